@@ -1,0 +1,15 @@
+using Skyrill.Engine;
+
+namespace Skyrill.Content;
+
+/// <summary>The game's build list: every scene in the order the game loads them.</summary>
+public static class GameBuild
+{
+    /// <summary>Creates the build list; the first scene is the one the game starts in.</summary>
+    public static SceneBuildList Create()
+    {
+        var list = new SceneBuildList();
+        list.Add("Sandbox", SandboxScene.Build);
+        return list;
+    }
+}

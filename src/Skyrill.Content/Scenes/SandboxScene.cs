@@ -1,0 +1,27 @@
+using System.Numerics;
+using Skyrill.Engine;
+
+namespace Skyrill.Content;
+
+/// <summary>A tiny scene of spinning objects that exercises the frame loop.</summary>
+public static class SandboxScene
+{
+    public static void Build(World world)
+    {
+        var root = new SceneObject(world, "Spinners");
+        for (var i = 0; i < 5; i++)
+        {
+            var obj = new SceneObject(world, $"Spinner{i}", root);
+            obj.Transform.LocalPosition = new Vector3(i * 2f, 0, 0);
+            obj.AddComponent<Spinner>().degreesPerSecond = 45f * (i + 1);
+        }
+    }
+}
+
+/// <summary>Turns its object about its local up axis at a steady rate.</summary>
+public sealed class Spinner : Behaviour
+{
+    public float degreesPerSecond = 90f;
+
+    protected override void OnFrame() => Transform.RotateLocal(Vector3.UnitY, degreesPerSecond * Clock.Delta);
+}

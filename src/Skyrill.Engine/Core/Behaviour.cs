@@ -1,0 +1,63 @@
+namespace Skyrill.Engine;
+
+/// <summary>
+/// A component with behaviour: the world calls its steps before the first frame, every frame,
+/// late in every frame and every fixed step while it is enabled on an active object, and it can
+/// run resumable routines and delayed calls that it owns.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal bool Started;
+    internal long EligibleFrame;
+    internal bool QueuedForFirstFrame;
+    internal readonly List<Routine> OwnedRoutines = new();
+
+    /// <summary>Runs once, before the first frame step in which the behaviour is enabled.</summary>
+    protected internal virtual void OnFirstFrame() { }
+
+    /// <summary>Runs every rendered frame.</summary>
+    protected internal virtual void OnFrame() { }
+
+    /// <summary>Runs every frame after all frame steps (cameras follow here).</summary>
+    protected internal virtual void OnLateFrame() { }
+
+    /// <summary>Runs every fixed physics step, before the physics world moves.</summary>
+    protected internal virtual void OnFixedStep() { }
+
+    /// <summary>Starts a resumable routine owned by this behaviour; it runs to its first wait at once.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> steps) => World.Routines.Start(this, steps);
+
+    /// <summary>Stops one routine of this behaviour (nothing happens if it already ended).</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null && routine.Owner == this) routine.Stop();
+    }
+
+    /// <summary>Stops every routine this behaviour started.</summary>
+    public void StopAllRoutines()
+    {
+        for (var i = OwnedRoutines.Count - 1; i >= 0; i--) OwnedRoutines[i].Stop();
+        OwnedRoutines.Clear();
+    }
+
+    /// <summary>Calls <paramref name="operation"/> once after <paramref name="delay"/> seconds of scaled time.</summary>
+    public void CallLater(Action operation, float delay) => World.DelayedCalls.Add(this, operation, delay, -1f);
+
+    /// <summary>Calls <paramref name="operation"/> after <paramref name="delay"/> seconds, then every <paramref name="interval"/> seconds.</summary>
+    public void CallRepeating(Action operation, float delay, float interval) => World.DelayedCalls.Add(this, operation, delay, Math.Max(interval, 1e-4f));
+
+    /// <summary>Cancels the pending delayed and repeating calls of one operation.</summary>
+    public void CancelCall(Action operation) => World.DelayedCalls.Cancel(this, operation);
+
+    /// <summary>Cancels every pending delayed call of this behaviour.</summary>
+    public void CancelAllCalls() => World.DelayedCalls.CancelAll(this);
+
+    /// <summary>True while a delayed call of the operation is pending.</summary>
+    public bool IsCallPending(Action operation) => World.DelayedCalls.IsPending(this, operation);
+
+    internal void EndOwnedWork()
+    {
+        StopAllRoutines();
+        World.DelayedCalls.CancelAll(this);
+    }
+}

@@ -1,0 +1,23 @@
+namespace Skyrill.Engine;
+
+/// <summary>
+/// An engine service that takes part in the frame at fixed points (input, physics, audio,
+/// rendering). Systems run in the order they were added.
+/// </summary>
+public interface IWorldSystem
+{
+    /// <summary>Step 1: read devices; what went down this frame is settled here.</summary>
+    void BeginFrame() { }
+
+    /// <summary>Step 3: after the behaviours' fixed steps (the physics step and its reports).</summary>
+    void FixedStep(float step) { }
+
+    /// <summary>Step 6: after the late steps (drawing happens here).</summary>
+    void AfterLateFrame() { }
+
+    /// <summary>Step 7: after destroyed objects are removed, before a scene load takes effect.</summary>
+    void EndFrame() { }
+
+    /// <summary>Objects of the unloaded scene are gone; drop what belonged to them.</summary>
+    void SceneUnloaded() { }
+}

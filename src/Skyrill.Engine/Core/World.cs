@@ -1,0 +1,411 @@
+using System.Numerics;
+
+namespace Skyrill.Engine;
+
+/// <summary>
+/// The running game: its scene objects, clock, routines, scenes, preferences, log and the
+/// engine systems plugged in by the host. <see cref="Frame"/> runs one frame in the fixed order:
+/// input, clock, fixed steps, first-frame steps, frame steps and routines, late steps and
+/// drawing, end-of-frame routines, removals and scene loads.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Behaviour> _frameSteps = new();
+    private readonly List<Behaviour> _lateSteps = new();
+    private readonly List<Behaviour> _fixedSteps = new();
+    private readonly List<Behaviour> _firstFrameQueue = new();
+    private readonly List<Component> _deferredCreation = new();
+    private readonly List<object> _destroyQueue = new();
+    private readonly List<IWorldSystem> _systems = new();
+    private long _serial;
+    private int _deferDepth;
+    private bool _componentsRemoved;
+
+    /// <summary>Creates a world with a build list, a log, a preference store and a random seed.</summary>
+    public World(SceneBuildList? buildList = null, Log? log = null, PreferenceStore? prefs = null, int seed = 0)
+    {
+        Log = log ?? new Log();
+        Log.TimeSource ??= () => Clock.Time;
+        Prefs = prefs ?? new PreferenceStore(null, Log);
+        Random = new GameRandom(seed);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCalls(this);
+        Scenes = new SceneLoader(this, buildList ?? new SceneBuildList());
+    }
+
+    public Clock Clock { get; } = new();
+
+    public Log Log { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public GameRandom Random { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public DelayedCalls DelayedCalls { get; }
+
+    public SceneLoader Scenes { get; }
+
+    /// <summary>Root objects of the loaded scene and the surviving ones.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>True while a scene or template is being built; lifecycle steps wait until it is complete.</summary>
+    public bool IsDeferringLifecycle => _deferDepth > 0;
+
+    /// <summary>True while a frame is running.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>True once this frame's end-of-frame routines have run.</summary>
+    internal bool EndOfFrameDone { get; private set; }
+
+    /// <summary>Raised when a component step throws (after the error is logged).</summary>
+    public event Action<Component, Exception>? ComponentFailed;
+
+    /// <summary>Plugs in an engine system; systems take part in every later frame.</summary>
+    public T AddSystem<T>(T system) where T : IWorldSystem
+    {
+        _systems.Add(system);
+        return system;
+    }
+
+    /// <summary>The first system of a kind, or null.</summary>
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T t) return t;
+        }
+        return null;
+    }
+
+    /// <summary>Runs one frame that accounts for <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Frame(float realDelta)
+    {
+        InFrame = true;
+        EndOfFrameDone = false;
+        try
+        {
+            for (var i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
+
+            Clock.BeginFrame(realDelta);
+            Scenes.AdvanceBackground(Clock.RealDelta);
+
+            var steps = Clock.TakeFixedSteps();
+            for (var s = 0; s < steps; s++)
+            {
+                Clock.EnterFixedStep(s, steps);
+                RunSteps(_fixedSteps, LifecycleStep.FixedStep);
+                for (var i = 0; i < _systems.Count; i++) _systems[i].FixedStep(Clock.FixedStep);
+                Clock.LeaveFixedStep();
+            }
+
+            RunFirstFrameSteps();
+            RunSteps(_frameSteps, LifecycleStep.Frame);
+            Routines.ResumeDue();
+            DelayedCalls.RunDue();
+
+            RunSteps(_lateSteps, LifecycleStep.LateFrame);
+            for (var i = 0; i < _systems.Count; i++) _systems[i].AfterLateFrame();
+            Routines.ResumeEndOfFrame();
+            EndOfFrameDone = true;
+
+            RemoveDestroyed();
+            for (var i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
+            Scenes.ApplyPending();
+            Prefs.FlushIfDue(Clock.RealTime);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    /// <summary>Builds objects with their lifecycle steps held until the whole tree exists.</summary>
+    public T Build<T>(Func<World, T> build)
+    {
+        _deferDepth++;
+        T result;
+        try
+        {
+            result = build(this);
+        }
+        finally
+        {
+            _deferDepth--;
+            if (_deferDepth == 0) FlushDeferredCreation();
+        }
+        return result;
+    }
+
+    /// <summary>Builds a fresh copy of a template at a pose, under an optional parent.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+        => Build(w =>
+        {
+            var obj = template(w);
+            if (parent != null) obj.SetParent(parent, false);
+            obj.SetPose(position, rotation);
+            return obj;
+        });
+
+    /// <summary>The first component of type T on an active object (disabled components included), in creation order.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is T t && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) return t;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T on active objects, in creation order.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var result = new List<T>();
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) result.Add(t);
+        }
+        return result;
+    }
+
+    /// <summary>An active object by name, searched depth-first from the roots, or null.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindActive(root, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Writes pending preferences and closes the log file.</summary>
+    public void Dispose()
+    {
+        if (Prefs.IsDirty) Prefs.Save();
+    }
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal void RegisterComponent(Component c)
+    {
+        c.Serial = ++_serial;
+        _components.Add(c);
+        if (c is Behaviour b)
+        {
+            b.EligibleFrame = Clock.FrameCount + 1;
+            var overrides = StepOverrides.Of(b.GetType());
+            if (overrides.Frame) _frameSteps.Add(b);
+            if (overrides.Late) _lateSteps.Add(b);
+            if (overrides.Fixed) _fixedSteps.Add(b);
+        }
+        if (_deferDepth > 0) _deferredCreation.Add(c);
+    }
+
+    internal void QueueFirstFrame(Behaviour b)
+    {
+        if (b.Started || b.QueuedForFirstFrame) return;
+        b.QueuedForFirstFrame = true;
+        _firstFrameQueue.Add(b);
+    }
+
+    internal void MarkForDestruction(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        MarkTree(obj);
+        _destroyQueue.Add(obj);
+    }
+
+    internal void MarkForDestruction(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.IsMarked = true;
+        _destroyQueue.Add(c);
+    }
+
+    /// <summary>Calls one lifecycle step, logging (not throwing) what it throws.</summary>
+    internal void Invoke(Component c, LifecycleStep step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case LifecycleStep.Created: c.OnCreated(); break;
+                case LifecycleStep.Enabled: c.OnEnabled(); break;
+                case LifecycleStep.Disabled: c.OnDisabled(); break;
+                case LifecycleStep.Destroyed: c.OnDestroyed(); break;
+                case LifecycleStep.FirstFrame: ((Behaviour)c).OnFirstFrame(); break;
+                case LifecycleStep.Frame: ((Behaviour)c).OnFrame(); break;
+                case LifecycleStep.LateFrame: ((Behaviour)c).OnLateFrame(); break;
+                case LifecycleStep.FixedStep: ((Behaviour)c).OnFixedStep(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            ReportException(c, step.ToString(), ex);
+        }
+    }
+
+    internal void ReportException(Component c, string where, Exception ex)
+    {
+        var name = c.IsAttached ? c.SceneObject.Name : "(detached)";
+        Log.Error($"{c.GetType().Name} on \"{name}\" failed in {where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        ComponentFailed?.Invoke(c, ex);
+    }
+
+    /// <summary>Destroys every object that does not survive scene loads (steps 7 of a load).</summary>
+    internal void UnloadSceneObjects()
+    {
+        var doomed = new List<SceneObject>();
+        foreach (var root in _roots)
+        {
+            if (!root.SurvivesSceneLoads) doomed.Add(root);
+        }
+        foreach (var root in doomed)
+        {
+            MarkTree(root);
+            Teardown(root);
+        }
+        CompactComponents();
+        for (var i = 0; i < _systems.Count; i++) _systems[i].SceneUnloaded();
+    }
+
+    internal void BuildInto(Action<World> build)
+    {
+        try
+        {
+            Build(w =>
+            {
+                build(w);
+                return 0;
+            });
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Scene \"{Scenes.ActiveName}\" failed to build: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        }
+    }
+
+    private void RunSteps(List<Behaviour> list, LifecycleStep step)
+    {
+        // Components added during this loop have EligibleFrame in the future and are skipped.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            Invoke(b, step);
+        }
+    }
+
+    private void RunFirstFrameSteps()
+    {
+        if (_firstFrameQueue.Count == 0) return;
+        var frame = Clock.FrameCount;
+        var count = _firstFrameQueue.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _firstFrameQueue[i];
+            if (b.Started || !b.IsActiveAndEnabled)
+            {
+                b.QueuedForFirstFrame = false;
+                continue;
+            }
+            if (b.EligibleFrame > frame) continue;
+            b.Started = true;
+            b.QueuedForFirstFrame = false;
+            Invoke(b, LifecycleStep.FirstFrame);
+        }
+        _firstFrameQueue.RemoveAll(static b => !b.QueuedForFirstFrame);
+    }
+
+    private void FlushDeferredCreation()
+    {
+        // Index loop: a created step may add further components, which join the end of the list.
+        for (var i = 0; i < _deferredCreation.Count; i++) _deferredCreation[i].TryCreate();
+        _deferredCreation.Clear();
+    }
+
+    private void RemoveDestroyed()
+    {
+        if (_destroyQueue.Count == 0)
+        {
+            if (_componentsRemoved) CompactComponents();
+            return;
+        }
+        // Destruction steps may destroy more; keep going until the queue is empty.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case SceneObject obj:
+                    Teardown(obj);
+                    break;
+                case Component c when !c.IsRemoved:
+                    c.Teardown();
+                    if (c.IsAttached) c.SceneObject.ComponentList.Remove(c);
+                    _componentsRemoved = true;
+                    break;
+            }
+        }
+        _destroyQueue.Clear();
+        CompactComponents();
+    }
+
+    private void Teardown(SceneObject obj)
+    {
+        if (obj.IsTornDown) return;
+        obj.IsTornDown = true;
+        for (var i = obj.ChildList.Count - 1; i >= 0; i--) Teardown(obj.ChildList[i]);
+        for (var i = 0; i < obj.ComponentList.Count; i++)
+        {
+            var c = obj.ComponentList[i];
+            if (!c.IsRemoved) c.Teardown();
+        }
+        obj.ComponentList.Clear();
+        obj.ChildList.Clear();
+        if (obj.Parent != null) obj.Parent.ChildList.Remove(obj);
+        else _roots.Remove(obj);
+        obj.RefreshActiveInHierarchy();
+        _componentsRemoved = true;
+    }
+
+    private static void MarkTree(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var c in obj.ComponentList) c.IsMarked = true;
+        foreach (var child in obj.ChildList) MarkTree(child);
+    }
+
+    private void CompactComponents()
+    {
+        if (!_componentsRemoved) return;
+        _componentsRemoved = false;
+        _components.RemoveAll(static c => c.IsRemoved);
+        _frameSteps.RemoveAll(static c => c.IsRemoved);
+        _lateSteps.RemoveAll(static c => c.IsRemoved);
+        _fixedSteps.RemoveAll(static c => c.IsRemoved);
+        _firstFrameQueue.RemoveAll(static c => c.IsRemoved);
+    }
+
+    private static SceneObject? FindActive(SceneObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        if (obj.Name == name && !obj.IsDestroyed) return obj;
+        foreach (var child in obj.ChildList)
+        {
+            var found = FindActive(child, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}
+
+/// <summary>A function that builds a fresh object tree; instantiate it through <see cref="World.Instantiate"/>.</summary>
+public delegate SceneObject Template(World world);
