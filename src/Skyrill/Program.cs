@@ -4,7 +4,33 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.WriteLine("Skyrill");
-        return 0;
+        LaunchOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (UsageException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage());
+            return 0;
+        }
+        try
+        {
+            using var session = GameSession.Create(options);
+            if (options.Headless) return HeadlessRunner.Run(session);
+            Console.Error.WriteLine("The windowed game is not available in this build; run with --headless.");
+            return 2;
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"Skyrill stopped on an unexpected error: {ex}");
+            return 1;
+        }
     }
 }

@@ -1,0 +1,61 @@
+using Skyrill.Content;
+using Skyrill.Engine;
+
+namespace Skyrill.Program;
+
+/// <summary>
+/// Everything a run needs, whichever host drives it: the data directory, the log, the preference
+/// store and the world with the game's build list and engine systems.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private GameSession(LaunchOptions options, string dataDir, Log log, PreferenceStore prefs, World world)
+    {
+        Options = options;
+        DataDir = dataDir;
+        Log = log;
+        Prefs = prefs;
+        World = world;
+    }
+
+    public LaunchOptions Options { get; }
+
+    public string DataDir { get; }
+
+    public Log Log { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public World World { get; }
+
+    /// <summary>Creates the session; the caller loads the first scene.</summary>
+    public static GameSession Create(LaunchOptions options)
+    {
+        var dataDir = DataDirectory.Resolve(options.DataDir);
+        var log = new Log();
+        log.OpenFile(dataDir);
+        var prefs = new PreferenceStore(dataDir, log);
+        var world = new World(GameBuild.Create(), log, prefs, options.Seed);
+        EventChannels.HandlerFailed += (text, _) => log.Error(text);
+        return new GameSession(options, dataDir, log, prefs, world);
+    }
+
+    /// <summary>The build index to start from: the named scene or the first; -1 (with a message) when the name is unknown.</summary>
+    public int StartIndex(TextWriter error)
+    {
+        var list = World.Scenes.BuildList;
+        if (Options.Scene == null) return list.Count > 0 ? 0 : -1;
+        var index = list.IndexOf(Options.Scene);
+        if (index < 0)
+        {
+            error.WriteLine($"Unknown scene \"{Options.Scene}\". Scenes in the build: {string.Join(", ", list.Names)}.");
+        }
+        return index;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Log.Dispose();
+    }
+}

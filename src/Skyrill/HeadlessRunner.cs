@@ -1,0 +1,31 @@
+namespace Skyrill.Program;
+
+/// <summary>Runs a scene without a window for a number of seconds of game time on a virtual clock.</summary>
+internal static class HeadlessRunner
+{
+    /// <summary>Runs the session; returns the process exit code.</summary>
+    public static int Run(GameSession session)
+    {
+        var options = session.Options;
+        var start = session.StartIndex(Console.Error);
+        if (start < 0) return 2;
+        using var trace = options.TracePath != null ? new TraceWriter(session.World, options.TracePath) : null;
+        var world = session.World;
+        var frameTime = 1f / options.Fps;
+        world.Scenes.Load(start);
+        // The scene is built at the end of a frame, like every load; an empty first frame does it.
+        world.Frame(0f);
+        // A game that stands still (time scale 0) must not hold the run forever: real time is bounded too.
+        var realLimit = options.Seconds * 2 + 60;
+        while (world.Clock.Time < options.Seconds)
+        {
+            if (world.Clock.RealTime >= realLimit)
+            {
+                world.Log.Warning($"Headless run stopped after {world.Clock.RealTime:0.#} s of real time with game time at {world.Clock.Time:0.#} s.");
+                break;
+            }
+            world.Frame(frameTime);
+        }
+        return 0;
+    }
+}

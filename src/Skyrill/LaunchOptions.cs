@@ -1,0 +1,26 @@
+namespace Skyrill.Program;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed class LaunchOptions
+{
+    public bool Help { get; set; }
+
+    public bool Headless { get; set; }
+
+    public string? Scene { get; set; }
+
+    public double Seconds { get; set; } = 10;
+
+    public bool SecondsGiven { get; set; }
+
+    public int Fps { get; set; } = 60;
+
+    public int Seed { get; set; }
+
+    public string? TracePath { get; set; }
+
+    public string? DataDir { get; set; }
+
+    /// <summary>Options that only some hosts or features read, by name without the leading dashes.</summary>
+    public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
+}

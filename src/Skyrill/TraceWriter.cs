@@ -1,0 +1,68 @@
+using System.Text.Json;
+using Skyrill.Engine;
+
+namespace Skyrill.Program;
+
+/// <summary>
+/// Writes a JSON-lines trace of a run: one object per line with the game time "t", the real time
+/// "rt", the frame number, a "kind" and its fields. Event-channel raises, log lines and scene
+/// activations are recorded as they happen; features may add their own kinds.
+/// </summary>
+internal sealed class TraceWriter : IDisposable
+{
+    private readonly World _world;
+    private readonly Stream _stream;
+    private readonly Utf8JsonWriter _json;
+    private static readonly byte[] NewLine = [(byte)'\n'];
+
+    public TraceWriter(World world, string path)
+    {
+        _world = world;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        _stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+        _json = new Utf8JsonWriter(_stream);
+        EventChannels.Raised += OnRaised;
+        world.Log.Written += OnLog;
+        world.Scenes.SceneActivated += OnScene;
+    }
+
+    /// <summary>Writes one line of the given kind; <paramref name="fields"/> adds the kind's own fields.</summary>
+    public void Write(string kind, Action<Utf8JsonWriter>? fields = null)
+    {
+        var clock = _world.Clock;
+        _json.WriteStartObject();
+        _json.WriteNumber("t", Math.Round(clock.Time, 4));
+        _json.WriteNumber("rt", Math.Round(clock.RealTime, 4));
+        _json.WriteNumber("frame", clock.FrameCount);
+        _json.WriteString("kind", kind);
+        fields?.Invoke(_json);
+        _json.WriteEndObject();
+        _json.Flush();
+        _json.Reset();
+        _stream.Write(NewLine);
+    }
+
+    public void Dispose()
+    {
+        EventChannels.Raised -= OnRaised;
+        _world.Log.Written -= OnLog;
+        _world.Scenes.SceneActivated -= OnScene;
+        _json.Dispose();
+        _stream.Dispose();
+    }
+
+    private void OnRaised(string channel) => Write("event", j => j.WriteString("name", channel));
+
+    private void OnLog(LogLine line) => Write("log", j =>
+    {
+        j.WriteString("level", line.Level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" });
+        j.WriteString("text", line.Text);
+    });
+
+    private void OnScene(string name, int index) => Write("scene", j =>
+    {
+        j.WriteString("name", name);
+        j.WriteNumber("index", index);
+    });
+}
