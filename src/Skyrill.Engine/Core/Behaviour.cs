@@ -13,16 +13,28 @@ public abstract class Behaviour : Component
     internal readonly List<Routine> OwnedRoutines = new();
 
     /// <summary>Runs once, before the first frame step in which the behaviour is enabled.</summary>
-    protected internal virtual void OnFirstFrame() { }
+    protected virtual void OnFirstFrame() { }
 
     /// <summary>Runs every rendered frame.</summary>
-    protected internal virtual void OnFrame() { }
+    protected virtual void OnFrame() { }
 
     /// <summary>Runs every frame after all frame steps (cameras follow here).</summary>
-    protected internal virtual void OnLateFrame() { }
+    protected virtual void OnLateFrame() { }
 
     /// <summary>Runs every fixed physics step, before the physics world moves.</summary>
-    protected internal virtual void OnFixedStep() { }
+    protected virtual void OnFixedStep() { }
+
+    internal override void RunStep(LifecycleStep step)
+    {
+        switch (step)
+        {
+            case LifecycleStep.FirstFrame: OnFirstFrame(); break;
+            case LifecycleStep.Frame: OnFrame(); break;
+            case LifecycleStep.LateFrame: OnLateFrame(); break;
+            case LifecycleStep.FixedStep: OnFixedStep(); break;
+            default: base.RunStep(step); break;
+        }
+    }
 
     /// <summary>Starts a resumable routine owned by this behaviour; it runs to its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => World.Routines.Start(this, steps);

@@ -57,16 +57,28 @@ public abstract class Component
     public void Destroy() => SceneObject.World.MarkForDestruction(this);
 
     /// <summary>Runs once, when the component first finds its object active in the hierarchy.</summary>
-    protected internal virtual void OnCreated() { }
+    protected virtual void OnCreated() { }
 
     /// <summary>Runs when the component becomes enabled on an active object.</summary>
-    protected internal virtual void OnEnabled() { }
+    protected virtual void OnEnabled() { }
 
     /// <summary>Runs when the component stops being enabled on an active object.</summary>
-    protected internal virtual void OnDisabled() { }
+    protected virtual void OnDisabled() { }
 
     /// <summary>Runs when the component, its object or its scene goes away.</summary>
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnDestroyed() { }
+
+    /// <summary>Calls the step's operation; behaviours add their own steps.</summary>
+    internal virtual void RunStep(LifecycleStep step)
+    {
+        switch (step)
+        {
+            case LifecycleStep.Created: OnCreated(); break;
+            case LifecycleStep.Enabled: OnEnabled(); break;
+            case LifecycleStep.Disabled: OnDisabled(); break;
+            case LifecycleStep.Destroyed: OnDestroyed(); break;
+        }
+    }
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 

@@ -9,9 +9,9 @@ internal readonly record struct StepOverrides(bool Frame, bool Late, bool Fixed)
     private static readonly ConcurrentDictionary<Type, StepOverrides> Cache = new();
 
     public static StepOverrides Of(Type type) => Cache.GetOrAdd(type, static t => new StepOverrides(
-        Overrides(t, nameof(Behaviour.OnFrame)),
-        Overrides(t, nameof(Behaviour.OnLateFrame)),
-        Overrides(t, nameof(Behaviour.OnFixedStep))));
+        Overrides(t, "OnFrame"),
+        Overrides(t, "OnLateFrame"),
+        Overrides(t, "OnFixedStep")));
 
     private static bool Overrides(Type type, string method)
     {

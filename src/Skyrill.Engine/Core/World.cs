@@ -234,17 +234,7 @@ public sealed class World : IDisposable
     {
         try
         {
-            switch (step)
-            {
-                case LifecycleStep.Created: c.OnCreated(); break;
-                case LifecycleStep.Enabled: c.OnEnabled(); break;
-                case LifecycleStep.Disabled: c.OnDisabled(); break;
-                case LifecycleStep.Destroyed: c.OnDestroyed(); break;
-                case LifecycleStep.FirstFrame: ((Behaviour)c).OnFirstFrame(); break;
-                case LifecycleStep.Frame: ((Behaviour)c).OnFrame(); break;
-                case LifecycleStep.LateFrame: ((Behaviour)c).OnLateFrame(); break;
-                case LifecycleStep.FixedStep: ((Behaviour)c).OnFixedStep(); break;
-            }
+            c.RunStep(step);
         }
         catch (Exception ex)
         {
