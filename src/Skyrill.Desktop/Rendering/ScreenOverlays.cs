@@ -1,0 +1,28 @@
+namespace Skyrill.Desktop;
+
+/// <summary>The overlays the desktop host draws every frame, kept sorted by their order.</summary>
+public sealed class ScreenOverlays
+{
+    private readonly List<IScreenOverlay> _items = new();
+
+    /// <summary>The overlays in drawing order.</summary>
+    public IReadOnlyList<IScreenOverlay> Items => _items;
+
+    /// <summary>Adds an overlay; overlays of equal order draw in the order they were added.</summary>
+    public void Add(IScreenOverlay overlay)
+    {
+        if (_items.Contains(overlay)) return;
+        var at = _items.Count;
+        while (at > 0 && _items[at - 1].Order > overlay.Order) at--;
+        _items.Insert(at, overlay);
+    }
+
+    /// <summary>Removes an overlay; nothing happens if it is not registered.</summary>
+    public bool Remove(IScreenOverlay overlay) => _items.Remove(overlay);
+
+    /// <summary>Draws every overlay in order.</summary>
+    public void DrawAll(in OverlayContext context)
+    {
+        for (var i = 0; i < _items.Count; i++) _items[i].Draw(context);
+    }
+}
