@@ -1,0 +1,261 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Skyrill.Content.Levels;
+
+/// <summary>
+/// Reads level data files (JSON) into <see cref="LevelLayout"/>. Every problem, from a syntax
+/// error to a misspelt or out-of-range field, is a <see cref="LevelFileException"/> that names
+/// the file and the field.
+/// </summary>
+public static class LevelFileReader
+{
+    private const string ResourcePrefix = "Skyrill.Content.Levels.Data.";
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>Reads a level file shipped inside the content assembly, by file name ("Level01.json").</summary>
+    public static LevelLayout ReadShipped(string file)
+    {
+        using var stream = typeof(LevelFileReader).Assembly.GetManifestResourceStream(ResourcePrefix + file)
+            ?? throw new LevelFileException(file, "", $"no such level file is shipped (shipped: {string.Join(", ", ShippedFiles())})");
+        using var reader = new StreamReader(stream);
+        return Parse(file, reader.ReadToEnd());
+    }
+
+    /// <summary>The names of the level files shipped inside the content assembly.</summary>
+    public static IEnumerable<string> ShippedFiles()
+        => typeof(LevelFileReader).Assembly.GetManifestResourceNames()
+            .Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal))
+            .Select(n => n[ResourcePrefix.Length..])
+            .Order(StringComparer.Ordinal);
+
+    /// <summary>Parses the text of a level file; <paramref name="file"/> names it in errors.</summary>
+    public static LevelLayout Parse(string file, string json)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, Options);
+        }
+        catch (JsonException ex)
+        {
+            var where = ex.LineNumber is { } line ? $" at line {line + 1}, position {(ex.BytePositionInLine ?? 0) + 1}" : "";
+            throw new LevelFileException(file, "", $"not valid JSON{where}", ex);
+        }
+        using (doc)
+        {
+            var root = new Field(file, "", doc.RootElement);
+            root.RequireObject();
+            root.AllowOnly("terrain", "platform", "pickups", "rocks", "bounds", "fuelGauge", "tuning");
+
+            var layout = new LevelLayout(
+                file,
+                ReadTerrain(root.Required("terrain")),
+                ReadPlatform(root.Required("platform")),
+                root.Required("pickups").List(1, 64, p => p.Vector()),
+                root.Optional("rocks")?.List(0, 500, ReadRock) ?? Array.Empty<RockLayout>(),
+                root.Required("bounds").List(1, 32, ReadBounds),
+                root.Required("fuelGauge").Enum<FuelGaugeKind>(),
+                root.Optional("tuning") is { } t ? ReadTuning(t) : new LevelTuning());
+            CheckPickupsInsideBounds(root, layout);
+            return layout;
+        }
+    }
+
+    private static TerrainLayout ReadTerrain(Field f)
+    {
+        f.RequireObject();
+        f.AllowOnly("seed", "size", "height", "resolution");
+        return new TerrainLayout(
+            f.Required("seed").Int(int.MinValue, int.MaxValue),
+            f.Required("size").Number(100, 20000),
+            f.Required("height").Number(0, 2000),
+            f.Optional("resolution")?.Int(8, 512) ?? 128);
+    }
+
+    private static PlatformLayout ReadPlatform(Field f)
+    {
+        f.RequireObject();
+        f.AllowOnly("position", "size", "heading");
+        var size = f.Required("size").Vector();
+        if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) f.Required("size").Fail("every side must be greater than 0");
+        return new PlatformLayout(f.Required("position").Vector(), size, f.Optional("heading")?.Number(-360, 360) ?? 0);
+    }
+
+    private static RockLayout ReadRock(Field f)
+    {
+        f.RequireObject();
+        f.AllowOnly("x", "z", "size", "seed");
+        return new RockLayout(
+            f.Required("x").Number(-1e5f, 1e5f),
+            f.Required("z").Number(-1e5f, 1e5f),
+            f.Required("size").Number(0.5f, 500),
+            f.Optional("seed")?.Int(0, int.MaxValue) ?? 0);
+    }
+
+    private static BoundsLayout ReadBounds(Field f)
+    {
+        f.RequireObject();
+        f.AllowOnly("center", "size");
+        var size = f.Required("size").Vector();
+        if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) f.Required("size").Fail("every side must be greater than 0");
+        return new BoundsLayout(f.Required("center").Vector(), size);
+    }
+
+    private static LevelTuning ReadTuning(Field f)
+    {
+        f.RequireObject();
+        f.AllowOnly("consumptionRate", "pickupFuelAmount", "reviveFuelAmount", "crashImpulse", "hitImpulse",
+            "maxFovChangeFactor", "pickupScale", "menuMusicFadeOutSpeed");
+        var d = new LevelTuning();
+        return new LevelTuning
+        {
+            ConsumptionRate = f.Optional("consumptionRate")?.Number(0, 100) ?? d.ConsumptionRate,
+            PickupFuelAmount = f.Optional("pickupFuelAmount")?.Number(0, 10) ?? d.PickupFuelAmount,
+            ReviveFuelAmount = f.Optional("reviveFuelAmount")?.Number(0.01f, 10) ?? d.ReviveFuelAmount,
+            CrashImpulse = f.Optional("crashImpulse")?.Number(0, 1e6f) ?? d.CrashImpulse,
+            HitImpulse = f.Optional("hitImpulse")?.Number(0, 1e6f) ?? d.HitImpulse,
+            MaxFovChangeFactor = f.Optional("maxFovChangeFactor")?.Number(0.5f, 3) ?? d.MaxFovChangeFactor,
+            PickupScale = f.Optional("pickupScale")?.Number(0.1f, 200) ?? d.PickupScale,
+            MenuMusicFadeOutSpeed = f.Optional("menuMusicFadeOutSpeed")?.Number(0.01f, 100) ?? d.MenuMusicFadeOutSpeed,
+        };
+    }
+
+    private static void CheckPickupsInsideBounds(Field root, LevelLayout layout)
+    {
+        for (var i = 0; i < layout.Pickups.Count; i++)
+        {
+            var p = layout.Pickups[i];
+            var inside = layout.Bounds.Any(b => Math.Abs(p.X - b.Center.X) <= b.Size.X / 2
+                && Math.Abs(p.Y - b.Center.Y) <= b.Size.Y / 2
+                && Math.Abs(p.Z - b.Center.Z) <= b.Size.Z / 2);
+            if (!inside) throw new LevelFileException(root.File, $"pickups[{i}]", "lies outside every bounds volume, so it cannot be reached");
+        }
+        if (!layout.Bounds.Any(b => Math.Abs(layout.Platform.Position.X - b.Center.X) <= b.Size.X / 2
+                && Math.Abs(layout.Platform.Position.Z - b.Center.Z) <= b.Size.Z / 2))
+        {
+            throw new LevelFileException(root.File, "platform.position", "lies outside every bounds volume");
+        }
+    }
+
+    /// <summary>One JSON value with the path that names it in errors.</summary>
+    private readonly struct Field
+    {
+        public Field(string file, string path, JsonElement value)
+        {
+            File = file;
+            Path = path;
+            Value = value;
+        }
+
+        public string File { get; }
+
+        public string Path { get; }
+
+        public JsonElement Value { get; }
+
+        [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+        public void Fail(string problem) => throw new LevelFileException(File, Path, problem);
+
+        public void RequireObject()
+        {
+            if (Value.ValueKind != JsonValueKind.Object) Fail($"must be an object, found {Describe(Value)}");
+        }
+
+        public void AllowOnly(params string[] names)
+        {
+            foreach (var p in Value.EnumerateObject())
+            {
+                if (System.Array.IndexOf(names, p.Name) < 0)
+                {
+                    throw new LevelFileException(File, Child(p.Name), $"is not a known field (known here: {string.Join(", ", names)})");
+                }
+            }
+        }
+
+        public Field Required(string name)
+        {
+            if (Value.TryGetProperty(name, out var v)) return new Field(File, Child(name), v);
+            throw new LevelFileException(File, Child(name), "is missing");
+        }
+
+        public Field? Optional(string name)
+            => Value.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null ? new Field(File, Child(name), v) : null;
+
+        public float Number(float min, float max)
+        {
+            if (Value.ValueKind != JsonValueKind.Number || !Value.TryGetDouble(out var d) || !double.IsFinite(d))
+            {
+                Fail($"must be a number, found {Describe(Value)}");
+            }
+            var x = Value.GetDouble();
+            if (x < min || x > max) Fail($"must lie between {min} and {max}, found {x}");
+            return (float)x;
+        }
+
+        public int Int(int min, int max)
+        {
+            if (Value.ValueKind != JsonValueKind.Number || !Value.TryGetInt64(out var n)) Fail($"must be a whole number, found {Describe(Value)}");
+            var v = Value.GetInt64();
+            if (v < min || v > max) Fail($"must lie between {min} and {max}, found {v}");
+            return (int)v;
+        }
+
+        public Vector3 Vector()
+        {
+            if (Value.ValueKind != JsonValueKind.Array || Value.GetArrayLength() != 3) Fail($"must be an array of 3 numbers [x, y, z], found {Describe(Value)}");
+            var c = new float[3];
+            var i = 0;
+            foreach (var e in Value.EnumerateArray())
+            {
+                c[i] = new Field(File, $"{Path}[{i}]", e).Number(-1e5f, 1e5f);
+                i++;
+            }
+            return new Vector3(c[0], c[1], c[2]);
+        }
+
+        public T Enum<T>() where T : struct, System.Enum
+        {
+            if (Value.ValueKind == JsonValueKind.String && System.Enum.TryParse<T>(Value.GetString(), true, out var v) && System.Enum.IsDefined(v)
+                && !int.TryParse(Value.GetString(), out _))
+            {
+                return v;
+            }
+            var names = string.Join(", ", System.Enum.GetNames<T>().Select(n => $"\"{n.ToLowerInvariant()}\""));
+            throw new LevelFileException(File, Path, $"must be one of {names}, found {Describe(Value)}");
+        }
+
+        public IReadOnlyList<T> List<T>(int minCount, int maxCount, Func<Field, T> read)
+        {
+            if (Value.ValueKind != JsonValueKind.Array) Fail($"must be an array, found {Describe(Value)}");
+            var n = Value.GetArrayLength();
+            if (n < minCount || n > maxCount) Fail($"must hold {minCount} to {maxCount} entries, found {n}");
+            var result = new List<T>(n);
+            var i = 0;
+            foreach (var e in Value.EnumerateArray())
+            {
+                result.Add(read(new Field(File, $"{Path}[{i}]", e)));
+                i++;
+            }
+            return result;
+        }
+
+        private string Child(string name) => Path.Length == 0 ? name : $"{Path}.{name}";
+
+        private static string Describe(JsonElement e) => e.ValueKind switch
+        {
+            JsonValueKind.String => $"the text \"{e.GetString()}\"",
+            JsonValueKind.Number => $"the number {e.GetRawText()}",
+            JsonValueKind.Array => $"an array of {e.GetArrayLength()}",
+            JsonValueKind.Object => "an object",
+            JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+            _ => "null",
+        };
+    }
+}

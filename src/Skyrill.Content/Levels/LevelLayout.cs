@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Skyrill.Content.Levels;
+
+/// <summary>Which of the three fuel gauges a level shows.</summary>
+public enum FuelGaugeKind
+{
+    Circle,
+    Dial,
+    Rect,
+}
+
+/// <summary>The layout of one level as its data file describes it; the level builder turns it into a scene.</summary>
+public sealed record LevelLayout(
+    string File,
+    TerrainLayout Terrain,
+    PlatformLayout Platform,
+    IReadOnlyList<Vector3> Pickups,
+    IReadOnlyList<RockLayout> Rocks,
+    IReadOnlyList<BoundsLayout> Bounds,
+    FuelGaugeKind FuelGauge,
+    LevelTuning Tuning);
+
+/// <summary>The generated ground: its noise seed, its extent and the height of its hills.</summary>
+public sealed record TerrainLayout(int Seed, float Size, float Height, int Resolution);
+
+/// <summary>The take-off platform: the centre of its top face, its size and the heading (degrees about up) the aeroplane faces.</summary>
+public sealed record PlatformLayout(Vector3 Position, Vector3 Size, float Heading);
+
+/// <summary>A rock standing on the ground at (x, z), its size and the seed of its shape.</summary>
+public sealed record RockLayout(float X, float Z, float Size, int Seed);
+
+/// <summary>A box of flyable space (a bounds trigger volume): its centre and size.</summary>
+public sealed record BoundsLayout(Vector3 Center, Vector3 Size);
+
+/// <summary>Per-level tuning of the level components; every value has the usual default.</summary>
+public sealed record LevelTuning
+{
+    public float ConsumptionRate { get; init; } = 1f;
+    public float PickupFuelAmount { get; init; } = 0.25f;
+    public float ReviveFuelAmount { get; init; } = 0.5f;
+    public float CrashImpulse { get; init; } = 10f;
+    public float HitImpulse { get; init; } = 5f;
+    public float MaxFovChangeFactor { get; init; } = 1.2f;
+    public float PickupScale { get; init; } = 12f;
+    public float MenuMusicFadeOutSpeed { get; init; } = 1f;
+}
