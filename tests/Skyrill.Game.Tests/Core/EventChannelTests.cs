@@ -1,0 +1,152 @@
+using Skyrill.Engine;
+
+namespace Skyrill.Game.Tests.Core;
+
+public class EventChannelTests
+{
+    /// <summary>A channel owner like the game's: a static event raised only through its own operation.</summary>
+    private static class Owner
+    {
+        public static event GameActions.SimpleAction? OnSomething;
+
+        public static void Publish() => EventChannels.Raise(OnSomething, nameof(OnSomething));
+
+        public static int Count => EventChannels.Count(OnSomething);
+    }
+
+    private sealed class Listener(List<string> journal, string id)
+    {
+        public Action? During { get; set; }
+
+        public void Handle()
+        {
+            journal.Add(id);
+            During?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void RaiseCallsTheSnapshotTakenWhenItBegan()
+    {
+        var journal = new List<string>();
+        var a = new Listener(journal, "a");
+        var b = new Listener(journal, "b");
+        var c = new Listener(journal, "c");
+        Owner.OnSomething += a.Handle;
+        Owner.OnSomething += b.Handle;
+        // a removes b and adds c: b still runs in this raise, c only in later ones.
+        a.During = () =>
+        {
+            Owner.OnSomething -= b.Handle;
+            Owner.OnSomething += c.Handle;
+            a.During = null;
+        };
+        try
+        {
+            Owner.Publish();
+            Assert.Equal(new[] { "a", "b" }, journal);
+            journal.Clear();
+            Owner.Publish();
+            Assert.Equal(new[] { "a", "c" }, journal);
+        }
+        finally
+        {
+            Owner.OnSomething -= a.Handle;
+            Owner.OnSomething -= c.Handle;
+        }
+        Assert.Equal(0, Owner.Count);
+    }
+
+    [Fact]
+    public void DuplicatesRunTwiceAndUnsubscribeRemovesOneAtATime()
+    {
+        var journal = new List<string>();
+        var a = new Listener(journal, "a");
+        var b = new Listener(journal, "b");
+        Owner.OnSomething += a.Handle;
+        Owner.OnSomething += b.Handle;
+        Owner.OnSomething += a.Handle;
+        Owner.Publish();
+        Assert.Equal(new[] { "a", "b", "a" }, journal);
+        journal.Clear();
+        Owner.OnSomething -= a.Handle; // the last-added equal pair goes
+        Owner.Publish();
+        Assert.Equal(new[] { "a", "b" }, journal);
+        var never = new Listener(journal, "never");
+        Owner.OnSomething -= never.Handle; // not subscribed: nothing changes
+        Assert.Equal(2, Owner.Count);
+        Owner.OnSomething -= a.Handle;
+        Owner.OnSomething -= b.Handle;
+        Assert.Equal(0, Owner.Count);
+    }
+
+    [Fact]
+    public void EveryRaiseIsObservableAndAFailingHandlerDoesNotSilenceTheRest()
+    {
+        var names = new List<string>();
+        var failures = new List<string>();
+        void OnRaised(string n) => names.Add(n);
+        void OnFailed(string text, Exception _) => failures.Add(text);
+        EventChannels.Raised += OnRaised;
+        EventChannels.HandlerFailed += OnFailed;
+        var journal = new List<string>();
+        var bad = new Listener(journal, "bad") { During = () => throw new InvalidOperationException("broken") };
+        var good = new Listener(journal, "good");
+        try
+        {
+            Owner.Publish(); // nobody listens: still seen by the trace
+            Owner.OnSomething += bad.Handle;
+            Owner.OnSomething += good.Handle;
+            Owner.Publish();
+        }
+        finally
+        {
+            Owner.OnSomething -= bad.Handle;
+            Owner.OnSomething -= good.Handle;
+            EventChannels.Raised -= OnRaised;
+            EventChannels.HandlerFailed -= OnFailed;
+        }
+        Assert.Equal(new[] { "OnSomething", "OnSomething" }, names);
+        Assert.Equal(new[] { "bad", "good" }, journal);
+        Assert.Single(failures);
+        Assert.Contains("OnSomething", failures[0]);
+    }
+
+    /// <summary>Subscribes while enabled, as most of the game's listeners do.</summary>
+    private sealed class SceneListener : Behaviour
+    {
+        public static int Calls;
+
+        protected override void OnEnabled() => Owner.OnSomething += Handle;
+
+        protected override void OnDisabled() => Owner.OnSomething -= Handle;
+
+        private void Handle() => Calls++;
+    }
+
+    [Fact]
+    public void NothingOfTheOldSceneIsLeftAfterAReload()
+    {
+        var scenes = new SceneBuildList().Add("Level", w =>
+        {
+            new SceneObject(w, "L1").AddComponent<SceneListener>();
+            new SceneObject(w, "L2").AddComponent<SceneListener>();
+        }).Add("Empty", _ => { });
+        var world = new World(scenes, new Log { ToConsole = false });
+        SceneListener.Calls = 0;
+        world.Scenes.Load("Level");
+        world.Frame(0.016f);
+        Assert.Equal(2, Owner.Count);
+        for (var i = 0; i < 3; i++)
+        {
+            world.Scenes.Reload();
+            world.Frame(0.016f);
+        }
+        Assert.Equal(2, Owner.Count);
+        Owner.Publish();
+        Assert.Equal(2, SceneListener.Calls);
+        world.Scenes.Load("Empty");
+        world.Frame(0.016f);
+        Assert.Equal(0, Owner.Count);
+    }
+}
