@@ -1,0 +1,71 @@
+using Skyrill.Engine;
+
+namespace Skyrill;
+
+/// <summary>
+/// Counts the level's pickups, shows the counter from the first collection on, and completes the
+/// level once every pickup present at the start is collected: fuel stops, the game slows to a near
+/// stop under a white glare over about 4.6 s of real time, then the level-complete step runs.
+/// </summary>
+public class GameProgressTracker : Behaviour
+{
+    private int _numPickupsCollected;
+    private int _numPickupsTotal;
+
+    /// <summary>Pickups collected so far.</summary>
+    public int Collected => _numPickupsCollected;
+
+    /// <summary>Pickups present when the tracker started.</summary>
+    public int Total => _numPickupsTotal;
+
+    protected override void OnFirstFrame()
+    {
+        _numPickupsTotal = World.FindAll<PickupSphere>().Count;
+        PickupSphere.OnCollectEvent += RegisterPickup;
+    }
+
+    protected override void OnDestroyed() => PickupSphere.OnCollectEvent -= RegisterPickup;
+
+    /// <summary>Stops the fuel model and starts the slow-down that ends the level.</summary>
+    public virtual void RegisterLevelComplete()
+    {
+        var fuel = World.FindFirst<FuelController>();
+        if (fuel != null) fuel.Enabled = false;
+        StartRoutine(LevelCompleteFade());
+    }
+
+    private void RegisterPickup()
+    {
+        if (_numPickupsCollected == 0) ShowPickupCounter();
+        _numPickupsCollected++;
+        if (_numPickupsCollected >= _numPickupsTotal) RegisterLevelComplete();
+    }
+
+    private void ShowPickupCounter()
+    {
+    }
+
+    private IEnumerator<Wait> LevelCompleteFade()
+    {
+        var clock = Clock;
+        var tween = 1f;
+        const float speed = 0.5f;
+        var last = clock.RealTime;
+        var savedStep = clock.FixedStep;
+        while (tween > 0.1f)
+        {
+            var now = clock.RealTime;
+            var k = Math.Clamp((float)(now - last) * speed, 0f, 1f);
+            last = now;
+            clock.TimeScale = Lerp(clock.TimeScale, 0f, k);
+            clock.FixedStep = savedStep * clock.TimeScale;
+            tween = Lerp(tween, 0f, k);
+            yield return Wait.EndOfFrame;
+        }
+        clock.TimeScale = 1f;
+        clock.FixedStep = savedStep;
+        World.FindFirst<LevelCompleteController>()?.HandleLevelComplete();
+    }
+
+    private static float Lerp(float a, float b, float k) => a + (b - a) * k;
+}

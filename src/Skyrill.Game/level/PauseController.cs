@@ -1,0 +1,63 @@
+using Skyrill.Engine;
+
+namespace Skyrill;
+
+/// <summary>
+/// Stops and resumes the level: time scale 0 or 1, the pause panel, the music, and the two
+/// channels that tell the gauges and tilt steering.
+/// </summary>
+public class PauseController : Behaviour
+{
+    /// <summary>The pause panel, shown while paused.</summary>
+    public SceneObject? pausePanelObject;
+
+    private bool _paused;
+
+    /// <summary>A handler of <see cref="OnPauseEvent"/>.</summary>
+    public delegate void OnPauseAction();
+
+    /// <summary>A handler of <see cref="OnUnPauseEvent"/>.</summary>
+    public delegate void OnUnPauseAction();
+
+    /// <summary>Raised as the last step of <see cref="Pause"/>.</summary>
+    public static event OnPauseAction? OnPauseEvent;
+
+    /// <summary>Raised as the last step of <see cref="Unpause"/>.</summary>
+    public static event OnUnPauseAction? OnUnPauseEvent;
+
+    /// <summary>True while this controller holds the game paused.</summary>
+    public bool IsPaused => _paused;
+
+    /// <summary>Stops the game and shows the pause panel; refused while paused or while time already stands still.</summary>
+    public virtual void Pause()
+    {
+        if (_paused || Clock.TimeScale == 0f) return;
+        _paused = true;
+        Clock.TimeScale = 0f;
+        pausePanelObject?.SetActive(true);
+        PublishPause();
+    }
+
+    /// <summary>Lets time run again and hides the pause panel.</summary>
+    public virtual void Unpause()
+    {
+        _paused = false;
+        Clock.TimeScale = 1f;
+        pausePanelObject?.SetActive(false);
+        PublishUnPause();
+    }
+
+    /// <summary>Raises <see cref="OnPauseEvent"/>.</summary>
+    public virtual void PublishPause() => EventChannels.Raise(OnPauseEvent, nameof(OnPauseEvent), static h => h());
+
+    /// <summary>Raises <see cref="OnUnPauseEvent"/>.</summary>
+    public virtual void PublishUnPause() => EventChannels.Raise(OnUnPauseEvent, nameof(OnUnPauseEvent), static h => h());
+
+    /// <summary>The toggle that "Cancel" performs: resume from the pause panel, or pause from the game.</summary>
+    protected void TogglePause()
+    {
+        var panelShown = pausePanelObject != null && pausePanelObject.ActiveSelf && pausePanelObject.ActiveInHierarchy;
+        if (_paused && panelShown) Unpause();
+        else if (!_paused && !panelShown) Pause();
+    }
+}

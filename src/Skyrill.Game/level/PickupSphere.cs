@@ -1,0 +1,98 @@
+using System.Numerics;
+using Skyrill.Engine;
+
+namespace Skyrill;
+
+/// <summary>
+/// One collectible: a sphere between two spinning rings. Flying through it counts once, glows the
+/// screen, plays its sound and shrinks it away; its parts are removed a second later.
+/// </summary>
+public class PickupSphere : Behaviour
+{
+    /// <summary>Pickups grow while this is set; switched on once a level's start sequence has run through.</summary>
+    public static bool growingEnabled;
+
+    /// <summary>Scale units added per second of game time to each axis while growing.</summary>
+    public float growthSpeed = 0.1f;
+
+    /// <summary>Growth stops once the x scale reaches this.</summary>
+    public float maxScale = 40f;
+
+    /// <summary>Spin of each ring in degrees per second of game time.</summary>
+    public float ringRotationSpeed = 150f;
+
+    /// <summary>The first ring; spins about its own x axis.</summary>
+    public SceneObject? ring1;
+
+    /// <summary>The second ring; spins about its own y axis.</summary>
+    public SceneObject? ring2;
+
+    /// <summary>The sphere itself.</summary>
+    public SceneObject? sphere;
+
+    private bool _activated;
+    private bool _isTweeningOut;
+    private bool _isDestroyed;
+
+    /// <summary>A handler of <see cref="OnCollectEvent"/>.</summary>
+    public delegate void OnCollectAction();
+
+    /// <summary>Raised when the aeroplane first flies into a pickup.</summary>
+    public static event OnCollectAction? OnCollectEvent;
+
+    /// <summary>True once collected.</summary>
+    public bool IsCollected => _activated;
+
+    protected override void OnFirstFrame()
+    {
+        var r = World.Random;
+        // A uniformly random rotation: a normalised 4-D Gaussian sample.
+        var q = new Quaternion(Gaussian(r), Gaussian(r), Gaussian(r), Gaussian(r));
+        Transform.LocalRotation = q.LengthSquared() > 1e-12f ? Quaternion.Normalize(q) : Quaternion.Identity;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_isDestroyed) return;
+        var dt = Clock.FrameDelta;
+        var spin = ringRotationSpeed * dt;
+        ring1?.Transform.RotateLocal(Vector3.UnitX, spin);
+        ring2?.Transform.RotateLocal(Vector3.UnitY, spin);
+        var scale = Transform.LocalScale;
+        if (growingEnabled && scale.X < maxScale)
+        {
+            scale += new Vector3(growthSpeed * dt);
+            Transform.LocalScale = scale;
+        }
+        if (_isTweeningOut)
+        {
+            Transform.LocalScale = Vector3.Lerp(scale, Vector3.Zero, Math.Clamp(dt * 5f, 0f, 1f));
+        }
+    }
+
+    /// <summary>Something entered the pickup's trigger volume.</summary>
+    internal void HandleEntered(SceneObject other)
+    {
+        if (_activated || !other.HasTag(Tags.Player)) return;
+        _activated = true;
+        EventChannels.Raise(OnCollectEvent, nameof(OnCollectEvent), static h => h());
+        _isTweeningOut = true;
+        CallLater(DestroyNow, 1f);
+    }
+
+    /// <summary>Removes the sphere and rings; the root and its trigger volume stay.</summary>
+    public void DestroyNow()
+    {
+        sphere?.Destroy();
+        ring1?.Destroy();
+        ring2?.Destroy();
+        _isDestroyed = true;
+    }
+
+    private static float Gaussian(GameRandom r)
+    {
+        var u1 = Math.Max(r.Value, 1e-7f);
+        var u2 = r.Value;
+        return MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(2f * MathF.PI * u2);
+    }
+}

@@ -1,0 +1,42 @@
+using Skyrill.Engine;
+
+namespace Skyrill;
+
+/// <summary>
+/// On the aeroplane: announces a take-off when a contact with a take-off platform ends long
+/// enough after the recorded start of that contact. Bounces while rolling do not count, since a
+/// recorded start is only replaced after a while.
+/// </summary>
+public class TakeOffPublisher : Behaviour
+{
+    /// <summary>A platform contact must have begun more than this many seconds before it ends.</summary>
+    public const float MIN_LANDING_DURATION = 1.0f;
+
+    /// <summary>A new platform contact is recorded only once the recorded one is older than this.</summary>
+    public const float MIN_TIME_BETWEEN_LANDINGS = 10.0f;
+
+    private float _collisionEnterTime = -1f;
+
+    /// <summary>Raised at every take-off from a platform.</summary>
+    public static event GameActions.SimpleAction? OnTakeOffEvent;
+
+    /// <summary>A contact of the aeroplane with <paramref name="other"/> began.</summary>
+    internal void HandleContactBegan(SceneObject other)
+    {
+        var now = (float)Clock.Time;
+        if ((_collisionEnterTime < 0f || now - _collisionEnterTime > MIN_TIME_BETWEEN_LANDINGS) && other.HasTag(Tags.TakeOffPlatform))
+        {
+            _collisionEnterTime = now;
+        }
+    }
+
+    /// <summary>A contact of the aeroplane with <paramref name="other"/> ended.</summary>
+    internal void HandleContactEnded(SceneObject other)
+    {
+        var now = (float)Clock.Time;
+        if (now - _collisionEnterTime > MIN_LANDING_DURATION && other.HasTag(Tags.TakeOffPlatform))
+        {
+            EventChannels.Raise(OnTakeOffEvent, nameof(OnTakeOffEvent));
+        }
+    }
+}
