@@ -39,7 +39,7 @@ public sealed class FollowCameraRig : Behaviour
         return component;
     }
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         var target = Target;
         if (target == null || target.IsDestroyed) return;

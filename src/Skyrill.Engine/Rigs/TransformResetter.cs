@@ -28,7 +28,7 @@ public sealed class TransformResetter : Behaviour
         CallLater(ResetNow, delay);
     }
 
-    protected internal override void OnCreated() => StorePoseIfNeeded();
+    protected override void OnCreated() => StorePoseIfNeeded();
 
     private void StorePoseIfNeeded()
     {
