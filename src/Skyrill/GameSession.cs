@@ -36,9 +36,12 @@ internal sealed class GameSession : IDisposable
         log.OpenFile(dataDir);
         var prefs = new PreferenceStore(dataDir, log);
         var world = new World(GameBuild.Create(), log, prefs, options.Seed);
-        EventChannels.HandlerFailed += (text, _) => log.Error(text);
-        return new GameSession(options, dataDir, log, prefs, world);
+        var session = new GameSession(options, dataDir, log, prefs, world);
+        EventChannels.HandlerFailed += session.OnHandlerFailed;
+        return session;
     }
+
+    private void OnHandlerFailed(string text, Exception ex) => Log.Error(text);
 
     /// <summary>The build index to start from: the named scene or the first; -1 (with a message) when the name is unknown.</summary>
     public int StartIndex(TextWriter error)
@@ -55,6 +58,7 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        EventChannels.HandlerFailed -= OnHandlerFailed;
         World.Dispose();
         Log.Dispose();
     }

@@ -1,0 +1,19 @@
+#!/usr/bin/env bash
+# Headless scenario runs of the real program; each checks its trace with .ci/check_trace.py.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=$(mktemp -d)
+run() { dotnet run -c Release --no-build --project src/Skyrill -- --headless --data-dir "$out/data" "$@"; }
+
+run --scene Sandbox --seconds 3 --trace "$out/sandbox.jsonl"
+python3 .ci/check_trace.py "$out/sandbox.jsonl" --scene Sandbox
+
+set +e
+run --scene NoSuchScene --seconds 1 2>"$out/unknown.txt"
+rc=$?
+set -e
+if [ "$rc" -ne 2 ] || ! grep -q Sandbox "$out/unknown.txt"; then
+  echo "scenario: an unknown scene should exit 2 and list the scenes (rc=$rc)" >&2
+  exit 1
+fi
+echo "scenarios: passed"

@@ -1,0 +1,85 @@
+using System.Text.Json;
+using Skyrill.Program;
+
+namespace Skyrill.Game.Tests.Program;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyrill-run-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private int Run(params string[] args)
+    {
+        var options = CommandLine.Parse(args);
+        using var session = GameSession.Create(options);
+        session.Log.ToConsole = false;
+        return HeadlessRunner.Run(session);
+    }
+
+    [Fact]
+    public void SandboxRunWritesAValidTraceAndTheSameSeedGivesTheSameTrace()
+    {
+        var first = Path.Combine(_dir, "a.jsonl");
+        var second = Path.Combine(_dir, "b.jsonl");
+        Assert.Equal(0, Run("--headless", "--scene", "Sandbox", "--seconds", "2", "--fps", "30", "--seed", "7", "--trace", first, "--data-dir", _dir));
+        Assert.Equal(0, Run("--headless", "--scene", "Sandbox", "--seconds", "2", "--fps", "30", "--seed", "7", "--trace", second, "--data-dir", _dir));
+        var lines = File.ReadAllLines(first);
+        Assert.NotEmpty(lines);
+        foreach (var line in lines)
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            Assert.True(root.TryGetProperty("t", out _));
+            Assert.True(root.TryGetProperty("rt", out _));
+            Assert.True(root.TryGetProperty("frame", out _));
+            Assert.True(root.TryGetProperty("kind", out _));
+        }
+        using var scene = JsonDocument.Parse(lines[0]);
+        Assert.Equal("scene", scene.RootElement.GetProperty("kind").GetString());
+        Assert.Equal("Sandbox", scene.RootElement.GetProperty("name").GetString());
+        Assert.Equal(lines, File.ReadAllLines(second));
+    }
+
+    [Fact]
+    public void UnknownSceneExitsWithTwoAndListsTheScenes()
+    {
+        var error = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(2, Run("--headless", "--scene", "NoSuchScene", "--data-dir", _dir));
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Contains("NoSuchScene", error.ToString());
+        Assert.Contains("Sandbox", error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seconds")]
+    [InlineData("--seconds", "-3")]
+    [InlineData("--fps", "zero")]
+    [InlineData("--headless=yes")]
+    public void BadArgumentsAreUsageErrors(params string[] args)
+        => Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+
+    [Fact]
+    public void OptionsParseInBothForms()
+    {
+        var o = CommandLine.Parse(["--headless", "--scene=Sandbox", "--seconds", "2.5", "--fps=30", "--seed", "-4"]);
+        Assert.True(o.Headless);
+        Assert.Equal("Sandbox", o.Scene);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Equal(30, o.Fps);
+        Assert.Equal(-4, o.Seed);
+        Assert.Contains("--trace FILE", CommandLine.Usage());
+    }
+}
