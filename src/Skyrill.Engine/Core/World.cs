@@ -33,6 +33,8 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneLoader(this, buildList ?? new SceneBuildList());
+        Input = AddSystem(new InputRegistry(this));
+        DefaultBindings.AddTo(Input);
     }
 
     public Clock Clock { get; } = new();
@@ -48,6 +50,9 @@ public sealed class World : IDisposable
     public DelayedCalls DelayedCalls { get; }
 
     public SceneLoader Scenes { get; }
+
+    /// <summary>The named axes and buttons, with the default desktop bindings; the host sets its device source here.</summary>
+    public InputRegistry Input { get; }
 
     /// <summary>Root objects of the loaded scene and the surviving ones.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;

@@ -31,7 +31,7 @@ public enum GamepadButton
     LeftStick, RightStick,
 }
 
-/// <summary>Gamepad axes, -1..1 (triggers 0..1).</summary>
+/// <summary>Gamepad axes, -1..1 (triggers 0..1); sticks read x positive to the right and y positive downwards.</summary>
 public enum GamepadAxis
 {
     LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger,

@@ -1,0 +1,137 @@
+using System.Text.Json;
+
+namespace Skyrill.Engine;
+
+/// <summary>
+/// A timeline of input entries read from JSON: either one array of entry objects or one object
+/// per line. An entry has "t" (seconds, 0 or more) and exactly one of "press", "release",
+/// "click" (names) or "axis" (a name, with a numeric "value"). Entries are kept in time order;
+/// entries at the same time keep their order in the file.
+/// </summary>
+public sealed class InputScript
+{
+    private static readonly string[] ActionFields = { "press", "release", "axis", "click" };
+
+    private InputScript(string source, List<InputScriptEntry> entries)
+    {
+        Source = source;
+        Entries = entries;
+    }
+
+    /// <summary>Where the timeline came from (the file path), for messages.</summary>
+    public string Source { get; }
+
+    /// <summary>The entries in time order.</summary>
+    public IReadOnlyList<InputScriptEntry> Entries { get; }
+
+    /// <summary>Reads a timeline file; throws <see cref="InputScriptException"/> naming the file (and entry) when it cannot.</summary>
+    public static InputScript Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new InputScriptException($"Input script \"{path}\" could not be read: {ex.Message}", ex);
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Parses timeline text; <paramref name="source"/> names it in messages.</summary>
+    public static InputScript Parse(string text, string source)
+    {
+        var entries = new List<InputScriptEntry>();
+        var trimmed = text.TrimStart();
+        if (trimmed.StartsWith('['))
+        {
+            using var doc = ParseJson(text, source, null);
+            var n = 0;
+            foreach (var element in doc.RootElement.EnumerateArray())
+            {
+                n++;
+                entries.Add(ReadEntry(element, source, n, null));
+            }
+        }
+        else
+        {
+            var lines = text.Split('\n');
+            var n = 0;
+            for (var i = 0; i < lines.Length; i++)
+            {
+                var line = lines[i].Trim();
+                if (line.Length == 0) continue;
+                n++;
+                using var doc = ParseJson(line, source, i + 1);
+                entries.Add(ReadEntry(doc.RootElement, source, n, i + 1));
+            }
+        }
+        if (entries.Count == 0) throw new InputScriptException($"Input script \"{source}\" has no entries.");
+        // A stable sort: entries at the same time keep their file order.
+        var ordered = entries.OrderBy(e => e.Time).ToList();
+        return new InputScript(source, ordered);
+    }
+
+    private static JsonDocument ParseJson(string text, string source, int? line)
+    {
+        try
+        {
+            return JsonDocument.Parse(text);
+        }
+        catch (JsonException ex)
+        {
+            var where = line is int l ? $"line {l}" : $"line {(ex.LineNumber ?? 0) + 1}";
+            throw new InputScriptException($"Input script \"{source}\": {where} is not valid JSON: {ex.Message}", ex);
+        }
+    }
+
+    private static InputScriptEntry ReadEntry(JsonElement e, string source, int number, int? line)
+    {
+        var where = line is int l ? $"entry {number} (line {l})" : $"entry {number}";
+        InputScriptException Fail(string why) => new($"Input script \"{source}\": {where}: {why}");
+
+        if (e.ValueKind != JsonValueKind.Object) throw Fail("is not an object");
+        double? time = null;
+        string? actionField = null;
+        string? name = null;
+        float? value = null;
+        foreach (var p in e.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "t":
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetDouble(out var t) || !double.IsFinite(t) || t < 0)
+                        throw Fail("\"t\" must be a number of seconds, 0 or more");
+                    time = t;
+                    break;
+                case "value":
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetDouble(out var v) || !double.IsFinite(v))
+                        throw Fail("\"value\" must be a number");
+                    value = (float)v;
+                    break;
+                case "press" or "release" or "axis" or "click":
+                    if (actionField != null) throw Fail($"has both \"{actionField}\" and \"{p.Name}\"; an entry does one thing");
+                    if (p.Value.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(p.Value.GetString()))
+                        throw Fail($"\"{p.Name}\" must be a name in quotes");
+                    actionField = p.Name;
+                    name = p.Value.GetString()!;
+                    break;
+                default:
+                    throw Fail($"unknown field \"{p.Name}\" (expected \"t\" and one of {string.Join(", ", ActionFields.Select(f => $"\"{f}\""))})");
+            }
+        }
+        if (time == null) throw Fail("\"t\" is missing");
+        if (actionField == null) throw Fail($"needs one of {string.Join(", ", ActionFields.Select(f => $"\"{f}\""))}");
+        if (actionField == "axis" && value == null) throw Fail("\"axis\" needs a numeric \"value\"");
+        if (actionField != "axis" && value != null) throw Fail($"\"value\" belongs to \"axis\" entries, not \"{actionField}\"");
+        var action = actionField switch
+        {
+            "press" => InputScriptAction.Press,
+            "release" => InputScriptAction.Release,
+            "axis" => InputScriptAction.Axis,
+            _ => InputScriptAction.Click,
+        };
+        return new InputScriptEntry(time.Value, action, name!, value ?? 0f, number);
+    }
+}

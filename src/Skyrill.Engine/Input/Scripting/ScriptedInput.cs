@@ -1,0 +1,103 @@
+namespace Skyrill.Engine;
+
+/// <summary>
+/// Plays an input timeline into the registry: presses and releases named buttons, holds axis
+/// values until the next entry for that axis, and clicks controls by object name. Times count
+/// unscaled seconds since the world started, so a script still acts while the game stands
+/// still under a menu. Names are registered as virtual inputs when first used.
+/// </summary>
+public sealed class ScriptedInput : IInputFeed
+{
+    /// <summary>Entries are due this much early, so a time on a frame boundary is not lost to rounding.</summary>
+    private const double Tolerance = 1e-6;
+
+    private readonly Dictionary<string, VirtualButton> _buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, VirtualAxis> _axes = new(StringComparer.Ordinal);
+    private int _next;
+
+    /// <summary>Plays <paramref name="script"/> from its first entry.</summary>
+    public ScriptedInput(InputScript script)
+    {
+        Script = script;
+    }
+
+    /// <summary>The timeline being played.</summary>
+    public InputScript Script { get; }
+
+    /// <summary>How many entries have been played.</summary>
+    public int Played => _next;
+
+    /// <summary>True once every entry has been played.</summary>
+    public bool Finished => _next >= Script.Entries.Count;
+
+    /// <summary>Loads a timeline file and adds it as a feed of <paramref name="world"/>'s input; throws <see cref="InputScriptException"/> for a bad file.</summary>
+    public static ScriptedInput Attach(World world, string path)
+    {
+        var input = new ScriptedInput(InputScript.Load(path));
+        world.Input.AddFeed(input);
+        world.Log.Info($"Input script \"{path}\": {input.Script.Entries.Count} entries.");
+        return input;
+    }
+
+    /// <inheritdoc />
+    public void Feed(World world)
+    {
+        var now = world.Clock.RealTime;
+        var entries = Script.Entries;
+        while (_next < entries.Count && entries[_next].Time <= now + Tolerance)
+        {
+            var entry = entries[_next++];
+            Play(world, entry);
+        }
+    }
+
+    private void Play(World world, InputScriptEntry entry)
+    {
+        switch (entry.Action)
+        {
+            case InputScriptAction.Press:
+                ButtonFor(world, entry.Name).Press();
+                break;
+            case InputScriptAction.Release:
+                ButtonFor(world, entry.Name).Release();
+                break;
+            case InputScriptAction.Axis:
+                AxisFor(world, entry.Name).Update(entry.Value);
+                break;
+            case InputScriptAction.Click:
+                Click(world, entry);
+                break;
+        }
+    }
+
+    private void Click(World world, InputScriptEntry entry)
+    {
+        var obj = world.FindObject(entry.Name);
+        var target = obj?.GetComponent<IClickTarget>();
+        if (target == null)
+        {
+            var why = obj == null ? "no active object has that name" : "the object has no clickable control";
+            world.Log.Warning($"Input script \"{Script.Source}\": entry {entry.Number}: cannot click \"{entry.Name}\": {why}.");
+            return;
+        }
+        if (!target.Click()) world.Log.Warning($"Input script \"{Script.Source}\": entry {entry.Number}: \"{entry.Name}\" does not take clicks now.");
+    }
+
+    private VirtualButton ButtonFor(World world, string name)
+    {
+        if (_buttons.TryGetValue(name, out var button)) return button;
+        button = new VirtualButton(name);
+        _buttons.Add(name, button);
+        world.Input.Register(button);
+        return button;
+    }
+
+    private VirtualAxis AxisFor(World world, string name)
+    {
+        if (_axes.TryGetValue(name, out var axis)) return axis;
+        axis = world.Input.CreateAxis(name);
+        _axes.Add(name, axis);
+        world.Input.Register(axis);
+        return axis;
+    }
+}

@@ -1,0 +1,182 @@
+using Skyrill.Engine;
+
+namespace Skyrill.Engine.Tests.Input;
+
+public class ScriptedInputTests
+{
+    private const float Dt = 0.1f;
+
+    private static World NewWorld() => new(log: new Log { KeepLines = true, ToConsole = false });
+
+    [Fact]
+    public void Array_and_line_forms_parse_to_the_same_timeline_in_time_order()
+    {
+        const string lines = """
+            {"t":3,"axis":"Roll","value":0.4}
+            {"t":1.5,"press":"Cancel"}
+
+            {"t":2,"release":"Cancel"}
+            {"t":4,"click":"PlayButton"}
+            {"t":1.5,"press":"Brakes"}
+            """;
+        const string array = """
+            [{"t":3,"axis":"Roll","value":0.4}, {"t":1.5,"press":"Cancel"}, {"t":2,"release":"Cancel"},
+             {"t":4,"click":"PlayButton"}, {"t":1.5,"press":"Brakes"}]
+            """;
+        var expected = new[]
+        {
+            (1.5, InputScriptAction.Press, "Cancel", 0f),
+            (1.5, InputScriptAction.Press, "Brakes", 0f),
+            (2.0, InputScriptAction.Release, "Cancel", 0f),
+            (3.0, InputScriptAction.Axis, "Roll", 0.4f),
+            (4.0, InputScriptAction.Click, "PlayButton", 0f),
+        };
+        foreach (var text in new[] { lines, array })
+        {
+            var script = InputScript.Parse(text, "test.json");
+            Assert.Equal(expected, script.Entries.Select(e => (e.Time, e.Action, e.Name, e.Value)));
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"t\":1,\"press\":\"A\"}\n{\"t\":2,\"pres\":\"A\"}", "entry 2 (line 2): unknown field \"pres\"")]
+    [InlineData("{\"press\":\"A\"}", "entry 1 (line 1): \"t\" is missing")]
+    [InlineData("{\"t\":-1,\"press\":\"A\"}", "\"t\" must be a number of seconds, 0 or more")]
+    [InlineData("{\"t\":\"soon\",\"press\":\"A\"}", "\"t\" must be a number")]
+    [InlineData("{\"t\":1}", "needs one of")]
+    [InlineData("{\"t\":1,\"press\":\"A\",\"click\":\"B\"}", "has both \"press\" and \"click\"")]
+    [InlineData("{\"t\":1,\"axis\":\"Roll\"}", "\"axis\" needs a numeric \"value\"")]
+    [InlineData("{\"t\":1,\"press\":\"A\",\"value\":1}", "\"value\" belongs to \"axis\" entries")]
+    [InlineData("{\"t\":1,\"press\":\"\"}", "\"press\" must be a name")]
+    [InlineData("{\"t\":1,\"press\":\"A\"}\n{\"t\":2,", "line 2 is not valid JSON")]
+    [InlineData("[{\"t\":1,\"press\":\"A\"}, 5]", "entry 2: is not an object")]
+    [InlineData("  \n ", "has no entries")]
+    public void Malformed_scripts_name_the_file_and_the_entry(string text, string expected)
+    {
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "bad.json"));
+        Assert.StartsWith("Input script \"bad.json\"", ex.Message);
+        Assert.Contains(expected, ex.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_is_an_error_naming_it()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "skyrill-no-such-script.json");
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Load(path));
+        Assert.Contains(path, ex.Message);
+    }
+
+    [Fact]
+    public void The_timeline_presses_releases_and_holds_axes_at_their_times()
+    {
+        var world = NewWorld();
+        var script = InputScript.Parse("""
+            {"t":0.3,"press":"Cancel"}
+            {"t":0.5,"release":"Cancel"}
+            {"t":0.2,"axis":"Roll","value":0.4}
+            {"t":0.6,"axis":"Roll","value":-1}
+            """, "s.json");
+        var feed = new ScriptedInput(script);
+        world.Input.AddFeed(feed);
+        var trace = new List<(bool Held, bool Pressed, float Roll)>();
+        for (var i = 0; i < 9; i++)
+        {
+            world.Frame(Dt);
+            trace.Add((world.Input.IsHeld("Cancel"), world.Input.WentDown("Cancel"), world.Input.Axis("Roll")));
+        }
+        // Frame k (from 0) starts at k × 0.1 s: entries apply in the first frame that starts at or after them.
+        Assert.Equal(
+            new[]
+            {
+                (false, false, 0f), (false, false, 0f), (false, false, 0.4f), (true, true, 0.4f), (true, false, 0.4f),
+                (false, false, 0.4f), (false, false, -1f), (false, false, -1f), (false, false, -1f),
+            },
+            trace);
+        Assert.True(feed.Finished);
+        Assert.Equal(4, feed.Played);
+    }
+
+    [Fact]
+    public void Script_times_are_unscaled_so_entries_fire_while_the_game_stands_still()
+    {
+        var world = NewWorld();
+        world.Clock.TimeScale = 0;
+        world.Input.AddFeed(new ScriptedInput(InputScript.Parse("{\"t\":0.25,\"press\":\"Submit\"}", "s.json")));
+        var pressedAt = -1;
+        for (var i = 0; i < 5 && pressedAt < 0; i++)
+        {
+            world.Frame(Dt);
+            if (world.Input.WentDown("Submit")) pressedAt = i;
+        }
+        Assert.Equal(3, pressedAt);
+        Assert.Equal(0.0, world.Clock.Time);
+    }
+
+    [Fact]
+    public void Scripted_and_device_input_combine_on_one_name()
+    {
+        var world = NewWorld();
+        var devices = new ManualInputSource();
+        world.Input.Source = devices;
+        world.Input.AddFeed(new ScriptedInput(InputScript.Parse("{\"t\":0,\"axis\":\"Roll\",\"value\":0.5}", "s.json")));
+        world.Frame(Dt);
+        Assert.Equal(0.5f, world.Input.Axis("Roll"));
+        devices.SetKey(Key.A, true);
+        world.Frame(Dt);
+        Assert.Equal(-1f, world.Input.Axis("Roll"));
+    }
+
+    [Fact]
+    public void Clicks_reach_the_named_control_and_missing_ones_are_logged()
+    {
+        var world = NewWorld();
+        var button = new SceneObject(world, "PlayButton").AddComponent<ClickCounter>();
+        var asleep = new SceneObject(world, "ResumeButton").AddComponent<ClickCounter>();
+        asleep.Accepts = false;
+        new SceneObject(world, "Logo");
+        world.Input.AddFeed(new ScriptedInput(InputScript.Parse("""
+            {"t":0,"click":"PlayButton"}
+            {"t":0,"click":"NoSuchButton"}
+            {"t":0,"click":"Logo"}
+            {"t":0,"click":"ResumeButton"}
+            {"t":0.15,"click":"PlayButton"}
+            """, "clicks.json")));
+        world.Frame(Dt);
+        Assert.Equal(1, button.Clicks);
+        world.Frame(Dt);
+        world.Frame(Dt);
+        Assert.Equal(2, button.Clicks);
+        var warnings = world.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+        Assert.Equal(3, warnings.Count);
+        Assert.Contains("entry 2: cannot click \"NoSuchButton\": no active object has that name", warnings[0]);
+        Assert.Contains("entry 3: cannot click \"Logo\": the object has no clickable control", warnings[1]);
+        Assert.Contains("entry 4: \"ResumeButton\" does not take clicks now", warnings[2]);
+    }
+
+    [Fact]
+    public void A_scripted_name_already_owned_by_another_control_is_logged_not_fatal()
+    {
+        var world = NewWorld();
+        var stick = new VirtualAxis("Horizontal");
+        world.Input.Register(stick);
+        stick.Update(0.7f);
+        world.Input.AddFeed(new ScriptedInput(InputScript.Parse("{\"t\":0,\"axis\":\"Horizontal\",\"value\":-1}", "s.json")));
+        world.Frame(Dt);
+        world.Frame(Dt);
+        Assert.Equal(0.7f, world.Input.Axis("Horizontal"));
+        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("\"Horizontal\" is already registered"));
+    }
+
+    private sealed class ClickCounter : Component, IClickTarget
+    {
+        public int Clicks;
+        public bool Accepts = true;
+
+        public bool Click()
+        {
+            if (!Accepts) return false;
+            Clicks++;
+            return true;
+        }
+    }
+}
