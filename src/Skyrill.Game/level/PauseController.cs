@@ -28,6 +28,11 @@ public class PauseController : Behaviour
     /// <summary>True while this controller holds the game paused.</summary>
     public bool IsPaused => _paused;
 
+    protected override void OnFrame()
+    {
+        if (World.Input.WentDown("Cancel")) TogglePause();
+    }
+
     /// <summary>Stops the game and shows the pause panel; refused while paused or while time already stands still.</summary>
     public virtual void Pause()
     {
@@ -53,10 +58,13 @@ public class PauseController : Behaviour
     /// <summary>Raises <see cref="OnUnPauseEvent"/>.</summary>
     public virtual void PublishUnPause() => EventChannels.Raise(OnUnPauseEvent, nameof(OnUnPauseEvent), static h => h());
 
-    /// <summary>The toggle that "Cancel" performs: resume from the pause panel, or pause from the game.</summary>
-    protected void TogglePause()
+    /// <summary>
+    /// What "Cancel" does: resume from the pause panel, or pause from the game. While another
+    /// panel has replaced the pause panel, it does neither.
+    /// </summary>
+    private void TogglePause()
     {
-        var panelShown = pausePanelObject != null && pausePanelObject.ActiveSelf && pausePanelObject.ActiveInHierarchy;
+        var panelShown = pausePanelObject != null && pausePanelObject.ActiveInHierarchy;
         if (_paused && panelShown) Unpause();
         else if (!_paused && !panelShown) Pause();
     }

@@ -142,3 +142,46 @@ public class PauseAndReviveTests
         }
     }
 }
+
+public class PauseCancelTests
+{
+    [Fact]
+    public void CancelInTwoFramesPausesThenResumesAndDoesNothingWhileDisabled()
+    {
+        PauseController pause = null!;
+        SceneObject panel = null!;
+        using var f = new LevelFixture(w =>
+        {
+            panel = new SceneObject(w, "PausePanel");
+            panel.SetActive(false);
+            pause = new SceneObject(w, "Pause").AddComponent<PauseController>();
+            pause.pausePanelObject = panel;
+            pause.Enabled = false;
+        });
+        var cancel = new VirtualButton("Cancel");
+        f.World.Input.Register(cancel);
+        void Tap()
+        {
+            cancel.Press();
+            f.World.Frame(LevelFixture.Dt);
+            cancel.Release();
+            f.World.Frame(LevelFixture.Dt);
+        }
+        Tap();
+        Assert.False(pause.IsPaused);
+        pause.Enabled = true;
+        f.Run(0.1f);
+        Tap();
+        Assert.True(pause.IsPaused);
+        Tap();
+        Assert.False(pause.IsPaused);
+        Assert.Equal(1, f.Count("OnPauseEvent"));
+        Assert.Equal(1, f.Count("OnUnPauseEvent"));
+        // Paused with another panel in place of the pause panel: Cancel does not resume.
+        Tap();
+        panel.SetActive(false);
+        Tap();
+        Assert.True(pause.IsPaused);
+        Assert.Equal(0f, f.Clock.TimeScale);
+    }
+}
