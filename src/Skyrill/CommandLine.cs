@@ -21,6 +21,7 @@ internal static class CommandLine
         new("--fps", "F", "headless: virtual frames per second (default 60)", (o, v) => o.Fps = PositiveInt("--fps", v)),
         new("--seed", "N", "seed of the game's random numbers (default 0)", (o, v) => o.Seed = Int("--seed", v)),
         new("--trace", "FILE", "headless: write a JSON-lines trace of events, log lines and scenes to FILE", (o, v) => o.TracePath = v),
+        new("--script", "FILE", "feed input from the JSON timeline FILE (press, release, axis, click by time)", (o, v) => o.ScriptPath = v),
         new("--data-dir", "DIR", "keep preferences, logs and screenshots in DIR (also $SKYRILL_DATA_DIR)", (o, v) => o.DataDir = v),
     };
 

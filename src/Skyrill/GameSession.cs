@@ -36,8 +36,21 @@ internal sealed class GameSession : IDisposable
         log.OpenFile(dataDir);
         var prefs = new PreferenceStore(dataDir, log);
         var world = new World(GameBuild.Create(), log, prefs, options.Seed);
+        ControlsPrefs.Store = prefs;
         var session = new GameSession(options, dataDir, log, prefs, world);
         EventChannels.HandlerFailed += session.OnHandlerFailed;
+        if (options.ScriptPath != null)
+        {
+            try
+            {
+                ScriptedInput.Attach(world, options.ScriptPath);
+            }
+            catch (InputScriptException)
+            {
+                session.Dispose();
+                throw;
+            }
+        }
         return session;
     }
 

@@ -21,6 +21,9 @@ internal sealed class LaunchOptions
 
     public string? DataDir { get; set; }
 
+    /// <summary>A JSON input timeline to play into the named inputs, or null.</summary>
+    public string? ScriptPath { get; set; }
+
     /// <summary>Options that only some hosts or features read, by name without the leading dashes.</summary>
     public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
 }

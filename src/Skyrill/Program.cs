@@ -1,3 +1,5 @@
+using Skyrill.Engine;
+
 namespace Skyrill.Program;
 
 internal static class Program
@@ -25,6 +27,11 @@ internal static class Program
             using var session = GameSession.Create(options);
             if (options.Headless) return HeadlessRunner.Run(session);
             Console.Error.WriteLine("The windowed game is not available in this build; run with --headless.");
+            return 2;
+        }
+        catch (InputScriptException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
             return 2;
         }
         catch (Exception ex)

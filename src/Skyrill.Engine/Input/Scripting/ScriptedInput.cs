@@ -53,6 +53,9 @@ public sealed class ScriptedInput : IInputFeed
 
     private void Play(World world, InputScriptEntry entry)
     {
+        world.Log.Info(entry.Action == InputScriptAction.Axis
+            ? $"Input script: axis \"{entry.Name}\" = {entry.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)}"
+            : $"Input script: {entry.Action.ToString().ToLowerInvariant()} \"{entry.Name}\"");
         switch (entry.Action)
         {
             case InputScriptAction.Press:

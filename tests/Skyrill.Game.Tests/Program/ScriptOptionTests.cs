@@ -1,0 +1,49 @@
+using System.Text.Json;
+using Skyrill.Program;
+
+namespace Skyrill.Game.Tests.Program;
+
+public sealed class ScriptOptionTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyrill-script-" + Guid.NewGuid().ToString("N"));
+
+    public ScriptOptionTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    [Fact]
+    public void A_script_plays_into_the_headless_run_and_shows_in_the_trace()
+    {
+        var script = Path.Combine(_dir, "s.jsonl");
+        File.WriteAllText(script, "{\"t\":0.5,\"press\":\"Cancel\"}\n{\"t\":1,\"axis\":\"Roll\",\"value\":0.25}\n");
+        var trace = Path.Combine(_dir, "t.jsonl");
+        var options = CommandLine.Parse(["--headless", "--scene", "Sandbox", "--seconds", "2", "--script", script, "--trace", trace, "--data-dir", _dir]);
+        Assert.Equal(script, options.ScriptPath);
+        using (var session = GameSession.Create(options))
+        {
+            session.Log.ToConsole = false;
+            Assert.Equal(0, HeadlessRunner.Run(session));
+            Assert.Equal(0.25f, session.World.Input.Axis("Roll"));
+        }
+        var played = File.ReadAllLines(trace)
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("kind").GetString() == "log" && e.GetProperty("text").GetString()!.StartsWith("Input script:", StringComparison.Ordinal))
+            .Select(e => (e.GetProperty("text").GetString()!, Math.Round(e.GetProperty("rt").GetDouble(), 2)))
+            .ToList();
+        Assert.Equal(new[] { ("Input script: press \"Cancel\"", 0.5), ("Input script: axis \"Roll\" = 0.25", 1.0) }, played);
+    }
+
+    [Fact]
+    public void A_malformed_script_stops_the_program_with_a_message_naming_file_and_entry()
+    {
+        var script = Path.Combine(_dir, "bad.jsonl");
+        File.WriteAllText(script, "{\"t\":0.5,\"press\":\"Cancel\"}\n{\"t\":1,\"axis\":\"Roll\"}\n");
+        var options = CommandLine.Parse(["--headless", "--script", script, "--data-dir", _dir]);
+        var ex = Assert.Throws<Skyrill.Engine.InputScriptException>(() => GameSession.Create(options));
+        Assert.Contains(script, ex.Message);
+        Assert.Contains("entry 2 (line 2)", ex.Message);
+    }
+}
