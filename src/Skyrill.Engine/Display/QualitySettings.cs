@@ -1,0 +1,86 @@
+namespace Skyrill.Engine;
+
+/// <summary>Which shadows are drawn.</summary>
+public enum ShadowQuality
+{
+    /// <summary>No shadows.</summary>
+    Off,
+
+    /// <summary>Hard-edged shadows only; lights asking for soft ones get hard ones.</summary>
+    HardOnly,
+
+    /// <summary>Hard and soft shadows as each light asks.</summary>
+    All,
+}
+
+/// <summary>Texture resolution relative to how textures were made.</summary>
+public enum TextureQuality
+{
+    Full,
+    Half,
+    Quarter,
+}
+
+/// <summary>Picture quality choices the renderer follows: anti-aliasing, filtering, textures and shadows.</summary>
+public sealed class QualitySettings : IWorldSystem
+{
+    private int _antiAliasing = 2;
+
+    /// <summary>The quality settings of a world, created on first use.</summary>
+    public static QualitySettings Of(World world) => world.GetSystem<QualitySettings>() ?? world.AddSystem(new QualitySettings());
+
+    /// <summary>Samples per pixel: 0 (off), 2, 4 or 8; other values round down to one of these.</summary>
+    public int AntiAliasing
+    {
+        get => _antiAliasing;
+        set
+        {
+            _antiAliasing = value >= 8 ? 8 : value >= 4 ? 4 : value >= 2 ? 2 : 0;
+            Version++;
+        }
+    }
+
+    /// <summary>Anisotropic texture filtering on or off.</summary>
+    public bool AnisotropicFiltering
+    {
+        get;
+        set { field = value; Version++; }
+    } = true;
+
+    public TextureQuality TextureQuality
+    {
+        get;
+        set { field = value; Version++; }
+    } = TextureQuality.Full;
+
+    public ShadowQuality Shadows
+    {
+        get;
+        set { field = value; Version++; }
+    } = ShadowQuality.All;
+
+    /// <summary>Side of the sun's shadow map in texels.</summary>
+    public int ShadowResolution
+    {
+        get;
+        set { field = Math.Clamp(value, 256, 8192); Version++; }
+    } = 2048;
+
+    /// <summary>How far from the camera the sun's shadows reach.</summary>
+    public float ShadowDistance
+    {
+        get;
+        set { field = Math.Max(1f, value); Version++; }
+    } = 120f;
+
+    /// <summary>Grows with every change.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The shadows a light asking for <paramref name="wanted"/> gets under these settings.</summary>
+    public LightShadows Effective(LightShadows wanted) => Shadows switch
+    {
+        ShadowQuality.Off => LightShadows.None,
+        ShadowQuality.HardOnly => wanted == LightShadows.None ? LightShadows.None : LightShadows.Hard,
+        _ => wanted,
+    };
+}

@@ -1,0 +1,69 @@
+namespace Skyrill.Engine;
+
+/// <summary>
+/// The window as the game sees it: its size, fullscreen and vertical sync, and the resolutions
+/// the display offers. Requests are recorded here and applied by the host at the end of the
+/// frame; headless runs keep them as the new state at once.
+/// </summary>
+public sealed class ScreenSettings : IWorldSystem
+{
+    private List<Resolution> _resolutions = Resolution.FittingMonitor(1920, 1080);
+
+    /// <summary>The screen settings of a world, created on first use.</summary>
+    public static ScreenSettings Of(World world) => world.GetSystem<ScreenSettings>() ?? world.AddSystem(new ScreenSettings());
+
+    /// <summary>The drawing area's width in pixels.</summary>
+    public int Width { get; private set; } = 1280;
+
+    /// <summary>The drawing area's height in pixels.</summary>
+    public int Height { get; private set; } = 720;
+
+    public bool Fullscreen { get; private set; }
+
+    /// <summary>One vertical blank per frame when true.</summary>
+    public bool VSync { get; private set; } = true;
+
+    /// <summary>Frames per second the host holds to when vertical sync is off or has no effect (0 = unlimited).</summary>
+    public int TargetFrameRate { get; set; } = 120;
+
+    /// <summary>The monitor's own size.</summary>
+    public Resolution CurrentResolution { get; private set; } = new(1920, 1080);
+
+    /// <summary>The resolutions the display supports, smallest first; never empty.</summary>
+    public IReadOnlyList<Resolution> Resolutions => _resolutions;
+
+    /// <summary>Grows with every request; the host applies changes when it sees a new value.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Asks for a window size and fullscreen state.</summary>
+    public void SetResolution(int width, int height, bool fullscreen)
+    {
+        if (width <= 0 || height <= 0) return;
+        Width = width;
+        Height = height;
+        Fullscreen = fullscreen;
+        Version++;
+    }
+
+    /// <summary>Switches fullscreen on or off at the current size.</summary>
+    public void SetFullscreen(bool fullscreen) => SetResolution(Width, Height, fullscreen);
+
+    public void SetVSync(bool on)
+    {
+        VSync = on;
+        Version++;
+    }
+
+    /// <summary>The host reports the real window and monitor (not a request).</summary>
+    public void ReportDisplay(int width, int height, bool fullscreen, Resolution monitor)
+    {
+        Width = width;
+        Height = height;
+        Fullscreen = fullscreen;
+        if (monitor != CurrentResolution || _resolutions.Count == 0)
+        {
+            CurrentResolution = monitor;
+            _resolutions = Resolution.FittingMonitor(monitor.Width, monitor.Height);
+        }
+    }
+}
