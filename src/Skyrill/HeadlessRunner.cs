@@ -17,7 +17,7 @@ internal static class HeadlessRunner
         world.Frame(0f);
         // A game that stands still (time scale 0) must not hold the run forever: real time is bounded too.
         var realLimit = options.Seconds * 2 + 60;
-        while (world.Clock.Time < options.Seconds)
+        while (world.Clock.Time < options.Seconds && !world.QuitRequested)
         {
             if (world.Clock.RealTime >= realLimit)
             {

@@ -66,6 +66,17 @@ public sealed class World : IDisposable
     /// <summary>True once this frame's end-of-frame routines have run.</summary>
     internal bool EndOfFrameDone { get; private set; }
 
+    /// <summary>True once the game asked to end; the host closes the program after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the program cleanly after the current frame.</summary>
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info("Quit requested.");
+    }
+
     /// <summary>Raised when a component step throws (after the error is logged).</summary>
     public event Action<Component, Exception>? ComponentFailed;
 
