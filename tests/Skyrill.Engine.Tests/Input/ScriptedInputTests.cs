@@ -172,7 +172,7 @@ public class ScriptedInputTests
         public int Clicks;
         public bool Accepts = true;
 
-        public bool Click()
+        public bool PerformClick()
         {
             if (!Accepts) return false;
             Clicks++;

@@ -6,6 +6,6 @@ namespace Skyrill.Engine;
 /// </summary>
 public interface IClickTarget
 {
-    /// <summary>Acts as one click; false when the control does not take clicks now (disabled, not interactable).</summary>
-    bool Click();
+    /// <summary>Acts as one click or tap; false when the control does not take clicks now (disabled, not interactable).</summary>
+    bool PerformClick();
 }

@@ -83,7 +83,7 @@ public sealed class ScriptedInput : IInputFeed
             world.Log.Warning($"Input script \"{Script.Source}\": entry {entry.Number}: cannot click \"{entry.Name}\": {why}.");
             return;
         }
-        if (!target.Click()) world.Log.Warning($"Input script \"{Script.Source}\": entry {entry.Number}: \"{entry.Name}\" does not take clicks now.");
+        if (!target.PerformClick()) world.Log.Warning($"Input script \"{Script.Source}\": entry {entry.Number}: \"{entry.Name}\" does not take clicks now.");
     }
 
     private VirtualButton ButtonFor(World world, string name)
