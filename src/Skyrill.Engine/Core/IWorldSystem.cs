@@ -12,6 +12,9 @@ public interface IWorldSystem
     /// <summary>Step 3: after the behaviours' fixed steps (the physics step and its reports).</summary>
     void FixedStep(float step) { }
 
+    /// <summary>Step 3, once per frame after its fixed steps (none or many), before the first-frame steps.</summary>
+    void AfterFixedSteps() { }
+
     /// <summary>Step 6: after the late steps (drawing happens here).</summary>
     void AfterLateFrame() { }
 

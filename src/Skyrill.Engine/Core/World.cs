@@ -117,6 +117,7 @@ public sealed class World : IDisposable
                 for (var i = 0; i < _systems.Count; i++) _systems[i].FixedStep(Clock.FixedStep);
                 Clock.LeaveFixedStep();
             }
+            for (var i = 0; i < _systems.Count; i++) _systems[i].AfterFixedSteps();
 
             RunFirstFrameSteps();
             RunSteps(_frameSteps, LifecycleStep.Frame);
@@ -199,10 +200,14 @@ public sealed class World : IDisposable
         return null;
     }
 
-    /// <summary>Writes pending preferences and closes the log file.</summary>
+    /// <summary>Writes pending preferences, closes the log file and disposes the systems that hold resources.</summary>
     public void Dispose()
     {
         if (Prefs.IsDirty) Prefs.Save();
+        foreach (var s in _systems)
+        {
+            if (s is IDisposable d) d.Dispose();
+        }
     }
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);

@@ -1,0 +1,54 @@
+namespace Skyrill.Engine;
+
+/// <summary>Delivers contact and trigger reports to the behaviours of an object, logging what they throw.</summary>
+internal static class ContactDispatch
+{
+    public static void Send(World world, SceneObject target, Contact contact, bool begin)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        var list = target.ComponentList;
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                if (begin) b.OnContactBegin(contact);
+                else b.OnContactEnd(contact);
+            }
+            catch (Exception ex)
+            {
+                world.ReportException(b, begin ? nameof(Behaviour.OnContactBegin) : nameof(Behaviour.OnContactEnd), ex);
+            }
+        }
+    }
+
+    /// <summary>Tells the side of <paramref name="self"/>: its own object, and its rigid body's object when that differs.</summary>
+    public static void SendTrigger(World world, Collider self, Collider other, bool entered)
+    {
+        var own = self.SceneObject;
+        SendTrigger(world, own, other, entered);
+        var body = self.AttachedBody;
+        if (body != null && body.SceneObject != own) SendTrigger(world, body.SceneObject, other, entered);
+    }
+
+    private static void SendTrigger(World world, SceneObject target, Collider other, bool entered)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        var list = target.ComponentList;
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                if (entered) b.OnTriggerEntered(other);
+                else b.OnTriggerExited(other);
+            }
+            catch (Exception ex)
+            {
+                world.ReportException(b, entered ? nameof(Behaviour.OnTriggerEntered) : nameof(Behaviour.OnTriggerExited), ex);
+            }
+        }
+    }
+}

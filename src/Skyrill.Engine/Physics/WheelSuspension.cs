@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Skyrill.Engine;
+
+/// <summary>The force a wheel puts on its body in one fixed step, from a ray cast along its suspension.</summary>
+internal static class WheelSuspension
+{
+    public static void Apply(Wheel wheel, BodyLink link, float dt, PhysicsQueries queries, ContactTracker contacts)
+    {
+        var body = link.Body!;
+        var t = wheel.Transform;
+        var up = t.Up;
+        var origin = t.Position;
+        var reach = Math.Max(0f, wheel.SuspensionDistance) + Math.Max(0f, wheel.Radius);
+        if (reach <= 0f || !queries.RayCast(origin, -up, reach, wheel.LayerMask, false, link, out var hit))
+        {
+            wheel.IsGrounded = false;
+            wheel.Compression = 0f;
+            wheel.LastCompression = 0f;
+            return;
+        }
+        var compression = Math.Clamp(reach - hit.Distance, 0f, Math.Max(0f, wheel.SuspensionDistance));
+        var compressionSpeed = (compression - wheel.LastCompression) / dt;
+        wheel.LastCompression = compression;
+        wheel.IsGrounded = true;
+        wheel.GroundHit = hit;
+        wheel.Compression = compression;
+        var load = Math.Max(0f, wheel.Spring * compression + wheel.Damper * compressionSpeed);
+
+        var n = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
+        var forward = Flatten(t.Forward, n);
+        var side = Flatten(t.Right, n);
+        var pointVelocity = body.GetPointVelocity(hit.Point);
+        var along = Vector3.Dot(pointVelocity, forward);
+        var across = Vector3.Dot(pointVelocity, side);
+        wheel.SpinSpeed = wheel.Radius > 0f ? along / wheel.Radius : 0f;
+
+        var grip = Math.Max(0f, wheel.SidewaysGrip) * load;
+        var radius = Math.Max(wheel.Radius, 1e-3f);
+        // Smooth sign so that resistance and brakes fade out at standstill instead of rocking the body.
+        var rolling = Math.Clamp(along / 0.2f, -1f, 1f);
+        var push = wheel.MotorTorque / radius - rolling * (wheel.RollingResistance * load + Math.Max(0f, wheel.BrakeTorque) / radius);
+        push = Math.Clamp(push, -grip, grip);
+        var share = body.Mass / Math.Max(1, link.WheelCount);
+        var sideways = Math.Clamp(-across * share / dt, -grip, grip);
+
+        var force = up * load + forward * push + side * sideways;
+        body.AddForceAtPosition(force, hit.Point);
+        if (hit.Collider.Link != null) contacts.Touch(link, hit.Collider.Link, null, hit.Collider, force * dt, hit.Point, n);
+    }
+
+    private static Vector3 Flatten(Vector3 axis, Vector3 normal)
+    {
+        var v = axis - normal * Vector3.Dot(axis, normal);
+        var l = v.Length();
+        return l > 1e-5f ? v / l : Vector3.Zero;
+    }
+}

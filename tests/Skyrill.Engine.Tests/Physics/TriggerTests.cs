@@ -1,0 +1,63 @@
+using System.Numerics;
+using Skyrill.Engine;
+
+namespace Skyrill.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    [Fact]
+    public void A_body_passing_through_a_trigger_enters_and_exits_once_on_both_sides()
+    {
+        using var f = new PhysicsFixture();
+        var gate = new SceneObject(f.World, "Gate");
+        gate.Transform.Position = new Vector3(0, 0, 10);
+        var volume = gate.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(4, 4, 2);
+        volume.IsTrigger = true;
+        var gateLog = gate.AddComponent<ReportRecorder>();
+
+        var plane = new SceneObject(f.World, "Plane");
+        var body = plane.AddComponent<RigidBody>();
+        body.GravityEnabled = false;
+        var hull = new SceneObject(f.World, "Hull", plane);
+        hull.Tag = "Player";
+        var hullCollider = hull.AddComponent<SphereCollider>();
+        var planeLog = plane.AddComponent<ReportRecorder>();
+        body.LinearVelocity = new Vector3(0, 0, 10);
+
+        f.Seconds(1f);
+        Assert.Single(gateLog.Entered);
+        Assert.Same(hullCollider, gateLog.Entered[0]);
+        Assert.Same(volume, Assert.Single(planeLog.Entered));
+        Assert.Empty(gateLog.Exited);
+
+        f.Seconds(1.5f);
+        Assert.Single(gateLog.Entered);
+        Assert.Single(gateLog.Exited);
+        Assert.Single(planeLog.Exited);
+        // A trigger does not push: the body kept its speed.
+        Assert.Equal(10f, body.LinearVelocity.Z, 3);
+        Assert.Empty(planeLog.Begins);
+    }
+
+    [Fact]
+    public void A_body_resting_inside_a_trigger_is_entered_once_and_exits_when_the_trigger_is_disabled()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var zone = new SceneObject(f.World, "Zone");
+        var volume = zone.AddComponent<SphereCollider>();
+        volume.Radius = 3f;
+        volume.IsTrigger = true;
+        var zoneLog = zone.AddComponent<ReportRecorder>();
+        f.Ball(new Vector3(0, 0.5f, 0));
+
+        f.Seconds(2f);
+        Assert.Single(zoneLog.Entered);
+        Assert.Empty(zoneLog.Exited);
+
+        volume.Enabled = false;
+        f.Steps(2);
+        Assert.Single(zoneLog.Exited);
+    }
+}
