@@ -37,16 +37,28 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Runs when this object's body or static collider starts touching another (after the physics step).</summary>
-    protected internal virtual void OnContactBegin(Contact contact) { }
+    protected virtual void OnContactBegin(Contact contact) { }
 
     /// <summary>Runs when this object's body or static collider stops touching another.</summary>
-    protected internal virtual void OnContactEnd(Contact contact) { }
+    protected virtual void OnContactEnd(Contact contact) { }
 
     /// <summary>Runs once when a collider of this object, or a trigger volume of it, starts to overlap the other collider.</summary>
-    protected internal virtual void OnTriggerEntered(Collider other) { }
+    protected virtual void OnTriggerEntered(Collider other) { }
 
     /// <summary>Runs once when that overlap ends.</summary>
-    protected internal virtual void OnTriggerExited(Collider other) { }
+    protected virtual void OnTriggerExited(Collider other) { }
+
+    internal void RaiseContact(Contact contact, bool begin)
+    {
+        if (begin) OnContactBegin(contact);
+        else OnContactEnd(contact);
+    }
+
+    internal void RaiseTrigger(Collider other, bool entered)
+    {
+        if (entered) OnTriggerEntered(other);
+        else OnTriggerExited(other);
+    }
 
     /// <summary>Starts a resumable routine owned by this behaviour; it runs to its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => World.Routines.Start(this, steps);

@@ -57,9 +57,9 @@ public abstract class Collider : Component
     /// <summary>True when the collider is part of the physics world (enabled on an active object).</summary>
     public bool IsInPhysics => Link != null;
 
-    protected internal override void OnEnabled() => World.Physics.Register(this);
+    protected override void OnEnabled() => World.Physics.Register(this);
 
-    protected internal override void OnDisabled() => World.Physics.Unregister(this);
+    protected override void OnDisabled() => World.Physics.Unregister(this);
 
     /// <summary>Tells the physics world that the shape changed; it is rebuilt before the next step or query.</summary>
     protected void MarkChanged()

@@ -13,12 +13,11 @@ internal static class ContactDispatch
             if (list[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
             try
             {
-                if (begin) b.OnContactBegin(contact);
-                else b.OnContactEnd(contact);
+                b.RaiseContact(contact, begin);
             }
             catch (Exception ex)
             {
-                world.ReportException(b, begin ? nameof(Behaviour.OnContactBegin) : nameof(Behaviour.OnContactEnd), ex);
+                world.ReportException(b, begin ? "OnContactBegin" : "OnContactEnd", ex);
             }
         }
     }
@@ -42,12 +41,11 @@ internal static class ContactDispatch
             if (list[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
             try
             {
-                if (entered) b.OnTriggerEntered(other);
-                else b.OnTriggerExited(other);
+                b.RaiseTrigger(other, entered);
             }
             catch (Exception ex)
             {
-                world.ReportException(b, entered ? nameof(Behaviour.OnTriggerEntered) : nameof(Behaviour.OnTriggerExited), ex);
+                world.ReportException(b, entered ? "OnTriggerEntered" : "OnTriggerExited", ex);
             }
         }
     }

@@ -155,9 +155,9 @@ public sealed class RigidBody : Component
     /// <summary>The velocity of a world-space point that moves with the body.</summary>
     public Vector3 GetPointVelocity(Vector3 point) => LinearVelocity + Vector3.Cross(AngularVelocity, point - Position);
 
-    protected internal override void OnEnabled() => World.Physics.Register(this);
+    protected override void OnEnabled() => World.Physics.Register(this);
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (Link != null)
         {

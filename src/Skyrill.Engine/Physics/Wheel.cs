@@ -52,7 +52,7 @@ public sealed class Wheel : Component
     /// <summary>Rolling speed about the axle in radians per second (for drawing the wheel turning).</summary>
     public float SpinSpeed { get; internal set; }
 
-    protected internal override void OnEnabled() => World.Physics.Register(this);
+    protected override void OnEnabled() => World.Physics.Register(this);
 
-    protected internal override void OnDisabled() => World.Physics.Unregister(this);
+    protected override void OnDisabled() => World.Physics.Unregister(this);
 }

@@ -90,6 +90,6 @@ public class ContactReportTests
 
     private sealed class Thrower : Behaviour
     {
-        protected internal override void OnContactBegin(Contact contact) => throw new InvalidOperationException("boom");
+        protected override void OnContactBegin(Contact contact) => throw new InvalidOperationException("boom");
     }
 }

@@ -54,11 +54,11 @@ internal sealed class ReportRecorder : Behaviour
     public readonly List<Collider> Entered = new();
     public readonly List<Collider> Exited = new();
 
-    protected internal override void OnContactBegin(Contact contact) => Begins.Add(contact);
+    protected override void OnContactBegin(Contact contact) => Begins.Add(contact);
 
-    protected internal override void OnContactEnd(Contact contact) => Ends.Add(contact);
+    protected override void OnContactEnd(Contact contact) => Ends.Add(contact);
 
-    protected internal override void OnTriggerEntered(Collider other) => Entered.Add(other);
+    protected override void OnTriggerEntered(Collider other) => Entered.Add(other);
 
-    protected internal override void OnTriggerExited(Collider other) => Exited.Add(other);
+    protected override void OnTriggerExited(Collider other) => Exited.Add(other);
 }
