@@ -48,6 +48,7 @@ public class GameProgressTracker : Behaviour
     private IEnumerator<Wait> LevelCompleteFade()
     {
         var clock = Clock;
+        var bloom = World.FindFirst<Bloom>();
         var tween = 1f;
         const float speed = 0.5f;
         var last = clock.RealTime;
@@ -57,6 +58,11 @@ public class GameProgressTracker : Behaviour
             var now = clock.RealTime;
             var k = Math.Clamp((float)(now - last) * speed, 0f, 1f);
             last = now;
+            if (bloom != null)
+            {
+                bloom.intensity = Lerp(bloom.intensity, 2.3f, k);
+                bloom.threshold = Lerp(bloom.threshold, 0.4f, k);
+            }
             clock.TimeScale = Lerp(clock.TimeScale, 0f, k);
             clock.FixedStep = savedStep * clock.TimeScale;
             tween = Lerp(tween, 0f, k);

@@ -31,6 +31,8 @@ public class PickupSphere : Behaviour
     public SceneObject? sphere;
 
     private bool _activated;
+    private Bloom? _bloom;
+    private float _bloomInitValue;
     private bool _isTweeningOut;
     private bool _isDestroyed;
 
@@ -45,6 +47,8 @@ public class PickupSphere : Behaviour
 
     protected override void OnFirstFrame()
     {
+        _bloom = World.FindFirst<Bloom>();
+        if (_bloom != null) _bloomInitValue = _bloom.intensity;
         var r = World.Random;
         // A uniformly random rotation: a normalised 4-D Gaussian sample.
         var q = new Quaternion(Gaussian(r), Gaussian(r), Gaussian(r), Gaussian(r));
@@ -66,7 +70,9 @@ public class PickupSphere : Behaviour
         }
         if (_isTweeningOut)
         {
-            Transform.LocalScale = Vector3.Lerp(scale, Vector3.Zero, Math.Clamp(dt * 5f, 0f, 1f));
+            var k = Math.Clamp(dt * 5f, 0f, 1f);
+            Transform.LocalScale = Vector3.Lerp(scale, Vector3.Zero, k);
+            if (_bloom != null) _bloom.intensity += (_bloomInitValue - _bloom.intensity) * k;
         }
     }
 
@@ -77,12 +83,20 @@ public class PickupSphere : Behaviour
         _activated = true;
         EventChannels.Raise(OnCollectEvent, nameof(OnCollectEvent), static h => h());
         _isTweeningOut = true;
+        if (_bloom != null) _bloom.intensity = 0.5f;
         CallLater(DestroyNow, 1f);
+    }
+
+    /// <summary>Sets the scene's glow strength; for animations in the scene data.</summary>
+    public void TweenBloom(float value)
+    {
+        if (_bloom != null) _bloom.intensity = value;
     }
 
     /// <summary>Removes the sphere and rings; the root and its trigger volume stay.</summary>
     public void DestroyNow()
     {
+        if (_bloom != null) _bloom.intensity = _bloomInitValue;
         sphere?.Destroy();
         ring1?.Destroy();
         ring2?.Destroy();

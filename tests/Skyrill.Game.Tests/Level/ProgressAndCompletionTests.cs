@@ -172,4 +172,23 @@ public class ProgressAndCompletionTests
             Assert.InRange(p.Transform.LocalScale.X, 1.5f, 1.5f + 0.1f / 60f + 1e-4f);
         }
     }
+
+    [Fact]
+    public void ACollectionFlashesTheGlareAndEasesItBack()
+    {
+        var (f, _, pickups, player, _) = Build(2);
+        using (f)
+        {
+            var bloom = new SceneObject(f.World, "Camera").AddComponent<Bloom>();
+            bloom.intensity = 0.2f;
+            var late = LevelTestScene.Pickup(f.World, "Late");
+            f.Run(0.1f);
+            late.HandleEntered(player);
+            Assert.Equal(0.5f, bloom.intensity);
+            f.Run(0.3f);
+            Assert.InRange(bloom.intensity, 0.25f, 0.35f);
+            f.Run(0.8f);
+            Assert.Equal(0.2f, bloom.intensity);
+        }
+    }
 }

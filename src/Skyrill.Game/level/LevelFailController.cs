@@ -1,0 +1,124 @@
+using Skyrill.Engine;
+
+namespace Skyrill;
+
+/// <summary>
+/// Fails the level when the fuel runs out: the aeroplane flies on for a second, then the game
+/// slows to a stop under a white glare while the level-failed menu fades in. A granted revive lets
+/// time run again, hides the menu and eases the glare away.
+/// </summary>
+public class LevelFailController : Behaviour
+{
+    /// <summary>Show the level-failed menu; when clear, a failure restarts the level at once.</summary>
+    public bool showLevelFailMenu = true;
+
+    private float _defaultBloomIntensity;
+    private float _defaultBloomThreshold;
+    private Routine? _failFade;
+
+    /// <summary>True while the fail fade runs.</summary>
+    public bool IsFading => _failFade != null && !_failFade.IsDone;
+
+    protected override void OnEnabled()
+    {
+        FuelController.OnFuelEmptyEvent += HandleLevelFailed;
+        RevivePermissionProvider.OnReviveGranted += HandleReviveGranted;
+    }
+
+    protected override void OnDisabled()
+    {
+        FuelController.OnFuelEmptyEvent -= HandleLevelFailed;
+        RevivePermissionProvider.OnReviveGranted -= HandleReviveGranted;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var bloom = World.FindFirst<Bloom>();
+        if (bloom == null) return;
+        _defaultBloomIntensity = bloom.intensity;
+        _defaultBloomThreshold = bloom.threshold;
+    }
+
+    /// <summary>Starts the fail fade, or restarts the level when no menu is shown.</summary>
+    public virtual void HandleLevelFailed()
+    {
+        if (showLevelFailMenu)
+        {
+            _failFade = StartRoutine(FailFade());
+            return;
+        }
+        Clock.TimeScale = 1f;
+        World.Scenes.Load(World.Scenes.ActiveName);
+    }
+
+    private void HandleReviveGranted()
+    {
+        if (IsFading) StopRoutine(_failFade);
+        _failFade = null;
+        Clock.TimeScale = 1f;
+        ShowMenu(false);
+        StartRoutine(TweenIn());
+    }
+
+    private IEnumerator<Wait> FailFade()
+    {
+        yield return Wait.ForSeconds(1f);
+        var clock = Clock;
+        var bloom = World.FindFirst<Bloom>();
+        if (bloom == null)
+        {
+            clock.TimeScale = 0f;
+            ShowMenu(true);
+            yield break;
+        }
+        var tween = 1f;
+        SetMenuAlpha(0f);
+        ShowMenu(true);
+        var prev = clock.RealTime;
+        while (tween > 0.1f)
+        {
+            var now = clock.RealTime;
+            var k = Math.Clamp((float)(now - prev) * 1.5f, 0f, 1f);
+            prev = now;
+            bloom.intensity = Lerp(bloom.intensity, 2.2f, k);
+            bloom.threshold = Lerp(bloom.threshold, 0.3f, k);
+            tween = Lerp(tween, 0f, k);
+            clock.TimeScale = tween;
+            clock.FixedStep = tween * Clock.DefaultFixedStep;
+            SetMenuAlpha(1f - tween);
+            yield return Wait.EndOfFrame;
+        }
+        SetMenuAlpha(1f);
+        clock.TimeScale = 0f;
+        clock.FixedStep = Clock.DefaultFixedStep;
+    }
+
+    private IEnumerator<Wait> TweenIn()
+    {
+        var bloom = World.FindFirst<Bloom>();
+        if (bloom == null) yield break;
+        var target = _defaultBloomIntensity;
+        var tween = 1f;
+        do
+        {
+            var dt = Clock.FrameDelta;
+            bloom.intensity = Lerp(bloom.intensity, target, dt * 2f);
+            bloom.threshold = Lerp(bloom.threshold, 0f, dt * 2f);
+            tween = Lerp(tween, 0f, dt * 3f);
+            yield return Wait.EndOfFrame;
+        }
+        while (tween > 0.1f);
+        bloom.intensity = _defaultBloomIntensity;
+        bloom.threshold = _defaultBloomThreshold;
+    }
+
+    private void ShowMenu(bool shown)
+    {
+    }
+
+    private void SetMenuAlpha(float alpha)
+    {
+    }
+
+    private static float Lerp(float a, float b, float k) => a + (b - a) * Math.Clamp(k, 0f, 1f);
+}
