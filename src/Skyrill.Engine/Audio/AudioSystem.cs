@@ -1,0 +1,65 @@
+namespace Skyrill.Engine;
+
+/// <summary>
+/// The world's sound: the voice mixer, the global listener volume, the enabled audio sources and
+/// the output device, if any. Every frame it lays volumes on the voices and then either feeds the
+/// device or, without one, moves the voices on by the frame's real time; the first sound played
+/// without a device logs one warning. One is added on first use.
+/// </summary>
+public sealed class AudioSystem : IWorldSystem
+{
+    private readonly World _world;
+    private readonly List<AudioSource> _sources = new();
+    private float _listenerVolume = 1f;
+    private bool _warned;
+
+    /// <summary>Creates the world's sound service with an optional device (use <see cref="Of"/> to get the world's one).</summary>
+    public AudioSystem(World world, IAudioOutput? output = null)
+    {
+        _world = world;
+        Output = output;
+        Mixer = new VoiceMixer(output?.SampleRate ?? 44100);
+    }
+
+    /// <summary>The world's sound service, added on first use.</summary>
+    public static AudioSystem Of(World world) => world.GetSystem<AudioSystem>() ?? world.AddSystem(new AudioSystem(world));
+
+    /// <summary>The device; null or unavailable means sound is modelled but not heard.</summary>
+    public IAudioOutput? Output { get; }
+
+    public VoiceMixer Mixer { get; }
+
+    /// <summary>True when a device plays the mix.</summary>
+    public bool IsHeard => Output is { IsAvailable: true };
+
+    /// <summary>The global volume of everything heard, 0..1 (0 silences all game audio).</summary>
+    public float ListenerVolume
+    {
+        get => _listenerVolume;
+        set => _listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>The enabled sources.</summary>
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    void IWorldSystem.EndFrame()
+    {
+        for (var i = 0; i < _sources.Count; i++) _sources[i].Refresh(Mixer);
+        if (IsHeard) Output!.Pump(Mixer);
+        else Mixer.Advance(_world.Clock.RealDelta);
+    }
+
+    internal void AddSource(AudioSource s)
+    {
+        if (!_sources.Contains(s)) _sources.Add(s);
+    }
+
+    internal void RemoveSource(AudioSource s) => _sources.Remove(s);
+
+    internal void NoteSoundStarted()
+    {
+        if (_warned || IsHeard) return;
+        _warned = true;
+        _world.Log.Warning("No sound device: sounds are modelled but not heard.");
+    }
+}

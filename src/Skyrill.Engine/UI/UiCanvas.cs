@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Skyrill.Engine;
+
+/// <summary>How a canvas maps its units to window pixels.</summary>
+public enum CanvasScaling
+{
+    /// <summary>One canvas unit is <see cref="UiCanvas.ScaleFactor"/> pixels, whatever the window size.</summary>
+    ConstantPixelSize,
+
+    /// <summary>The reference resolution is scaled to the window, blending width and height by <see cref="UiCanvas.MatchWidthOrHeight"/>.</summary>
+    ScaleWithScreen,
+}
+
+/// <summary>
+/// The root of a widget tree drawn over the screen after the 3D picture and its effects. The
+/// canvas covers the whole window; its size in canvas units follows from the window size and the
+/// scale. Canvases draw in ascending <see cref="SortOrder"/>; later ones are on top and are hit first.
+/// </summary>
+public sealed class UiCanvas : Component
+{
+    /// <summary>The layout size the widgets were designed for.</summary>
+    public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
+
+    /// <summary>0 scales by width, 1 by height, between blends the two (logarithmically).</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    public CanvasScaling Scaling { get; set; } = CanvasScaling.ScaleWithScreen;
+
+    /// <summary>Pixels per canvas unit in <see cref="CanvasScaling.ConstantPixelSize"/> mode.</summary>
+    public float ScaleFactor { get; set; } = 1f;
+
+    /// <summary>Drawing order among canvases; higher is drawn later (on top).</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>The window size in pixels that the canvas maps to.</summary>
+    public Vector2 ScreenSize => UiSystem.Of(World).ScreenSize;
+
+    /// <summary>Pixels per canvas unit for the current window.</summary>
+    public float Scale
+    {
+        get
+        {
+            var screen = ScreenSize;
+            if (Scaling == CanvasScaling.ConstantPixelSize) return ScaleFactor > 0 ? ScaleFactor : 1f;
+            var rw = ReferenceResolution.X > 0 ? ReferenceResolution.X : 1;
+            var rh = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 1;
+            var sw = Math.Max(1f, screen.X) / rw;
+            var sh = Math.Max(1f, screen.Y) / rh;
+            var m = Math.Clamp(MatchWidthOrHeight, 0, 1);
+            return MathF.Exp(MathF.Log(sw) * (1 - m) + MathF.Log(sh) * m);
+        }
+    }
+
+    /// <summary>The canvas size in canvas units (the window size over the scale).</summary>
+    public Vector2 Size => Vector2.Max(ScreenSize, Vector2.One) / Scale;
+
+    /// <summary>Converts a window pixel position (origin top left) to canvas units (origin bottom left).</summary>
+    public Vector2 ScreenToCanvas(Vector2 pixel)
+    {
+        var s = Scale;
+        return new Vector2(pixel.X / s, (ScreenSize.Y - pixel.Y) / s);
+    }
+
+    /// <summary>Converts canvas units to a window pixel position (origin top left).</summary>
+    public Vector2 CanvasToScreen(Vector2 point)
+    {
+        var s = Scale;
+        return new Vector2(point.X * s, ScreenSize.Y - point.Y * s);
+    }
+
+    protected internal override void OnCreated()
+    {
+        if (SceneObject.GetComponent<UiRect>() == null) SceneObject.AddComponent<UiRect>().Pivot = Vector2.Zero;
+    }
+
+    protected internal override void OnEnabled() => UiSystem.Of(World).AddCanvas(this);
+
+    protected internal override void OnDisabled() => UiSystem.Of(World).RemoveCanvas(this);
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+
+namespace Skyrill.Engine;
+
+/// <summary>
+/// Turns the pointer (mouse or first touch), keys and gamepad into UI actions: hover, press,
+/// click and drag; arrow, d-pad and stick navigation between controls, Tab and Shift+Tab through
+/// them, and submit (Enter, gamepad south) on the selected control. A press on empty space clears
+/// the selection. One per scene; it holds the selected control.
+/// </summary>
+public sealed class UiEventSystem : Behaviour
+{
+    private const float RepeatDelay = 0.4f;
+    private const float RepeatInterval = 0.12f;
+    private const float StickThreshold = 0.5f;
+
+    private readonly List<UiControl> _scratch = new();
+    private UiControl? _hovered;
+    private UiControl? _pressed;
+    private bool _pointerHeld;
+    private Vector2 _lastPointer;
+    private int _heldDirection = -1;
+    private double _nextRepeat;
+
+    /// <summary>The selected control's object, or null.</summary>
+    public SceneObject? Selected { get; private set; }
+
+    /// <summary>The control selected when navigation starts with nothing selected; else the first in Tab order.</summary>
+    public SceneObject? FirstSelected { get; set; }
+
+    /// <summary>Makes an object the selected control (null clears the selection).</summary>
+    public void Select(SceneObject? obj)
+    {
+        if (obj == Selected) return;
+        Selected = obj;
+        var control = obj?.GetComponent<UiControl>();
+        control?.Focused.Invoke(Log, $"control \"{obj!.Name}\"");
+    }
+
+    /// <summary>Clicks the control on an object as the pointer would (for scripts and tests).</summary>
+    public bool Click(SceneObject obj) => UiSystem.Of(World).Click(obj);
+
+    protected internal override void OnEnabled() => UiSystem.Of(World).AddEventSystem(this);
+
+    protected internal override void OnDisabled()
+    {
+        UiSystem.Of(World).RemoveEventSystem(this);
+        ReleasePointer();
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (Selected != null && Selected.IsDestroyed) Selected = null;
+        var ui = UiSystem.Of(World);
+        var devices = ui.Devices;
+        if (devices == null) return;
+        Pointer(ui, devices);
+        Navigate(ui, devices);
+    }
+
+    private void Pointer(UiSystem ui, DeviceState devices)
+    {
+        bool down, held, up;
+        Vector2 pixel;
+        if (devices.Touches.Count > 0)
+        {
+            var t = devices.Touches[0];
+            pixel = t.Position;
+            down = t.Phase == TouchPhase.Began;
+            up = t.Phase == TouchPhase.Ended;
+            held = !up;
+        }
+        else
+        {
+            pixel = devices.MousePosition;
+            down = devices.WentDown(MouseButton.Left);
+            up = devices.WentUp(MouseButton.Left);
+            held = devices.IsDown(MouseButton.Left);
+        }
+
+        var (_, control) = ui.HitTest(pixel);
+        if (control != _hovered)
+        {
+            if (_hovered != null)
+            {
+                _hovered.IsHovered = false;
+                _hovered.PointerExited.Invoke(Log, $"control \"{_hovered.SceneObject.Name}\"");
+            }
+            _hovered = control;
+            if (control != null)
+            {
+                control.IsHovered = true;
+                control.PointerEntered.Invoke(Log, $"control \"{control.SceneObject.Name}\"");
+            }
+        }
+
+        if (down)
+        {
+            _pointerHeld = true;
+            _lastPointer = pixel;
+            if (control != null && control.IsInteractable)
+            {
+                _pressed = control;
+                control.IsPressed = true;
+                Select(control.SceneObject);
+                control.PointerDown(CanvasPoint(control, pixel));
+            }
+            else if (control == null)
+            {
+                Select(null);
+            }
+        }
+        else if (held && _pointerHeld && _pressed != null)
+        {
+            _pressed.IsPressed = _hovered == _pressed;
+            if (pixel != _lastPointer) _pressed.PointerDrag(CanvasPoint(_pressed, pixel));
+            _lastPointer = pixel;
+        }
+
+        if (up || (!held && _pointerHeld))
+        {
+            var pressed = _pressed;
+            ReleasePointer();
+            if (pressed != null && pressed == control) pressed.Clicked();
+        }
+    }
+
+    private void ReleasePointer()
+    {
+        if (_pressed != null) _pressed.IsPressed = false;
+        _pressed = null;
+        _pointerHeld = false;
+    }
+
+    private static Vector2 CanvasPoint(UiControl control, Vector2 pixel)
+        => UiSystem.CanvasOf(control.SceneObject)?.ScreenToCanvas(pixel) ?? pixel;
+
+    private void Navigate(UiSystem ui, DeviceState d)
+    {
+        var selected = Selected?.GetComponent<UiControl>();
+        if (d.WentDown(Key.Enter) || d.WentDown(GamepadButton.South))
+        {
+            if (selected != null && selected.IsInteractable) selected.Submitted();
+        }
+
+        if (d.WentDown(Key.Tab))
+        {
+            var back = d.IsDown(Key.LeftShift) || d.IsDown(Key.RightShift);
+            ui.CollectControls(_scratch);
+            if (_scratch.Count > 0)
+            {
+                var i = selected == null ? -1 : _scratch.IndexOf(selected);
+                var next = i < 0 ? (back ? _scratch.Count - 1 : 0) : (i + (back ? -1 : 1) + _scratch.Count) % _scratch.Count;
+                Select(_scratch[next].SceneObject);
+            }
+            return;
+        }
+
+        var dir = HeldDirection(d);
+        if (dir < 0)
+        {
+            _heldDirection = -1;
+            return;
+        }
+        var now = Clock.RealTime;
+        if (dir == _heldDirection && now < _nextRepeat) return;
+        _nextRepeat = now + (dir == _heldDirection ? RepeatInterval : RepeatDelay);
+        _heldDirection = dir;
+        Move((UiMoveDirection)dir, ui);
+    }
+
+    /// <summary>Moves the selection (or lets the selected control use the arrow) in one direction.</summary>
+    internal void Move(UiMoveDirection direction, UiSystem ui)
+    {
+        var selected = Selected?.GetComponent<UiControl>();
+        if (selected == null || !selected.IsInteractable)
+        {
+            var first = FirstSelected?.GetComponent<UiControl>();
+            if (first != null && first.IsInteractable)
+            {
+                Select(first.SceneObject);
+                return;
+            }
+            ui.CollectControls(_scratch);
+            if (_scratch.Count > 0) Select(_scratch[0].SceneObject);
+            return;
+        }
+        if (selected.Moved(direction)) return;
+        var next = FindNext(selected, direction, ui);
+        if (next != null) Select(next.SceneObject);
+    }
+
+    private UiControl? FindNext(UiControl from, UiMoveDirection direction, UiSystem ui)
+    {
+        if (from.Navigation == UiNavigation.Explicit)
+        {
+            var target = direction switch
+            {
+                UiMoveDirection.Left => from.NavLeft,
+                UiMoveDirection.Right => from.NavRight,
+                UiMoveDirection.Up => from.NavUp,
+                _ => from.NavDown,
+            };
+            return target != null && target.IsInteractable ? target : null;
+        }
+        if (from.Navigation == UiNavigation.None) return null;
+
+        var dir = direction switch
+        {
+            UiMoveDirection.Left => -Vector2.UnitX,
+            UiMoveDirection.Right => Vector2.UnitX,
+            UiMoveDirection.Up => Vector2.UnitY,
+            _ => -Vector2.UnitY,
+        };
+        var origin = ScreenCentre(from);
+        UiControl? best = null;
+        var bestScore = 0f;
+        ui.CollectControls(_scratch);
+        foreach (var c in _scratch)
+        {
+            if (c == from || c.Navigation == UiNavigation.None) continue;
+            var v = ScreenCentre(c) - origin;
+            var dot = Vector2.Dot(v, dir);
+            if (dot <= 0) continue;
+            // Prefer near controls that lie straight along the direction.
+            var score = dot / v.LengthSquared();
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>A control's centre in pixels with y up, comparable across canvases.</summary>
+    private static Vector2 ScreenCentre(UiControl c)
+    {
+        var canvas = UiSystem.CanvasOf(c.SceneObject);
+        var p = c.CanvasCentre;
+        return canvas == null ? p : p * canvas.Scale;
+    }
+
+    private static int HeldDirection(DeviceState d)
+    {
+        if (d.IsDown(Key.Left) || d.IsDown(GamepadButton.DPadLeft) || d.Axis(GamepadAxis.LeftX) < -StickThreshold) return (int)UiMoveDirection.Left;
+        if (d.IsDown(Key.Right) || d.IsDown(GamepadButton.DPadRight) || d.Axis(GamepadAxis.LeftX) > StickThreshold) return (int)UiMoveDirection.Right;
+        if (d.IsDown(Key.Up) || d.IsDown(GamepadButton.DPadUp) || d.Axis(GamepadAxis.LeftY) < -StickThreshold) return (int)UiMoveDirection.Up;
+        if (d.IsDown(Key.Down) || d.IsDown(GamepadButton.DPadDown) || d.Axis(GamepadAxis.LeftY) > StickThreshold) return (int)UiMoveDirection.Down;
+        return -1;
+    }
+}
