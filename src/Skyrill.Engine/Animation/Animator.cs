@@ -61,12 +61,12 @@ public sealed class Animator : Behaviour
         Apply(state, 0);
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (DefaultState != null && _current == null) Play(DefaultState);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var state = _current;
         if (state == null) return;

@@ -7,9 +7,11 @@ namespace Skyrill.Engine;
 public abstract class OverlayBehaviour : Behaviour
 {
     /// <summary>Places this frame's overlay widgets.</summary>
-    protected internal abstract void OnOverlay(ImmediateGui gui);
+    protected abstract void OnOverlay(ImmediateGui gui);
 
-    protected internal override void OnEnabled() => UiSystem.Of(World).AddOverlay(this);
+    internal void DrawOverlay(ImmediateGui gui) => OnOverlay(gui);
 
-    protected internal override void OnDisabled() => UiSystem.Of(World).RemoveOverlay(this);
+    protected override void OnEnabled() => UiSystem.Of(World).AddOverlay(this);
+
+    protected override void OnDisabled() => UiSystem.Of(World).RemoveOverlay(this);
 }

@@ -69,12 +69,12 @@ public sealed class UiCanvas : Component
         return new Vector2(point.X * s, ScreenSize.Y - point.Y * s);
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (SceneObject.GetComponent<UiRect>() == null) SceneObject.AddComponent<UiRect>().Pivot = Vector2.Zero;
     }
 
-    protected internal override void OnEnabled() => UiSystem.Of(World).AddCanvas(this);
+    protected override void OnEnabled() => UiSystem.Of(World).AddCanvas(this);
 
-    protected internal override void OnDisabled() => UiSystem.Of(World).RemoveCanvas(this);
+    protected override void OnDisabled() => UiSystem.Of(World).RemoveCanvas(this);
 }

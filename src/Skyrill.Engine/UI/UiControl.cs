@@ -41,7 +41,7 @@ public enum UiMoveDirection
 /// navigation, and pointer-enter and focus notifications. Canvas groups above it can switch
 /// interaction off for it.
 /// </summary>
-public abstract class UiControl : Component
+public abstract class UiControl : Component, IClickTarget
 {
     private UiGraphic? _target;
 
@@ -105,6 +105,15 @@ public abstract class UiControl : Component
         }
     }
 
+    /// <summary>Acts as a click by the pointer (for scripts); false when the control cannot be used now.</summary>
+    public bool PerformClick()
+    {
+        if (!IsInteractable) return false;
+        UiSystem.Of(World).EventSystem?.Select(SceneObject);
+        Clicked();
+        return true;
+    }
+
     /// <summary>The pointer went down on the control at a canvas point.</summary>
     internal virtual void PointerDown(Vector2 canvasPoint) { }
 
@@ -123,14 +132,14 @@ public abstract class UiControl : Component
     /// <summary>The centre of the control in canvas units (for spatial navigation).</summary>
     internal Vector2 CanvasCentre => SceneObject.GetComponent<UiRect>()?.PointOnCanvas(new Vector2(0.5f)) ?? Vector2.Zero;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         _target ??= SceneObject.GetComponent<UiImage>();
     }
 
-    protected internal override void OnEnabled() => UiSystem.Of(World).AddControl(this);
+    protected override void OnEnabled() => UiSystem.Of(World).AddControl(this);
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         IsHovered = false;
         IsPressed = false;

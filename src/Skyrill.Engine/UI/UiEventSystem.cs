@@ -40,15 +40,15 @@ public sealed class UiEventSystem : Behaviour
     /// <summary>Clicks the control on an object as the pointer would (for scripts and tests).</summary>
     public bool Click(SceneObject obj) => UiSystem.Of(World).Click(obj);
 
-    protected internal override void OnEnabled() => UiSystem.Of(World).AddEventSystem(this);
+    protected override void OnEnabled() => UiSystem.Of(World).AddEventSystem(this);
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         UiSystem.Of(World).RemoveEventSystem(this);
         ReleasePointer();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Selected != null && Selected.IsDestroyed) Selected = null;
         var ui = UiSystem.Of(World);

@@ -136,7 +136,7 @@ public sealed class UiSlider : UiControl
         return true;
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         base.OnCreated();
         ShowValue();

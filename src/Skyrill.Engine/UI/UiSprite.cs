@@ -3,62 +3,43 @@ using System.Numerics;
 namespace Skyrill.Engine;
 
 /// <summary>
-/// A picture for images: RGBA pixels made in code (top row first), with an optional border in
-/// pixels that stays unstretched when an image draws it sliced (left, bottom, right, top).
+/// A picture for images: a texture with an optional border in pixels that stays unstretched when
+/// an image draws it sliced (left, bottom, right, top).
 /// </summary>
 public sealed class UiSprite
 {
-    /// <summary>Creates a sprite from RGBA bytes, four per pixel, top row first.</summary>
-    public UiSprite(string name, int width, int height, byte[] rgba, Vector4 border = default)
+    /// <summary>Creates a sprite over a texture.</summary>
+    public UiSprite(Texture texture, Vector4 border = default)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A sprite needs a positive size.");
-        if (rgba.Length != width * height * 4) throw new ArgumentException($"Sprite \"{name}\" needs {width * height * 4} bytes, got {rgba.Length}.", nameof(rgba));
-        Name = name;
-        Width = width;
-        Height = height;
-        Pixels = rgba;
+        Texture = texture;
         Border = border;
     }
 
-    public string Name { get; }
+    public string Name => Texture.Name;
 
-    public int Width { get; }
+    public Texture Texture { get; }
 
-    public int Height { get; }
+    public int Width => Texture.Width;
 
-    /// <summary>RGBA bytes, top row first. Call <see cref="MarkChanged"/> after editing them.</summary>
-    public byte[] Pixels { get; }
+    public int Height => Texture.Height;
 
     /// <summary>Unstretched border in pixels for sliced drawing: left, bottom, right, top.</summary>
     public Vector4 Border { get; }
 
-    /// <summary>Grows when the pixels change, so a renderer uploads them again.</summary>
-    public int Version { get; private set; }
-
-    /// <summary>Tells renderers that <see cref="Pixels"/> changed.</summary>
-    public void MarkChanged() => Version++;
-
     /// <summary>Builds a sprite from a function of the pixel centre in 0..1 (y up) that returns a colour.</summary>
     public static UiSprite FromFunction(string name, int width, int height, Func<Vector2, Colour> colourAt, Vector4 border = default)
     {
-        var px = new byte[width * height * 4];
+        var texture = new Texture(name, width, height) { Filter = TextureFilter.Bilinear, Wrap = TextureWrap.Clamp };
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
             {
                 var uv = new Vector2((x + 0.5f) / width, 1f - (y + 0.5f) / height);
-                var c = colourAt(uv);
-                var i = (y * width + x) * 4;
-                px[i] = ToByte(c.R);
-                px[i + 1] = ToByte(c.G);
-                px[i + 2] = ToByte(c.B);
-                px[i + 3] = ToByte(c.A);
+                texture.SetPixel(x, y, colourAt(uv));
             }
         }
-        return new UiSprite(name, width, height, px, border);
+        return new UiSprite(texture, border);
     }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }
 
 /// <summary>Sprites generated at start-up for widgets: plain, round, ring, rounded box, tick, arrow.</summary>

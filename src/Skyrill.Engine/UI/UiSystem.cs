@@ -22,13 +22,14 @@ public sealed class UiSystem : IWorldSystem
     public UiSystem(World world)
     {
         _world = world;
+        Devices = world.Input.Devices;
         Overlay = new ImmediateGui(this);
     }
 
     /// <summary>The world's UI service, added on first use.</summary>
     public static UiSystem Of(World world) => world.GetSystem<UiSystem>() ?? world.AddSystem(new UiSystem(world));
 
-    /// <summary>The device snapshot the pointer, keys and gamepad are read from; null reads nothing.</summary>
+    /// <summary>The device snapshot the pointer, keys and gamepad are read from (the world's input devices); null reads nothing.</summary>
     public DeviceState? Devices { get; set; }
 
     /// <summary>The window size used when no device snapshot is set.</summary>
@@ -137,7 +138,7 @@ public sealed class UiSystem : IWorldSystem
             if (!o.IsActiveAndEnabled) continue;
             try
             {
-                o.OnOverlay(Overlay);
+                o.DrawOverlay(Overlay);
             }
             catch (Exception ex)
             {

@@ -67,13 +67,13 @@ public sealed class UiToggle : UiControl
         if (notify) Changed.Invoke(value, Log, $"toggle \"{SceneObject.Name}\"");
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         base.OnCreated();
         ShowMark();
     }
 
-    protected internal override void OnDestroyed() => _group?.Unregister(this);
+    protected override void OnDestroyed() => _group?.Unregister(this);
 
     private void ShowMark()
     {

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Skyrill.Engine.Tests.UI;
+
+public class LayoutTests
+{
+    [Theory]
+    // screen size, match, expected scale
+    [InlineData(1280, 720, 0.5f, 1f)]
+    [InlineData(2560, 1440, 0.5f, 2f)]
+    [InlineData(640, 360, 0f, 0.5f)]
+    [InlineData(2560, 720, 0f, 2f)]
+    [InlineData(2560, 720, 1f, 1f)]
+    [InlineData(2560, 720, 0.5f, 1.41421354f)]
+    public void CanvasScalesFromTheReferenceResolution(float w, float h, float match, float scale)
+    {
+        var f = new UiFixture(w, h);
+        f.Canvas.MatchWidthOrHeight = match;
+        Assert.Equal(scale, f.Canvas.Scale, 4);
+        Assert.Equal(w / scale, f.Canvas.Size.X, 2);
+        Assert.Equal(h / scale, f.Canvas.Size.Y, 2);
+    }
+
+    [Theory]
+    // a 200x100 box pinned to the top-right corner, 10 units in: its pixel bounds at each window size
+    [InlineData(1280, 720, 1070, 10, 200, 100)]
+    [InlineData(2560, 1440, 2140, 20, 400, 200)]
+    [InlineData(1920, 720, 1662.85f, 12.25f, 244.9f, 122.5f)]
+    public void AnchoredRectanglesFollowTheirCornerAtAnyWindowSize(float w, float h, float x, float y, float bw, float bh)
+    {
+        var f = new UiFixture(w, h);
+        var rect = UiKit.Rect(f.Root, "Box", new Vector2(-10, -10), new Vector2(200, 100), new Vector2(1, 1));
+        var bounds = new UiDrawContext(f.Canvas.Scale, h).Bounds(rect);
+        Assert.Equal(x, bounds.X, 0.2f);
+        Assert.Equal(y, bounds.Y, 0.2f);
+        Assert.Equal(bw, bounds.Z, 0.2f);
+        Assert.Equal(bh, bounds.W, 0.2f);
+    }
+
+    [Fact]
+    public void StretchedChildrenFollowTheirParentAndPivotTurnsAndScales()
+    {
+        var f = new UiFixture();
+        var panel = UiKit.Rect(f.Root, "Panel", new Vector2(0, 0), new Vector2(400, 200));
+        var inner = UiKit.Stretched(panel.SceneObject, "Inner", 10);
+        Assert.Equal(new Vector2(380, 180), inner.ComputedSize);
+        Assert.True(inner.Contains(new Vector2(640 - 185, 360)));
+        Assert.False(inner.Contains(new Vector2(640 - 195, 360)));
+
+        // A half-stretch anchor: the left half of the panel.
+        var half = new SceneObject(f.World, "Half", panel.SceneObject).AddComponent<UiRect>();
+        half.SetAnchors(Vector2.Zero, new Vector2(0.5f, 1));
+        half.Size = Vector2.Zero;
+        Assert.Equal(new Vector2(200, 200), half.ComputedSize);
+        Assert.Equal(new Vector2(540, 360), half.PointOnCanvas(new Vector2(0.5f)));
+
+        // Turning the panel 90 degrees about its centre makes it tall; scaling halves it.
+        panel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        Assert.True(panel.Contains(new Vector2(640, 360 + 190)));
+        Assert.False(panel.Contains(new Vector2(640 + 190, 360)));
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        Assert.False(panel.Contains(new Vector2(640, 360 + 190)));
+        Assert.True(panel.Contains(new Vector2(640, 360 + 90)));
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+
+namespace Skyrill.Engine.Tests.UI;
+
+public class NavigationTests
+{
+    // A column of three buttons and one to the right of the middle one.
+    private static (UiFixture f, UiButton top, UiButton middle, UiButton bottom, UiButton right) Menu()
+    {
+        var f = new UiFixture();
+        var top = UiKit.Button(f.Root, "Top", "Top", new Vector2(0, 100), new Vector2(200, 60));
+        var middle = UiKit.Button(f.Root, "Middle", "Middle", new Vector2(0, 0), new Vector2(200, 60));
+        var bottom = UiKit.Button(f.Root, "Bottom", "Bottom", new Vector2(0, -100), new Vector2(200, 60));
+        var right = UiKit.Button(f.Root, "Right", "Right", new Vector2(300, 10), new Vector2(200, 60));
+        f.Frame();
+        return (f, top, middle, bottom, right);
+    }
+
+    [Fact]
+    public void ArrowsMoveTheSelectionToTheNearestControlInTheirDirection()
+    {
+        var (f, top, middle, bottom, right) = Menu();
+        Assert.Null(f.Events.Selected);
+        f.Tap(Key.Down); // nothing selected: the first control is selected
+        Assert.Equal(top.SceneObject, f.Events.Selected);
+        Assert.True(top.IsSelected);
+        f.Tap(Key.Down);
+        Assert.Equal(middle.SceneObject, f.Events.Selected);
+        f.Tap(Key.Right);
+        Assert.Equal(right.SceneObject, f.Events.Selected);
+        f.Tap(Key.Left);
+        Assert.Equal(middle.SceneObject, f.Events.Selected);
+        f.Tap(Key.Down);
+        f.Tap(Key.Down); // nothing further down: stays
+        Assert.Equal(bottom.SceneObject, f.Events.Selected);
+
+        // Non-interactable controls are skipped.
+        middle.Interactable = false;
+        f.Tap(Key.Up);
+        Assert.Equal(top.SceneObject, f.Events.Selected);
+    }
+
+    [Fact]
+    public void TabCyclesInHierarchyOrderAndShiftTabGoesBack()
+    {
+        var (f, top, middle, _, right) = Menu();
+        f.Tap(Key.Tab);
+        f.Tap(Key.Tab);
+        Assert.Equal(middle.SceneObject, f.Events.Selected);
+        f.Tap(Key.Tab);
+        f.Tap(Key.Tab);
+        Assert.Equal(right.SceneObject, f.Events.Selected);
+        f.Tap(Key.Tab); // wraps
+        Assert.Equal(top.SceneObject, f.Events.Selected);
+        f.Input.Mouse.SetKey(Key.LeftShift, true);
+        f.Tap(Key.Tab);
+        Assert.Equal(right.SceneObject, f.Events.Selected);
+    }
+
+    [Fact]
+    public void SubmitClicksTheSelectedControlFromKeyboardAndGamepad()
+    {
+        var (f, _, middle, _, _) = Menu();
+        var clicks = 0;
+        middle.Click.Add(() => clicks++);
+        var focused = 0;
+        middle.Focused.Add(() => focused++);
+        f.Events.Select(middle.SceneObject);
+        f.Tap(Key.Enter);
+        f.Input.Mouse.SetGamepadButton(GamepadButton.South, true);
+        f.Frame();
+        f.Input.Mouse.SetGamepadButton(GamepadButton.South, false);
+        f.Frame();
+        Assert.Equal(2, clicks);
+        Assert.Equal(1, focused);
+    }
+
+    [Fact]
+    public void HeldDirectionsRepeatAfterADelayAndTheDPadNavigates()
+    {
+        var (f, top, _, bottom, _) = Menu();
+        f.Events.Select(top.SceneObject);
+        f.Input.Mouse.SetGamepadButton(GamepadButton.DPadDown, true);
+        f.Frame(); // moves at once to the middle
+        f.World.Run(10, 0.02f); // 0.2 s held: no repeat yet
+        Assert.NotEqual(bottom.SceneObject, f.Events.Selected);
+        f.World.Run(15, 0.02f); // past 0.4 s: repeats to the bottom
+        Assert.Equal(bottom.SceneObject, f.Events.Selected);
+    }
+
+    [Fact]
+    public void PressingEmptySpaceClearsTheSelectionAndPressingAControlSelectsIt()
+    {
+        var (f, top, _, _, _) = Menu();
+        f.Events.Select(top.SceneObject);
+        f.ClickAt(new Vector2(20, 20));
+        Assert.Null(f.Events.Selected);
+        f.ClickAt(f.CentreOf(top));
+        Assert.Equal(top.SceneObject, f.Events.Selected);
+    }
+
+    [Fact]
+    public void ExplicitNavigationOnlyFollowsItsLinks()
+    {
+        var (f, top, middle, bottom, right) = Menu();
+        middle.Navigation = UiNavigation.Explicit;
+        middle.NavDown = right;
+        f.Events.Select(middle.SceneObject);
+        f.Tap(Key.Down);
+        Assert.Equal(right.SceneObject, f.Events.Selected);
+        f.Events.Select(middle.SceneObject);
+        f.Tap(Key.Up);
+        Assert.Equal(middle.SceneObject, f.Events.Selected);
+        Assert.NotEqual(top.SceneObject, f.Events.Selected);
+        Assert.NotEqual(bottom.SceneObject, f.Events.Selected);
+    }
+}
