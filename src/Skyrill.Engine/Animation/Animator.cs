@@ -12,6 +12,7 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<string, State> _states = new(StringComparer.Ordinal);
     private State? _current;
     private bool _endReported;
+    private float _elapsed;
 
     /// <summary>The state played when the animator is created, or null.</summary>
     public string? DefaultState { get; set; }
@@ -58,11 +59,18 @@ public sealed class Animator : Behaviour
         _endReported = false;
         StateTime = 0;
         NormalizedTime = 0;
+        _elapsed = 0;
         Apply(state, 0);
     }
 
     protected override void OnCreated()
     {
+        if (DefaultState != null && _current == null) Play(DefaultState);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        // The default may have been set after creation (objects made outside a scene build).
         if (DefaultState != null && _current == null) Play(DefaultState);
     }
 
@@ -73,9 +81,10 @@ public sealed class Animator : Behaviour
         var dt = (UseRealTime ? Clock.RealDelta : Clock.FrameDelta) * Speed * state.Speed;
         var length = state.Clip.Length;
         var time = StateTime + dt;
+        _elapsed += dt;
         if (state.Clip.Loop)
         {
-            NormalizedTime = length > 0 ? time / length : 0;
+            NormalizedTime = length > 0 ? _elapsed / length : 0;
             StateTime = length > 0 ? time % length : 0;
         }
         else

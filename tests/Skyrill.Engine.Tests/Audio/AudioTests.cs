@@ -1,0 +1,185 @@
+namespace Skyrill.Engine.Tests.Audio;
+
+public class AudioTests
+{
+    private static AudioClip Tone(float seconds, int rate = 1000, float amplitude = 0.5f)
+    {
+        var n = (int)(seconds * rate);
+        var samples = new float[n];
+        for (var i = 0; i < n; i++) samples[i] = amplitude * MathF.Sin(2 * MathF.PI * 100 * i / rate);
+        return new AudioClip("tone", rate, 1, samples);
+    }
+
+    private static (World world, AudioSource source) Source(AudioClip clip, IAudioOutput? output = null)
+    {
+        var world = Harness.NewWorld();
+        if (output != null) world.AddSystem(new AudioSystem(world, output));
+        var source = new SceneObject(world, "Speaker").AddComponent<AudioSource>();
+        source.Clip = clip;
+        return (world, source);
+    }
+
+    [Theory]
+    // pitch, loop, seconds run, still playing
+    [InlineData(1f, false, 0.9f, true)]
+    [InlineData(1f, false, 1.1f, false)]
+    [InlineData(2f, false, 0.4f, true)]
+    [InlineData(2f, false, 0.6f, false)]
+    [InlineData(0.5f, false, 1.9f, true)]
+    [InlineData(0.5f, false, 2.1f, false)]
+    [InlineData(1f, true, 5.5f, true)]
+    public void ASourcePlaysForItsClipsLengthOverItsPitchUnlessItLoops(float pitch, bool loop, float seconds, bool playing)
+    {
+        var (world, source) = Source(Tone(1f));
+        source.Pitch = pitch;
+        source.Loop = loop;
+        source.Play();
+        Assert.True(source.IsPlaying);
+        world.Run((int)MathF.Round(seconds / 0.05f), 0.05f);
+        Assert.Equal(playing, source.IsPlaying);
+        if (loop) Assert.Equal(0.5f, source.Time, 2);
+    }
+
+    [Fact]
+    public void PauseHoldsThePositionResumeGoesOnAndResumeAfterStopDoesNothing()
+    {
+        var (world, source) = Source(Tone(1f));
+        source.Play();
+        world.Run(6, 0.05f);
+        source.Pause();
+        Assert.False(source.IsPlaying);
+        Assert.True(source.IsPaused);
+        world.Run(40, 0.05f);
+        Assert.Equal(0.3f, source.Time, 2);
+        source.Resume();
+        Assert.True(source.IsPlaying);
+        world.Run(15, 0.05f); // 0.3 + 0.75 > 1: ended
+        Assert.False(source.IsPlaying);
+
+        source.Play();
+        source.Stop();
+        source.Resume();
+        Assert.False(source.IsPlaying);
+        source.Play();
+        world.Run(4, 0.05f);
+        source.Play(); // restarts from the beginning
+        Assert.Equal(0f, source.Time, 3);
+        Assert.Equal(1, world.GetSystem<AudioSystem>()!.Mixer.ActiveCount);
+    }
+
+    [Fact]
+    public void OneShotsLayerOverTheOwnClipAndStopWithTheSource()
+    {
+        var (world, source) = Source(Tone(2f));
+        source.Play();
+        source.PlayOneShot(Tone(0.5f));
+        source.PlayOneShot(Tone(0.5f));
+        Assert.True(source.IsPlaying);
+        Assert.Equal(2, source.OneShotCount);
+        world.Run(12, 0.05f);
+        Assert.Equal(0, source.OneShotCount);
+        Assert.True(source.IsPlaying);
+
+        // A one-shot on a silent source does not make it "playing"; Stop ends one-shots too.
+        source.Stop();
+        source.PlayOneShot(Tone(0.5f));
+        Assert.False(source.IsPlaying);
+        Assert.Equal(1, source.OneShotCount);
+        source.Stop();
+        Assert.Equal(0, source.OneShotCount);
+        source.PlayOneShot(null);
+        Assert.Equal(0, source.OneShotCount);
+    }
+
+    [Fact]
+    public void WithoutADeviceOneWarningIsLoggedAndNothingElseChanges()
+    {
+        var (world, source) = Source(Tone(0.2f));
+        source.Play();
+        source.PlayOneShot(Tone(0.1f));
+        world.Run(10, 0.05f);
+        source.Play();
+        var warnings = world.Log.Lines.Where(l => l.Level == LogLevel.Warning).ToList();
+        Assert.Single(warnings);
+        Assert.Equal("No sound device: sounds are modelled but not heard.", warnings[0].Text);
+        Assert.False(world.GetSystem<AudioSystem>()!.IsHeard);
+    }
+
+    [Fact]
+    public void DisablingTheSourceStopsIt()
+    {
+        var (world, source) = Source(Tone(1f));
+        source.Play();
+        source.Enabled = false;
+        Assert.False(source.IsPlaying);
+        source.Play(); // a disabled source does not play
+        Assert.False(source.IsPlaying);
+        source.Enabled = true;
+        source.SceneObject.SetActive(false);
+        Assert.False(source.IsPlaying);
+    }
+
+    /// <summary>A device that takes a fixed block every frame and keeps what it was given.</summary>
+    private sealed class RecordingOutput : IAudioOutput
+    {
+        public readonly List<float> Samples = new();
+        private readonly float[] _block = new float[2 * 441];
+
+        public bool IsAvailable => true;
+
+        public int SampleRate => 44100;
+
+        public void Pump(VoiceMixer mixer)
+        {
+            mixer.Render(_block);
+            Samples.AddRange(_block);
+        }
+
+        public void Dispose() { }
+
+        public float Rms()
+        {
+            var sum = 0.0;
+            foreach (var s in Samples) sum += s * s;
+            return Samples.Count == 0 ? 0f : (float)Math.Sqrt(sum / Samples.Count);
+        }
+    }
+
+    [Theory]
+    // source volume, group volume, listener volume, expected rms (0.5 sine => 0.3536)
+    [InlineData(1f, 1f, 1f, 0.3536f)]
+    [InlineData(0.5f, 1f, 1f, 0.1768f)]
+    [InlineData(1f, 0.5f, 0.5f, 0.0884f)]
+    [InlineData(1f, 1f, 0f, 0f)]
+    public void TheDeviceHearsTheMixAtSourceGroupAndListenerVolume(float volume, float group, float listener, float rms)
+    {
+        var output = new RecordingOutput();
+        var (world, source) = Source(Tone(10f, 44100), output);
+        source.Volume = volume;
+        source.OutputGroup = new AudioOutputGroup("Music") { Volume = group };
+        AudioSystem.Of(world).ListenerVolume = listener;
+        source.Play();
+        world.Run(30, 0.01f);
+        Assert.Equal(rms, output.Rms(), 2);
+        // Rendering moved the voice on by what the device took: 30 blocks of 10 ms.
+        Assert.Equal(0.3f, source.Time, 3);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void PitchResamplesAndLoudMixesAreLimitedNotClipped()
+    {
+        var mixer = new VoiceMixer(1000);
+        var clip = new AudioClip("ramp", 1000, 1, Enumerable.Range(0, 1000).Select(i => i / 1000f).ToArray());
+        var h = mixer.Start(clip, 1f, 2f, false);
+        var block = new float[2 * 100];
+        mixer.Render(block);
+        Assert.Equal(0.198f, block[2 * 99], 3); // the 100th frame read sample 198 at pitch 2
+        Assert.Equal(0.2f, mixer.Position(h), 3);
+
+        var loud = new AudioClip("dc", 1000, 1, Enumerable.Repeat(1f, 1000).ToArray());
+        for (var i = 0; i < 4; i++) mixer.Start(loud, 1f, 1f, false);
+        mixer.Render(block);
+        Assert.All(block, s => Assert.InRange(s, -1f, 1f));
+    }
+}
