@@ -4,7 +4,8 @@ namespace Skyrill.Engine;
 
 /// <summary>
 /// Remembers its object's world pose when it starts and puts the object back there on request,
-/// after a delay in scaled game time.
+/// after a delay in scaled game time: the pose comes back, a rigid body's velocities are zeroed,
+/// and the object's components get the "Reset" message.
 /// </summary>
 public sealed class TransformResetter : Behaviour
 {
@@ -40,8 +41,17 @@ public sealed class TransformResetter : Behaviour
 
     private void ResetNow()
     {
+        var body = SceneObject.GetComponent<RigidBody>();
+        if (body != null)
+        {
+            body.Position = _startPosition;
+            body.Rotation = _startRotation;
+            body.LinearVelocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
         Transform.Position = _startPosition;
         Transform.Rotation = _startRotation;
         ResetCount++;
+        ResetMessage.Send(SceneObject);
     }
 }

@@ -76,6 +76,8 @@ public class PickupSphere : Behaviour
         }
     }
 
+    protected override void OnTriggerEntered(Collider other) => HandleEntered(other.SceneObject);
+
     /// <summary>Something entered the pickup's trigger volume.</summary>
     internal void HandleEntered(SceneObject other)
     {

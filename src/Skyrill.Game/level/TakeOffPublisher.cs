@@ -20,6 +20,10 @@ public class TakeOffPublisher : Behaviour
     /// <summary>Raised at every take-off from a platform.</summary>
     public static event GameActions.SimpleAction? OnTakeOffEvent;
 
+    protected override void OnContactBegin(Contact contact) => HandleContactBegan(contact.Other);
+
+    protected override void OnContactEnd(Contact contact) => HandleContactEnded(contact.Other);
+
     /// <summary>A contact of the aeroplane with <paramref name="other"/> began.</summary>
     internal void HandleContactBegan(SceneObject other)
     {

@@ -67,3 +67,36 @@ public class RigTests
         Assert.Equal(1, resetter.ResetCount);
     }
 }
+
+public class ResetterPhysicsTests
+{
+    private sealed class ResetListener : Behaviour, IResetReceiver
+    {
+        public int Resets;
+
+        void IResetReceiver.Reset() => Resets++;
+    }
+
+    [Fact]
+    public void AResetStopsTheBodyAndSendsTheResetMessage()
+    {
+        using var world = new World(log: new Log { ToConsole = false, KeepLines = true });
+        var obj = new SceneObject(world, "Plane");
+        obj.Transform.Position = new System.Numerics.Vector3(0, 10, 0);
+        obj.AddComponent<SphereCollider>().Radius = 0.5f;
+        var body = obj.AddComponent<RigidBody>();
+        var listener = obj.AddComponent<ResetListener>();
+        var resetter = obj.AddComponent<TransformResetter>();
+        world.Frame(0.02f);
+        body.LinearVelocity = new System.Numerics.Vector3(30, 0, 0);
+        for (var i = 0; i < 50; i++) world.Frame(0.02f);
+        Assert.True(body.Position.X > 10f);
+        resetter.ResetAfter(0f);
+        world.Frame(0.02f);
+        Assert.Equal(1, listener.Resets);
+        Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(0, 10, 0), body.Position) < 1e-3f);
+        Assert.Equal(System.Numerics.Vector3.Zero, body.LinearVelocity);
+        world.Frame(0.02f);
+        Assert.True(body.Position.Y > 9.9f && MathF.Abs(body.Position.X) < 1e-3f);
+    }
+}

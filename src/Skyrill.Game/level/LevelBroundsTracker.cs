@@ -1,0 +1,98 @@
+using Skyrill.Engine;
+
+namespace Skyrill;
+
+/// <summary>
+/// On the aeroplane: counts the bounds volumes it is inside. Leaving the last one flashes the
+/// screen white, puts the aeroplane back on its start at the peak of the flash, and fades the
+/// glare away again.
+/// </summary>
+public class LevelBroundsTracker : Behaviour
+{
+    /// <summary>Tag of the trigger volumes that together make up the flyable space.</summary>
+    public string levelBoundsTag = "LevelBounds";
+
+    private int _currentSensorsCount;
+    private float _defaultBloomIntensity;
+    private float _defaultBloomThreshold;
+
+    /// <summary>Bounds volumes the aeroplane is inside.</summary>
+    public int SensorsCount => _currentSensorsCount;
+
+    /// <summary>Number of times the aeroplane left the level.</summary>
+    public int AbandonCount { get; private set; }
+
+    protected override void OnFirstFrame()
+    {
+        var bloom = World.FindFirst<Bloom>();
+        if (bloom == null) return;
+        _defaultBloomIntensity = bloom.intensity;
+        _defaultBloomThreshold = bloom.threshold;
+    }
+
+    protected override void OnTriggerEntered(Collider other) => HandleEntered(other.SceneObject);
+
+    protected override void OnTriggerExited(Collider other) => HandleExited(other.SceneObject);
+
+    internal void HandleEntered(SceneObject volume)
+    {
+        if (volume.HasTag(levelBoundsTag)) _currentSensorsCount++;
+    }
+
+    internal void HandleExited(SceneObject volume)
+    {
+        if (!volume.HasTag(levelBoundsTag)) return;
+        _currentSensorsCount--;
+        if (_currentSensorsCount <= 0) RegisterAbandonedLevel();
+    }
+
+    private void RegisterAbandonedLevel()
+    {
+        AbandonCount++;
+        var trails = SceneObject.GetComponent<AirplaneTrails>();
+        if (trails != null)
+        {
+            trails.DeactivateTrails();
+            trails.ClearTrails();
+        }
+        StartRoutine(BoundsFade());
+    }
+
+    private IEnumerator<Wait> BoundsFade()
+    {
+        var bloom = World.FindFirst<Bloom>();
+        if (bloom == null)
+        {
+            ResetAirplane();
+            yield break;
+        }
+        var tween = 1f;
+        do
+        {
+            var k = Clock.FrameDelta * 1.5f;
+            bloom.intensity = Lerp(bloom.intensity, 2.5f, k);
+            bloom.threshold = Lerp(bloom.threshold, 0f, k);
+            tween = Lerp(tween, 0f, k);
+            yield return Wait.EndOfFrame;
+        }
+        while (tween > 0.1f);
+        ResetAirplane();
+        var target = _defaultBloomIntensity;
+        tween = 1f;
+        do
+        {
+            var dt = Clock.FrameDelta;
+            bloom.intensity = Lerp(bloom.intensity, target, dt * 2f);
+            bloom.threshold = Lerp(bloom.threshold, 0f, dt * 2f);
+            tween = Lerp(tween, 0f, dt * 3f);
+            yield return Wait.EndOfFrame;
+        }
+        while (tween > 0.1f);
+        bloom.intensity = _defaultBloomIntensity;
+        bloom.threshold = _defaultBloomThreshold;
+    }
+
+    private void ResetAirplane() => SceneObject.GetComponent<TransformResetter>()?.ResetAfter(0f);
+
+    private static float Lerp(float a, float b, float k) => a + (b - a) * Math.Clamp(k, 0f, 1f);
+}
