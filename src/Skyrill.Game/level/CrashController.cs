@@ -15,11 +15,21 @@ public class CrashController : Behaviour
     /// <summary>Impact above which a collision with anything but a take-off platform is a hit.</summary>
     public float hitImpulse = 5f;
 
+    /// <summary>Clip played on a hit.</summary>
+    public AudioClip? crash;
+
+    /// <summary>Clip played on a crash.</summary>
+    public AudioClip? hit;
+
+    private AudioSource? _soundSource;
+
     /// <summary>Number of hits registered.</summary>
     public int HitCount { get; private set; }
 
     /// <summary>Number of crashes registered.</summary>
     public int CrashCount { get; private set; }
+
+    protected override void OnFirstFrame() => _soundSource = SceneObject.GetComponent<AudioSource>();
 
     protected override void OnContactBegin(Contact contact) => HandleImpact(contact.Other, contact.Impulse);
 
@@ -33,12 +43,14 @@ public class CrashController : Behaviour
     private void RegisterHit()
     {
         HitCount++;
+        if (_soundSource != null && _soundSource.IsActiveAndEnabled) _soundSource.PlayOneShot(crash);
         StartRoutine(CollisionCamera());
     }
 
     private void RegisterCrash()
     {
         CrashCount++;
+        _soundSource?.PlayOneShot(hit);
         var trails = SceneObject.GetComponent<AirplaneTrails>();
         if (trails != null)
         {

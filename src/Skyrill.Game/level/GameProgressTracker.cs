@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skyrill.Engine;
 
 namespace Skyrill;
@@ -9,6 +10,15 @@ namespace Skyrill;
 /// </summary>
 public class GameProgressTracker : Behaviour
 {
+    /// <summary>Shows the number collected; found by the name "PickupsCurrent" when unset.</summary>
+    public UiText? pickupsCurrentText;
+
+    /// <summary>Shows the number to collect; found by the name "PickupsTotal" when unset.</summary>
+    public UiText? pickupsTotalText;
+
+    /// <summary>The icon beside the counter; found by the name "PickupIcon" when unset.</summary>
+    public UiImage? pickupIconImage;
+
     private int _numPickupsCollected;
     private int _numPickupsTotal;
 
@@ -20,7 +30,11 @@ public class GameProgressTracker : Behaviour
 
     protected override void OnFirstFrame()
     {
+        pickupsCurrentText ??= World.FindObject("PickupsCurrent")?.GetComponent<UiText>();
+        pickupsTotalText ??= World.FindObject("PickupsTotal")?.GetComponent<UiText>();
+        pickupIconImage ??= World.FindObject("PickupIcon")?.GetComponent<UiImage>();
         _numPickupsTotal = World.FindAll<PickupSphere>().Count;
+        if (pickupsTotalText != null) pickupsTotalText.Text = _numPickupsTotal.ToString(CultureInfo.InvariantCulture);
         PickupSphere.OnCollectEvent += RegisterPickup;
     }
 
@@ -38,11 +52,23 @@ public class GameProgressTracker : Behaviour
     {
         if (_numPickupsCollected == 0) ShowPickupCounter();
         _numPickupsCollected++;
+        if (pickupsCurrentText != null) pickupsCurrentText.Text = _numPickupsCollected.ToString(CultureInfo.InvariantCulture);
         if (_numPickupsCollected >= _numPickupsTotal) RegisterLevelComplete();
     }
 
     private void ShowPickupCounter()
     {
+        FadeIn(pickupIconImage);
+        FadeIn(pickupsCurrentText);
+        FadeIn(pickupsTotalText);
+    }
+
+    private static void FadeIn(UiGraphic? widget)
+    {
+        if (widget == null) return;
+        widget.Enabled = true;
+        widget.RenderAlpha = 0f;
+        widget.CrossFadeAlpha(1f, 5f);
     }
 
     private IEnumerator<Wait> LevelCompleteFade()

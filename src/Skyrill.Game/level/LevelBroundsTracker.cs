@@ -12,7 +12,11 @@ public class LevelBroundsTracker : Behaviour
     /// <summary>Tag of the trigger volumes that together make up the flyable space.</summary>
     public string levelBoundsTag = "LevelBounds";
 
+    /// <summary>Clip played when the aeroplane leaves the level.</summary>
+    public AudioClip? resetSound;
+
     private int _currentSensorsCount;
+    private AudioSource? _soundSource;
     private float _defaultBloomIntensity;
     private float _defaultBloomThreshold;
 
@@ -24,6 +28,7 @@ public class LevelBroundsTracker : Behaviour
 
     protected override void OnFirstFrame()
     {
+        _soundSource = SceneObject.GetComponent<AudioSource>();
         var bloom = World.FindFirst<Bloom>();
         if (bloom == null) return;
         _defaultBloomIntensity = bloom.intensity;
@@ -49,6 +54,7 @@ public class LevelBroundsTracker : Behaviour
     private void RegisterAbandonedLevel()
     {
         AbandonCount++;
+        if (_soundSource != null && resetSound != null) _soundSource.PlayOneShot(resetSound);
         var trails = SceneObject.GetComponent<AirplaneTrails>();
         if (trails != null)
         {

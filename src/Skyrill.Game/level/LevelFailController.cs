@@ -12,6 +12,9 @@ public class LevelFailController : Behaviour
     /// <summary>Show the level-failed menu; when clear, a failure restarts the level at once.</summary>
     public bool showLevelFailMenu = true;
 
+    /// <summary>The level-failed menu: its object is switched on and off and its alpha faded.</summary>
+    public CanvasGroup? levelFailMenu;
+
     private float _defaultBloomIntensity;
     private float _defaultBloomThreshold;
     private Routine? _failFade;
@@ -112,12 +115,11 @@ public class LevelFailController : Behaviour
         bloom.threshold = _defaultBloomThreshold;
     }
 
-    private void ShowMenu(bool shown)
-    {
-    }
+    private void ShowMenu(bool shown) => levelFailMenu?.SceneObject.SetActive(shown);
 
     private void SetMenuAlpha(float alpha)
     {
+        if (levelFailMenu != null) levelFailMenu.Alpha = alpha;
     }
 
     private static float Lerp(float a, float b, float k) => a + (b - a) * Math.Clamp(k, 0f, 1f);

@@ -84,6 +84,7 @@ public class PickupSphere : Behaviour
         if (_activated || !other.HasTag(Tags.Player)) return;
         _activated = true;
         EventChannels.Raise(OnCollectEvent, nameof(OnCollectEvent), static h => h());
+        SceneObject.GetComponentInParent<AudioSource>()?.Play();
         _isTweeningOut = true;
         if (_bloom != null) _bloom.intensity = 0.5f;
         CallLater(DestroyNow, 1f);

@@ -10,6 +10,7 @@ public class LevelFailTests
         public LevelFailController Fail = null!;
         public RevivePermissionProvider Revive = null!;
         public Bloom? Bloom;
+        public CanvasGroup Menu = null!;
         public TakeOffPublisher Plane = null!;
         public SceneObject Platform = null!;
     }
@@ -28,6 +29,9 @@ public class LevelFailTests
             s.Fuel = new SceneObject(w, "Fuel").AddComponent<SettableFuel>();
             s.Fail = new SceneObject(w, "Fail").AddComponent<LevelFailController>();
             s.Fail.showLevelFailMenu = menu;
+            s.Menu = UiKit.Canvas(w, "LevelFailMenu").SceneObject.AddComponent<CanvasGroup>();
+            s.Menu.SceneObject.SetActive(false);
+            s.Fail.levelFailMenu = s.Menu;
             s.Revive = new SceneObject(w, "Revive").AddComponent<RevivePermissionProvider>();
             s.Plane = LevelTestScene.Aeroplane(w);
             s.Platform = LevelTestScene.Platform(w);
@@ -56,7 +60,10 @@ public class LevelFailTests
             f.RunUntil(() => f.Clock.TimeScale < 1f, 1f);
             var fadeStart = f.Clock.RealTime;
             Assert.InRange(fadeStart - empty, 0.98, 1.05);
+            Assert.True(s.Menu.SceneObject.ActiveSelf);
+            Assert.InRange(s.Menu.Alpha, 0f, 0.1f);
             f.RunUntil(() => !s.Fail.IsFading, 5f);
+            Assert.Equal(1f, s.Menu.Alpha);
             Assert.InRange(f.Clock.RealTime - fadeStart, 1.45, 1.65);
             Assert.Equal(0f, f.Clock.TimeScale);
             Assert.Equal(0.02f, f.Clock.FixedStep);
@@ -80,6 +87,7 @@ public class LevelFailTests
             f.World.Frame(LevelFixture.Dt);
             Assert.Equal(1, f.Count("OnReviveGranted"));
             Assert.Equal(1f, f.Clock.TimeScale);
+            Assert.False(s.Menu.SceneObject.ActiveSelf);
             Assert.Equal(0.5f, s.Fuel.fuelAmount, 2);
             Assert.True(s.Fuel.IsConsuming);
             f.Run(3f);

@@ -191,4 +191,38 @@ public class ProgressAndCompletionTests
             Assert.Equal(0.2f, bloom.intensity);
         }
     }
+
+    [Fact]
+    public void TheCounterShowsTheTotalAndFadesInOverFiveSecondsFromTheFirstPickup()
+    {
+        UiText current = null!, total = null!;
+        UiImage icon = null!;
+        GameProgressTracker tracker = null!;
+        var pickups = new List<PickupSphere>();
+        SceneObject player = null!;
+        using var f = new LevelFixture(w =>
+        {
+            var canvas = UiKit.Canvas(w, "Hud");
+            current = UiKit.Text(canvas.SceneObject, "PickupsCurrent", "", default, new(40, 40));
+            total = UiKit.Text(canvas.SceneObject, "PickupsTotal", "", default, new(40, 40));
+            icon = UiKit.Image(canvas.SceneObject, "PickupIcon", default, new(40, 40), Colour.White);
+            foreach (var g in new UiGraphic[] { current, total, icon }) g.Enabled = false;
+            tracker = new SceneObject(w, "Progress").AddComponent<GameProgressTracker>();
+            player = new SceneObject(w, "Aeroplane") { Tag = Tags.Player };
+            for (var i = 0; i < 3; i++) pickups.Add(LevelTestScene.Pickup(w, "Pickup" + i));
+        });
+        f.Run(0.1f);
+        Assert.Equal("3", total.Text);
+        Assert.False(icon.Enabled);
+        pickups[0].HandleEntered(player);
+        Assert.Equal("1", current.Text);
+        Assert.True(icon.Enabled && current.Enabled && total.Enabled);
+        f.Run(2.5f);
+        Assert.InRange(icon.RenderAlpha, 0.45f, 0.55f);
+        f.Run(2.6f);
+        Assert.Equal(1f, total.RenderAlpha);
+        pickups[1].HandleEntered(player);
+        Assert.Equal("2", current.Text);
+        Assert.Equal(1f, current.RenderAlpha);
+    }
 }
