@@ -1,0 +1,165 @@
+using System.Numerics;
+using Skyrill.Engine;
+
+namespace Skyrill.Content.Props;
+
+/// <summary>
+/// Collects coloured triangles for a prop (aeroplane, pickup, rock) and turns them into one
+/// mesh. Every shape is made in its own space and placed with a matrix; front faces wind
+/// clockwise, so (b − a) × (c − a) points out of them.
+/// </summary>
+public sealed class PropMeshBuilder
+{
+    private readonly List<Vector3> _positions = new();
+    private readonly List<Vector3> _normals = new();
+    private readonly List<Vector2> _uvs = new();
+    private readonly List<Colour> _colours = new();
+    private readonly List<int> _indices = new();
+
+    /// <summary>The number of vertices so far.</summary>
+    public int VertexCount => _positions.Count;
+
+    /// <summary>The mesh of everything added.</summary>
+    public Mesh ToMesh(string name)
+        => new(name, _positions.ToArray(), _indices.ToArray(), _normals.ToArray(), _uvs.ToArray(), _colours.ToArray());
+
+    /// <summary>Adds a vertex placed by <paramref name="place"/> and returns its index.</summary>
+    public int Vertex(Vector3 position, Vector3 normal, Vector2 uv, Colour colour, in Matrix4x4 place)
+    {
+        _positions.Add(Vector3.Transform(position, place));
+        var n = Vector3.TransformNormal(normal, place);
+        _normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+        _uvs.Add(uv);
+        _colours.Add(colour);
+        return _positions.Count - 1;
+    }
+
+    /// <summary>Adds a triangle of existing vertices, front face clockwise.</summary>
+    public void Triangle(int a, int b, int c)
+    {
+        _indices.Add(a);
+        _indices.Add(b);
+        _indices.Add(c);
+    }
+
+    /// <summary>A grid of vertices from a surface function of (u, v) in 0..1, joined in quads; the surface's normal follows ∂p/∂u × ∂p/∂v.</summary>
+    public void Surface(int uSteps, int vSteps, Func<float, float, Vector3> point, Colour colour, in Matrix4x4 place, bool flip = false)
+    {
+        var start = VertexCount;
+        const float e = 1e-3f;
+        for (var j = 0; j <= vSteps; j++)
+        {
+            for (var i = 0; i <= uSteps; i++)
+            {
+                var u = (float)i / uSteps;
+                var v = (float)j / vSteps;
+                var p = point(u, v);
+                var du = point(Math.Min(u + e, 1f), v) - point(Math.Max(u - e, 0f), v);
+                var dv = point(u, Math.Min(v + e, 1f)) - point(u, Math.Max(v - e, 0f));
+                var n = Vector3.Cross(du, dv);
+                if (n.LengthSquared() < 1e-14f) n = p;
+                if (flip) n = -n;
+                Vertex(p, n, new Vector2(u, v), colour, place);
+            }
+        }
+        var row = uSteps + 1;
+        for (var j = 0; j < vSteps; j++)
+        {
+            for (var i = 0; i < uSteps; i++)
+            {
+                var a = start + j * row + i;
+                var b = a + 1;
+                var c = a + row;
+                var d = c + 1;
+                if (!flip)
+                {
+                    Triangle(a, b, d);
+                    Triangle(a, d, c);
+                }
+                else
+                {
+                    Triangle(a, d, b);
+                    Triangle(a, c, d);
+                }
+            }
+        }
+    }
+
+    /// <summary>A box of a size centred on the origin of its placement.</summary>
+    public void Box(Vector3 size, Colour colour, in Matrix4x4 place)
+    {
+        var h = size / 2f;
+        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in axes)
+        {
+            // Two directions across the face with t × s = n, so the quad winds clockwise seen from outside.
+            var t = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var s = Vector3.Cross(n, t);
+            var centre = n * h;
+            var ht = t * h;
+            var hs = s * h;
+            var a = Vertex(centre - ht - hs, n, new Vector2(0, 0), colour, place);
+            var b = Vertex(centre + ht - hs, n, new Vector2(1, 0), colour, place);
+            var c = Vertex(centre + ht + hs, n, new Vector2(1, 1), colour, place);
+            var d = Vertex(centre - ht + hs, n, new Vector2(0, 1), colour, place);
+            Triangle(a, b, c);
+            Triangle(a, c, d);
+        }
+    }
+
+    /// <summary>An ellipsoid of radii <paramref name="radii"/>.</summary>
+    public void Ellipsoid(Vector3 radii, Colour colour, in Matrix4x4 place, int segments = 24)
+        => Surface(segments, segments / 2, (u, v) =>
+        {
+            var lon = u * MathF.Tau;
+            var lat = (v - 0.5f) * MathF.PI;
+            return new Vector3(MathF.Cos(lat) * MathF.Sin(lon) * radii.X, MathF.Sin(lat) * radii.Y, MathF.Cos(lat) * MathF.Cos(lon) * radii.Z);
+        }, colour, place);
+
+    /// <summary>A ring about the local z axis: <paramref name="major"/> to the tube's centre, <paramref name="minor"/> the tube's radius.</summary>
+    public void Torus(float major, float minor, Colour colour, in Matrix4x4 place, int segments = 48, int sides = 12)
+        => Surface(segments, sides, (u, v) =>
+        {
+            var a = u * MathF.Tau;
+            var b = v * MathF.Tau;
+            var r = major + minor * MathF.Cos(b);
+            return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), minor * MathF.Sin(b));
+        }, colour, place);
+
+    /// <summary>A tube along local z from 0 to <paramref name="length"/>, its radius going from <paramref name="r0"/> to <paramref name="r1"/>, with caps.</summary>
+    public void Tube(float length, float r0, float r1, Colour colour, in Matrix4x4 place, int segments = 20, bool caps = true)
+    {
+        Surface(segments, 1, (u, v) =>
+        {
+            var a = u * MathF.Tau;
+            var r = r0 + (r1 - r0) * v;
+            return new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, v * length);
+        }, colour, place);
+        if (!caps) return;
+        Disc(r0, 0f, -Vector3.UnitZ, colour, place, segments);
+        Disc(r1, length, Vector3.UnitZ, colour, place, segments);
+    }
+
+    /// <summary>A flat disc at z facing along <paramref name="facing"/> (±z).</summary>
+    public void Disc(float radius, float z, Vector3 facing, Colour colour, in Matrix4x4 place, int segments = 20)
+    {
+        if (radius <= 0f) return;
+        var centre = Vertex(new Vector3(0, 0, z), facing, new Vector2(0.5f), colour, place);
+        var first = VertexCount;
+        for (var i = 0; i <= segments; i++)
+        {
+            var a = (float)i / segments * MathF.Tau;
+            Vertex(new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, z), facing, new Vector2(0.5f + 0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a)), colour, place);
+        }
+        for (var i = 0; i < segments; i++)
+        {
+            // (p[i] − centre) × (p[i+1] − centre) points along +z.
+            if (facing.Z > 0) Triangle(centre, first + i, first + i + 1);
+            else Triangle(centre, first + i + 1, first + i);
+        }
+    }
+
+    /// <summary>A placement: scale, then rotation, then translation.</summary>
+    public static Matrix4x4 Place(Vector3 position, Quaternion? rotation = null, Vector3? scale = null)
+        => Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(position);
+}
