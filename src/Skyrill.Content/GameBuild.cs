@@ -10,6 +10,7 @@ public static class GameBuild
     {
         var list = new SceneBuildList();
         list.Add("Sandbox", SandboxScene.Build);
+        list.Add(ControlsTestScene.Name, ControlsTestScene.Build);
         return list;
     }
 }

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyrill.Engine;
+
+namespace Skyrill.Desktop;
+
+/// <summary>
+/// Draws the world's UI over the finished picture: the canvases' triangles with their sprites and
+/// their text, then the immediate-mode overlay, as the UI system laid them out for this frame.
+/// </summary>
+public sealed class UiOverlayRenderer : IScreenOverlay, IDisposable
+{
+    private const int BatchVertices = 900;
+    private readonly UiTextures _textures = new();
+    private readonly List<string> _lines = new();
+    private UiFonts? _fonts;
+
+    /// <summary>UI draws late, over other overlays.</summary>
+    public int Order => 100;
+
+    public void Draw(in OverlayContext context)
+    {
+        var ui = UiSystem.Of(context.World);
+        ui.Prepare();
+        var list = ui.DrawList;
+        if (list.CommandCount == 0) return;
+        _fonts ??= new UiFonts(context.World.Log);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var vertices = list.Vertices;
+        foreach (var command in list.Commands)
+        {
+            if (command.Kind == UiDrawKind.Triangles) DrawTriangles(command, vertices);
+            else DrawText(command);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _fonts?.Dispose();
+    }
+
+    private void DrawTriangles(in UiDrawCommand command, ReadOnlySpan<UiVertex> vertices)
+    {
+        var texture = _textures.IdOf(command.Sprite?.Texture);
+        var end = command.FirstVertex + command.VertexCount;
+        for (var start = command.FirstVertex; start < end; start += BatchVertices)
+        {
+            var stop = Math.Min(end, start + BatchVertices);
+            Rlgl.CheckRenderBatchLimit(stop - start);
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (var i = start; i < stop; i++)
+            {
+                var v = vertices[i];
+                Rlgl.Color4ub(Byte(v.Colour.R), Byte(v.Colour.G), Byte(v.Colour.B), Byte(v.Colour.A));
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private void DrawText(in UiDrawCommand command)
+    {
+        var fonts = _fonts!;
+        var text = command.Text!;
+        var size = command.FontSize;
+        var rect = command.Rect;
+        Lines(text, size, command.Wrap ? rect.Z : float.PositiveInfinity, fonts);
+        var lineHeight = size * 1.15f;
+        var total = lineHeight * _lines.Count - (lineHeight - size);
+        var align = (int)command.Align;
+        var column = align % 3;
+        var row = align / 3;
+        var y = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.W - total) / 2,
+            _ => rect.Y + rect.W - total,
+        };
+        var colour = new Color(Byte(command.Colour.R), Byte(command.Colour.G), Byte(command.Colour.B), Byte(command.Colour.A));
+        foreach (var line in _lines)
+        {
+            var width = fonts.Measure(line, size).X;
+            var x = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Z - width) / 2,
+                _ => rect.X + rect.Z - width,
+            };
+            fonts.Draw(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, colour);
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>Splits text at line breaks and, when a width is given, at spaces to fit it.</summary>
+    private void Lines(string text, float size, float width, UiFonts fonts)
+    {
+        _lines.Clear();
+        if (float.IsPositiveInfinity(width) && text.IndexOf('\n') < 0)
+        {
+            _lines.Add(text);
+            return;
+        }
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (float.IsPositiveInfinity(width) || fonts.Measure(paragraph, size).X <= width)
+            {
+                _lines.Add(paragraph);
+                continue;
+            }
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && fonts.Measure(candidate, size).X > width)
+                {
+                    _lines.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+            _lines.Add(line);
+        }
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+}
