@@ -48,7 +48,8 @@ public class LoadingScreenTests
     private static MenuWorld World(Action<LoadingScreen> tune, string? request, Action<World>? mainMenu = null, float loadSeconds = 0.5f)
     {
         var m = new MenuWorld(
-            ("Start", _ => { }),
+            ("Start", _ => { }
+        ),
             ("MainMenu", w => mainMenu?.Invoke(w)),
             ("LoadingScreen", w => BuildLoadingScreen(w, tune)),
             ("Level01", w => new SceneObject(w, "LevelRoot")));
@@ -186,9 +187,11 @@ public class LoadingScreenTests
             {
                 MenuWorld.Player(w, manager);
                 new SceneObject(w, "Menu").AddComponent<MainMenuController>();
-            }),
+            }
+        ),
             ("LoadingScreen", w => BuildLoadingScreen(w, s => s.showLoadingBar = true)),
-            ("Level01", _ => { }));
+            ("Level01", _ => { }
+        ));
         using (m)
         {
             m.World.Scenes.BackgroundLoadSeconds = 3f;
@@ -224,7 +227,9 @@ public class LoadingScreenTests
             var obj = new SceneObject(w, "Fader");
             anim = MenuWorld.Animator(obj, "Fader In");
             fader = obj.AddComponent<Fader>();
-        }), ("LoadingScreen", _ => { }));
+        }
+        ), ("LoadingScreen", _ => { }
+        ));
         fader.FadeIntoLevel("LoadingScreen");
         Assert.Equal("Fader In", anim.CurrentState);
         Assert.InRange(m.RunUntil(() => m.Scene == "LoadingScreen"), 0.95, 1.05);
@@ -247,7 +252,9 @@ public class LoadingScreenTests
             body.LinearVelocity = new Vector3(0, 0, 10);
             var hull = new SceneObject(w, "Hull", plane) { Tag = tag };
             hull.AddComponent<SphereCollider>();
-        }), ("N3", _ => { }));
+        }
+        ), ("N3", _ => { }
+        ));
         m.Run(1.5f);
         Assert.Equal(expected, m.Scene);
     }

@@ -10,7 +10,8 @@ public class SonavoTests
         MenuWorld.Player(w);
         new SceneObject(w, "Menu").AddComponent<MainMenuController>();
         extra?.Invoke(w);
-    });
+    }
+    );
 
     [Theory]
     [InlineData(0.8f, 0.5f, 1f, 0.2f)]
