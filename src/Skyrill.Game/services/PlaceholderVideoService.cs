@@ -25,6 +25,7 @@ public sealed class PlaceholderVideoService : IRewardedVideoService, IWorldSyste
         _world = world;
         NeverReady = neverReady;
         Seconds = Math.Max(0.1f, seconds);
+        ViewFactory = PlaceholderVideoView.Create;
     }
 
     /// <summary>When set, no video is ever ready and every show fails.</summary>
@@ -39,7 +40,7 @@ public sealed class PlaceholderVideoService : IRewardedVideoService, IWorldSyste
     /// <summary>Real seconds left of the video being shown.</summary>
     public float Remaining { get; private set; }
 
-    /// <summary>Builds what the player sees of a video; none draws nothing (tests).</summary>
+    /// <summary>Builds what the player sees of a video; null shows nothing.</summary>
     public Func<World, PlaceholderVideoService, IPlaceholderVideoView>? ViewFactory { get; set; }
 
     /// <inheritdoc />

@@ -53,6 +53,29 @@ public class PlaceholderVideoServiceTests
     }
 
     [Fact]
+    public void ThePlaceholderCoversTheScreenCountsDownAndItsSkipControlSkips()
+    {
+        var (world, service) = Make();
+        using (world)
+        {
+            var outcomes = new List<RewardedVideoOutcome>();
+            service.Show("rewardedVideo", outcomes.Add);
+            world.Frame(0.016f);
+            var canvas = world.FindObject("PlaceholderVideo");
+            Assert.NotNull(canvas);
+            Assert.Equal(PlaceholderVideoView.SortOrder, canvas!.GetComponent<UiCanvas>()!.SortOrder);
+            Assert.Equal("Reward in 3 seconds", world.FindObject("Countdown")!.GetComponent<UiText>()!.Text);
+            for (var i = 0; i < 70; i++) world.Frame(1f / 60f);
+            Assert.Equal("Reward in 2 seconds", world.FindObject("Countdown")!.GetComponent<UiText>()!.Text);
+            Assert.True(world.FindObject("AdSkipButton")!.GetComponent<IClickTarget>()!.PerformClick());
+            world.Frame(0.016f);
+            Assert.Equal(new[] { RewardedVideoOutcome.Skipped }, outcomes);
+            world.Frame(0.016f);
+            Assert.Null(world.FindObject("PlaceholderVideo"));
+        }
+    }
+
+    [Fact]
     public void NeverReadyFailsFromTheFrameLoopNotInsideTheCall()
     {
         var (world, service) = Make(neverReady: true);
