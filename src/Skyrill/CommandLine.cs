@@ -21,6 +21,13 @@ internal static class CommandLine
         new("--fps", "F", "headless: virtual frames per second (default 60)", (o, v) => o.Fps = PositiveInt("--fps", v)),
         new("--seed", "N", "seed of the game's random numbers (default 0)", (o, v) => o.Seed = Int("--seed", v)),
         new("--trace", "FILE", "headless: write a JSON-lines trace of events, log lines and scenes to FILE", (o, v) => o.TracePath = v),
+        new("--autopilot", null, "play the level: press play, then fly to the nearest pickup, clear of the ground", (o, _) => o.Autopilot = true),
+        new("--ads", "MODE", "the stand-in rewarded videos: \"ready\" (default) or \"never-ready\" (every video fails)", (o, v) => o.AdsNeverReady = v switch
+        {
+            "ready" => false,
+            "never-ready" => true,
+            _ => throw new UsageException($"Option --ads takes \"ready\" or \"never-ready\", not \"{v}\"."),
+        }),
         new("--script", "FILE", "feed input from the JSON timeline FILE (press, release, axis, click by time)", (o, v) => o.ScriptPath = v),
         new("--data-dir", "DIR", "keep preferences, logs and screenshots in DIR (also $SKYRILL_DATA_DIR)", (o, v) => o.DataDir = v),
     };

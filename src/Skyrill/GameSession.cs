@@ -1,5 +1,6 @@
 using Skyrill.Content;
 using Skyrill.Engine;
+using Skyrill.Services;
 
 namespace Skyrill.Program;
 
@@ -39,6 +40,8 @@ internal sealed class GameSession : IDisposable
         ControlsPrefs.Store = prefs;
         var session = new GameSession(options, dataDir, log, prefs, world);
         EventChannels.HandlerFailed += session.OnHandlerFailed;
+        world.AddSystem(new PlaceholderVideoService(world, options.AdsNeverReady));
+        if (options.Autopilot) Autopilot.Attach(world);
         if (options.ScriptPath != null)
         {
             try

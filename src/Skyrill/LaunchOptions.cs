@@ -24,6 +24,12 @@ internal sealed class LaunchOptions
     /// <summary>A JSON input timeline to play into the named inputs, or null.</summary>
     public string? ScriptPath { get; set; }
 
+    /// <summary>Fly the level with the scenario autopilot.</summary>
+    public bool Autopilot { get; set; }
+
+    /// <summary>The stand-in rewarded videos are never ready (tests the failed road).</summary>
+    public bool AdsNeverReady { get; set; }
+
     /// <summary>Options that only some hosts or features read, by name without the leading dashes.</summary>
     public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
 }

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Skyrill.Engine;
+
+namespace Skyrill.Program;
+
+/// <summary>
+/// Plays a level as a player would, for scenario runs: presses play, then steers towards the
+/// nearest pickup not yet collected while keeping clear of the ground, by feeding the "Roll" and
+/// "Pitch" axes of the input registry (the pilot input reads them as wanted bank and pitch).
+/// </summary>
+internal sealed class Autopilot : IInputFeed
+{
+    /// <summary>Full axis deflection asks the pilot input for this bank or pitch, in degrees.</summary>
+    private const float AxisDegrees = 80f;
+    private const float MaxBank = 55f;
+    private const float MaxClimb = 25f;
+    private const float MaxDive = 18f;
+    private const float SafeHeight = 45f;
+    private const float LookAheadSeconds = 3f;
+
+    private VirtualAxis? _roll;
+    private VirtualAxis? _pitch;
+    private double _playAt = -1;
+    private double _playAttemptAt;
+    private bool _played;
+    private PickupSphere? _target;
+
+    /// <summary>Real seconds after a scene becomes active before play is pressed.</summary>
+    public double PlayDelay { get; set; } = 1.5;
+
+    /// <summary>The pickup being steered to, or null.</summary>
+    public PickupSphere? Target => _target;
+
+    /// <summary>Adds an autopilot to <paramref name="world"/>'s input.</summary>
+    public static Autopilot Attach(World world)
+    {
+        var pilot = new Autopilot();
+        world.Input.AddFeed(pilot);
+        world.Scenes.SceneActivated += (_, _) => pilot.OnSceneActivated();
+        // A level that starts by itself, or play pressed by other means, needs no press.
+        EventChannels.Raised += channel =>
+        {
+            if (channel == nameof(UIEventsPublisher.OnPlayEvent)) pilot._played = true;
+        };
+        world.Log.Info("Autopilot: on.");
+        return pilot;
+    }
+
+    private void OnSceneActivated()
+    {
+        _played = false;
+        _playAt = -1;
+        _target = null;
+    }
+
+    /// <inheritdoc />
+    public void Feed(World world)
+    {
+        if (_roll == null)
+        {
+            _roll = world.Input.CreateAxis("Roll");
+            _pitch = world.Input.CreateAxis("Pitch");
+            world.Input.Register(_roll);
+            world.Input.Register(_pitch!);
+        }
+        if (!_played)
+        {
+            PressPlay(world);
+            _roll.Update(0f);
+            _pitch!.Update(0f);
+            return;
+        }
+        var plane = world.FindFirst<TakeOffPublisher>()?.SceneObject;
+        if (plane == null)
+        {
+            _roll.Update(0f);
+            _pitch!.Update(0f);
+            return;
+        }
+        Steer(world, plane);
+    }
+
+    private void PressPlay(World world)
+    {
+        var now = world.Clock.RealTime;
+        if (_playAt < 0) _playAt = now + PlayDelay;
+        if (now < _playAt || now < _playAttemptAt) return;
+        // A level without a start menu (or one that started by itself) needs no press.
+        var button = world.FindObject("PlayButton")?.GetComponent<IClickTarget>();
+        if (button != null && button.PerformClick())
+        {
+            world.Log.Info("Autopilot: pressed play.");
+            _played = true;
+            return;
+        }
+        var publisher = world.FindFirst<UIEventsPublisher>();
+        if (publisher != null && now > _playAt + 3)
+        {
+            world.Log.Info("Autopilot: no play control answered; publishing play.");
+            publisher.PublishPlay();
+            _played = true;
+            return;
+        }
+        _playAttemptAt = now + 0.25;
+    }
+
+    private void Steer(World world, SceneObject plane)
+    {
+        var t = plane.Transform;
+        var pos = t.Position;
+        var body = plane.GetComponent<RigidBody>();
+        var velocity = body?.LinearVelocity ?? Vector3.Zero;
+        var forward = t.Forward;
+
+        _target = ChooseTarget(world, pos, _target);
+        var bank = 0f;
+        var climb = 4f;
+        if (_target != null)
+        {
+            var to = _target.Transform.Position - pos;
+            var flat = new Vector2(to.X, to.Z);
+            var heading = MathF.Atan2(forward.X, forward.Z);
+            var bearing = MathF.Atan2(to.X, to.Z);
+            var error = WrapRadians(bearing - heading) * Mathf.Rad2Deg;
+            bank = Math.Clamp(error * 1.6f, -MaxBank, MaxBank);
+            var distance = flat.Length();
+            climb = Math.Clamp(MathF.Atan2(to.Y, Math.Max(distance, 1f)) * Mathf.Rad2Deg * 1.3f, -MaxDive, MaxClimb);
+        }
+
+        // Ground clearance: the lower of the height below and the height below the point ahead.
+        var clearance = Clearance(world, plane, pos);
+        var ahead = pos + new Vector3(velocity.X, Math.Min(velocity.Y, 0f), velocity.Z) * LookAheadSeconds;
+        clearance = Math.Min(clearance, Clearance(world, plane, ahead + Vector3.UnitY * 2f));
+        if (clearance < SafeHeight)
+        {
+            var urgency = 1f - Math.Max(clearance, 0f) / SafeHeight;
+            climb = Math.Max(climb, 6f + urgency * (MaxClimb - 6f));
+            // Level the wings when the ground is close, so the climb is a climb.
+            bank *= 1f - urgency * 0.7f;
+        }
+
+        // Hold the wanted flight path: nose attitude plus a correction for sinking or soaring.
+        var speed = velocity.Length();
+        var pathAngle = speed > 1f ? MathF.Asin(Math.Clamp(velocity.Y / speed, -1f, 1f)) * Mathf.Rad2Deg : 0f;
+        var noseUp = Math.Clamp(climb + (climb - pathAngle) * 0.5f, -MaxDive, MaxClimb + 5f);
+        _roll!.Update(Math.Clamp(bank / AxisDegrees, -1f, 1f));
+        _pitch!.Update(Math.Clamp(-noseUp / AxisDegrees, -1f, 1f));
+    }
+
+    private static PickupSphere? ChooseTarget(World world, Vector3 pos, PickupSphere? current)
+    {
+        PickupSphere? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var p in world.FindAll<PickupSphere>())
+        {
+            if (p.IsCollected) continue;
+            var d = Vector3.Distance(p.Transform.Position, pos);
+            if (d < bestDistance)
+            {
+                best = p;
+                bestDistance = d;
+            }
+        }
+        // Keep the current target unless another is clearly nearer, so the course does not dither.
+        if (current != null && !current.IsCollected && !current.IsDestroyed && current.SceneObject.ActiveInHierarchy && best != null)
+        {
+            var currentDistance = Vector3.Distance(current.Transform.Position, pos);
+            if (currentDistance < bestDistance * 1.3f) return current;
+        }
+        return best;
+    }
+
+    /// <summary>Height above whatever solid lies below <paramref name="point"/>, skipping the aeroplane itself.</summary>
+    private static float Clearance(World world, SceneObject plane, Vector3 point)
+    {
+        var origin = point;
+        var travelled = 0f;
+        for (var i = 0; i < 4; i++)
+        {
+            if (!world.Physics.RayCast(origin, -Vector3.UnitY, out var hit, 2000f)) return float.MaxValue;
+            var body = hit.Collider.AttachedBody;
+            if (hit.SceneObject != plane && (body == null || body.SceneObject != plane)) return travelled + hit.Distance;
+            travelled += hit.Distance + 0.05f;
+            origin = hit.Point - Vector3.UnitY * 0.05f;
+        }
+        return float.MaxValue;
+    }
+
+    private static float WrapRadians(float a)
+    {
+        while (a > MathF.PI) a -= 2f * MathF.PI;
+        while (a < -MathF.PI) a += 2f * MathF.PI;
+        return a;
+    }
+}
