@@ -1,0 +1,130 @@
+using Skyrill.Engine;
+
+namespace Skyrill;
+
+/// <summary>
+/// The level's two music tracks: the menu track until play, the gameplay track from just after
+/// take-off, a fade-out while a revive is offered and a resume when it is granted.
+/// </summary>
+public class MusicController : Behaviour
+{
+    public AudioSource? menu;
+    public AudioSource? gameplay;
+    public bool playOnStart = true;
+    public bool changeMusicOnTakeOff = true;
+    public float menuMusicFadeOutSpeed = 1f;
+
+    private float _initMenuVolume;
+    private bool _listensToFlow;
+    private bool _listensToRevive;
+
+    protected override void OnCreated()
+    {
+        if (menu == null || !Enabled) return;
+        _initMenuVolume = menu.Volume;
+        if (playOnStart) menu.Play();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (changeMusicOnTakeOff)
+        {
+            UIEventsPublisher.OnPlayEvent += OnPlayClicked;
+            TakeOffPublisher.OnTakeOffEvent += StartGameplay;
+            _listensToFlow = true;
+        }
+        RevivePermissionProvider.OnReviveRequested += HandleReviveRequest;
+        RevivePermissionProvider.OnReviveGranted += HandleRevive;
+        _listensToRevive = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_listensToFlow)
+        {
+            UIEventsPublisher.OnPlayEvent -= OnPlayClicked;
+            TakeOffPublisher.OnTakeOffEvent -= StartGameplay;
+            _listensToFlow = false;
+        }
+        if (_listensToRevive)
+        {
+            RevivePermissionProvider.OnReviveRequested -= HandleReviveRequest;
+            RevivePermissionProvider.OnReviveGranted -= HandleRevive;
+            _listensToRevive = false;
+        }
+    }
+
+    /// <summary>Pauses each track that is playing.</summary>
+    public virtual void Pause()
+    {
+        if (menu != null && menu.IsPlaying) menu.Pause();
+        if (gameplay != null && gameplay.IsPlaying) gameplay.Pause();
+    }
+
+    /// <summary>Resumes each paused track; a stopped track stays silent.</summary>
+    public virtual void UnPause()
+    {
+        if (menu != null && !menu.IsPlaying) menu.Resume();
+        if (gameplay != null && !gameplay.IsPlaying) gameplay.Resume();
+    }
+
+    private void OnPlayClicked() => StartRoutine(FadeOutMenu());
+
+    private void StartGameplay() => CallLater(StartGameplayCore, 0.5f);
+
+    private void StartGameplayCore()
+    {
+        if (gameplay != null && !gameplay.IsPlaying) gameplay.Play();
+    }
+
+    private void HandleReviveRequest()
+    {
+        if (gameplay != null) StartRoutine(FadeOutGameplay(gameplay));
+    }
+
+    private void HandleRevive()
+    {
+        if (gameplay == null) return;
+        StopAllRoutines();
+        StartGameplayCore();
+    }
+
+    private IEnumerator<Wait> FadeOutMenu()
+    {
+        var track = menu!;
+        var t0 = Clock.RealTime;
+        float p;
+        do
+        {
+            p = 1f - SmoothStep01((float)(Clock.RealTime - t0) * 0.1f * menuMusicFadeOutSpeed);
+            track.Volume = p * _initMenuVolume;
+            yield return Wait.EndOfFrame;
+        }
+        while (p > 0.01f);
+        track.Stop();
+        track.Volume = _initMenuVolume;
+    }
+
+    private IEnumerator<Wait> FadeOutGameplay(AudioSource track)
+    {
+        var start = track.Volume;
+        var t0 = Clock.RealTime;
+        float p;
+        do
+        {
+            p = 1f - SmoothStep01((float)(Clock.RealTime - t0) * 0.5f);
+            track.Volume = start * p;
+            yield return Wait.EndOfFrame;
+        }
+        while (p > 0.01f);
+        track.Pause();
+        track.Volume = start;
+    }
+
+    /// <summary>Hermite smooth step of x clamped to [0, 1].</summary>
+    internal static float SmoothStep01(float x)
+    {
+        x = Math.Clamp(x, 0f, 1f);
+        return x * x * (3f - 2f * x);
+    }
+}
