@@ -220,13 +220,14 @@ public class LoadingScreenTests
     [Fact]
     public void TheSceneFaderFadesAndLoadsTheSceneOneSecondLater()
     {
-        Fader fader = null!;
+        // Qualified: the canvas-group fader Skyrill.Fader shares the short name.
+        Skyrill.Menus.Fader fader = null!;
         Animator anim = null!;
         using var m = new MenuWorld(("MainMenu", w =>
         {
             var obj = new SceneObject(w, "Fader");
             anim = MenuWorld.Animator(obj, "Fader In");
-            fader = obj.AddComponent<Fader>();
+            fader = obj.AddComponent<Skyrill.Menus.Fader>();
         }
         ), ("LoadingScreen", _ => { }
         ));
