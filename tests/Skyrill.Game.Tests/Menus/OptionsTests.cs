@@ -1,0 +1,250 @@
+using System.Numerics;
+using Skyrill.Engine;
+using Skyrill.Menus;
+
+namespace Skyrill.Game.Tests.Menus;
+
+public class GameOptionsTests
+{
+    private static OptionsController_Game _game = null!;
+
+    private static MenuWorld Game(Action<PreferenceStore>? stored = null, bool withPlayer = true, int soundSlots = 3)
+    {
+        var m = new MenuWorld(("MainMenu", w =>
+        {
+            stored?.Invoke(w.Prefs);
+            if (withPlayer)
+            {
+                MenuWorld.Player(w);
+                new SceneObject(w, "Menu").AddComponent<MainMenuController>();
+            }
+            var canvas = UiKit.Canvas(w, "Canvas").SceneObject;
+            _game = canvas.AddComponent<OptionsController_Game>();
+            _game.HUD_name = "Gauges";
+            _game.HUD_text = UiKit.Text(canvas, "Hud", "", Vector2.Zero, new Vector2(100, 40));
+            _game.contrast_slider = UiKit.Slider(canvas, "Contrast", Vector2.Zero, new Vector2(200, 20), 0, 2);
+            _game.brightness_slider = UiKit.Slider(canvas, "Brightness", Vector2.Zero, new Vector2(200, 20), 0, 2);
+            _game.music_slider = UiKit.Slider(canvas, "Music", Vector2.Zero, new Vector2(200, 20));
+            _game.sound_slider = UiKit.Slider(canvas, "Sound", Vector2.Zero, new Vector2(200, 20));
+            _game.soundSource = new Sonavo_Helper?[soundSlots];
+            _game.contrast_slider.Changed.Add(_ => _game.game_Contrast());
+            _game.brightness_slider.Changed.Add(_ => _game.game_Brightness());
+            _game.music_slider.Changed.Add(_ => _game.game_Music());
+            _game.sound_slider.Changed.Add(_ => _game.game_Sound());
+        }
+        ));
+        m.Frame();
+        return m;
+    }
+
+    [Fact]
+    public void AFirstStartShowsTheHudOffAndEverySliderAtOne()
+    {
+        using var m = Game();
+        Assert.Equal("Off", _game.HUD_text!.Text);
+        Assert.Equal(0, _game.toggleHud);
+        Assert.All(new[] { _game.contrast_slider!, _game.brightness_slider!, _game.music_slider!, _game.sound_slider! }, s => Assert.Equal(1f, s.Value));
+        Assert.Equal("", m.Prefs.GetString("HUD_name", "unset"));
+    }
+
+    [Fact]
+    public void AStoredContrastOfZeroShowsTheSliderAtOne()
+    {
+        using var m = Game(p =>
+        {
+            p.SetFloat("contrastValue", 0f);
+            p.SetFloat("brightnessValue", 0.4f);
+        });
+        Assert.Equal(1f, _game.contrast_slider!.Value);
+        Assert.Equal(0.4f, _game.brightness_slider!.Value, 4);
+    }
+
+    [Fact]
+    public void TheMusicSliderActsAtOnceAndTheSoundSliderAtTheNextPlay()
+    {
+        using var m = Game();
+        var player = Sonavo.instance!;
+        var bg = player.Find("BG")!.source!;
+        Assert.Same(bg, _game.musicSource);
+        _game.music_slider!.Value = 0.3f;
+        Assert.Equal(0.3f, bg.Volume, 4);
+        Assert.Equal(0.3f, m.Prefs.GetFloat("musicValue"), 4);
+
+        var click = player.Find("Click")!;
+        Assert.Same(click, _game.soundSource[1]);
+        player.Play("Click");
+        var before = click.source!.Volume;
+        _game.sound_slider!.Value = 0.25f;
+        Assert.Equal(0.25f, click.volume);
+        Assert.Equal(0.25f, player.Find("Hover")!.volume);
+        Assert.Equal(before, click.source.Volume);
+        Assert.Equal(0.25f, m.Prefs.GetFloat("soundValue"), 4);
+        player.Play("Click");
+        Assert.Equal(0.25f, click.source.Volume, 4);
+    }
+
+    [Fact]
+    public void WithNoSoundEntriesTheSoundSliderStoresThePreviousValue()
+    {
+        using var m = Game(p => p.SetFloat("soundValue", 0.6f), withPlayer: false, soundSlots: 0);
+        _game.sound_slider!.Value = 0.2f;
+        Assert.Equal(0.6f, m.Prefs.GetFloat("soundValue"), 4);
+    }
+
+    [Fact]
+    public void TurningTheHudOnStoresTheEmptyTextAndARestartWithItOnStoresTheName()
+    {
+        using (var m = Game())
+        {
+            _game.game_toggleHUD();
+            Assert.Equal("On", _game.HUD_text!.Text);
+            Assert.Equal(1, m.Prefs.GetInt("toggleHud"));
+            Assert.Equal("", m.Prefs.GetString("HUD_name", "unset"));
+            Assert.True(Sonavo.instance!.Find("Hover")!.source!.IsPlaying);
+            _game.game_toggleHUD();
+            Assert.Equal("Off", _game.HUD_text.Text);
+            Assert.Equal("Gauges", m.Prefs.GetString("HUD_name"));
+        }
+        using var again = Game(p => p.SetInt("toggleHud", 1));
+        Assert.Equal("On", _game.HUD_text!.Text);
+        Assert.Equal("Gauges", again.Prefs.GetString("HUD_name"));
+    }
+}
+
+public class GraphicsOptionsTests
+{
+    private static OptionsController_Graphics _gfx = null!;
+
+    private static UiText[] Labels => new[]
+    {
+        _gfx.toggleFullscreen_text!, _gfx.AnisoFiltering_text!, _gfx.AntiAlias_text!, _gfx.toggleVsync_text!,
+        _gfx.toggleShadows_text!, _gfx.toggleTextureQuality_text!,
+    };
+
+    private static MenuWorld Graphics(Action<PreferenceStore>? stored = null, Action<World>? before = null)
+    {
+        var m = new MenuWorld(("MainMenu", w =>
+        {
+            stored?.Invoke(w.Prefs);
+            before?.Invoke(w);
+            MenuWorld.Player(w);
+            var canvas = UiKit.Canvas(w, "Canvas").SceneObject;
+            _gfx = canvas.AddComponent<OptionsController_Graphics>();
+            UiText Label(string name) => UiKit.Text(canvas, name, "", Vector2.Zero, new Vector2(100, 40));
+            _gfx.toggleFullscreen_text = Label("Fullscreen");
+            _gfx.AnisoFiltering_text = Label("Aniso");
+            _gfx.AntiAlias_text = Label("AntiAlias");
+            _gfx.toggleVsync_text = Label("Vsync");
+            _gfx.toggleShadows_text = Label("Shadows");
+            _gfx.toggleTextureQuality_text = Label("Textures");
+            _gfx.currentScreenResolution_text = Label("Resolution");
+        }
+        ));
+        m.Frame();
+        return m;
+    }
+
+    [Fact]
+    public void AFirstStartAppliesAndShowsTheDefaults()
+    {
+        using var m = Graphics();
+        Assert.Equal(new[] { "Yes", "On", "2x", "On", "Hard", "Half" }, Labels.Select(l => l.Text));
+        var quality = QualitySettings.Of(m.World);
+        var screen = ScreenSettings.Of(m.World);
+        Assert.Equal(2, quality.AntiAliasing);
+        Assert.Equal(TextureQuality.Half, quality.TextureQuality);
+        Assert.Equal(ShadowQuality.HardOnly, quality.Shadows);
+        Assert.True(quality.AnisotropicFiltering);
+        Assert.True(screen.Fullscreen);
+        Assert.True(screen.VSync);
+        Assert.Equal($"{screen.Width} x {screen.Height}", _gfx.currentScreenResolution_text!.Text);
+    }
+
+    [Fact]
+    public void AntiAliasingCyclesThroughItsFourStatesAndStoresEach()
+    {
+        using var m = Graphics();
+        var seen = new List<(string, int, int)>();
+        for (var i = 0; i < 4; i++)
+        {
+            _gfx.gfx_AntiAlias();
+            seen.Add((_gfx.AntiAlias_text!.Text, m.Prefs.GetInt("toggleAntiAlias"), QualitySettings.Of(m.World).AntiAliasing));
+        }
+        Assert.Equal(new[] { ("4x", 2, 4), ("8x", 3, 8), ("Off", 0, 0), ("2x", 1, 2) }, seen);
+    }
+
+    [Theory]
+    [InlineData("gfx_fullScreen", "toggleFullscreen", 0, "No")]
+    [InlineData("gfx_AnisoFiltering", "toggleAnisoFilt", 0, "Off")]
+    [InlineData("gfx_Vsync", "toggleVsync", 0, "Off")]
+    [InlineData("gfx_shadows", "toggleShadows", 2, "Soft")]
+    [InlineData("gfx_textureQuality", "toggleTextureQuality", 2, "Quarter")]
+    public void APressMovesTheStateAppliesStoresAndPlaysHover(string handler, string key, int stored, string label)
+    {
+        using var m = Graphics();
+        typeof(OptionsController_Graphics).GetMethod(handler)!.Invoke(_gfx, null);
+        Assert.Equal(stored, m.Prefs.GetInt(key, -1));
+        Assert.Contains(label, Labels.Select(l => l.Text));
+        Assert.True(Sonavo.instance!.Find("Hover")!.source!.IsPlaying);
+        var screen = ScreenSettings.Of(m.World);
+        var quality = QualitySettings.Of(m.World);
+        var applied = handler switch
+        {
+            "gfx_fullScreen" => !screen.Fullscreen,
+            "gfx_AnisoFiltering" => !quality.AnisotropicFiltering,
+            "gfx_Vsync" => !screen.VSync,
+            "gfx_shadows" => quality.Shadows == ShadowQuality.All,
+            _ => quality.TextureQuality == TextureQuality.Quarter,
+        };
+        Assert.True(applied);
+    }
+
+    [Fact]
+    public void AStoredShadowStateOutsideTheTableChangesNothingAndIsStoredAgain()
+    {
+        using var m = Graphics(p => p.SetInt("toggleShadows", 5), w => QualitySettings.Of(w).Shadows = ShadowQuality.All);
+        Assert.Equal(ShadowQuality.All, QualitySettings.Of(m.World).Shadows);
+        Assert.Equal("", _gfx.toggleShadows_text!.Text);
+        m.Run(1f);
+        _gfx.gfx_shadows();
+        Assert.Equal(5, m.Prefs.GetInt("toggleShadows"));
+        Assert.Equal(ShadowQuality.All, QualitySettings.Of(m.World).Shadows);
+        Assert.True(Sonavo.instance!.Find("Hover")!.source!.IsPlaying);
+    }
+
+    [Fact]
+    public void TheResolutionButtonCyclesThroughTheListAndARestartRestoresTheChoice()
+    {
+        var prefs = new List<(string, int)>();
+        string chosen;
+        int count;
+        using (var m = Graphics(p => p.SetInt("toggleFullscreen", 0)))
+        {
+            var screen = ScreenSettings.Of(m.World);
+            count = screen.Resolutions.Count;
+            Assert.True(count > 3);
+            var shown = new List<string>();
+            for (var i = 0; i < count + 1; i++)
+            {
+                _gfx.gfx_ScreenResolution();
+                shown.Add(_gfx.currentScreenResolution_text!.Text);
+                var at = m.Prefs.GetInt("currentScreenResolutionCount");
+                Assert.InRange(at, 0, count - 1);
+                Assert.Equal(screen.Resolutions[at].ToString(), shown[^1]);
+            }
+            Assert.Equal(count, shown.Take(count).Distinct().Count());
+            Assert.Equal(shown[0], shown[count]);
+            Assert.False(screen.Fullscreen);
+            _gfx.gfx_ScreenResolution();
+            chosen = _gfx.currentScreenResolution_text!.Text;
+            prefs.Add(("currentScreenResolutionCount", m.Prefs.GetInt("currentScreenResolutionCount")));
+        }
+        using var again = Graphics(p =>
+        {
+            p.SetInt("toggleFullscreen", 0);
+            foreach (var (k, v) in prefs) p.SetInt(k, v);
+        });
+        Assert.Equal(chosen, _gfx.currentScreenResolution_text!.Text);
+        Assert.Equal(chosen, $"{ScreenSettings.Of(again.World).Width} x {ScreenSettings.Of(again.World).Height}");
+    }
+}
