@@ -27,7 +27,7 @@ public class MainMenuTests
             MenuWorld.Player(w);
             var fader = new SceneObject(w, "Fader");
             MenuWorld.Animator(fader, "Fader In");
-            fader.AddComponent<Fader>();
+            fader.AddComponent<Skyrill.Menus.Fader>();
             var root = new SceneObject(w, "Menu");
             MenuWorld.Animator(root, States);
             _menu = root.AddComponent<MainMenuController>();
