@@ -50,9 +50,12 @@ public sealed class UiOverlayRenderer : IScreenOverlay, IDisposable
         for (var start = command.FirstVertex; start < end; start += BatchVertices)
         {
             var stop = Math.Min(end, start + BatchVertices);
-            Rlgl.CheckRenderBatchLimit(stop - start);
-            Rlgl.SetTexture(texture);
+            // Starting from an empty batch makes the texture stick to this draw: the library resets
+            // a draw's texture when its mode changes and does not set the mode of a draw split off
+            // by a texture change.
+            Rlgl.DrawRenderBatchActive();
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texture);
             for (var i = start; i < stop; i++)
             {
                 var v = vertices[i];
@@ -61,6 +64,7 @@ public sealed class UiOverlayRenderer : IScreenOverlay, IDisposable
                 Rlgl.Vertex2f(v.Position.X, v.Position.Y);
             }
             Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
             Rlgl.SetTexture(0);
         }
     }

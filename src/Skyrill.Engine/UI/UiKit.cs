@@ -13,6 +13,9 @@ public static class UiKit
     /// <summary>The default button and panel colour.</summary>
     public static readonly Colour Panel = new(0.16f, 0.2f, 0.27f, 0.92f);
 
+    /// <summary>The default colour of boxes and tracks inside panels.</summary>
+    public static readonly Colour Field = new(0.3f, 0.35f, 0.45f, 1f);
+
     /// <summary>The default colour of active parts (fill, tick, handle).</summary>
     public static readonly Colour Accent = new(0.98f, 0.72f, 0.2f, 1f);
 
@@ -79,7 +82,7 @@ public static class UiKit
     /// <summary>A button: a rounded image with a centred label child named "Label".</summary>
     public static UiButton Button(SceneObject parent, string name, string label, Vector2 position, Vector2 size, Vector2? anchor = null, float fontSize = 24)
     {
-        var image = Image(parent, name, position, size, Panel, UiSprites.RoundedBox, anchor);
+        var image = Image(parent, name, position, size, Field, UiSprites.RoundedBox, anchor);
         var button = image.SceneObject.AddComponent<UiButton>();
         button.TargetGraphic = image;
         var text = Text(image.SceneObject, "Label", label, Vector2.Zero, Vector2.Zero, fontSize);
@@ -96,7 +99,7 @@ public static class UiKit
         var hit = obj.AddComponent<UiImage>();
         hit.Colour = Colour.Clear;
         var box = size.Y;
-        var background = Image(obj, "Background", new Vector2(box / 2, 0), new Vector2(box, box), Panel, UiSprites.RoundedBox, new Vector2(0, 0.5f));
+        var background = Image(obj, "Background", new Vector2(box / 2, 0), new Vector2(box, box), Field, UiSprites.RoundedBox, new Vector2(0, 0.5f));
         background.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f);
         var tick = Image(background.SceneObject, "Checkmark", Vector2.Zero, new Vector2(box * 0.8f, box * 0.8f), Accent, UiSprites.Tick);
         tick.PointerTarget = false;
@@ -115,7 +118,7 @@ public static class UiKit
         var root = Rect(parent, name, position, size, anchor);
         var obj = root.SceneObject;
         var track = obj.AddComponent<UiImage>();
-        track.Colour = Panel;
+        track.Colour = Field;
         track.Sprite = UiSprites.RoundedBox;
         track.DrawMode = ImageDrawMode.Sliced;
         var fillArea = Stretched(obj, "Fill Area", size.Y * 0.25f);
