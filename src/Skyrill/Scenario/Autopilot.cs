@@ -175,13 +175,14 @@ internal sealed class Autopilot : IInputFeed
     {
         var origin = point;
         var travelled = 0f;
-        for (var i = 0; i < 4; i++)
+        // A ray that starts inside the aeroplane's own colliders hits them; step down past them.
+        for (var i = 0; i < 16; i++)
         {
             if (!world.Physics.RayCast(origin, -Vector3.UnitY, out var hit, 2000f)) return float.MaxValue;
             var body = hit.Collider.AttachedBody;
             if (hit.SceneObject != plane && (body == null || body.SceneObject != plane)) return travelled + hit.Distance;
-            travelled += hit.Distance + 0.05f;
-            origin = hit.Point - Vector3.UnitY * 0.05f;
+            travelled += hit.Distance + 1f;
+            origin = hit.Point - Vector3.UnitY;
         }
         return float.MaxValue;
     }
