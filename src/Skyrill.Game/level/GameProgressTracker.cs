@@ -75,6 +75,7 @@ public class GameProgressTracker : Behaviour
     {
         var clock = Clock;
         var bloom = World.FindFirst<Bloom>();
+        var music = World.FindFirst<MusicController>()?.gameplay;
         var tween = 1f;
         const float speed = 0.5f;
         var last = clock.RealTime;
@@ -89,6 +90,7 @@ public class GameProgressTracker : Behaviour
                 bloom.intensity = Lerp(bloom.intensity, 2.3f, k);
                 bloom.threshold = Lerp(bloom.threshold, 0.4f, k);
             }
+            if (music != null) music.Volume = Lerp(music.Volume, 0f, k);
             clock.TimeScale = Lerp(clock.TimeScale, 0f, k);
             clock.FixedStep = savedStep * clock.TimeScale;
             tween = Lerp(tween, 0f, k);

@@ -12,6 +12,7 @@ public class PauseController : Behaviour
     public SceneObject? pausePanelObject;
 
     private bool _paused;
+    private MusicController? _musicController;
 
     /// <summary>A handler of <see cref="OnPauseEvent"/>.</summary>
     public delegate void OnPauseAction();
@@ -28,6 +29,8 @@ public class PauseController : Behaviour
     /// <summary>True while this controller holds the game paused.</summary>
     public bool IsPaused => _paused;
 
+    protected override void OnFirstFrame() => _musicController = World.FindFirst<MusicController>();
+
     protected override void OnFrame()
     {
         if (World.Input.WentDown("Cancel")) TogglePause();
@@ -40,6 +43,7 @@ public class PauseController : Behaviour
         _paused = true;
         Clock.TimeScale = 0f;
         pausePanelObject?.SetActive(true);
+        _musicController?.Pause();
         PublishPause();
     }
 
@@ -49,6 +53,7 @@ public class PauseController : Behaviour
         _paused = false;
         Clock.TimeScale = 1f;
         pausePanelObject?.SetActive(false);
+        _musicController?.UnPause();
         PublishUnPause();
     }
 
