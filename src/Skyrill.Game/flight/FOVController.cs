@@ -1,0 +1,42 @@
+using Skyrill.Engine;
+
+namespace Skyrill;
+
+/// <summary>Widens the main camera's field of view with the square of the aeroplane's speed.</summary>
+public class FOVController : Behaviour
+{
+    /// <summary>Field of view at full speed, as a multiple of the starting one.</summary>
+    public float maxFovChangeFactor = 1.2f;
+
+    private SceneObject? _airplane;
+    private Camera? _mainCamera;
+    private RigidBody? _airplaneRigidBody;
+    private float _baseFov;
+    private float _maxFovIncrease;
+    private float _maxSpeedSqr;
+
+    protected override void OnFirstFrame()
+    {
+        var pilot = World.FindFirst<AirplaneUserControl>();
+        if (pilot == null)
+        {
+            Log.Error("SKYRILL StartLevelSequence: an AeroplaneUserControl component is missing in the scene");
+            return;
+        }
+        _airplane = pilot.SceneObject;
+        _mainCamera = Camera.Main(World);
+        if (_mainCamera == null) return;
+        _baseFov = _mainCamera.FieldOfView;
+        _maxFovIncrease = _baseFov * (maxFovChangeFactor - 1f);
+        _airplaneRigidBody = _airplane.GetComponent<RigidBody>();
+        var plane = _airplane.GetComponent<AeroplaneController>();
+        var maxSpeed = plane?.MaxSpeed ?? 0f;
+        _maxSpeedSqr = maxSpeed * maxSpeed;
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (_mainCamera == null || _airplaneRigidBody == null || _maxSpeedSqr <= 0f) return;
+        _mainCamera.FieldOfView = _baseFov + _airplaneRigidBody.LinearVelocity.LengthSquared() / _maxSpeedSqr * _maxFovIncrease;
+    }
+}
