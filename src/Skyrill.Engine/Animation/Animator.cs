@@ -96,7 +96,7 @@ public sealed class Animator : Behaviour
         if (!state.Clip.Loop && StateTime >= length && !_endReported)
         {
             _endReported = true;
-            StateEnded.Invoke(state.Name, Log, $"animator \"{SceneObject.Name}\"");
+            StateEnded.Invoke(state.Name, this, "animator");
         }
     }
 

@@ -9,6 +9,6 @@ public sealed class UiButton : UiControl
     internal override void Clicked()
     {
         if (!IsInteractable) return;
-        Click.Invoke(Log, $"button \"{SceneObject.Name}\"");
+        Click.Invoke(this, "button");
     }
 }

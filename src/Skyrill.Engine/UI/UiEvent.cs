@@ -35,7 +35,8 @@ public sealed class UiEvent
     /// <summary>Removes every listener.</summary>
     public void Clear() => _listeners = Array.Empty<Action>();
 
-    internal void Invoke(Log? log, string what)
+    /// <summary>Calls the listeners; a failure is logged against the owner, named as a <paramref name="kind"/>.</summary>
+    internal void Invoke(Component owner, string kind)
     {
         var list = _listeners;
         for (var i = 0; i < list.Length; i++)
@@ -46,8 +47,7 @@ public sealed class UiEvent
             }
             catch (Exception ex)
             {
-                if (log == null) throw;
-                log.Error($"UI listener of {what} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                owner.Log.Error($"A listener of {kind} \"{owner.SceneObject.Name}\" failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
             }
         }
     }
@@ -85,7 +85,8 @@ public sealed class UiEvent<T>
     /// <summary>Removes every listener.</summary>
     public void Clear() => _listeners = Array.Empty<Action<T>>();
 
-    internal void Invoke(T value, Log? log, string what)
+    /// <summary>Calls the listeners with a value; a failure is logged against the owner, named as a <paramref name="kind"/>.</summary>
+    internal void Invoke(T value, Component owner, string kind)
     {
         var list = _listeners;
         for (var i = 0; i < list.Length; i++)
@@ -96,8 +97,7 @@ public sealed class UiEvent<T>
             }
             catch (Exception ex)
             {
-                if (log == null) throw;
-                log.Error($"UI listener of {what} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                owner.Log.Error($"A listener of {kind} \"{owner.SceneObject.Name}\" failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
             }
         }
     }

@@ -34,7 +34,7 @@ public sealed class UiEventSystem : Behaviour
         if (obj == Selected) return;
         Selected = obj;
         var control = obj?.GetComponent<UiControl>();
-        control?.Focused.Invoke(Log, $"control \"{obj!.Name}\"");
+        control?.Focused.Invoke(control, "control");
     }
 
     /// <summary>Clicks the control on an object as the pointer would (for scripts and tests).</summary>
@@ -84,13 +84,13 @@ public sealed class UiEventSystem : Behaviour
             if (_hovered != null)
             {
                 _hovered.IsHovered = false;
-                _hovered.PointerExited.Invoke(Log, $"control \"{_hovered.SceneObject.Name}\"");
+                _hovered.PointerExited.Invoke(_hovered, "control");
             }
             _hovered = control;
             if (control != null)
             {
                 control.IsHovered = true;
-                control.PointerEntered.Invoke(Log, $"control \"{control.SceneObject.Name}\"");
+                control.PointerEntered.Invoke(control, "control");
             }
         }
 

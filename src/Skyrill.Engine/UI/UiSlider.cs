@@ -156,7 +156,7 @@ public sealed class UiSlider : UiControl
         }
         _value = value;
         ShowValue();
-        if (notify && IsAttached) Changed.Invoke(value, Log, $"slider \"{SceneObject.Name}\"");
+        if (notify && IsAttached) Changed.Invoke(value, this, "slider");
     }
 
     private void ShowValue()

@@ -64,7 +64,7 @@ public sealed class UiToggle : UiControl
         _isOn = value;
         ShowMark();
         if (value && _group != null) _group.SwitchOthersOff(this, notify);
-        if (notify) Changed.Invoke(value, Log, $"toggle \"{SceneObject.Name}\"");
+        if (notify) Changed.Invoke(value, this, "toggle");
     }
 
     protected override void OnCreated()

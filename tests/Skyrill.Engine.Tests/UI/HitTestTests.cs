@@ -117,6 +117,6 @@ public class HitTestTests
         f.Frame();
         f.ClickAt(new Vector2(640, 360));
         Assert.True(ran);
-        Assert.Contains(f.World.Log.Lines, l => l.Text.Contains("boom") && l.Text.Contains("button \"B\""));
+        Assert.Contains(f.World.Log.Lines, l => l.Text.Contains("boom") && l.Text.Contains("button \"B\" failed"));
     }
 }
