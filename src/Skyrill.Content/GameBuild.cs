@@ -11,6 +11,7 @@ public static class GameBuild
         var list = new SceneBuildList();
         list.Add("Sandbox", SandboxScene.Build);
         list.Add(ControlsTestScene.Name, ControlsTestScene.Build);
+        list.Add(FlightTestScene.Name, FlightTestScene.Build);
         return list;
     }
 }
