@@ -19,8 +19,12 @@ public static class AeroplaneTemplate
     /// <summary>Height of the body's origin above the ground it stands on, with the suspension settled.</summary>
     public const float StandingHeight = 1.35f;
 
-    /// <summary>Builds the aeroplane standing with its wheels at <paramref name="groundPosition"/>, nose along <paramref name="heading"/>.</summary>
-    public static SceneObject Build(World world, Vector3 groundPosition, Quaternion heading)
+    /// <summary>
+    /// Builds the aeroplane standing with its wheels at <paramref name="groundPosition"/>, nose along
+    /// <paramref name="heading"/>. The pilot input is on it, enabled only when asked (levels enable
+    /// it from their start sequence).
+    /// </summary>
+    public static SceneObject Build(World world, Vector3 groundPosition, Quaternion heading, bool pilotEnabled = false)
     {
         var plane = new SceneObject(world, ObjectName);
         plane.Transform.Position = groundPosition + Vector3.UnitY * StandingHeight;
@@ -35,6 +39,11 @@ public static class AeroplaneTemplate
         body.AngularDrag = 0.2f;
 
         Tune(plane.AddComponent<AeroplaneController>());
+        var pilot = plane.AddComponent<AirplaneUserControl>();
+        // Steep banks sink fast in this model (lift tilts away from the vertical); 60° keeps a full
+        // deflection a tight turn rather than a dive.
+        pilot.maxRollAngle = 60f;
+        pilot.Enabled = pilotEnabled;
         AddColliders(world, plane);
         AddWheels(world, plane);
         AddArt(world, plane);

@@ -200,7 +200,17 @@ internal sealed class BodyLink
                 }
             }
             c.Shapes = scratch.ToArray();
-            if (scratch.Count > 0) Jitter.AddShapes(scratch, MassInertiaUpdateMode.Preserve);
+            if (scratch.Count > 0)
+            {
+                Jitter.AddShapes(scratch, MassInertiaUpdateMode.Preserve);
+                // Shapes join the broad phase as moving proxies; a static body's never move, and the
+                // broad phase would otherwise refresh every terrain triangle's box in every step.
+                if (StaticCollider != null)
+                {
+                    var tree = Jitter.World.DynamicTree;
+                    for (var s = 0; s < scratch.Count; s++) tree.DeactivateProxy(scratch[s]);
+                }
+            }
             if (solid == null && !c.IsTrigger && scratch.Count > 0) solid = c;
         }
         var material = solid ?? (Colliders.Count > 0 ? Colliders[0] : null);

@@ -10,7 +10,6 @@ namespace Skyrill.Engine;
 /// </summary>
 public sealed class Wheel : Component
 {
-    internal float LastCompression;
     internal RigidBody? Body;
 
     /// <summary>Wheel radius.</summary>

@@ -16,21 +16,23 @@ internal static class WheelSuspension
         {
             wheel.IsGrounded = false;
             wheel.Compression = 0f;
-            wheel.LastCompression = 0f;
             return;
         }
         var compression = Math.Clamp(reach - hit.Distance, 0f, Math.Max(0f, wheel.SuspensionDistance));
-        var compressionSpeed = (compression - wheel.LastCompression) / dt;
-        wheel.LastCompression = compression;
         wheel.IsGrounded = true;
         wheel.GroundHit = hit;
         wheel.Compression = compression;
+        // The damper works on how fast the wheel's mount closes on the ground (the hit's own motion
+        // counts for moving ground), not on the change of compression, which jumps when a wheel lands.
+        var pointVelocity = body.GetPointVelocity(hit.Point);
+        var groundVelocity = hit.Collider.AttachedBody?.GetPointVelocity(hit.Point) ?? Vector3.Zero;
+        var compressionSpeed = -Vector3.Dot(pointVelocity - groundVelocity, up);
         var load = Math.Max(0f, wheel.Spring * compression + wheel.Damper * compressionSpeed);
 
         var n = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
         var forward = Flatten(t.Forward, n);
         var side = Flatten(t.Right, n);
-        var pointVelocity = body.GetPointVelocity(hit.Point);
+        pointVelocity -= groundVelocity;
         var along = Vector3.Dot(pointVelocity, forward);
         var across = Vector3.Dot(pointVelocity, side);
         wheel.SpinSpeed = wheel.Radius > 0f ? along / wheel.Radius : 0f;
