@@ -84,3 +84,44 @@ public class FadeTests
         Assert.False(from.SceneObject.ActiveSelf);
     }
 }
+
+public class BackButtonTests
+{
+    [Theory]
+    [InlineData(false, false, "MainMenu")]
+    [InlineData(true, false, "MainMenu")]
+    [InlineData(true, true, "PausePanel")]
+    public void The_back_button_returns_to_the_start_menu_before_the_level_starts_and_to_the_pause_panel_after(bool withStart, bool started, string expected)
+    {
+        CanvasGroup main = null!, pause = null!, options = null!;
+        BackButton back = null!;
+        StartLevelController? start = null;
+        using var fx = new LevelFixture(w =>
+        {
+            main = Panel(w, "MainMenu");
+            pause = Panel(w, "PausePanel");
+            options = Panel(w, "Options");
+            var b = new SceneObject(w, "Back");
+            b.AddComponent<CrossFadeCanvasGroups>().fromGroup = options;
+            back = b.AddComponent<BackButton>();
+            back.mainMenu = main;
+            back.pauseMenu = pause;
+            if (withStart) start = new SceneObject(w, "Start").AddComponent<StartLevelController>();
+        });
+        fx.World.Frame(LevelFixture.Dt);
+        if (started) start!.StartLevel();
+        back.Activate();
+        fx.Run(1.1f);
+        var cross = back.SceneObject.GetComponent<CrossFadeCanvasGroups>()!;
+        Assert.Equal(expected, cross.toGroup!.SceneObject.Name);
+        Assert.Equal(1f, cross.toGroup.Alpha);
+        Assert.False(options.SceneObject.ActiveSelf);
+    }
+
+    private static CanvasGroup Panel(World w, string name)
+    {
+        var obj = new SceneObject(w, name);
+        obj.AddComponent<UiRect>();
+        return obj.AddComponent<CanvasGroup>();
+    }
+}
