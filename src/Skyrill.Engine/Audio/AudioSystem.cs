@@ -18,14 +18,28 @@ public sealed class AudioSystem : IWorldSystem
     {
         _world = world;
         Output = output;
-        Mixer = new VoiceMixer(output?.SampleRate ?? 44100);
+        Mixer = new VoiceMixer(output?.SampleRate ?? MixRate);
     }
+
+    /// <summary>The sample rate of the mix (devices must take it).</summary>
+    public const int MixRate = 44100;
 
     /// <summary>The world's sound service, added on first use.</summary>
     public static AudioSystem Of(World world) => world.GetSystem<AudioSystem>() ?? world.AddSystem(new AudioSystem(world));
 
     /// <summary>The device; null or unavailable means sound is modelled but not heard.</summary>
-    public IAudioOutput? Output { get; }
+    public IAudioOutput? Output { get; private set; }
+
+    /// <summary>Plugs in the sound device (a host does this once its window is open); sounds already playing go on through it.</summary>
+    public void AttachOutput(IAudioOutput output)
+    {
+        if (output.IsAvailable && output.SampleRate != Mixer.SampleRate)
+        {
+            _world.Log.Warning($"Audio: the device runs at {output.SampleRate} Hz, the mix at {Mixer.SampleRate} Hz; sound stays off.");
+            return;
+        }
+        Output = output;
+    }
 
     public VoiceMixer Mixer { get; }
 

@@ -16,6 +16,7 @@ public sealed class UiSystem : IWorldSystem
     private readonly List<UiGraphic> _fades = new();
     private readonly List<OverlayBehaviour> _overlays = new();
     private readonly List<UiEventSystem> _eventSystems = new();
+    private readonly List<UiListLayout> _layouts = new();
     private long _preparedFrame = -1;
 
     /// <summary>Creates the UI service of a world (use <see cref="Of"/> to get the world's one).</summary>
@@ -117,6 +118,7 @@ public sealed class UiSystem : IWorldSystem
             if (!_fades[i].StepFade(_world.Clock)) _fades.RemoveAt(i);
         }
         for (var i = 0; i < _controls.Count; i++) _controls[i].RefreshTint();
+        for (var i = 0; i < _layouts.Count; i++) _layouts[i].Arrange();
 
         DrawList.Clear();
         if (BuildsDrawList)
@@ -163,6 +165,14 @@ public sealed class UiSystem : IWorldSystem
     }
 
     internal void RemoveControl(UiControl c) => _controls.Remove(c);
+
+    internal void AddLayout(UiListLayout l)
+    {
+        if (!_layouts.Contains(l)) _layouts.Add(l);
+        l.Arrange();
+    }
+
+    internal void RemoveLayout(UiListLayout l) => _layouts.Remove(l);
 
     internal void AddFade(UiGraphic g)
     {

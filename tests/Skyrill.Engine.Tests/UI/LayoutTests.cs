@@ -63,3 +63,28 @@ public class LayoutTests
         Assert.True(panel.Contains(new Vector2(640, 360 + 90)));
     }
 }
+
+public class ListLayoutTests
+{
+    [Fact]
+    public void AListStacksItsActiveChildrenFromTheTop()
+    {
+        var f = new UiFixture();
+        var list = UiKit.Rect(f.Root, "List", Vector2.Zero, new Vector2(300, 400));
+        var layout = list.SceneObject.AddComponent<UiListLayout>();
+        layout.Spacing = 10;
+        layout.Padding = 5;
+        var a = UiKit.Rect(list.SceneObject, "A", new Vector2(99, 99), new Vector2(200, 50));
+        var hidden = UiKit.Rect(list.SceneObject, "Hidden", Vector2.Zero, new Vector2(200, 1000));
+        hidden.SceneObject.SetActive(false);
+        var b = UiKit.Rect(list.SceneObject, "B", Vector2.Zero, new Vector2(200, 30));
+        f.Frame();
+        // The list's top edge is at 360 + 200; A's top is 5 below, B's top 5 + 50 + 10 below.
+        Assert.Equal(new Vector2(640, 555), a.PointOnCanvas(new Vector2(0.5f, 1)));
+        Assert.Equal(new Vector2(640, 495), b.PointOnCanvas(new Vector2(0.5f, 1)));
+        layout.Axis = ListAxis.Horizontal;
+        f.Frame();
+        Assert.Equal(new Vector2(490 + 5, 360), a.PointOnCanvas(new Vector2(0, 0.5f)));
+        Assert.Equal(new Vector2(490 + 215, 360), b.PointOnCanvas(new Vector2(0, 0.5f)));
+    }
+}
