@@ -11,6 +11,7 @@ internal static class HeadlessRunner
         if (start < 0) return 2;
         using var trace = options.TracePath != null ? new TraceWriter(session.World, options.TracePath) : null;
         var world = session.World;
+        if (trace != null) world.AddSystem(new LevelProbe(world, trace));
         var frameTime = 1f / options.Fps;
         world.Scenes.Load(start);
         // The scene is built at the end of a frame, like every load; an empty first frame does it.
