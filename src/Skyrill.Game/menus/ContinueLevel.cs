@@ -1,0 +1,56 @@
+using LevelManagement;
+using Skyrill.Engine;
+
+namespace Skyrill.Menus;
+
+/// <summary>
+/// The continue button: requests the furthest unlocked level for the loading screen and fades
+/// into it. Its note names that level.
+/// </summary>
+public class ContinueLevel : Behaviour
+{
+    /// <summary>Shows which level a click continues with.</summary>
+    public UiText? note;
+
+    private UiButton? _button;
+
+    protected override void OnFirstFrame()
+    {
+        _button = SceneObject.GetComponent<UiButton>();
+        _button?.Click.Add(Continue);
+    }
+
+    protected override void OnFrame()
+    {
+        var scene = FurthestUnlocked();
+        if (_button != null) _button.Interactable = scene != null;
+        if (note != null) note.Text = scene == null ? "No level to continue yet." : $"Continue with level {LevelNumber() + 1}: {scene}.";
+    }
+
+    /// <summary>Requests the furthest unlocked level and fades into the loading screen; false when there is none.</summary>
+    public bool Continue()
+    {
+        var scene = FurthestUnlocked();
+        if (scene == null) return false;
+        World.Prefs.SetString(LoadingScreen.SCENE_TO_LOAD_KEY, scene);
+        Sonavo.instance?.Play("Click");
+        World.FindFirst<Fader>()?.FadeIntoLevel("LoadingScreen");
+        return true;
+    }
+
+    private int LevelNumber()
+    {
+        var manager = LevelManager.Singleton;
+        if (manager == null) return -1;
+        var n = manager.LevelNumberToBuildIndex.Count - 1;
+        while (n >= 0 && manager.IsLevelLocked(n)) n--;
+        return n;
+    }
+
+    private string? FurthestUnlocked()
+    {
+        var manager = LevelManager.Singleton;
+        var n = LevelNumber();
+        return manager == null || n < 0 ? null : World.Scenes.BuildList[manager.LevelNumberToBuildIndex[n]].Name;
+    }
+}
