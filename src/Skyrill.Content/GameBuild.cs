@@ -9,6 +9,8 @@ public static class GameBuild
     public static SceneBuildList Create()
     {
         var list = new SceneBuildList();
+        list.Add(MainMenuScene.Name, MainMenuScene.Build);
+        list.Add(LoadingScreenScene.Name, LoadingScreenScene.Build);
         list.Add("Sandbox", SandboxScene.Build);
         list.Add(ControlsTestScene.Name, ControlsTestScene.Build);
         list.Add(FlightTestScene.Name, FlightTestScene.Build);

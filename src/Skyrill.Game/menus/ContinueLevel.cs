@@ -13,18 +13,22 @@ public class ContinueLevel : Behaviour
     public UiText? note;
 
     private UiButton? _button;
+    private int _shownLevel = -2;
 
     protected override void OnFirstFrame()
     {
         _button = SceneObject.GetComponent<UiButton>();
-        _button?.Click.Add(Continue);
+        _button?.Click.Add(() => Continue());
     }
 
     protected override void OnFrame()
     {
+        var n = LevelNumber();
+        if (n == _shownLevel) return;
+        _shownLevel = n;
         var scene = FurthestUnlocked();
         if (_button != null) _button.Interactable = scene != null;
-        if (note != null) note.Text = scene == null ? "No level to continue yet." : $"Continue with level {LevelNumber() + 1}: {scene}.";
+        if (note != null) note.Text = scene == null ? "No level to continue yet." : $"Continue with level {n + 1}: {scene}.";
     }
 
     /// <summary>Requests the furthest unlocked level and fades into the loading screen; false when there is none.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using LevelManagement;
-using Skyrill.Content.Audio;
 using Skyrill.Engine;
 using Skyrill.Menus;
 using Skyrill.Progression;

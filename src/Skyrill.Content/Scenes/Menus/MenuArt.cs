@@ -61,7 +61,7 @@ public static class MenuArt
     /// <summary>A state that shows a panel: switched on at once, faded in and slid from an offset.</summary>
     public static AnimationClip Show(string name, string path, Vector2 at, Vector2 from, float seconds = 0.25f)
         => new AnimationClip(name)
-            .Add(path, AnimatedProperty.Active, KeyInterpolation.Hold, (0f, 1f), (seconds, 1f))
+            .Add(path, AnimatedProperty.Active, KeyInterpolation.Step, (0f, 1f), (seconds, 1f))
             .Add(path, AnimatedProperty.Alpha, KeyInterpolation.Smooth, (0f, 0f), (seconds, 1f))
             .Add(path, AnimatedProperty.RectPosition, KeyInterpolation.Smooth, (0f, new Vector3(at + from, 0)), (seconds, new Vector3(at, 0)));
 
@@ -70,8 +70,8 @@ public static class MenuArt
     {
         var clip = new AnimationClip(name)
             .Add(path, AnimatedProperty.Alpha, KeyInterpolation.Linear, (0f, 1f), (seconds, 0f))
-            .Add(path, AnimatedProperty.Active, KeyInterpolation.Hold, (0f, 1f), (seconds, 0f));
-        foreach (var other in alsoOff) clip.Add(other, AnimatedProperty.Active, KeyInterpolation.Hold, (0f, 0f), (seconds, 0f));
+            .Add(path, AnimatedProperty.Active, KeyInterpolation.Step, (0f, 1f), (seconds, 0f));
+        foreach (var other in alsoOff) clip.Add(other, AnimatedProperty.Active, KeyInterpolation.Step, (0f, 0f), (seconds, 0f));
         return clip;
     }
 

@@ -1,5 +1,4 @@
 using LevelManagement;
-using Skyrill.Content.Audio;
 using Skyrill.Engine;
 using Skyrill.Menus;
 
