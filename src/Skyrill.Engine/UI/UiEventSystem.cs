@@ -21,12 +21,24 @@ public sealed class UiEventSystem : Behaviour
     private Vector2 _lastPointer;
     private int _heldDirection = -1;
     private double _nextRepeat;
+    private SceneObject? _firstSelected;
 
     /// <summary>The selected control's object, or null.</summary>
     public SceneObject? Selected { get; private set; }
 
-    /// <summary>The control selected when navigation starts with nothing selected; else the first in Tab order.</summary>
-    public SceneObject? FirstSelected { get; set; }
+    /// <summary>
+    /// The control selected at the start (set while nothing is selected) and when navigation starts
+    /// with nothing selected; without it navigation starts at the first control in Tab order.
+    /// </summary>
+    public SceneObject? FirstSelected
+    {
+        get => _firstSelected;
+        set
+        {
+            _firstSelected = value;
+            if (Selected == null && value != null) Select(value);
+        }
+    }
 
     /// <summary>Makes an object the selected control (null clears the selection).</summary>
     public void Select(SceneObject? obj)

@@ -115,3 +115,22 @@ public class NavigationTests
         Assert.NotEqual(bottom.SceneObject, f.Events.Selected);
     }
 }
+
+public class FirstSelectedTests
+{
+    [Fact]
+    public void TheFirstSelectedControlIsSelectedFromTheStartAndWhenNavigationResumes()
+    {
+        var f = new UiFixture();
+        var a = UiKit.Button(f.Root, "A", "A", new Vector2(0, 50), new Vector2(100, 40));
+        var b = UiKit.Button(f.Root, "B", "B", new Vector2(0, -50), new Vector2(100, 40));
+        f.Events.FirstSelected = b.SceneObject;
+        Assert.Equal(b.SceneObject, f.Events.Selected);
+        f.Frame();
+        f.Events.Select(null);
+        f.Tap(Key.Up);
+        Assert.Equal(b.SceneObject, f.Events.Selected);
+        f.Tap(Key.Up);
+        Assert.Equal(a.SceneObject, f.Events.Selected);
+    }
+}
