@@ -28,6 +28,7 @@ internal static class CommandLine
             "never-ready" => true,
             _ => throw new UsageException($"Option --ads takes \"ready\" or \"never-ready\", not \"{v}\"."),
         }),
+        new("--trace-state", "N", "headless, with --trace: add the aeroplane's position, velocity, throttle, speed and altitude every N seconds of game time", (o, v) => o.TraceStateInterval = PositiveDouble("--trace-state", v)),
         new("--script", "FILE", "feed input from the JSON timeline FILE (press, release, axis, click by time)", (o, v) => o.ScriptPath = v),
         new("--data-dir", "DIR", "keep preferences, logs and screenshots in DIR (also $SKYRILL_DATA_DIR)", (o, v) => o.DataDir = v),
     };

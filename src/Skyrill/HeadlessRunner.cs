@@ -9,9 +9,15 @@ internal static class HeadlessRunner
         var options = session.Options;
         var start = session.StartIndex(Console.Error);
         if (start < 0) return 2;
+        if (options.TraceStateInterval != null && options.TracePath == null)
+        {
+            Console.Error.WriteLine("Option --trace-state needs --trace FILE to write to.");
+            return 2;
+        }
         using var trace = options.TracePath != null ? new TraceWriter(session.World, options.TracePath) : null;
         var world = session.World;
         if (trace != null) world.AddSystem(new LevelProbe(world, trace));
+        if (trace != null && options.TraceStateInterval is { } interval) world.AddSystem(new StateTrace(world, trace, interval));
         var frameTime = 1f / options.Fps;
         world.Scenes.Load(start);
         // The scene is built at the end of a frame, like every load; an empty first frame does it.

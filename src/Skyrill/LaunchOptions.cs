@@ -19,6 +19,9 @@ internal sealed class LaunchOptions
 
     public string? TracePath { get; set; }
 
+    /// <summary>Seconds of game time between the trace's aeroplane state lines, or null for none.</summary>
+    public double? TraceStateInterval { get; set; }
+
     public string? DataDir { get; set; }
 
     /// <summary>A JSON input timeline to play into the named inputs, or null.</summary>

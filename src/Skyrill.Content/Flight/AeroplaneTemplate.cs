@@ -52,7 +52,7 @@ public static class AeroplaneTemplate
 
     /// <summary>
     /// Flight-model values for this scale. The speed cap holds the cruise at 45 units/s (450 units
-    /// in ten seconds). Lift is k·v²·(1 − v/v0): with k = 0.0337 and v0 = 53.35 it carries the 1 kg
+    /// in ten seconds). Lift is k·v²·(1 − v/v0): with k = 0.0334 and v0 = 53.35 it carries the 1 kg
     /// (9.81 N) at about 24 units/s, so the aeroplane leaves the runway some two seconds after the
     /// throttle opens, climbs away while it speeds up (lift peaks near 36 units/s) and, once at the
     /// cap, lift and weight balance, so with the stick centred it holds its height. Full thrust of
@@ -61,7 +61,7 @@ public static class AeroplaneTemplate
     public static void Tune(AeroplaneController c)
     {
         c.m_MaxEnginePower = 40f;
-        c.m_Lift = 0.0337f;
+        c.m_Lift = 0.0334f;
         c.m_ZeroLiftSpeed = 53.35f;
         // Torques grow with forward speed; at 45 units/s a full deflection gives about 2 rad/s of roll,
         // a quick but controllable bank.

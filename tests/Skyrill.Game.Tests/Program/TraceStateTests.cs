@@ -1,0 +1,63 @@
+using System.Text.Json;
+using Skyrill.Program;
+
+namespace Skyrill.Game.Tests.Program;
+
+public sealed class TraceStateTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyrill-state-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private int Run(params string[] args)
+    {
+        var options = CommandLine.Parse(args);
+        using var session = GameSession.Create(options);
+        session.Log.ToConsole = false;
+        return HeadlessRunner.Run(session);
+    }
+
+    [Fact]
+    public void The_flight_test_trace_has_one_state_line_per_interval_showing_the_take_off()
+    {
+        var path = Path.Combine(_dir, "t.jsonl");
+        Assert.Equal(0, Run("--headless", "--scene", "FlightTest", "--seconds", "8", "--trace-state", "0.5", "--trace", path, "--data-dir", _dir));
+        var states = File.ReadAllLines(path)
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("kind").GetString() == "state")
+            .ToList();
+        Assert.Equal(16, states.Count);
+        Assert.Equal(new[] { 0.5, 1.0, 1.5 }, states.Take(3).Select(s => s.GetProperty("t").GetDouble()));
+        var first = states[0];
+        Assert.Equal("Aeroplane", first.GetProperty("object").GetString());
+        Assert.Equal(3, first.GetProperty("pos").GetArrayLength());
+        Assert.Equal(3, first.GetProperty("vel").GetArrayLength());
+        var last = states[^1];
+        // Rolling, then flying: faster, higher and at nearly full throttle by 8 s.
+        Assert.True(last.GetProperty("forwardSpeed").GetDouble() > 40);
+        Assert.True(last.GetProperty("pos")[1].GetDouble() > first.GetProperty("pos")[1].GetDouble() + 2);
+        Assert.InRange(last.GetProperty("throttle").GetDouble(), 0.9, 1.0);
+        Assert.True(last.GetProperty("altitude").GetDouble() >= 10);
+    }
+
+    [Fact]
+    public void A_state_trace_without_a_trace_file_is_refused()
+    {
+        var error = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(2, Run("--headless", "--scene", "FlightTest", "--seconds", "1", "--trace-state", "1", "--data-dir", _dir));
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Contains("--trace-state needs --trace", error.ToString());
+        Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { "--trace-state", "0" }));
+    }
+}
