@@ -10,13 +10,13 @@ namespace Skyrill.Program;
 /// </summary>
 internal sealed class Autopilot : IInputFeed
 {
-    /// <summary>Full axis deflection asks the pilot input for this bank or pitch, in degrees.</summary>
-    private const float AxisDegrees = 80f;
     private const float MaxBank = 55f;
     private const float MaxClimb = 25f;
     private const float MaxDive = 18f;
     private const float SafeHeight = 45f;
     private const float LookAheadSeconds = 3f;
+    private const float ExtendBelow = 170f;
+    private const float ExtendUntil = 280f;
 
     private VirtualAxis? _roll;
     private VirtualAxis? _pitch;
@@ -24,6 +24,7 @@ internal sealed class Autopilot : IInputFeed
     private double _playAttemptAt;
     private bool _played;
     private PickupSphere? _target;
+    private bool _extending;
 
     /// <summary>Real seconds after a scene becomes active before play is pressed.</summary>
     public double PlayDelay { get; set; } = 1.5;
@@ -70,14 +71,15 @@ internal sealed class Autopilot : IInputFeed
             _pitch!.Update(0f);
             return;
         }
-        var plane = world.FindFirst<TakeOffPublisher>()?.SceneObject;
+        var control = world.FindFirst<AirplaneUserControl>();
+        var plane = control?.SceneObject ?? world.FindFirst<TakeOffPublisher>()?.SceneObject;
         if (plane == null)
         {
             _roll.Update(0f);
             _pitch!.Update(0f);
             return;
         }
-        Steer(world, plane);
+        Steer(world, plane, control?.maxRollAngle ?? 80f, control?.maxPitchAngle ?? 80f);
     }
 
     private void PressPlay(World world)
@@ -104,7 +106,8 @@ internal sealed class Autopilot : IInputFeed
         _playAttemptAt = now + 0.25;
     }
 
-    private void Steer(World world, SceneObject plane)
+    /// <summary>Sets the axes; a full deflection asks the pilot input for <paramref name="rollDegrees"/> of bank or <paramref name="pitchDegrees"/> of pitch.</summary>
+    private void Steer(World world, SceneObject plane, float rollDegrees, float pitchDegrees)
     {
         var t = plane.Transform;
         var pos = t.Position;
@@ -112,7 +115,9 @@ internal sealed class Autopilot : IInputFeed
         var velocity = body?.LinearVelocity ?? Vector3.Zero;
         var forward = t.Forward;
 
-        _target = ChooseTarget(world, pos, _target);
+        var next = ChooseTarget(world, pos, _target);
+        if (next != _target) _extending = false;
+        _target = next;
         var bank = 0f;
         var climb = 4f;
         if (_target != null)
@@ -122,8 +127,12 @@ internal sealed class Autopilot : IInputFeed
             var heading = MathF.Atan2(forward.X, forward.Z);
             var bearing = MathF.Atan2(to.X, to.Z);
             var error = WrapRadians(bearing - heading) * Mathf.Rad2Deg;
-            bank = Math.Clamp(error * 1.6f, -MaxBank, MaxBank);
             var distance = flat.Length();
+            // A target inside the turning circle would be circled for ever: fly straight on until
+            // it lies far enough behind to turn back onto it.
+            if (!_extending && distance < ExtendBelow && MathF.Abs(error) > 75f) _extending = true;
+            if (_extending && (distance > ExtendUntil || MathF.Abs(error) < 30f)) _extending = false;
+            bank = _extending ? 0f : Math.Clamp(error * 1.6f, -MaxBank, MaxBank);
             climb = Math.Clamp(MathF.Atan2(to.Y, Math.Max(distance, 1f)) * Mathf.Rad2Deg * 1.3f, -MaxDive, MaxClimb);
         }
 
@@ -143,8 +152,8 @@ internal sealed class Autopilot : IInputFeed
         var speed = velocity.Length();
         var pathAngle = speed > 1f ? MathF.Asin(Math.Clamp(velocity.Y / speed, -1f, 1f)) * Mathf.Rad2Deg : 0f;
         var noseUp = Math.Clamp(climb + (climb - pathAngle) * 0.5f, -MaxDive, MaxClimb + 5f);
-        _roll!.Update(Math.Clamp(bank / AxisDegrees, -1f, 1f));
-        _pitch!.Update(Math.Clamp(-noseUp / AxisDegrees, -1f, 1f));
+        _roll!.Update(Math.Clamp(bank / Math.Max(rollDegrees, 1f), -1f, 1f));
+        _pitch!.Update(Math.Clamp(-noseUp / Math.Max(pitchDegrees, 1f), -1f, 1f));
     }
 
     private static PickupSphere? ChooseTarget(World world, Vector3 pos, PickupSphere? current)
