@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Skyrill.Engine;
 
@@ -21,7 +22,8 @@ internal sealed class TraceWriter : IDisposable
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         _stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
-        _json = new Utf8JsonWriter(_stream);
+        // Relaxed escaping keeps quotes and accents readable; the trace is a file, never embedded in HTML.
+        _json = new Utf8JsonWriter(_stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         EventChannels.Raised += OnRaised;
         world.Log.Written += OnLog;
         world.Scenes.SceneActivated += OnScene;
