@@ -46,7 +46,9 @@ internal static class WheelSuspension
         var share = body.Mass / Math.Max(1, link.WheelCount);
         var sideways = Math.Clamp(-across * share / dt, -grip, grip);
 
-        var force = up * load + forward * push + side * sideways;
+        // The load acts along the ground normal: along a tilted suspension axis it would push the body
+        // sideways on flat ground.
+        var force = n * load + forward * push + side * sideways;
         body.AddForceAtPosition(force, hit.Point);
         if (hit.Collider.Link != null) contacts.Touch(link, hit.Collider.Link, null, hit.Collider, force * dt, hit.Point, n);
     }
