@@ -86,7 +86,7 @@ public static class MainMenuScene
         var controls = ControlsTestScene.BuildPanel(area.SceneObject);
         menu.ControlsPanel = controls.SceneObject;
         controls.SceneObject.GetComponent<UiRect>()!.Size = new Vector2(780, 600);
-        var controlsBack = Button(controls.SceneObject, menu, "ControlsBackButton", "Back", new Vector2(-30, 30), new Vector2(1, 0), new Vector2(160, 50));
+        var controlsBack = Button(controls.SceneObject, menu, "ControlsBackButton", "Back", new Vector2(-24, -24), new Vector2(1, 1), new Vector2(140, 50));
         foreach (var toggle in controls.SceneObject.GetComponentsInChildren<UiToggle>())
         {
             var sound = toggle.SceneObject.AddComponent<ButtonSound>();
@@ -146,6 +146,7 @@ public static class MainMenuScene
 
         MenuServices.AddAudioPlayer(world);
         MenuArt.SceneFader(world, startBlack: true);
+        SelectionMarker.AddTo(root);
         events.FirstSelected = play.SceneObject;
         events.Select(play.SceneObject);
     }
@@ -198,7 +199,7 @@ public static class MainMenuScene
         options.sound_slider = SliderRow(body, "SoundSlider", "Sound effects", 4, 0f, 1f);
         options.sound_slider.Changed.Add(_ => options.game_Sound());
         options.soundSource = new Sonavo_Helper?[3];
-        var back = Button(panel, menu, "GameBackButton", "Back", new Vector2(-30, 30), new Vector2(1, 0), new Vector2(160, 50));
+        var back = Button(panel, menu, "GameBackButton", "Back", new Vector2(-24, -24), new Vector2(1, 1), new Vector2(140, 50));
         back.Click.Add(menu.back_options_panels);
         first = hud;
         return panel;
@@ -220,7 +221,7 @@ public static class MainMenuScene
         options.toggleShadows_text = Row("ShadowsButton", "Shadows", 4, options.gfx_shadows);
         options.toggleTextureQuality_text = Row("TexturesButton", "Textures", 5, options.gfx_textureQuality);
         options.currentScreenResolution_text = Row("ResolutionButton", "Resolution", 6, options.gfx_ScreenResolution);
-        var back = Button(panel, menu, "GfxBackButton", "Back", new Vector2(-30, 30), new Vector2(1, 0), new Vector2(160, 50));
+        var back = Button(panel, menu, "GfxBackButton", "Back", new Vector2(-24, -24), new Vector2(1, 1), new Vector2(140, 50));
         back.Click.Add(menu.back_options_panels);
         first = body.FindChild("FullscreenButton")!.GetComponent<UiButton>()!;
         return panel;
@@ -234,7 +235,7 @@ public static class MainMenuScene
         var go = UiKit.Button(body, "ContinueLevelButton", "Fly on", new Vector2(0, -260), new Vector2(260, 60), new Vector2(0.5f, 1), 28);
         go.PointerEntered.Add(menu.playHoverClip);
         go.SceneObject.AddComponent<ContinueLevel>().note = note;
-        var back = Button(panel, menu, "LoadBackButton", "Back", new Vector2(-30, 30), new Vector2(1, 0), new Vector2(160, 50));
+        var back = Button(panel, menu, "LoadBackButton", "Back", new Vector2(-24, -24), new Vector2(1, 1), new Vector2(140, 50));
         back.Click.Add(menu.back_options_panels);
         first = go;
         return panel;
@@ -242,18 +243,18 @@ public static class MainMenuScene
 
     private static UiButton OptionRow(SceneObject body, MainMenuController menu, string name, string label, int row)
     {
-        var y = -110 - row * 62;
-        UiKit.Text(body, name + "Name", label, new Vector2(60, y), new Vector2(340, 50), 26, TextAlign.MiddleLeft, null, new Vector2(0, 1));
-        var button = UiKit.Button(body, name, "", new Vector2(-60, y), new Vector2(260, 50), new Vector2(1, 1), 24);
+        var y = -110 - row * 60;
+        UiKit.Text(body, name + "Name", label, new Vector2(60, y), new Vector2(340, 48), 26, TextAlign.MiddleLeft, null, new Vector2(0, 1));
+        var button = UiKit.Button(body, name, "", new Vector2(-60, y), new Vector2(260, 48), new Vector2(1, 1), 24);
         button.PointerEntered.Add(menu.playHoverClip);
         return button;
     }
 
     private static UiSlider SliderRow(SceneObject body, string name, string label, int row, float min, float max)
     {
-        var y = -110 - row * 62;
-        UiKit.Text(body, name + "Name", label, new Vector2(60, y), new Vector2(340, 50), 26, TextAlign.MiddleLeft, null, new Vector2(0, 1));
-        return UiKit.Slider(body, name, new Vector2(-60, y - 13), new Vector2(260, 24), min, max, 1f, new Vector2(1, 1));
+        var y = -110 - row * 60;
+        UiKit.Text(body, name + "Name", label, new Vector2(60, y), new Vector2(340, 48), 26, TextAlign.MiddleLeft, null, new Vector2(0, 1));
+        return UiKit.Slider(body, name, new Vector2(-60, y - 12), new Vector2(260, 24), min, max, 1f, new Vector2(1, 1));
     }
 
     private static void KeyList(SceneObject panel)

@@ -20,7 +20,7 @@ public static class MenuArt
             var horizon = Mix(new Colour(0.95f, 0.75f, 0.5f), new Colour(0.7f, 0.85f, 0.95f), hue);
             var far = Mix(new Colour(0.35f, 0.5f, 0.55f), new Colour(0.4f, 0.45f, 0.6f), hue);
             var near = Mix(new Colour(0.2f, 0.42f, 0.25f), new Colour(0.3f, 0.35f, 0.2f), hue);
-            var sprite = UiSprite.FromFunction("Landscape" + seed, 320, 180, uv =>
+            var sprite = UiSprite.FromFunction("Landscape" + seed, 640, 360, uv =>
             {
                 var farHill = 0.32f + 0.07f * MathF.Sin(uv.X * 7f + seed) + 0.03f * MathF.Sin(uv.X * 19f + seed * 2f);
                 var nearHill = 0.18f + 0.06f * MathF.Sin(uv.X * 4f + seed * 3f) + 0.02f * MathF.Sin(uv.X * 23f + seed);
