@@ -71,12 +71,14 @@ public static class LevelFileReader
     private static TerrainLayout ReadTerrain(Field f)
     {
         f.RequireObject();
-        f.AllowOnly("seed", "size", "height", "resolution");
+        f.AllowOnly("seed", "size", "height", "resolution", "featureSize", "ridges");
         return new TerrainLayout(
             f.Required("seed").Int(int.MinValue, int.MaxValue),
             f.Required("size").Number(100, 20000),
             f.Required("height").Number(0, 2000),
-            f.Optional("resolution")?.Int(8, 512) ?? 128);
+            f.Optional("resolution")?.Int(8, 512) ?? 128,
+            f.Optional("featureSize")?.Number(10, 20000) ?? 700f,
+            f.Optional("ridges")?.Number(0, 1) ?? 0.35f);
     }
 
     private static PlatformLayout ReadPlatform(Field f)

@@ -21,8 +21,8 @@ public sealed record LevelLayout(
     FuelGaugeKind FuelGauge,
     LevelTuning Tuning);
 
-/// <summary>The generated ground: its noise seed, its extent and the height of its hills.</summary>
-public sealed record TerrainLayout(int Seed, float Size, float Height, int Resolution);
+/// <summary>The generated ground: its noise seed, its extent, the height and spacing of its hills and the share of sharp ridges.</summary>
+public sealed record TerrainLayout(int Seed, float Size, float Height, int Resolution, float FeatureSize = 700f, float Ridges = 0.35f);
 
 /// <summary>The take-off platform: the centre of its top face, its size and the heading (degrees about up) the aeroplane faces.</summary>
 public sealed record PlatformLayout(Vector3 Position, Vector3 Size, float Heading);
