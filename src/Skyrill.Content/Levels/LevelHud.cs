@@ -1,0 +1,162 @@
+using System.Numerics;
+using Skyrill.Engine;
+
+namespace Skyrill.Content.Levels;
+
+/// <summary>The widgets of a level that its components are wired to.</summary>
+public sealed class LevelHudParts
+{
+    public SceneObject MainMenu = null!;
+    public UiButton PlayButton = null!;
+    public UiButton ControlsButton = null!;
+    public UiImage Logo = null!;
+    public UiImage Instructions = null!;
+    public SceneObject ControlsPanel = null!;
+    public UiButton ControlsBackButton = null!;
+    public UiButton PauseButton = null!;
+    public SceneObject PausePanel = null!;
+    public UiButton ResumeButton = null!;
+    public UiButton PauseControlsButton = null!;
+    public UiButton RestartButton = null!;
+    public CanvasGroup LevelFailMenu = null!;
+    public UiButton ReviveButton = null!;
+    public UiButton FailRestartButton = null!;
+    public UiText PickupsCurrent = null!;
+    public UiText PickupsTotal = null!;
+    public UiImage PickupIcon = null!;
+    public FuelGauge FuelGauge = null!;
+}
+
+/// <summary>
+/// Builds a level's screen: the start menu (logo, play, controls, instructions), the on-screen
+/// pause button, the fuel gauge, the pickup counter, the pause panel and the level-failed menu.
+/// </summary>
+public static class LevelHud
+{
+    private static readonly Colour Title = new(1f, 0.96f, 0.86f);
+    private static readonly Colour Dim = new(0.03f, 0.05f, 0.09f, 0.62f);
+    private static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), Centre = new(0.5f, 0.5f);
+
+    public static LevelHudParts Build(World world, FuelGaugeKind gauge)
+    {
+        var parts = new LevelHudParts();
+        UiKit.EventSystem(world);
+        var canvas = UiKit.Canvas(world, "Canvas").SceneObject;
+        BuildCounter(canvas, parts);
+        parts.FuelGauge = FuelGaugeWidgets.Build(canvas, gauge);
+        var pause = UiKit.Button(canvas, "PauseButton", "II", new Vector2(-28, -28), new Vector2(64, 64), TopRight, 28);
+        pause.SceneObject.GetComponent<UiRect>()!.Pivot = TopRight;
+        // The pause button appears once play is pressed; its label follows the button's picture.
+        var pauseImage = pause.SceneObject.GetComponent<UiImage>()!;
+        pauseImage.Enabled = false;
+        pause.SceneObject.AddComponent<FadeInOnStart>().duration = 1f;
+        pause.SceneObject.AddComponent<GraphicAlphaLink>();
+        parts.PauseButton = pause;
+        BuildStartMenu(canvas, parts);
+        BuildControlsPanel(canvas, parts);
+        BuildMenus(world, parts);
+        return parts;
+    }
+
+    private static void BuildCounter(SceneObject canvas, LevelHudParts parts)
+    {
+        var box = UiKit.Rect(canvas, "PickupCounter", new Vector2(28, -28), new Vector2(260, 64), TopLeft).SceneObject;
+        box.GetComponent<UiRect>()!.Pivot = TopLeft;
+        parts.PickupIcon = UiKit.Image(box, "PickupIcon", new Vector2(32, 0), new Vector2(60, 60), Colour.White, HudArt.PickupIcon, new Vector2(0, 0.5f));
+        parts.PickupsCurrent = UiKit.Text(box, "PickupsCurrent", "0", new Vector2(118, 0), new Vector2(70, 56), 40, TextAlign.MiddleRight, Title, new Vector2(0, 0.5f));
+        parts.PickupsTotal = UiKit.Text(box, "PickupsTotal", "0", new Vector2(190, 0), new Vector2(90, 56), 40, TextAlign.MiddleLeft, new Colour(0.8f, 0.86f, 0.95f), new Vector2(0, 0.5f));
+        // The slash belongs to the total, so it shows and fades with it.
+        UiKit.Text(parts.PickupsTotal.SceneObject, "Slash", "/", new Vector2(-58, 0), new Vector2(30, 56), 40, TextAlign.MiddleCentre, new Colour(0.8f, 0.86f, 0.95f));
+        parts.PickupsTotal.SceneObject.AddComponent<GraphicAlphaLink>();
+        // The counter stays hidden until the first pickup is collected.
+        parts.PickupIcon.Enabled = false;
+        parts.PickupsCurrent.Enabled = false;
+        parts.PickupsTotal.Enabled = false;
+    }
+
+    private static void BuildStartMenu(SceneObject canvas, LevelHudParts parts)
+    {
+        var menu = UiKit.Stretched(canvas, "MainMenu").SceneObject;
+        menu.AddComponent<CanvasGroup>();
+        parts.MainMenu = menu;
+
+        parts.Logo = UiKit.Image(menu, "GameLogo", new Vector2(0, 170), new Vector2(560, 210), Colour.White, HudArt.Emblem);
+        UiKit.Text(parts.Logo.SceneObject, "Title", "SKYRILL", new Vector2(0, -40), new Vector2(560, 110), 96, TextAlign.MiddleCentre, Title);
+        UiKit.Text(parts.Logo.SceneObject, "Tagline", "fly the rings, keep the tank topped up", new Vector2(0, -108), new Vector2(560, 30), 22, TextAlign.MiddleCentre, new Colour(0.85f, 0.92f, 1f));
+        parts.Logo.SceneObject.AddComponent<GraphicAlphaLink>();
+
+        parts.PlayButton = MenuButton(menu, "PlayButton", "PLAY", new Vector2(0, -10), new Vector2(280, 76), 38);
+        parts.ControlsButton = MenuButton(menu, "ControlsButton", "CONTROLS", new Vector2(0, -100), new Vector2(280, 60), 28);
+
+        parts.Instructions = UiKit.Image(menu, "Instructions", new Vector2(0, 40), new Vector2(880, 92), Dim, UiSprites.RoundedBox, new Vector2(0.5f, 0f));
+        parts.Instructions.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        UiKit.Text(parts.Instructions.SceneObject, "Text",
+            "Fly through the glowing rings: each one refuels you. Collect them all to finish the level.\n"
+            + "W/S or Up/Down pitch   A/D or Left/Right roll   Q/E yaw   Space brake   Esc pause",
+            Vector2.Zero, new Vector2(850, 84), 20, TextAlign.MiddleCentre, Title).SceneObject.GetComponent<UiRect>()!.Stretch(8);
+        parts.Instructions.SceneObject.AddComponent<GraphicAlphaLink>();
+    }
+
+    private static void BuildControlsPanel(SceneObject canvas, LevelHudParts parts)
+    {
+        var panel = UiKit.Image(canvas, "ControlsPanel", Vector2.Zero, new Vector2(640, 420), UiKit.Panel, UiSprites.RoundedBox);
+        var obj = panel.SceneObject;
+        obj.AddComponent<CanvasGroup>();
+        UiKit.Text(obj, "Title", "CONTROLS", new Vector2(0, 160), new Vector2(600, 60), 40, TextAlign.MiddleCentre, Title);
+        UiKit.Text(obj, "Keys",
+            "Pitch   W / S  or  Up / Down  or  left stick\n"
+            + "Roll    A / D  or  Left / Right\n"
+            + "Yaw     Q / E  or  shoulder buttons\n"
+            + "Brake   Space  or  B\n"
+            + "Pause   Esc  or  Start",
+            new Vector2(0, 10), new Vector2(560, 220), 24, TextAlign.MiddleLeft, Colour.White);
+        parts.ControlsBackButton = MenuButton(obj, "ControlsBackButton", "BACK", new Vector2(0, -160), new Vector2(220, 60), 28);
+        obj.SetActive(false);
+        parts.ControlsPanel = obj;
+    }
+
+    private static void BuildMenus(World world, LevelHudParts parts)
+    {
+        // The pause panel and the level-failed menu sit on their own canvas above the display.
+        var canvas = UiKit.Canvas(world, "MenuCanvas", sortOrder: 10).SceneObject;
+        var panel = UiKit.Stretched(canvas, "PausePanel").SceneObject;
+        panel.AddComponent<CanvasGroup>();
+        var shade = panel.AddComponent<UiImage>();
+        shade.Colour = Dim;
+        UiKit.Text(panel, "Title", "PAUSED", new Vector2(0, 150), new Vector2(600, 90), 72, TextAlign.MiddleCentre, Title);
+        parts.ResumeButton = MenuButton(panel, "ResumeButton", "RESUME", new Vector2(0, 40), new Vector2(300, 72), 34);
+        parts.RestartButton = MenuButton(panel, "RestartButton", "RESTART", new Vector2(0, -52), new Vector2(300, 64), 30);
+        parts.PauseControlsButton = MenuButton(panel, "PauseControlsButton", "CONTROLS", new Vector2(0, -134), new Vector2(300, 60), 28);
+        panel.SetActive(false);
+        parts.PausePanel = panel;
+
+        var fail = UiKit.Stretched(canvas, "LevelFailMenu").SceneObject;
+        var failShade = fail.AddComponent<UiImage>();
+        failShade.Colour = new Colour(0.12f, 0.03f, 0.04f, 0.45f);
+        parts.LevelFailMenu = fail.AddComponent<CanvasGroup>();
+        UiKit.Text(fail, "Title", "OUT OF FUEL", new Vector2(0, 140), new Vector2(800, 90), 72, TextAlign.MiddleCentre, new Colour(0.2f, 0.05f, 0.05f));
+        UiKit.Text(fail, "Hint", "Watch a short video to refuel and fly on, or start the level again.", new Vector2(0, 70), new Vector2(900, 40), 24, TextAlign.MiddleCentre, new Colour(0.15f, 0.05f, 0.05f));
+        parts.ReviveButton = MenuButton(fail, "ReviveButton", "REVIVE  (watch video)", new Vector2(0, -20), new Vector2(400, 76), 32);
+        parts.FailRestartButton = MenuButton(fail, "FailRestartButton", "RESTART", new Vector2(0, -116), new Vector2(300, 64), 30);
+        fail.SetActive(false);
+    }
+
+    /// <summary>A screen that shows why a level could not be built.</summary>
+    public static void BuildError(World world, string message)
+    {
+        var camera = new SceneObject(world, Camera.MainCameraName).AddComponent<Camera>();
+        camera.Clear = CameraClear.SolidColour;
+        camera.BackgroundColour = new Colour(0.1f, 0.08f, 0.12f);
+        var canvas = UiKit.Canvas(world, "Canvas").SceneObject;
+        UiKit.Text(canvas, "Title", "This level could not be loaded", new Vector2(0, 80), new Vector2(1100, 70), 48, TextAlign.MiddleCentre, Title);
+        var text = UiKit.Text(canvas, "Error", message, new Vector2(0, -20), new Vector2(1100, 160), 24, TextAlign.MiddleCentre, new Colour(1f, 0.75f, 0.7f));
+        text.Wrap = true;
+    }
+
+    private static UiButton MenuButton(SceneObject parent, string name, string label, Vector2 position, Vector2 size, float fontSize)
+    {
+        var b = UiKit.Button(parent, name, label, position, size, Centre, fontSize);
+        b.SceneObject.AddComponent<CanvasGroup>();
+        return b;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Skyrill.Content.Props;
+using Skyrill.Content.Sounds;
+using Skyrill.Engine;
+
+namespace Skyrill.Content.Levels;
+
+/// <summary>
+/// Turns a level file into a playable scene: ground, aeroplane, pickups, camera and effects,
+/// sky, screen, music and the level's flow components, all wired together.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>Where the camera waits while the start menu shows: low, beside and behind the aeroplane.</summary>
+    public static readonly Vector3 OpeningPivot = new(7f, 2.2f, -12f);
+
+    /// <summary>Where the camera flies from: above and behind.</summary>
+    public static readonly Vector3 FlyingPivot = new(0f, 4.5f, -16f);
+
+    /// <summary>The level scenes of the build, in order, with their files.</summary>
+    public static readonly (string Scene, string File)[] Levels = { ("Level01", "Level01.json"), ("Level02", "Level02.json") };
+
+    /// <summary>Adds the level scenes to a build list at consecutive build indices.</summary>
+    public static void AddTo(SceneBuildList list)
+    {
+        foreach (var (scene, file) in Levels) list.Add(scene, w => Build(w, file));
+    }
+
+    /// <summary>Builds the level of a shipped file; a broken file is logged with its field and shown on screen.</summary>
+    public static void Build(World world, string file)
+    {
+        LevelLayout layout;
+        try
+        {
+            layout = LevelFileReader.ReadShipped(file);
+        }
+        catch (LevelFileException ex)
+        {
+            world.Log.Error($"SKYRILL: {ex.Message}");
+            LevelHud.BuildError(world, ex.Message);
+            return;
+        }
+        Build(world, layout);
+    }
+
+    /// <summary>Builds a level from its layout.</summary>
+    public static void Build(World world, LevelLayout layout)
+    {
+        var field = LevelGround.Build(world, layout);
+        var plane = LevelAeroplane.Build(world, layout);
+        BuildCamera(world, plane);
+        BuildSky(world);
+
+        var pickups = new SceneObject(world, "Pickups");
+        for (var i = 0; i < layout.Pickups.Count; i++)
+        {
+            var pickup = PickupProp.Build(world, $"Pickup{i + 1:00}", layout.Pickups[i], layout.Tuning.PickupScale, pickups);
+            var sound = pickup.SceneObject.AddComponent<AudioSource>();
+            sound.Clip = LevelSounds.Pickup;
+        }
+
+        var hud = LevelHud.Build(world, layout.FuelGauge);
+        BuildFlow(world, layout, hud);
+        _ = field;
+    }
+
+    private static void BuildCamera(World world, SceneObject plane)
+    {
+        var rig = FollowCameraRig.Create(world, "CameraRig", plane, OpeningPivot);
+        rig.TurnSpeed = 2f;
+        var cam = new SceneObject(world, Camera.MainCameraName, rig.Pivot);
+        cam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 8f * Mathf.Deg2Rad);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClip = 0.5f;
+        camera.FarClip = 3500f;
+        var bloom = cam.AddComponent<Bloom>();
+        bloom.intensity = 0.7f;
+        bloom.threshold = 0.8f;
+        // Grey until take-off, then the saturation fade brings the colour in.
+        cam.AddComponent<ColourCorrection>().saturation = 0f;
+        cam.AddComponent<FilmNoise>().Enabled = false;
+    }
+
+    private static void BuildSky(World world)
+    {
+        var sun = new SceneObject(world, "Sun");
+        sun.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.35f, -0.75f, 0.55f)), Vector3.UnitY);
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 1.15f;
+        light.Colour = new Colour(1f, 0.96f, 0.88f);
+        var env = RenderScene.Of(world).Environment;
+        env.AmbientColour = new Colour(0.42f, 0.47f, 0.56f);
+        env.FogEnabled = true;
+        env.FogMode = FogMode.ExponentialSquared;
+        env.FogColour = new Colour(0.72f, 0.8f, 0.9f);
+        env.FogDensity = 0.0007f;
+        env.Sky = Material.Of(ShaderNames.ProceduralSky, "Sky");
+    }
+
+    private static void BuildFlow(World world, LevelLayout layout, LevelHudParts hud)
+    {
+        var level = new SceneObject(world, "Level");
+        var fuel = level.AddComponent<FuelController>();
+        fuel.consumptionRate = layout.Tuning.ConsumptionRate;
+        fuel.pickupFuelAmount = layout.Tuning.PickupFuelAmount;
+        fuel.reviveFuelAmount = layout.Tuning.ReviveFuelAmount;
+
+        var progress = level.AddComponent<GameProgressTracker>();
+        progress.pickupsCurrentText = hud.PickupsCurrent;
+        progress.pickupsTotalText = hud.PickupsTotal;
+        progress.pickupIconImage = hud.PickupIcon;
+
+        var ui = level.AddComponent<UIEventsPublisher>();
+        var start = level.AddComponent<StartLevelController>();
+        start.cameraPivotFinalPosition = FlyingPivot;
+        var pause = level.AddComponent<PauseController>();
+        pause.pausePanelObject = hud.PausePanel;
+        // Pausing becomes possible when the level starts.
+        pause.Enabled = false;
+        var restart = level.AddComponent<RestartLevelButton>();
+
+        var ads = level.AddComponent<VideoAdsProvider>();
+        var revive = level.AddComponent<RevivePermissionProvider>();
+        revive.adsProvider = ads;
+        level.AddComponent<LevelFailController>().levelFailMenu = hud.LevelFailMenu;
+        level.AddComponent<LevelCompleteController>();
+
+        var fadeIn = level.AddComponent<MenuFadeInController>();
+        fadeIn.mainMenu = hud.MainMenu;
+        fadeIn.playButton = hud.PlayButton.SceneObject.GetComponent<CanvasGroup>();
+        fadeIn.controlsButton = hud.ControlsButton.SceneObject.GetComponent<CanvasGroup>();
+        fadeIn.gameLogoImage = hud.Logo;
+        fadeIn.instructionsImage = hud.Instructions;
+        var fadeOut = level.AddComponent<MenuFadeOutController>();
+        fadeOut.playButton = fadeIn.playButton;
+        fadeOut.controlsButton = fadeIn.controlsButton;
+        fadeOut.gameLogoImage = hud.Logo;
+        fadeOut.instructionsImage = hud.Instructions;
+        level.AddComponent<SaturationController>();
+        level.AddComponent<FOVController>().maxFovChangeFactor = layout.Tuning.MaxFovChangeFactor;
+
+        var effects = level.AddComponent<SfxController>();
+        effects.audioSource = level.AddComponent<AudioSource>();
+        effects.lowFuelSound = LevelSounds.LowFuel;
+        effects.levelFailSound = LevelSounds.FuelEmpty;
+        effects.userRevivedSound = LevelSounds.Revive;
+
+        var musicObject = new SceneObject(world, "Music");
+        var menuTrack = Track(world, musicObject, "MenuMusic", LevelSounds.MenuMusic, 0.55f);
+        var flightTrack = Track(world, musicObject, "GameplayMusic", LevelSounds.GameplayMusic, 0.5f);
+        var music = musicObject.AddComponent<MusicController>();
+        music.menu = menuTrack;
+        music.gameplay = flightTrack;
+        music.menuMusicFadeOutSpeed = layout.Tuning.MenuMusicFadeOutSpeed;
+
+        // The controls: play, the controls panel and back, pause, resume, restart, revive.
+        hud.PlayButton.Click.Add(ui.PublishPlay);
+        var toControls = hud.ControlsButton.SceneObject.AddComponent<CrossFadeCanvasGroups>();
+        toControls.fromGroup = hud.MainMenu.GetComponent<CanvasGroup>();
+        toControls.toGroup = hud.ControlsPanel.GetComponent<CanvasGroup>();
+        toControls.speed = 3f;
+        hud.ControlsButton.Click.Add(toControls.Activate);
+        var pauseControls = hud.PauseControlsButton.SceneObject.AddComponent<CrossFadeCanvasGroups>();
+        pauseControls.fromGroup = hud.PausePanel.GetComponent<CanvasGroup>();
+        pauseControls.toGroup = toControls.toGroup;
+        pauseControls.speed = 3f;
+        hud.PauseControlsButton.Click.Add(pauseControls.Activate);
+        var backCross = hud.ControlsBackButton.SceneObject.AddComponent<CrossFadeCanvasGroups>();
+        backCross.fromGroup = toControls.toGroup;
+        backCross.speed = 3f;
+        var back = hud.ControlsBackButton.SceneObject.AddComponent<BackButton>();
+        back.mainMenu = toControls.fromGroup;
+        back.pauseMenu = pauseControls.fromGroup;
+        hud.ControlsBackButton.Click.Add(back.Activate);
+
+        var pauseButton = hud.PauseButton.SceneObject.AddComponent<PauseButton>();
+        hud.PauseButton.Click.Add(pauseButton.OnClick);
+        hud.ResumeButton.Click.Add(pause.Unpause);
+        hud.RestartButton.Click.Add(restart.Restart);
+        hud.ReviveButton.Click.Add(revive.RequestRevive);
+        hud.FailRestartButton.Click.Add(restart.Restart);
+    }
+
+    private static AudioSource Track(World world, SceneObject parent, string name, AudioClip clip, float volume)
+    {
+        var source = new SceneObject(world, name, parent).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.Volume = volume;
+        return source;
+    }
+}
