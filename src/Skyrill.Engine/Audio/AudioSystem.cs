@@ -3,8 +3,8 @@ namespace Skyrill.Engine;
 /// <summary>
 /// The world's sound: the voice mixer, the global listener volume, the enabled audio sources and
 /// the output device, if any. Every frame it lays volumes on the voices and then either feeds the
-/// device or, without one, moves the voices on by the frame's real time; the first sound played
-/// without a device logs one warning. One is added on first use.
+/// device or, without one, moves the voices on by the frame's real time; the first frame with sound
+/// and no device logs one warning. One is added on first use.
 /// </summary>
 public sealed class AudioSystem : IWorldSystem
 {
@@ -12,6 +12,7 @@ public sealed class AudioSystem : IWorldSystem
     private readonly List<AudioSource> _sources = new();
     private float _listenerVolume = 1f;
     private bool _warned;
+    private bool _soundRequested;
 
     /// <summary>Creates the world's sound service with an optional device (use <see cref="Of"/> to get the world's one).</summary>
     public AudioSystem(World world, IAudioOutput? output = null)
@@ -59,6 +60,12 @@ public sealed class AudioSystem : IWorldSystem
     void IWorldSystem.EndFrame()
     {
         for (var i = 0; i < _sources.Count; i++) _sources[i].Refresh(Mixer);
+        // Warned here, not at the play call, so a device plugged in before the first frame counts.
+        if (_soundRequested && !_warned && !IsHeard)
+        {
+            _warned = true;
+            _world.Log.Warning("No sound device: sounds are modelled but not heard.");
+        }
         if (IsHeard) Output!.Pump(Mixer);
         else Mixer.Advance(_world.Clock.RealDelta);
     }
@@ -70,10 +77,5 @@ public sealed class AudioSystem : IWorldSystem
 
     internal void RemoveSource(AudioSource s) => _sources.Remove(s);
 
-    internal void NoteSoundStarted()
-    {
-        if (_warned || IsHeard) return;
-        _warned = true;
-        _world.Log.Warning("No sound device: sounds are modelled but not heard.");
-    }
+    internal void NoteSoundStarted() => _soundRequested = true;
 }
