@@ -55,7 +55,13 @@ public class MobileSteeringTests : IDisposable
         _world.Input.Source = _devices;
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        // Tear the scene down so no listener stays on the static channels.
+        foreach (var root in _world.Roots.ToList()) root.Destroy();
+        _world.Frame(Dt);
+        _world.Dispose();
+    }
 
     private void Run(float seconds)
     {
