@@ -20,7 +20,8 @@ public class Sonavo : Behaviour
 
     protected override void OnCreated()
     {
-        if (instance != null)
+        // A player left behind by another world (a finished run or test) cannot serve this one.
+        if (instance != null && !instance.IsDestroyed && instance.World == World)
         {
             SceneObject.Destroy();
             return;

@@ -28,7 +28,8 @@ public class LevelManager : Behaviour
 
     protected override void OnCreated()
     {
-        if (Singleton != null)
+        // A manager left behind by another world (a finished run or test) cannot serve this one.
+        if (Singleton != null && !Singleton.IsDestroyed && Singleton.World == World)
         {
             SceneObject.Destroy();
             return;
