@@ -1,0 +1,153 @@
+using System.Numerics;
+using Skyrill.Content;
+using Skyrill.Content.Levels;
+using Skyrill.Content.Props;
+using Skyrill.Engine;
+using Skyrill.Game.Tests.Level;
+
+namespace Skyrill.Game.Tests.Presentation;
+
+public class LevelSceneTests
+{
+    private static LevelFixture Load(string scene)
+    {
+        var build = GameBuild.Create();
+        return new LevelFixture(w => build[build.IndexOf(scene)].Build(w));
+    }
+
+    private static IEnumerable<SceneObject> All(World w)
+    {
+        var stack = new Stack<SceneObject>(w.Roots);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            yield return o;
+            foreach (var c in o.Children) stack.Push(c);
+        }
+    }
+
+    private static SceneObject Named(World w, string name) => All(w).Single(o => o.Name == name);
+
+    [Fact]
+    public void The_levels_follow_each_other_in_the_build()
+    {
+        var build = GameBuild.Create();
+        Assert.Equal(build.IndexOf("Level01") + 1, build.IndexOf("Level02"));
+    }
+
+    [Theory]
+    [InlineData("Level01")]
+    [InlineData("Level02")]
+    public void A_level_has_its_runway_aeroplane_pickups_bounds_and_named_controls(string scene)
+    {
+        using var fx = Load(scene);
+        fx.World.Frame(LevelFixture.Dt);
+        var w = fx.World;
+        Assert.DoesNotContain(w.Log.Lines, l => l.Level == LogLevel.Error);
+
+        var platform = All(w).Single(o => o.HasTag(Tags.TakeOffPlatform));
+        Assert.NotNull(platform.GetComponent<BoxCollider>());
+
+        var plane = w.FindFirst<AeroplaneController>()!.SceneObject;
+        var propeller = plane.GetComponent<AeroplanePropellerAnimator>()!;
+        Assert.NotNull(propeller.m_PropellerModel!.SceneObject.GetComponent<MeshRenderer>());
+        Assert.NotNull(propeller.m_PropellerBlur!.SceneObject.GetComponent<MeshRenderer>());
+        Assert.Equal(propeller.m_PropellerModel.SceneObject, propeller.m_PropellerBlur.SceneObject.Parent);
+        Assert.Equal(2, plane.GetComponent<AirplaneTrails>()!.trailsContainer!.GetComponentsInChildren<TrailRenderer>(true).Count);
+        foreach (var type in new[] { typeof(TakeOffPublisher), typeof(CrashController), typeof(LevelBroundsTracker), typeof(TransformResetter), typeof(AudioSource) })
+        {
+            Assert.Contains(plane.Components, c => c.GetType() == type);
+        }
+
+        var pickups = w.FindAll<PickupSphere>();
+        Assert.InRange(pickups.Count, 8, 15);
+        Assert.All(pickups, p => Assert.True(p.sphere != null && p.ring1 != null && p.ring2 != null));
+        Assert.Equal(pickups.Count, w.FindFirst<GameProgressTracker>()!.Total);
+
+        var bounds = All(w).Where(o => o.HasTag(LevelGround.BoundsTag)).Select(o => o.GetComponent<BoxCollider>()!).ToList();
+        Assert.NotEmpty(bounds);
+        Assert.All(bounds, b => Assert.True(b.IsTrigger));
+        Assert.All(pickups, p => Assert.Contains(bounds, b => Inside(b, p.Transform.Position)));
+        Assert.Contains(bounds, b => Inside(b, plane.Transform.Position));
+
+        foreach (var name in new[] { "PlayButton", "ControlsButton", "PauseButton", "ResumeButton", "RestartButton", "ReviveButton", "FailRestartButton" })
+        {
+            Assert.NotNull(Named(w, name).GetComponent<UiButton>());
+        }
+        Assert.NotNull(Named(w, "PickupsCurrent").GetComponent<UiText>());
+        Assert.NotNull(Named(w, "PickupsTotal").GetComponent<UiText>());
+        Assert.NotNull(Named(w, "PickupIcon").GetComponent<UiImage>());
+        Assert.NotNull(w.FindFirst<FuelGauge>());
+        Assert.NotNull(w.FindObject("Pivot"));
+        Assert.NotNull(w.FindObject("MainMenu"));
+    }
+
+    private static bool Inside(BoxCollider box, Vector3 p)
+    {
+        var local = Vector3.Abs(p - box.Transform.Position);
+        var half = box.Size / 2f;
+        return local.X <= half.X && local.Y <= half.Y && local.Z <= half.Z;
+    }
+
+    [Theory]
+    [InlineData(FuelGaugeKind.Circle, typeof(FuelProgressBarCircle))]
+    [InlineData(FuelGaugeKind.Dial, typeof(FuelProgressBarDial))]
+    [InlineData(FuelGaugeKind.Rect, typeof(FuelProgressBarRect))]
+    public void Each_kind_of_fuel_gauge_can_stand_in_a_level_and_shows_after_take_off(FuelGaugeKind kind, Type type)
+    {
+        var layout = LevelFileReader.ReadShipped("Level01.json") with { FuelGauge = kind };
+        using var fx = new LevelFixture(w => LevelScene.Build(w, layout));
+        var gauge = fx.World.FindFirst<FuelGauge>()!;
+        Assert.IsType(type, gauge);
+        var group = gauge.SceneObject.GetComponent<CanvasGroup>()!;
+        fx.Run(0.2f);
+        Assert.Equal(0f, group.Alpha);
+        var plane = fx.World.FindFirst<TakeOffPublisher>()!;
+        var platform = All(fx.World).Single(o => o.HasTag(Tags.TakeOffPlatform));
+        LevelTestScene.Roll(fx, plane, platform, 1.2f);
+        fx.Run(1.1f);
+        Assert.Equal(1f, group.Alpha);
+    }
+
+    [Theory]
+    [InlineData("Level01.json")]
+    [InlineData("Level02.json")]
+    public void The_route_stays_clear_of_the_hills(string file)
+    {
+        var layout = LevelFileReader.ReadShipped(file);
+        var ground = LevelGround.Heights(layout);
+        // The aeroplane is airborne and climbing by the end of the runway.
+        var from = layout.Platform.Position + new Vector3(0, 20f, layout.Platform.Size.Z / 2f);
+        foreach (var p in layout.Pickups)
+        {
+            Assert.True(p.Y - ground.HeightAt(p.X, p.Z) >= 30f, $"pickup at {p} is {p.Y - ground.HeightAt(p.X, p.Z):0} above the ground");
+            for (var k = 1; k < 20; k++)
+            {
+                var q = Vector3.Lerp(from, p, k / 20f);
+                Assert.True(q.Y - ground.HeightAt(q.X, q.Z) >= 10f, $"the leg to {p} passes {q.Y - ground.HeightAt(q.X, q.Z):0} above the ground at {q}");
+            }
+            from = p;
+        }
+    }
+
+    [Fact]
+    public void Play_in_a_level_starts_it_and_the_start_menu_goes_away()
+    {
+        using var fx = Load("Level01");
+        fx.Run(3f);
+        Assert.True(UiSystem.Of(fx.World).Click("PlayButton"));
+        Assert.Equal(1, fx.Count("OnPlayEvent"));
+        fx.Run(3.5f);
+        Assert.True(fx.World.FindFirst<AirplaneUserControl>()!.Enabled);
+        Assert.Null(fx.World.FindObject("MainMenu"));
+        Assert.NotNull(fx.World.FindObject("PauseButton"));
+    }
+
+    [Fact]
+    public void A_level_whose_file_cannot_be_read_logs_the_file_and_says_so_on_screen()
+    {
+        using var fx = new LevelFixture(w => LevelScene.Build(w, "Level99.json"));
+        Assert.Contains(fx.World.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("SKYRILL: Level file \"Level99.json\""));
+        Assert.Contains(fx.World.FindAll<UiText>(), t => t.Text.Contains("Level99.json"));
+    }
+}
