@@ -87,6 +87,9 @@ public class PickupSphere : Behaviour
         SceneObject.GetComponentInParent<AudioSource>()?.Play();
         _isTweeningOut = true;
         if (_bloom != null) _bloom.intensity = 0.5f;
+        // A flock that carries the pickup scatters wide when it is taken.
+        var flock = SceneObject.GetComponentInParent<BoidMaster>();
+        if (flock != null) flock.neighborDistance = 250f;
         CallLater(DestroyNow, 1f);
     }
 

@@ -185,3 +185,37 @@ public class PauseCancelTests
         Assert.Equal(0f, f.Clock.TimeScale);
     }
 }
+
+public class PauseMusicTests
+{
+    [Fact]
+    public void PausingPausesTheMusicFoundWhenTheControllerWasFirstEnabled()
+    {
+        PauseController pause = null!;
+        AudioSource gameplay = null!;
+        PauseButton button = null!;
+        using var f = new LevelFixture(w =>
+        {
+            var music = new SceneObject(w, "Music").AddComponent<MusicController>();
+            gameplay = music.SceneObject.AddComponent<AudioSource>();
+            gameplay.Clip = new AudioClip("Gameplay", 8000, 1, new float[8000 * 60]);
+            gameplay.Loop = true;
+            music.gameplay = gameplay;
+            pause = new SceneObject(w, "Pause").AddComponent<PauseController>();
+            pause.Enabled = false;
+            button = new SceneObject(w, "PauseButton").AddComponent<PauseButton>();
+        });
+        gameplay.Play();
+        f.Run(0.1f);
+        // Not yet enabled: the button still pauses, but the music is not known yet.
+        button.OnClick();
+        Assert.True(pause.IsPaused && gameplay.IsPlaying);
+        pause.Unpause();
+        pause.Enabled = true;
+        f.Run(0.1f);
+        pause.Pause();
+        Assert.True(gameplay.IsPaused);
+        pause.Unpause();
+        Assert.True(gameplay.IsPlaying);
+    }
+}
