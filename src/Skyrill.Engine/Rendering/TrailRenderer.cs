@@ -49,9 +49,12 @@ public sealed class TrailRenderer : Behaviour
     public float AgeFraction(double time)
         => Lifetime <= 0f ? 1f : (float)Math.Clamp((Clock.Time - time) / Lifetime, 0, 1);
 
+    private (IDrawPose? source, Transform? owner) _pose;
+
     protected override void OnEnabled()
     {
-        HeadPosition = Transform.Position;
+        _pose = DrawPose.Find(SceneObject);
+        HeadPosition = DrawPose.WorldMatrix(Transform, _pose.source, _pose.owner).Translation;
         RenderScene.Of(World).Add(this);
     }
 
@@ -64,7 +67,7 @@ public sealed class TrailRenderer : Behaviour
         while (expired < _points.Count && now - _points[expired].Time >= Lifetime) expired++;
         if (expired > 0) _points.RemoveRange(0, expired);
 
-        var position = Transform.Position;
+        var position = DrawPose.WorldMatrix(Transform, _pose.source, _pose.owner).Translation;
         HeadPosition = position;
         if (!Emitting) return;
         if (_points.Count == 0 || Vector3.DistanceSquared(_points[^1].Position, position) >= MinVertexDistance * MinVertexDistance)

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Skyrill.Engine;
+
+namespace Skyrill.Desktop;
+
+/// <summary>
+/// Runs a world in a native window: opens it, plugs in the renderer and the device input, and
+/// runs one world frame per window frame with the real time that passed. F11 and Alt+Enter
+/// switch fullscreen, F12 saves a screenshot into the data directory.
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly DesktopOptions _options;
+
+    public DesktopHost(DesktopOptions options) => _options = options;
+
+    /// <summary>Drawn over the finished picture every frame, in their order.</summary>
+    public ScreenOverlays Overlays { get; } = new();
+
+    /// <summary>Called once the window and the renderer exist, before the first frame (audio and UI plug in here).</summary>
+    public event Action<World>? WindowOpened;
+
+    /// <summary>Frames drawn in the last run.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Average frames per second of the last run, after its first second.</summary>
+    public double AverageFramesPerSecond { get; private set; }
+
+    /// <summary>True when a display is there to open a window on; otherwise <paramref name="reason"/> says why not.</summary>
+    public static bool HasDisplay(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        reason = "No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless, or start a virtual screen (for example with xvfb-run).";
+        return false;
+    }
+
+    /// <summary>Opens the window and runs <paramref name="world"/> until the window closes or the quit time passes; returns the exit code.</summary>
+    public int Run(World world)
+    {
+        if (!HasDisplay(out var reason))
+        {
+            world.Log.Error(reason);
+            return 2;
+        }
+        var log = world.Log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var screen = ScreenSettings.Of(world);
+        screen.TargetFrameRate = _options.FrameRateCap;
+        var window = new WindowController(log);
+        window.Open(_options.Width, _options.Height, _options.Title, _options.VSync, screen);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened (no usable OpenGL 3.3 driver?).");
+            return 2;
+        }
+        if (!Gl.Load()) log.Warning("Renderer: the GL entry points for multisampling were not found; anti-aliasing uses supersampling.");
+
+        SceneRenderer? renderer = null;
+        try
+        {
+            renderer = world.AddSystem(new SceneRenderer(world, Overlays) { PostEffectsEnabled = _options.PostEffects });
+            world.Input.Source = new RaylibInputSource();
+            WindowOpened?.Invoke(world);
+            Loop(world, window, screen, renderer);
+            return 0;
+        }
+        catch (InvalidOperationException ex) when (renderer == null)
+        {
+            log.Error($"The renderer could not start: {ex.Message}");
+            return 1;
+        }
+        finally
+        {
+            world.Input.Source = null;
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop(World world, WindowController window, ScreenSettings screen, SceneRenderer renderer)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var screenshotDone = _options.ScreenshotAfter == null;
+        long framesAfterFirstSecond = 0;
+        double measureStart = -1;
+        FramesDrawn = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var delta = (float)(now - last);
+            last = now;
+
+            var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) WindowController.ToggleFullscreenRequest(screen);
+            var screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+            Raylib.BeginDrawing();
+            world.Frame(delta);
+            if (screenshotKey) Screenshots.Save(_options.DataDirectory, world.Log);
+            if (!screenshotDone && now >= _options.ScreenshotAfter)
+            {
+                screenshotDone = true;
+                Screenshots.Save(_options.DataDirectory, world.Log);
+            }
+            Raylib.EndDrawing();
+            window.Update(screen);
+            FramesDrawn++;
+
+            if (now >= 1.0)
+            {
+                if (measureStart < 0) measureStart = now;
+                else framesAfterFirstSecond++;
+            }
+            if (_options.QuitAfter is { } quit && now >= quit) break;
+        }
+        var span = clock.Elapsed.TotalSeconds - measureStart;
+        AverageFramesPerSecond = measureStart >= 0 && span > 0 ? framesAfterFirstSecond / span : 0;
+        if (_options.ReportFrameRate)
+        {
+            world.Log.Info($"Frames per second: {AverageFramesPerSecond:0.0} over {span:0.0} s at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, anti-aliasing {renderer.AntiAliasingMethod}, post effects {(renderer.PostEffectsEnabled ? "on" : "off")}, pieces drawn {renderer.DrawnPieces}, culled {renderer.CulledPieces}.");
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using Skyrill.Engine;
+
+namespace Skyrill.Desktop;
+
+/// <summary>Every program the renderer uses, compiled once the window exists, and the engine's shader names mapped to them.</summary>
+internal sealed class GpuPrograms : IDisposable
+{
+    private readonly Dictionary<string, GpuProgram> _byEngineName = new(StringComparer.Ordinal);
+    private readonly List<GpuProgram> _all = new();
+
+    public GpuPrograms(Log log)
+    {
+        Lit = Require(log, "lit", SurfaceShaders.Vertex, SurfaceShaders.LitFragment);
+        Unlit = Require(log, "unlit", SurfaceShaders.Vertex, SurfaceShaders.UnlitFragment);
+        Depth = Require(log, "depth", SurfaceShaders.Vertex, SurfaceShaders.DepthFragment);
+        Trail = Require(log, "trail", null, SurfaceShaders.TrailFragment);
+        Sky = Require(log, "sky", null, ScreenShaders.Sky);
+        BrightPass = Require(log, "bright pass", null, ScreenShaders.BrightPass);
+        Downsample = Require(log, "downsample", null, ScreenShaders.Downsample);
+        Upsample = Require(log, "upsample", null, ScreenShaders.Upsample);
+        BloomComposite = Require(log, "bloom composite", null, ScreenShaders.BloomComposite);
+        ColourGrade = Require(log, "colour grade", null, ScreenShaders.ColourGrade);
+        FilmNoise = Require(log, "film noise", null, ScreenShaders.FilmNoise);
+        ColourTransition = Require(log, "colour transition", null, ScreenShaders.ColourTransition);
+        _byEngineName[ShaderNames.Lit] = Lit;
+        _byEngineName[ShaderNames.Unlit] = Unlit;
+        _byEngineName[ShaderNames.ProceduralSky] = Sky;
+        _byEngineName[ShaderNames.ScreenColorTransition] = ColourTransition;
+    }
+
+    public GpuProgram Lit { get; }
+
+    public GpuProgram Unlit { get; }
+
+    public GpuProgram Depth { get; }
+
+    public GpuProgram Trail { get; }
+
+    public GpuProgram Sky { get; }
+
+    public GpuProgram BrightPass { get; }
+
+    public GpuProgram Downsample { get; }
+
+    public GpuProgram Upsample { get; }
+
+    public GpuProgram BloomComposite { get; }
+
+    public GpuProgram ColourGrade { get; }
+
+    public GpuProgram FilmNoise { get; }
+
+    public GpuProgram ColourTransition { get; }
+
+    /// <summary>The program for an engine shader name, or null when the renderer has none.</summary>
+    public GpuProgram? For(string engineName) => _byEngineName.GetValueOrDefault(engineName);
+
+    public void Dispose()
+    {
+        foreach (var p in _all) p.Dispose();
+        _all.Clear();
+    }
+
+    private GpuProgram Require(Log log, string name, string? vertex, string fragment)
+    {
+        var p = GpuProgram.Compile(name, vertex, fragment);
+        if (p == null)
+        {
+            log.Error($"Renderer: the {name} shader did not compile; see the graphics driver's messages above.");
+            throw new InvalidOperationException($"The {name} shader did not compile.");
+        }
+        _all.Add(p);
+        return p;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyrill.Engine;
+
+namespace Skyrill.Desktop;
+
+/// <summary>
+/// Draws the world after the late steps of each frame: the sun's shadow map, then the main
+/// camera's view (sky, surfaces, trails) into a multisampled or supersampled target, then the
+/// camera's screen effects, then the picture on the window, then the overlays.
+/// </summary>
+public sealed class SceneRenderer : IWorldSystem, IDisposable
+{
+    private readonly World _world;
+    private readonly ScreenOverlays _overlays;
+    private readonly RenderScene _scene;
+    private readonly QualitySettings _quality;
+    private readonly GpuPrograms _programs;
+    private readonly GpuMeshes _meshes = new();
+    private readonly GpuTextures _textures = new();
+    private readonly ShadowPass _shadows;
+    private readonly SurfacePass _surfaces;
+    private readonly SkyPass _sky;
+    private readonly TrailPass _trails;
+    private readonly PostChain _post;
+    private ColourTarget? _sceneTarget;
+    private MultisampleTarget? _multisample;
+    private bool _multisampleFailed;
+    private int _maxSamples;
+
+    /// <summary>Creates the renderer; the window must be open.</summary>
+    public SceneRenderer(World world, ScreenOverlays overlays)
+    {
+        _world = world;
+        _overlays = overlays;
+        _scene = RenderScene.Of(world);
+        _quality = QualitySettings.Of(world);
+        _programs = new GpuPrograms(world.Log);
+        _shadows = new ShadowPass(_programs, _meshes);
+        _surfaces = new SurfacePass(_programs, _meshes, _textures);
+        _sky = new SkyPass(_programs);
+        _trails = new TrailPass(_programs);
+        _post = new PostChain(_programs, world.Log);
+        _maxSamples = Gl.Available ? Gl.GetInteger(Gl.MaxSamples) : 0;
+    }
+
+    /// <summary>False draws the camera's picture without its screen effects.</summary>
+    public bool PostEffectsEnabled
+    {
+        get => _post.Enabled;
+        set => _post.Enabled = value;
+    }
+
+    /// <summary>How anti-aliasing is done now: "off", "4x multisampling" or "2x supersampling".</summary>
+    public string AntiAliasingMethod { get; private set; } = "off";
+
+    /// <summary>Mesh pieces drawn in the last frame.</summary>
+    public int DrawnPieces => _surfaces.DrawnPieces;
+
+    /// <summary>Mesh pieces skipped because they lay outside the view.</summary>
+    public int CulledPieces => _surfaces.CulledPieces;
+
+    void IWorldSystem.AfterLateFrame() => Render();
+
+    void IWorldSystem.EndFrame()
+    {
+        _meshes.EndFrame();
+        _textures.EndFrame();
+    }
+
+    /// <summary>Draws the frame onto the window (between the host's begin and end of drawing).</summary>
+    public void Render()
+    {
+        var width = Math.Max(1, Raylib.GetRenderWidth());
+        var height = Math.Max(1, Raylib.GetRenderHeight());
+        var screenW = Raylib.GetScreenWidth();
+        var screenH = Raylib.GetScreenHeight();
+        var camera = _scene.MainCamera;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(Color.Black);
+        }
+        else
+        {
+            var picture = RenderCamera(camera, width, height);
+            Raylib.ClearBackground(Color.Black);
+            PostChain.DrawFull(picture, screenW, screenH);
+        }
+        _overlays.DrawAll(new OverlayContext(_world, screenW, screenH, _world.Clock.RealDelta));
+    }
+
+    public void Dispose()
+    {
+        _post.Dispose();
+        _shadows.Dispose();
+        _sceneTarget?.Dispose();
+        _multisample?.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        _programs.Dispose();
+    }
+
+    private Texture2D RenderCamera(Camera camera, int width, int height)
+    {
+        var (sceneW, sceneH, samples) = PrepareTargets(width, height);
+        var view = new FrameView(camera, sceneW, sceneH);
+        var env = _scene.Environment;
+        var sun = _scene.Sun;
+        var realTime = (float)Raylib.GetTime();
+
+        var shadowMode = 0;
+        if (sun != null)
+        {
+            var wanted = _quality.Effective(sun.Shadows);
+            if (wanted != LightShadows.None && _shadows.Render(_scene, sun, view, _quality)) shadowMode = wanted == LightShadows.Soft ? 2 : 1;
+        }
+
+        var target = samples > 0 ? _multisample!.Target : _sceneTarget!.Target;
+        Raylib.BeginTextureMode(target);
+        var bg = camera.BackgroundColour;
+        var useSky = camera.Clear == CameraClear.Sky && env.Sky != null;
+        Raylib.ClearBackground(new Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255));
+        if (useSky) _sky.Draw(env.Sky!, env, sun, view, realTime);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.GlProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.GlView));
+        _surfaces.SetFrameValues(_scene, view, sun, shadowMode, _shadows);
+        _surfaces.Draw(_scene, view, _quality);
+        Rlgl.EnableDepthTest();
+        _trails.Draw(_scene, view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Raylib.EndTextureMode();
+
+        if (samples > 0) _multisample!.ResolveInto(_sceneTarget!);
+        return _post.Run(_scene, camera, _sceneTarget!.Texture, width, height, realTime);
+    }
+
+    /// <summary>Makes the scene targets for the window size and anti-aliasing setting; returns the scene size and samples in use.</summary>
+    private (int w, int h, int samples) PrepareTargets(int width, int height)
+    {
+        var wanted = _quality.AntiAliasing;
+        var samples = Math.Min(wanted, _maxSamples);
+        if (_multisampleFailed) samples = 0;
+        // Without multisampling, 2x supersampling stands in for any anti-aliasing asked for.
+        var scale = wanted > 0 && samples < 2 ? 2 : 1;
+        if (samples < 2) samples = 0;
+        var sw = width * scale;
+        var sh = height * scale;
+        if (_sceneTarget == null || _sceneTarget.Width != sw || _sceneTarget.Height != sh)
+        {
+            _sceneTarget?.Dispose();
+            _sceneTarget = new ColourTarget(sw, sh, hdr: true, depth: true);
+            if (!_sceneTarget.Complete) _world.Log.Error($"Renderer: the {sw}x{sh} scene target is incomplete.");
+        }
+        if (samples > 0 && (_multisample == null || _multisample.Width != sw || _multisample.Height != sh || _multisample.Samples != samples))
+        {
+            _multisample?.Dispose();
+            _multisample = MultisampleTarget.Create(sw, sh, samples);
+            if (_multisample == null)
+            {
+                _multisampleFailed = true;
+                _world.Log.Warning($"Renderer: {samples}x multisampling is not available; using 2x supersampling.");
+                return PrepareTargets(width, height);
+            }
+        }
+        else if (samples == 0 && _multisample != null)
+        {
+            _multisample.Dispose();
+            _multisample = null;
+        }
+        AntiAliasingMethod = samples > 0 ? $"{samples}x multisampling" : scale > 1 ? "2x supersampling" : "off";
+        return (sw, sh, samples);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyrill.Engine;
+
+namespace Skyrill.Desktop;
+
+/// <summary>
+/// Draws the mesh renderers seen by the camera: opaque ones first, then transparent and
+/// additive ones from far to near without writing depth. Pieces outside the view are skipped.
+/// </summary>
+internal sealed unsafe class SurfacePass
+{
+    public const int ShadowSlot = 10;
+    private const int MaxPointLights = 8;
+
+    private readonly GpuPrograms _programs;
+    private readonly GpuMeshes _meshes;
+    private readonly GpuTextures _textures;
+    private readonly List<(MeshRenderer renderer, float distance)> _blended = new();
+    private readonly Comparison<(MeshRenderer renderer, float distance)> _farFirst = static (a, b) => b.distance.CompareTo(a.distance);
+    private readonly Vector4[] _pointPositions = new Vector4[MaxPointLights];
+    private readonly Vector3[] _pointColours = new Vector3[MaxPointLights];
+    private Raylib_cs.Material _lit;
+    private Raylib_cs.Material _unlit;
+    private Texture2D _white;
+
+    public SurfacePass(GpuPrograms programs, GpuMeshes meshes, GpuTextures textures)
+    {
+        _programs = programs;
+        _meshes = meshes;
+        _textures = textures;
+        _lit = Raylib.LoadMaterialDefault();
+        _lit.Shader = programs.Lit.Shader;
+        _unlit = Raylib.LoadMaterialDefault();
+        _unlit.Shader = programs.Unlit.Shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Pieces drawn in the last frame (after culling).</summary>
+    public int DrawnPieces { get; private set; }
+
+    /// <summary>Pieces skipped by culling in the last frame.</summary>
+    public int CulledPieces { get; private set; }
+
+    /// <summary>Sets the per-frame lighting, shadow and fog values of the surface programs.</summary>
+    public void SetFrameValues(RenderScene scene, in FrameView view, Light? sun, int shadowMode, ShadowPass shadows)
+    {
+        var env = scene.Environment;
+        var lit = _programs.Lit;
+        var sunDir = sun != null ? -Vector3.Normalize(sun.Transform.Forward) : Vector3.UnitY;
+        var sunColour = sun != null ? new Vector3(sun.Colour.R, sun.Colour.G, sun.Colour.B) * sun.Intensity : Vector3.Zero;
+        lit.Set("viewPos", view.Position);
+        lit.Set("sunDir", sunDir);
+        lit.Set("sunColor", sunColour);
+        lit.Set("ambientColor", new Vector3(env.AmbientColour.R, env.AmbientColour.G, env.AmbientColour.B));
+
+        var count = 0;
+        var lights = scene.Lights;
+        for (var i = 0; i < lights.Count && count < MaxPointLights; i++)
+        {
+            var l = lights[i];
+            if (l.Type != LightType.Point || l.Intensity <= 0f || l.Range <= 0f) continue;
+            var p = l.Transform.Position;
+            // Lights whose reach lies wholly outside the view add nothing.
+            if (!view.Frustum.Intersects(new Engine.BoundingBox(p - new Vector3(l.Range), p + new Vector3(l.Range)))) continue;
+            _pointPositions[count] = new Vector4(p, l.Range);
+            _pointColours[count] = new Vector3(l.Colour.R, l.Colour.G, l.Colour.B) * l.Intensity;
+            count++;
+        }
+        lit.Set("pointCount", count);
+        fixed (Vector4* pp = _pointPositions) lit.SetArray("pointPosRange", pp, count);
+        fixed (Vector3* pc = _pointColours) lit.SetArray("pointColor", pc, count);
+
+        lit.Set("shadowMode", shadowMode);
+        if (shadowMode > 0)
+        {
+            lit.SetMatrix("lightVP", shadows.LightViewProjection);
+            lit.Set("shadowTexel", shadows.Texel);
+            lit.Set("shadowNormalOffset", shadows.TexelWorld * 1.2f);
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(shadows.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+            lit.Set("shadowMap", ShadowSlot);
+        }
+
+        var fog = FogValues(env);
+        lit.Set("fogColor", env.FogColour);
+        lit.Set("fogParams", fog);
+        _programs.Unlit.Set("fogColor", env.FogColour);
+        _programs.Unlit.Set("fogParams", fog);
+        _programs.Unlit.Set("viewPos", view.Position);
+    }
+
+    /// <summary>Fog as the shaders take it: mode, density, start, end.</summary>
+    public static Colour FogValues(SceneEnvironment env)
+    {
+        var mode = !env.FogEnabled ? 0 : env.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        return new Colour(mode, env.FogDensity, env.FogStart, env.FogEnd);
+    }
+
+    /// <summary>Draws opaque surfaces, then blended ones far to near.</summary>
+    public void Draw(RenderScene scene, in FrameView view, QualitySettings quality)
+    {
+        DrawnPieces = 0;
+        CulledPieces = 0;
+        _blended.Clear();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        var renderers = scene.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh == null || r.Material == null) continue;
+            if (r.Material.Blend != Engine.BlendMode.Opaque)
+            {
+                var centre = Vector3.Transform(r.Mesh.Bounds.Center, r.DrawMatrix);
+                _blended.Add((r, Vector3.DistanceSquared(centre, view.Position)));
+                continue;
+            }
+            DrawRenderer(r, view, quality);
+        }
+
+        if (_blended.Count > 0)
+        {
+            _blended.Sort(_farFirst);
+            Rlgl.DisableDepthMask();
+            foreach (var (r, _) in _blended)
+            {
+                Raylib.BeginBlendMode(r.Material!.Blend == Engine.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                DrawRenderer(r, view, quality);
+                Raylib.EndBlendMode();
+            }
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private void DrawRenderer(MeshRenderer r, in FrameView view, QualitySettings quality)
+    {
+        var material = r.Material!;
+        var lit = material.Shader.Name != ShaderNames.Unlit;
+        var program = lit ? _programs.Lit : _programs.Unlit;
+        var rl = lit ? _lit : _unlit;
+        program.SetMaterialValues(material);
+        if (lit)
+        {
+            program.Set("_Glossiness", material.GetFloat("_Glossiness", 0.35f));
+            program.Set("_Specular", material.GetFloat("_Specular", 0.25f));
+            program.Set("_EmissionColor", material.GetColour("_EmissionColor", Colour.Black));
+            program.Set("receiveShadows", r.ReceiveShadows ? 1 : 0);
+        }
+        else
+        {
+            program.Set("additive", material.Blend == Engine.BlendMode.Additive ? 1 : 0);
+        }
+        rl.Maps[0].Texture = material.MainTexture != null ? _textures.Get(material.MainTexture, quality) : _white;
+        rl.Maps[0].Color = Color.White;
+        var doubleSided = material.GetFloat("_DoubleSided") > 0f;
+        if (doubleSided) Rlgl.DisableBackfaceCulling();
+
+        var gpu = _meshes.Get(r.Mesh!);
+        var world = r.DrawMatrix;
+        var model = Matrix4x4.Transpose(world);
+        for (var c = 0; c < gpu.Chunks.Length; c++)
+        {
+            if (!view.Frustum.Intersects(Frustum.Transform(gpu.Bounds[c], world)))
+            {
+                CulledPieces++;
+                continue;
+            }
+            Raylib.DrawMesh(gpu.Chunks[c], rl, model);
+            DrawnPieces++;
+        }
+        if (doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyrill.Engine;
+
+namespace Skyrill.Desktop;
+
+/// <summary>Draws trails as ribbons facing the camera, narrowing and fading with the age of their points.</summary>
+internal sealed class TrailPass
+{
+    private readonly GpuProgram _program;
+
+    public TrailPass(GpuPrograms programs) => _program = programs.Trail;
+
+    public void Draw(RenderScene scene, in FrameView view)
+    {
+        var trails = scene.Trails;
+        if (trails.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < trails.Count; i++)
+        {
+            var t = trails[i];
+            if (t.Points.Count == 0) continue;
+            var material = t.Material;
+            Raylib.BeginShaderMode(_program.Shader);
+            _program.Set("_Color", material?.Colour ?? Colour.White);
+            Raylib.BeginBlendMode(material?.Blend == Engine.BlendMode.Transparent ? Raylib_cs.BlendMode.Alpha : Raylib_cs.BlendMode.Additive);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Triangles);
+            DrawRibbon(t, view.Position);
+            Rlgl.End();
+            Raylib.EndBlendMode();
+            Raylib.EndShaderMode();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawRibbon(TrailRenderer t, Vector3 eye)
+    {
+        var points = t.Points;
+        var count = points.Count + 1; // the head runs to the object's position
+        Vector3 At(int k) => k < points.Count ? points[k].Position : t.HeadPosition;
+        float Age(int k) => k < points.Count ? t.AgeFraction(points[k].Time) : 0f;
+
+        Vector3 prevLeft = default, prevRight = default;
+        Colour prevColour = default;
+        for (var k = 0; k < count; k++)
+        {
+            var p = At(k);
+            var tangent = k + 1 < count ? At(k + 1) - At(Math.Max(k - 1, 0)) : p - At(Math.Max(k - 1, 0));
+            if (tangent.LengthSquared() < 1e-10f) tangent = Vector3.UnitZ;
+            var side = Vector3.Cross(tangent, eye - p);
+            side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) : Vector3.UnitX;
+            var age = Age(k);
+            var width = t.StartWidth + (t.EndWidth - t.StartWidth) * age;
+            var colour = Colour.Lerp(t.StartColour, t.EndColour, age);
+            var left = p - side * (width * 0.5f);
+            var right = p + side * (width * 0.5f);
+            if (k > 0)
+            {
+                Vertex(prevLeft, prevColour, 0f);
+                Vertex(left, colour, 0f);
+                Vertex(prevRight, prevColour, 1f);
+                Vertex(prevRight, prevColour, 1f);
+                Vertex(left, colour, 0f);
+                Vertex(right, colour, 1f);
+            }
+            prevLeft = left;
+            prevRight = right;
+            prevColour = colour;
+        }
+    }
+
+    private static void Vertex(Vector3 p, Colour c, float v)
+    {
+        Rlgl.Color4f(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1), Math.Clamp(c.A, 0, 1));
+        Rlgl.TexCoord2f(0.5f, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+}

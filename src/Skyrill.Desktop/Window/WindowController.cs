@@ -1,0 +1,158 @@
+using Raylib_cs;
+using Skyrill.Engine;
+
+namespace Skyrill.Desktop;
+
+/// <summary>
+/// The native window: opens it, applies the screen settings' requests (size, fullscreen,
+/// vertical sync) and reports the real size and monitor back. Fullscreen at the monitor's own
+/// size is borderless; at another size it is exclusive, falling back to borderless when the
+/// drawing area does not follow.
+/// </summary>
+internal sealed class WindowController
+{
+    private readonly Log _log;
+    private int _appliedVersion = -1;
+    private int _windowedWidth;
+    private int _windowedHeight;
+    private (int w, int h)? _verifyExclusive;
+    private bool _vsyncRequested;
+    private int _frameCountForSync;
+    private double _syncMeasureStart;
+    private bool _syncChecked;
+
+    public WindowController(Log log) => _log = log;
+
+    /// <summary>True when vertical sync was asked for but frames come faster than the monitor's rate, so a cap holds them.</summary>
+    public bool SyncFallbackActive { get; private set; }
+
+    /// <summary>Opens the window at the given size (resizable, drawing area in pixels).</summary>
+    public void Open(int width, int height, string title, bool vsync, ScreenSettings screen)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        Raylib.SetWindowMinSize(320, 200);
+        // Escape belongs to the game (its cancel input); the window closes from its close button.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _windowedWidth = width;
+        _windowedHeight = height;
+        _vsyncRequested = vsync;
+        screen.SetVSync(vsync);
+        Report(screen);
+        _appliedVersion = screen.Version;
+        Raylib.SetTargetFPS(vsync ? 0 : screen.TargetFrameRate);
+    }
+
+    /// <summary>Reports the window to the settings and applies any new request.</summary>
+    public void Update(ScreenSettings screen)
+    {
+        if (_verifyExclusive is { } want)
+        {
+            _verifyExclusive = null;
+            if (Raylib.IsWindowFullscreen() && (Raylib.GetScreenWidth() != want.w || Raylib.GetScreenHeight() != want.h))
+            {
+                _log.Info($"Window: exclusive fullscreen kept the old size; switching to borderless fullscreen.");
+                Raylib.ToggleFullscreen();
+                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            }
+        }
+        if (screen.Version != _appliedVersion)
+        {
+            _appliedVersion = screen.Version;
+            Apply(screen);
+        }
+        CheckSync(screen);
+        Report(screen);
+    }
+
+    private static void Report(ScreenSettings screen)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        screen.ReportDisplay(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), IsFullscreen,
+            new Resolution(Math.Max(1, Raylib.GetMonitorWidth(monitor)), Math.Max(1, Raylib.GetMonitorHeight(monitor))));
+    }
+
+    /// <summary>True in exclusive or borderless fullscreen.</summary>
+    public static bool IsFullscreen => Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches between a window and borderless fullscreen at the monitor's size (F11, Alt+Enter).</summary>
+    public static void ToggleFullscreenRequest(ScreenSettings screen)
+    {
+        if (IsFullscreen) screen.SetResolution(Math.Max(320, screen.Width), Math.Max(200, screen.Height), false);
+        else screen.SetResolution(screen.CurrentResolution.Width, screen.CurrentResolution.Height, true);
+    }
+
+    private void Apply(ScreenSettings screen)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var w = screen.Width;
+        var h = screen.Height;
+        if (screen.Fullscreen)
+        {
+            if (!IsFullscreen)
+            {
+                _windowedWidth = Raylib.GetScreenWidth();
+                _windowedHeight = Raylib.GetScreenHeight();
+            }
+            if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+            if ((w == mw && h == mh) || mw <= 0)
+            {
+                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            }
+            else
+            {
+                if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+                Raylib.SetWindowSize(w, h);
+                Raylib.ToggleFullscreen();
+                _verifyExclusive = (w, h);
+            }
+        }
+        else
+        {
+            if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            var ww = w > 0 ? w : _windowedWidth;
+            var wh = h > 0 ? h : _windowedHeight;
+            if (mw > 0 && mh > 0)
+            {
+                ww = Math.Min(ww, mw);
+                wh = Math.Min(wh, mh);
+            }
+            if (Raylib.GetScreenWidth() != ww || Raylib.GetScreenHeight() != wh) Raylib.SetWindowSize(ww, wh);
+        }
+
+        if (screen.VSync != _vsyncRequested || !_syncChecked)
+        {
+            _vsyncRequested = screen.VSync;
+            if (screen.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _syncChecked = false;
+            _frameCountForSync = 0;
+            SyncFallbackActive = false;
+        }
+        Raylib.SetTargetFPS(screen.VSync ? 0 : screen.TargetFrameRate);
+    }
+
+    /// <summary>Where the sync request has no effect (no compositor, a virtual screen), a frame-rate cap stands in.</summary>
+    private void CheckSync(ScreenSettings screen)
+    {
+        if (_syncChecked || !screen.VSync) return;
+        if (_frameCountForSync == 0) _syncMeasureStart = Raylib.GetTime();
+        _frameCountForSync++;
+        if (_frameCountForSync < 90) return;
+        _syncChecked = true;
+        var elapsed = Raylib.GetTime() - _syncMeasureStart;
+        var fps = (_frameCountForSync - 1) / Math.Max(elapsed, 1e-6);
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        if (refresh <= 0) refresh = 60;
+        if (fps > refresh * 1.25)
+        {
+            SyncFallbackActive = true;
+            Raylib.SetTargetFPS(refresh);
+            _log.Info($"Window: vertical sync has no effect here ({fps:0} frames per second); holding {refresh} instead.");
+        }
+    }
+}
