@@ -14,6 +14,7 @@ public static class GameBuild
         list.Add("Sandbox", SandboxScene.Build);
         list.Add(ControlsTestScene.Name, ControlsTestScene.Build);
         list.Add(FlightTestScene.Name, FlightTestScene.Build);
+        list.Add(RenderTestScene.Name, RenderTestScene.Build);
         Levels.LevelScene.AddTo(list);
         return list;
     }

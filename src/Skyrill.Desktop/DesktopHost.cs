@@ -15,7 +15,7 @@ public sealed class DesktopHost
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
-    /// <summary>Drawn over the finished picture every frame, in their order.</summary>
+    /// <summary>Drawn over the finished picture every frame, in their order; disposable ones are disposed when the window closes.</summary>
     public ScreenOverlays Overlays { get; } = new();
 
     /// <summary>Called once the window and the renderer exist, before the first frame (audio and UI plug in here).</summary>
@@ -32,9 +32,7 @@ public sealed class DesktopHost
     {
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        reason = "No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless, or start a virtual screen (for example with xvfb-run).";
-        return false;
+        return DisplayProbe.CanConnect(out reason);
     }
 
     /// <summary>Opens the window and runs <paramref name="world"/> until the window closes or the quit time passes; returns the exit code.</summary>
@@ -46,14 +44,14 @@ public sealed class DesktopHost
             return 2;
         }
         var log = world.Log;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The library's own messages (driver, shader compiler) are shown from warnings up, or all with SKYRILL_GL_TRACE=1.
+        Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("SKYRILL_GL_TRACE") == "1" ? TraceLogLevel.All : TraceLogLevel.Warning);
         var screen = ScreenSettings.Of(world);
         screen.TargetFrameRate = _options.FrameRateCap;
         var window = new WindowController(log);
-        window.Open(_options.Width, _options.Height, _options.Title, _options.VSync, screen);
-        if (!Raylib.IsWindowReady())
+        if (!window.Open(_options.Width, _options.Height, _options.Title, _options.VSync, screen))
         {
-            log.Error("The window could not be opened (no usable OpenGL 3.3 driver?).");
+            log.Error("The window could not be opened: the display refused it or has no OpenGL 3.3 driver.");
             return 2;
         }
         if (!Gl.Load()) log.Warning("Renderer: the GL entry points for multisampling were not found; anti-aliasing uses supersampling.");
@@ -75,6 +73,11 @@ public sealed class DesktopHost
         finally
         {
             world.Input.Source = null;
+            // GPU resources must go while the context still exists.
+            foreach (var overlay in Overlays.Items)
+            {
+                if (overlay is IDisposable d) d.Dispose();
+            }
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
@@ -121,7 +124,7 @@ public sealed class DesktopHost
         AverageFramesPerSecond = measureStart >= 0 && span > 0 ? framesAfterFirstSecond / span : 0;
         if (_options.ReportFrameRate)
         {
-            world.Log.Info($"Frames per second: {AverageFramesPerSecond:0.0} over {span:0.0} s at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, anti-aliasing {renderer.AntiAliasingMethod}, post effects {(renderer.PostEffectsEnabled ? "on" : "off")}, pieces drawn {renderer.DrawnPieces}, culled {renderer.CulledPieces}.");
+            world.Log.Info($"Frames per second: {AverageFramesPerSecond:0.0} ({FramesDrawn} frames) over {span:0.0} s at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, anti-aliasing {renderer.AntiAliasingMethod}, post effects {(renderer.PostEffectsEnabled ? "on" : "off")}, pieces drawn {renderer.DrawnPieces}, culled {renderer.CulledPieces}.");
         }
     }
 }

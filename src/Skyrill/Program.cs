@@ -7,6 +7,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         LaunchOptions options;
+        WindowedRunner.RegisterOptions();
         try
         {
             options = CommandLine.Parse(args);
@@ -26,8 +27,7 @@ internal static class Program
         {
             using var session = GameSession.Create(options);
             if (options.Headless) return HeadlessRunner.Run(session);
-            Console.Error.WriteLine("The windowed game is not available in this build; run with --headless.");
-            return 2;
+            return WindowedRunner.Run(session);
         }
         catch (InputScriptException ex)
         {

@@ -24,6 +24,7 @@ internal static unsafe class Gl
     public const int DepthComponent24 = 0x81A6;
     public const int MaxSamples = 0x8D57;
     public const int None = 0;
+    public const int Renderer = 0x1F01;
 
     private static delegate* unmanaged<int, uint*, void> _genFramebuffers;
     private static delegate* unmanaged<int, uint*, void> _deleteFramebuffers;
@@ -38,6 +39,7 @@ internal static unsafe class Gl
     private static delegate* unmanaged<int, int*, void> _getIntegerv;
     private static delegate* unmanaged<int, void> _drawBuffer;
     private static delegate* unmanaged<int, void> _readBuffer;
+    private static delegate* unmanaged<int, byte*> _getString;
 
     /// <summary>True once every entry point was found.</summary>
     public static bool Available { get; private set; }
@@ -62,6 +64,7 @@ internal static unsafe class Gl
             _getIntegerv = (delegate* unmanaged<int, int*, void>)Entry(lib, "glGetIntegerv");
             _drawBuffer = (delegate* unmanaged<int, void>)Entry(lib, "glDrawBuffer");
             _readBuffer = (delegate* unmanaged<int, void>)Entry(lib, "glReadBuffer");
+            _getString = (delegate* unmanaged<int, byte*>)Entry(lib, "glGetString");
             Available = true;
         }
         catch (EntryPointNotFoundException)
@@ -115,6 +118,25 @@ internal static unsafe class Gl
         int value;
         _getIntegerv(name, &value);
         return value;
+    }
+
+    /// <summary>A driver string such as the renderer's name, or "" when unknown.</summary>
+    public static string GetString(int name)
+    {
+        if (!Available) return "";
+        var p = _getString(name);
+        return p == null ? "" : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)p) ?? "";
+    }
+
+    /// <summary>True when the GL runs on the processor (llvmpipe, softpipe, SwiftShader): filtering that costs many samples is kept low there.</summary>
+    public static bool IsSoftwareRasteriser
+    {
+        get
+        {
+            var r = GetString(Renderer);
+            return r.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || r.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+                || r.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase);
+        }
     }
 
     public static void DrawBuffer(int mode) => _drawBuffer(mode);

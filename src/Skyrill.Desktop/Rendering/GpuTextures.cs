@@ -9,7 +9,11 @@ internal sealed unsafe class GpuTextures : IDisposable
     private const int AnisotropicParameter = 0x3000;
     private readonly Dictionary<Engine.Texture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Engine.Texture> _evict = new();
+    private readonly int _maxAnisotropy;
     private long _frame;
+
+    /// <param name="maxAnisotropy">The highest anisotropy used when filtering is on (1 leaves it off).</param>
+    public GpuTextures(int maxAnisotropy) => _maxAnisotropy = Math.Max(1, maxAnisotropy);
 
     private sealed class Entry
     {
@@ -54,7 +58,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         _textures.Clear();
     }
 
-    private static Texture2D Upload(Engine.Texture texture, QualitySettings quality)
+    private Texture2D Upload(Engine.Texture texture, QualitySettings quality)
     {
         var pixels = texture.Reduced((int)quality.TextureQuality, out var w, out var h);
         uint id;
@@ -70,7 +74,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         Raylib.SetTextureWrap(gpu, texture.Wrap == Engine.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
         if (texture.Filter != Engine.TextureFilter.Point)
         {
-            Rlgl.TextureParameters(id, AnisotropicParameter, quality.AnisotropicFiltering ? 16 : 1);
+            Rlgl.TextureParameters(id, AnisotropicParameter, quality.AnisotropicFiltering ? _maxAnisotropy : 1);
         }
         return gpu;
     }

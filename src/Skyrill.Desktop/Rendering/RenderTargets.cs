@@ -134,8 +134,11 @@ internal sealed class DepthTarget : IDisposable
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (Gl.Available)
         {
+            // The attach call leaves no framebuffer bound; these must reach this one, not the window's.
+            Gl.BindFramebuffer(Gl.Framebuffer, fbo);
             Gl.DrawBuffer(Gl.None);
             Gl.ReadBuffer(Gl.None);
+            Gl.BindFramebuffer(Gl.Framebuffer, 0);
         }
         Complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();

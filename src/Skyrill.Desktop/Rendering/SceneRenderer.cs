@@ -17,7 +17,7 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
     private readonly QualitySettings _quality;
     private readonly GpuPrograms _programs;
     private readonly GpuMeshes _meshes = new();
-    private readonly GpuTextures _textures = new();
+    private readonly GpuTextures _textures;
     private readonly ShadowPass _shadows;
     private readonly SurfacePass _surfaces;
     private readonly SkyPass _sky;
@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
     private MultisampleTarget? _multisample;
     private bool _multisampleFailed;
     private int _maxSamples;
+    private bool _disposed;
 
     /// <summary>Creates the renderer; the window must be open.</summary>
     public SceneRenderer(World world, ScreenOverlays overlays)
@@ -36,6 +37,10 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
         _scene = RenderScene.Of(world);
         _quality = QualitySettings.Of(world);
         _programs = new GpuPrograms(world.Log);
+        // A software rasteriser takes many times longer per anisotropic sample; filtering stays plain there.
+        var software = Gl.IsSoftwareRasteriser;
+        if (software) world.Log.Info("Renderer: software rasteriser found; anisotropic filtering is left off.");
+        _textures = new GpuTextures(software ? 1 : 16);
         _shadows = new ShadowPass(_programs, _meshes);
         _surfaces = new SurfacePass(_programs, _meshes, _textures);
         _sky = new SkyPass(_programs);
@@ -60,7 +65,10 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
     /// <summary>Mesh pieces skipped because they lay outside the view.</summary>
     public int CulledPieces => _surfaces.CulledPieces;
 
-    void IWorldSystem.AfterLateFrame() => Render();
+    void IWorldSystem.AfterLateFrame()
+    {
+        if (!_disposed) Render();
+    }
 
     void IWorldSystem.EndFrame()
     {
@@ -89,8 +97,11 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
         _overlays.DrawAll(new OverlayContext(_world, screenW, screenH, _world.Clock.RealDelta));
     }
 
+    /// <summary>Frees the GPU resources; later calls (the world disposes its systems too, after the window closed) do nothing.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _post.Dispose();
         _shadows.Dispose();
         _sceneTarget?.Dispose();

@@ -15,6 +15,8 @@ internal static class Screenshots
             Directory.CreateDirectory(dir);
             var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
             var path = Path.Combine(dir, $"skyrill-{stamp}.png");
+            // Batched 2D drawing reaches the framebuffer only when flushed.
+            Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             try
             {

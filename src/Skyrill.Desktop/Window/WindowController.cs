@@ -26,13 +26,15 @@ internal sealed class WindowController
     /// <summary>True when vertical sync was asked for but frames come faster than the monitor's rate, so a cap holds them.</summary>
     public bool SyncFallbackActive { get; private set; }
 
-    /// <summary>Opens the window at the given size (resizable, drawing area in pixels).</summary>
-    public void Open(int width, int height, string title, bool vsync, ScreenSettings screen)
+    /// <summary>Opens the window at the given size (resizable, drawing area in pixels); false when no window could be made.</summary>
+    public bool Open(int width, int height, string title, bool vsync, ScreenSettings screen)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
+        // Nothing else of the library may be called when the window did not open.
+        if (!Raylib.IsWindowReady()) return false;
         Raylib.SetWindowMinSize(320, 200);
         // Escape belongs to the game (its cancel input); the window closes from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -43,6 +45,7 @@ internal sealed class WindowController
         Report(screen);
         _appliedVersion = screen.Version;
         Raylib.SetTargetFPS(vsync ? 0 : screen.TargetFrameRate);
+        return true;
     }
 
     /// <summary>Reports the window to the settings and applies any new request.</summary>
