@@ -38,6 +38,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             AllowDeactivation = false,
             SubstepCount = 1,
             NarrowPhaseFilter = _triggers,
+            BroadPhaseFilter = _triggers,
         };
         _queries = new PhysicsQueries(_jitter);
     }

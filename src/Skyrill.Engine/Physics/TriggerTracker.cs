@@ -1,17 +1,19 @@
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Skyrill.Engine;
 
 /// <summary>
-/// Keeps trigger colliders out of the solver and tracks their overlaps: the library's narrow
-/// phase reports every touching shape pair in each step; pairs that involve a trigger are
-/// recorded (once per collider pair) and dropped, the others pass through the edge filter that
-/// smooths contacts on triangle meshes.
+/// Keeps trigger colliders out of the solver and tracks their overlaps. The library's broad phase
+/// offers every shape pair whose boxes overlap, in each step: a pair with a trigger gets a plain
+/// overlap test (much cheaper than the contact search, which deep overlaps make slow), is recorded
+/// once per collider pair, and goes no further. Contacts of solid pairs pass through the edge
+/// filter that smooths them on triangle meshes.
 /// </summary>
-internal sealed class TriggerTracker : INarrowPhaseFilter
+internal sealed class TriggerTracker : IBroadPhaseFilter, INarrowPhaseFilter
 {
     private readonly INarrowPhaseFilter _next = new TriangleEdgeCollisionFilter();
     private readonly Dictionary<long, PairState> _pairs = new();
@@ -39,19 +41,27 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
         _events.Clear();
     }
 
-    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        var linkA = shapeA.RigidBody?.Tag as BodyLink;
-        var linkB = shapeB.RigidBody?.Tag as BodyLink;
-        var a = linkA?.ColliderOf(shapeA);
-        var b = linkB?.ColliderOf(shapeB);
-        if (a == null || b == null) return _next.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
-        if (!a.IsTrigger && !b.IsTrigger) return _next.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
-        // Two triggers do not see each other; a trigger sees only real overlaps, not near misses.
+        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
+        var a = (shapeA.RigidBody?.Tag as BodyLink)?.ColliderOf(shapeA);
+        var b = (shapeB.RigidBody?.Tag as BodyLink)?.ColliderOf(shapeB);
+        if (a == null || b == null || (!a.IsTrigger && !b.IsTrigger)) return true;
+        // Two triggers do not see each other, and nothing static sees anything static.
         if (a.IsTrigger && b.IsTrigger) return false;
-        if (penetration >= 0f) Mark(a, b);
+        var bodyA = shapeA.RigidBody!;
+        var bodyB = shapeB.RigidBody!;
+        if (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static) return false;
+        var orientationA = bodyA.Orientation;
+        var orientationB = bodyB.Orientation;
+        var positionA = bodyA.Position;
+        var positionB = bodyB.Position;
+        if (NarrowPhase.Overlap(in shapeA, in shapeB, in orientationA, in orientationB, in positionA, in positionB)) Mark(a, b);
         return false;
     }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        => _next.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
 
     public void Sweep()
     {
