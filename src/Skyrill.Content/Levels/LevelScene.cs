@@ -61,6 +61,7 @@ public static class LevelScene
 
         var hud = LevelHud.Build(world, layout.FuelGauge);
         BuildFlow(world, layout, hud);
+        LevelProgressionPieces.Add(world, layout.Pickups);
         _ = field;
     }
 
