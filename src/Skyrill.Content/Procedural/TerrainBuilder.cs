@@ -66,11 +66,15 @@ public static class TerrainBuilder
         return field;
     }
 
-    /// <summary>The whole field as square chunks of <paramref name="quadsPerChunk"/> quads per side, in world coordinates.</summary>
-    public static List<Mesh> BuildChunks(Heightfield field, int quadsPerChunk = 64, float uvTile = 20f, string name = "Terrain")
+    /// <summary>
+    /// The whole field as square chunks of <paramref name="quadsPerChunk"/> quads per side, in world
+    /// coordinates. Tints rise to snow towards <paramref name="tintHeight"/> (default: the highest
+    /// ground), so a plateau flattened above the hills can still be given a grass colour.
+    /// </summary>
+    public static List<Mesh> BuildChunks(Heightfield field, int quadsPerChunk = 64, float uvTile = 20f, string name = "Terrain", float? tintHeight = null)
     {
         if (quadsPerChunk < 1) throw new ArgumentOutOfRangeException(nameof(quadsPerChunk), quadsPerChunk, "A chunk needs at least one quad per side.");
-        var (_, max) = field.Range();
+        var max = tintHeight ?? field.Range().Max;
         var chunks = new List<Mesh>();
         for (var j0 = 0; j0 < field.Resolution; j0 += quadsPerChunk)
         {

@@ -55,7 +55,8 @@ public static class FlightTestScene
     {
         var root = new SceneObject(world, "Terrain");
         var material = PropMaterials.Lit("Terrain", 0.05f, 0.05f);
-        foreach (var chunk in TerrainBuilder.BuildChunks(field, 64))
+        // Low country: tinted as if the hills were four times higher, grass all over with rock on the steep bits.
+        foreach (var chunk in TerrainBuilder.BuildChunks(field, 64, tintHeight: Terrain.Height * 4f))
         {
             var piece = new SceneObject(world, chunk.Name, root);
             var r = piece.AddComponent<MeshRenderer>();
