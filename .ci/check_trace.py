@@ -11,6 +11,8 @@ def main() -> int:
     ap.add_argument("trace")
     ap.add_argument("--scene", action="append", default=[], help="a scene that must become active")
     ap.add_argument("--event", action="append", default=[], help="NAME or NAME=COUNT: an event that must be raised (at least COUNT times)")
+    ap.add_argument("--count-before", action="append", default=[],
+                    help="EVENT=N@SCENE (exactly N) or EVENT>=N@SCENE (at least N) raises of EVENT before SCENE first became active")
     ap.add_argument("--no-errors", action="store_true", help="fail on any error line in the log")
     args = ap.parse_args()
     rows = []
@@ -35,11 +37,27 @@ def main() -> int:
     for r in rows:
         if r["kind"] == "event":
             events[r["name"]] = events.get(r["name"], 0) + 1
-    for spec in args.event:
-        name, _, count = spec.partition("=")
+    for wanted in args.event:
+        name, _, count = wanted.partition("=")
         need = int(count) if count else 1
         if events.get(name, 0) < need:
             problems.append(f"event {name} raised {events.get(name, 0)} times, wanted at least {need}")
+    for wanted in args.count_before:
+        at_least = ">=" in wanted
+        event, _, rest = wanted.partition(">=" if at_least else "=")
+        count, _, scene = rest.partition("@")
+        seen = 0
+        reached = False
+        for r in rows:
+            if r["kind"] == "scene" and r["name"] == scene:
+                reached = True
+                break
+            if r["kind"] == "event" and r["name"] == event:
+                seen += 1
+        if not reached:
+            problems.append(f"scene {scene} never became active")
+        elif (seen < int(count)) if at_least else (seen != int(count)):
+            problems.append(f"event {event} raised {seen} times before {scene}, wanted {'at least ' if at_least else ''}{count}")
     if args.no_errors:
         errors = [r["text"] for r in rows if r["kind"] == "log" and r.get("level") == "error"]
         problems += [f"error logged: {e[:200]}" for e in errors]
