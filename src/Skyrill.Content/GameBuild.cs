@@ -16,6 +16,8 @@ public static class GameBuild
         list.Add(FlightTestScene.Name, FlightTestScene.Build);
         list.Add(RenderTestScene.Name, RenderTestScene.Build);
         Levels.LevelScene.AddTo(list);
+        list.Add(SkyboxViewerScene.Name, SkyboxViewerScene.Build);
+        list.Add(ExtrasShowcaseScene.Name, ExtrasShowcaseScene.Build);
         return list;
     }
 }

@@ -62,6 +62,7 @@ public static class LevelScene
         var hud = LevelHud.Build(world, layout.FuelGauge);
         BuildFlow(world, layout, hud);
         LevelProgressionPieces.Add(world, layout.Pickups);
+        Extras.LevelExtras.Build(world, layout, plane, pickups);
         _ = field;
     }
 

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Skyrill.Content.Levels;
+using Skyrill.Engine;
+
+namespace Skyrill.Content.Extras;
+
+/// <summary>
+/// The scenery a level gets on top of its layout: a flock of birds over the first leg of the
+/// route, the minimap radar with the pickups and the flock on it, and a nuclear bomb standing off
+/// the route that "Fire1" sets off.
+/// </summary>
+public static class LevelExtras
+{
+    /// <summary>Adds the scenery to a level built from <paramref name="layout"/>; <paramref name="pickups"/> holds the pickup spheres.</summary>
+    public static void Build(World world, LevelLayout layout, SceneObject plane, SceneObject pickups)
+    {
+        var start = layout.Platform.Position;
+        var first = layout.Pickups[0];
+        // Over the first leg, a little above the line the aeroplane flies, heading along it.
+        var leg = first - start;
+        var centre = start + leg * 0.6f + new Vector3(0, 25f, 0);
+        var heading = MathF.Atan2(leg.X, leg.Z) * Mathf.Rad2Deg;
+        var flock = FlockScenery.Add(world, centre, heading);
+
+        var radar = RadarArt.Add(world, plane.Transform);
+        _ = radar;
+        foreach (var pickup in pickups.Children) RadarArt.Mark(pickup, RadarArt.PickupIcon);
+        RadarArt.Mark(flock.SceneObject, RadarArt.BirdIcon, 7f);
+
+        // Off to the side of the runway's line, far enough that a blast is a sight, not a crash.
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, new Vector3(leg.X, 0, leg.Z) + new Vector3(1e-3f, 0, 0)));
+        var bombAt = start + new Vector3(leg.X, 0, leg.Z) * 1.2f + side * 700f;
+        var bomb = BlastArt.AddLauncher(world, new Vector3(bombAt.X, start.Y, bombAt.Z));
+        RadarArt.Mark(bomb.SceneObject, RadarArt.BlastIcon, 8f);
+    }
+}
