@@ -33,6 +33,9 @@ public static class BlastArt
         var root = new SceneObject(world, "NuclearBlast");
         var bomb = root.AddComponent<Nuclear_bomb>();
         bomb.sizeSpeed = SizeSpeed;
+        // The renderer's point lights are linear: a few times the sun lights the valley without burning it white.
+        bomb.LightPower = 5f;
+        bomb.LightRadius = 1600f;
         // A flash within the first second and a long glow that fades out.
         bomb.LightPower_curve = Curve.Of((0f, 0f), (0.02f, 1f), (0.15f, 0.45f), (0.6f, 0.12f), (1f, 0f));
         bomb.LightRadius_curve = Curve.Of((0f, 0f), (0.3f, 0.5f), (1f, 1f));

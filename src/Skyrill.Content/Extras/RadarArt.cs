@@ -4,7 +4,7 @@ using Skyrill.Engine;
 namespace Skyrill.Content.Extras;
 
 /// <summary>
-/// The minimap radar on its own canvas in the top right corner: a rim, a dark round face
+/// The minimap radar on its own canvas in the top right corner, under the pause button: a rim, a dark round face
 /// (<see cref="InnerMap"/>) holding the <see cref="MarkerGroup"/>, and the aeroplane's arrow,
 /// under a <see cref="MapCanvasController"/>; and the icons for the objects it tracks.
 /// </summary>
@@ -31,7 +31,8 @@ public static class RadarArt
     public static MapCanvasController Add(World world, Transform player, float range = 600f, bool rotateMap = false)
     {
         var canvas = UiKit.Canvas(world, "RadarCanvas", sortOrder: SortOrder);
-        var root = UiKit.Rect(canvas.SceneObject, "Minimap", new Vector2(-24, -24), new Vector2(FaceSize + 16, FaceSize + 16), new Vector2(1, 1)).SceneObject;
+        // Below the level's pause button in the same corner.
+        var root = UiKit.Rect(canvas.SceneObject, "Minimap", new Vector2(-20, -104), new Vector2(FaceSize + 16, FaceSize + 16), new Vector2(1, 1)).SceneObject;
         var map = root.AddComponent<MapCanvasController>();
         map.playerTransform = player;
         map.radarDistance = range;
