@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skyrill.Desktop;
+using Skyrill.Engine;
 
 namespace Skyrill.Program;
 
@@ -15,6 +16,7 @@ internal static class WindowedRunner
         CommandLine.Register("--no-vsync", null, "windowed: do not wait for the vertical blank and do not cap the frame rate");
         CommandLine.Register("--no-post-effects", null, "windowed: draw without the cameras' screen effects");
         CommandLine.Register("--report-fps", null, "windowed: log the average frames per second at the end");
+        CommandLine.Register("--anti-aliasing", "N", "windowed: samples per pixel, 0 (off), 2, 4 or 8 (default 2)");
     }
 
     /// <summary>Opens the window and runs the session; returns the process exit code.</summary>
@@ -32,6 +34,7 @@ internal static class WindowedRunner
             if (extra.TryGetValue("screenshot-after", out var s)) options.ScreenshotAfter = CommandLine.PositiveDouble("--screenshot-after", s);
             if (extra.TryGetValue("quit-after", out var q)) options.QuitAfter = CommandLine.PositiveDouble("--quit-after", q);
             if (extra.TryGetValue("size", out var size)) (options.Width, options.Height) = ParseSize(size);
+            if (extra.TryGetValue("anti-aliasing", out var aa)) QualitySettings.Of(session.World).AntiAliasing = ParseSamples(aa);
         }
         catch (UsageException ex)
         {
@@ -54,6 +57,11 @@ internal static class WindowedRunner
         host.WindowOpened += w => w.Scenes.Load(start);
         return host.Run(world);
     }
+
+    private static int ParseSamples(string v)
+        => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is 0 or 2 or 4 or 8
+            ? n
+            : throw new UsageException($"Option --anti-aliasing needs 0, 2, 4 or 8, not \"{v}\".");
 
     private static (int, int) ParseSize(string v)
     {

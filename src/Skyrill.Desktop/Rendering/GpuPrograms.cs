@@ -18,9 +18,7 @@ internal sealed class GpuPrograms : IDisposable
         BrightPass = Require(log, "bright pass", null, ScreenShaders.BrightPass);
         Downsample = Require(log, "downsample", null, ScreenShaders.Downsample);
         Upsample = Require(log, "upsample", null, ScreenShaders.Upsample);
-        BloomComposite = Require(log, "bloom composite", null, ScreenShaders.BloomComposite);
-        ColourGrade = Require(log, "colour grade", null, ScreenShaders.ColourGrade);
-        FilmNoise = Require(log, "film noise", null, ScreenShaders.FilmNoise);
+        Finish = Require(log, "finishing", null, ScreenShaders.Finish);
         ColourTransition = Require(log, "colour transition", null, ScreenShaders.ColourTransition);
         _byEngineName[ShaderNames.Lit] = Lit;
         _byEngineName[ShaderNames.Unlit] = Unlit;
@@ -44,11 +42,8 @@ internal sealed class GpuPrograms : IDisposable
 
     public GpuProgram Upsample { get; }
 
-    public GpuProgram BloomComposite { get; }
-
-    public GpuProgram ColourGrade { get; }
-
-    public GpuProgram FilmNoise { get; }
+    /// <summary>Bloom's composite, colour correction and film noise in one pass.</summary>
+    public GpuProgram Finish { get; }
 
     public GpuProgram ColourTransition { get; }
 

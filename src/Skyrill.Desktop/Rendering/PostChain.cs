@@ -6,8 +6,9 @@ namespace Skyrill.Desktop;
 
 /// <summary>
 /// Runs the main camera's screen effects over the rendered picture, in their order: bloom (bright
-/// pass, a blur chain down and up through halved targets, composite), colour grading, film noise,
-/// then any effect that blits through its own material. Pictures pass between two targets.
+/// pass, a blur chain down and up through halved targets), colour grading and film noise (these
+/// three finish in one shared pass), then any effect that blits through its own material.
+/// Pictures pass between two targets.
 /// </summary>
 internal sealed class PostChain : IDisposable, IImageBlit
 {
@@ -21,6 +22,12 @@ internal sealed class PostChain : IDisposable, IImageBlit
     private ColourTarget? _b;
     private Texture2D _current;
     private ColourTarget? _written;
+    private float _realTime;
+    private bool _pending;
+    private bool _gradePending;
+    private float _saturation = 1f;
+    private float _bloomIntensity;
+    private FilmNoise? _noise;
 
     public PostChain(GpuPrograms programs, Log log)
     {
@@ -44,38 +51,38 @@ internal sealed class PostChain : IDisposable, IImageBlit
         EnsureTargets(width, height);
         _current = scene;
         _written = null;
+        _realTime = realTime;
         EffectsRun = 0;
         if (!Enabled) return _current;
         renderScene.EffectsOf(camera, _effects);
+        // Consecutive built-in effects share one finishing pass, in the order bloom, saturation, noise.
         foreach (var effect in _effects)
         {
             switch (effect)
             {
                 case Bloom bloom:
-                    RunBloom(bloom);
+                    if (_pending) Flush();
+                    RunBloomChain(bloom);
                     break;
                 case ColourCorrection grade:
-                    var g = _programs.ColourGrade;
-                    Pass(g, () => g.Set("saturation", Math.Max(0f, grade.saturation)));
+                    if (_gradePending || _noise != null) Flush();
+                    _saturation = Math.Max(0f, grade.saturation);
+                    _gradePending = true;
+                    _pending = true;
                     break;
                 case FilmNoise noise:
-                    var n = _programs.FilmNoise;
-                    Pass(n, () =>
-                    {
-                        n.Set("resolution", new Vector2(Width, Height));
-                        n.Set("time", realTime);
-                        n.Set("grainIntensity", Math.Clamp(noise.grainIntensity, 0f, 1f));
-                        n.Set("grainSize", noise.grainSize);
-                        n.Set("scratchIntensity", Math.Clamp(noise.scratchIntensity, 0f, 1f));
-                        n.Set("scratchCount", noise.scratchCount);
-                    });
+                    if (_noise != null) Flush();
+                    _noise = noise;
+                    _pending = true;
                     break;
                 default:
+                    Flush();
                     effect.RenderImage(this);
                     break;
             }
             EffectsRun++;
         }
+        Flush();
         return _current;
     }
 
@@ -88,7 +95,8 @@ internal sealed class PostChain : IDisposable, IImageBlit
             if (_reportedShaders.Add(material.Shader.Name)) _log.Warning($"Renderer: no screen program for shader \"{material.Shader.Name}\"; the effect is skipped.");
             return;
         }
-        Pass(program, () => program.SetMaterialValues(material));
+        program.SetMaterialValues(material);
+        Pass(program);
     }
 
     public void Dispose()
@@ -103,64 +111,84 @@ internal sealed class PostChain : IDisposable, IImageBlit
         _a = _b = null;
     }
 
-    private void RunBloom(Bloom bloom)
+    /// <summary>The bright pass and the blur chain down and back up; the glow waits in the first level for the finishing pass.</summary>
+    private void RunBloomChain(Bloom bloom)
     {
+        // A window too small for the first level gets no glow.
+        if (_bloom[0] == null) return;
         var levels = Math.Clamp(bloom.blurIterations, 1, MaxBloomLevels);
-        var used = 0;
-        // Bright pass into the first (half size) level.
         var bright = _programs.BrightPass;
-        var source = _current;
-        Draw(_bloom[0]!, source, bright, () =>
-        {
-            bright.Set("threshold", Math.Max(0f, bloom.threshold));
-            bright.Set("knee", Math.Clamp(bloom.softKnee, 0f, 1f) * Math.Max(bloom.threshold, 0.05f));
-            bright.Set("texel", new Vector2(1f / source.Width, 1f / source.Height));
-        });
-        used = 1;
+        bright.Set("threshold", Math.Max(0f, bloom.threshold));
+        bright.Set("knee", Math.Clamp(bloom.softKnee, 0f, 1f) * Math.Max(bloom.threshold, 0.05f));
+        bright.Set("texel", new Vector2(1f / _current.Width, 1f / _current.Height));
+        Draw(_bloom[0]!, _current, bright);
+        var used = 1;
         var down = _programs.Downsample;
         for (var i = 1; i < levels && _bloom[i] != null; i++)
         {
             var from = _bloom[i - 1]!;
-            Draw(_bloom[i]!, from.Texture, down, () => down.Set("texel", new Vector2(1f / from.Width, 1f / from.Height)));
+            down.Set("texel", new Vector2(1f / from.Width, 1f / from.Height));
+            Draw(_bloom[i]!, from.Texture, down);
             used++;
         }
         var up = _programs.Upsample;
         for (var i = used - 1; i > 0; i--)
         {
             var from = _bloom[i]!;
-            Raylib.BeginTextureMode(_bloom[i - 1]!.Target);
+            var into = _bloom[i - 1]!;
+            up.Set("texel", new Vector2(1f / from.Width, 1f / from.Height));
+            Raylib.BeginTextureMode(into.Target);
             Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
             Raylib.BeginShaderMode(up.Shader);
-            up.Set("texel", new Vector2(1f / from.Width, 1f / from.Height));
-            DrawFull(from.Texture, _bloom[i - 1]!.Width, _bloom[i - 1]!.Height);
+            DrawFull(from.Texture, into.Width, into.Height);
             Raylib.EndShaderMode();
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
         }
-        var composite = _programs.BloomComposite;
         // The glow sums every level; dividing by their count keeps intensity comparable across settings.
-        var scale = Math.Max(0f, bloom.intensity) / MathF.Sqrt(used);
-        Pass(composite, () =>
-        {
-            composite.SetTexture("bloomTexture", _bloom[0]!.Texture);
-            composite.Set("intensity", scale);
-        });
+        _bloomIntensity = Math.Max(0f, bloom.intensity) / MathF.Sqrt(used);
+        _pending = true;
     }
 
-    /// <summary>Current picture through a program into the next target, which becomes current.</summary>
-    private void Pass(GpuProgram program, Action setValues)
+    /// <summary>Draws the waiting built-in effects in one pass.</summary>
+    private void Flush()
+    {
+        if (!_pending) return;
+        var f = _programs.Finish;
+        f.Set("bloomIntensity", _bloom[0] != null ? _bloomIntensity : 0f);
+        f.Set("saturation", _gradePending ? _saturation : 1f);
+        f.Set("noiseOn", _noise != null ? 1 : 0);
+        if (_noise != null)
+        {
+            f.Set("resolution", new Vector2(Width, Height));
+            f.Set("time", _realTime);
+            f.Set("grainIntensity", Math.Clamp(_noise.grainIntensity, 0f, 1f));
+            f.Set("grainSize", _noise.grainSize);
+            f.Set("scratchIntensity", Math.Clamp(_noise.scratchIntensity, 0f, 1f));
+            f.Set("scratchCount", _noise.scratchCount);
+        }
+        Pass(f, _bloom[0] != null ? "bloomTexture" : null, _bloom[0]?.Texture ?? default);
+        _pending = false;
+        _gradePending = false;
+        _bloomIntensity = 0f;
+        _noise = null;
+    }
+
+    /// <summary>Current picture through a program (its values already set) into the next target, which becomes current.</summary>
+    private void Pass(GpuProgram program, string? extraSampler = null, Texture2D extra = default)
     {
         var target = _written == _a ? _b! : _a!;
-        Draw(target, _current, program, setValues);
+        Draw(target, _current, program, extraSampler, extra);
         _current = target.Texture;
         _written = target;
     }
 
-    private void Draw(ColourTarget target, Texture2D source, GpuProgram program, Action setValues)
+    private static void Draw(ColourTarget target, Texture2D source, GpuProgram program, string? extraSampler = null, Texture2D extra = default)
     {
         Raylib.BeginTextureMode(target.Target);
         Raylib.BeginShaderMode(program.Shader);
-        setValues();
+        // A second texture joins the batch's texture units, which reset with every flush: bind it here.
+        if (extraSampler != null) program.SetTexture(extraSampler, extra);
         DrawFull(source, target.Width, target.Height);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();

@@ -2,7 +2,7 @@ namespace Skyrill.Desktop;
 
 /// <summary>
 /// GLSL 330 fragment programs drawn over the whole picture with the library's default vertex
-/// program: the sky, the glow chain, colour grading, film noise and the colour fade.
+/// program: the sky, the glow chain, the finishing pass of the built-in effects and the colour fade.
 /// </summary>
 internal static class ScreenShaders
 {
@@ -138,30 +138,15 @@ internal static class ScreenShaders
         }
         """;
 
-    /// <summary>The picture plus its glow.</summary>
-    public const string BloomComposite = Header + """
+    /// <summary>
+    /// The built-in effects in one pass, each switched by its own values: the picture plus its glow
+    /// (bloom), then saturation (colour correction), then grain and scratches (film noise).
+    /// </summary>
+    public const string Finish = Header + Noise + """
         uniform sampler2D bloomTexture;
-        uniform float intensity;
-        void main()
-        {
-            vec3 c = texture(texture0, fragTexCoord).rgb + texture(bloomTexture, fragTexCoord).rgb * intensity;
-            finalColor = vec4(c, 1.0);
-        }
-        """;
-
-    /// <summary>Saturation: 0 grey (by luminance), 1 unchanged.</summary>
-    public const string ColourGrade = Header + """
+        uniform float bloomIntensity;
         uniform float saturation;
-        void main()
-        {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            float l = dot(c, vec3(0.2126, 0.7152, 0.0722));
-            finalColor = vec4(max(mix(vec3(l), c, saturation), 0.0), 1.0);
-        }
-        """;
-
-    /// <summary>Flickering grain and vertical scratches of old film.</summary>
-    public const string FilmNoise = Header + Noise + """
+        uniform int noiseOn;
         uniform vec2 resolution;
         uniform float time;
         uniform float grainIntensity;
@@ -171,27 +156,36 @@ internal static class ScreenShaders
         void main()
         {
             vec3 c = texture(texture0, fragTexCoord).rgb;
-            float frame = floor(time * 24.0);
-            vec2 px = floor(fragTexCoord * resolution / max(grainSize, 0.5));
-            float grain = hash12(px + frame * vec2(37.0, 17.0)) - 0.5;
-            c += c * grain * grainIntensity * 1.2 + grain * grainIntensity * 0.08;
+            if (bloomIntensity > 0.0) c += texture(bloomTexture, fragTexCoord).rgb * bloomIntensity;
 
-            float scratch = 0.0;
-            int n = int(clamp(scratchCount, 0.0, 12.0) + 0.5);
-            for (int i = 0; i < n; i++)
+            float l = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            c = max(mix(vec3(l), c, saturation), 0.0);
+
+            if (noiseOn == 1)
             {
-                float seed = float(i) * 7.13 + floor(time * 6.0 + float(i) * 0.37);
-                if (hash12(vec2(seed, 3.7)) < 0.35) continue;
-                float x = hash12(vec2(seed, 1.3)) + sin(time * 3.0 + float(i)) * 0.004;
-                float w = (0.6 + hash12(vec2(seed, 9.1)) * 1.2) / resolution.x;
-                float d = abs(fragTexCoord.x - x);
-                float line = 1.0 - smoothstep(0.0, w, d);
-                float breaks = smoothstep(0.25, 0.55, valueNoise(vec2(seed, fragTexCoord.y * 8.0)));
-                scratch = max(scratch, line * breaks);
+                float frame = floor(time * 24.0);
+                vec2 px = floor(fragTexCoord * resolution / max(grainSize, 0.5));
+                float grain = hash12(px + frame * vec2(37.0, 17.0)) - 0.5;
+                c += c * grain * grainIntensity * 1.2 + grain * grainIntensity * 0.08;
+
+                float scratch = 0.0;
+                int n = int(clamp(scratchCount, 0.0, 12.0) + 0.5);
+                for (int i = 0; i < n; i++)
+                {
+                    float seed = float(i) * 7.13 + floor(time * 6.0 + float(i) * 0.37);
+                    if (hash12(vec2(seed, 3.7)) < 0.35) continue;
+                    float x = hash12(vec2(seed, 1.3)) + sin(time * 3.0 + float(i)) * 0.004;
+                    float w = (0.6 + hash12(vec2(seed, 9.1)) * 1.2) / resolution.x;
+                    float d = abs(fragTexCoord.x - x);
+                    if (d > w) continue;
+                    float line = 1.0 - smoothstep(0.0, w, d);
+                    float breaks = smoothstep(0.25, 0.55, valueNoise(vec2(seed, fragTexCoord.y * 8.0)));
+                    scratch = max(scratch, line * breaks);
+                }
+                c = mix(c, vec3(0.92, 0.9, 0.85), scratch * scratchIntensity * 0.6);
+                // A little unsteady exposure.
+                c *= 1.0 + (hash12(vec2(frame, 5.0)) - 0.5) * 0.06 * grainIntensity;
             }
-            c = mix(c, vec3(0.92, 0.9, 0.85), scratch * scratchIntensity * 0.6);
-            // A little unsteady exposure.
-            c *= 1.0 + (hash12(vec2(frame, 5.0)) - 0.5) * 0.06 * grainIntensity;
             finalColor = vec4(max(c, 0.0), 1.0);
         }
         """;
