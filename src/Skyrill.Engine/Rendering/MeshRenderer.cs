@@ -14,17 +14,13 @@ public sealed class MeshRenderer : Component
     /// <summary>True when the sun's shadows fall on this mesh.</summary>
     public bool ReceiveShadows { get; set; } = true;
 
-    /// <summary>The draw-pose source found when the renderer was enabled, and its transform.</summary>
-    internal (IDrawPose? source, Transform? owner) PoseSource { get; private set; }
+    /// <summary>
+    /// The matrix the mesh is drawn with this frame: its world matrix. Rigid bodies write their
+    /// pose interpolated between fixed steps into the transform, so moving bodies draw smoothly.
+    /// </summary>
+    public System.Numerics.Matrix4x4 DrawMatrix => Transform.WorldMatrix;
 
-    /// <summary>The matrix the mesh is drawn with this frame (an interpolated pose where one is supplied).</summary>
-    public System.Numerics.Matrix4x4 DrawMatrix => DrawPose.WorldMatrix(Transform, PoseSource.source, PoseSource.owner);
-
-    protected override void OnEnabled()
-    {
-        PoseSource = DrawPose.Find(SceneObject);
-        RenderScene.Of(World).Add(this);
-    }
+    protected override void OnEnabled() => RenderScene.Of(World).Add(this);
 
     protected override void OnDisabled() => RenderScene.Of(World).Remove(this);
 }

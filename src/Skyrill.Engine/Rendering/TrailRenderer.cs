@@ -49,12 +49,9 @@ public sealed class TrailRenderer : Behaviour
     public float AgeFraction(double time)
         => Lifetime <= 0f ? 1f : (float)Math.Clamp((Clock.Time - time) / Lifetime, 0, 1);
 
-    private (IDrawPose? source, Transform? owner) _pose;
-
     protected override void OnEnabled()
     {
-        _pose = DrawPose.Find(SceneObject);
-        HeadPosition = DrawPose.WorldMatrix(Transform, _pose.source, _pose.owner).Translation;
+        HeadPosition = Transform.Position;
         RenderScene.Of(World).Add(this);
     }
 
@@ -67,7 +64,7 @@ public sealed class TrailRenderer : Behaviour
         while (expired < _points.Count && now - _points[expired].Time >= Lifetime) expired++;
         if (expired > 0) _points.RemoveRange(0, expired);
 
-        var position = DrawPose.WorldMatrix(Transform, _pose.source, _pose.owner).Translation;
+        var position = Transform.Position;
         HeadPosition = position;
         if (!Emitting) return;
         if (_points.Count == 0 || Vector3.DistanceSquared(_points[^1].Position, position) >= MinVertexDistance * MinVertexDistance)
