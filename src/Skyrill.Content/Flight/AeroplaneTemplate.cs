@@ -17,7 +17,7 @@ public static class AeroplaneTemplate
     public const string PropellerName = "Propeller";
 
     /// <summary>Height of the body's origin above the ground it stands on, with the suspension settled.</summary>
-    public const float StandingHeight = 1.35f;
+    public const float StandingHeight = 1.335f;
 
     /// <summary>
     /// Builds the aeroplane standing with its wheels at <paramref name="groundPosition"/>, nose along

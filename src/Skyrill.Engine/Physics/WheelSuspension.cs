@@ -39,11 +39,13 @@ internal static class WheelSuspension
 
         var grip = Math.Max(0f, wheel.SidewaysGrip) * load;
         var radius = Math.Max(wheel.Radius, 1e-3f);
-        // Smooth sign so that resistance and brakes fade out at standstill instead of rocking the body.
-        var rolling = Math.Clamp(along / 0.2f, -1f, 1f);
-        var push = wheel.MotorTorque / radius - rolling * (wheel.RollingResistance * load + Math.Max(0f, wheel.BrakeTorque) / radius);
-        push = Math.Clamp(push, -grip, grip);
         var share = body.Mass / Math.Max(1, link.WheelCount);
+        // Rolling resistance and brakes resist up to their limit, and never more than it takes to stop
+        // this wheel's share of the body in this step (with the motor's push): no rocking at standstill.
+        var drive = wheel.MotorTorque / radius;
+        var resistLimit = wheel.RollingResistance * load + Math.Max(0f, wheel.BrakeTorque) / radius;
+        var resist = Math.Clamp(-along * share / dt - drive, -resistLimit, resistLimit);
+        var push = Math.Clamp(drive + resist, -grip, grip);
         var sideways = Math.Clamp(-across * share / dt, -grip, grip);
 
         // The load acts along the ground normal: along a tilted suspension axis it would push the body

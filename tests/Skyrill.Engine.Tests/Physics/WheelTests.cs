@@ -67,6 +67,27 @@ public class WheelTests
     }
 
     [Fact]
+    public void Brakes_hold_the_body_still_against_the_motor_and_let_go_when_released()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var (_, body, wheels) = Cart(f);
+        foreach (var w in wheels)
+        {
+            w.MotorTorque = 0.18f;
+            w.BrakeTorque = 5f;
+        }
+        f.Seconds(1f);
+        var parked = body.Position;
+        f.Seconds(3f);
+        Assert.True(Vector3.Distance(parked, body.Position) < 0.01f, $"moved from {parked} to {body.Position}");
+
+        foreach (var w in wheels) w.BrakeTorque = 0f;
+        f.Seconds(1f);
+        Assert.True(body.Position.Z > parked.Z + 0.2f);
+    }
+
+    [Fact]
     public void Rolling_resistance_is_low_a_rolling_body_coasts_far()
     {
         using var f = new PhysicsFixture();
