@@ -5,8 +5,8 @@ namespace Skyrill.Content;
 
 /// <summary>
 /// A scene with the controls panel alone: the desktop schemes (classic, mouse, casual) and the
-/// phone schemes (touch, tilt), each an exclusive group, the two inverse-pitch switches, and a
-/// line that shows the stored choices.
+/// phone schemes (touch, tilt), each an exclusive group, the two inverse-pitch switches, a
+/// line that shows the stored choices, and a click for each toggle switched on.
 /// </summary>
 public static class ControlsTestScene
 {
@@ -19,7 +19,15 @@ public static class ControlsTestScene
         camera.BackgroundColour = new Colour(0.1f, 0.13f, 0.18f);
         UiKit.EventSystem(world);
         var canvas = UiKit.Canvas(world, "Canvas");
-        BuildPanel(canvas.SceneObject);
+        var setting = BuildPanel(canvas.SceneObject);
+
+        // A click for every toggle switched on after the panel's first frame, when it shows the stored choices.
+        var sound = new SceneObject(world, "SoundFX").AddComponent<AudioSource>();
+        var shownFrom = world.Clock.FrameCount + 1;
+        foreach (var toggle in new[] { setting.classicControls, setting.mouseControls, setting.casualControls, setting.inversePitchStandalone, setting.touchControls, setting.tiltControls, setting.inversePitchMobile })
+        {
+            toggle?.Changed.Add(on => sound.PlayOneShot(on && world.Clock.FrameCount > shownFrom ? SoundBank.Click : null));
+        }
     }
 
     /// <summary>

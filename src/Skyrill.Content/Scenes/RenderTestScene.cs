@@ -146,6 +146,9 @@ public static class RenderTestScene
         var noise = cam.AddComponent<FilmNoise>();
         noise.grainIntensity = 0.12f;
         noise.scratchIntensity = 0.35f;
+
+        // One of each widget kind over the scene.
+        WidgetShowcase.Build(world);
     }
 }
 

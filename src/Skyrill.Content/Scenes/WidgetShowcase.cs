@@ -5,7 +5,7 @@ namespace Skyrill.Content;
 
 /// <summary>
 /// A canvas with one of each widget kind, for looking at the UI over a scene: images (plain,
-/// radial and strip fills, a turned needle), text in three alignments, a button, a toggle group, a
+/// radial and strip fills, a turned needle), text in three alignments, a button that plays a test tone, a toggle group, a
 /// slider, a half-transparent canvas group, a cross-fading image and an animated marker.
 /// </summary>
 public static class WidgetShowcase
@@ -40,12 +40,20 @@ public static class WidgetShowcase
         var button = UiKit.Button(root, "ShowcaseButton", "Button", new Vector2(20, -255), new Vector2(300, 50), new Vector2(0, 1));
         var clicks = UiKit.Text(root, "ClickCount", "", new Vector2(20, -310), new Vector2(300, 24), 18, TextAlign.MiddleCentre, new Colour(0.8f, 0.85f, 0.9f), new Vector2(0, 1));
         var count = 0;
-        button.Click.Add(() => clicks.Text = $"clicked {++count}x");
+        var speaker = new SceneObject(world, "ShowcaseSound", root).AddComponent<AudioSource>();
+        speaker.Clip = SoundBank.TestTone;
+        button.Click.Add(() =>
+        {
+            clicks.Text = $"clicked {++count}x: 440 Hz tone";
+            speaker.Play();
+        });
 
         var group = root.AddComponent<UiToggleGroup>();
         var a = UiKit.Toggle(root, "ToggleA", "Option A", new Vector2(20, -340), new Vector2(145, 34), group, new Vector2(0, 1), 20);
-        UiKit.Toggle(root, "ToggleB", "Option B", new Vector2(175, -340), new Vector2(145, 34), group, new Vector2(0, 1), 20);
+        var b = UiKit.Toggle(root, "ToggleB", "Option B", new Vector2(175, -340), new Vector2(145, 34), group, new Vector2(0, 1), 20);
         a.IsOn = true;
+        a.Changed.Add(on => speaker.PlayOneShot(on ? SoundBank.Click : null));
+        b.Changed.Add(on => speaker.PlayOneShot(on ? SoundBank.Click : null));
 
         var slider = UiKit.Slider(root, "ShowcaseSlider", new Vector2(20, -395), new Vector2(300, 26), 0, 1, 0.6f, new Vector2(0, 1));
         var value = UiKit.Text(root, "SliderValue", "0.60", new Vector2(20, -425), new Vector2(300, 24), 18, TextAlign.MiddleCentre, new Colour(0.8f, 0.85f, 0.9f), new Vector2(0, 1));

@@ -1,19 +1,23 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skyrill.Engine;
 
 namespace Skyrill.Desktop;
 
 /// <summary>
-/// The sound device: one float stereo stream that the engine's mixer fills block by block from the
-/// frame loop. Every call into the library checks first that the device and the stream are valid,
-/// so a machine without sound runs on silently.
+/// The sound device: one float stereo stream that the library's audio thread fills from the
+/// engine's mixer whenever it needs more, so sound keeps flowing however slowly frames are drawn.
+/// Every call into the library checks first that the device and the stream are valid, so a
+/// machine without sound runs on silently.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
-    /// <summary>Frames per stream block (about 46 ms at 44.1 kHz; two blocks are queued).</summary>
-    public const int BlockFrames = 2048;
+    /// <summary>Frames per stream block (about 23 ms at 44.1 kHz; two blocks are queued).</summary>
+    public const int BlockFrames = 1024;
 
-    private readonly float[] _block = new float[BlockFrames * 2];
+    // The library calls back into a static method; one device serves the process.
+    private static VoiceMixer? _activeMixer;
     private AudioStream _stream;
     private bool _deviceOpen;
     private bool _streamValid;
@@ -22,7 +26,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public bool IsAvailable => _deviceOpen && _streamValid;
 
-    public int SampleRate => 44100;
+    public int SampleRate => AudioSystem.MixRate;
 
     /// <summary>Opens the default sound device; the result is unavailable (not an error) when there is none.</summary>
     public static RaylibAudioOutput Open(Log log)
@@ -34,12 +38,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             output._deviceOpen = Raylib.IsAudioDeviceReady();
             if (!output._deviceOpen) return output;
             Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
-            output._stream = Raylib.LoadAudioStream(44100, 32, 2);
+            output._stream = Raylib.LoadAudioStream((uint)AudioSystem.MixRate, 32, 2);
             output._streamValid = Raylib.IsAudioStreamValid(output._stream);
             if (output._streamValid)
             {
+                Raylib.SetAudioStreamCallback(output._stream, &Fill);
                 Raylib.PlayAudioStream(output._stream);
-                log.Info("Audio: sound device open, 44100 Hz stereo.");
+                log.Info($"Audio: sound device open, {AudioSystem.MixRate} Hz stereo.");
             }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -51,15 +56,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         return output;
     }
 
+    /// <summary>Hands the mixer to the audio thread; the thread renders from it from then on.</summary>
     public void Pump(VoiceMixer mixer)
     {
-        if (!IsAvailable || !Raylib.IsAudioStreamValid(_stream)) return;
-        // Two queued blocks at most; fill each one the device has finished with.
-        for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
-        {
-            mixer.Render(_block);
-            fixed (float* p = _block) Raylib.UpdateAudioStream(_stream, p, BlockFrames);
-        }
+        if (IsAvailable) Volatile.Write(ref _activeMixer, mixer);
     }
 
     public void Dispose()
@@ -70,7 +70,25 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             Raylib.UnloadAudioStream(_stream);
         }
         _streamValid = false;
+        Volatile.Write(ref _activeMixer, null);
         if (_deviceOpen && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         _deviceOpen = false;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var samples = new Span<float>(buffer, (int)frames * 2);
+        try
+        {
+            var mixer = Volatile.Read(ref _activeMixer);
+            if (mixer == null) samples.Clear();
+            else mixer.Render(samples);
+        }
+        catch (Exception)
+        {
+            // Nothing may escape into the library's thread: play silence instead.
+            samples.Clear();
+        }
     }
 }

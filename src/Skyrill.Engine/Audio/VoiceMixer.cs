@@ -10,10 +10,12 @@ public readonly record struct VoiceHandle(int Index, int Generation)
 /// Mixes the playing voices into interleaved stereo at the output rate, with pitch (resampling),
 /// gain (ramped per block to avoid clicks) and looping. Without a device, <see cref="Advance"/>
 /// moves the voices on by time alone, so the model plays the same whether or not it is heard.
-/// Voices are pooled; steady playback allocates nothing.
+/// Voices are pooled; steady playback allocates nothing. Every operation takes the mixer's lock,
+/// so a device may render from its own thread while the frame loop starts and changes voices.
 /// </summary>
 public sealed class VoiceMixer
 {
+    private readonly Lock _gate = new();
     private Voice[] _voices = new Voice[32];
 
     /// <summary>Creates a mixer for an output sample rate.</summary>
@@ -30,73 +32,103 @@ public sealed class VoiceMixer
     {
         get
         {
-            var n = 0;
-            foreach (var v in _voices) if (v.Active) n++;
-            return n;
+            lock (_gate)
+            {
+                var n = 0;
+                foreach (var v in _voices) if (v.Active) n++;
+                return n;
+            }
         }
     }
 
     /// <summary>Starts a clip from the beginning; the handle stays valid until the voice ends or is stopped.</summary>
     public VoiceHandle Start(AudioClip clip, float gain, float pitch, bool loop)
     {
-        var i = FreeSlot();
-        var v = _voices[i];
-        v.Active = true;
-        v.Paused = false;
-        v.Clip = clip;
-        v.Position = 0;
-        v.Gain = v.LastGain = gain;
-        v.Pitch = pitch;
-        v.Loop = loop;
-        return new VoiceHandle(i, v.Generation);
+        lock (_gate)
+        {
+            var i = FreeSlot();
+            var v = _voices[i];
+            v.Active = true;
+            v.Paused = false;
+            v.Clip = clip;
+            v.Position = 0;
+            v.Gain = v.LastGain = gain;
+            v.Pitch = pitch;
+            v.Loop = loop;
+            return new VoiceHandle(i, v.Generation);
+        }
     }
 
     /// <summary>True while the voice plays or is paused.</summary>
-    public bool IsActive(VoiceHandle h) => Get(h) != null;
+    public bool IsActive(VoiceHandle h)
+    {
+        lock (_gate) return Get(h) != null;
+    }
 
-    public void Stop(VoiceHandle h) => Get(h)?.End();
+    public void Stop(VoiceHandle h)
+    {
+        lock (_gate) Get(h)?.End();
+    }
 
     public void SetPaused(VoiceHandle h, bool paused)
     {
-        var v = Get(h);
-        if (v != null) v.Paused = paused;
+        lock (_gate)
+        {
+            var v = Get(h);
+            if (v != null) v.Paused = paused;
+        }
     }
 
     public void SetGain(VoiceHandle h, float gain)
     {
-        var v = Get(h);
-        if (v != null) v.Gain = gain;
+        lock (_gate)
+        {
+            var v = Get(h);
+            if (v != null) v.Gain = gain;
+        }
     }
 
     public void SetPitch(VoiceHandle h, float pitch)
     {
-        var v = Get(h);
-        if (v != null) v.Pitch = pitch;
+        lock (_gate)
+        {
+            var v = Get(h);
+            if (v != null) v.Pitch = pitch;
+        }
     }
 
     public void SetLoop(VoiceHandle h, bool loop)
     {
-        var v = Get(h);
-        if (v != null) v.Loop = loop;
+        lock (_gate)
+        {
+            var v = Get(h);
+            if (v != null) v.Loop = loop;
+        }
     }
 
     /// <summary>Playback position of a voice in seconds of its clip, or 0.</summary>
     public float Position(VoiceHandle h)
     {
-        var v = Get(h);
-        return v == null ? 0f : (float)(v.Position / v.Clip!.SampleRate);
+        lock (_gate)
+        {
+            var v = Get(h);
+            return v == null ? 0f : (float)(v.Position / v.Clip!.SampleRate);
+        }
     }
 
     /// <summary>Moves every unpaused voice on by <paramref name="seconds"/> without producing sound.</summary>
     public void Advance(double seconds)
     {
         if (!(seconds > 0)) return;
-        foreach (var v in _voices)
+        lock (_gate)
         {
-            if (!v.Active || v.Paused) continue;
-            v.LastGain = v.Gain;
-            v.Position += seconds * v.Pitch * v.Clip!.SampleRate;
-            Wrap(v);
+            foreach (var v in _voices)
+            {
+                if (!v.Active || v.Paused) continue;
+                v.LastGain = v.Gain;
+                v.Position += seconds * v.Pitch * v.Clip!.SampleRate;
+                Wrap(v);
+            }
         }
     }
 
@@ -106,10 +138,13 @@ public sealed class VoiceMixer
         stereo.Clear();
         var frames = stereo.Length / 2;
         if (frames == 0) return;
-        foreach (var v in _voices)
+        lock (_gate)
         {
-            if (!v.Active || v.Paused) continue;
-            Mix(v, stereo, frames);
+            foreach (var v in _voices)
+            {
+                if (!v.Active || v.Paused) continue;
+                Mix(v, stereo, frames);
+            }
         }
         for (var i = 0; i < stereo.Length; i++)
         {
