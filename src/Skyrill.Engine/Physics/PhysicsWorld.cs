@@ -208,6 +208,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         _triggers.BeginStep(StepCount);
         Refresh();
         SyncMovedObjects();
+        Refresh();
         for (var i = 0; i < _wheels.Count; i++)
         {
             var wheel = _wheels[i];
@@ -238,6 +239,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             var t = c.Transform;
             if (t.Version == c.StaticVersion) continue;
             c.StaticVersion = t.Version;
+            // Moved under a rigid body (a new parent): it joins that body at the next refresh.
+            if (OwnerOf(c.SceneObject) != null) _topologyDirty = true;
             var scale = t.LossyScale;
             if (scale != c.StaticScale)
             {

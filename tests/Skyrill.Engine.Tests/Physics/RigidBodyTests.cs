@@ -136,10 +136,21 @@ public class RigidBodyTests
         Assert.Same(body, box.AttachedBody);
         Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
 
+        var loose = new SceneObject(f.World, "Loose");
+        loose.Transform.Position = new Vector3(0, 4, 0);
+        var lid = loose.AddComponent<BoxCollider>();
+        f.Steps(1);
+        Assert.Null(lid.AttachedBody);
+        loose.SetParent(crate);
+        f.Steps(1);
+        Assert.Same(body, lid.AttachedBody);
+
         body.Enabled = false;
         f.Steps(2);
         Assert.Null(box.AttachedBody);
+        Assert.Null(lid.AttachedBody);
         Assert.True(f.Physics.RayCast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
-        Assert.Same(part, hit.SceneObject);
+        Assert.Same(loose, hit.SceneObject);
+        Assert.Null(hit.Collider.AttachedBody);
     }
 }
