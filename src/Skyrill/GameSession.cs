@@ -41,6 +41,9 @@ internal sealed class GameSession : IDisposable
         var session = new GameSession(options, dataDir, log, prefs, world);
         EventChannels.HandlerFailed += session.OnHandlerFailed;
         world.AddSystem(new PlaceholderVideoService(world, options.AdsNeverReady));
+        world.AddSystem(new DesktopPlatform());
+        world.AddSystem(new DesktopAddressOpener(log));
+        world.AddSystem(new DesktopPushMessaging());
         if (options.Autopilot) Autopilot.Attach(world);
         if (options.ScriptPath != null)
         {

@@ -8,4 +8,13 @@ public interface IRewardedVideoService
 
     /// <summary>Shows a video over the game; calls <paramref name="resultCallback"/> once, on the main thread.</summary>
     void Show(string placement, Action<RewardedVideoOutcome> resultCallback);
+
+    /// <summary>The service's own placement, used when the game names none.</summary>
+    public const string DefaultPlacement = "defaultVideo";
+
+    /// <summary>True if a video of the default placement can be shown now.</summary>
+    bool IsReady() => IsReady(DefaultPlacement);
+
+    /// <summary>Shows a video of the default placement; calls <paramref name="resultCallback"/> once, on the main thread.</summary>
+    void Show(Action<RewardedVideoOutcome> resultCallback) => Show(DefaultPlacement, resultCallback);
 }

@@ -10,7 +10,7 @@ namespace Skyrill.Services;
 /// </summary>
 public sealed class PlaceholderVideoService : IRewardedVideoService, IWorldSystem
 {
-    /// <summary>The only placement this service serves.</summary>
+    /// <summary>The rewarded placement this service serves (besides the default placement).</summary>
     public const string Placement = "rewardedVideo";
 
     private readonly World _world;
@@ -44,7 +44,8 @@ public sealed class PlaceholderVideoService : IRewardedVideoService, IWorldSyste
     public Func<World, PlaceholderVideoService, IPlaceholderVideoView>? ViewFactory { get; set; }
 
     /// <inheritdoc />
-    public bool IsReady(string placement) => !NeverReady && placement == Placement && !IsShowing;
+    public bool IsReady(string placement)
+        => !NeverReady && (placement == Placement || placement == IRewardedVideoService.DefaultPlacement) && !IsShowing;
 
     /// <inheritdoc />
     public void Show(string placement, Action<RewardedVideoOutcome> resultCallback)
