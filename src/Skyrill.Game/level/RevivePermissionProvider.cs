@@ -43,7 +43,7 @@ public class RevivePermissionProvider : Behaviour
     /// <summary>Shows a rewarded video, or grants at the end of the frame when none is used.</summary>
     protected virtual void HandleReviveRequested()
     {
-        if (bypassAdsProvider || adsProvider == null)
+        if (bypassAdsProvider || adsProvider == null || adsProvider.IsDestroyed)
         {
             StartRoutine(GrantAtEndOfFrame());
             return;
