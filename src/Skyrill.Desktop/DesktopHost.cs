@@ -90,6 +90,7 @@ public sealed class DesktopHost
         var screenshotDone = _options.ScreenshotAfter == null;
         long framesAfterFirstSecond = 0;
         double measureStart = -1;
+        long allocatedAtStart = 0;
         FramesDrawn = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -115,8 +116,15 @@ public sealed class DesktopHost
 
             if (now >= 1.0)
             {
-                if (measureStart < 0) measureStart = now;
-                else framesAfterFirstSecond++;
+                if (measureStart < 0)
+                {
+                    measureStart = now;
+                    allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                }
+                else
+                {
+                    framesAfterFirstSecond++;
+                }
             }
             if (_options.QuitAfter is { } quit && now >= quit) break;
         }
@@ -124,7 +132,8 @@ public sealed class DesktopHost
         AverageFramesPerSecond = measureStart >= 0 && span > 0 ? framesAfterFirstSecond / span : 0;
         if (_options.ReportFrameRate)
         {
-            world.Log.Info($"Frames per second: {AverageFramesPerSecond:0.0} ({FramesDrawn} frames) over {span:0.0} s at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, anti-aliasing {renderer.AntiAliasingMethod}, post effects {(renderer.PostEffectsEnabled ? "on" : "off")}, pieces drawn {renderer.DrawnPieces}, culled {renderer.CulledPieces}.");
+            var perFrame = framesAfterFirstSecond > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / framesAfterFirstSecond : 0;
+            world.Log.Info($"Frames per second: {AverageFramesPerSecond:0.0} ({FramesDrawn} frames) over {span:0.0} s at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, anti-aliasing {renderer.AntiAliasingMethod}, post effects {(renderer.PostEffectsEnabled ? "on" : "off")}, pieces drawn {renderer.DrawnPieces}, culled {renderer.CulledPieces}, {perFrame} bytes allocated a frame.");
         }
     }
 }

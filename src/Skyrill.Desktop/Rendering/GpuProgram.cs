@@ -110,8 +110,8 @@ internal sealed unsafe class GpuProgram : IDisposable
     public void SetMaterialValues(Engine.Material material)
     {
         Set("_Color", material.Colour);
-        foreach (var kv in material.Floats) Set(kv.Key, kv.Value);
-        foreach (var kv in material.Colours) Set(kv.Key, kv.Value);
+        foreach (var kv in material.FloatTable) Set(kv.Key, kv.Value);
+        foreach (var kv in material.ColourTable) Set(kv.Key, kv.Value);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

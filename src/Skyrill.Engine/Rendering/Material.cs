@@ -81,6 +81,12 @@ public sealed class Material
     /// <summary>The named colour parameters.</summary>
     public IReadOnlyDictionary<string, Colour> Colours => _colours;
 
+    /// <summary>The float table itself, for renderers that walk it every frame without allocating.</summary>
+    internal Dictionary<string, float> FloatTable => _floats;
+
+    /// <summary>The colour table itself, for renderers that walk it every frame without allocating.</summary>
+    internal Dictionary<string, Colour> ColourTable => _colours;
+
     public void SetFloat(string name, float value)
     {
         _floats[name] = value;
