@@ -1,0 +1,81 @@
+#!/usr/bin/env bash
+# Sound smoke run: plays the RenderTest scene in a virtual X screen, clicks the widget canvas's
+# tone button from a script, and records a null sound sink meanwhile; the recording must not be
+# silent. Installs PulseAudio, its tools and sox when they are missing; starts a sound server
+# when none runs and stops it again afterwards. Expects a Release build (as .ci/run makes).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+need=()
+command -v pulseaudio >/dev/null 2>&1 || need+=(pulseaudio)
+command -v parec >/dev/null 2>&1 || need+=(pulseaudio-utils)
+command -v sox >/dev/null 2>&1 || need+=(sox)
+command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+if [ ${#need[@]} -gt 0 ]; then
+  echo "audio-smoke: installing ${need[*]}"
+  if [ "$(id -u)" -ne 0 ]; then
+    echo "audio-smoke: need root to install ${need[*]}" >&2
+    exit 1
+  fi
+  export DEBIAN_FRONTEND=noninteractive
+  apt-get update -qq
+  apt-get install -y -qq "${need[@]}" >/dev/null
+fi
+
+dll=src/Skyrill/bin/Release/net10.0/Skyrill.dll
+[ -f "$dll" ] || dotnet build Skyrill.sln -c Release -warnaserror >/dev/null
+
+work=$(mktemp -d)
+server_started=""
+module=""
+recorder=""
+cleanup() {
+  [ -n "$recorder" ] && kill "$recorder" 2>/dev/null || true
+  [ -n "$module" ] && pactl unload-module "$module" 2>/dev/null || true
+  if [ -n "$server_started" ]; then
+    pulseaudio --kill 2>/dev/null || true
+    for _ in $(seq 1 30); do pactl info >/dev/null 2>&1 || break; sleep 0.1; done
+  fi
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+if ! pactl info >/dev/null 2>&1; then
+  # As root the server warns that it is meant for a user session; it runs all the same.
+  pulseaudio -D --exit-idle-time=-1 2>/dev/null || true
+  for _ in $(seq 1 50); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
+  if ! pactl info >/dev/null 2>&1; then
+    echo "audio-smoke: the sound server did not start" >&2
+    exit 1
+  fi
+  server_started=yes
+fi
+module=$(pactl load-module module-null-sink sink_name=skyrill_smoke)
+pactl set-default-sink skyrill_smoke
+pactl unload-module module-suspend-on-idle 2>/dev/null || true
+
+parec -d skyrill_smoke.monitor --format=s16le --rate=44100 --channels=2 > "$work/rec.raw" &
+recorder=$!
+echo '[{"t":1.0,"click":"ShowcaseButton"}]' > "$work/script.json"
+set +e
+timeout 180 xvfb-run -a -s "-screen 0 1280x720x24" \
+  dotnet "$dll" --scene RenderTest --script "$work/script.json" --quit-after 5 --data-dir "$work/data" > "$work/run.log" 2>&1
+rc=$?
+set -e
+kill "$recorder" 2>/dev/null || true
+wait "$recorder" 2>/dev/null || true
+recorder=""
+if [ "$rc" -ne 0 ]; then
+  cat "$work/run.log" >&2
+  echo "audio-smoke: the windowed run exited with $rc" >&2
+  exit 1
+fi
+grep -q 'Audio: sound device open' "$work/run.log" || { cat "$work/run.log" >&2; echo "audio-smoke: the game found no sound device" >&2; exit 1; }
+stats=$(sox -t raw -r 44100 -e signed -b 16 -c 2 "$work/rec.raw" -n stat 2>&1)
+echo "$stats" | grep -E 'Length|Maximum amplitude|RMS +amplitude'
+rms=$(echo "$stats" | awk '/RMS +amplitude/ {print $3}')
+if ! python3 -c "import sys; sys.exit(0 if float('$rms') > 0.01 else 1)"; then
+  echo "audio-smoke: the recording is silent (RMS $rms)" >&2
+  exit 1
+fi
+echo "audio-smoke: ok (RMS $rms)"
