@@ -41,8 +41,13 @@ internal sealed class ContactTracker
         _events.Clear();
     }
 
-    /// <summary>Records that two sides touch in this step, with the impulse that acted on <paramref name="a"/> and a normal pointing towards it.</summary>
-    public void Touch(BodyLink a, BodyLink b, Collider? colliderA, Collider? colliderB, Vector3 impulseOnA, Vector3 point, Vector3 normalToA)
+    /// <summary>
+    /// Records that two sides touch in this step, with the impulse that acted on <paramref name="a"/>
+    /// and a normal pointing towards it. Wheels on the ground make a contact of their own, apart
+    /// from the colliders' contact with the same ground, so a hull that hits the ground while the
+    /// wheels already stand on it still reports its impact.
+    /// </summary>
+    public void Touch(BodyLink a, BodyLink b, Collider? colliderA, Collider? colliderB, Vector3 impulseOnA, Vector3 point, Vector3 normalToA, bool byWheel = false)
     {
         if (a == b) return;
         if (a.Id > b.Id)
@@ -53,6 +58,7 @@ internal sealed class ContactTracker
             normalToA = -normalToA;
         }
         var key = ((long)a.Id << 32) | (uint)b.Id;
+        if (byWheel) key |= long.MinValue;
         ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var exists);
         if (!exists || state.A != a || state.B != b)
         {

@@ -6,7 +6,8 @@ namespace Skyrill.Engine;
 /// A wheel of the nearest rigid body above it: a ray-cast suspension (spring and damper along the
 /// wheel's down axis), a motor that pushes along the wheel's forward axis, low rolling resistance
 /// and sideways grip. The defaults suit a body of about 1 kg standing on three wheels.
-/// A wheel touching ground counts as its body touching that ground in contact reports.
+/// A wheel touching ground counts as its body touching that ground in contact reports (one
+/// contact for all the body's wheels on that ground, apart from its colliders' contact).
 /// </summary>
 public sealed class Wheel : Component
 {

@@ -52,7 +52,7 @@ internal static class WheelSuspension
         // sideways on flat ground.
         var force = n * load + forward * push + side * sideways;
         body.AddForceAtPosition(force, hit.Point);
-        if (hit.Collider.Link != null) contacts.Touch(link, hit.Collider.Link, null, hit.Collider, force * dt, hit.Point, n);
+        if (hit.Collider.Link != null) contacts.Touch(link, hit.Collider.Link, null, hit.Collider, force * dt, hit.Point, n, byWheel: true);
     }
 
     private static Vector3 Flatten(Vector3 axis, Vector3 normal)

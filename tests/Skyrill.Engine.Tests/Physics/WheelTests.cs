@@ -49,6 +49,26 @@ public class WheelTests
     }
 
     [Fact]
+    public void A_hull_that_hits_the_ground_under_standing_wheels_still_reports_its_impact()
+    {
+        using var f = new PhysicsFixture();
+        var ground = f.Ground();
+        var (cart, body, _) = Cart(f);
+        var log = cart.AddComponent<ReportRecorder>();
+        f.Seconds(2f);
+        Assert.Single(log.Begins);
+
+        body.LinearVelocity = new Vector3(0, -9f, 0);
+        f.Steps(5);
+        Assert.Equal(2, log.Begins.Count);
+        var impact = log.Begins[1];
+        Assert.Same(ground, impact.Other);
+        Assert.Equal("Hull", impact.Collider!.SceneObject.Name);
+        // The dampers took part of the speed; the rest is the hull's own impact.
+        Assert.True(impact.Impulse > 0.5f, $"impulse {impact.Impulse}");
+    }
+
+    [Fact]
     public void The_motor_rolls_the_body_forward_and_sideways_grip_keeps_it_from_sliding()
     {
         using var f = new PhysicsFixture();
