@@ -127,6 +127,7 @@ public sealed class DesktopHost
                 }
             }
             if (_options.QuitAfter is { } quit && now >= quit) break;
+            if (world.QuitRequested) break;
         }
         var span = clock.Elapsed.TotalSeconds - measureStart;
         AverageFramesPerSecond = measureStart >= 0 && span > 0 ? framesAfterFirstSecond / span : 0;
