@@ -8,6 +8,7 @@ internal static class Program
     {
         LaunchOptions options;
         WindowedRunner.RegisterOptions();
+        GameSession.RegisterOptions();
         try
         {
             options = CommandLine.Parse(args);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrill.Content.Levels;
 using Skyrill.Engine;
+using Skyrill.Services;
 
 namespace Skyrill.Content.Extras;
 
@@ -32,5 +33,7 @@ public static class LevelExtras
         var bombAt = start + new Vector3(leg.X, 0, leg.Z) * 1.2f + side * 700f;
         var bomb = BlastArt.AddLauncher(world, new Vector3(bombAt.X, start.Y, bombAt.Z));
         RadarArt.Mark(bomb.SceneObject, RadarArt.BlastIcon, 8f);
+
+        if (world.GetSystem<IPlatformInfo>()?.IsMobilePlatform == true) MobileControlsArt.Add(world);
     }
 }

@@ -84,16 +84,17 @@ public sealed class RaylibInputSource : IInputSource
     }
 
     /// <summary>
-    /// The gravity a phone would measure when tilted by <paramref name="tilt"/> (each -1..1 of the
-    /// full tilt): x rolls it right, y dips its top edge; level reads (0, 0, -1).
+    /// The gravity a phone held upright in front of the player would measure when tilted by
+    /// <paramref name="tilt"/> (each -1..1 of the full tilt): x turns it like a steering wheel to
+    /// the right, y tips its top edge away; upright reads (0, -1, 0), as the tilt steering expects.
     /// </summary>
     public static Vector3 StandInAcceleration(Vector2 tilt)
     {
         var roll = Math.Clamp(tilt.X, -1f, 1f) * MaxTiltDegrees * Mathf.Deg2Rad;
         var pitch = Math.Clamp(tilt.Y, -1f, 1f) * MaxTiltDegrees * Mathf.Deg2Rad;
-        var x = MathF.Sin(roll);
-        var y = MathF.Sin(pitch) * MathF.Cos(roll);
-        var z = -MathF.Cos(pitch) * MathF.Cos(roll);
+        var x = MathF.Sin(roll) * MathF.Cos(pitch);
+        var y = -MathF.Cos(roll) * MathF.Cos(pitch);
+        var z = MathF.Sin(pitch);
         return new Vector3(x, y, z);
     }
 
