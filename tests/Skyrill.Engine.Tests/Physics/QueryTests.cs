@@ -72,6 +72,28 @@ public class QueryTests
         Assert.Equal(35f, hit.Distance, 3);
     }
 
+    [Theory]
+    [InlineData(CapsuleAxis.X, 1f, 0f, 0f)]
+    [InlineData(CapsuleAxis.Y, 0f, 1f, 0f)]
+    [InlineData(CapsuleAxis.Z, 0f, 0f, 1f)]
+    public void A_capsule_reaches_half_its_height_along_its_axis_and_its_radius_across(CapsuleAxis axis, float x, float y, float z)
+    {
+        using var f = new PhysicsFixture();
+        var pill = new SceneObject(f.World, "Pill");
+        pill.Transform.LocalScale = new Vector3(2f);
+        var capsule = pill.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.5f;
+        capsule.Height = 3f;
+        capsule.Axis = axis;
+        var along = new Vector3(x, y, z);
+        // Scaled by 2: tip at 3 from the centre, side at 1.
+        Assert.True(f.Physics.RayCast(along * 10f, -along, out var hit));
+        Assert.Equal(7f, hit.Distance, 2);
+        var across = Vector3.Normalize(Vector3.Cross(along, Vector3.Normalize(new Vector3(1, 2, 3))));
+        Assert.True(f.Physics.RayCast(across * 10f, -across, out hit));
+        Assert.Equal(9f, hit.Distance, 2);
+    }
+
     [Fact]
     public void Overlap_sphere_lists_each_collider_it_touches_once()
     {
