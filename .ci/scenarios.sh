@@ -21,6 +21,10 @@ python3 .ci/check_trace.py "$out/level01.jsonl" --scene Level01 --scene Level02 
   --count-before "OnPlayEvent=1@Level02" --count-before "OnTakeOffEvent>=1@Level02" \
   --count-before "OnCollectEvent=$pickups@Level02"
 
+# Hands off, the aeroplane of FlightTest rolls, takes off and cruises on level.
+run --scene FlightTest --seconds 60 --trace-state 1 --trace "$out/flight.jsonl"
+python3 .ci/check_flight.py "$out/flight.jsonl"
+
 set +e
 run --scene NoSuchScene --seconds 1 2>"$out/unknown.txt"
 rc=$?
