@@ -149,6 +149,7 @@ public static class MainMenuScene
         SelectionMarker.AddTo(root);
         events.FirstSelected = play.SceneObject;
         events.Select(play.SceneObject);
+        Extras.StoreLinksArt.Add(world);
     }
 
     /// <summary>The first level scene of the build, or "" when it has none.</summary>
