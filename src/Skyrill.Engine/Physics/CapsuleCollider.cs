@@ -18,18 +18,21 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private CapsuleAxis _axis = CapsuleAxis.Y;
 
+    /// <summary>Radius of the rounded ends and the middle, before scale.</summary>
     public float Radius
     {
         get => _radius;
         set { if (_radius != value) { _radius = value; MarkChanged(); } }
     }
 
+    /// <summary>Length from tip to tip along <see cref="Axis"/>, before scale.</summary>
     public float Height
     {
         get => _height;
         set { if (_height != value) { _height = value; MarkChanged(); } }
     }
 
+    /// <summary>The local axis the capsule lies along.</summary>
     public CapsuleAxis Axis
     {
         get => _axis;
