@@ -99,7 +99,7 @@ public sealed class DesktopHost
             last = now;
 
             var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) WindowController.ToggleFullscreenRequest(screen);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) window.ToggleFullscreenRequest(screen);
             var screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             Raylib.BeginDrawing();

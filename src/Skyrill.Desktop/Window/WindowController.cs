@@ -80,10 +80,10 @@ internal sealed class WindowController
     /// <summary>True in exclusive or borderless fullscreen.</summary>
     public static bool IsFullscreen => Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>Switches between a window and borderless fullscreen at the monitor's size (F11, Alt+Enter).</summary>
-    public static void ToggleFullscreenRequest(ScreenSettings screen)
+    /// <summary>Switches between borderless fullscreen at the monitor's size and the window as it was before (F11, Alt+Enter).</summary>
+    public void ToggleFullscreenRequest(ScreenSettings screen)
     {
-        if (IsFullscreen) screen.SetResolution(Math.Max(320, screen.Width), Math.Max(200, screen.Height), false);
+        if (IsFullscreen) screen.SetResolution(Math.Max(320, _windowedWidth), Math.Max(200, _windowedHeight), false);
         else screen.SetResolution(screen.CurrentResolution.Width, screen.CurrentResolution.Height, true);
     }
 
