@@ -131,13 +131,14 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
         var bg = camera.BackgroundColour;
         var useSky = camera.Clear == CameraClear.Sky && env.Sky != null;
         Raylib.ClearBackground(new Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255));
-        if (useSky) _sky.Draw(env.Sky!, env, sun, view, realTime);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.GlProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.GlView));
         _surfaces.SetFrameValues(_scene, view, sun, shadowMode, _shadows);
-        _surfaces.Draw(_scene, view, _quality);
+        _surfaces.DrawOpaque(_scene, view, _quality);
+        if (useSky) _sky.Draw(env.Sky!, env, sun, view, realTime);
+        _surfaces.DrawBlended(view, _quality);
         Rlgl.EnableDepthTest();
         _trails.Draw(_scene, view);
         Rlgl.DrawRenderBatchActive();

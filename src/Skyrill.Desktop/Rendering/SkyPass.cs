@@ -4,7 +4,10 @@ using Skyrill.Engine;
 
 namespace Skyrill.Desktop;
 
-/// <summary>Draws the procedural sky over the whole picture, behind everything else.</summary>
+/// <summary>
+/// Draws the procedural sky behind everything: after the opaque surfaces, as a quad on the far
+/// plane with the depth test on, so only the pixels nothing covers run the sky's program.
+/// </summary>
 internal sealed class SkyPass
 {
     private readonly GpuProgram _sky;
@@ -29,7 +32,25 @@ internal sealed class SkyPass
         p.Set("fogColor", env.FogColour);
         p.Set("fogHorizon", env.FogEnabled ? sky.GetFloat("_FogHorizon", 0.6f) : 0f);
         p.Set("time", time);
-        Raylib.DrawRectangle(0, 0, view.Width, view.Height, Color.White);
+        // Clip space straight through: the quad spans the screen just inside the far plane.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        const float z = 0.999999f;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, z);
+        Rlgl.Vertex3f(1f, -1f, z);
+        Rlgl.Vertex3f(1f, 1f, z);
+        Rlgl.Vertex3f(-1f, 1f, z);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.GlProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.GlView));
     }
 }

@@ -98,8 +98,8 @@ internal sealed unsafe class SurfacePass
         return new Colour(mode, env.FogDensity, env.FogStart, env.FogEnd);
     }
 
-    /// <summary>Draws opaque surfaces, then blended ones far to near.</summary>
-    public void Draw(RenderScene scene, in FrameView view, QualitySettings quality)
+    /// <summary>Draws the opaque surfaces and sets the blended ones aside, far to near.</summary>
+    public void DrawOpaque(RenderScene scene, in FrameView view, QualitySettings quality)
     {
         DrawnPieces = 0;
         CulledPieces = 0;
@@ -120,10 +120,14 @@ internal sealed unsafe class SurfacePass
             }
             DrawRenderer(r, view, quality);
         }
+        _blended.Sort(_farFirst);
+    }
 
+    /// <summary>Draws the transparent and additive surfaces set aside by <see cref="DrawOpaque"/>, without writing depth.</summary>
+    public void DrawBlended(in FrameView view, QualitySettings quality)
+    {
         if (_blended.Count > 0)
         {
-            _blended.Sort(_farFirst);
             Rlgl.DisableDepthMask();
             foreach (var (r, _) in _blended)
             {
