@@ -12,6 +12,7 @@ public sealed class SceneObject
     internal readonly List<Component> ComponentList = new();
     private SceneObject? _parent;
     private bool _activeSelf = true;
+    private bool _pendingActivation;
 
     /// <summary>Creates an object in the world, as a root or under <paramref name="parent"/>.</summary>
     public SceneObject(World world, string name = "Object", SceneObject? parent = null)
@@ -231,6 +232,26 @@ public sealed class SceneObject
         foreach (var child in ChildList) child.CollectInChildren(result, includeInactive);
     }
 
+    private void MarkSubtreeActive()
+    {
+        if (!_activeSelf || IsDestroyed || ActiveInHierarchy) return;
+        ActiveInHierarchy = true;
+        _pendingActivation = true;
+        for (var i = 0; i < ChildList.Count; i++) ChildList[i].MarkSubtreeActive();
+    }
+
+    private void RunActivationSteps()
+    {
+        _pendingActivation = false;
+        for (var i = 0; i < ComponentList.Count; i++) ComponentList[i].TryCreate();
+        for (var i = 0; i < ChildList.Count; i++)
+        {
+            var child = ChildList[i];
+            if (child._pendingActivation) child.RunActivationSteps();
+            else child.RefreshActiveInHierarchy();
+        }
+    }
+
     internal void RefreshActiveInHierarchy()
     {
         var now = _activeSelf && (_parent == null || _parent.ActiveInHierarchy) && !IsDestroyed;
@@ -238,8 +259,10 @@ public sealed class SceneObject
         ActiveInHierarchy = now;
         if (now)
         {
-            for (var i = 0; i < ComponentList.Count; i++) ComponentList[i].TryCreate();
-            for (var i = 0; i < ChildList.Count; i++) ChildList[i].RefreshActiveInHierarchy();
+            // The whole subtree is active before any of its steps run, so a created or enabled
+            // step that looks into its children finds them active.
+            for (var i = 0; i < ChildList.Count; i++) ChildList[i].MarkSubtreeActive();
+            RunActivationSteps();
         }
         else
         {

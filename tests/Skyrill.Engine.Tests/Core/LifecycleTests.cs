@@ -25,6 +25,33 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AnActivatedSubtreeIsActiveBeforeItsCreatedStepsRun()
+    {
+        var world = Harness.NewWorld();
+        var panel = new SceneObject(world, "Panel");
+        panel.SetActive(false);
+        var button = new SceneObject(world, "Button", panel);
+        new SceneObject(world, "Label", button).AddComponent<Marker>();
+        var probe = button.AddComponent<ChildProbe>();
+        Assert.Null(probe.FoundOnCreated);
+        panel.SetActive(true);
+        Assert.NotNull(probe.FoundOnCreated);
+        Assert.True(probe.ChildActiveOnEnabled);
+    }
+
+    private sealed class Marker : Component { }
+
+    private sealed class ChildProbe : Behaviour
+    {
+        public Marker? FoundOnCreated;
+        public bool ChildActiveOnEnabled;
+
+        protected override void OnCreated() => FoundOnCreated = SceneObject.GetComponentInChildren<Marker>();
+
+        protected override void OnEnabled() => ChildActiveOnEnabled = SceneObject.FindChild("Label")!.ActiveInHierarchy;
+    }
+
+    [Fact]
     public void DisabledComponentStartsWhenFirstEnabled()
     {
         var (world, journal) = Setup();

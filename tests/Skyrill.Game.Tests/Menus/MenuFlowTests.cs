@@ -83,3 +83,31 @@ public class MenuFlowTests
         Assert.Equal("MainMenu", m.Scene);
     }
 }
+
+public class ContinuePanelTests
+{
+    [Fact]
+    public void TheContinuePanelOffersTheFurthestLevelAndNumberedLevelButtons()
+    {
+        var m = new MenuWorld(
+            (MainMenuScene.Name, MainMenuScene.Build),
+            (LoadingScreenScene.Name, LoadingScreenScene.Build),
+            ("Level01", w => new SceneObject(w, "Level01Root")),
+            ("Level02", w => new SceneObject(w, "Level02Root")));
+        using (m)
+        {
+            m.World.Input.AddFeed(new ScriptedInput(InputScript.Parse("""[{"t":0.5,"click":"PlayButton"},{"t":1.0,"click":"ContinueButton"}]""", "test")));
+            m.Run(1.5f);
+            var buttons = m.World.FindAll<LoadLevelButton>();
+            Assert.Equal(new[] { "01", "02" }, buttons.Select(b => b.LevelNumberText!.Text));
+            Assert.Equal(new[] { true, false }, buttons.Select(b => b.Button!.Interactable));
+            Assert.Equal("Continue with level 1: Level01.", m.World.FindObject("ContinueNote")!.GetComponent<UiText>()!.Text);
+            LevelManager.Singleton!.UnlockAll();
+            m.Frame();
+            Assert.True(buttons[1].Button!.Interactable);
+            UiSystem.Of(m.World).Click(buttons[1].SceneObject);
+            m.Frame();
+            Assert.Equal("Level02", m.Scene);
+        }
+    }
+}

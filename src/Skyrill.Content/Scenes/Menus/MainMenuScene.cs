@@ -152,6 +152,9 @@ public static class MainMenuScene
         Extras.StoreLinksArt.Add(world);
     }
 
+    /// <summary>How many level scenes the build has.</summary>
+    public static int LevelCount(World world) => world.Scenes.BuildList.Names.Count(MenuServices.IsLevel);
+
     /// <summary>The first level scene of the build, or "" when it has none.</summary>
     public static string FirstLevel(World world) => world.Scenes.BuildList.Names.FirstOrDefault(MenuServices.IsLevel) ?? "";
 
@@ -236,6 +239,19 @@ public static class MainMenuScene
         var go = UiKit.Button(body, "ContinueLevelButton", "Fly on", new Vector2(0, -260), new Vector2(260, 60), new Vector2(0.5f, 1), 28);
         go.PointerEntered.Add(menu.playHoverClip);
         go.SceneObject.AddComponent<ContinueLevel>().note = note;
+        // Every level by number, straight into the level: clickable once unlocked.
+        UiKit.Text(body, "LevelButtonsTitle", "Or pick a level", new Vector2(0, -360), new Vector2(600, 40), 26, anchor: new Vector2(0.5f, 1));
+        var row = UiKit.Rect(body, "LevelButtons", new Vector2(0, -410), new Vector2(680, 90), new Vector2(0.5f, 1));
+        var levels = LevelCount(area.World);
+        for (var i = 0; i < levels; i++)
+        {
+            var button = UiKit.Button(row.SceneObject, "LevelButton" + (i + 1), "", new Vector2((i - (levels - 1) / 2f) * 110, 0), new Vector2(90, 80), null, 32);
+            button.PointerEntered.Add(menu.playHoverClip);
+            var lockMark = UiKit.Image(button.SceneObject, "LockedImage", new Vector2(0, -30), new Vector2(60, 8), new Colour(1f, 0.6f, 0.3f, 0.9f), UiSprites.RoundedBox);
+            lockMark.PointerTarget = false;
+            var levelButton = button.SceneObject.AddComponent<LoadLevelButton>();
+            levelButton.LockedImage = lockMark;
+        }
         var back = Button(panel, menu, "LoadBackButton", "Back", new Vector2(-24, -24), new Vector2(1, 1), new Vector2(140, 50));
         back.Click.Add(menu.back_options_panels);
         first = go;
