@@ -4,8 +4,8 @@ using Skyrill.Engine;
 namespace Skyrill.Content.Extras;
 
 /// <summary>
-/// The menu's store links in the bottom right corner: a rating link, and the "BOOK", "Z9 LINK"
-/// and "Quorrin" buttons, which stay hidden until their link components show them off a phone.
+/// The menu's store links in the bottom left corner, under the menu's first buttons: a rating
+/// link, and the "BOOK", "Z9 LINK" and "Quorrin" buttons, which stay hidden until their link components show them off a phone.
 /// </summary>
 public static class StoreLinksArt
 {
@@ -19,15 +19,15 @@ public static class StoreLinksArt
         var other = holder.AddComponent<Slink>();
         var companion = holder.AddComponent<Quorrin>();
 
-        Link(canvas.SceneObject, "RateButton", "Rate", new Vector2(-40, 40), rate, hidden: false);
-        Link(canvas.SceneObject, "BOOK", "Books", new Vector2(-40, 100), books);
-        Link(canvas.SceneObject, "Z9 LINK", "Z9", new Vector2(-40, 160), other);
-        Link(canvas.SceneObject, "Quorrin", "Companion", new Vector2(-40, 220), companion);
+        Link(canvas.SceneObject, "RateButton", "Rate", new Vector2(40, 40), rate, hidden: false);
+        Link(canvas.SceneObject, "BOOK", "Books", new Vector2(40, 100), books);
+        Link(canvas.SceneObject, "Z9 LINK", "Z9", new Vector2(40, 160), other);
+        Link(canvas.SceneObject, "Quorrin", "Companion", new Vector2(40, 220), companion);
     }
 
     private static void Link(SceneObject canvas, string name, string label, Vector2 position, StoreLink link, bool hidden = true)
     {
-        var button = UiKit.Button(canvas, name, label, position, new Vector2(170, 48), new Vector2(1, 0), 22);
+        var button = UiKit.Button(canvas, name, label, position, new Vector2(170, 48), new Vector2(0, 0), 22);
         button.Click.Add(link.OpenAppPage);
         button.Navigation = UiNavigation.None;
         if (hidden) button.SceneObject.SetActive(false);
