@@ -19,8 +19,8 @@ public static class LevelAeroplane
     {
         var p = layout.Platform;
         var heading = LevelGround.Heading(p);
-        // On the runway's centre line, a dozen units from its start.
-        var start = p.Position + Vector3.Transform(new Vector3(0, 0, -p.Size.Z * 0.5f + 14f), heading);
+        // On the runway's centre line, past the threshold bars.
+        var start = p.Position + Vector3.Transform(new Vector3(0, 0, -p.Size.Z * 0.5f + 26f), heading);
         var plane = AeroplaneTemplate.Build(world, start, heading);
 
         plane.AddComponent<AudioSource>();
@@ -51,11 +51,11 @@ public static class LevelAeroplane
             var tip = new SceneObject(world, name, container);
             tip.Transform.LocalPosition = new Vector3(x, 0.1f, 0.1f);
             var trail = tip.AddComponent<TrailRenderer>();
-            trail.Lifetime = 1.6f;
+            trail.Lifetime = 0.32f;
             trail.MinVertexDistance = 1.5f;
-            trail.StartWidth = 0.35f;
+            trail.StartWidth = 0.22f;
             trail.EndWidth = 0f;
-            trail.StartColour = new Colour(1f, 1f, 1f, 0.55f);
+            trail.StartColour = new Colour(1f, 1f, 1f, 0.35f);
             trail.EndColour = new Colour(0.8f, 0.9f, 1f, 0f);
             trail.Material = material;
         }

@@ -109,7 +109,7 @@ public static class LevelGround
         for (var i = 0; i < 6; i++)
         {
             var x = -p.Size.X / 2f + 4f + i * (p.Size.X - 8f) / 5f;
-            b.Box(new Vector3(1.6f, 0.02f, 10f), stripe, PropMeshBuilder.Place(new Vector3(x, top, -p.Size.Z / 2f + 7f)));
+            b.Box(new Vector3(1.6f, 0.02f, 8f), stripe, PropMeshBuilder.Place(new Vector3(x, top, -p.Size.Z / 2f + 5f)));
         }
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = b.ToMesh("TakeOffPlatform");

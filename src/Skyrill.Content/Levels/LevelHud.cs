@@ -63,10 +63,11 @@ public static class LevelHud
         var box = UiKit.Rect(canvas, "PickupCounter", new Vector2(28, -28), new Vector2(260, 64), TopLeft).SceneObject;
         box.GetComponent<UiRect>()!.Pivot = TopLeft;
         parts.PickupIcon = UiKit.Image(box, "PickupIcon", new Vector2(32, 0), new Vector2(60, 60), Colour.White, HudArt.PickupIcon, new Vector2(0, 0.5f));
-        parts.PickupsCurrent = UiKit.Text(box, "PickupsCurrent", "0", new Vector2(118, 0), new Vector2(70, 56), 40, TextAlign.MiddleRight, Title, new Vector2(0, 0.5f));
-        parts.PickupsTotal = UiKit.Text(box, "PickupsTotal", "0", new Vector2(190, 0), new Vector2(90, 56), 40, TextAlign.MiddleLeft, new Colour(0.8f, 0.86f, 0.95f), new Vector2(0, 0.5f));
+        // "current / total": the current count ends at 150, the slash stands at 162, the total starts at 176.
+        parts.PickupsCurrent = UiKit.Text(box, "PickupsCurrent", "0", new Vector2(70, 0), new Vector2(80, 56), 40, TextAlign.MiddleRight, Title, new Vector2(0, 0.5f));
+        parts.PickupsTotal = UiKit.Text(box, "PickupsTotal", "0", new Vector2(176, 0), new Vector2(84, 56), 40, TextAlign.MiddleLeft, new Colour(0.8f, 0.86f, 0.95f), new Vector2(0, 0.5f));
         // The slash belongs to the total, so it shows and fades with it.
-        UiKit.Text(parts.PickupsTotal.SceneObject, "Slash", "/", new Vector2(-58, 0), new Vector2(30, 56), 40, TextAlign.MiddleCentre, new Colour(0.8f, 0.86f, 0.95f));
+        UiKit.Text(parts.PickupsTotal.SceneObject, "Slash", "/", new Vector2(162 - 218, 0), new Vector2(24, 56), 40, TextAlign.MiddleCentre, new Colour(0.8f, 0.86f, 0.95f));
         parts.PickupsTotal.SceneObject.AddComponent<GraphicAlphaLink>();
         // The counter stays hidden until the first pickup is collected.
         parts.PickupIcon.Enabled = false;
@@ -80,13 +81,13 @@ public static class LevelHud
         menu.AddComponent<CanvasGroup>();
         parts.MainMenu = menu;
 
-        parts.Logo = UiKit.Image(menu, "GameLogo", new Vector2(0, 170), new Vector2(560, 210), Colour.White, HudArt.Emblem);
-        UiKit.Text(parts.Logo.SceneObject, "Title", "SKYRILL", new Vector2(0, -40), new Vector2(560, 110), 96, TextAlign.MiddleCentre, Title);
-        UiKit.Text(parts.Logo.SceneObject, "Tagline", "fly the rings, keep the tank topped up", new Vector2(0, -108), new Vector2(560, 30), 22, TextAlign.MiddleCentre, new Colour(0.85f, 0.92f, 1f));
+        parts.Logo = UiKit.Image(menu, "GameLogo", new Vector2(0, 250), new Vector2(330, 124), Colour.White, HudArt.Emblem);
+        UiKit.Text(parts.Logo.SceneObject, "Title", "SKYRILL", new Vector2(0, -100), new Vector2(600, 100), 92, TextAlign.MiddleCentre, Title);
+        UiKit.Text(parts.Logo.SceneObject, "Tagline", "fly the rings, keep the tank topped up", new Vector2(0, -158), new Vector2(600, 30), 24, TextAlign.MiddleCentre, new Colour(0.9f, 0.95f, 1f));
         parts.Logo.SceneObject.AddComponent<GraphicAlphaLink>();
 
-        parts.PlayButton = MenuButton(menu, "PlayButton", "PLAY", new Vector2(0, -10), new Vector2(280, 76), 38);
-        parts.ControlsButton = MenuButton(menu, "ControlsButton", "CONTROLS", new Vector2(0, -100), new Vector2(280, 60), 28);
+        parts.PlayButton = MenuButton(menu, "PlayButton", "PLAY", new Vector2(0, -30), new Vector2(280, 76), 38);
+        parts.ControlsButton = MenuButton(menu, "ControlsButton", "CONTROLS", new Vector2(0, -118), new Vector2(280, 60), 28);
 
         parts.Instructions = UiKit.Image(menu, "Instructions", new Vector2(0, 40), new Vector2(880, 92), Dim, UiSprites.RoundedBox, new Vector2(0.5f, 0f));
         parts.Instructions.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);

@@ -42,6 +42,6 @@ public sealed record LevelTuning
     public float CrashImpulse { get; init; } = 10f;
     public float HitImpulse { get; init; } = 5f;
     public float MaxFovChangeFactor { get; init; } = 1.2f;
-    public float PickupScale { get; init; } = 12f;
+    public float PickupScale { get; init; } = 16f;
     public float MenuMusicFadeOutSpeed { get; init; } = 1f;
 }

@@ -12,7 +12,7 @@ namespace Skyrill.Content.Levels;
 public static class LevelScene
 {
     /// <summary>Where the camera waits while the start menu shows: low, beside and behind the aeroplane.</summary>
-    public static readonly Vector3 OpeningPivot = new(7f, 2.2f, -12f);
+    public static readonly Vector3 OpeningPivot = new(-9f, 3.4f, -15f);
 
     /// <summary>Where the camera flies from: above and behind.</summary>
     public static readonly Vector3 FlyingPivot = new(0f, 4.5f, -16f);
@@ -77,7 +77,8 @@ public static class LevelScene
         camera.NearClip = 0.5f;
         camera.FarClip = 3500f;
         var bloom = cam.AddComponent<Bloom>();
-        bloom.intensity = 0.7f;
+        // Low, so the glare of a pickup (0.5) and of the fades (over 2) stand out.
+        bloom.intensity = 0.2f;
         bloom.threshold = 0.8f;
         // Grey until take-off, then the saturation fade brings the colour in.
         cam.AddComponent<ColourCorrection>().saturation = 0f;
