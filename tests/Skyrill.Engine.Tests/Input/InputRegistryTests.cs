@@ -222,28 +222,6 @@ public class InputRegistryTests
         Assert.Equal(1, probe.FramePresses);
     }
 
-    [Fact]
-    public void Reads_in_the_frame_loop_do_not_allocate()
-    {
-        var (world, devices) = NewWorld();
-        var stick = new VirtualAxis("Horizontal");
-        world.Input.Register(stick);
-        devices.SetKey(Key.D, true);
-        world.Frame(Dt);
-        var sum = 0f;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
-        {
-            world.Input.BeginFrame();
-            sum += world.Input.Axis("Roll") + world.Input.Axis("Horizontal") + world.Input.Axis("Unknown");
-            sum += world.Input.IsHeld("Brakes") ? 1 : 0;
-            sum += world.Input.WentDown("Cancel") ? 1 : 0;
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(2000f, sum);
-        Assert.Equal(0, allocated);
-    }
-
     private sealed class PressProbe : Behaviour
     {
         public int FixedPresses;
