@@ -5,12 +5,12 @@ namespace Skyrill.Engine;
 /// <summary>The tints a control lays over its target graphic in each state.</summary>
 public readonly record struct UiControlLooks(Colour Normal, Colour Hover, Colour Pressed, Colour Selected, Colour Disabled)
 {
-    /// <summary>White, slightly darker on hover and selection, darker pressed, half-transparent grey disabled.</summary>
+    /// <summary>Unchanged normally, brighter on hover and selection, darker pressed, half-transparent grey disabled.</summary>
     public static readonly UiControlLooks Default = new(
         Colour.White,
-        new Colour(0.9f, 0.9f, 0.9f),
+        new Colour(1.25f, 1.25f, 1.25f),
         new Colour(0.7f, 0.7f, 0.7f),
-        new Colour(0.9f, 0.9f, 0.9f),
+        new Colour(1.1f, 1.1f, 1.1f),
         new Colour(0.7f, 0.7f, 0.7f, 0.5f));
 }
 

@@ -47,6 +47,15 @@ internal static class UiImageMesh
         mesh.Quad(list, sprite, Vector2.Zero, Vector2.One);
     }
 
+    /// <summary>A sliced sprite around a rectangle, grown by <paramref name="grow"/> units on each side.</summary>
+    public static void Frame(UiRect rect, UiSprite sprite, Colour colour, float grow, UiDrawList list, in UiDrawContext context)
+    {
+        var size = rect.Compute(out var m, out _) + new Vector2(2 * grow);
+        if (size.X <= 0 || size.Y <= 0) return;
+        var min = -rect.Pivot * (size - new Vector2(2 * grow)) - new Vector2(grow);
+        Sliced(list, sprite, new Mapper(m, context, min, size, colour), size);
+    }
+
     private static void Sliced(UiDrawList list, UiSprite sprite, in Mapper mesh, Vector2 size)
     {
         var b = sprite.Border; // left, bottom, right, top in pixels = canvas units

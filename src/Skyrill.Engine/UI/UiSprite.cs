@@ -45,7 +45,7 @@ public sealed class UiSprite
 /// <summary>Sprites generated at start-up for widgets: plain, round, ring, rounded box, tick, arrow.</summary>
 public static class UiSprites
 {
-    private static UiSprite? _white, _circle, _ring, _rounded, _tick, _arrow;
+    private static UiSprite? _white, _circle, _ring, _rounded, _frame, _tick, _arrow;
 
     /// <summary>A plain white square (the default for images without a sprite).</summary>
     public static UiSprite White => _white ??= UiSprite.FromFunction("White", 4, 4, static _ => Colour.White);
@@ -67,6 +67,15 @@ public static class UiSprites
         var p = Vector2.Abs(uv - new Vector2(0.5f)) * 48f;
         var q = Vector2.Max(p - new Vector2(24f - 12f), Vector2.Zero);
         return Colour.White.WithAlpha(Coverage((12f - q.Length()) / 48f, 48));
+    }, new Vector4(16, 16, 16, 16));
+
+    /// <summary>A white rounded outline, sliced (the focus frame around the selected control).</summary>
+    public static UiSprite Frame => _frame ??= UiSprite.FromFunction("Frame", 48, 48, static uv =>
+    {
+        // Signed distance to a rounded box (half size 24, corner radius 12), in pixels, inside positive.
+        var q = Vector2.Abs(uv - new Vector2(0.5f)) * 48f - new Vector2(24f - 12f);
+        var inside = -(Math.Min(Math.Max(q.X, q.Y), 0f) + Vector2.Max(q, Vector2.Zero).Length() - 12f);
+        return Colour.White.WithAlpha(Math.Clamp(inside + 0.5f, 0f, 1f) * Math.Clamp(3.5f - inside, 0f, 1f));
     }, new Vector4(16, 16, 16, 16));
 
     /// <summary>A white tick mark for toggles.</summary>

@@ -130,6 +130,7 @@ public sealed class UiSystem : IWorldSystem
                 var canvas = _canvases[i];
                 var context = new UiDrawContext(canvas.Scale, screenHeight);
                 DrawTree(canvas.SceneObject, context);
+                DrawFocusFrame(canvas, context);
             }
         }
 
@@ -237,6 +238,22 @@ public sealed class UiSystem : IWorldSystem
             }
             _canvases[j + 1] = c;
         }
+    }
+
+    /// <summary>The colour of the frame around the selected control; clear hides the frame.</summary>
+    public Colour FocusColour { get; set; } = new(1f, 0.85f, 0.4f, 0.9f);
+
+    /// <summary>Frames the selected control, when it belongs to this canvas, so keyboard and gamepad players see where they are.</summary>
+    private void DrawFocusFrame(UiCanvas canvas, in UiDrawContext context)
+    {
+        var selected = EventSystem?.Selected;
+        if (selected == null || FocusColour.A <= 0 || !selected.ActiveInHierarchy) return;
+        var control = selected.GetComponent<UiControl>();
+        var rect = selected.GetComponent<UiRect>();
+        if (control == null || rect == null || !control.IsInteractable || CanvasOf(selected) != canvas) return;
+        var alpha = CanvasGroup.AlphaAt(selected);
+        if (alpha <= 0) return;
+        UiImageMesh.Frame(rect, UiSprites.Frame, FocusColour.WithAlpha(FocusColour.A * alpha), 4f, DrawList, context);
     }
 
     private void DrawTree(SceneObject obj, in UiDrawContext context)

@@ -134,3 +134,26 @@ public class FirstSelectedTests
         Assert.Equal(a.SceneObject, f.Events.Selected);
     }
 }
+
+public class FocusFrameTests
+{
+    [Fact]
+    public void TheSelectedControlIsFramedUnlessItCannotBeUsed()
+    {
+        var f = new UiFixture();
+        var button = UiKit.Button(f.Root, "B", "B", Vector2.Zero, new Vector2(200, 60));
+        f.Frame();
+        var plain = f.Ui.DrawList.VertexCount;
+        f.Events.Select(button.SceneObject);
+        f.Frame();
+        var framed = f.Ui.DrawList.VertexCount;
+        Assert.Equal(plain + 9 * 6, framed); // a sliced frame of nine quads
+        var last = f.Ui.DrawList.Commands[^1];
+        Assert.Equal(UiSprites.Frame, last.Sprite);
+        // The frame stands 4 units outside the button: 100 + 4 left of the centre.
+        Assert.Equal(640 - 104, f.Ui.DrawList.Vertices[last.FirstVertex].Position.X, 2);
+        button.Interactable = false;
+        f.Frame();
+        Assert.Equal(plain, f.Ui.DrawList.VertexCount);
+    }
+}
