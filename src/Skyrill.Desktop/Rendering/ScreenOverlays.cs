@@ -4,6 +4,7 @@ namespace Skyrill.Desktop;
 public sealed class ScreenOverlays
 {
     private readonly List<IScreenOverlay> _items = new();
+    private readonly HashSet<IScreenOverlay> _failed = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The overlays in drawing order.</summary>
     public IReadOnlyList<IScreenOverlay> Items => _items;
@@ -20,9 +21,20 @@ public sealed class ScreenOverlays
     /// <summary>Removes an overlay; nothing happens if it is not registered.</summary>
     public bool Remove(IScreenOverlay overlay) => _items.Remove(overlay);
 
-    /// <summary>Draws every overlay in order.</summary>
+    /// <summary>Draws every overlay in order; one that throws is logged once and the others still draw.</summary>
     public void DrawAll(in OverlayContext context)
     {
-        for (var i = 0; i < _items.Count; i++) _items[i].Draw(context);
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var overlay = _items[i];
+            try
+            {
+                overlay.Draw(context);
+            }
+            catch (Exception ex)
+            {
+                if (_failed.Add(overlay)) context.World.Log.Error($"Overlay {overlay.GetType().Name} failed to draw: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            }
+        }
     }
 }
