@@ -1,13 +1,14 @@
 using System.Numerics;
 using Skyrill.Content.Extras;
 using Skyrill.Engine;
+using Skyrill.Services;
 
 namespace Skyrill.Content;
 
 /// <summary>
 /// The flying field with the scenery extras close by: a flock of birds crossing in front of the
 /// aeroplane, a nuclear blast going off down the valley (and a launcher that "Fire1" sets off
-/// again), and the minimap radar tracking them.
+/// again), and the minimap radar tracking them; acting as a phone, the phone steering too.
 /// </summary>
 public static class ExtrasShowcaseScene
 {
@@ -27,5 +28,6 @@ public static class ExtrasShowcaseScene
         RadarArt.Add(world, plane.Transform, range: 500f);
         RadarArt.Mark(flock.SceneObject, RadarArt.BirdIcon, 8f);
         RadarArt.Mark(launcher.SceneObject, RadarArt.BlastIcon, 9f);
+        if (world.GetSystem<IPlatformInfo>()?.IsMobilePlatform == true) MobileControlsArt.Add(world);
     }
 }

@@ -52,4 +52,24 @@ public class LevelExtrasTests
         Assert.True(w.Input.AxisExists("Pitch"));
         Assert.DoesNotContain(w.Log.Lines, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void After_play_a_press_on_the_left_of_a_level_works_the_stick()
+    {
+        ControlsPrefs.Store = new PreferenceStore(null, new Log { ToConsole = false });
+        ControlsPrefs.IsTiltEnabled = false;
+        using var fx = Level(mobile: true);
+        var devices = new PhoneDevices();
+        fx.World.Input.Source = devices;
+        fx.Run(0.5f);
+        fx.World.FindFirst<UIEventsPublisher>()!.PublishPlay();
+        fx.Run(4f);
+        var stick = fx.World.FindFirst<AirplaneTouchControl>()!;
+        devices.Touches.Add(new Engine.Touch(5, new System.Numerics.Vector2(300, 500), Engine.TouchPhase.Began));
+        fx.Run(0.1f);
+        Assert.True(stick.IsDragging);
+        devices.Move(5, new System.Numerics.Vector2(390, 500));
+        fx.Run(0.1f);
+        Assert.True(fx.World.Input.Axis("Roll") > 0.9f);
+    }
 }
