@@ -146,7 +146,6 @@ public static class MainMenuScene
 
         MenuServices.AddAudioPlayer(world);
         MenuArt.SceneFader(world, startBlack: true);
-        SelectionMarker.AddTo(root);
         events.FirstSelected = play.SceneObject;
         events.Select(play.SceneObject);
         Extras.StoreLinksArt.Add(world);
