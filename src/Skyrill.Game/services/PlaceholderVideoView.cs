@@ -15,6 +15,8 @@ public sealed class PlaceholderVideoView : IPlaceholderVideoView
     public const int SortOrder = 1000;
 
     private readonly SceneObject _root;
+    private readonly SceneObject? _previousSelection;
+    private readonly UiEventSystem? _events;
     private readonly UiText _countdown;
     private readonly UiImage _bar;
     private int _shownSeconds = -1;
@@ -40,6 +42,10 @@ public sealed class PlaceholderVideoView : IPlaceholderVideoView
         var skip = UiKit.Button(obj, "AdSkipButton", "Skip", new Vector2(0, -220), new Vector2(200, 56));
         skip.Click.Add(service.Skip);
         Seconds = service.Seconds;
+        // Keyboard and gamepad focus moves to the video, so Enter cannot press the control under it.
+        _events = UiSystem.Of(world).EventSystem;
+        _previousSelection = _events?.Selected;
+        _events?.Select(skip.SceneObject);
     }
 
     private float Seconds { get; }
@@ -64,5 +70,6 @@ public sealed class PlaceholderVideoView : IPlaceholderVideoView
     public void Close()
     {
         if (!_root.IsDestroyed) _root.Destroy();
+        if (_events != null && !_events.IsDestroyed && _previousSelection is { IsDestroyed: false, ActiveInHierarchy: true }) _events.Select(_previousSelection);
     }
 }

@@ -83,6 +83,7 @@ public class LevelRoadTests
         Assert.True(menu.ActiveInHierarchy);
         Click(f, "ReviveButton");
         Assert.True(videos.IsShowing);
+        Assert.Equal("AdSkipButton", UiSystem.Of(f.World).EventSystem!.Selected?.Name);
         f.Run(1f);
         Assert.Equal(0f, f.Clock.TimeScale);
         f.RunUntil(() => f.Count("OnReviveGranted") > 0, 3f);
