@@ -7,7 +7,7 @@ namespace Skyrill.Benchmarks;
 
 /// <summary>
 /// The main menu in steady frames with its continue panel open and the pointer moving over it:
-/// the keyboard focus keeper, the back key, the focus marker, the level buttons and the menu
+/// the keyboard focus keeper, the back key, the continue button, the level buttons and the menu
 /// music. A frame should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
