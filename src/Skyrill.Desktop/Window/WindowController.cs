@@ -20,6 +20,7 @@ internal sealed class WindowController
     private int _frameCountForSync;
     private double _syncMeasureStart;
     private bool _syncChecked;
+    private int _fallbackRate;
 
     public WindowController(Log log) => _log = log;
 
@@ -136,7 +137,7 @@ internal sealed class WindowController
             _frameCountForSync = 0;
             SyncFallbackActive = false;
         }
-        Raylib.SetTargetFPS(screen.VSync ? 0 : screen.TargetFrameRate);
+        Raylib.SetTargetFPS(screen.VSync ? (SyncFallbackActive ? _fallbackRate : 0) : screen.TargetFrameRate);
     }
 
     /// <summary>Where the sync request has no effect (no compositor, a virtual screen), a frame-rate cap stands in.</summary>
@@ -154,6 +155,7 @@ internal sealed class WindowController
         if (fps > refresh * 1.25)
         {
             SyncFallbackActive = true;
+            _fallbackRate = refresh;
             Raylib.SetTargetFPS(refresh);
             _log.Info($"Window: vertical sync has no effect here ({fps:0} frames per second); holding {refresh} instead.");
         }
