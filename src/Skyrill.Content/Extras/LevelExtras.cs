@@ -6,8 +6,8 @@ using Skyrill.Services;
 namespace Skyrill.Content.Extras;
 
 /// <summary>
-/// The scenery a level gets on top of its layout: a flock of birds over the first leg of the
-/// route, the minimap radar with the pickups and the flock on it, and a nuclear bomb standing off
+/// The scenery a level gets on top of its layout: a flock of birds circling (and carrying) one
+/// of the pickups, the minimap radar with the pickups and the flock on it, and a nuclear bomb standing off
 /// the route that "Fire1" sets off.
 /// </summary>
 public static class LevelExtras
@@ -17,15 +17,16 @@ public static class LevelExtras
     {
         var start = layout.Platform.Position;
         var first = layout.Pickups[0];
-        // Over the first leg, a little above the line the aeroplane flies, heading along it.
         var leg = first - start;
-        var centre = start + leg * 0.6f + new Vector3(0, 25f, 0);
-        var heading = MathF.Atan2(leg.X, leg.Z) * Mathf.Rad2Deg;
-        var flock = FlockScenery.Add(world, centre, heading);
+        var markers = new List<SceneObject>(pickups.Children);
 
-        var radar = RadarArt.Add(world, plane.Transform);
-        _ = radar;
-        foreach (var pickup in pickups.Children) RadarArt.Mark(pickup, RadarArt.PickupIcon);
+        // The flock circles the second pickup and carries it: taking that pickup scatters the birds.
+        var carried = markers.Count > 1 ? markers[1] : markers[0];
+        var flock = FlockScenery.Add(world, carried.Transform.Position, MathF.Atan2(leg.X, leg.Z) * Mathf.Rad2Deg, drift: false);
+        carried.SetParent(flock.SceneObject, keepWorldPose: true);
+
+        RadarArt.Add(world, plane.Transform);
+        foreach (var pickup in markers) RadarArt.Mark(pickup, RadarArt.PickupIcon);
         RadarArt.Mark(flock.SceneObject, RadarArt.BirdIcon, 7f);
 
         // Off to the side of the runway's line, far enough that a blast is a sight, not a crash.
