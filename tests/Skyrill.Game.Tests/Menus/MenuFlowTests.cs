@@ -31,6 +31,8 @@ public class MenuFlowTests
         Assert.True(bg.IsPlaying);
         m.Run(2.1f);
         Assert.True(m.World.FindObject("LevelSelectPanel")!.ActiveInHierarchy);
+        // The corner links step aside while the list covers the menu.
+        Assert.Null(m.World.FindObject("StoreLinksCanvas"));
         Assert.Same(m.World.FindObject("LevelItem"), m.World.FindFirst<UiEventSystem>()!.Selected);
         m.RunUntil(() => m.Scene == "Level01", 10f);
         Assert.Equal(new[] { "LoadingScreen", "Level01" }, scenes);
@@ -79,6 +81,7 @@ public class MenuFlowTests
         Assert.False(m.Prefs.HasKey("sceneToLoad"));
         m.Run(1.5f);
         Assert.False(m.World.FindObject("LevelSelectPanel")?.ActiveInHierarchy ?? false);
+        Assert.NotNull(m.World.FindObject("StoreLinksCanvas"));
         Assert.True(m.World.QuitRequested);
         Assert.Equal("MainMenu", m.Scene);
     }

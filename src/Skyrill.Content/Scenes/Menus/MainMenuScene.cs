@@ -149,6 +149,13 @@ public static class MainMenuScene
         events.FirstSelected = play.SceneObject;
         events.Select(play.SceneObject);
         Extras.StoreLinksArt.Add(world);
+        var links = world.Roots.LastOrDefault(r => r.Name == "StoreLinksCanvas");
+        if (links != null)
+        {
+            var hide = root.AddComponent<HideWhileOpen>();
+            hide.panel = list;
+            hide.target = links;
+        }
     }
 
     /// <summary>How many level scenes the build has.</summary>
