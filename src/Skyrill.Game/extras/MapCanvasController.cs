@@ -11,6 +11,7 @@ namespace Skyrill;
 public class MapCanvasController : Behaviour
 {
     private static MapCanvasController? _instance;
+    private static WeakReference<World>? _sceneWorld;
 
     /// <summary>The aeroplane, whose position and heading the radar follows.</summary>
     public Transform? playerTransform;
@@ -43,7 +44,8 @@ public class MapCanvasController : Behaviour
     private float innerMapRadius;
 
     /// <summary>The map controller of the loaded scene; null (with an error logged) when there is none or more than one.</summary>
-    public static MapCanvasController? Instance => Find(null);
+    public static MapCanvasController? Instance
+        => Find(_sceneWorld != null && _sceneWorld.TryGetTarget(out var world) ? world : null);
 
     /// <summary>The radar face found at creation.</summary>
     public InnerMap? InnerMapComponent => innerMap;
@@ -63,6 +65,7 @@ public class MapCanvasController : Behaviour
         if (kept != null && !kept.IsDestroyed && (world == null || kept.World == world)) return kept;
         _instance = null;
         if (world == null) return null;
+        _sceneWorld = new WeakReference<World>(world);
         var all = world.FindAll<MapCanvasController>();
         if (all.Count == 0) world.Log.Error("You must add the map object to the canvas: no MapCanvasController was found in the scene.");
         else if (all.Count > 1) world.Log.Error("You have more than one MapCanvasController in the scene.");
@@ -72,6 +75,7 @@ public class MapCanvasController : Behaviour
 
     protected override void OnCreated()
     {
+        _sceneWorld = new WeakReference<World>(World);
         if (playerTransform == null) Log.Error("You must specify the player transform");
         mapRect = SceneObject.GetComponent<UiRect>();
         innerMap = SceneObject.GetComponentInChildren<InnerMap>();

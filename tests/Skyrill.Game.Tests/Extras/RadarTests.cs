@@ -110,6 +110,7 @@ public class RadarTests
     {
         var r = Make();
         using var world = r.World;
+        Assert.Same(r.Map, MapCanvasController.Instance);
         r.Plane.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
         world.Frame(Dt);
         // Heading 90 (east): the arrow, drawn pointing up, now points right.
@@ -187,6 +188,10 @@ public class RadarTests
         world.Frame(Dt);
         Assert.True(marker.SceneObject.IsDestroyed);
         Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Error && l.Text == "You have more than one MapCanvasController in the scene.");
+        var before = world.Log.Lines.Count;
+        Assert.Null(MapCanvasController.Instance);
+        Assert.Null(MapCanvasController.Instance);
+        Assert.Equal(2, world.Log.Lines.Skip(before).Count(l => l.Text == "You have more than one MapCanvasController in the scene."));
         var stray = world.Roots.Single(o => o.Name == "Marker");
         Assert.Null(stray.Parent);
     }
