@@ -49,16 +49,17 @@ if ! pactl info >/dev/null 2>&1; then
     exit 1
   fi
   server_started=yes
+  # A fresh server would suspend the idle sink and clip the start of the recording.
+  pactl unload-module module-suspend-on-idle 2>/dev/null || true
 fi
+# A sink of its own, named to the game only, so other sound on this machine stays out of the recording.
 module=$(pactl load-module module-null-sink sink_name=skyrill_smoke)
-pactl set-default-sink skyrill_smoke
-pactl unload-module module-suspend-on-idle 2>/dev/null || true
 
 parec -d skyrill_smoke.monitor --format=s16le --rate=44100 --channels=2 > "$work/rec.raw" &
 recorder=$!
 echo '[{"t":1.0,"click":"ShowcaseButton"}]' > "$work/script.json"
 set +e
-timeout 180 xvfb-run -a -s "-screen 0 1280x720x24" \
+PULSE_SINK=skyrill_smoke timeout 180 xvfb-run -a -s "-screen 0 1280x720x24" \
   dotnet "$dll" --scene RenderTest --script "$work/script.json" --quit-after 5 --data-dir "$work/data" > "$work/run.log" 2>&1
 rc=$?
 set -e
