@@ -19,17 +19,19 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         public Texture2D Gpu;
         public int Version;
-        public int QualityVersion;
+        public int Look;
         public long LastUsedFrame;
     }
 
     /// <summary>The GPU texture for an engine texture under the given quality settings.</summary>
     public Texture2D Get(Engine.Texture texture, QualitySettings quality)
     {
-        if (!_textures.TryGetValue(texture, out var e) || e.Version != texture.Version || e.QualityVersion != quality.Version)
+        // Only the settings that change how a texture is stored call for a new upload.
+        var look = (int)quality.TextureQuality * 2 + (quality.AnisotropicFiltering ? 1 : 0);
+        if (!_textures.TryGetValue(texture, out var e) || e.Version != texture.Version || e.Look != look)
         {
             if (e != null) Raylib.UnloadTexture(e.Gpu);
-            e = new Entry { Gpu = Upload(texture, quality), Version = texture.Version, QualityVersion = quality.Version };
+            e = new Entry { Gpu = Upload(texture, quality), Version = texture.Version, Look = look };
             _textures[texture] = e;
         }
         e.LastUsedFrame = _frame;
