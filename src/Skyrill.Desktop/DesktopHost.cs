@@ -44,8 +44,8 @@ public sealed class DesktopHost
             return 2;
         }
         var log = world.Log;
-        // The library's own messages (driver, shader compiler) are shown from warnings up, or all with SKYRILL_GL_TRACE=1.
-        Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("SKYRILL_GL_TRACE") == "1" ? TraceLogLevel.All : TraceLogLevel.Warning);
+        // The library's own messages (driver, shader compiler) join the log from warnings up, or all with SKYRILL_GL_TRACE=1.
+        NativeLog.Attach(log, Environment.GetEnvironmentVariable("SKYRILL_GL_TRACE") == "1" ? TraceLogLevel.All : TraceLogLevel.Warning);
         var screen = ScreenSettings.Of(world);
         screen.TargetFrameRate = _options.FrameRateCap;
         var window = new WindowController(log);
