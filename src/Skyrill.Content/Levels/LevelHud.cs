@@ -18,6 +18,7 @@ public sealed class LevelHudParts
     public UiButton ResumeButton = null!;
     public UiButton PauseControlsButton = null!;
     public UiButton RestartButton = null!;
+    public UiButton MainMenuButton = null!;
     public CanvasGroup LevelFailMenu = null!;
     public UiButton ReviveButton = null!;
     public UiButton FailRestartButton = null!;
@@ -128,6 +129,7 @@ public static class LevelHud
         parts.ResumeButton = MenuButton(panel, "ResumeButton", "RESUME", new Vector2(0, 40), new Vector2(300, 72), 34);
         parts.RestartButton = MenuButton(panel, "RestartButton", "RESTART", new Vector2(0, -52), new Vector2(300, 64), 30);
         parts.PauseControlsButton = MenuButton(panel, "PauseControlsButton", "CONTROLS", new Vector2(0, -134), new Vector2(300, 60), 28);
+        parts.MainMenuButton = MenuButton(panel, "MainMenuButton", "MAIN MENU", new Vector2(0, -214), new Vector2(300, 60), 28);
         panel.SetActive(false);
         parts.PausePanel = panel;
 

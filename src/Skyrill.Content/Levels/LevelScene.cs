@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyrill.Content.Props;
 using Skyrill.Content.Sounds;
 using Skyrill.Engine;
+using Skyrill.Menus;
 
 namespace Skyrill.Content.Levels;
 
@@ -181,6 +182,10 @@ public static class LevelScene
         hud.PauseButton.Click.Add(pauseButton.OnClick);
         hud.ResumeButton.Click.Add(pause.Unpause);
         hud.RestartButton.Click.Add(restart.Restart);
+        // The way out of a level, and after the last one (which pauses) the only one.
+        var toMenu = hud.MainMenuButton.SceneObject.AddComponent<LoadSceneButton>();
+        toMenu.sceneName = MainMenuScene.Name;
+        hud.MainMenuButton.Click.Add(toMenu.OnClick);
         hud.ReviveButton.Click.Add(revive.RequestRevive);
         hud.FailRestartButton.Click.Add(restart.Restart);
     }

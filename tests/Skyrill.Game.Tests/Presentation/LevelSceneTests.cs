@@ -150,4 +150,27 @@ public class LevelSceneTests
         Assert.Contains(fx.World.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("SKYRILL: Level file \"Level99.json\""));
         Assert.Contains(fx.World.FindAll<UiText>(), t => t.Text.Contains("Level99.json"));
     }
+
+    [Fact]
+    public void After_the_last_level_the_pause_panel_leads_back_to_the_main_menu()
+    {
+        var build = GameBuild.Create();
+        var last = build.IndexOf("Level02");
+        Assert.Equal(build.Count - 1, last);
+        var world = new World(build, new Log { ToConsole = false, KeepLines = true });
+        world.Scenes.Load(last);
+        world.Frame(0f);
+        world.Frame(LevelFixture.Dt);
+        // Completing the last level pauses the game: the pause panel is the only screen left.
+        world.FindFirst<LevelCompleteController>()!.HandleLevelComplete();
+        world.Frame(LevelFixture.Dt);
+        Assert.Equal(0f, world.Clock.TimeScale);
+        Assert.NotNull(world.FindObject("ResumeButton"));
+        Assert.NotNull(world.FindObject("RestartButton"));
+        Assert.True(UiSystem.Of(world).Click("MainMenuButton"));
+        world.Frame(LevelFixture.Dt);
+        Assert.Equal("MainMenu", world.Scenes.ActiveName);
+        Assert.Equal(1f, world.Clock.TimeScale);
+        Assert.NotNull(world.FindObject("PlayButton"));
+    }
 }
