@@ -104,6 +104,7 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
         _disposed = true;
         _post.Dispose();
         _shadows.Dispose();
+        _surfaces.Dispose();
         _sceneTarget?.Dispose();
         _multisample?.Dispose();
         _meshes.Dispose();

@@ -8,7 +8,7 @@ namespace Skyrill.Desktop;
 /// Draws the sun's shadow map: the casters' depth seen along the sun's direction, over a square
 /// region around the camera's near view that follows the camera in whole texels (so edges do not crawl).
 /// </summary>
-internal sealed class ShadowPass : IDisposable
+internal sealed unsafe class ShadowPass : IDisposable
 {
     private readonly GpuPrograms _programs;
     private readonly GpuMeshes _meshes;
@@ -100,5 +100,8 @@ internal sealed class ShadowPass : IDisposable
     {
         _target?.Dispose();
         _target = null;
+        // The program belongs to the program set; only the material's map table is this pass's own.
+        if (_material.Maps != null) Raylib.MemFree(_material.Maps);
+        _material.Maps = null;
     }
 }

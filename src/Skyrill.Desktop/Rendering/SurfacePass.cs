@@ -8,7 +8,7 @@ namespace Skyrill.Desktop;
 /// Draws the mesh renderers seen by the camera: opaque ones first, then transparent and
 /// additive ones from far to near without writing depth. Pieces outside the view are skipped.
 /// </summary>
-internal sealed unsafe class SurfacePass
+internal sealed unsafe class SurfacePass : IDisposable
 {
     public const int ShadowSlot = 10;
     private const int MaxPointLights = 8;
@@ -179,5 +179,14 @@ internal sealed unsafe class SurfacePass
             DrawnPieces++;
         }
         if (doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        // The programs belong to the program set; only the materials' map tables are this pass's own.
+        if (_lit.Maps != null) Raylib.MemFree(_lit.Maps);
+        if (_unlit.Maps != null) Raylib.MemFree(_unlit.Maps);
+        _lit.Maps = null;
+        _unlit.Maps = null;
     }
 }
