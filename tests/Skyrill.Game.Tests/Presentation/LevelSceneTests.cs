@@ -174,3 +174,43 @@ public class LevelSceneTests
         Assert.NotNull(world.FindObject("PlayButton"));
     }
 }
+
+public class LevelMenuTests
+{
+    private static LevelFixture Load()
+    {
+        var build = GameBuild.Create();
+        return new LevelFixture(w => build[build.IndexOf("Level01")].Build(w));
+    }
+
+    [Fact]
+    public void The_controls_panel_opens_from_the_start_menu_and_the_pause_panel_and_back_returns_to_each()
+    {
+        using var fx = Load();
+        var ui = UiSystem.Of(fx.World);
+        fx.Run(3f);
+        Assert.True(ui.Click("ControlsButton"));
+        fx.Run(0.5f);
+        Assert.NotNull(fx.World.FindObject("ControlsPanel"));
+        Assert.Null(fx.World.FindObject("MainMenu"));
+        Assert.True(ui.Click("ControlsBackButton"));
+        fx.Run(0.5f);
+        Assert.NotNull(fx.World.FindObject("MainMenu"));
+        Assert.Null(fx.World.FindObject("ControlsPanel"));
+
+        Assert.True(ui.Click("PlayButton"));
+        fx.Run(3f);
+        Assert.True(ui.Click("PauseButton"));
+        Assert.Equal(0f, fx.Clock.TimeScale);
+        Assert.NotNull(fx.World.FindObject("PausePanel"));
+        Assert.True(ui.Click("PauseControlsButton"));
+        fx.Run(0.5f);
+        Assert.NotNull(fx.World.FindObject("ControlsPanel"));
+        Assert.True(ui.Click("ControlsBackButton"));
+        fx.Run(0.5f);
+        Assert.NotNull(fx.World.FindObject("PausePanel"));
+        Assert.True(ui.Click("ResumeButton"));
+        Assert.Equal(1f, fx.Clock.TimeScale);
+        Assert.Null(fx.World.FindObject("PausePanel"));
+    }
+}
