@@ -49,7 +49,7 @@ public sealed class DesktopHost
         var screen = ScreenSettings.Of(world);
         screen.TargetFrameRate = _options.FrameRateCap;
         var window = new WindowController(log);
-        if (!window.Open(_options.Width, _options.Height, _options.Title, _options.VSync, screen))
+        if (!Screenshots.WithLibraryCapturesIn(_options.DataDirectory, () => window.Open(_options.Width, _options.Height, _options.Title, _options.VSync, screen)))
         {
             log.Error("The window could not be opened: the display refused it or has no OpenGL 3.3 driver.");
             return 2;
@@ -111,6 +111,7 @@ public sealed class DesktopHost
                 Screenshots.Save(_options.DataDirectory, world.Log);
             }
             Raylib.EndDrawing();
+            if (screenshotKey) Screenshots.DropLibraryCaptures(_options.DataDirectory);
             window.Update(screen);
             FramesDrawn++;
 
