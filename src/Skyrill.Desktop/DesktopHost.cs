@@ -98,13 +98,13 @@ public sealed class DesktopHost
             var delta = (float)(now - last);
             last = now;
 
-            var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) window.ToggleFullscreenRequest(screen);
-            var screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
-
             Raylib.BeginDrawing();
             world.Frame(delta);
-            if (screenshotKey) Screenshots.Save(_options.DataDirectory, world.Log);
+            // The window's own keys, read from the frame's device snapshot.
+            var keys = world.Input.Devices;
+            var alt = keys.IsDown(Key.LeftAlt) || keys.IsDown(Key.RightAlt);
+            if (keys.WentDown(Key.F11) || (alt && keys.WentDown(Key.Enter))) window.ToggleFullscreenRequest(screen);
+            if (keys.WentDown(Key.F12)) Screenshots.Save(_options.DataDirectory, world.Log);
             if (!screenshotDone && now >= _options.ScreenshotAfter)
             {
                 screenshotDone = true;

@@ -33,6 +33,8 @@ public sealed class RaylibInputSource : IInputSource
         (Engine.GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
     };
 
+    private static readonly Dictionary<KeyboardKey, Key> ByLibraryKey = Keys.ToDictionary(k => k.rl, k => k.key);
+    private readonly List<Key> _tapped = new();
     private readonly HashSet<int> _touchesBefore = new();
     private readonly HashSet<int> _touchesNow = new();
     private readonly Dictionary<int, Vector2> _touchPositions = new();
@@ -44,6 +46,14 @@ public sealed class RaylibInputSource : IInputSource
     public void Read(DeviceState state)
     {
         foreach (var (key, rl) in Keys) state.SetKey(key, Raylib.IsKeyDown(rl));
+        // A key pressed and let go between two frames (a quick tap at a low frame rate) still
+        // counts as down for this frame, so it is never lost.
+        _tapped.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (ByLibraryKey.TryGetValue((KeyboardKey)k, out var key)) _tapped.Add(key);
+        }
+        foreach (var key in _tapped) state.SetKey(key, true);
         state.SetMouseButton(Engine.MouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         state.SetMouseButton(Engine.MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
         state.SetMouseButton(Engine.MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
