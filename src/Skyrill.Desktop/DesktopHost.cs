@@ -104,7 +104,8 @@ public sealed class DesktopHost
             var keys = world.Input.Devices;
             var alt = keys.IsDown(Key.LeftAlt) || keys.IsDown(Key.RightAlt);
             if (keys.WentDown(Key.F11) || (alt && keys.WentDown(Key.Enter))) window.ToggleFullscreenRequest(screen);
-            if (keys.WentDown(Key.F12)) Screenshots.Save(_options.DataDirectory, world.Log);
+            var screenshotKey = keys.WentDown(Key.F12);
+            if (screenshotKey) Screenshots.Save(_options.DataDirectory, world.Log);
             if (!screenshotDone && now >= _options.ScreenshotAfter)
             {
                 screenshotDone = true;
