@@ -52,7 +52,8 @@ public static class FuelGaugeWidgets
         UiKit.Image(root, "Back", new Vector2(0, -6), new Vector2(236, 150), new Colour(0.06f, 0.09f, 0.14f, 0.7f), UiSprites.RoundedBox);
         var low = UiKit.Image(root, "BarFuelLow", new Vector2(0, 4), new Vector2(200, 106), Colour.White, HudArt.DialLow);
         var full = UiKit.Image(root, "BarFuelFull", new Vector2(0, 4), new Vector2(200, 106), Colour.White, HudArt.DialFull);
-        UiKit.Text(root, "Label", "FUEL", new Vector2(0, -50), new Vector2(120, 30), 22, TextAlign.MiddleCentre, Colour.White);
+        // The label sits inside the arc, above the needle's hub.
+        UiKit.Text(root, "Label", "FUEL", new Vector2(0, -12), new Vector2(120, 30), 22, TextAlign.MiddleCentre, Colour.White);
         // The needle turns about its foot at the centre of the face (the bottom middle of the picture).
         var hand = UiKit.Image(root, "DialHand", new Vector2(0, -47), new Vector2(14, 88), Colour.White, HudArt.Needle);
         hand.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.04f);
