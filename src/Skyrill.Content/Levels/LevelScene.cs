@@ -188,6 +188,19 @@ public static class LevelScene
         hud.MainMenuButton.Click.Add(toMenu.OnClick);
         hud.ReviveButton.Click.Add(revive.RequestRevive);
         hud.FailRestartButton.Click.Add(restart.Restart);
+
+        // Every control clicks audibly through the shared sound-effect source.
+        new SceneObject(world, "SoundFX").AddComponent<AudioSource>();
+        foreach (var button in new[]
+        {
+            hud.PlayButton, hud.ControlsButton, hud.ControlsBackButton, hud.PauseButton, hud.ResumeButton,
+            hud.RestartButton, hud.PauseControlsButton, hud.ReviveButton, hud.FailRestartButton,
+        })
+        {
+            var click = button.SceneObject.AddComponent<Menus.ButtonSound>();
+            click.sound = SoundBank.Click;
+            button.Click.Add(click.PlaySound);
+        }
     }
 
     private static AudioSource Track(World world, SceneObject parent, string name, AudioClip clip, float volume)
