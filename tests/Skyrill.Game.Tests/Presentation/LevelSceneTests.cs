@@ -213,4 +213,19 @@ public class LevelMenuTests
         Assert.Equal(1f, fx.Clock.TimeScale);
         Assert.Null(fx.World.FindObject("PausePanel"));
     }
+
+    [Fact]
+    public void The_dial_gauge_label_stays_clear_of_the_needle_hub()
+    {
+        var layout = LevelFileReader.ReadShipped("Level01.json") with { FuelGauge = FuelGaugeKind.Dial };
+        using var fx = new LevelFixture(w => LevelScene.Build(w, layout));
+        fx.World.Frame(LevelFixture.Dt);
+        var gauge = fx.World.FindFirst<FuelGauge>()!.SceneObject;
+        var label = gauge.FindChild("Label")!.GetComponent<UiRect>()!;
+        var hub = gauge.FindChild("Hub")!.GetComponent<UiRect>()!;
+        var (a0, a1) = (label.PointOnCanvas(Vector2.Zero), label.PointOnCanvas(Vector2.One));
+        var (b0, b1) = (hub.PointOnCanvas(Vector2.Zero), hub.PointOnCanvas(Vector2.One));
+        var overlap = a0.X < b1.X && b0.X < a1.X && a0.Y < b1.Y && b0.Y < a1.Y;
+        Assert.False(overlap, $"label {a0}..{a1} overlaps hub {b0}..{b1}");
+    }
 }
