@@ -40,9 +40,9 @@ public class PhysicsStepBenchmarks
         }
         for (var i = 0; i < 50; i++)
         {
-            var a = i / 50f * MathF.Tau;
+            var a = i / 50f * Maths.Tau;
             var pickup = new SceneObject(_world, "Pickup" + i);
-            pickup.Transform.Position = new Vector3(MathF.Cos(a) * Radius, Height, MathF.Sin(a) * Radius);
+            pickup.Transform.Position = new Vector3(Maths.Cos(a) * Radius, Height, Maths.Sin(a) * Radius);
             var volume = pickup.AddComponent<SphereCollider>();
             volume.Radius = 12f;
             volume.IsTrigger = true;
@@ -55,7 +55,7 @@ public class PhysicsStepBenchmarks
         var body = plane.GetComponent<RigidBody>()!;
         for (var i = 0; i < 3000; i++) _world.Frame(0.02f);
         // The circle must hold: a crash or a climb away would measure another world.
-        if (MathF.Abs(body.Position.Y - Height) > 30f || new Vector2(body.Position.X, body.Position.Z).Length() > 600f)
+        if (Maths.Abs(body.Position.Y - Height) > 30f || new Vector2(body.Position.X, body.Position.Z).Length() > 600f)
         {
             throw new InvalidOperationException($"The aeroplane left its circle: {body.Position}");
         }

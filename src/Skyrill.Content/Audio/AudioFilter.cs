@@ -1,3 +1,4 @@
+using Skyrill.Engine;
 namespace Skyrill.Content;
 
 /// <summary>Which band a filter keeps.</summary>
@@ -31,7 +32,7 @@ public struct AudioFilter
     public float Process(float input, float cutoff, int sampleRate)
     {
         if (Kind == FilterKind.None) return input;
-        var f = 2 * MathF.Sin(MathF.PI * Math.Clamp(cutoff, 10f, sampleRate * 0.24f) / sampleRate);
+        var f = 2 * Maths.Sin(Maths.PI * Math.Clamp(cutoff, 10f, sampleRate * 0.24f) / sampleRate);
         var q = 1 - Math.Clamp(Resonance, 0f, 0.95f);
         _low += f * _band;
         var high = input - _low - q * _band;

@@ -1,3 +1,4 @@
+using Skyrill.Engine;
 namespace Skyrill.Content;
 
 /// <summary>
@@ -48,7 +49,7 @@ public sealed record Instrument
         var osc1 = new Oscillator(Wave, seed) { PulseWidth = PulseWidth };
         var osc2 = new Oscillator(Wave2 ?? Wave, seed * 2654435761u) { PulseWidth = PulseWidth };
         var filter = new AudioFilter(Filter, Resonance);
-        var ratio2 = MathF.Pow(2, Detune / 1200f);
+        var ratio2 = Maths.Pow(2, Detune / 1200f);
         for (var i = 0; i < length; i++)
         {
             var at = start + i;
@@ -63,8 +64,8 @@ public sealed record Instrument
             if (PitchSweep != 0 || VibratoDepth != 0)
             {
                 var sweep = held > 0 ? PitchSweep * Math.Min(1f, t / held) : 0f;
-                var vibrato = VibratoDepth * MathF.Sin(2 * MathF.PI * VibratoRate * t);
-                f *= MathF.Pow(2, (sweep + vibrato) / 12f);
+                var vibrato = VibratoDepth * Maths.Sin(2 * Maths.PI * VibratoRate * t);
+                f *= Maths.Pow(2, (sweep + vibrato) / 12f);
             }
             var s = osc1.Next(f, sampleRate);
             if (Wave2 != null) s = s * (1 - Wave2Mix) + osc2.Next(f * ratio2, sampleRate) * Wave2Mix;

@@ -28,7 +28,7 @@ public sealed class NoteSequence
     public IReadOnlyList<SequencedNote> Notes => _notes;
 
     /// <summary>The frequency in hertz of a MIDI note number (69 = A4 = 440 Hz).</summary>
-    public static float Frequency(int midi) => 440f * MathF.Pow(2, (midi - 69) / 12f);
+    public static float Frequency(int midi) => 440f * Maths.Pow(2, (midi - 69) / 12f);
 
     /// <summary>Adds a note and returns this sequence, for chaining.</summary>
     public NoteSequence Note(float beat, float beats, int midi, Instrument instrument, float velocity = 1f)
@@ -71,7 +71,7 @@ public sealed class NoteSequence
     internal static void Normalise(float[] buffer, float peak)
     {
         var max = 0f;
-        foreach (var s in buffer) max = Math.Max(max, MathF.Abs(s));
+        foreach (var s in buffer) max = Math.Max(max, Maths.Abs(s));
         if (max <= peak) return;
         var k = peak / max;
         for (var i = 0; i < buffer.Length; i++) buffer[i] *= k;

@@ -82,7 +82,7 @@ public static class SoundBank
         for (var i = 0; i < n; i++)
         {
             var edge = Math.Min(1f, Math.Min(i, n - 1 - i) / (float)fade);
-            samples[i] = 0.5f * edge * MathF.Sin(2 * MathF.PI * frequency * i / Rate);
+            samples[i] = 0.5f * edge * Maths.Sin(2 * Maths.PI * frequency * i / Rate);
         }
         return new AudioClip($"Tone{frequency:0}", Rate, 1, samples);
     }
@@ -122,8 +122,8 @@ public static class SoundBank
         for (var i = 0; i < n; i++)
         {
             var t = (float)i / n;
-            var env = MathF.Min(1f, i / (Rate * 0.004f)) * MathF.Pow(1 - t, 2.2f);
-            var cutoff = from * MathF.Pow(to / from, t);
+            var env = Maths.Min(1f, i / (Rate * 0.004f)) * Maths.Pow(1 - t, 2.2f);
+            var cutoff = from * Maths.Pow(to / from, t);
             samples[i] = filter.Process(osc.Next(0, Rate), cutoff, Rate) * env * volume * 1.6f;
         }
         NoteSequence.Normalise(samples, 0.9f);
@@ -143,7 +143,7 @@ public static class SoundBank
             {
                 var t = (float)i / Rate;
                 var buzz = 0.6f * Saw(t * 55) + 0.3f * Saw(t * 110 + 0.3f) + 0.15f * noise.Next(0, Rate);
-                var chop = 0.75f + 0.25f * MathF.Sin(2 * MathF.PI * 22 * t);
+                var chop = 0.75f + 0.25f * Maths.Sin(2 * Maths.PI * 22 * t);
                 var s = filter.Process(buzz * chop, 700, Rate);
                 // The first pass settles the filter so the loop starts in its steady state.
                 if (pass == 1) samples[i] = s * 0.6f;
@@ -151,7 +151,7 @@ public static class SoundBank
         }
         return new AudioClip("Engine", Rate, 1, samples);
 
-        static float Saw(float phase) => 2 * (phase - MathF.Floor(phase)) - 1;
+        static float Saw(float phase) => 2 * (phase - Maths.Floor(phase)) - 1;
     }
 
     private static AudioClip MakeWind()
@@ -163,7 +163,7 @@ public static class SoundBank
         for (var i = 0; i < n; i++)
         {
             var t = (float)i / n;
-            var cutoff = 500 + 350 * MathF.Sin(2 * MathF.PI * t) + 150 * MathF.Sin(6 * MathF.PI * t);
+            var cutoff = 500 + 350 * Maths.Sin(2 * Maths.PI * t) + 150 * Maths.Sin(6 * Maths.PI * t);
             samples[i] = filter.Process(osc.Next(0, Rate), cutoff, Rate);
         }
         // Cross-fade the end into the start so the loop has no seam.

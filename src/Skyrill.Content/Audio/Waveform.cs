@@ -1,3 +1,4 @@
+using Skyrill.Engine;
 namespace Skyrill.Content;
 
 /// <summary>The basic shapes an oscillator makes.</summary>
@@ -42,10 +43,10 @@ public struct Oscillator
         _phase -= Math.Floor(_phase);
         return Waveform switch
         {
-            Waveform.Sine => MathF.Sin(2 * MathF.PI * p),
+            Waveform.Sine => Maths.Sin(2 * Maths.PI * p),
             Waveform.Square => p < PulseWidth ? 1f : -1f,
             Waveform.Saw => 2 * p - 1,
-            Waveform.Triangle => 1 - 4 * MathF.Abs(p - 0.5f),
+            Waveform.Triangle => 1 - 4 * Maths.Abs(p - 0.5f),
             _ => NextNoise(),
         };
     }

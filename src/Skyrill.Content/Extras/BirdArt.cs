@@ -42,7 +42,7 @@ public static class BirdArt
         var flap = bird.AddComponent<WingFlap>();
         flap.left = Wing(world, bird, "WingLeft", -1f, material);
         flap.right = Wing(world, bird, "WingRight", 1f, material);
-        flap.phase = world.Random.Value * MathF.Tau;
+        flap.phase = world.Random.Value * Maths.Tau;
         return bird;
     }
 
@@ -82,7 +82,7 @@ public static class BirdArt
         var tip = new Vector3(1.7f, 0f, -0.35f);
         for (var face = 0; face < 2; face++)
         {
-            var n = face == 0 ? Vector3.UnitY : -Vector3.UnitY;
+            var n = face == 0 ? WorldAxes.Up : -WorldAxes.Up;
             var a = b.Vertex(root0, n, Vector2.Zero, colour, place);
             var c = b.Vertex(root1, n, Vector2.Zero, colour, place);
             var m = b.Vertex(mid, n, Vector2.Zero, colour, place);
@@ -119,9 +119,9 @@ public sealed class WingFlap : Behaviour
 
     protected override void OnFrame()
     {
-        var angle = MathF.Sin((float)Clock.Time * beatsPerSecond * MathF.Tau + phase) * amplitude * Mathf.Deg2Rad;
+        var angle = Maths.Sin((float)Clock.Time * beatsPerSecond * Maths.Tau + phase) * amplitude * Maths.Deg2Rad;
         // The left wing is the mirror image, so it turns the other way to beat in step with the right.
-        if (left != null) left.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle);
-        if (right != null) right.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+        if (left != null) left.LocalRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Forward, -angle);
+        if (right != null) right.LocalRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Forward, angle);
     }
 }

@@ -14,7 +14,7 @@ public static class FlockScenery
     {
         var obj = new SceneObject(world, "BirdFlock", parent);
         obj.Transform.Position = centre;
-        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * Mathf.Deg2Rad);
+        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, heading * Maths.Deg2Rad);
         var master = obj.AddComponent<BoidMaster>();
         master.boidPrefab = BirdArt.Build;
         master.spawnCount = count;
@@ -36,5 +36,5 @@ public sealed class FlockDrift : Behaviour
     /// <summary>Degrees per second the master's heading turns.</summary>
     public float degreesPerSecond = 6f;
 
-    protected override void OnFrame() => Transform.RotateWorld(Vector3.UnitY, degreesPerSecond * Clock.Delta);
+    protected override void OnFrame() => Transform.RotateWorld(WorldAxes.Up, degreesPerSecond * Clock.Delta);
 }

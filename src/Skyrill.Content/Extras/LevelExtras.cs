@@ -22,7 +22,7 @@ public static class LevelExtras
 
         // The flock circles the second pickup and carries it: taking that pickup scatters the birds.
         var carried = markers.Count > 1 ? markers[1] : markers[0];
-        var flock = FlockScenery.Add(world, carried.Transform.Position, MathF.Atan2(leg.X, leg.Z) * Mathf.Rad2Deg, drift: false);
+        var flock = FlockScenery.Add(world, carried.Transform.Position, Maths.Atan2(leg.X, leg.Z) * Maths.Rad2Deg, drift: false);
         carried.SetParent(flock.SceneObject, keepWorldPose: true);
 
         RadarArt.Add(world, plane.Transform);
@@ -30,7 +30,7 @@ public static class LevelExtras
         RadarArt.Mark(flock.SceneObject, RadarArt.BirdIcon, 7f);
 
         // Off to the side of the runway's line, far enough that a blast is a sight, not a crash.
-        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, new Vector3(leg.X, 0, leg.Z) + new Vector3(1e-3f, 0, 0)));
+        var side = Vector3.Normalize(Vector3.Cross(WorldAxes.Up, new Vector3(leg.X, 0, leg.Z) + new Vector3(1e-3f, 0, 0)));
         var bombAt = start + new Vector3(leg.X, 0, leg.Z) * 1.2f + side * 700f;
         var bomb = BlastArt.AddLauncher(world, new Vector3(bombAt.X, start.Y, bombAt.Z));
         RadarArt.Mark(bomb.SceneObject, RadarArt.BlastIcon, 8f);

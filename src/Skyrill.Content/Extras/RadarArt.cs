@@ -79,8 +79,8 @@ public static class RadarArt
         var p = uv - new Vector2(0.5f);
         var d = p.Length();
         var inside = Math.Clamp((0.5f - d) * 192f, 0f, 1f);
-        var ring = MathF.Abs(d - 0.25f) < 0.004f || MathF.Abs(d - 0.49f) < 0.006f;
-        var cross = MathF.Abs(p.X) < 0.003f || MathF.Abs(p.Y) < 0.003f;
+        var ring = Maths.Abs(d - 0.25f) < 0.004f || Maths.Abs(d - 0.49f) < 0.006f;
+        var cross = Maths.Abs(p.X) < 0.003f || Maths.Abs(p.Y) < 0.003f;
         var shade = ring || cross ? 2.6f : 1f;
         return new Colour(shade, shade, shade, inside);
     });

@@ -27,7 +27,7 @@ public static class AeroplaneTemplate
     public static SceneObject Build(World world, Vector3 groundPosition, Quaternion heading, bool pilotEnabled = false)
     {
         var plane = new SceneObject(world, ObjectName);
-        plane.Transform.Position = groundPosition + Vector3.UnitY * StandingHeight;
+        plane.Transform.Position = groundPosition + WorldAxes.Up * StandingHeight;
         plane.Transform.Rotation = heading;
 
         var body = plane.AddComponent<RigidBody>();
@@ -120,7 +120,7 @@ public static class AeroplaneTemplate
         wheel.SidewaysGrip = 1f;
         wheel.RollingResistance = 0.02f;
         var art = new PropMeshBuilder();
-        art.Tube(0.25f, 0.35f, 0.35f, new Colour(0.12f, 0.12f, 0.13f), PropMeshBuilder.Place(new Vector3(-0.125f, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2)), 16);
+        art.Tube(0.25f, 0.35f, 0.35f, new Colour(0.12f, 0.12f, 0.13f), PropMeshBuilder.Place(new Vector3(-0.125f, 0, 0), Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2)), 16);
         var visual = new SceneObject(world, name + "Art", o);
         visual.Transform.LocalPosition = new Vector3(0, -(wheel.SuspensionDistance - 0.16f), 0);
         var r = visual.AddComponent<MeshRenderer>();

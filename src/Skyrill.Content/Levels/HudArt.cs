@@ -30,7 +30,7 @@ public static class HudArt
     public static UiSprite Needle => _needle ??= UiSprite.FromFunction("FuelNeedle", 32, 128, static uv =>
     {
         var halfWidth = 0.32f * (1f - uv.Y) + 0.06f;
-        var edge = Math.Min(halfWidth - MathF.Abs(uv.X - 0.5f) * 1f, 0.98f - uv.Y);
+        var edge = Math.Min(halfWidth - Maths.Abs(uv.X - 0.5f) * 1f, 0.98f - uv.Y);
         var a = Coverage(edge, 40);
         return Colour.Lerp(new Colour(1f, 0.95f, 0.9f), new Colour(1f, 0.4f, 0.25f), uv.Y).WithAlpha(a);
     });
@@ -47,9 +47,9 @@ public static class HudArt
         var p = (uv - new Vector2(0.5f)) * 2f;
         var r = p.Length();
         var orb = Coverage(0.5f - r, 48);
-        var glow = MathF.Exp(-r * r * 4f) * 0.6f;
-        var ringA = Coverage(0.05f - MathF.Abs(new Vector2(p.X, p.Y * 3.2f).Length() - 0.85f), 48);
-        var ringB = Coverage(0.05f - MathF.Abs(new Vector2(p.X * 3.2f, p.Y).Length() - 0.85f), 48);
+        var glow = Maths.Exp(-r * r * 4f) * 0.6f;
+        var ringA = Coverage(0.05f - Maths.Abs(new Vector2(p.X, p.Y * 3.2f).Length() - 0.85f), 48);
+        var ringB = Coverage(0.05f - Maths.Abs(new Vector2(p.X * 3.2f, p.Y).Length() - 0.85f), 48);
         var core = Colour.Lerp(new Colour(0.45f, 0.85f, 1f), Colour.White, Math.Clamp(1f - r * 2f, 0f, 1f));
         var a = Math.Clamp(orb + glow + ringA + ringB, 0f, 1f);
         var c = ringA + ringB > orb ? new Colour(1f, 0.85f, 0.35f) : core;
@@ -61,12 +61,12 @@ public static class HudArt
     {
         var p = new Vector2((uv.X - 0.5f) * 2.6f, (uv.Y - 0.5f));
         var disc = Coverage(0.36f - new Vector2(p.X, p.Y * 1.3f).Length(), 96);
-        var x = MathF.Abs(p.X);
+        var x = Maths.Abs(p.X);
         // A wing: a band that sweeps up and thins towards its tip.
         var wingCentre = 0.06f + 0.18f * x;
         var thickness = 0.16f * (1f - x / 1.3f);
-        var wing = x > 0.3f && x < 1.28f ? Coverage(thickness - MathF.Abs(p.Y - wingCentre), 96) : 0f;
-        var feather = wing * (0.75f + 0.25f * MathF.Sin(x * 28f));
+        var wing = x > 0.3f && x < 1.28f ? Coverage(thickness - Maths.Abs(p.Y - wingCentre), 96) : 0f;
+        var feather = wing * (0.75f + 0.25f * Maths.Sin(x * 28f));
         var a = Math.Clamp(disc + wing, 0f, 1f);
         var c = disc > 0.5f ? new Colour(1f, 0.78f, 0.25f) : new Colour(0.95f, 0.97f, 1f) * (0.85f + 0.15f * feather);
         return c.WithAlpha(a);
@@ -84,8 +84,8 @@ public static class HudArt
         var p = uv - new Vector2(0.5f);
         var d = p.Length();
         var a = Coverage(Math.Min(0.5f - d, d - 0.38f), 160);
-        var angle = (MathF.Atan2(p.X, -p.Y) / MathF.PI + 1f) * 0.5f;
-        var shade = 0.85f + 0.15f * Math.Clamp(1f - MathF.Abs(d - 0.44f) / 0.06f, 0f, 1f);
+        var angle = (Maths.Atan2(p.X, -p.Y) / Maths.PI + 1f) * 0.5f;
+        var shade = 0.85f + 0.15f * Math.Clamp(1f - Maths.Abs(d - 0.44f) / 0.06f, 0f, 1f);
         return (Colour.Lerp(from, to, angle) * shade).WithAlpha(a);
     });
 
@@ -96,13 +96,13 @@ public static class HudArt
         var d = p.Length();
         var band = Coverage(Math.Min(0.98f - d, d - 0.7f), 128) * (p.Y > -0.02f ? 1f : 0f);
         var ticks = 0f;
-        var angle = MathF.Atan2(p.Y, p.X);
+        var angle = Maths.Atan2(p.Y, p.X);
         for (var i = 0; i <= 8; i++)
         {
-            var t = MathF.PI * i / 8f;
-            ticks = Math.Max(ticks, Coverage(0.012f - MathF.Abs(angle - t) * d, 128) * (d > 0.6f && d < 0.7f ? 1f : 0f));
+            var t = Maths.PI * i / 8f;
+            ticks = Math.Max(ticks, Coverage(0.012f - Maths.Abs(angle - t) * d, 128) * (d > 0.6f && d < 0.7f ? 1f : 0f));
         }
-        var f = 1f - Math.Clamp(angle / MathF.PI, 0f, 1f);
+        var f = 1f - Math.Clamp(angle / Maths.PI, 0f, 1f);
         var c = full
             ? (f < 0.5f ? Colour.Lerp(FuelRed, FuelYellow, f * 2f) : Colour.Lerp(FuelYellow, FuelGreen, (f - 0.5f) * 2f))
             : FuelRed;

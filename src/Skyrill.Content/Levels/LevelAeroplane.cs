@@ -72,7 +72,7 @@ public static class LevelAeroplane
 
         var hub = new SceneObject(world, "PropellerHub", plane);
         hub.Transform.LocalPosition = position;
-        hub.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        hub.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Right, Maths.PI / 2f);
         var blades = new SceneObject(world, AeroplaneTemplate.PropellerName, hub);
         var solid = blades.AddComponent<MeshRenderer>();
         solid.Mesh = _blades ??= Blades();
@@ -100,11 +100,11 @@ public static class LevelAeroplane
         var tip = new Colour(0.98f, 0.8f, 0.2f);
         foreach (var side in new[] { 1f, -1f })
         {
-            var twist = Quaternion.CreateFromAxisAngle(Vector3.UnitX, side * 0.35f);
+            var twist = Quaternion.CreateFromAxisAngle(WorldAxes.Right, side * 0.35f);
             b.Box(new Vector3(1.05f, 0.05f, 0.2f), dark, PropMeshBuilder.Place(new Vector3(side * 0.62f, 0, 0), twist));
             b.Box(new Vector3(0.16f, 0.055f, 0.2f), tip, PropMeshBuilder.Place(new Vector3(side * 1.22f, 0, 0), twist));
         }
-        b.Tube(0.55f, 0.3f, 0.02f, new Colour(0.92f, 0.9f, 0.86f), PropMeshBuilder.Place(new Vector3(0, -0.1f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f)), 16);
+        b.Tube(0.55f, 0.3f, 0.02f, new Colour(0.92f, 0.9f, 0.86f), PropMeshBuilder.Place(new Vector3(0, -0.1f, 0), Quaternion.CreateFromAxisAngle(WorldAxes.Right, -Maths.PI / 2f)), 16);
         return b.ToMesh("PropellerBlades");
     }
 
@@ -112,9 +112,9 @@ public static class LevelAeroplane
     private static Mesh Disc()
     {
         var b = new PropMeshBuilder();
-        var flat = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        b.Disc(1.32f, 0f, Vector3.UnitZ, Colour.White, PropMeshBuilder.Place(Vector3.Zero, flat), 28);
-        b.Disc(1.32f, 0f, -Vector3.UnitZ, Colour.White, PropMeshBuilder.Place(Vector3.Zero, flat), 28);
+        var flat = Quaternion.CreateFromAxisAngle(WorldAxes.Right, -Maths.PI / 2f);
+        b.Disc(1.32f, 0f, WorldAxes.Forward, Colour.White, PropMeshBuilder.Place(Vector3.Zero, flat), 28);
+        b.Disc(1.32f, 0f, -WorldAxes.Forward, Colour.White, PropMeshBuilder.Place(Vector3.Zero, flat), 28);
         return b.ToMesh("PropellerDisc");
     }
 }

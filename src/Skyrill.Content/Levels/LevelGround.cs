@@ -72,14 +72,14 @@ public static class LevelGround
     }
 
     /// <summary>The heading of the platform as a rotation about up.</summary>
-    public static Quaternion Heading(PlatformLayout p) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.Heading * Mathf.Deg2Rad);
+    public static Quaternion Heading(PlatformLayout p) => Quaternion.CreateFromAxisAngle(WorldAxes.Up, p.Heading * Maths.Deg2Rad);
 
     private static (Vector2 Size, float Heading) PlatformFootprint(PlatformLayout p)
     {
         // The levelled patch is an axis-aligned box around the turned platform.
-        var a = p.Heading * Mathf.Deg2Rad;
-        var c = MathF.Abs(MathF.Cos(a));
-        var s = MathF.Abs(MathF.Sin(a));
+        var a = p.Heading * Maths.Deg2Rad;
+        var c = Maths.Abs(Maths.Cos(a));
+        var s = Maths.Abs(Maths.Sin(a));
         return (new Vector2(p.Size.X * c + p.Size.Z * s, p.Size.X * s + p.Size.Z * c), a);
     }
 

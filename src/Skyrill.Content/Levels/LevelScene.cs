@@ -72,7 +72,7 @@ public static class LevelScene
         var rig = FollowCameraRig.Create(world, "CameraRig", plane, OpeningPivot);
         rig.TurnSpeed = 2f;
         var cam = new SceneObject(world, Camera.MainCameraName, rig.Pivot);
-        cam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 8f * Mathf.Deg2Rad);
+        cam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Right, 8f * Maths.Deg2Rad);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.NearClip = 0.5f;
@@ -89,7 +89,7 @@ public static class LevelScene
     private static void BuildSky(World world)
     {
         var sun = new SceneObject(world, "Sun");
-        sun.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.35f, -0.75f, 0.55f)), Vector3.UnitY);
+        sun.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.35f, -0.75f, 0.55f)), WorldAxes.Up);
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.15f;
         light.Colour = new Colour(1f, 0.96f, 0.88f);

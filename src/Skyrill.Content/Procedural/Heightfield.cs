@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyrill.Engine;
 
 namespace Skyrill.Content.Procedural;
 
@@ -92,9 +93,9 @@ public sealed class Heightfield
         {
             for (var i = 0; i <= Resolution; i++)
             {
-                var dx = MathF.Abs(XOf(i) - centre.X) - size.X * 0.5f;
-                var dz = MathF.Abs(ZOf(j) - centre.Y) - size.Y * 0.5f;
-                var outside = MathF.Max(MathF.Max(dx, dz), 0f);
+                var dx = Maths.Abs(XOf(i) - centre.X) - size.X * 0.5f;
+                var dz = Maths.Abs(ZOf(j) - centre.Y) - size.Y * 0.5f;
+                var outside = Maths.Max(Maths.Max(dx, dz), 0f);
                 if (outside >= margin) continue;
                 var t = outside / margin;
                 var w = 1f - t * t * (3f - 2f * t);
@@ -110,8 +111,8 @@ public sealed class Heightfield
         var max = float.MinValue;
         foreach (var h in _heights)
         {
-            min = MathF.Min(min, h);
-            max = MathF.Max(max, h);
+            min = Maths.Min(min, h);
+            max = Maths.Max(max, h);
         }
         return (min, max);
     }

@@ -33,7 +33,7 @@ public static class Primitives
     {
         var b = new PropMeshBuilder();
         // The builder's tube runs along z; turn it to stand along y, its middle at the origin.
-        var place = PropMeshBuilder.Place(new Vector3(0, -height / 2f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2));
+        var place = PropMeshBuilder.Place(new Vector3(0, -height / 2f, 0), Quaternion.CreateFromAxisAngle(WorldAxes.Right, -Maths.PI / 2));
         b.Tube(height, radius, radius, Colour.White, place, Math.Max(segments, 3));
         return b.ToMesh(name);
     }
@@ -51,7 +51,7 @@ public static class Primitives
     {
         var b = new PropMeshBuilder();
         // The builder's disc faces +z; lay it down so that it faces +y.
-        b.Disc(radius, 0f, Vector3.UnitZ, Colour.White, PropMeshBuilder.Place(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2)), Math.Max(segments, 3));
+        b.Disc(radius, 0f, WorldAxes.Forward, Colour.White, PropMeshBuilder.Place(Vector3.Zero, Quaternion.CreateFromAxisAngle(WorldAxes.Right, -Maths.PI / 2)), Math.Max(segments, 3));
         return b.ToMesh(name);
     }
 
@@ -60,7 +60,7 @@ public static class Primitives
     {
         float w = width / 2f, h = height / 2f;
         var positions = new[] { new Vector3(-w, -h, 0), new Vector3(-w, h, 0), new Vector3(w, h, 0), new Vector3(w, -h, 0) };
-        var normals = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ };
+        var normals = new[] { -WorldAxes.Forward, -WorldAxes.Forward, -WorldAxes.Forward, -WorldAxes.Forward };
         var uvs = new[] { new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1) };
         return new Mesh(name, positions, new[] { 0, 1, 2, 0, 2, 3 }, normals, uvs);
     }
@@ -80,7 +80,7 @@ public static class Primitives
                 var u = (float)i / cells;
                 var v = (float)j / cells;
                 positions[j * n + i] = new Vector3((u - 0.5f) * size, 0f, (v - 0.5f) * size);
-                normals[j * n + i] = Vector3.UnitY;
+                normals[j * n + i] = WorldAxes.Up;
                 uvs[j * n + i] = new Vector2(u * uvRepeat, v * uvRepeat);
             }
         }

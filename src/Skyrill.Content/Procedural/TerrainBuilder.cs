@@ -60,7 +60,7 @@ public static class TerrainBuilder
                 var sharp = noise.Ridged(x * 1.7f + 40f, z * 1.7f - 40f, 4);
                 var h = rolling * (1f - ridges) + sharp * ridges;
                 // A power above 1 widens the valleys and keeps the peaks.
-                field[i, j] = MathF.Pow(Math.Clamp(h, 0f, 1f), 1.6f) * settings.Height;
+                field[i, j] = Maths.Pow(Math.Clamp(h, 0f, 1f), 1.6f) * settings.Height;
             }
         }
         return field;

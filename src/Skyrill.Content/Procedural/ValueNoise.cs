@@ -1,3 +1,4 @@
+using Skyrill.Engine;
 namespace Skyrill.Content.Procedural;
 
 /// <summary>
@@ -13,8 +14,8 @@ public sealed class ValueNoise
     /// <summary>Noise at a point, in [-1, 1], with features about one unit apart.</summary>
     public float Sample(float x, float y)
     {
-        var fx = MathF.Floor(x);
-        var fy = MathF.Floor(y);
+        var fx = Maths.Floor(x);
+        var fy = Maths.Floor(y);
         var ix = (int)fx;
         var iy = (int)fy;
         var tx = Fade(x - fx);
@@ -55,7 +56,7 @@ public sealed class ValueNoise
         var frequency = 1f;
         for (var o = 0; o < Math.Max(1, octaves); o++)
         {
-            var n = 1f - MathF.Abs(Sample(x * frequency + o * 31.7f, y * frequency + o * 5.3f));
+            var n = 1f - Maths.Abs(Sample(x * frequency + o * 31.7f, y * frequency + o * 5.3f));
             sum += amplitude * n * n;
             norm += amplitude;
             amplitude *= gain;

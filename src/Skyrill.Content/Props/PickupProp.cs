@@ -30,8 +30,8 @@ public static class PickupProp
         _sphereMaterial ??= PropMaterials.Glowing("PickupSphere", new Colour(0.35f, 0.75f, 1.1f));
         _ringMaterial ??= PropMaterials.Glowing("PickupRing", new Colour(0.9f, 0.6f, 0.15f));
         pickup.sphere = Part(world, "Sphere", root, SphereMesh, _sphereMaterial, Quaternion.Identity);
-        pickup.ring1 = Part(world, "Ring1", root, RingMesh, _ringMaterial, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
-        pickup.ring2 = Part(world, "Ring2", root, RingMesh, _ringMaterial, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        pickup.ring1 = Part(world, "Ring1", root, RingMesh, _ringMaterial, Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2));
+        pickup.ring2 = Part(world, "Ring2", root, RingMesh, _ringMaterial, Quaternion.CreateFromAxisAngle(WorldAxes.Right, Maths.PI / 2));
         return pickup;
     }
 

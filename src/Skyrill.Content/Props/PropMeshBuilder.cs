@@ -28,7 +28,7 @@ public sealed class PropMeshBuilder
     {
         _positions.Add(Vector3.Transform(position, place));
         var n = Vector3.TransformNormal(normal, place);
-        _normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+        _normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : WorldAxes.Up);
         _uvs.Add(uv);
         _colours.Add(colour);
         return _positions.Count - 1;
@@ -89,11 +89,11 @@ public sealed class PropMeshBuilder
     public void Box(Vector3 size, Colour colour, in Matrix4x4 place)
     {
         var h = size / 2f;
-        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        Span<Vector3> axes = [WorldAxes.Right, -WorldAxes.Right, WorldAxes.Up, -WorldAxes.Up, WorldAxes.Forward, -WorldAxes.Forward];
         foreach (var n in axes)
         {
             // Two directions across the face with t × s = n, so the quad winds clockwise seen from outside.
-            var t = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var t = Maths.Abs(n.Y) > 0.5f ? WorldAxes.Right : WorldAxes.Up;
             var s = Vector3.Cross(n, t);
             var centre = n * h;
             var ht = t * h;
@@ -111,19 +111,19 @@ public sealed class PropMeshBuilder
     public void Ellipsoid(Vector3 radii, Colour colour, in Matrix4x4 place, int segments = 24)
         => Surface(segments, segments / 2, (u, v) =>
         {
-            var lon = u * MathF.Tau;
-            var lat = (v - 0.5f) * MathF.PI;
-            return new Vector3(MathF.Cos(lat) * MathF.Sin(lon) * radii.X, MathF.Sin(lat) * radii.Y, MathF.Cos(lat) * MathF.Cos(lon) * radii.Z);
+            var lon = u * Maths.Tau;
+            var lat = (v - 0.5f) * Maths.PI;
+            return new Vector3(Maths.Cos(lat) * Maths.Sin(lon) * radii.X, Maths.Sin(lat) * radii.Y, Maths.Cos(lat) * Maths.Cos(lon) * radii.Z);
         }, colour, place);
 
     /// <summary>A ring about the local z axis: <paramref name="major"/> to the tube's centre, <paramref name="minor"/> the tube's radius.</summary>
     public void Torus(float major, float minor, Colour colour, in Matrix4x4 place, int segments = 48, int sides = 12)
         => Surface(segments, sides, (u, v) =>
         {
-            var a = u * MathF.Tau;
-            var b = v * MathF.Tau;
-            var r = major + minor * MathF.Cos(b);
-            return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), minor * MathF.Sin(b));
+            var a = u * Maths.Tau;
+            var b = v * Maths.Tau;
+            var r = major + minor * Maths.Cos(b);
+            return new Vector3(r * Maths.Cos(a), r * Maths.Sin(a), minor * Maths.Sin(b));
         }, colour, place);
 
     /// <summary>A tube along local z from 0 to <paramref name="length"/>, its radius going from <paramref name="r0"/> to <paramref name="r1"/>, with caps.</summary>
@@ -131,13 +131,13 @@ public sealed class PropMeshBuilder
     {
         Surface(segments, 1, (u, v) =>
         {
-            var a = u * MathF.Tau;
+            var a = u * Maths.Tau;
             var r = r0 + (r1 - r0) * v;
-            return new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, v * length);
+            return new Vector3(Maths.Cos(a) * r, Maths.Sin(a) * r, v * length);
         }, colour, place);
         if (!caps) return;
-        Disc(r0, 0f, -Vector3.UnitZ, colour, place, segments);
-        Disc(r1, length, Vector3.UnitZ, colour, place, segments);
+        Disc(r0, 0f, -WorldAxes.Forward, colour, place, segments);
+        Disc(r1, length, WorldAxes.Forward, colour, place, segments);
     }
 
     /// <summary>A flat disc at z facing along <paramref name="facing"/> (±z).</summary>
@@ -148,8 +148,8 @@ public sealed class PropMeshBuilder
         var first = VertexCount;
         for (var i = 0; i <= segments; i++)
         {
-            var a = (float)i / segments * MathF.Tau;
-            Vertex(new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, z), facing, new Vector2(0.5f + 0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a)), colour, place);
+            var a = (float)i / segments * Maths.Tau;
+            Vertex(new Vector3(Maths.Cos(a) * radius, Maths.Sin(a) * radius, z), facing, new Vector2(0.5f + 0.5f * Maths.Cos(a), 0.5f + 0.5f * Maths.Sin(a)), colour, place);
         }
         for (var i = 0; i < segments; i++)
         {

@@ -30,12 +30,12 @@ public static class PropellerArt
             {
                 var u = (x + 0.5f) / size * 2f - 1f;
                 var v = (y + 0.5f) / size * 2f - 1f;
-                var r = MathF.Sqrt(u * u + v * v);
-                var angle = MathF.Atan2(v, u);
-                var blades = sharpness > 0 ? MathF.Pow(MathF.Abs(MathF.Cos(angle)), sharpness) : 0.5f;
+                var r = Maths.Sqrt(u * u + v * v);
+                var angle = Maths.Atan2(v, u);
+                var blades = sharpness > 0 ? Maths.Pow(Maths.Abs(Maths.Cos(angle)), sharpness) : 0.5f;
                 var edge = Math.Clamp((1f - r) * 24f, 0f, 1f);
                 var hub = Math.Clamp((r - 0.12f) * 24f, 0f, 1f);
-                var tipStripe = MathF.Abs(r - 0.86f) < 0.04f ? 0.35f : 0f;
+                var tipStripe = Maths.Abs(r - 0.86f) < 0.04f ? 0.35f : 0f;
                 var a = edge * hub * strength * (0.35f + 0.65f * blades) + edge * tipStripe;
                 var shade = 0.25f + 0.15f * blades;
                 texture.SetPixel(x, y, new Colour(shade, shade, shade + 0.03f, Math.Clamp(a, 0f, 1f)));

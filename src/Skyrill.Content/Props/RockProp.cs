@@ -13,9 +13,9 @@ public static class RockProp
     {
         var obj = new SceneObject(world, name, parent);
         var random = new Random(seed * 7919 + 13);
-        var heading = (float)random.NextDouble() * MathF.Tau;
+        var heading = (float)random.NextDouble() * Maths.Tau;
         obj.Transform.Position = ground + new Vector3(0, size * 0.18f, 0);
-        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
+        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, heading);
         var mesh = Shape(seed, size);
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
@@ -40,11 +40,11 @@ public static class RockProp
         var dark = new Colour(0.33f, 0.32f, 0.3f);
         b.Surface(20, 12, (u, v) =>
         {
-            var lon = u * MathF.Tau;
-            var lat = (v - 0.5f) * MathF.PI;
-            var dir = new Vector3(MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Cos(lon));
+            var lon = u * Maths.Tau;
+            var lat = (v - 0.5f) * Maths.PI;
+            var dir = new Vector3(Maths.Cos(lat) * Maths.Sin(lon), Maths.Sin(lat), Maths.Cos(lat) * Maths.Cos(lon));
             var r = 1f;
-            foreach (var (bd, h, w) in bumps) r += h * MathF.Exp(-w * (1f - Vector3.Dot(dir, bd)));
+            foreach (var (bd, h, w) in bumps) r += h * Maths.Exp(-w * (1f - Vector3.Dot(dir, bd)));
             return dir * r * squash * (size * 0.5f);
         }, Colour.Lerp(dark, light, 0.6f), Matrix4x4.Identity);
         var mesh = b.ToMesh($"Rock{seed}");

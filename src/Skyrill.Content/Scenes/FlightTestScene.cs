@@ -40,10 +40,10 @@ public static class FlightTestScene
         var camera = new SceneObject(world, Camera.MainCameraName, rig.Pivot).AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClip = 3000f;
-        camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 8f * MathF.PI / 180f);
+        camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Right, 8f * Maths.PI / 180f);
 
         var sun = new SceneObject(world, "Sun");
-        sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.4f, -0.8f, 0.45f), Vector3.UnitY);
+        sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.4f, -0.8f, 0.45f), WorldAxes.Up);
         sun.AddComponent<Light>().Intensity = 1.1f;
         var env = RenderScene.Of(world).Environment;
         env.FogEnabled = true;

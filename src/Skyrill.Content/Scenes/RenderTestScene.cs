@@ -32,7 +32,7 @@ public static class RenderTestScene
         env.Sky = sky;
 
         var sun = new SceneObject(world, "Sun");
-        sun.Transform.Rotation = Engine.Transform.LookRotation(new Vector3(-0.45f, -0.55f, -0.70f), Vector3.UnitY);
+        sun.Transform.Rotation = Engine.Transform.LookRotation(new Vector3(-0.45f, -0.55f, -0.70f), WorldAxes.Up);
         var sunLight = sun.AddComponent<Light>();
         sunLight.Type = LightType.Directional;
         sunLight.Colour = new Colour(1f, 0.95f, 0.86f);
@@ -75,7 +75,7 @@ public static class RenderTestScene
         {
             var a = i * 0.9f + 0.4f;
             var d = 24f + (i % 3) * 7f;
-            var p = new Vector3(MathF.Cos(a) * d, 0, MathF.Sin(a) * d);
+            var p = new Vector3(Maths.Cos(a) * d, 0, Maths.Sin(a) * d);
             p.Y = field.HeightAt(p.X, p.Z);
             RockProp.Build(world, $"Rock{i}", p, 3.5f + (i % 4) * 1.6f, 100 + i);
         }
@@ -102,7 +102,7 @@ public static class RenderTestScene
         {
             var ring = new SceneObject(world, side < 0 ? "Ring Left" : "Ring Right");
             ring.Transform.Position = centre + new Vector3(side * 5.5f, 0, 0);
-            ring.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+            ring.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2);
             var r = ring.AddComponent<MeshRenderer>();
             r.Mesh = Primitives.Torus(4.2f, 0.45f, 64, 16);
             r.Material = metal;
@@ -162,7 +162,7 @@ public sealed class Orbiter : Behaviour
 
     protected override void OnFrame()
     {
-        var a = (float)(Clock.Time * degreesPerSecond * Mathf.Deg2Rad);
-        Transform.Position = centre + new Vector3(MathF.Cos(a) * radius, MathF.Sin(a * 2.3f) * bob, MathF.Sin(a) * radius);
+        var a = (float)(Clock.Time * degreesPerSecond * Maths.Deg2Rad);
+        Transform.Position = centre + new Vector3(Maths.Cos(a) * radius, Maths.Sin(a * 2.3f) * bob, Maths.Sin(a) * radius);
     }
 }

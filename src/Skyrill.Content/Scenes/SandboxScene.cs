@@ -23,5 +23,5 @@ public sealed class Spinner : Behaviour
 {
     public float degreesPerSecond = 90f;
 
-    protected override void OnFrame() => Transform.RotateLocal(Vector3.UnitY, degreesPerSecond * Clock.Delta);
+    protected override void OnFrame() => Transform.RotateLocal(WorldAxes.Up, degreesPerSecond * Clock.Delta);
 }

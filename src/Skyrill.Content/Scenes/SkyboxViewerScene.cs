@@ -18,12 +18,12 @@ public static class SkyboxViewerScene
         SkyLibrary.Register(world);
         var cam = new SceneObject(world, Camera.MainCameraName);
         cam.Transform.Position = new Vector3(0, 6, 0);
-        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -10f * Mathf.Deg2Rad);
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Right, -10f * Maths.Deg2Rad);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 65f;
 
         var sun = new SceneObject(world, "Sun");
-        sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.3f, -0.5f, 0.8f), Vector3.UnitY);
+        sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.3f, -0.5f, 0.8f), WorldAxes.Up);
         sun.AddComponent<Light>().Intensity = 1.1f;
 
         // Something on the ground shows which way the view turns.
@@ -36,8 +36,8 @@ public static class SkyboxViewerScene
         gr.Material = PropMaterials.Lit("ViewerGround", 0.05f, 0.05f);
         for (var i = 0; i < 8; i++)
         {
-            var angle = i * MathF.Tau / 8f;
-            RockProp.Build(world, $"Rock{i}", new Vector3(MathF.Sin(angle) * 120f, 0, MathF.Cos(angle) * 120f), 14f + 4f * (i % 3), i + 1);
+            var angle = i * Maths.Tau / 8f;
+            RockProp.Build(world, $"Rock{i}", new Vector3(Maths.Sin(angle) * 120f, 0, Maths.Cos(angle) * 120f), 14f + 4f * (i % 3), i + 1);
         }
 
         new SceneObject(world, "SkyViewer").AddComponent<examplescene>();

@@ -87,10 +87,10 @@ public sealed class FillSweep : Behaviour
 
     protected override void OnFrame()
     {
-        var f = 0.5f + 0.45f * MathF.Sin((float)Clock.Time * 0.8f);
+        var f = 0.5f + 0.45f * Maths.Sin((float)Clock.Time * 0.8f);
         if (_ring != null) _ring.FillAmount = f;
         if (_bar != null) _bar.FillAmount = f;
-        if (_needle != null) _needle.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (90 - 180 * f) * Mathf.Deg2Rad);
+        if (_needle != null) _needle.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Forward, (90 - 180 * f) * Maths.Deg2Rad);
     }
 }
 

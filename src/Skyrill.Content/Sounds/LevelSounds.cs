@@ -163,17 +163,17 @@ public static class LevelSounds
         /// <summary>A soft thump: a falling sine with a burst of muffled noise.</summary>
         public static AudioClip Knock() => Shaped("Knock", 0.45f, (t, noise) =>
         {
-            var body = MathF.Sin(MathF.Tau * (90f * t - 60f * t * t)) * MathF.Exp(-t * 14f);
-            var thud = noise * MathF.Exp(-t * 40f) * 0.5f;
+            var body = Maths.Sin(Maths.Tau * (90f * t - 60f * t * t)) * Maths.Exp(-t * 14f);
+            var thud = noise * Maths.Exp(-t * 40f) * 0.5f;
             return body + thud;
         }, 900f);
 
         /// <summary>A crunch: a noise burst, a low boom and two clanging partials.</summary>
         public static AudioClip Crash() => Shaped("Crash", 1.4f, (t, noise) =>
         {
-            var boom = MathF.Sin(MathF.Tau * (55f * t - 12f * t * t)) * MathF.Exp(-t * 3.5f);
-            var crunch = noise * MathF.Exp(-t * 6f) * (0.8f + 0.2f * MathF.Sin(t * 90f));
-            var clang = (MathF.Sin(MathF.Tau * 431f * t) + 0.6f * MathF.Sin(MathF.Tau * 1093f * t)) * MathF.Exp(-t * 9f) * 0.25f;
+            var boom = Maths.Sin(Maths.Tau * (55f * t - 12f * t * t)) * Maths.Exp(-t * 3.5f);
+            var crunch = noise * Maths.Exp(-t * 6f) * (0.8f + 0.2f * Maths.Sin(t * 90f));
+            var clang = (Maths.Sin(Maths.Tau * 431f * t) + 0.6f * Maths.Sin(Maths.Tau * 1093f * t)) * Maths.Exp(-t * 9f) * 0.25f;
             return boom * 0.9f + crunch + clang;
         }, 2600f);
 
@@ -191,11 +191,11 @@ public static class LevelSounds
             {
                 var t = (float)i / Rate;
                 var k = t / seconds;
-                var swell = MathF.Sin(MathF.PI * Math.Min(1f, k * 1.15f));
-                var cutoff = 300f * MathF.Pow(14f, k);
+                var swell = Maths.Sin(Maths.PI * Math.Min(1f, k * 1.15f));
+                var cutoff = 300f * Maths.Pow(14f, k);
                 var hiss = high.Process(band.Process(noise.Next(0, Rate), cutoff, Rate), 120f, Rate);
                 phase += (220f + 660f * k * k) / Rate;
-                var glide = MathF.Sin((float)(MathF.Tau * phase)) * 0.18f * swell;
+                var glide = Maths.Sin((float)(Maths.Tau * phase)) * 0.18f * swell;
                 samples[i] = (hiss * 1.6f + glide) * swell;
             }
             Normalise(samples, 0.8f);
@@ -226,7 +226,7 @@ public static class LevelSounds
         var dry = (float[])samples.Clone();
         for (var tap = 1; tap <= 3; tap++)
         {
-            var gain = mix * MathF.Pow(0.55f, tap - 1);
+            var gain = mix * Maths.Pow(0.55f, tap - 1);
             var offset = delay * tap;
             for (var i = 0; i < dry.Length; i++)
             {
@@ -244,7 +244,7 @@ public static class LevelSounds
     private static void Normalise(float[] samples, float peak)
     {
         var max = 0f;
-        foreach (var s in samples) max = Math.Max(max, MathF.Abs(s));
+        foreach (var s in samples) max = Math.Max(max, Maths.Abs(s));
         if (max <= 1e-6f) return;
         var k = peak / max;
         for (var i = 0; i < samples.Length; i++) samples[i] *= k;

@@ -100,15 +100,15 @@ public sealed class RaylibInputSource : IInputSource
     /// </summary>
     public static Vector3 StandInAcceleration(Vector2 tilt)
     {
-        var roll = Math.Clamp(tilt.X, -1f, 1f) * MaxTiltDegrees * Mathf.Deg2Rad;
-        var pitch = Math.Clamp(tilt.Y, -1f, 1f) * MaxTiltDegrees * Mathf.Deg2Rad;
-        var x = MathF.Sin(roll) * MathF.Cos(pitch);
-        var y = -MathF.Cos(roll) * MathF.Cos(pitch);
-        var z = MathF.Sin(pitch);
+        var roll = Math.Clamp(tilt.X, -1f, 1f) * MaxTiltDegrees * Maths.Deg2Rad;
+        var pitch = Math.Clamp(tilt.Y, -1f, 1f) * MaxTiltDegrees * Maths.Deg2Rad;
+        var x = Maths.Sin(roll) * Maths.Cos(pitch);
+        var y = -Maths.Cos(roll) * Maths.Cos(pitch);
+        var z = Maths.Sin(pitch);
         return new Vector3(x, y, z);
     }
 
-    private float Stick(float v) => MathF.Abs(v) < StickDeadZone ? 0f : Math.Clamp(v, -1f, 1f);
+    private float Stick(float v) => Maths.Abs(v) < StickDeadZone ? 0f : Math.Clamp(v, -1f, 1f);
 
     private void ReadTouches(DeviceState state)
     {

@@ -137,5 +137,5 @@ internal sealed class GpuMeshes : IDisposable
         foreach (var c in gpu.Chunks) Raylib_cs.Raylib.UnloadMesh(c);
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)Maths.Round(v * 255f), 0, 255);
 }

@@ -146,7 +146,7 @@ internal sealed class PostChain : IDisposable, IImageBlit
             Raylib.EndTextureMode();
         }
         // The glow sums every level; dividing by their count keeps intensity comparable across settings.
-        _bloomIntensity = Math.Max(0f, bloom.intensity) / MathF.Sqrt(used);
+        _bloomIntensity = Math.Max(0f, bloom.intensity) / Maths.Sqrt(used);
         _pending = true;
     }
 

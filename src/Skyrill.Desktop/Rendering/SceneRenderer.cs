@@ -187,5 +187,5 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
         return (sw, sh, samples);
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)Maths.Round(v * 255f), 0, 255);
 }

@@ -49,13 +49,13 @@ internal sealed unsafe class ShadowPass : IDisposable
         var reach = Math.Min(quality.ShadowDistance, view.Far);
         var radius = reach * 0.5f * 1.15f;
         var centre = view.Position + view.Forward * (reach * 0.5f);
-        var rotation = Engine.Transform.LookRotation(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        var rotation = Engine.Transform.LookRotation(dir, Maths.Abs(dir.Y) > 0.99f ? WorldAxes.Forward : WorldAxes.Up);
         // Snap the centre to whole texels in the light's frame.
         var texelWorld = radius * 2f / size;
         var inverse = Quaternion.Conjugate(rotation);
         var local = Vector3.Transform(centre, inverse);
-        local.X = MathF.Floor(local.X / texelWorld) * texelWorld;
-        local.Y = MathF.Floor(local.Y / texelWorld) * texelWorld;
+        local.X = Maths.Floor(local.X / texelWorld) * texelWorld;
+        local.Y = Maths.Floor(local.Y / texelWorld) * texelWorld;
         centre = Vector3.Transform(local, rotation);
 
         const float behind = 250f;

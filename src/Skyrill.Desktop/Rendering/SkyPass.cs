@@ -20,7 +20,7 @@ internal sealed class SkyPass
         Raylib.BeginShaderMode(p.Shader);
         p.SetMatrix("invViewProj", view.InverseGlViewProjection);
         p.Set("resolution", new Vector2(view.Width, view.Height));
-        p.Set("sunDir", sun != null ? -Vector3.Normalize(sun.Transform.Forward) : Vector3.UnitY);
+        p.Set("sunDir", sun != null ? -Vector3.Normalize(sun.Transform.Forward) : WorldAxes.Up);
         p.Set("sunColor", sun != null ? new Vector3(sun.Colour.R, sun.Colour.G, sun.Colour.B) * sun.Intensity : Vector3.Zero);
         p.Set("_Rotation", sky.GetFloat("_Rotation"));
         p.Set("_SkyTint", sky.GetColour("_SkyTint", new Colour(0.22f, 0.42f, 0.78f)));

@@ -47,7 +47,7 @@ internal sealed unsafe class SurfacePass : IDisposable
     {
         var env = scene.Environment;
         var lit = _programs.Lit;
-        var sunDir = sun != null ? -Vector3.Normalize(sun.Transform.Forward) : Vector3.UnitY;
+        var sunDir = sun != null ? -Vector3.Normalize(sun.Transform.Forward) : WorldAxes.Up;
         var sunColour = sun != null ? new Vector3(sun.Colour.R, sun.Colour.G, sun.Colour.B) * sun.Intensity : Vector3.Zero;
         lit.Set("viewPos", view.Position);
         lit.Set("sunDir", sunDir);

@@ -121,7 +121,7 @@ internal static class SurfaceShaders
             vec3 h = normalize(sunDir + v);
             vec3 hemi = ambientColor * (0.7 + 0.3 * n.y);
             vec3 diffuse = hemi + sunColor * ndl * sh;
-            vec3 spec = sunColor * (pow(max(dot(n, h), 0.0), gloss) * specNorm * _Specular * ndl * sh);
+            vec3 specular = sunColor * (pow(max(dot(n, h), 0.0), gloss) * specNorm * _Specular * ndl * sh);
 
             for (int i = 0; i < pointCount; i++)
             {
@@ -132,10 +132,10 @@ internal static class SurfaceShaders
                 vec3 ld = l / max(d, 0.0001);
                 float pl = max(dot(n, ld), 0.0);
                 diffuse += pointColor[i] * pl * att;
-                spec += pointColor[i] * (pow(max(dot(n, normalize(ld + v)), 0.0), gloss) * specNorm * _Specular * pl * att);
+                specular += pointColor[i] * (pow(max(dot(n, normalize(ld + v)), 0.0), gloss) * specNorm * _Specular * pl * att);
             }
 
-            vec3 colour = base.rgb * diffuse + spec + _EmissionColor.rgb;
+            vec3 colour = base.rgb * diffuse + specular + _EmissionColor.rgb;
             colour = mix(colour, fogColor.rgb, fogAmount(dist));
             finalColor = vec4(colour, base.a);
         }

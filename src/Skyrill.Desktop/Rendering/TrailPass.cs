@@ -50,9 +50,9 @@ internal sealed class TrailPass
         {
             var p = At(k);
             var tangent = k + 1 < count ? At(k + 1) - At(Math.Max(k - 1, 0)) : p - At(Math.Max(k - 1, 0));
-            if (tangent.LengthSquared() < 1e-10f) tangent = Vector3.UnitZ;
+            if (tangent.LengthSquared() < 1e-10f) tangent = WorldAxes.Forward;
             var side = Vector3.Cross(tangent, eye - p);
-            side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) : Vector3.UnitX;
+            side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) : WorldAxes.Right;
             var age = Age(k);
             var width = t.StartWidth + (t.EndWidth - t.StartWidth) * age;
             var colour = Colour.Lerp(t.StartColour, t.EndColour, age);

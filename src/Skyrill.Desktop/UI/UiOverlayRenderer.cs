@@ -97,7 +97,7 @@ public sealed class UiOverlayRenderer : IScreenOverlay, IDisposable
                 1 => rect.X + (rect.Z - width) / 2,
                 _ => rect.X + rect.Z - width,
             };
-            fonts.Draw(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, colour);
+            fonts.Draw(line, new Vector2(Maths.Round(x), Maths.Round(y)), size, colour);
             y += lineHeight;
         }
     }

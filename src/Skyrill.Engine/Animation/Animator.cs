@@ -123,7 +123,7 @@ public sealed class Animator : Behaviour
                 target.Transform.LocalScale = new Vector3(v.X, v.Y, v.Z);
                 break;
             case AnimatedProperty.Rotation:
-                target.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(v.Y * Mathf.Deg2Rad, v.X * Mathf.Deg2Rad, v.Z * Mathf.Deg2Rad);
+                target.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(v.Y * Maths.Deg2Rad, v.X * Maths.Deg2Rad, v.Z * Maths.Deg2Rad);
                 break;
             case AnimatedProperty.Alpha:
                 var group = target.GetComponent<CanvasGroup>();

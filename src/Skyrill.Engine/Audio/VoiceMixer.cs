@@ -150,7 +150,7 @@ public sealed class VoiceMixer
         {
             var s = stereo[i];
             // Soft limit: transparent for quiet mixes, no hard clipping for loud ones.
-            stereo[i] = s is > -0.8f and < 0.8f ? s : MathF.Tanh(s);
+            stereo[i] = s is > -0.8f and < 0.8f ? s : Maths.Tanh(s);
         }
     }
 

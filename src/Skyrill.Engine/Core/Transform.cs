@@ -92,13 +92,13 @@ public sealed class Transform
     }
 
     /// <summary>The local z axis in world space.</summary>
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Forward => Vector3.Transform(WorldAxes.Forward, Rotation);
 
     /// <summary>The local x axis in world space.</summary>
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => Vector3.Transform(WorldAxes.Right, Rotation);
 
     /// <summary>The local y axis in world space.</summary>
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(WorldAxes.Up, Rotation);
 
     /// <summary>Sets world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -125,18 +125,18 @@ public sealed class Transform
 
     /// <summary>Turns the object about one of its own axes by an angle in degrees.</summary>
     public void RotateLocal(Vector3 localAxis, float degrees)
-        => LocalRotation = _localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(localAxis), degrees * Mathf.Deg2Rad);
+        => LocalRotation = _localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(localAxis), degrees * Maths.Deg2Rad);
 
     /// <summary>Turns the object about a world axis through its own position by an angle in degrees.</summary>
     public void RotateWorld(Vector3 worldAxis, float degrees)
-        => Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(worldAxis), degrees * Mathf.Deg2Rad) * Rotation;
+        => Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(worldAxis), degrees * Maths.Deg2Rad) * Rotation;
 
     /// <summary>Points the forward axis at a world point, keeping the given up as near as possible.</summary>
     public void LookAt(Vector3 target, Vector3? up = null)
     {
         var dir = target - Position;
         if (dir.LengthSquared() < 1e-12f) return;
-        Rotation = LookRotation(dir, up ?? Vector3.UnitY);
+        Rotation = LookRotation(dir, up ?? WorldAxes.Up);
     }
 
     /// <summary>The rotation whose forward is <paramref name="forward"/> and whose up is as close to <paramref name="up"/> as possible.</summary>
@@ -146,7 +146,7 @@ public sealed class Transform
         var r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-10f)
         {
-            r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
+            r = Vector3.Cross(Maths.Abs(f.Y) < 0.99f ? WorldAxes.Up : WorldAxes.Right, f);
         }
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);

@@ -12,8 +12,8 @@ public static class PerlinNoise
     public static float Sample(float x, float y)
     {
         if (!float.IsFinite(x) || !float.IsFinite(y)) return 0.5f;
-        var fx = MathF.Floor(x);
-        var fy = MathF.Floor(y);
+        var fx = Maths.Floor(x);
+        var fy = Maths.Floor(y);
         var xi = (int)((long)fx & 255);
         var yi = (int)((long)fy & 255);
         var dx = x - fx;

@@ -40,7 +40,7 @@ public sealed class TiltAxis : Behaviour
     {
         if (acceleration == System.Numerics.Vector3.Zero) return 0f;
         var side = option == TiltAxisOption.AroundForward ? acceleration.X : acceleration.Z;
-        return MathF.Atan2(side, -acceleration.Y) * 57.29578f;
+        return Maths.Atan2(side, -acceleration.Y) * 57.29578f;
     }
 
     /// <summary>The axis value for an angle under this component's settings.</summary>
@@ -48,8 +48,8 @@ public sealed class TiltAxis : Behaviour
     {
         var a = angle + centreAngleOffset;
         // Keep the sum on the short way round the circle.
-        a -= 360f * MathF.Floor((a + 180f) / 360f);
-        var full = MathF.Abs(fullTiltAngle) < 1e-3f ? 1e-3f : MathF.Abs(fullTiltAngle);
+        a -= 360f * Maths.Floor((a + 180f) / 360f);
+        var full = Maths.Abs(fullTiltAngle) < 1e-3f ? 1e-3f : Maths.Abs(fullTiltAngle);
         return Math.Clamp(a / full, -1f, 1f);
     }
 

@@ -47,20 +47,20 @@ public sealed class CapsuleCollider : Collider
         switch (_axis)
         {
             case CapsuleAxis.X:
-                along = scale.X; across = MathF.Max(scale.Y, scale.Z);
-                lay = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+                along = scale.X; across = Maths.Max(scale.Y, scale.Z);
+                lay = Quaternion.CreateFromAxisAngle(WorldAxes.Forward, Maths.PI / 2);
                 break;
             case CapsuleAxis.Z:
-                along = scale.Z; across = MathF.Max(scale.X, scale.Y);
-                lay = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+                along = scale.Z; across = Maths.Max(scale.X, scale.Y);
+                lay = Quaternion.CreateFromAxisAngle(WorldAxes.Right, Maths.PI / 2);
                 break;
             default:
-                along = scale.Y; across = MathF.Max(scale.X, scale.Z);
+                along = scale.Y; across = Maths.Max(scale.X, scale.Z);
                 lay = Quaternion.Identity;
                 break;
         }
-        var r = Math.Max(1e-3f, MathF.Abs(_radius) * across);
-        var length = Math.Max(0f, MathF.Abs(_height) * along - 2f * r);
+        var r = Math.Max(1e-3f, Maths.Abs(_radius) * across);
+        var length = Math.Max(0f, Maths.Abs(_height) * along - 2f * r);
         var centre = pos + Vector3.Transform(Centre * scale, rot);
         // The library's capsule lies along its own y axis.
         into.Add(Place(new CapsuleShape(r, length), rot * lay, centre));

@@ -73,7 +73,7 @@ public abstract class Collider : Component
     /// <summary>Places a primitive shape: scale is the caller's job, rotation and translation come from the matrix.</summary>
     internal static RigidBodyShape Place(RigidBodyShape shape, Quaternion rotation, Vector3 translation)
     {
-        var rotated = MathF.Abs(rotation.W) < 0.999999f;
+        var rotated = Maths.Abs(rotation.W) < 0.999999f;
         if (!rotated && translation.LengthSquared() < 1e-12f) return shape;
         var t = translation.ToJ();
         var m = rotated ? rotation.ToJMatrix() : JMatrix.Identity;

@@ -17,9 +17,9 @@ internal static class JitterConvert
     /// <summary>The rotation matrix of a quaternion, in the library's column-vector convention.</summary>
     public static JMatrix ToJMatrix(this Quaternion q)
     {
-        var x = Vector3.Transform(Vector3.UnitX, q).ToJ();
-        var y = Vector3.Transform(Vector3.UnitY, q).ToJ();
-        var z = Vector3.Transform(Vector3.UnitZ, q).ToJ();
+        var x = Vector3.Transform(WorldAxes.Right, q).ToJ();
+        var y = Vector3.Transform(WorldAxes.Up, q).ToJ();
+        var z = Vector3.Transform(WorldAxes.Forward, q).ToJ();
         return JMatrix.FromColumns(in x, in y, in z);
     }
 }

@@ -27,7 +27,7 @@ internal sealed class PhysicsQueries
         hit = default;
         var lengthSq = direction.LengthSquared();
         if (lengthSq < 1e-20f || !float.IsFinite(lengthSq) || !(maxDistance > 0f)) return false;
-        var dir = direction / MathF.Sqrt(lengthSq);
+        var dir = direction / Maths.Sqrt(lengthSq);
         _mask = layerMask;
         _includeTriggers = includeTriggers;
         _ignore = ignore;

@@ -124,7 +124,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>The local z axis of the body in world space.</summary>
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Forward => Vector3.Transform(WorldAxes.Forward, Rotation);
 
     /// <summary>Adds a world-space force (newtons) acting through the centre of mass in the next step.</summary>
     public void AddForce(Vector3 force)

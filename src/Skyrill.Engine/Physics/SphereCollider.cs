@@ -18,7 +18,7 @@ public sealed class SphereCollider : Collider
     internal override void BuildShapes(List<RigidBodyShape> into, Matrix4x4 toOwner)
     {
         Split(toOwner, out var scale, out var rot, out var pos);
-        var r = Math.Max(1e-3f, MathF.Abs(_radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        var r = Math.Max(1e-3f, Maths.Abs(_radius) * Maths.Max(scale.X, Maths.Max(scale.Y, scale.Z)));
         var centre = pos + Vector3.Transform(Centre * scale, rot);
         into.Add(Place(new SphereShape(r), rot, centre));
     }

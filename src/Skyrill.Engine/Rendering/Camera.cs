@@ -48,7 +48,7 @@ public sealed class Camera : Component
 
     /// <summary>View to clip space for an aspect ratio (width / height), left-handed, depth 0 at near to 1 at far.</summary>
     public Matrix4x4 ProjectionMatrix(float aspect)
-        => Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * Mathf.Deg2Rad, Math.Max(aspect, 1e-4f), Math.Max(NearClip, 1e-4f), Math.Max(FarClip, NearClip + 1e-3f));
+        => Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * Maths.Deg2Rad, Math.Max(aspect, 1e-4f), Math.Max(NearClip, 1e-4f), Math.Max(FarClip, NearClip + 1e-3f));
 
     /// <summary>The view matrix of a pose.</summary>
     public static Matrix4x4 ViewFrom(Vector3 position, Quaternion rotation)
@@ -59,7 +59,7 @@ public sealed class Camera : Component
     {
         var view = Vector3.Transform(world, ViewMatrix);
         var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix(aspect));
-        if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(0.5f, 0.5f, view.Z);
+        if (Maths.Abs(clip.W) < 1e-6f) return new Vector3(0.5f, 0.5f, view.Z);
         return new Vector3(clip.X / clip.W * 0.5f + 0.5f, clip.Y / clip.W * 0.5f + 0.5f, view.Z);
     }
 

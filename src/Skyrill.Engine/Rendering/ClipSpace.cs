@@ -17,7 +17,7 @@ public static class ClipSpace
     /// <summary>An OpenGL perspective projection (clip depth -1..1) for a vertical field of view in radians.</summary>
     public static Matrix4x4 GlPerspective(float fovY, float aspect, float near, float far)
     {
-        var f = 1f / MathF.Tan(fovY * 0.5f);
+        var f = 1f / Maths.Tan(fovY * 0.5f);
         return new Matrix4x4(
             f / aspect, 0, 0, 0,
             0, f, 0, 0,
@@ -35,5 +35,5 @@ public static class ClipSpace
 
     /// <summary>The camera's world-to-clip matrix for OpenGL.</summary>
     public static Matrix4x4 GlViewProjection(Camera camera, float aspect)
-        => GlView(camera.ViewMatrix) * GlPerspective(camera.FieldOfView * Mathf.Deg2Rad, aspect, camera.NearClip, camera.FarClip);
+        => GlView(camera.ViewMatrix) * GlPerspective(camera.FieldOfView * Maths.Deg2Rad, aspect, camera.NearClip, camera.FarClip);
 }

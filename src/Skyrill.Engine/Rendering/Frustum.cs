@@ -35,9 +35,9 @@ public readonly struct Frustum
         var half = local.Size * 0.5f;
         // Extent of a transformed box: sum of the absolute matrix rows scaled by the half size.
         var extent = new Vector3(
-            MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
-            MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
-            MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
+            Maths.Abs(world.M11) * half.X + Maths.Abs(world.M21) * half.Y + Maths.Abs(world.M31) * half.Z,
+            Maths.Abs(world.M12) * half.X + Maths.Abs(world.M22) * half.Y + Maths.Abs(world.M32) * half.Z,
+            Maths.Abs(world.M13) * half.X + Maths.Abs(world.M23) * half.Y + Maths.Abs(world.M33) * half.Z);
         return new BoundingBox(centre - extent, centre + extent);
     }
 

@@ -66,7 +66,7 @@ public sealed class Mesh
         for (var i = 0; i < normals.Length; i++)
         {
             var l = normals[i].Length();
-            normals[i] = l > 1e-12f ? normals[i] / l : Vector3.UnitY;
+            normals[i] = l > 1e-12f ? normals[i] / l : WorldAxes.Up;
         }
         return normals;
     }

@@ -44,10 +44,10 @@ public sealed class SceneEnvironment
             case FogMode.Linear:
                 return FogEnd <= FogStart ? (distance >= FogEnd ? 1f : 0f) : Math.Clamp((distance - FogStart) / (FogEnd - FogStart), 0f, 1f);
             case FogMode.Exponential:
-                return 1f - MathF.Exp(-FogDensity * distance);
+                return 1f - Maths.Exp(-FogDensity * distance);
             default:
                 var d = FogDensity * distance;
-                return 1f - MathF.Exp(-d * d);
+                return 1f - Maths.Exp(-d * d);
         }
     }
 }

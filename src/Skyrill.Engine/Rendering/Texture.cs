@@ -96,7 +96,7 @@ public sealed class Texture
         return result;
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)Maths.Round(v * 255f), 0, 255);
 
     public override string ToString() => $"{Name} {Width}x{Height}";
 }

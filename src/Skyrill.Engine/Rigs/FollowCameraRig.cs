@@ -48,7 +48,7 @@ public sealed class FollowCameraRig : Behaviour
         var goal = t.Position;
         Transform.Position = MoveSpeed > 0f ? Vector3.Lerp(Transform.Position, goal, Math.Clamp(MoveSpeed * dt, 0f, 1f)) : goal;
         if (TurnSpeed <= 0f || dt <= 0f) return;
-        var k = 1f - MathF.Exp(-TurnSpeed * dt);
+        var k = 1f - Maths.Exp(-TurnSpeed * dt);
         Transform.Rotation = Quaternion.Normalize(Quaternion.Slerp(Transform.Rotation, Heading(t, KeepWorldUp), k));
     }
 
@@ -58,7 +58,7 @@ public sealed class FollowCameraRig : Behaviour
         if (!keepWorldUp) return t.Rotation;
         var forward = t.Forward;
         // Straight up or down there is no heading to keep; the target's own up breaks the tie.
-        var up = MathF.Abs(Vector3.Dot(forward, Vector3.UnitY)) > 0.98f ? t.Up : Vector3.UnitY;
+        var up = Maths.Abs(Vector3.Dot(forward, WorldAxes.Up)) > 0.98f ? t.Up : WorldAxes.Up;
         return Transform.LookRotation(forward, up);
     }
 }

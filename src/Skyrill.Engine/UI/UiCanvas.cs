@@ -48,7 +48,7 @@ public sealed class UiCanvas : Component
             var sw = Math.Max(1f, screen.X) / rw;
             var sh = Math.Max(1f, screen.Y) / rh;
             var m = Math.Clamp(MatchWidthOrHeight, 0, 1);
-            return MathF.Exp(MathF.Log(sw) * (1 - m) + MathF.Log(sh) * m);
+            return Maths.Exp(Maths.Log(sw) * (1 - m) + Maths.Log(sh) * m);
         }
     }
 

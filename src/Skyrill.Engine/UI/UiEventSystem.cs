@@ -219,10 +219,10 @@ public sealed class UiEventSystem : Behaviour
 
         var dir = direction switch
         {
-            UiMoveDirection.Left => -Vector2.UnitX,
-            UiMoveDirection.Right => Vector2.UnitX,
-            UiMoveDirection.Up => Vector2.UnitY,
-            _ => -Vector2.UnitY,
+            UiMoveDirection.Left => -new Vector2(1, 0),
+            UiMoveDirection.Right => new Vector2(1, 0),
+            UiMoveDirection.Up => new Vector2(0, 1),
+            _ => -new Vector2(0, 1),
         };
         var origin = ScreenCentre(from);
         UiControl? best = null;

@@ -79,16 +79,16 @@ internal static class UiImageMesh
     private static void Radial(UiDrawList list, UiSprite? sprite, in Mapper mesh, float amount, int origin, bool clockwise)
     {
         // Fractions of the rectangle; the centre is (0.5, 0.5), the edge is the unit square.
-        var start = (origin & 3) switch { 0 => -MathF.PI / 2, 1 => 0f, 2 => MathF.PI / 2, _ => MathF.PI };
+        var start = (origin & 3) switch { 0 => -Maths.PI / 2, 1 => 0f, 2 => Maths.PI / 2, _ => Maths.PI };
         var dir = clockwise ? -1f : 1f;
-        var sweep = amount * 2 * MathF.PI;
+        var sweep = amount * 2 * Maths.PI;
         Span<float> cornerProgress = stackalloc float[4];
-        var cornerAngles = new Vector4(MathF.PI / 4, 3 * MathF.PI / 4, -3 * MathF.PI / 4, -MathF.PI / 4);
+        var cornerAngles = new Vector4(Maths.PI / 4, 3 * Maths.PI / 4, -3 * Maths.PI / 4, -Maths.PI / 4);
         for (var i = 0; i < 4; i++)
         {
             var p = (cornerAngles[i] - start) * dir;
-            p %= 2 * MathF.PI;
-            if (p < 0) p += 2 * MathF.PI;
+            p %= 2 * Maths.PI;
+            if (p < 0) p += 2 * Maths.PI;
             cornerProgress[i] = p;
         }
         cornerProgress.Sort();
@@ -114,7 +114,7 @@ internal static class UiImageMesh
 
     private static Vector2 EdgePoint(float angle)
     {
-        var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var d = new Vector2(Maths.Cos(angle), Maths.Sin(angle));
         var t = 0.5f / Math.Max(Math.Abs(d.X), Math.Abs(d.Y));
         return new Vector2(0.5f) + d * t;
     }

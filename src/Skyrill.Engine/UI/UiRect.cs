@@ -133,8 +133,8 @@ public sealed class UiRect : Component
 
     private static Matrix3x2 LocalMatrix(Vector3 scale, Quaternion rotation, Vector2 translation)
     {
-        var ex = Vector3.Transform(Vector3.UnitX, rotation);
-        var ey = Vector3.Transform(Vector3.UnitY, rotation);
+        var ex = Vector3.Transform(WorldAxes.Right, rotation);
+        var ey = Vector3.Transform(WorldAxes.Up, rotation);
         return new Matrix3x2(
             ex.X * scale.X, ex.Y * scale.X,
             ey.X * scale.Y, ey.Y * scale.Y,

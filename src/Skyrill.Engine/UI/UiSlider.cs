@@ -148,7 +148,7 @@ public sealed class UiSlider : UiControl
         var lo = Math.Min(_min, _max);
         var hi = Math.Max(_min, _max);
         value = Math.Clamp(value, lo, hi);
-        if (_wholeNumbers) value = MathF.Round(value);
+        if (_wholeNumbers) value = Maths.Round(value);
         if (value == _value)
         {
             ShowValue();

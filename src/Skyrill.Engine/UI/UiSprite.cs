@@ -89,7 +89,7 @@ public static class UiSprites
     public static UiSprite Arrow => LazyInitializer.EnsureInitialized(ref _arrow, static () => UiSprite.FromFunction("Arrow", 64, 64, static uv =>
     {
         var halfWidth = 0.5f * (1f - uv.Y);
-        return Colour.White.WithAlpha(Coverage(Math.Min(halfWidth - MathF.Abs(uv.X - 0.5f), Math.Min(uv.Y, 1f - uv.Y)), 64));
+        return Colour.White.WithAlpha(Coverage(Math.Min(halfWidth - Maths.Abs(uv.X - 0.5f), Math.Min(uv.Y, 1f - uv.Y)), 64));
     }));
 
     private static float Coverage(float signedDistance, int pixels) => Math.Clamp(signedDistance * pixels + 0.5f, 0f, 1f);

@@ -46,8 +46,8 @@ public class BoidUnit : Behaviour
         var direction = separation + alignment + cohesion;
         if (direction.LengthSquared() > 1e-12f)
         {
-            var target = Rotations.FromTo(Vector3.UnitZ, direction);
-            if (target != q) Transform.Rotation = Quaternion.Slerp(target, q, MathF.Exp(-m.rotationCoefficient * dt));
+            var target = Rotations.FromTo(WorldAxes.Forward, direction);
+            if (target != q) Transform.Rotation = Quaternion.Slerp(target, q, Maths.Exp(-m.rotationCoefficient * dt));
         }
 
         var noise = PerlinNoise.Sample((float)Clock.Time, World.Random.Value * 10f);
@@ -62,7 +62,7 @@ public class BoidUnit : Behaviour
         var l = d.Length();
         // Two birds on one spot have no direction to part in.
         if (l < 1e-6f || master == null) return Vector3.Zero;
-        var k = Mathf.Clamp01(1f - l / master.neighborDistance);
+        var k = Maths.Clamp01(1f - l / master.neighborDistance);
         return d * (k / l);
     }
 

@@ -16,6 +16,6 @@ public class InnerMap : Component
         var rect = InnerMapRect;
         if (rect == null) return 0f;
         var corner = rect.LocalRect.Min;
-        return Math.Min(MathF.Abs(corner.X), MathF.Abs(corner.Y));
+        return Math.Min(Maths.Abs(corner.X), Maths.Abs(corner.Y));
     }
 }

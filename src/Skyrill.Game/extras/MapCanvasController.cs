@@ -110,7 +110,7 @@ public class MapCanvasController : Behaviour
     {
         if (playerTransform == null) return 0f;
         var d = position - playerTransform.Position;
-        return MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        return Maths.Sqrt(d.X * d.X + d.Z * d.Z);
     }
 
     /// <summary>Places, fades or hides one marker's icon.</summary>
@@ -155,5 +155,5 @@ public class MapCanvasController : Behaviour
         marker.setOpacity(opacity);
     }
 
-    private static Quaternion AboutScreenNormal(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Mathf.Deg2Rad);
+    private static Quaternion AboutScreenNormal(float degrees) => Quaternion.CreateFromAxisAngle(WorldAxes.Forward, degrees * Maths.Deg2Rad);
 }

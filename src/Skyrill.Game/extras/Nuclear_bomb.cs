@@ -65,12 +65,12 @@ public class Nuclear_bomb : Behaviour
         if (ShockWaveTransform != null) ShockWaveTransform.LocalScale = finalShockWaveSize;
 
         CurrentDuration += dt;
-        var t = NukeDuration > 0f ? Mathf.Clamp01(CurrentDuration / NukeDuration) : 1f;
+        var t = NukeDuration > 0f ? Maths.Clamp01(CurrentDuration / NukeDuration) : 1f;
         FinalCurveVaue = t;
         if (BlastLight != null)
         {
             BlastLight.Intensity = LightPower * (LightPower_curve?.Evaluate(t) ?? 1f);
-            BlastLight.Range = Mathf.Lerp(LightRadius, 0f, LightRadius_curve?.Evaluate(t) ?? 0f);
+            BlastLight.Range = Maths.Lerp(LightRadius, 0f, LightRadius_curve?.Evaluate(t) ?? 0f);
         }
 
         if (CurrentDuration > LIFETIME) SceneObject.Destroy();

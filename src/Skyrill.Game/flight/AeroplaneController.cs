@@ -157,23 +157,23 @@ public class AeroplaneController : Behaviour, IResetReceiver
         if (flat.LengthSquared() == 0f) return;
         flat = NormalizeOrZero(flat);
         var f = Transform.InverseTransformDirection(flat);
-        PitchAngle = MathF.Atan2(f.Y, f.Z);
-        var flatRight = Vector3.Cross(Vector3.UnitY, flat);
+        PitchAngle = Maths.Atan2(f.Y, f.Z);
+        var flatRight = Vector3.Cross(WorldAxes.Up, flat);
         var r = Transform.InverseTransformDirection(flatRight);
-        RollAngle = MathF.Atan2(r.Y, r.X);
+        RollAngle = Maths.Atan2(r.Y, r.X);
     }
 
     private void AutoLevel()
     {
-        m_BankedTurnAmount = MathF.Sin(RollAngle);
+        m_BankedTurnAmount = Maths.Sin(RollAngle);
         if (RollInput == 0f) RollInput = -(RollAngle * m_AutoRollLevel);
-        if (PitchInput == 0f) PitchInput = -(PitchAngle * m_AutoPitchLevel) - MathF.Abs(m_BankedTurnAmount * m_BankedTurnAmount * m_AutoTurnPitch);
+        if (PitchInput == 0f) PitchInput = -(PitchAngle * m_AutoPitchLevel) - Maths.Abs(m_BankedTurnAmount * m_BankedTurnAmount * m_AutoTurnPitch);
     }
 
     private void CalculateForwardSpeed()
     {
         var local = Transform.InverseTransformDirection(m_Rigidbody!.LinearVelocity);
-        ForwardSpeed = MathF.Max(0f, local.Z);
+        ForwardSpeed = Maths.Max(0f, local.Z);
     }
 
     private void ControlThrottle()
@@ -235,8 +235,8 @@ public class AeroplaneController : Behaviour, IResetReceiver
     private void CalculateAltitude()
     {
         // Triggers (pickups, level bounds) are not ground: the ray skips them.
-        var origin = Transform.Position - Vector3.UnitY * 10f;
-        Altitude = World.Physics.RayCast(origin, -Vector3.UnitY, out var hit) ? hit.Distance + 10f : Transform.Position.Y;
+        var origin = Transform.Position - WorldAxes.Up * 10f;
+        Altitude = World.Physics.RayCast(origin, -WorldAxes.Up, out var hit) ? hit.Distance + 10f : Transform.Position.Y;
     }
 
     private void LimitVelocity()

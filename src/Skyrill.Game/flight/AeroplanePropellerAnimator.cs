@@ -36,7 +36,7 @@ public class AeroplanePropellerAnimator : Behaviour
     {
         if (m_Plane == null || m_PropellerModel == null) return;
         var throttle = m_Plane.Throttle;
-        m_PropellerModel.RotateLocal(rotateAroundX ? Vector3.UnitX : Vector3.UnitY, m_MaxRpm * throttle * Clock.Delta * k_RpmToDps);
+        m_PropellerModel.RotateLocal(rotateAroundX ? WorldAxes.Right : WorldAxes.Up, m_MaxRpm * throttle * Clock.Delta * k_RpmToDps);
 
         var level = BlurLevel(throttle, m_ThrottleBlurStart, m_ThrottleBlurEnd, m_PropellerBlurTextures.Length);
         if (level == m_PropellorBlurState) return;
@@ -68,6 +68,6 @@ public class AeroplanePropellerAnimator : Behaviour
     {
         if (throttle <= start) return 0;
         var f = end == start ? 0f : Math.Clamp((throttle - start) / (end - start), 0f, 1f);
-        return (int)MathF.Floor(f * (textureCount - 1));
+        return (int)Maths.Floor(f * (textureCount - 1));
     }
 }

@@ -21,6 +21,6 @@ public class SimplePropellerAnimator : Behaviour
     {
         if (_airplane == null || propellerModel == null) return;
         var angle = maxRpm * _airplane.Throttle * Clock.Delta * RPM_TO_DPS;
-        propellerModel.RotateLocal(rotateAroundX ? Vector3.UnitX : Vector3.UnitY, angle);
+        propellerModel.RotateLocal(rotateAroundX ? WorldAxes.Right : WorldAxes.Up, angle);
     }
 }

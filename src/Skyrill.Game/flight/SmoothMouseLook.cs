@@ -16,7 +16,7 @@ public class SmoothMouseLook : Behaviour
         var mx = held ? input.Axis("Mouse X") : 0f;
         var my = held ? -input.Axis("Mouse Y") : 0f;
         mouseAccel = (mouseAccel + new Vector3(mx, my, 0f)) * 0.9f;
-        Transform.RotateLocal(Vector3.UnitY, mouseAccel.X);
-        Transform.RotateLocal(Vector3.UnitX, mouseAccel.Y);
+        Transform.RotateLocal(WorldAxes.Up, mouseAccel.X);
+        Transform.RotateLocal(WorldAxes.Right, mouseAccel.Y);
     }
 }

@@ -60,8 +60,8 @@ public class PickupSphere : Behaviour
         if (_isDestroyed) return;
         var dt = Clock.FrameDelta;
         var spin = ringRotationSpeed * dt;
-        ring1?.Transform.RotateLocal(Vector3.UnitX, spin);
-        ring2?.Transform.RotateLocal(Vector3.UnitY, spin);
+        ring1?.Transform.RotateLocal(WorldAxes.Right, spin);
+        ring2?.Transform.RotateLocal(WorldAxes.Up, spin);
         var scale = Transform.LocalScale;
         if (growingEnabled && scale.X < maxScale)
         {
@@ -113,6 +113,6 @@ public class PickupSphere : Behaviour
     {
         var u1 = Math.Max(r.Value, 1e-7f);
         var u2 = r.Value;
-        return MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(2f * MathF.PI * u2);
+        return Maths.Sqrt(-2f * Maths.Log(u1)) * Maths.Cos(2f * Maths.PI * u2);
     }
 }

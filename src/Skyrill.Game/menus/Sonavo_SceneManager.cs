@@ -60,7 +60,7 @@ public class Sonavo_SceneManager : Behaviour
         var elapsed = 0f;
         while (elapsed < time)
         {
-            source.Volume = Mathf.Lerp(source.Volume, to, elapsed / time);
+            source.Volume = Maths.Lerp(source.Volume, to, elapsed / time);
             elapsed += Clock.FrameDelta;
             yield return Wait.NextFrame;
         }

@@ -81,7 +81,7 @@ public abstract class FuelGauge : Behaviour
             var now = (float)Clock.Time;
             if (!_isBlinking) _blinkStartTime = now;
             _isBlinking = true;
-            if (_canvasGroup != null) _canvasGroup.Alpha = Math.Clamp(0.5f * MathF.Cos(10f * (now - _blinkStartTime)) + 0.75f, 0f, 1f);
+            if (_canvasGroup != null) _canvasGroup.Alpha = Math.Clamp(0.5f * Maths.Cos(10f * (now - _blinkStartTime)) + 0.75f, 0f, 1f);
         }
         else
         {

@@ -12,7 +12,7 @@ public class FuelProgressBarDial : FuelGauge
     {
         if (dialHand != null)
         {
-            dialHand.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (90f - 180f * Fuel) * Mathf.Deg2Rad);
+            dialHand.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Forward, (90f - 180f * Fuel) * Maths.Deg2Rad);
         }
         BlendFullBar(Fuel);
         Blink(Fuel);

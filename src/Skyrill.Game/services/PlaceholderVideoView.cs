@@ -58,7 +58,7 @@ public sealed class PlaceholderVideoView : IPlaceholderVideoView
     public void Update(PlaceholderVideoService service)
     {
         _bar.FillAmount = 1f - service.Remaining / Seconds;
-        var seconds = (int)MathF.Ceiling(service.Remaining);
+        var seconds = (int)Maths.Ceiling(service.Remaining);
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
         _countdown.Text = seconds == 1

@@ -124,22 +124,22 @@ internal sealed class Autopilot : IInputFeed
         {
             var to = _target.Transform.Position - pos;
             var flat = new Vector2(to.X, to.Z);
-            var heading = MathF.Atan2(forward.X, forward.Z);
-            var bearing = MathF.Atan2(to.X, to.Z);
-            var error = WrapRadians(bearing - heading) * Mathf.Rad2Deg;
+            var heading = Maths.Atan2(forward.X, forward.Z);
+            var bearing = Maths.Atan2(to.X, to.Z);
+            var error = WrapRadians(bearing - heading) * Maths.Rad2Deg;
             var distance = flat.Length();
             // A target inside the turning circle would be circled for ever: fly straight on until
             // it lies far enough behind to turn back onto it.
-            if (!_extending && distance < ExtendBelow && MathF.Abs(error) > 75f) _extending = true;
-            if (_extending && (distance > ExtendUntil || MathF.Abs(error) < 30f)) _extending = false;
+            if (!_extending && distance < ExtendBelow && Maths.Abs(error) > 75f) _extending = true;
+            if (_extending && (distance > ExtendUntil || Maths.Abs(error) < 30f)) _extending = false;
             bank = _extending ? 0f : Math.Clamp(error * 1.6f, -MaxBank, MaxBank);
-            climb = Math.Clamp(MathF.Atan2(to.Y, Math.Max(distance, 1f)) * Mathf.Rad2Deg * 1.3f, -MaxDive, MaxClimb);
+            climb = Math.Clamp(Maths.Atan2(to.Y, Math.Max(distance, 1f)) * Maths.Rad2Deg * 1.3f, -MaxDive, MaxClimb);
         }
 
         // Ground clearance: the lower of the height below and the height below the point ahead.
         var clearance = Clearance(world, plane, pos);
         var ahead = pos + new Vector3(velocity.X, Math.Min(velocity.Y, 0f), velocity.Z) * LookAheadSeconds;
-        clearance = Math.Min(clearance, Clearance(world, plane, ahead + Vector3.UnitY * 2f));
+        clearance = Math.Min(clearance, Clearance(world, plane, ahead + WorldAxes.Up * 2f));
         if (clearance < SafeHeight)
         {
             var urgency = 1f - Math.Max(clearance, 0f) / SafeHeight;
@@ -150,7 +150,7 @@ internal sealed class Autopilot : IInputFeed
 
         // Hold the wanted flight path: nose attitude plus a correction for sinking or soaring.
         var speed = velocity.Length();
-        var pathAngle = speed > 1f ? MathF.Asin(Math.Clamp(velocity.Y / speed, -1f, 1f)) * Mathf.Rad2Deg : 0f;
+        var pathAngle = speed > 1f ? Maths.Asin(Math.Clamp(velocity.Y / speed, -1f, 1f)) * Maths.Rad2Deg : 0f;
         var noseUp = Math.Clamp(climb + (climb - pathAngle) * 0.5f, -MaxDive, MaxClimb + 5f);
         _roll!.Update(Math.Clamp(bank / Math.Max(rollDegrees, 1f), -1f, 1f));
         _pitch!.Update(Math.Clamp(-noseUp / Math.Max(pitchDegrees, 1f), -1f, 1f));
@@ -187,19 +187,19 @@ internal sealed class Autopilot : IInputFeed
         // A ray that starts inside the aeroplane's own colliders hits them; step down past them.
         for (var i = 0; i < 16; i++)
         {
-            if (!world.Physics.RayCast(origin, -Vector3.UnitY, out var hit, 2000f)) return float.MaxValue;
+            if (!world.Physics.RayCast(origin, -WorldAxes.Up, out var hit, 2000f)) return float.MaxValue;
             var body = hit.Collider.AttachedBody;
             if (hit.SceneObject != plane && (body == null || body.SceneObject != plane)) return travelled + hit.Distance;
             travelled += hit.Distance + 1f;
-            origin = hit.Point - Vector3.UnitY;
+            origin = hit.Point - WorldAxes.Up;
         }
         return float.MaxValue;
     }
 
     private static float WrapRadians(float a)
     {
-        while (a > MathF.PI) a -= 2f * MathF.PI;
-        while (a < -MathF.PI) a += 2f * MathF.PI;
+        while (a > Maths.PI) a -= 2f * Maths.PI;
+        while (a < -Maths.PI) a += 2f * Maths.PI;
         return a;
     }
 }

@@ -74,7 +74,7 @@ public class AnimatorTests
         world.Frame(0.05f);
         world.Clock.TimeScale = timeScale;
         animator.Play("on");
-        world.Run((int)MathF.Round(seconds / 0.05f), 0.05f);
+        world.Run((int)Maths.Round(seconds / 0.05f), 0.05f);
         Assert.Equal(alpha, panel.GetComponent<CanvasGroup>()!.Alpha, 3);
     }
 

@@ -6,7 +6,7 @@ public class AudioTests
     {
         var n = (int)(seconds * rate);
         var samples = new float[n];
-        for (var i = 0; i < n; i++) samples[i] = amplitude * MathF.Sin(2 * MathF.PI * 100 * i / rate);
+        for (var i = 0; i < n; i++) samples[i] = amplitude * Maths.Sin(2 * Maths.PI * 100 * i / rate);
         return new AudioClip("tone", rate, 1, samples);
     }
 
@@ -35,7 +35,7 @@ public class AudioTests
         source.Loop = loop;
         source.Play();
         Assert.True(source.IsPlaying);
-        world.Run((int)MathF.Round(seconds / 0.05f), 0.05f);
+        world.Run((int)Maths.Round(seconds / 0.05f), 0.05f);
         Assert.Equal(playing, source.IsPlaying);
         if (loop) Assert.Equal(0.5f, source.Time, 2);
     }

@@ -54,36 +54,36 @@ public class LookupAndTransformTests
         var near = new Vec3Comparer(1e-4f);
         var parent = new SceneObject(world, "P");
         parent.Transform.Position = new Vector3(0, 10, 0);
-        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); // facing +x
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2); // facing +x
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
         var child = new SceneObject(world, "C", parent);
         child.Transform.LocalPosition = new Vector3(0, 0, 1);
         Assert.Equal(new Vector3(2, 10, 0), child.Transform.Position, near);
-        Assert.Equal(Vector3.UnitX, child.Transform.Forward, near);
-        Assert.Equal(-Vector3.UnitZ, child.Transform.Right, near);
-        Assert.Equal(Vector3.UnitX, child.Transform.TransformDirection(Vector3.UnitZ), near);
-        Assert.Equal(Vector3.UnitZ, child.Transform.InverseTransformDirection(Vector3.UnitX), near);
+        Assert.Equal(WorldAxes.Right, child.Transform.Forward, near);
+        Assert.Equal(-WorldAxes.Forward, child.Transform.Right, near);
+        Assert.Equal(WorldAxes.Right, child.Transform.TransformDirection(WorldAxes.Forward), near);
+        Assert.Equal(WorldAxes.Forward, child.Transform.InverseTransformDirection(WorldAxes.Right), near);
         Assert.Equal(new Vector3(0, 0, 1), parent.Transform.InverseTransformPoint(new Vector3(2, 10, 0)), near);
         child.Transform.Position = new Vector3(0, 10, -4);
         Assert.Equal(new Vector3(2, 0, 0), child.Transform.LocalPosition, near);
 
         // Turning about a local axis: yaw right by 90 degrees about the child's own up.
-        child.Transform.RotateLocal(Vector3.UnitY, 90);
-        Assert.Equal(-Vector3.UnitZ, child.Transform.Forward, near);
+        child.Transform.RotateLocal(WorldAxes.Up, 90);
+        Assert.Equal(-WorldAxes.Forward, child.Transform.Forward, near);
         var pos = child.Transform.Position;
         child.SetParent(null);
         Assert.Equal(pos, child.Transform.Position, near);
-        Assert.Equal(-Vector3.UnitZ, child.Transform.Forward, near);
+        Assert.Equal(-WorldAxes.Forward, child.Transform.Forward, near);
     }
 
     [Fact]
     public void LookRotationFacesTheTargetWithUpKept()
     {
-        var q = Transform.LookRotation(new Vector3(1, 0, 1), Vector3.UnitY);
+        var q = Transform.LookRotation(new Vector3(1, 0, 1), WorldAxes.Up);
         var near = new Vec3Comparer(1e-4f);
-        Assert.Equal(Vector3.Normalize(new Vector3(1, 0, 1)), Vector3.Transform(Vector3.UnitZ, q), near);
-        Assert.Equal(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, q), near);
-        var straightUp = Transform.LookRotation(Vector3.UnitY, Vector3.UnitY);
-        Assert.Equal(Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, straightUp), near);
+        Assert.Equal(Vector3.Normalize(new Vector3(1, 0, 1)), Vector3.Transform(WorldAxes.Forward, q), near);
+        Assert.Equal(WorldAxes.Up, Vector3.Transform(WorldAxes.Up, q), near);
+        var straightUp = Transform.LookRotation(WorldAxes.Up, WorldAxes.Up);
+        Assert.Equal(WorldAxes.Up, Vector3.Transform(WorldAxes.Forward, straightUp), near);
     }
 }

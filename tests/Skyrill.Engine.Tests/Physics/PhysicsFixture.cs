@@ -24,7 +24,7 @@ internal sealed class PhysicsFixture : IDisposable
         for (var i = 0; i < count; i++) World.Frame(World.Clock.FixedStep);
     }
 
-    public void Seconds(float seconds) => Steps((int)MathF.Round(seconds / World.Clock.FixedStep));
+    public void Seconds(float seconds) => Steps((int)Maths.Round(seconds / World.Clock.FixedStep));
 
     public SceneObject Ground(float y = 0f, string name = "Ground")
     {

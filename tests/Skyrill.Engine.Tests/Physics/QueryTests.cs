@@ -44,13 +44,13 @@ public class QueryTests
         wall.Transform.Position = new Vector3(0, 0, 9);
         wall.AddComponent<BoxCollider>();
 
-        Assert.True(f.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(f.Physics.RayCast(Vector3.Zero, WorldAxes.Forward, out var hit));
         Assert.Same(wall, hit.SceneObject);
-        Assert.True(f.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, out hit, includeTriggers: true));
+        Assert.True(f.Physics.RayCast(Vector3.Zero, WorldAxes.Forward, out hit, includeTriggers: true));
         Assert.Same(trigger, hit.SceneObject);
-        Assert.True(f.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, out hit, layerMask: Layers.AllMask));
+        Assert.True(f.Physics.RayCast(Vector3.Zero, WorldAxes.Forward, out hit, layerMask: Layers.AllMask));
         Assert.Same(hidden, hit.SceneObject);
-        Assert.False(f.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, out _, layerMask: Layers.MaskOf(Layers.Default)));
+        Assert.False(f.Physics.RayCast(Vector3.Zero, WorldAxes.Forward, out _, layerMask: Layers.MaskOf(Layers.Default)));
     }
 
     [Fact]
@@ -62,13 +62,13 @@ public class QueryTests
         floor.AddComponent<MeshCollider>().Mesh = new Mesh("floor", positions, new[] { 0, 1, 2, 0, 2, 3 });
         floor.Transform.Position = new Vector3(0, -20, 0);
 
-        Assert.True(f.Physics.RayCast(new Vector3(3, 0, 4), -Vector3.UnitY, out var hit));
+        Assert.True(f.Physics.RayCast(new Vector3(3, 0, 4), -WorldAxes.Up, out var hit));
         Assert.Equal(20f, hit.Distance, 3);
         Assert.Equal(1f, hit.Normal.Y, 3);
 
         floor.Transform.Position = new Vector3(0, -35, 0);
         f.Steps(1);
-        Assert.True(f.Physics.RayCast(new Vector3(3, 0, 4), -Vector3.UnitY, out hit));
+        Assert.True(f.Physics.RayCast(new Vector3(3, 0, 4), -WorldAxes.Up, out hit));
         Assert.Equal(35f, hit.Distance, 3);
     }
 

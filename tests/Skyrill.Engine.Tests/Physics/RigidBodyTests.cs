@@ -37,8 +37,8 @@ public class RigidBodyTests
         body.LinearVelocity = new Vector3(10, 0, 0);
         body.AngularVelocity = new Vector3(0, 2, 0);
         f.Steps(10);
-        Assert.Equal(10f * MathF.Pow(perStep, 10), body.LinearVelocity.X, 3);
-        Assert.Equal(2f * MathF.Pow(perStep, 10), body.AngularVelocity.Y, 3);
+        Assert.Equal(10f * Maths.Pow(perStep, 10), body.LinearVelocity.X, 3);
+        Assert.Equal(2f * Maths.Pow(perStep, 10), body.AngularVelocity.Y, 3);
     }
 
     [Theory]
@@ -85,13 +85,13 @@ public class RigidBodyTests
         var (ball, body) = f.Ball(new Vector3(0, 0.5f, 0));
         f.Steps(5);
         ball.Transform.Position = new Vector3(30, 8, -4);
-        ball.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        ball.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, 1f);
         body.LinearVelocity = Vector3.Zero;
         f.Steps(1);
         Assert.Equal(30f, body.Position.X, 3);
         Assert.Equal(-4f, body.Position.Z, 3);
         Assert.InRange(body.Position.Y, 7.9f, 8f);
-        Assert.Equal(1f, 2 * MathF.Acos(body.Rotation.W), 3);
+        Assert.Equal(1f, 2 * Maths.Acos(body.Rotation.W), 3);
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public class RigidBodyTests
         f.Steps(2);
         Assert.Null(box.AttachedBody);
         Assert.Null(lid.AttachedBody);
-        Assert.True(f.Physics.RayCast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.True(f.Physics.RayCast(new Vector3(0, 10, 0), -WorldAxes.Up, out var hit));
         Assert.Same(loose, hit.SceneObject);
         Assert.Null(hit.Collider.AttachedBody);
     }

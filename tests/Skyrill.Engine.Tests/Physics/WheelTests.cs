@@ -83,7 +83,7 @@ public class WheelTests
         foreach (var w in wheels) w.MotorTorque = 0f;
         body.LinearVelocity = new Vector3(3, 0, 0);
         f.Seconds(1f);
-        Assert.InRange(MathF.Abs(body.LinearVelocity.X), 0f, 0.2f);
+        Assert.InRange(Maths.Abs(body.LinearVelocity.X), 0f, 0.2f);
     }
 
     [Fact]

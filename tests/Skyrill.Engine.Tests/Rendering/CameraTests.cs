@@ -20,7 +20,7 @@ public class CameraTests
     public void View_matrix_puts_points_ahead_of_the_camera_on_plus_z(float px, float py, float pz, float yaw, float wx, float wy, float wz, float vx, float vz)
     {
         using var world = Harness.NewWorld();
-        var cam = AddCamera(world, "Main Camera", new Vector3(px, py, pz), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad));
+        var cam = AddCamera(world, "Main Camera", new Vector3(px, py, pz), Quaternion.CreateFromAxisAngle(WorldAxes.Up, yaw * Maths.Deg2Rad));
         var v = Vector3.Transform(new Vector3(wx, wy, wz), cam.ViewMatrix);
         Assert.Equal(vx, v.X, 3);
         Assert.Equal(0f, v.Y, 3);
@@ -33,7 +33,7 @@ public class CameraTests
         using var world = Harness.NewWorld();
         var parent = new SceneObject(world, "P");
         parent.Transform.LocalPosition = new Vector3(1, 2, 3);
-        parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2);
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
         var child = new SceneObject(world, "C", parent);
         child.Transform.LocalPosition = new Vector3(0, 0, 1);

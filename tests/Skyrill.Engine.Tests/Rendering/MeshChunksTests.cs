@@ -9,7 +9,7 @@ public class MeshChunksTests
         var positions = new Vector3[(n + 1) * (n + 1)];
         for (var z = 0; z <= n; z++)
         {
-            for (var x = 0; x <= n; x++) positions[z * (n + 1) + x] = new Vector3(x, MathF.Sin(x * 0.1f), z);
+            for (var x = 0; x <= n; x++) positions[z * (n + 1) + x] = new Vector3(x, Maths.Sin(x * 0.1f), z);
         }
         var indices = new List<int>();
         for (var z = 0; z < n; z++)

@@ -16,17 +16,17 @@ public class RigTests
         Assert.Equal(new Vector3(0, 5, -10), rig.Pivot!.Transform.LocalPosition);
         rig.TurnSpeed = 0f;
         plane.Transform.Position = new Vector3(10, 20, 30);
-        plane.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        plane.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2);
         for (var i = 0; i < 60; i++) world.Frame(1f / 60f);
         Assert.Equal(new Vector3(10, 20, 30), rig.Transform.Position);
-        Assert.Equal(Vector3.UnitZ, rig.Transform.Forward);
+        Assert.Equal(WorldAxes.Forward, rig.Transform.Forward);
 
         rig.TurnSpeed = 2f;
         world.Frame(1f / 60f);
         var early = rig.Transform.Forward;
         Assert.InRange(early.X, 0.01f, 0.2f);
         for (var i = 0; i < 300; i++) world.Frame(1f / 60f);
-        Assert.True(Vector3.Distance(Vector3.UnitX, rig.Transform.Forward) < 1e-3f);
+        Assert.True(Vector3.Distance(WorldAxes.Right, rig.Transform.Forward) < 1e-3f);
     }
 
     [Fact]
@@ -35,9 +35,9 @@ public class RigTests
         using var world = NewWorld();
         var plane = new SceneObject(world, "Plane");
         var rig = FollowCameraRig.Create(world, "CameraRig", plane, new Vector3(0, 5, -10));
-        plane.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f);
+        plane.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Forward, 1f);
         for (var i = 0; i < 120; i++) world.Frame(1f / 60f);
-        Assert.True(Vector3.Distance(Vector3.UnitY, rig.Transform.Up) < 1e-3f);
+        Assert.True(Vector3.Distance(WorldAxes.Up, rig.Transform.Up) < 1e-3f);
         rig.Enabled = false;
         plane.Transform.Position = new Vector3(0, 0, 100);
         world.Frame(1f / 60f);
@@ -53,7 +53,7 @@ public class RigTests
         var resetter = plane.AddComponent<TransformResetter>();
         world.Frame(1f / 60f);
         plane.Transform.Position = new Vector3(50, 60, 70);
-        plane.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
+        plane.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Right, 1f);
         resetter.ResetAfter(0.4f);
         for (var i = 0; i < 20; i++) world.Frame(1f / 60f);
         Assert.Equal(new Vector3(50, 60, 70), plane.Transform.Position);
@@ -97,6 +97,6 @@ public class ResetterPhysicsTests
         Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(0, 10, 0), body.Position) < 1e-3f);
         Assert.Equal(System.Numerics.Vector3.Zero, body.LinearVelocity);
         world.Frame(0.02f);
-        Assert.True(body.Position.Y > 9.9f && MathF.Abs(body.Position.X) < 1e-3f);
+        Assert.True(body.Position.Y > 9.9f && Maths.Abs(body.Position.X) < 1e-3f);
     }
 }

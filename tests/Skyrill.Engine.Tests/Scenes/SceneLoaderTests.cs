@@ -118,7 +118,7 @@ public class SceneLoaderTests
             return root;
         };
         var a = world.Instantiate(pickup, new Vector3(1, 2, 3), Quaternion.Identity, parent);
-        var b = world.Instantiate(pickup, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        var b = world.Instantiate(pickup, Vector3.Zero, Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2));
         Assert.NotSame(a, b);
         Assert.Same(parent, a.Parent);
         Assert.Equal(new Vector3(1, 2, 3), a.Transform.Position);

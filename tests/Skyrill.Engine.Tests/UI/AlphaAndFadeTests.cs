@@ -51,7 +51,7 @@ public class AlphaAndFadeTests
         f.World.Clock.TimeScale = timeScale;
         image.RenderAlpha = 0;
         image.CrossFadeAlpha(1f, 1f, realTime);
-        f.World.Run((int)MathF.Round(seconds / 0.05f), 0.05f);
+        f.World.Run((int)Maths.Round(seconds / 0.05f), 0.05f);
         Assert.Equal(expected, image.RenderAlpha, 3);
         Assert.Equal(expected < 1f, image.IsFading);
     }
@@ -95,7 +95,7 @@ public class AlphaAndFadeTests
         {
             var a = v[i + 1].Position - v[i].Position;
             var b = v[i + 2].Position - v[i].Position;
-            area += MathF.Abs(a.X * b.Y - a.Y * b.X) / 2;
+            area += Maths.Abs(a.X * b.Y - a.Y * b.X) / 2;
         }
         Assert.Equal(fraction * 200 * 100, area, 1f);
     }

@@ -55,7 +55,7 @@ public class LayoutTests
         Assert.Equal(new Vector2(540, 360), half.PointOnCanvas(new Vector2(0.5f)));
 
         // Turning the panel 90 degrees about its centre makes it tall; scaling halves it.
-        panel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        panel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Forward, Maths.PI / 2);
         Assert.True(panel.Contains(new Vector2(640, 360 + 190)));
         Assert.False(panel.Contains(new Vector2(640 + 190, 360)));
         panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);

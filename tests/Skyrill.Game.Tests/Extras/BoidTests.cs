@@ -67,7 +67,7 @@ public class BoidTests
         {
             var m = Master(w);
             m.speedVariation = 0f;
-            m.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); // facing +x
+            m.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2); // facing +x
             var b = m.Spawn(new Vector3(0, 0, 50))!;
             return (m, b);
         });
@@ -75,14 +75,14 @@ public class BoidTests
         world.Frame(Dt);
 
         // Alignment (1, 0, 0) plus cohesion (0, 0, -1): the target points along (1, 0, -1).
-        var target = Rotations.FromTo(Vector3.UnitZ, new Vector3(1, 0, -1));
-        var expected = Quaternion.Slerp(target, before, MathF.Exp(-5f * Dt));
+        var target = Rotations.FromTo(WorldAxes.Forward, new Vector3(1, 0, -1));
+        var expected = Quaternion.Slerp(target, before, Maths.Exp(-5f * Dt));
         var turned = bird.Transform.Rotation;
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, turned)) > 0.99999f);
+        Assert.True(Maths.Abs(Quaternion.Dot(expected, turned)) > 0.99999f);
         // It flew at exactly the speed along its new heading.
         var moved = bird.Transform.Position - new Vector3(0, 0, 50);
         Assert.Equal(10f * Dt, moved.Length(), 4);
-        Assert.True(Vector3.Dot(Vector3.Normalize(moved), Vector3.Transform(Vector3.UnitZ, turned)) > 0.9999f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), Vector3.Transform(WorldAxes.Forward, turned)) > 0.9999f);
     }
 
     [Theory]
@@ -180,13 +180,13 @@ public class BoidTests
         world.Frame(Dt);
         world.Frame(Dt);
         // Far apart: each heads for the master only, straight along +z.
-        Assert.True(Vector3.Transform(Vector3.UnitZ, a.Transform.Rotation).X > -0.05f);
+        Assert.True(Vector3.Transform(WorldAxes.Forward, a.Transform.Rotation).X > -0.05f);
 
         master.neighborDistance = 250f;
         world.Frame(Dt);
         // Now each sees the other: separation and the shared centre bend bird a away from b (towards -x).
-        var fa = Vector3.Transform(Vector3.UnitZ, a.Transform.Rotation);
-        var fb = Vector3.Transform(Vector3.UnitZ, b.Transform.Rotation);
+        var fa = Vector3.Transform(WorldAxes.Forward, a.Transform.Rotation);
+        var fb = Vector3.Transform(WorldAxes.Forward, b.Transform.Rotation);
         Assert.True(fa.X < -0.05f, $"a heads {fa}");
         Assert.True(fb.X > 0.05f, $"b heads {fb}");
     }

@@ -65,7 +65,7 @@ public class MobileSteeringTests : IDisposable
 
     private void Run(float seconds)
     {
-        for (var i = 0; i < (int)MathF.Round(seconds / Dt); i++) _world.Frame(Dt);
+        for (var i = 0; i < (int)Maths.Round(seconds / Dt); i++) _world.Frame(Dt);
     }
 
     private (TiltInputCalibration cal, TiltAxis tilt, SceneObject popup, UIEventsPublisher play, PauseController pause) Calibration()

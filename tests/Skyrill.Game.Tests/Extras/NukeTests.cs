@@ -27,7 +27,7 @@ public class NukeTests
 
     private static void Run(World world, float seconds)
     {
-        for (var i = 0; i < (int)MathF.Round(seconds / Dt); i++) world.Frame(Dt);
+        for (var i = 0; i < (int)Maths.Round(seconds / Dt); i++) world.Frame(Dt);
     }
 
     [Fact]

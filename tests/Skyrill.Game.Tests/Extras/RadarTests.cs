@@ -101,7 +101,7 @@ public class RadarTests
         world.Frame(Dt);
         AssertNear(Vector3.Zero, above.MarkerImage!.Transform.LocalPosition);
         AssertNear(new Vector3(0.4f * Rim, 0, 0), east.MarkerImage!.Transform.LocalPosition);
-        var d = 3f * MathF.Sqrt(2f) / 10f * Rim / MathF.Sqrt(2f);
+        var d = 3f * Maths.Sqrt(2f) / 10f * Rim / Maths.Sqrt(2f);
         AssertNear(new Vector3(-d, -d, 0), southWest.MarkerImage!.Transform.LocalPosition);
     }
 
@@ -111,11 +111,11 @@ public class RadarTests
         var r = Make();
         using var world = r.World;
         Assert.Same(r.Map, MapCanvasController.Instance);
-        r.Plane.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        r.Plane.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2);
         world.Frame(Dt);
         // Heading 90 (east): the arrow, drawn pointing up, now points right.
-        var up = Vector3.Transform(Vector3.UnitY, r.Arrow.Transform.Rotation);
-        AssertNear(Vector3.UnitX, up);
+        var up = Vector3.Transform(WorldAxes.Up, r.Arrow.Transform.Rotation);
+        AssertNear(WorldAxes.Right, up);
         Assert.Equal(Quaternion.Identity, r.Map.Transform.LocalRotation);
     }
 
@@ -125,13 +125,13 @@ public class RadarTests
         var r = Make(m => m.rotateMap = true);
         using var world = r.World;
         var marker = Marker(world, new Vector3(5, 0, 0));
-        r.Plane.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        r.Plane.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2);
         world.Frame(Dt);
         world.Frame(Dt);
-        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, r.Map.Transform.LocalRotation)) > 0.99999f);
-        Assert.True(MathF.Abs(r.Arrow.Transform.Rotation.W) > 0.99999f);
-        Assert.True(MathF.Abs(marker.MarkerImage!.Transform.Rotation.W) > 0.99999f);
+        var expected = Quaternion.CreateFromAxisAngle(WorldAxes.Forward, Maths.PI / 2);
+        Assert.True(Maths.Abs(Quaternion.Dot(expected, r.Map.Transform.LocalRotation)) > 0.99999f);
+        Assert.True(Maths.Abs(r.Arrow.Transform.Rotation.W) > 0.99999f);
+        Assert.True(Maths.Abs(marker.MarkerImage!.Transform.Rotation.W) > 0.99999f);
         // East of a plane heading east lies straight ahead: at the top of the turned map on screen.
         var onCanvas = marker.MarkerImage.SceneObject.GetComponent<UiRect>()!.PointOnCanvas(new Vector2(0.5f));
         var centre = r.Map.SceneObject.GetComponent<UiRect>()!.PointOnCanvas(new Vector2(0.5f));

@@ -140,7 +140,7 @@ public class ExtrasHelperTests
             var v = PerlinNoise.Sample(x, 3.7f);
             Assert.Equal(v, PerlinNoise.Sample(x, 3.7f));
             Assert.InRange(v, 0f, 1f);
-            Assert.True(MathF.Abs(PerlinNoise.Sample(x + 0.001f, 3.7f) - v) < 0.01f);
+            Assert.True(Maths.Abs(PerlinNoise.Sample(x + 0.001f, 3.7f) - v) < 0.01f);
             min = Math.Min(min, v);
             max = Math.Max(max, v);
         }
@@ -166,9 +166,9 @@ public class ExtrasHelperTests
     [InlineData(-135f, -135f)]
     public void Heading_reads_the_turn_about_up_whatever_the_bank_and_pitch(float yaw, float heading)
     {
-        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad)
-            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f)
-            * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.7f);
+        var q = Quaternion.CreateFromAxisAngle(WorldAxes.Up, yaw * Maths.Deg2Rad)
+            * Quaternion.CreateFromAxisAngle(WorldAxes.Right, 0.4f)
+            * Quaternion.CreateFromAxisAngle(WorldAxes.Forward, 0.7f);
         Assert.Equal(heading, Rotations.Heading(q), 3);
     }
 

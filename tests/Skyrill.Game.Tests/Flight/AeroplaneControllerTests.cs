@@ -32,19 +32,19 @@ public class AeroplaneControllerTests
         {
             case "roll":
                 // Positive roll: the right wing goes down, which the model reads as a positive bank.
-                Assert.Equal(MathF.Sign(input), MathF.Sign(-t.Right.Y));
-                Assert.Equal(MathF.Sign(input), MathF.Sign(f.Model.RollAngle));
-                Assert.True(MathF.Abs(f.Model.RollAngle) > 0.1f, $"bank {f.Model.RollAngle}");
+                Assert.Equal(Maths.Sign(input), Maths.Sign(-t.Right.Y));
+                Assert.Equal(Maths.Sign(input), Maths.Sign(f.Model.RollAngle));
+                Assert.True(Maths.Abs(f.Model.RollAngle) > 0.1f, $"bank {f.Model.RollAngle}");
                 break;
             case "pitch":
                 // Positive pitch pushes the nose down, a positive pitch angle.
-                Assert.Equal(MathF.Sign(input), MathF.Sign(-t.Forward.Y));
-                Assert.Equal(MathF.Sign(input), MathF.Sign(f.Model.PitchAngle));
+                Assert.Equal(Maths.Sign(input), Maths.Sign(-t.Forward.Y));
+                Assert.Equal(Maths.Sign(input), Maths.Sign(f.Model.PitchAngle));
                 break;
             default:
                 // Positive yaw turns the nose right (+x).
-                Assert.Equal(MathF.Sign(input), MathF.Sign(t.Forward.X));
-                Assert.True(MathF.Abs(t.Forward.X) > 0.02f, $"forward {t.Forward}");
+                Assert.Equal(Maths.Sign(input), Maths.Sign(t.Forward.X));
+                Assert.True(Maths.Abs(t.Forward.X) > 0.02f, $"forward {t.Forward}");
                 break;
         }
     }
@@ -58,15 +58,15 @@ public class AeroplaneControllerTests
         var captured = new List<(float Roll, float Pitch)>();
         f.Pilot.AfterMove = m => captured.Add((m.RollInput, m.PitchInput));
         f.Steps(1);
-        Assert.Equal(30f * MathF.PI / 180f, f.Model.RollAngle, 3);
+        Assert.Equal(30f * Maths.PI / 180f, f.Model.RollAngle, 3);
         // Auto-levelling replaced the zero inputs: roll back to the left, nose up for the turn.
         Assert.Equal(-(f.Model.RollAngle * 0.2f), captured[0].Roll, 5);
-        Assert.Equal(-MathF.Pow(MathF.Sin(f.Model.RollAngle), 2) * 0.5f, captured[0].Pitch, 4);
+        Assert.Equal(-Maths.Pow(Maths.Sin(f.Model.RollAngle), 2) * 0.5f, captured[0].Pitch, 4);
 
         f.Seconds(1f);
         var forward = f.Plane.Transform.Forward;
         Assert.True(forward.X > 0.05f, $"the nose should have turned right: {forward}");
-        Assert.True(f.Model.RollAngle < 30f * MathF.PI / 180f, $"the wings should level: bank {f.Model.RollAngle}");
+        Assert.True(f.Model.RollAngle < 30f * Maths.PI / 180f, $"the wings should level: bank {f.Model.RollAngle}");
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public class AeroplaneControllerTests
         var pitchAngle = f.Model.PitchAngle;
         Assert.NotEqual(0f, roll);
 
-        f.Body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathF.PI / 180f);
+        f.Body.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Right, pitch * Maths.PI / 180f);
         Assert.Equal(0f, f.Plane.Transform.Forward.X * f.Plane.Transform.Forward.X + f.Plane.Transform.Forward.Z * f.Plane.Transform.Forward.Z, 6);
         f.Model.Move(0, 0, 0, 0, false);
         Assert.Equal(roll, f.Model.RollAngle);
@@ -122,7 +122,7 @@ public class AeroplaneControllerTests
         f.Pilot.Flying = false;
         f.Model.Move(0f, 0f, 0f, 0f, false);
         Assert.Equal(-(f.Model.RollAngle * 0.2f), f.Model.RollInput, 6);
-        var bank = MathF.Sin(f.Model.RollAngle);
+        var bank = Maths.Sin(f.Model.RollAngle);
         Assert.Equal(-(f.Model.PitchAngle * 0.2f) - bank * bank * 0.5f, f.Model.PitchInput, 6);
 
         f.Model.Move(1e-7f, -1e-7f, 0f, 0f, false);
@@ -226,7 +226,7 @@ public class AeroplaneControllerTests
         f.Pilot.AfterMove = _ => after = f.Body.Rotation;
         f.Steps(1);
         Assert.Equal(turns, before != after);
-        if (turns) Assert.True(Vector3.Transform(Vector3.UnitZ, after).X > 0f, "the nose turns towards the velocity");
+        if (turns) Assert.True(Vector3.Transform(WorldAxes.Forward, after).X > 0f, "the nose turns towards the velocity");
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public sealed class AirplaneUserControlTests : IDisposable
         // At a bank of 1.2 rad the error is about 0.196; at 80° it is 0.
         foreach (var (bank, expected) in new[] { (1.2f, 0.196f), (80f * Deg, 0f) })
         {
-            _body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -bank);
+            _body.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Forward, -bank);
             _body.LinearVelocity = Vector3.Zero;
             _body.AngularVelocity = Vector3.Zero;
             Steps(2);

@@ -42,7 +42,7 @@ internal sealed class FlightFixture : IDisposable
     {
         Body.Position = position ?? new Vector3(0, 500, 0);
         Body.Rotation = rotation;
-        Body.LinearVelocity = Vector3.Transform(Vector3.UnitZ, rotation) * speed;
+        Body.LinearVelocity = Vector3.Transform(WorldAxes.Forward, rotation) * speed;
         Body.AngularVelocity = Vector3.Zero;
     }
 
@@ -51,18 +51,18 @@ internal sealed class FlightFixture : IDisposable
         for (var i = 0; i < count; i++) World.Frame(Step);
     }
 
-    public void Seconds(float seconds) => Steps((int)MathF.Round(seconds / Step));
+    public void Seconds(float seconds) => Steps((int)Maths.Round(seconds / Step));
 
     public void Dispose() => World.Dispose();
 
     /// <summary>A rotation from degrees: bank (right wing down positive), pitch (nose down positive), heading (right positive).</summary>
     public static Quaternion Attitude(float bankDeg = 0f, float pitchDeg = 0f, float headingDeg = 0f)
     {
-        const float d = MathF.PI / 180f;
+        const float d = Maths.PI / 180f;
         // Heading about world up, then pitch about the right axis, then bank about the nose.
-        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingDeg * d)
-            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitchDeg * d)
-            * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -bankDeg * d);
+        return Quaternion.CreateFromAxisAngle(WorldAxes.Up, headingDeg * d)
+            * Quaternion.CreateFromAxisAngle(WorldAxes.Right, pitchDeg * d)
+            * Quaternion.CreateFromAxisAngle(WorldAxes.Forward, -bankDeg * d);
     }
 }
 

@@ -53,7 +53,7 @@ public class FlightTestSceneTests
         roll.Update(1f);
         var before = run.Heading;
         var samples = run.Fly(3f);
-        Assert.True(run.Model.RollAngle > 50f * MathF.PI / 180f, $"bank {run.Model.RollAngle}");
+        Assert.True(run.Model.RollAngle > 50f * Maths.PI / 180f, $"bank {run.Model.RollAngle}");
         var turned = run.Heading - before;
         // About 30°/s once banked: a half circle in roughly six seconds.
         Assert.InRange(turned, 45f, 140f);
@@ -85,7 +85,7 @@ public class FlightTestSceneTests
 
         public Vector3 StartPosition { get; }
 
-        public float Heading => MathF.Atan2(Plane.Transform.Forward.X, Plane.Transform.Forward.Z) * 180f / MathF.PI;
+        public float Heading => Maths.Atan2(Plane.Transform.Forward.X, Plane.Transform.Forward.Z) * 180f / Maths.PI;
 
         public List<(float Time, Vector3 Position, float Speed)> Fly(float seconds)
         {

@@ -83,7 +83,7 @@ public class LoadingScreenTests
             seen.Add(_screen.loadingBar.Value);
             m.Frame();
         }
-        Assert.All(seen, v => Assert.Equal(MathF.Floor(v), v));
+        Assert.All(seen, v => Assert.Equal(Maths.Floor(v), v));
         Assert.InRange(seen.Max(), 50f, 89f);
         Assert.Equal(seen.OrderBy(v => v), seen);
         Assert.Equal("Fader In", _fader.CurrentState);

@@ -76,7 +76,7 @@ public class FuelGaugeTests
         using var _ = fx;
         s.Fuel.Set(1.25f);
         fx.World.Frame(LevelFixture.Dt);
-        var angle = 2f * MathF.Atan2(s.Hand.Transform.Rotation.Z, s.Hand.Transform.Rotation.W) * Mathf.Rad2Deg;
+        var angle = 2f * Maths.Atan2(s.Hand.Transform.Rotation.Z, s.Hand.Transform.Rotation.W) * Maths.Rad2Deg;
         Assert.Equal(-135f, angle, 2);
 
         var (fx2, c) = Build<FuelProgressBarCircle>(g => g.decreaseByScaling = true);
@@ -110,10 +110,10 @@ public class FuelGaugeTests
         s.Fuel.Set(0.2f);
         fx.World.Frame(LevelFixture.Dt);
         Assert.Equal(1f, s.Group.Alpha, 4);
-        var dip = MathF.PI / 10f;
+        var dip = Maths.PI / 10f;
         var start = fx.Clock.Time;
         fx.RunUntil(() => fx.Clock.Time - start >= dip - 1e-4);
-        Assert.Equal(0.5f * MathF.Cos(10f * (float)(fx.Clock.Time - start)) + 0.75f, s.Group.Alpha, 3);
+        Assert.Equal(0.5f * Maths.Cos(10f * (float)(fx.Clock.Time - start)) + 0.75f, s.Group.Alpha, 3);
         Assert.InRange(s.Group.Alpha, 0.25f, 0.27f);
 
         s.Fuel.Set(0.25f);

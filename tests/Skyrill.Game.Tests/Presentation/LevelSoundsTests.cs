@@ -1,4 +1,5 @@
 using Skyrill.Content.Sounds;
+using Skyrill.Engine;
 
 namespace Skyrill.Game.Tests.Presentation;
 
@@ -45,8 +46,8 @@ public class LevelSoundsTests
         foreach (var (name, get) in LevelSounds.All)
         {
             var clip = get();
-            var peak = clip.Samples.Max(MathF.Abs);
-            var rms = MathF.Sqrt(clip.Samples.Average(s => s * s));
+            var peak = clip.Samples.Max(Maths.Abs);
+            var rms = Maths.Sqrt(clip.Samples.Average(s => s * s));
             Assert.True(peak is > 0.3f and <= 0.9f, $"{name} peak {peak}");
             Assert.True(rms > 0.02f, $"{name} rms {rms}");
         }

@@ -91,10 +91,10 @@ public class PropellerTests
         var blades = p.Blades.LocalRotation;
         fx.World.Frame(LevelFixture.Dt);
         var turned = Quaternion.Concatenate(Quaternion.Inverse(before), p.SimpleBlades.LocalRotation);
-        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 2000f * Mathf.Deg2Rad);
-        Assert.True(MathF.Abs(Quaternion.Dot(turned, expected)) > 0.9999f);
+        var expected = Quaternion.CreateFromAxisAngle(WorldAxes.Right, 2000f * Maths.Deg2Rad);
+        Assert.True(Maths.Abs(Quaternion.Dot(turned, expected)) > 0.9999f);
         var spun = Quaternion.Concatenate(Quaternion.Inverse(blades), p.Blades.LocalRotation);
-        Assert.True(MathF.Abs(Quaternion.Dot(spun, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2000f * Mathf.Deg2Rad))) > 0.9999f);
+        Assert.True(Maths.Abs(Quaternion.Dot(spun, Quaternion.CreateFromAxisAngle(WorldAxes.Up, 2000f * Maths.Deg2Rad))) > 0.9999f);
 
         Assert.False(p.Solid.Enabled);
         Assert.True(p.Blur.Enabled);

@@ -34,5 +34,5 @@ public class SmoothMouseLookTests
         Assert.Equal(first.X * 0.9f, Heading(look.Transform) - before, 2);
     }
 
-    private static float Heading(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * Mathf.Rad2Deg;
+    private static float Heading(Transform t) => Maths.Atan2(t.Forward.X, t.Forward.Z) * Maths.Rad2Deg;
 }

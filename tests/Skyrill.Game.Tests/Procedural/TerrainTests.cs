@@ -46,7 +46,7 @@ public class TerrainTests
         {
             var x = (float)(random.NextDouble() - 0.5) * 620f;
             var z = (float)(random.NextDouble() - 0.5) * 620f;
-            Assert.True(world.Physics.RayCast(new Vector3(x, 500f, z), -Vector3.UnitY, out var hit), $"no ground under ({x}, {z})");
+            Assert.True(world.Physics.RayCast(new Vector3(x, 500f, z), -WorldAxes.Up, out var hit), $"no ground under ({x}, {z})");
             Assert.Equal(field.HeightAt(x, z), hit.Point.Y, 2);
             Assert.True(hit.Normal.Y > 0f, "the terrain faces up");
         }

@@ -42,7 +42,7 @@ public class PlayVideoAdTests : IDisposable
 
     private void RunReal(float seconds)
     {
-        for (var i = 0; i < (int)MathF.Round(seconds / 0.05f); i++) _world.Frame(0.05f);
+        for (var i = 0; i < (int)Maths.Round(seconds / 0.05f); i++) _world.Frame(0.05f);
     }
 
     [Fact]

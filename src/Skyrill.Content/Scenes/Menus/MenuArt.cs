@@ -22,8 +22,8 @@ public static class MenuArt
             var near = Mix(new Colour(0.2f, 0.42f, 0.25f), new Colour(0.3f, 0.35f, 0.2f), hue);
             var sprite = UiSprite.FromFunction("Landscape" + seed, 640, 360, uv =>
             {
-                var farHill = 0.32f + 0.07f * MathF.Sin(uv.X * 7f + seed) + 0.03f * MathF.Sin(uv.X * 19f + seed * 2f);
-                var nearHill = 0.18f + 0.06f * MathF.Sin(uv.X * 4f + seed * 3f) + 0.02f * MathF.Sin(uv.X * 23f + seed);
+                var farHill = 0.32f + 0.07f * Maths.Sin(uv.X * 7f + seed) + 0.03f * Maths.Sin(uv.X * 19f + seed * 2f);
+                var nearHill = 0.18f + 0.06f * Maths.Sin(uv.X * 4f + seed * 3f) + 0.02f * Maths.Sin(uv.X * 23f + seed);
                 if (uv.Y < nearHill) return near;
                 if (uv.Y < farHill) return far;
                 var sun = Vector2.Distance(uv * new Vector2(1.78f, 1f), new Vector2(1.2f + 0.1f * (seed % 3), 0.55f));
