@@ -52,6 +52,8 @@ public static class LevelHud
         pauseImage.Enabled = false;
         pause.SceneObject.AddComponent<FadeInOnStart>().duration = 1f;
         pause.SceneObject.AddComponent<GraphicAlphaLink>();
+        // Hidden under the start menu, it must not take a click or the keyboard's selection either.
+        pause.SceneObject.AddComponent<InteractableAfterPlay>();
         parts.PauseButton = pause;
         BuildStartMenu(canvas, parts);
         BuildControlsPanel(canvas, parts);

@@ -228,4 +228,22 @@ public class LevelMenuTests
         var overlap = a0.X < b1.X && b0.X < a1.X && a0.Y < b1.Y && b0.Y < a1.Y;
         Assert.False(overlap, $"label {a0}..{a1} overlaps hub {b0}..{b1}");
     }
+
+    [Fact]
+    public void The_hidden_pause_button_takes_no_click_or_selection_before_play()
+    {
+        using var fx = Load();
+        fx.Run(3f);
+        var pauseButton = fx.World.FindObject("PauseButton")!.GetComponent<UiButton>()!;
+        Assert.False(pauseButton.IsInteractable);
+        Assert.False(UiSystem.Of(fx.World).Click("PauseButton"));
+        Assert.Equal(1f, fx.Clock.TimeScale);
+        Assert.Null(fx.World.FindObject("PausePanel"));
+
+        Assert.True(UiSystem.Of(fx.World).Click("PlayButton"));
+        fx.Run(0.5f);
+        Assert.True(UiSystem.Of(fx.World).Click("PauseButton"));
+        Assert.Equal(0f, fx.Clock.TimeScale);
+        Assert.NotNull(fx.World.FindObject("PausePanel"));
+    }
 }
