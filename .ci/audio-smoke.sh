@@ -5,22 +5,14 @@
 # when none runs and stops it again afterwards. Expects a Release build (as .ci/run makes).
 set -euo pipefail
 cd "$(dirname "$0")/.."
+. .ci/lib.sh
 
 need=()
 command -v pulseaudio >/dev/null 2>&1 || need+=(pulseaudio)
 command -v parec >/dev/null 2>&1 || need+=(pulseaudio-utils)
 command -v sox >/dev/null 2>&1 || need+=(sox)
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
-if [ ${#need[@]} -gt 0 ]; then
-  echo "audio-smoke: installing ${need[*]}"
-  if [ "$(id -u)" -ne 0 ]; then
-    echo "audio-smoke: need root to install ${need[*]}" >&2
-    exit 1
-  fi
-  export DEBIAN_FRONTEND=noninteractive
-  apt-get update -qq
-  apt-get install -y -qq "${need[@]}" >/dev/null
-fi
+need_packages audio-smoke "${need[@]}"
 
 dll=src/Skyrill/bin/Release/net10.0/Skyrill.dll
 [ -f "$dll" ] || dotnet build Skyrill.sln -c Release -warnaserror >/dev/null

@@ -5,21 +5,13 @@
 # builds one when it is not there.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+. .ci/lib.sh
 
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 compgen -G '/usr/lib/*/dri/swrast_dri.so' >/dev/null || compgen -G '/usr/lib/*/dri/llvmpipe_dri.so' >/dev/null || need+=(libgl1-mesa-dri)
 ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1)
-if [ ${#need[@]} -gt 0 ]; then
-  echo "window-smoke: installing ${need[*]}"
-  if [ "$(id -u)" -ne 0 ]; then
-    echo "window-smoke: need root to install ${need[*]}" >&2
-    exit 1
-  fi
-  export DEBIAN_FRONTEND=noninteractive
-  apt-get update -qq
-  apt-get install -y -qq "${need[@]}" >/dev/null
-fi
+need_packages window-smoke "${need[@]}"
 
 dll=src/Skyrill/bin/Release/net10.0/Skyrill.dll
 [ -f "$dll" ] || dotnet build Skyrill.sln -c Release -warnaserror >/dev/null
