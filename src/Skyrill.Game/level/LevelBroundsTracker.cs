@@ -76,29 +76,16 @@ public class LevelBroundsTracker : Behaviour
         do
         {
             var k = Clock.FrameDelta * 1.5f;
-            bloom.intensity = Lerp(bloom.intensity, 2.5f, k);
-            bloom.threshold = Lerp(bloom.threshold, 0f, k);
-            tween = Lerp(tween, 0f, k);
+            bloom.intensity = Maths.Lerp(bloom.intensity, 2.5f, k);
+            bloom.threshold = Maths.Lerp(bloom.threshold, 0f, k);
+            tween = Maths.Lerp(tween, 0f, k);
             yield return Wait.EndOfFrame;
         }
         while (tween > 0.1f);
         ResetAirplane();
-        var target = _defaultBloomIntensity;
-        tween = 1f;
-        do
-        {
-            var dt = Clock.FrameDelta;
-            bloom.intensity = Lerp(bloom.intensity, target, dt * 2f);
-            bloom.threshold = Lerp(bloom.threshold, 0f, dt * 2f);
-            tween = Lerp(tween, 0f, dt * 3f);
-            yield return Wait.EndOfFrame;
-        }
-        while (tween > 0.1f);
-        bloom.intensity = _defaultBloomIntensity;
-        bloom.threshold = _defaultBloomThreshold;
+        var settle = GlareFade.SettleBack(bloom, Clock, _defaultBloomIntensity, _defaultBloomThreshold);
+        while (settle.MoveNext()) yield return settle.Current;
     }
 
     private void ResetAirplane() => SceneObject.GetComponent<TransformResetter>()?.ResetAfter(0f);
-
-    private static float Lerp(float a, float b, float k) => a + (b - a) * Math.Clamp(k, 0f, 1f);
 }

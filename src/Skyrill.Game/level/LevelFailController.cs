@@ -83,9 +83,9 @@ public class LevelFailController : Behaviour
             var now = clock.RealTime;
             var k = Math.Clamp((float)(now - prev) * 1.5f, 0f, 1f);
             prev = now;
-            bloom.intensity = Lerp(bloom.intensity, 2.2f, k);
-            bloom.threshold = Lerp(bloom.threshold, 0.3f, k);
-            tween = Lerp(tween, 0f, k);
+            bloom.intensity = Maths.Lerp(bloom.intensity, 2.2f, k);
+            bloom.threshold = Maths.Lerp(bloom.threshold, 0.3f, k);
+            tween = Maths.Lerp(tween, 0f, k);
             clock.TimeScale = tween;
             clock.FixedStep = tween * Clock.DefaultFixedStep;
             SetMenuAlpha(1f - tween);
@@ -100,19 +100,8 @@ public class LevelFailController : Behaviour
     {
         var bloom = World.FindFirst<Bloom>();
         if (bloom == null) yield break;
-        var target = _defaultBloomIntensity;
-        var tween = 1f;
-        do
-        {
-            var dt = Clock.FrameDelta;
-            bloom.intensity = Lerp(bloom.intensity, target, dt * 2f);
-            bloom.threshold = Lerp(bloom.threshold, 0f, dt * 2f);
-            tween = Lerp(tween, 0f, dt * 3f);
-            yield return Wait.EndOfFrame;
-        }
-        while (tween > 0.1f);
-        bloom.intensity = _defaultBloomIntensity;
-        bloom.threshold = _defaultBloomThreshold;
+        var settle = GlareFade.SettleBack(bloom, Clock, _defaultBloomIntensity, _defaultBloomThreshold);
+        while (settle.MoveNext()) yield return settle.Current;
     }
 
     private void ShowMenu(bool shown) => levelFailMenu?.SceneObject.SetActive(shown);
@@ -121,6 +110,4 @@ public class LevelFailController : Behaviour
     {
         if (levelFailMenu != null) levelFailMenu.Alpha = alpha;
     }
-
-    private static float Lerp(float a, float b, float k) => a + (b - a) * Math.Clamp(k, 0f, 1f);
 }
