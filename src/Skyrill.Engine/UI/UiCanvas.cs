@@ -10,6 +10,9 @@ public enum CanvasScaling
 
     /// <summary>The reference resolution is scaled to the window, blending width and height by <see cref="UiCanvas.MatchWidthOrHeight"/>.</summary>
     ScaleWithScreen,
+
+    /// <summary>The whole reference resolution fits the window: the smaller of the width and height scales applies.</summary>
+    FitReference,
 }
 
 /// <summary>
@@ -47,6 +50,7 @@ public sealed class UiCanvas : Component
             var rh = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 1;
             var sw = Math.Max(1f, screen.X) / rw;
             var sh = Math.Max(1f, screen.Y) / rh;
+            if (Scaling == CanvasScaling.FitReference) return Math.Min(sw, sh);
             var m = Math.Clamp(MatchWidthOrHeight, 0, 1);
             return Maths.Exp(Maths.Log(sw) * (1 - m) + Maths.Log(sh) * m);
         }

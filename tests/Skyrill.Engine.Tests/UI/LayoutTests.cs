@@ -22,6 +22,20 @@ public class LayoutTests
     }
 
     [Theory]
+    // screen size, expected scale: the reference rectangle always fits inside the window
+    [InlineData(1280, 720, 1f)]
+    [InlineData(800, 600, 0.625f)]
+    [InlineData(2560, 720, 1f)]
+    [InlineData(1280, 1024, 1f)]
+    public void A_fitting_canvas_keeps_the_whole_reference_rectangle_on_screen(float w, float h, float scale)
+    {
+        var f = new UiFixture(w, h);
+        f.Canvas.Scaling = CanvasScaling.FitReference;
+        Assert.Equal(scale, f.Canvas.Scale, 4);
+        Assert.True(f.Canvas.Size.X >= 1280 - 0.01f && f.Canvas.Size.Y >= 720 - 0.01f);
+    }
+
+    [Theory]
     // a 200x100 box pinned to the top-right corner, 10 units in: its pixel bounds at each window size
     [InlineData(1280, 720, 1070, 10, 200, 100)]
     [InlineData(2560, 1440, 2140, 20, 400, 200)]

@@ -38,6 +38,9 @@ public static class MainMenuScene
         var events = UiKit.EventSystem(world);
 
         var canvas = UiKit.Canvas(world, "MenuCanvas");
+        // The menu column and the panels beside it are laid out across the full reference width; a
+        // narrower window shrinks them rather than sliding the panels over the column.
+        canvas.Scaling = CanvasScaling.FitReference;
         var root = canvas.SceneObject;
         var background = UiKit.Stretched(root, "Background").SceneObject.AddComponent<UiImage>();
         background.Sprite = MenuArt.Landscape(3);
