@@ -1,29 +1,25 @@
 using System.Text.Json;
+using Skyrill.Game.Tests.Program;
 using Skyrill.Program;
 
 namespace Skyrill.Game.Tests.Menus;
 
 /// <summary>The program itself, headless, driven through the main menu by a script.</summary>
-public sealed class MenuProgramTests : IDisposable
+public sealed class MenuProgramTests : HeadlessRunTestBase
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyrill-menu-run-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
-    }
+    public MenuProgramTests() : base("skyrill-menu-run-") { }
 
     [Fact]
     public void TheMenuRunsItsOptionsAndQuitEndsTheRunCleanly()
     {
-        Directory.CreateDirectory(_dir);
-        var script = Path.Combine(_dir, "menu.json");
+        Directory.CreateDirectory(Dir);
+        var script = Path.Combine(Dir, "menu.json");
         File.WriteAllText(script, """
             [{"t":0.5,"click":"OptionsButton"},{"t":1.0,"click":"GraphicsButton"},{"t":1.5,"click":"ShadowsButton"},
              {"t":2.0,"press":"Cancel"},{"t":2.1,"release":"Cancel"},{"t":2.5,"click":"OptionsBackButton"},{"t":3.0,"click":"QuitButton"}]
             """);
-        var trace = Path.Combine(_dir, "trace.jsonl");
-        var options = CommandLine.Parse(new[] { "--headless", "--scene", "MainMenu", "--seconds", "60", "--script", script, "--trace", trace, "--data-dir", _dir });
+        var trace = Path.Combine(Dir, "trace.jsonl");
+        var options = CommandLine.Parse(new[] { "--headless", "--scene", "MainMenu", "--seconds", "60", "--script", script, "--trace", trace, "--data-dir", Dir });
         int code;
         using (var session = GameSession.Create(options))
         {
@@ -38,7 +34,7 @@ public sealed class MenuProgramTests : IDisposable
         Assert.DoesNotContain(lines, l => l.GetProperty("kind").GetString() == "log" && l.GetProperty("level").GetString() == "error");
         Assert.DoesNotContain(lines, l => l.GetProperty("kind").GetString() == "log" && (l.GetProperty("text").GetString() ?? "").Contains("cannot click", StringComparison.Ordinal));
         // The shadows choice reached the preference file.
-        var prefs = File.ReadAllText(Path.Combine(_dir, "prefs.json"));
+        var prefs = File.ReadAllText(Path.Combine(Dir, "prefs.json"));
         Assert.Contains("toggleShadows", prefs);
     }
 }

@@ -3,30 +3,17 @@ using Skyrill.Program;
 
 namespace Skyrill.Game.Tests.Program;
 
-public sealed class HeadlessRunTests : IDisposable
+public sealed class HeadlessRunTests : HeadlessRunTestBase
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyrill-run-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
-    }
-
-    private int Run(params string[] args)
-    {
-        var options = CommandLine.Parse(args);
-        using var session = GameSession.Create(options);
-        session.Log.ToConsole = false;
-        return HeadlessRunner.Run(session);
-    }
+    public HeadlessRunTests() : base("skyrill-run-") { }
 
     [Fact]
     public void SandboxRunWritesAValidTraceAndTheSameSeedGivesTheSameTrace()
     {
-        var first = Path.Combine(_dir, "a.jsonl");
-        var second = Path.Combine(_dir, "b.jsonl");
-        Assert.Equal(0, Run("--headless", "--scene", "Sandbox", "--seconds", "2", "--fps", "30", "--seed", "7", "--trace", first, "--data-dir", _dir));
-        Assert.Equal(0, Run("--headless", "--scene", "Sandbox", "--seconds", "2", "--fps", "30", "--seed", "7", "--trace", second, "--data-dir", _dir));
+        var first = Path.Combine(Dir, "a.jsonl");
+        var second = Path.Combine(Dir, "b.jsonl");
+        Assert.Equal(0, Run("--headless", "--scene", "Sandbox", "--seconds", "2", "--fps", "30", "--seed", "7", "--trace", first, "--data-dir", Dir));
+        Assert.Equal(0, Run("--headless", "--scene", "Sandbox", "--seconds", "2", "--fps", "30", "--seed", "7", "--trace", second, "--data-dir", Dir));
         var lines = File.ReadAllLines(first);
         Assert.NotEmpty(lines);
         foreach (var line in lines)
@@ -52,7 +39,7 @@ public sealed class HeadlessRunTests : IDisposable
         Console.SetError(error);
         try
         {
-            Assert.Equal(2, Run("--headless", "--scene", "NoSuchScene", "--data-dir", _dir));
+            Assert.Equal(2, Run("--headless", "--scene", "NoSuchScene", "--data-dir", Dir));
         }
         finally
         {

@@ -3,24 +3,18 @@ using Skyrill.Program;
 
 namespace Skyrill.Game.Tests.Program;
 
-public sealed class ScriptOptionTests : IDisposable
+public sealed class ScriptOptionTests : HeadlessRunTestBase
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyrill-script-" + Guid.NewGuid().ToString("N"));
 
-    public ScriptOptionTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
-    }
+    public ScriptOptionTests() : base("skyrill-script-") => Directory.CreateDirectory(Dir);
 
     [Fact]
     public void A_script_plays_into_the_headless_run_and_shows_in_the_trace()
     {
-        var script = Path.Combine(_dir, "s.jsonl");
+        var script = Path.Combine(Dir, "s.jsonl");
         File.WriteAllText(script, "{\"t\":0.5,\"press\":\"Cancel\"}\n{\"t\":1,\"axis\":\"Roll\",\"value\":0.25}\n");
-        var trace = Path.Combine(_dir, "t.jsonl");
-        var options = CommandLine.Parse(["--headless", "--scene", "Sandbox", "--seconds", "2", "--script", script, "--trace", trace, "--data-dir", _dir]);
+        var trace = Path.Combine(Dir, "t.jsonl");
+        var options = CommandLine.Parse(["--headless", "--scene", "Sandbox", "--seconds", "2", "--script", script, "--trace", trace, "--data-dir", Dir]);
         Assert.Equal(script, options.ScriptPath);
         using (var session = GameSession.Create(options))
         {
@@ -39,9 +33,9 @@ public sealed class ScriptOptionTests : IDisposable
     [Fact]
     public void A_malformed_script_stops_the_program_with_a_message_naming_file_and_entry()
     {
-        var script = Path.Combine(_dir, "bad.jsonl");
+        var script = Path.Combine(Dir, "bad.jsonl");
         File.WriteAllText(script, "{\"t\":0.5,\"press\":\"Cancel\"}\n{\"t\":1,\"axis\":\"Roll\"}\n");
-        var options = CommandLine.Parse(["--headless", "--script", script, "--data-dir", _dir]);
+        var options = CommandLine.Parse(["--headless", "--script", script, "--data-dir", Dir]);
         var ex = Assert.Throws<Skyrill.Engine.InputScriptException>(() => GameSession.Create(options));
         Assert.Contains(script, ex.Message);
         Assert.Contains("entry 2 (line 2)", ex.Message);

@@ -3,28 +3,15 @@ using Skyrill.Program;
 
 namespace Skyrill.Game.Tests.Program;
 
-public sealed class TraceStateTests : IDisposable
+public sealed class TraceStateTests : HeadlessRunTestBase
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyrill-state-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
-    }
-
-    private int Run(params string[] args)
-    {
-        var options = CommandLine.Parse(args);
-        using var session = GameSession.Create(options);
-        session.Log.ToConsole = false;
-        return HeadlessRunner.Run(session);
-    }
+    public TraceStateTests() : base("skyrill-state-") { }
 
     [Fact]
     public void The_flight_test_trace_has_one_state_line_per_interval_showing_the_take_off()
     {
-        var path = Path.Combine(_dir, "t.jsonl");
-        Assert.Equal(0, Run("--headless", "--scene", "FlightTest", "--seconds", "8", "--trace-state", "0.5", "--trace", path, "--data-dir", _dir));
+        var path = Path.Combine(Dir, "t.jsonl");
+        Assert.Equal(0, Run("--headless", "--scene", "FlightTest", "--seconds", "8", "--trace-state", "0.5", "--trace", path, "--data-dir", Dir));
         var states = File.ReadAllLines(path)
             .Select(l => JsonDocument.Parse(l).RootElement)
             .Where(e => e.GetProperty("kind").GetString() == "state")
@@ -51,7 +38,7 @@ public sealed class TraceStateTests : IDisposable
         Console.SetError(error);
         try
         {
-            Assert.Equal(2, Run("--headless", "--scene", "FlightTest", "--seconds", "1", "--trace-state", "1", "--data-dir", _dir));
+            Assert.Equal(2, Run("--headless", "--scene", "FlightTest", "--seconds", "1", "--trace-state", "1", "--data-dir", Dir));
         }
         finally
         {
