@@ -177,6 +177,9 @@ public static class LevelScene
         back.mainMenu = toControls.fromGroup;
         back.pauseMenu = pauseControls.fromGroup;
         hud.ControlsBackButton.Click.Add(back.Activate);
+        // Escape closes the controls panel as its back button does. Added after the pause
+        // controller, so that controller has already let this frame's Escape pass.
+        level.AddComponent<MenuBackKey>().AddLayer(hud.ControlsPanel, back.Activate, null);
 
         var pauseButton = hud.PauseButton.SceneObject.AddComponent<PauseButton>();
         hud.PauseButton.Click.Add(pauseButton.OnClick);

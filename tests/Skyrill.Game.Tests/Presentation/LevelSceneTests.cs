@@ -246,4 +246,41 @@ public class LevelMenuTests
         Assert.Equal(0f, fx.Clock.TimeScale);
         Assert.NotNull(fx.World.FindObject("PausePanel"));
     }
+
+    [Fact]
+    public void Escape_closes_the_level_controls_panel_from_the_start_menu_and_from_the_pause_panel()
+    {
+        using var fx = Load();
+        var ui = UiSystem.Of(fx.World);
+        var cancel = new VirtualButton("Cancel");
+        fx.World.Input.Register(cancel);
+        void Escape()
+        {
+            cancel.Press();
+            fx.World.Frame(LevelFixture.Dt);
+            cancel.Release();
+            fx.Run(0.6f);
+        }
+        fx.Run(3f);
+        Assert.True(ui.Click("ControlsButton"));
+        fx.Run(0.5f);
+        Escape();
+        Assert.Null(fx.World.FindObject("ControlsPanel"));
+        Assert.NotNull(fx.World.FindObject("MainMenu"));
+
+        Assert.True(ui.Click("PlayButton"));
+        fx.Run(3.5f);
+        Escape();
+        Assert.Equal(0f, fx.Clock.TimeScale);
+        Assert.True(ui.Click("PauseControlsButton"));
+        fx.Run(0.5f);
+        Assert.NotNull(fx.World.FindObject("ControlsPanel"));
+        // Back to the pause panel, still paused; a second Escape resumes.
+        Escape();
+        Assert.Null(fx.World.FindObject("ControlsPanel"));
+        Assert.NotNull(fx.World.FindObject("PausePanel"));
+        Assert.Equal(0f, fx.Clock.TimeScale);
+        Escape();
+        Assert.Equal(1f, fx.Clock.TimeScale);
+    }
 }
