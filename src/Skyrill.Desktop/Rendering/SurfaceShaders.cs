@@ -41,7 +41,8 @@ internal static class SurfaceShaders
         }
         """;
 
-    public const string LitFragment = """
+    /// <summary>Head of the lit and unlit programs: what the surface vertex program hands on, and the texture and tint.</summary>
+    private const string SurfaceInputs = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -49,6 +50,10 @@ internal static class SurfaceShaders
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 _Color;
+        """;
+
+    public const string LitFragment = SurfaceInputs + """
+
         uniform vec4 _EmissionColor;
         uniform float _Glossiness;
         uniform float _Specular;
@@ -141,14 +146,8 @@ internal static class SurfaceShaders
         }
         """;
 
-    public const string UnlitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 _Color;
+    public const string UnlitFragment = SurfaceInputs + """
+
         uniform vec3 viewPos;
         uniform int additive;
         out vec4 finalColor;
