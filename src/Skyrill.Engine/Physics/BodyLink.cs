@@ -170,6 +170,21 @@ internal sealed class BodyLink
     /// <summary>True when something other than the physics world wrote the owner's transform since its last write.</summary>
     public bool TransformMovedByGame => OwnerTransform.Version != WrittenVersion;
 
+    /// <summary>
+    /// Fits a static collider's shapes to its new scale without building them again (no garbage
+    /// for colliders that grow every step); false when they must be rebuilt.
+    /// </summary>
+    public bool TryResizeStaticShapes()
+    {
+        if (StaticCollider == null || Colliders.Count != 1) return false;
+        var c = Colliders[0];
+        Matrix4x4.Invert(RigidPose(OwnerTransform), out var toOwnerFromWorld);
+        if (!c.TryResizeShapes(c.Transform.WorldMatrix * toOwnerFromWorld)) return false;
+        var tree = Jitter.World.DynamicTree;
+        for (var i = 0; i < c.Shapes.Length; i++) tree.Update(c.Shapes[i]);
+        return true;
+    }
+
     /// <summary>Rebuilds the library shapes from the colliders and recomputes mass and inertia.</summary>
     public void RebuildShapes(Log log)
     {

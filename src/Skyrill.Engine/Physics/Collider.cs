@@ -70,6 +70,9 @@ public abstract class Collider : Component
     /// <summary>Adds the library shapes of this collider, placed by <paramref name="toOwner"/> (collider space to owner-body space, scale included).</summary>
     internal abstract void BuildShapes(List<RigidBodyShape> into, Matrix4x4 toOwner);
 
+    /// <summary>Fits the built shapes to a new <paramref name="toOwner"/> in place; false when they must be built anew.</summary>
+    internal virtual bool TryResizeShapes(Matrix4x4 toOwner) => false;
+
     /// <summary>Places a primitive shape: scale is the caller's job, rotation and translation come from the matrix.</summary>
     internal static RigidBodyShape Place(RigidBodyShape shape, Quaternion rotation, Vector3 translation)
     {

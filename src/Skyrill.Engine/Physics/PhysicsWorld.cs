@@ -245,7 +245,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             if (scale != c.StaticScale)
             {
                 c.StaticScale = scale;
-                link.RebuildShapes(_world.Log);
+                if (!link.TryResizeStaticShapes()) link.RebuildShapes(_world.Log);
             }
             link.Jitter.Position = t.Position.ToJ();
             link.Jitter.Orientation = t.Rotation.ToJ();

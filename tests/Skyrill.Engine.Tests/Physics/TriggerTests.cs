@@ -60,4 +60,43 @@ public class TriggerTests
         f.Steps(2);
         Assert.Single(zoneLog.Exited);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void A_static_trigger_that_grows_and_shrinks_by_scale_reaches_a_body_and_lets_it_go(float centreX)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var zone = new SceneObject(f.World, "Zone");
+        var volume = zone.AddComponent<SphereCollider>();
+        volume.Radius = 1f;
+        volume.Centre = new Vector3(centreX, 0, 0);
+        volume.IsTrigger = true;
+        // Turned as a pickup is, so the shape's placement is not trivially axis-aligned.
+        zone.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        var zoneLog = zone.AddComponent<ReportRecorder>();
+        f.Ball(new Vector3(6, 0.5f, 0));
+        f.Seconds(0.5f);
+        Assert.Empty(zoneLog.Entered);
+
+        // Grown a little every step, as an animated pickup is: radius 1 -> 8.
+        for (var i = 1; i <= 70; i++)
+        {
+            zone.Transform.LocalScale = new Vector3(1f + i * 0.1f);
+            f.Steps(1);
+        }
+        Assert.Single(zoneLog.Entered);
+        Assert.Empty(zoneLog.Exited);
+        var shape = Assert.Single(volume.Shapes);
+        var sphere = shape as Jitter2.Collision.Shapes.SphereShape ?? (Jitter2.Collision.Shapes.SphereShape)((Jitter2.Collision.Shapes.TransformedShape)shape).OriginalShape;
+        Assert.Equal(8f, sphere.Radius, 3);
+
+        for (var i = 1; i <= 70; i++)
+        {
+            zone.Transform.LocalScale = new Vector3(8f - i * 0.1f);
+            f.Steps(1);
+        }
+        Assert.Single(zoneLog.Exited);
+    }
 }
