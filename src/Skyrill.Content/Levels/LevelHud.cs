@@ -54,6 +54,9 @@ public static class LevelHud
         pause.SceneObject.AddComponent<GraphicAlphaLink>();
         // Hidden under the start menu, it must not take a click or the keyboard's selection either.
         pause.SceneObject.AddComponent<InteractableAfterPlay>();
+        // Flying with the arrows or the stick must not land the selection on it, where the
+        // gamepad's fire button would then pause the game; Escape and the pointer reach it.
+        pause.Navigation = UiNavigation.None;
         parts.PauseButton = pause;
         BuildStartMenu(canvas, parts);
         BuildControlsPanel(canvas, parts);

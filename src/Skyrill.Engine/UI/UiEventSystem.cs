@@ -193,8 +193,14 @@ public sealed class UiEventSystem : Behaviour
                 Select(first.SceneObject);
                 return;
             }
+            // Controls kept out of arrow navigation are not picked up by a first arrow either.
             ui.CollectControls(_scratch);
-            if (_scratch.Count > 0) Select(_scratch[0].SceneObject);
+            foreach (var c in _scratch)
+            {
+                if (c.Navigation == UiNavigation.None) continue;
+                Select(c.SceneObject);
+                break;
+            }
             return;
         }
         if (selected.Moved(direction)) return;

@@ -114,6 +114,22 @@ public class NavigationTests
         Assert.NotEqual(top.SceneObject, f.Events.Selected);
         Assert.NotEqual(bottom.SceneObject, f.Events.Selected);
     }
+
+    [Fact]
+    public void ControlsOutOfArrowNavigationAreNeverReachedByArrowsButStillByTab()
+    {
+        var (f, top, middle, _, right) = Menu();
+        top.Navigation = UiNavigation.None;
+        f.Tap(Key.Down); // nothing selected: the first control that arrows may reach
+        Assert.Equal(middle.SceneObject, f.Events.Selected);
+        f.Tap(Key.Up); // the only control above within reach is the one to the right
+        Assert.Equal(right.SceneObject, f.Events.Selected);
+        f.Tap(Key.Up);
+        Assert.NotEqual(top.SceneObject, f.Events.Selected);
+        f.Events.Select(null);
+        f.Tap(Key.Tab);
+        Assert.Equal(top.SceneObject, f.Events.Selected);
+    }
 }
 
 public class FirstSelectedTests
