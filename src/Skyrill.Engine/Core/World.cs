@@ -182,11 +182,18 @@ public sealed class World : IDisposable
     public List<T> FindAll<T>() where T : class
     {
         var result = new List<T>();
+        FindAll(result);
+        return result;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with what <see cref="FindAll{T}()"/> returns, for callers that search every frame.</summary>
+    public void FindAll<T>(List<T> into) where T : class
+    {
+        into.Clear();
         foreach (var c in _components)
         {
-            if (c is T t && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) result.Add(t);
+            if (c is T t && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) into.Add(t);
         }
-        return result;
     }
 
     /// <summary>An active object by name, searched depth-first from the roots, or null.</summary>

@@ -24,6 +24,7 @@ internal sealed class Autopilot : IInputFeed
     private double _playAttemptAt;
     private bool _played;
     private PickupSphere? _target;
+    private readonly List<PickupSphere> _pickups = new();
     private bool _extending;
 
     /// <summary>Real seconds after a scene becomes active before play is pressed.</summary>
@@ -156,11 +157,12 @@ internal sealed class Autopilot : IInputFeed
         _pitch!.Update(Math.Clamp(-noseUp / Math.Max(pitchDegrees, 1f), -1f, 1f));
     }
 
-    private static PickupSphere? ChooseTarget(World world, Vector3 pos, PickupSphere? current)
+    private PickupSphere? ChooseTarget(World world, Vector3 pos, PickupSphere? current)
     {
         PickupSphere? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var p in world.FindAll<PickupSphere>())
+        world.FindAll(_pickups);
+        foreach (var p in _pickups)
         {
             if (p.IsCollected) continue;
             var d = Vector3.Distance(p.Transform.Position, pos);
@@ -176,6 +178,7 @@ internal sealed class Autopilot : IInputFeed
             var currentDistance = Vector3.Distance(current.Transform.Position, pos);
             if (currentDistance < bestDistance * 1.3f) return current;
         }
+        _pickups.Clear();
         return best;
     }
 

@@ -24,6 +24,10 @@ public class LookupAndTransformTests
         new SceneObject(world, "On").AddComponent<Marker>().Label = "on";
         Assert.Equal("disabled", world.FindFirst<Marker>()!.Label);
         Assert.Equal(new[] { "disabled", "on" }, world.FindAll<Marker>().Select(m => m.Label));
+        // The filling form replaces what the caller's list held.
+        var into = new List<Marker> { hidden.GetComponent<Marker>()! };
+        world.FindAll(into);
+        Assert.Equal(new[] { "disabled", "on" }, into.Select(m => m.Label));
         Assert.Null(world.FindObject("Hidden"));
         Assert.NotNull(world.FindObject("On"));
     }
