@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
     private MultisampleTarget? _multisample;
     private bool _multisampleFailed;
     private int _maxSamples;
+    private int _methodShown;
     private bool _disposed;
 
     /// <summary>Creates the renderer; the window must be open.</summary>
@@ -183,7 +184,13 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
             _multisample.Dispose();
             _multisample = null;
         }
-        AntiAliasingMethod = samples > 0 ? $"{samples}x multisampling" : scale > 1 ? "2x supersampling" : "off";
+        // The name is only built again when the method changes.
+        var method = samples > 0 ? samples : -scale;
+        if (method != _methodShown)
+        {
+            _methodShown = method;
+            AntiAliasingMethod = samples > 0 ? $"{samples}x multisampling" : scale > 1 ? "2x supersampling" : "off";
+        }
         return (sw, sh, samples);
     }
 
