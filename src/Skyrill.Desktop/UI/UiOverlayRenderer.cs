@@ -13,6 +13,7 @@ public sealed class UiOverlayRenderer : IScreenOverlay, IDisposable
     private const int BatchVertices = 900;
     private readonly UiTextures _textures = new();
     private readonly List<string> _lines = new();
+    private readonly Dictionary<(string Text, float Size, float Width), string[]> _broken = new();
     private UiFonts? _fonts;
 
     /// <summary>UI draws late, over other overlays.</summary>
@@ -111,6 +112,21 @@ public sealed class UiOverlayRenderer : IScreenOverlay, IDisposable
             _lines.Add(text);
             return;
         }
+        // The same texts come back every frame: their lines are broken once.
+        var key = (text, size, width);
+        if (_broken.TryGetValue(key, out var known))
+        {
+            foreach (var line in known) _lines.Add(line);
+            return;
+        }
+        Break(text, size, width, fonts);
+        // Texts that change every frame would grow the cache without bound.
+        if (_broken.Count > 512) _broken.Clear();
+        _broken.Add(key, _lines.ToArray());
+    }
+
+    private void Break(string text, float size, float width, UiFonts fonts)
+    {
         foreach (var paragraph in text.Split('\n'))
         {
             if (float.IsPositiveInfinity(width) || fonts.Measure(paragraph, size).X <= width)
