@@ -20,6 +20,7 @@ public sealed class LevelHudParts
     public UiButton RestartButton = null!;
     public UiButton MainMenuButton = null!;
     public CanvasGroup LevelFailMenu = null!;
+    public ReviveHint ReviveHint = null!;
     public UiButton ReviveButton = null!;
     public UiButton FailRestartButton = null!;
     public UiText PickupsCurrent = null!;
@@ -143,7 +144,8 @@ public static class LevelHud
         failShade.Colour = new Colour(0.12f, 0.03f, 0.04f, 0.45f);
         parts.LevelFailMenu = fail.AddComponent<CanvasGroup>();
         UiKit.Text(fail, "Title", "OUT OF FUEL", new Vector2(0, 140), new Vector2(800, 90), 72, TextAlign.MiddleCentre, new Colour(0.2f, 0.05f, 0.05f));
-        UiKit.Text(fail, "Hint", "Watch a short video to refuel and fly on, or start the level again.", new Vector2(0, 70), new Vector2(900, 40), 24, TextAlign.MiddleCentre, new Colour(0.15f, 0.05f, 0.05f));
+        parts.ReviveHint = UiKit.Text(fail, "Hint", ReviveHint.DefaultText, new Vector2(0, 70), new Vector2(1000, 40), 24, TextAlign.MiddleCentre, new Colour(0.15f, 0.05f, 0.05f))
+            .SceneObject.AddComponent<ReviveHint>();
         parts.ReviveButton = MenuButton(fail, "ReviveButton", "REVIVE  (watch video)", new Vector2(0, -20), new Vector2(400, 76), 32);
         parts.FailRestartButton = MenuButton(fail, "FailRestartButton", "RESTART", new Vector2(0, -116), new Vector2(300, 64), 30);
         fail.SetActive(false);

@@ -127,6 +127,7 @@ public static class LevelScene
         var ads = level.AddComponent<VideoAdsProvider>();
         var revive = level.AddComponent<RevivePermissionProvider>();
         revive.adsProvider = ads;
+        hud.ReviveHint.provider = revive;
         level.AddComponent<LevelFailController>().levelFailMenu = hud.LevelFailMenu;
         level.AddComponent<LevelCompleteController>();
 

@@ -22,6 +22,9 @@ public class RevivePermissionProvider : Behaviour
     /// <summary>Raised when a revive is granted.</summary>
     public static event GameActions.SimpleAction? OnReviveGranted;
 
+    /// <summary>Told how each requested video ended, so the screen can say why no revive came.</summary>
+    public event Action<AdShowResult>? ShowResultReceived;
+
     /// <summary>Raises <see cref="OnReviveRequested"/>; the revive control is bound to it.</summary>
     public virtual void RequestRevive() => EventChannels.Raise(OnReviveRequested, nameof(OnReviveRequested));
 
@@ -67,6 +70,7 @@ public class RevivePermissionProvider : Behaviour
                 Log.Error("The ad failed to be shown.");
                 break;
         }
+        ShowResultReceived?.Invoke(result);
     }
 
     private IEnumerator<Wait> GrantAtEndOfFrame()

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Skyrill.Content;
+using Skyrill.Content.Levels;
 using Skyrill.Engine;
 using Skyrill.Services;
 
@@ -96,5 +97,33 @@ public class LevelRoadTests
         f.Run(5f);
         Assert.True(System.Numerics.Vector3.Distance(at, plane.Position) > 150f);
         Assert.True(fuel.fuelAmount < 0.3f);
+    }
+
+    [Fact]
+    public void WithNoVideoReadyTheFailedMenuSaysSoAndReadsPlainAgainNextTime()
+    {
+        using var f = Level01();
+        f.World.AddSystem(new PlaceholderVideoService(f.World, neverReady: true));
+        var roll = f.World.Input.CreateAxis("Roll");
+        f.World.Input.Register(roll);
+        var fuel = f.World.FindFirst<FuelController>()!;
+        fuel.consumptionRate = 5f;
+        f.Run(3f);
+        Click(f, "PlayButton");
+        f.RunUntil(() => f.Count("OnTakeOffEvent") > 0, 20f);
+        roll.Update(-0.5f);
+        f.RunUntil(() => f.Count("OnFuelEmptyEvent") > 0, 40f);
+        f.Run(4f);
+        var menu = f.World.FindObject("LevelFailMenu")!;
+        var hint = menu.FindChild("Hint")!.GetComponent<UiText>()!;
+        Assert.Equal(ReviveHint.DefaultText, hint.Text);
+        Click(f, "ReviveButton");
+        f.Run(0.2f);
+        Assert.Equal(ReviveHint.FailedText, hint.Text);
+        Assert.Equal(0, f.Count("OnReviveGranted"));
+        // The failure menu is shown by switching it on: each time it opens, the hint is plain again.
+        menu.SetActive(false);
+        menu.SetActive(true);
+        Assert.Equal(ReviveHint.DefaultText, hint.Text);
     }
 }
