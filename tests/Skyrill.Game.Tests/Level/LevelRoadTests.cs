@@ -39,6 +39,23 @@ public class LevelRoadTests
     private static void Click(LevelFixture f, string name)
         => Assert.True(f.World.FindObject(name)!.GetComponent<IClickTarget>()!.PerformClick(), name);
 
+    /// <summary>Plays, takes off and circles away from the route until the tank runs dry.</summary>
+    private static FuelController FlyUntilTheTankIsEmpty(LevelFixture f)
+    {
+        var roll = f.World.Input.CreateAxis("Roll");
+        f.World.Input.Register(roll);
+        var fuel = f.World.FindFirst<FuelController>()!;
+        // A thirstier engine than the level's keeps the test short: a tank lasts 20 s.
+        fuel.consumptionRate = 5f;
+        f.Run(3f);
+        Click(f, "PlayButton");
+        f.RunUntil(() => f.Count("OnTakeOffEvent") > 0, 20f);
+        // Circle away from the route so no pickup refills the tank.
+        roll.Update(-0.5f);
+        f.RunUntil(() => f.Count("OnFuelEmptyEvent") > 0, 40f);
+        return fuel;
+    }
+
     [Fact]
     public void ARestartLeavesNoListenerOfTheOldSceneAndPlayStartsTheLevelOnce()
     {
@@ -66,17 +83,7 @@ public class LevelRoadTests
     {
         using var f = Level01();
         var videos = f.World.AddSystem(new PlaceholderVideoService(f.World, seconds: 2f));
-        var roll = f.World.Input.CreateAxis("Roll");
-        f.World.Input.Register(roll);
-        var fuel = f.World.FindFirst<FuelController>()!;
-        // A thirstier engine than the level's keeps the test short: a tank lasts 20 s.
-        fuel.consumptionRate = 5f;
-        f.Run(3f);
-        Click(f, "PlayButton");
-        f.RunUntil(() => f.Count("OnTakeOffEvent") > 0, 20f);
-        // Circle away from the route so no pickup refills the tank.
-        roll.Update(-0.5f);
-        f.RunUntil(() => f.Count("OnFuelEmptyEvent") > 0, 40f);
+        var fuel = FlyUntilTheTankIsEmpty(f);
         Assert.InRange(f.FirstTime("OnFuelEmptyEvent") - f.FirstTime("OnTakeOffEvent"), 19.9, 20.1);
         f.Run(4f);
         Assert.Equal(0f, f.Clock.TimeScale);
@@ -104,15 +111,7 @@ public class LevelRoadTests
     {
         using var f = Level01();
         f.World.AddSystem(new PlaceholderVideoService(f.World, neverReady: true));
-        var roll = f.World.Input.CreateAxis("Roll");
-        f.World.Input.Register(roll);
-        var fuel = f.World.FindFirst<FuelController>()!;
-        fuel.consumptionRate = 5f;
-        f.Run(3f);
-        Click(f, "PlayButton");
-        f.RunUntil(() => f.Count("OnTakeOffEvent") > 0, 20f);
-        roll.Update(-0.5f);
-        f.RunUntil(() => f.Count("OnFuelEmptyEvent") > 0, 40f);
+        FlyUntilTheTankIsEmpty(f);
         f.Run(4f);
         var menu = f.World.FindObject("LevelFailMenu")!;
         var hint = menu.FindChild("Hint")!.GetComponent<UiText>()!;
