@@ -41,7 +41,7 @@ internal sealed class GameSession : IDisposable
         var session = new GameSession(options, dataDir, log, prefs, world);
         EventChannels.HandlerFailed += session.OnHandlerFailed;
         world.AddSystem(new PlaceholderVideoService(world, options.AdsNeverReady));
-        world.AddSystem(new DesktopPlatform(ActsAsMobile(options, log)));
+        world.AddSystem(new DesktopPlatform(options.Mobile));
         world.AddSystem(new DesktopAddressOpener(log));
         world.AddSystem(new DesktopPushMessaging());
         if (options.Autopilot) Autopilot.Attach(world);
@@ -58,18 +58,6 @@ internal sealed class GameSession : IDisposable
             }
         }
         return session;
-    }
-
-    /// <summary>Adds the session's own options to the command line.</summary>
-    public static void RegisterOptions()
-        => CommandLine.Register("--platform", "KIND", "\"desktop\" (default) or \"mobile\": act as a phone build (on-screen stick and tilt steering, no desktop link objects)");
-
-    private static bool ActsAsMobile(LaunchOptions options, Log log)
-    {
-        if (!options.Extra.TryGetValue("platform", out var kind) || kind == "desktop") return false;
-        if (kind == "mobile") return true;
-        log.Warning($"Unknown --platform \"{kind}\"; running as the desktop.");
-        return false;
     }
 
     private void OnHandlerFailed(string text, Exception ex) => Log.Error(text);

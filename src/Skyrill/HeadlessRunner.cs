@@ -9,12 +9,7 @@ internal static class HeadlessRunner
         var options = session.Options;
         var start = session.StartIndex(Console.Error);
         if (start < 0) return 2;
-        if (options.TraceStateInterval != null && options.TracePath == null)
-        {
-            Console.Error.WriteLine("Option --trace-state needs --trace FILE to write to.");
-            return 2;
-        }
-        using var trace = options.TracePath != null ? new TraceWriter(session.World, options.TracePath) : null;
+        using var trace = options.TracePath != null ? TraceWriter.Open(session.World, options.TracePath) : null;
         var world = session.World;
         if (trace != null) world.AddSystem(new LevelProbe(world, trace));
         if (trace != null && options.TraceStateInterval is { } interval) world.AddSystem(new StateTrace(world, trace, interval));

@@ -4,41 +4,77 @@ namespace Skyrill.Program;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs the program with <paramref name="args"/>; returns the exit code (0 ran, 1 unexpected error, 2 bad input).</summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         LaunchOptions options;
-        WindowedRunner.RegisterOptions();
-        GameSession.RegisterOptions();
         try
         {
             options = CommandLine.Parse(args);
         }
         catch (UsageException ex)
         {
-            Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine("Run with --help to see the options.");
+            error.WriteLine(ex.Message);
+            error.WriteLine("Run with --help to see the options.");
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage());
+            output.WriteLine(CommandLine.Usage());
             return 0;
         }
+        GameSession session;
         try
         {
-            using var session = GameSession.Create(options);
-            if (options.Headless) return HeadlessRunner.Run(session);
-            return WindowedRunner.Run(session);
+            session = GameSession.Create(options);
         }
         catch (InputScriptException ex)
         {
-            Console.Error.WriteLine(ex.Message);
+            error.WriteLine(ex.Message);
             return 2;
         }
         catch (Exception ex)
         {
-            Console.Error.WriteLine($"Skyrill stopped on an unexpected error: {ex}");
+            error.WriteLine($"Skyrill stopped on an unexpected error: {ex}");
             return 1;
         }
+        foreach (var warning in options.Warnings) session.Log.Warning(warning);
+        return RunSession(session, error);
+    }
+
+    private static int RunSession(GameSession session, TextWriter error)
+    {
+        var code = 1;
+        try
+        {
+            code = session.Options.Headless ? HeadlessRunner.Run(session) : WindowedRunner.Run(session);
+        }
+        catch (UsageException ex)
+        {
+            error.WriteLine(ex.Message);
+            code = 2;
+        }
+        catch (Exception ex)
+        {
+            // Through the log so that the crash and its stack reach the log file as well as the console.
+            session.Log.Error($"Skyrill stopped on an unexpected error: {ex}");
+            code = 1;
+        }
+        finally
+        {
+            // An error while closing is reported on its own and never hides the one that ended the run.
+            try
+            {
+                session.Dispose();
+            }
+            catch (Exception ex)
+            {
+                error.WriteLine($"Skyrill failed while closing: {ex}");
+                if (code == 0) code = 1;
+            }
+        }
+        return code;
     }
 }

@@ -16,17 +16,36 @@ internal sealed class TraceWriter : IDisposable
     private readonly Utf8JsonWriter _json;
     private static readonly byte[] NewLine = [(byte)'\n'];
 
-    public TraceWriter(World world, string path)
+    private TraceWriter(World world, Stream stream)
     {
         _world = world;
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        _stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+        _stream = stream;
         // Relaxed escaping keeps quotes and accents readable; the trace is a file, never embedded in HTML.
         _json = new Utf8JsonWriter(_stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         EventChannels.Raised += OnRaised;
         world.Log.Written += OnLog;
         world.Scenes.SceneActivated += OnScene;
+    }
+
+    /// <summary>
+    /// Creates the trace file at <paramref name="path"/>, and the folders on its way when missing;
+    /// a path that cannot be written is a usage error.
+    /// </summary>
+    public static TraceWriter Open(World world, string path)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // CreateNew after a delete rather than Create: a link put in the file's place meanwhile is not followed.
+            if (File.Exists(full)) File.Delete(full);
+            return new TraceWriter(world, new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 1 << 16));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"Option --trace cannot write \"{path}\": {ex.Message}");
+        }
     }
 
     /// <summary>Writes one line of the given kind; <paramref name="fields"/> adds the kind's own fields.</summary>

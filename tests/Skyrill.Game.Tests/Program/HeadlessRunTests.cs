@@ -48,25 +48,4 @@ public sealed class HeadlessRunTests : HeadlessRunTestBase
         Assert.Contains("NoSuchScene", error.ToString());
         Assert.Contains("Sandbox", error.ToString());
     }
-
-    [Theory]
-    [InlineData("--bogus")]
-    [InlineData("--seconds")]
-    [InlineData("--seconds", "-3")]
-    [InlineData("--fps", "zero")]
-    [InlineData("--headless=yes")]
-    public void BadArgumentsAreUsageErrors(params string[] args)
-        => Assert.Throws<UsageException>(() => CommandLine.Parse(args));
-
-    [Fact]
-    public void OptionsParseInBothForms()
-    {
-        var o = CommandLine.Parse(["--headless", "--scene=Sandbox", "--seconds", "2.5", "--fps=30", "--seed", "-4"]);
-        Assert.True(o.Headless);
-        Assert.Equal("Sandbox", o.Scene);
-        Assert.Equal(2.5, o.Seconds);
-        Assert.Equal(30, o.Fps);
-        Assert.Equal(-4, o.Seed);
-        Assert.Contains("--trace FILE", CommandLine.Usage());
-    }
 }

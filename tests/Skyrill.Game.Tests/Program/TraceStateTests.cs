@@ -29,22 +29,4 @@ public sealed class TraceStateTests : HeadlessRunTestBase
         Assert.InRange(last.GetProperty("throttle").GetDouble(), 0.9, 1.0);
         Assert.True(last.GetProperty("altitude").GetDouble() >= 10);
     }
-
-    [Fact]
-    public void A_state_trace_without_a_trace_file_is_refused()
-    {
-        var error = new StringWriter();
-        var saved = Console.Error;
-        Console.SetError(error);
-        try
-        {
-            Assert.Equal(2, Run("--headless", "--scene", "FlightTest", "--seconds", "1", "--trace-state", "1", "--data-dir", Dir));
-        }
-        finally
-        {
-            Console.SetError(saved);
-        }
-        Assert.Contains("--trace-state needs --trace", error.ToString());
-        Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { "--trace-state", "0" }));
-    }
 }

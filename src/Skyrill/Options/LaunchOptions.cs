@@ -1,6 +1,6 @@
 namespace Skyrill.Program;
 
-/// <summary>What the command line asked for.</summary>
+/// <summary>What the command line asked for, each value already checked against its option's range.</summary>
 internal sealed class LaunchOptions
 {
     public bool Help { get; set; }
@@ -10,8 +10,6 @@ internal sealed class LaunchOptions
     public string? Scene { get; set; }
 
     public double Seconds { get; set; } = 10;
-
-    public bool SecondsGiven { get; set; }
 
     public int Fps { get; set; } = 60;
 
@@ -33,6 +31,25 @@ internal sealed class LaunchOptions
     /// <summary>The stand-in rewarded videos are never ready (tests the failed road).</summary>
     public bool AdsNeverReady { get; set; }
 
-    /// <summary>Options that only some hosts or features read, by name without the leading dashes.</summary>
-    public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
+    /// <summary>Act as a phone build.</summary>
+    public bool Mobile { get; set; }
+
+    public double? ScreenshotAfter { get; set; }
+
+    public double? QuitAfter { get; set; }
+
+    /// <summary>The window's size in pixels, or null for the default.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
+
+    public bool NoVSync { get; set; }
+
+    public bool NoPostEffects { get; set; }
+
+    public bool ReportFps { get; set; }
+
+    /// <summary>Samples per pixel, or null for the stored setting.</summary>
+    public int? AntiAliasing { get; set; }
+
+    /// <summary>Things worth telling the player that do not stop the run (an option the run ignores).</summary>
+    public List<string> Warnings { get; } = new();
 }

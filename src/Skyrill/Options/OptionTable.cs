@@ -1,0 +1,46 @@
+namespace Skyrill.Program;
+
+/// <summary>Every option the program takes, with its type, range and the runs it applies to.</summary>
+internal static class OptionTable
+{
+    private const double Day = 86400;
+
+    public static readonly IReadOnlyList<OptionSpec> All =
+    [
+        new FlagOption("--help", "print this help and exit", RunModes.Any, o => o.Help = true),
+        new FlagOption("--headless", "run without a window, on a virtual clock", RunModes.Any, o => o.Headless = true),
+        new ValueOption<string>("--scene", "NAME", "start in scene NAME of the build (default: the first scene)", RunModes.Any,
+            new TextValue(), (o, v) => o.Scene = v),
+        new ValueOption<double>("--seconds", "S", "run S seconds of game time (default 10)", RunModes.Headless,
+            new NumberValue(0, Day, minExcluded: true), (o, v) => o.Seconds = v),
+        new ValueOption<int>("--fps", "F", "virtual frames per second (default 60)", RunModes.Headless,
+            new WholeValue(1, 1000), (o, v) => o.Fps = v),
+        new ValueOption<int>("--seed", "N", "seed of the game's random numbers (default 0)", RunModes.Any,
+            new WholeValue(int.MinValue, int.MaxValue), (o, v) => o.Seed = v),
+        new ValueOption<string>("--trace", "FILE", "write a JSON-lines trace of events, log lines and scenes to FILE (a missing folder is created)", RunModes.Headless,
+            new PathValue(PathKind.OutputFile), (o, v) => o.TracePath = v),
+        new ValueOption<double>("--trace-state", "N", "with --trace: add the aeroplane's position, velocity, throttle, speed and altitude every N seconds of game time", RunModes.Headless,
+            new NumberValue(0, 3600, minExcluded: true), (o, v) => o.TraceStateInterval = v)
+        { Requires = "--trace" },
+        new FlagOption("--autopilot", "play the level: press play, then fly to the nearest pickup, clear of the ground", RunModes.Any, o => o.Autopilot = true),
+        new ValueOption<bool>("--ads", "MODE", "the stand-in rewarded videos: ready (default), or never-ready where every video fails", RunModes.Any,
+            new ChoiceValue<bool>(("ready", false), ("never-ready", true)), (o, v) => o.AdsNeverReady = v),
+        new ValueOption<bool>("--platform", "KIND", "act as the desktop (default) or as a phone build: on-screen stick and tilt steering, no desktop link objects", RunModes.Any,
+            new ChoiceValue<bool>(("desktop", false), ("mobile", true)), (o, v) => o.Mobile = v),
+        new ValueOption<string>("--script", "FILE", "feed input from the JSON timeline FILE (press, release, axis, click by time)", RunModes.Any,
+            new PathValue(PathKind.InputFile), (o, v) => o.ScriptPath = v),
+        new ValueOption<string>("--data-dir", "DIR", "keep preferences, logs and screenshots in DIR, created when missing (also $SKYRILL_DATA_DIR)", RunModes.Any,
+            new PathValue(PathKind.Folder), (o, v) => o.DataDir = v),
+        new ValueOption<double>("--screenshot-after", "S", "save a screenshot after S seconds", RunModes.Window,
+            new NumberValue(0, Day, minExcluded: true), (o, v) => o.ScreenshotAfter = v),
+        new ValueOption<double>("--quit-after", "S", "close the window after S seconds", RunModes.Window,
+            new NumberValue(0, Day, minExcluded: true), (o, v) => o.QuitAfter = v),
+        new ValueOption<(int, int)>("--size", "WxH", "window size in pixels (default 1280x720)", RunModes.Window,
+            new SizeValue(320, 200, 16384), (o, v) => o.WindowSize = v),
+        new FlagOption("--no-vsync", "do not wait for the vertical blank and do not cap the frame rate", RunModes.Window, o => o.NoVSync = true),
+        new FlagOption("--no-post-effects", "draw without the cameras' screen effects", RunModes.Window, o => o.NoPostEffects = true),
+        new FlagOption("--report-fps", "log the average frames per second at the end", RunModes.Window, o => o.ReportFps = true),
+        new ValueOption<int>("--anti-aliasing", "N", "samples per pixel, 0 being off (default 2)", RunModes.Window,
+            new ChoiceValue<int>(("0", 0), ("2", 2), ("4", 4), ("8", 8)), (o, v) => o.AntiAliasing = v),
+    ];
+}
