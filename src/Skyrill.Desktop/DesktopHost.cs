@@ -5,20 +5,25 @@ using Skyrill.Engine;
 namespace Skyrill.Desktop;
 
 /// <summary>
-/// Runs a world in a native window: opens it, plugs in the renderer and the device input, and
-/// runs one world frame per window frame with the real time that passed. F11 and Alt+Enter
-/// switch fullscreen, F12 saves a screenshot into the data directory.
+/// Runs a world in a native window: opens it, plugs in the renderer, the UI drawing, the device
+/// input and the sound device, and runs one world frame per window frame with the real time that
+/// passed. The sound device lives exactly as long as the window. F11 and Alt+Enter switch
+/// fullscreen, F12 saves a screenshot into the data directory.
 /// </summary>
 public sealed class DesktopHost
 {
     private readonly DesktopOptions _options;
 
-    public DesktopHost(DesktopOptions options) => _options = options;
+    public DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        Overlays.Add(new UiOverlayRenderer());
+    }
 
-    /// <summary>Drawn over the finished picture every frame, in their order; disposable ones are disposed when the window closes.</summary>
+    /// <summary>Drawn over the finished picture every frame, in their order (the UI among them); disposable ones are disposed when the window closes.</summary>
     public ScreenOverlays Overlays { get; } = new();
 
-    /// <summary>Called once the window and the renderer exist, before the first frame (audio and UI plug in here).</summary>
+    /// <summary>Called once the window, the renderer and the sound device exist, before the first frame.</summary>
     public event Action<World>? WindowOpened;
 
     /// <summary>Frames drawn in the last run.</summary>
@@ -57,10 +62,13 @@ public sealed class DesktopHost
         if (!Gl.Load()) log.Warning("Renderer: the GL entry points for multisampling were not found; anti-aliasing uses supersampling.");
 
         SceneRenderer? renderer = null;
+        RaylibAudioOutput? sound = null;
         try
         {
             renderer = world.AddSystem(new SceneRenderer(world, Overlays) { PostEffectsEnabled = _options.PostEffects });
             world.Input.Source = new RaylibInputSource();
+            sound = RaylibAudioOutput.Open(log);
+            AudioSystem.Of(world).AttachOutput(sound);
             WindowOpened?.Invoke(world);
             Loop(world, window, screen, renderer);
             return 0;
@@ -73,6 +81,11 @@ public sealed class DesktopHost
         finally
         {
             world.Input.Source = null;
+            if (sound != null)
+            {
+                AudioSystem.Of(world).DetachOutput(sound);
+                sound.Dispose();
+            }
             // GPU resources must go while the context still exists.
             foreach (var overlay in Overlays.Items)
             {

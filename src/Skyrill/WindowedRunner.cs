@@ -35,7 +35,6 @@ internal static class WindowedRunner
         if (start < 0) return 2;
         var world = session.World;
         var host = new DesktopHost(options);
-        DesktopUiAndSound.Attach(host);
         host.WindowOpened += w => w.Scenes.Load(start);
         return host.Run(world);
     }

@@ -42,6 +42,12 @@ public sealed class AudioSystem : IWorldSystem
         Output = output;
     }
 
+    /// <summary>Unplugs the device before its host closes it; the mix is modelled without it from then on.</summary>
+    public void DetachOutput(IAudioOutput output)
+    {
+        if (ReferenceEquals(Output, output)) Output = null;
+    }
+
     public VoiceMixer Mixer { get; }
 
     /// <summary>True when a device plays the mix.</summary>

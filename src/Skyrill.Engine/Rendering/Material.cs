@@ -81,11 +81,11 @@ public sealed class Material
     /// <summary>The named colour parameters.</summary>
     public IReadOnlyDictionary<string, Colour> Colours => _colours;
 
-    /// <summary>The float table itself, for renderers that walk it every frame without allocating.</summary>
-    internal Dictionary<string, float> FloatTable => _floats;
+    /// <summary>The float parameters for renderers that walk them every frame without allocating.</summary>
+    public NamedValues<float> FloatTable => new(_floats);
 
-    /// <summary>The colour table itself, for renderers that walk it every frame without allocating.</summary>
-    internal Dictionary<string, Colour> ColourTable => _colours;
+    /// <summary>The colour parameters for renderers that walk them every frame without allocating.</summary>
+    public NamedValues<Colour> ColourTable => new(_colours);
 
     public void SetFloat(string name, float value)
     {
