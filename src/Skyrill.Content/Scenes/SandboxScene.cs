@@ -17,11 +17,3 @@ public static class SandboxScene
         }
     }
 }
-
-/// <summary>Turns its object about its local up axis at a steady rate.</summary>
-public sealed class Spinner : Behaviour
-{
-    public float degreesPerSecond = 90f;
-
-    protected override void OnFrame() => Transform.RotateLocal(WorldAxes.Up, degreesPerSecond * Clock.Delta);
-}

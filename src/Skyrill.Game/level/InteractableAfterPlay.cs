@@ -1,6 +1,6 @@
 using Skyrill.Engine;
 
-namespace Skyrill.Content.Levels;
+namespace Skyrill;
 
 /// <summary>
 /// Keeps the control on its object out of reach (no click, no keyboard selection) until play is

@@ -1,6 +1,6 @@
 using Skyrill.Engine;
 
-namespace Skyrill.Content.Levels;
+namespace Skyrill;
 
 /// <summary>
 /// Holds the aeroplane's wheels while nobody flies it, so it stands on the runway under the start

@@ -1,6 +1,6 @@
 using Skyrill.Engine;
 
-namespace Skyrill.Content.Levels;
+namespace Skyrill;
 
 /// <summary>
 /// The level-failed menu's hint line: it tells the player when a revive video could not be

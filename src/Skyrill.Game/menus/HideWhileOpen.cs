@@ -1,6 +1,6 @@
 using Skyrill.Engine;
 
-namespace Skyrill.Content;
+namespace Skyrill;
 
 /// <summary>Keeps an object switched off while a panel is open (the corner buttons while the level list covers the menu).</summary>
 public sealed class HideWhileOpen : Behaviour

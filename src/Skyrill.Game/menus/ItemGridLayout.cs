@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyrill.Engine;
 
-namespace Skyrill.Content;
+namespace Skyrill;
 
 /// <summary>Lays the child rectangles of its object out in centred rows, left to right, whenever the children change.</summary>
 public sealed class ItemGridLayout : Behaviour

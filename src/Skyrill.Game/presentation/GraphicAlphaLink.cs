@@ -1,6 +1,6 @@
 using Skyrill.Engine;
 
-namespace Skyrill.Content.Levels;
+namespace Skyrill;
 
 /// <summary>
 /// Makes the widgets below an image or text follow its own alpha and enable switch, so that a

@@ -6,12 +6,3 @@ public interface IPlatformInfo
     /// <summary>True on phones and tablets.</summary>
     bool IsMobilePlatform { get; }
 }
-
-/// <summary>The desktop: not a mobile platform, unless a run is asked to act as one.</summary>
-public sealed class DesktopPlatform : IPlatformInfo, Skyrill.Engine.IWorldSystem
-{
-    public DesktopPlatform(bool actAsMobile = false) => IsMobilePlatform = actAsMobile;
-
-    /// <inheritdoc />
-    public bool IsMobilePlatform { get; }
-}

@@ -1,8 +1,9 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Skyrill.Engine;
+using Skyrill.Services;
 
-namespace Skyrill.Services;
+namespace Skyrill.Program;
 
 /// <summary>
 /// Opens addresses on the desktop with the system's opener ("xdg-open" on Linux, "open" on

@@ -1,4 +1,6 @@
-namespace Skyrill.Services;
+using Skyrill.Services;
+
+namespace Skyrill.Program;
 
 /// <summary>
 /// Push messaging on the desktop, which has no such service: it never issues a token nor

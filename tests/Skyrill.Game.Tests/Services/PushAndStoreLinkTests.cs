@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Skyrill.Engine;
+using Skyrill.Program;
 using Skyrill.Services;
 
 namespace Skyrill.Game.Tests.Services;

@@ -1,6 +1,7 @@
 using Skyrill.Content;
 using Skyrill.Engine;
 using Skyrill.Game.Tests.Level;
+using Skyrill.Program;
 using Skyrill.Services;
 
 namespace Skyrill.Game.Tests.Services;
