@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Skyrill.Progression;
 
 namespace Skyrill.Content.Levels;
 
@@ -52,7 +53,7 @@ public static class LevelFileReader
         {
             var root = new Field(file, "", doc.RootElement);
             root.RequireObject();
-            root.AllowOnly("terrain", "platform", "pickups", "rocks", "bounds", "fuelGauge", "tuning");
+            root.AllowOnly("name", "subtitle", "medals", "terrain", "platform", "pickups", "rocks", "bounds", "fuelGauge", "tuning");
 
             var layout = new LevelLayout(
                 file,
@@ -62,10 +63,24 @@ public static class LevelFileReader
                 root.Optional("rocks")?.List(0, 500, ReadRock) ?? Array.Empty<RockLayout>(),
                 root.Required("bounds").List(1, 32, ReadBounds),
                 root.Required("fuelGauge").Enum<FuelGaugeKind>(),
-                root.Optional("tuning") is { } t ? ReadTuning(t) : new LevelTuning());
+                root.Optional("tuning") is { } t ? ReadTuning(t) : new LevelTuning())
+            {
+                Title = root.Optional("name")?.Text(40) ?? "",
+                Subtitle = root.Optional("subtitle")?.Text(60) ?? "",
+                Medals = root.Optional("medals") is { } m ? ReadMedals(m) : default,
+            };
             CheckPickupsInsideBounds(root, layout);
             return layout;
         }
+    }
+
+    private static MedalTimes ReadMedals(Field f)
+    {
+        f.RequireObject();
+        f.AllowOnly("gold", "silver", "bronze");
+        var medals = new MedalTimes(f.Required("gold").Number(1, 3600), f.Required("silver").Number(1, 3600), f.Required("bronze").Number(1, 3600));
+        if (!medals.IsValid) f.Fail("the par times must rise from gold to silver to bronze");
+        return medals;
     }
 
     private static TerrainLayout ReadTerrain(Field f)
@@ -207,6 +222,14 @@ public static class LevelFileReader
             var v = Value.GetInt64();
             if (v < min || v > max) Fail($"must lie between {min} and {max}, found {v}");
             return (int)v;
+        }
+
+        public string Text(int maxLength)
+        {
+            if (Value.ValueKind != JsonValueKind.String) Fail($"must be a text, found {Describe(Value)}");
+            var text = Value.GetString()!;
+            if (text.Length > maxLength) Fail($"must be at most {maxLength} characters long, found {text.Length}");
+            return text;
         }
 
         public Vector3 Vector()

@@ -27,6 +27,7 @@ public sealed class LevelHudParts
     public UiText PickupsTotal = null!;
     public UiImage PickupIcon = null!;
     public FuelGauge FuelGauge = null!;
+    public SceneObject Canvas = null!;
 }
 
 /// <summary>
@@ -44,6 +45,7 @@ public static class LevelHud
         var parts = new LevelHudParts();
         UiKit.EventSystem(world);
         var canvas = UiKit.Canvas(world, "Canvas").SceneObject;
+        parts.Canvas = canvas;
         BuildCounter(canvas, parts);
         parts.FuelGauge = FuelGaugeWidgets.Build(canvas, gauge);
         var pause = UiKit.Button(canvas, "PauseButton", "II", new Vector2(-28, -28), new Vector2(64, 64), TopRight, 28);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyrill.Progression;
 
 namespace Skyrill.Content.Levels;
 
@@ -19,7 +20,17 @@ public sealed record LevelLayout(
     IReadOnlyList<RockLayout> Rocks,
     IReadOnlyList<BoundsLayout> Bounds,
     FuelGaugeKind FuelGauge,
-    LevelTuning Tuning);
+    LevelTuning Tuning)
+{
+    /// <summary>The level's name on its card and in the menus.</summary>
+    public string Title { get; init; } = "";
+
+    /// <summary>The second line of the level's card; empty for none.</summary>
+    public string Subtitle { get; init; } = "";
+
+    /// <summary>The par times of the level's medals; default (all zero) when the file sets none.</summary>
+    public MedalTimes Medals { get; init; }
+}
 
 /// <summary>The generated ground: its noise seed, its extent, the height and spacing of its hills and the share of sharp ridges.</summary>
 public sealed record TerrainLayout(int Seed, float Size, float Height, int Resolution, float FeatureSize = 700f, float Ridges = 0.35f);

@@ -130,6 +130,7 @@ public static class LevelScene
         hud.ReviveHint.provider = revive;
         level.AddComponent<LevelFailController>().levelFailMenu = hud.LevelFailMenu;
         level.AddComponent<LevelCompleteController>();
+        LevelTiming.Add(level, hud.Canvas, layout);
 
         var fadeIn = level.AddComponent<MenuFadeInController>();
         fadeIn.mainMenu = hud.MainMenu;

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Skyrill.Engine;
+
+namespace Skyrill.Content.Levels;
+
+/// <summary>
+/// A level's timing: the stopwatch from take-off to the last pickup, with the level's medal pars,
+/// and the card that shows the time and a new best on the completion glare.
+/// </summary>
+public static class LevelTiming
+{
+    private static readonly Colour Ink = new(0.1f, 0.12f, 0.18f);
+
+    /// <summary>Adds the stopwatch to <paramref name="level"/> and the completion card to the level's <paramref name="canvas"/>.</summary>
+    public static LevelStopwatch Add(SceneObject level, SceneObject canvas, LevelLayout layout)
+    {
+        var watch = level.AddComponent<LevelStopwatch>();
+        watch.par = layout.Medals;
+
+        // Dark ink on the white glare: the card sits in the upper middle, clear of the gauge.
+        var box = UiKit.Rect(canvas, "CompletionCard", new Vector2(0, -150), new Vector2(700, 190), new Vector2(0.5f, 1)).SceneObject;
+        var card = box.AddComponent<CompletionTimeCard>();
+        card.stopwatch = watch;
+        card.card = box;
+        UiKit.Text(box, "CompletionTitle", "Level complete", new Vector2(0, 60), new Vector2(700, 50), 36, colour: Ink);
+        card.timeText = UiKit.Text(box, "CompletionTime", "", new Vector2(0, 0), new Vector2(700, 80), 72, colour: Ink);
+        card.bestText = UiKit.Text(box, "CompletionBest", "", new Vector2(0, -62), new Vector2(700, 44), 32, colour: new Colour(0.55f, 0.3f, 0.05f));
+        return watch;
+    }
+}

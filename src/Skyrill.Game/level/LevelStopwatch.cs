@@ -1,0 +1,93 @@
+using Skyrill.Engine;
+using Skyrill.Progression;
+
+namespace Skyrill;
+
+/// <summary>
+/// Times a level from its first take-off to its last pickup in game time (so pauses and the
+/// stops under menus do not count) and offers the finished time to the best times. The HUD
+/// timer, the completion glare and the ghost read it.
+/// </summary>
+public class LevelStopwatch : Behaviour
+{
+    /// <summary>The level's name in the best times; the active scene's name when empty.</summary>
+    public string levelName = "";
+
+    /// <summary>The level's medal pars; also bound how long a stored best time may plausibly be.</summary>
+    public MedalTimes par;
+
+    private double _startedAt = -1;
+    private double _lastCollectAt;
+    private int _collectedAtLastCheck;
+
+    /// <summary>True from take-off until the last pickup.</summary>
+    public bool IsRunning => _startedAt >= 0 && !IsFinished;
+
+    /// <summary>True once the last pickup has been collected.</summary>
+    public bool IsFinished { get; private set; }
+
+    /// <summary>Seconds since take-off; frozen at the final time once finished, 0 before take-off.</summary>
+    public float Elapsed => _startedAt < 0 ? 0f : (float)((IsFinished ? FinalAt : Clock.Time) - _startedAt);
+
+    /// <summary>The best time stored before this flight, or null.</summary>
+    public float? PreviousBest { get; private set; }
+
+    /// <summary>True when the finished flight beat the stored best.</summary>
+    public bool IsNewBest { get; private set; }
+
+    /// <summary>The medal the finished flight earned.</summary>
+    public Medal Medal { get; private set; }
+
+    /// <summary>Raised once when the level's last pickup stops the watch.</summary>
+    public event Action<LevelStopwatch>? Finished;
+
+    private double FinalAt { get; set; }
+
+    /// <summary>The name the level's times are stored under.</summary>
+    public string LevelName => levelName.Length > 0 ? levelName : World.Scenes.ActiveName;
+
+    protected override void OnEnabled()
+    {
+        TakeOffPublisher.OnTakeOffEvent += HandleTakeOff;
+        PickupSphere.OnCollectEvent += HandleCollect;
+    }
+
+    protected override void OnDisabled()
+    {
+        TakeOffPublisher.OnTakeOffEvent -= HandleTakeOff;
+        PickupSphere.OnCollectEvent -= HandleCollect;
+    }
+
+    protected override void OnFirstFrame() => PreviousBest = new BestTimes(World.Prefs, World.Log).Get(LevelName, par.LongestPlausible);
+
+    protected override void OnFrame()
+    {
+        if (IsFinished || _startedAt < 0) return;
+        // The tracker counts every pickup present at the start; it completes the level when all are in.
+        var progress = World.FindFirst<GameProgressTracker>();
+        if (progress == null || progress.Total == 0 || progress.Collected == _collectedAtLastCheck) return;
+        _collectedAtLastCheck = progress.Collected;
+        if (progress.Collected >= progress.Total) Finish(_lastCollectAt);
+    }
+
+    private void HandleTakeOff()
+    {
+        // A crash puts the aeroplane back on the platform; the clock keeps running from the first take-off.
+        if (_startedAt < 0) _startedAt = Clock.Time;
+    }
+
+    private void HandleCollect() => _lastCollectAt = Clock.Time;
+
+    private void Finish(double at)
+    {
+        IsFinished = true;
+        FinalAt = at;
+        var time = Elapsed;
+        var best = new BestTimes(World.Prefs, World.Log);
+        IsNewBest = best.Record(LevelName, time, par.LongestPlausible);
+        Medal = par.For(time);
+        var shownBest = IsNewBest ? "a new best" : PreviousBest is { } b ? $"best {MedalTimes.Format(b)}" : "no best";
+        World.Log.Info($"SKYRILL: {LevelName} completed in {MedalTimes.Format(time)} ({time.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s), {shownBest}, medal {Medal.ToString().ToLowerInvariant()}.");
+        Finished?.Invoke(this);
+    }
+}
