@@ -127,6 +127,7 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             if (screenshotKey) Screenshots.DropLibraryCaptures(_options.DataDirectory);
             window.Update(screen);
+            renderer.TargetFrameRate = window.MonitorRate;
             FramesDrawn++;
 
             if (now >= 1.0)
@@ -149,7 +150,7 @@ public sealed class DesktopHost
         if (_options.ReportFrameRate)
         {
             var perFrame = framesAfterFirstSecond > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / framesAfterFirstSecond : 0;
-            world.Log.Info($"Frames per second: {AverageFramesPerSecond:0.0} ({FramesDrawn} frames) over {span:0.0} s at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, anti-aliasing {renderer.AntiAliasingMethod}, post effects {(renderer.PostEffectsEnabled ? "on" : "off")}, pieces drawn {renderer.DrawnPieces}, culled {renderer.CulledPieces}, {perFrame} bytes allocated a frame.");
+            world.Log.Info($"Frames per second: {AverageFramesPerSecond:0.0} ({FramesDrawn} frames) over {span:0.0} s at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, anti-aliasing {renderer.AntiAliasingMethod}, scene drawn at {renderer.RenderScale:0.00} of the window, post effects {(renderer.PostEffectsEnabled ? "on" : "off")}, pieces drawn {renderer.DrawnPieces}, culled {renderer.CulledPieces}, {perFrame} bytes allocated a frame.");
         }
     }
 }

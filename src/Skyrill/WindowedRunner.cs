@@ -1,5 +1,6 @@
 using Skyrill.Desktop;
 using Skyrill.Engine;
+using Skyrill.Menus;
 
 namespace Skyrill.Program;
 
@@ -24,9 +25,12 @@ internal static class WindowedRunner
             ReportFrameRate = launch.ReportFps,
         };
         if (launch.WindowSize is { } size) (options.Width, options.Height) = size;
-        if (launch.AntiAliasing is { } samples) QualitySettings.Of(session.World).AntiAliasing = samples;
+        // The stored picture-quality choices hold for any start scene, as they do after the menu.
+        GraphicsChoices.ApplyStored(session.World);
+        if (launch.AntiAliasing is { } samples) QualitySettings.Of(session.World).PinAntiAliasing(samples);
         if (launch.NoVSync)
         {
+            ScreenSettings.Of(session.World).PinVSync(false);
             options.VSync = false;
             options.FrameRateCap = 0;
         }

@@ -42,6 +42,9 @@ internal sealed class PostChain : IDisposable, IImageBlit
     /// <summary>False skips every effect (for measuring their cost).</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>True leaves out the costliest effects, bloom and film noise (the low graphics preset).</summary>
+    public bool LowDetail { get; set; }
+
     /// <summary>Effects run in the last frame.</summary>
     public int EffectsRun { get; private set; }
 
@@ -60,6 +63,8 @@ internal sealed class PostChain : IDisposable, IImageBlit
         {
             switch (effect)
             {
+                case Bloom or FilmNoise when LowDetail:
+                    continue;
                 case Bloom bloom:
                     if (_pending) Flush();
                     RunBloomChain(bloom);

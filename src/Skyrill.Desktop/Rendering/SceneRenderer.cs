@@ -23,6 +23,8 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
     private readonly SkyPass _sky;
     private readonly TrailPass _trails;
     private readonly PostChain _post;
+    private readonly RenderScaleGovernor _governor = new();
+    private float _targetFrameTime = 1f / 60f;
     private ColourTarget? _sceneTarget;
     private MultisampleTarget? _multisample;
     private bool _multisampleFailed;
@@ -60,6 +62,16 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
     /// <summary>How anti-aliasing is done now: "off", "4x multisampling" or "2x supersampling".</summary>
     public string AntiAliasingMethod { get; private set; } = "off";
 
+    /// <summary>The share of the window's resolution the scene was drawn at in the last frame.</summary>
+    public float RenderScale { get; private set; } = 1f;
+
+    /// <summary>The frame rate dynamic resolution aims for (the monitor's rate, or 60 when unknown).</summary>
+    public int TargetFrameRate
+    {
+        get => (int)MathF.Round(1f / _targetFrameTime);
+        set => _targetFrameTime = 1f / (value > 0 ? value : 60);
+    }
+
     /// <summary>Mesh pieces drawn in the last frame.</summary>
     public int DrawnPieces => _surfaces.DrawnPieces;
 
@@ -85,6 +97,7 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
         var screenW = Raylib.GetScreenWidth();
         var screenH = Raylib.GetScreenHeight();
         var camera = _scene.MainCamera;
+        UpdateScale();
         if (camera == null)
         {
             Raylib.ClearBackground(Color.Black);
@@ -113,8 +126,27 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
         _programs.Dispose();
     }
 
-    private Texture2D RenderCamera(Camera camera, int width, int height)
+    /// <summary>Follows the frame times while dynamic resolution is on; full scale otherwise.</summary>
+    private void UpdateScale()
     {
+        _governor.MinimumScale = _quality.LowDetail ? 0.4f : 0.5f;
+        if (!_quality.DynamicResolution)
+        {
+            if (_governor.Scale != 1f) _governor.Reset();
+        }
+        else
+        {
+            _governor.Update(_world.Clock.RealDelta, _targetFrameTime);
+        }
+        RenderScale = _governor.Scale;
+        _post.LowDetail = _quality.LowDetail;
+    }
+
+    private Texture2D RenderCamera(Camera camera, int fullWidth, int fullHeight)
+    {
+        // Below full scale the scene and its effects are drawn smaller and stretched onto the window; the UI is drawn after, at full size.
+        var width = Math.Max(1, (int)MathF.Round(fullWidth * RenderScale));
+        var height = Math.Max(1, (int)MathF.Round(fullHeight * RenderScale));
         var (sceneW, sceneH, samples) = PrepareTargets(width, height);
         var view = new FrameView(camera, sceneW, sceneH);
         var env = _scene.Environment;
@@ -154,7 +186,7 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
     /// <summary>Makes the scene targets for the window size and anti-aliasing setting; returns the scene size and samples in use.</summary>
     private (int w, int h, int samples) PrepareTargets(int width, int height)
     {
-        var wanted = _quality.AntiAliasing;
+        var wanted = _quality.LowDetail ? 0 : _quality.AntiAliasing;
         var samples = Math.Min(wanted, _maxSamples);
         if (_multisampleFailed) samples = 0;
         // Without multisampling, 2x supersampling stands in for any anti-aliasing asked for.

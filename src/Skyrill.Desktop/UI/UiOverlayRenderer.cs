@@ -10,7 +10,6 @@ namespace Skyrill.Desktop;
 /// </summary>
 public sealed class UiOverlayRenderer : IScreenOverlay, IDisposable
 {
-    private const int BatchVertices = 900;
     private readonly UiTextures _textures = new();
     private readonly List<string> _lines = new();
     private readonly Dictionary<(string Text, float Size, float Width), string[]> _broken = new();
@@ -48,26 +47,23 @@ public sealed class UiOverlayRenderer : IScreenOverlay, IDisposable
     {
         var texture = _textures.IdOf(command.Sprite?.Texture);
         var end = command.FirstVertex + command.VertexCount;
-        for (var start = command.FirstVertex; start < end; start += BatchVertices)
+        // Commands share the frame's batch; a texture change opens a new draw inside it. The
+        // library opens that draw in its default mode and resets the texture when the mode is
+        // then changed, so mode and texture are each set twice: whichever order the library
+        // split the draw in, it ends as triangles with this texture.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+        for (var i = command.FirstVertex; i < end; i++)
         {
-            var stop = Math.Min(end, start + BatchVertices);
-            // Starting from an empty batch makes the texture stick to this draw: the library resets
-            // a draw's texture when its mode changes and does not set the mode of a draw split off
-            // by a texture change.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.Begin(DrawMode.Triangles);
-            Rlgl.SetTexture(texture);
-            for (var i = start; i < stop; i++)
-            {
-                var v = vertices[i];
-                Rlgl.Color4ub(Byte(v.Colour.R), Byte(v.Colour.G), Byte(v.Colour.B), Byte(v.Colour.A));
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-            }
-            Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetTexture(0);
+            var v = vertices[i];
+            Rlgl.Color4ub(Byte(v.Colour.R), Byte(v.Colour.G), Byte(v.Colour.B), Byte(v.Colour.A));
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private void DrawText(in UiDrawCommand command)

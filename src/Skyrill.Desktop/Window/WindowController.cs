@@ -21,6 +21,9 @@ internal sealed class WindowController
     private double _syncMeasureStart;
     private bool _syncChecked;
     private int _fallbackRate;
+    private Resolution _monitor = new(1, 1);
+    private int _monitorRate = 60;
+    private double _monitorAskedAt = double.NegativeInfinity;
 
     public WindowController(Log log) => _log = log;
 
@@ -43,6 +46,7 @@ internal sealed class WindowController
         _windowedHeight = height;
         _vsyncRequested = vsync;
         screen.SetVSync(vsync);
+        AskMonitor();
         Report(screen);
         _appliedVersion = screen.Version;
         Raylib.SetTargetFPS(vsync ? 0 : screen.TargetFrameRate);
@@ -62,21 +66,34 @@ internal sealed class WindowController
                 if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
             }
         }
+        var changed = Raylib.IsWindowResized();
         if (screen.Version != _appliedVersion)
         {
             _appliedVersion = screen.Version;
             Apply(screen);
+            changed = true;
         }
         CheckSync(screen);
+        // Asking the display server for the monitor costs most of a millisecond: only after a
+        // change, and now and then for a window dragged onto another monitor.
+        if (changed || Raylib.GetTime() - _monitorAskedAt > 2.0) AskMonitor();
         Report(screen);
     }
 
-    private static void Report(ScreenSettings screen)
+    /// <summary>The monitor's refresh rate, or 60 when the display does not tell.</summary>
+    public int MonitorRate => _monitorRate;
+
+    private void AskMonitor()
     {
+        _monitorAskedAt = Raylib.GetTime();
         var monitor = Raylib.GetCurrentMonitor();
-        screen.ReportDisplay(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), IsFullscreen,
-            new Resolution(Math.Max(1, Raylib.GetMonitorWidth(monitor)), Math.Max(1, Raylib.GetMonitorHeight(monitor))));
+        _monitor = new Resolution(Math.Max(1, Raylib.GetMonitorWidth(monitor)), Math.Max(1, Raylib.GetMonitorHeight(monitor)));
+        var rate = Raylib.GetMonitorRefreshRate(monitor);
+        _monitorRate = rate > 0 ? rate : 60;
     }
+
+    private void Report(ScreenSettings screen)
+        => screen.ReportDisplay(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), IsFullscreen, _monitor);
 
     /// <summary>True in exclusive or borderless fullscreen.</summary>
     public static bool IsFullscreen => Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -150,8 +167,7 @@ internal sealed class WindowController
         _syncChecked = true;
         var elapsed = Raylib.GetTime() - _syncMeasureStart;
         var fps = (_frameCountForSync - 1) / Math.Max(elapsed, 1e-6);
-        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        if (refresh <= 0) refresh = 60;
+        var refresh = _monitorRate;
         if (fps > refresh * 1.25)
         {
             SyncFallbackActive = true;

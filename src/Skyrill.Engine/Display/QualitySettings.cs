@@ -25,19 +25,50 @@ public enum TextureQuality
 public sealed class QualitySettings : IWorldSystem
 {
     private int _antiAliasing = 2;
+    private int? _pinnedAntiAliasing;
 
     /// <summary>The quality settings of a world, created on first use.</summary>
     public static QualitySettings Of(World world) => world.GetSystem<QualitySettings>() ?? world.AddSystem(new QualitySettings());
 
-    /// <summary>Samples per pixel: 0 (off), 2, 4 or 8; other values round down to one of these.</summary>
+    /// <summary>
+    /// Samples per pixel: 0 (off), 2, 4 or 8; other values round down to one of these. While a
+    /// run pins a value, that value is in force and a new choice waits until the pin is lifted.
+    /// </summary>
     public int AntiAliasing
     {
-        get => _antiAliasing;
+        get => _pinnedAntiAliasing ?? _antiAliasing;
         set
         {
-            _antiAliasing = value >= 8 ? 8 : value >= 4 ? 4 : value >= 2 ? 2 : 0;
+            _antiAliasing = RoundSamples(value);
             Version++;
         }
+    }
+
+    /// <summary>Holds anti-aliasing at <paramref name="samples"/> for this run whatever is chosen later (a command-line override).</summary>
+    public void PinAntiAliasing(int samples)
+    {
+        _pinnedAntiAliasing = RoundSamples(samples);
+        Version++;
+    }
+
+    /// <summary>
+    /// Draws the 3D scene at a lower resolution when frames run long and back up when they are
+    /// short; the UI always stays at full resolution.
+    /// </summary>
+    public bool DynamicResolution
+    {
+        get;
+        set { field = value; Version++; }
+    } = true;
+
+    /// <summary>
+    /// The low graphics preset: the renderer leaves out its costliest passes (shadows, bloom and
+    /// the other screen effects, anti-aliasing) and may scale the scene further down.
+    /// </summary>
+    public bool LowDetail
+    {
+        get;
+        set { field = value; Version++; }
     }
 
     /// <summary>Anisotropic texture filtering on or off.</summary>
@@ -76,8 +107,10 @@ public sealed class QualitySettings : IWorldSystem
     /// <summary>Grows with every change.</summary>
     public int Version { get; private set; }
 
+    private static int RoundSamples(int value) => value >= 8 ? 8 : value >= 4 ? 4 : value >= 2 ? 2 : 0;
+
     /// <summary>The shadows a light asking for <paramref name="wanted"/> gets under these settings.</summary>
-    public LightShadows Effective(LightShadows wanted) => Shadows switch
+    public LightShadows Effective(LightShadows wanted) => LowDetail ? LightShadows.None : Shadows switch
     {
         ShadowQuality.Off => LightShadows.None,
         ShadowQuality.HardOnly => wanted == LightShadows.None ? LightShadows.None : LightShadows.Hard,

@@ -20,8 +20,11 @@ public sealed class ScreenSettings : IWorldSystem
 
     public bool Fullscreen { get; private set; }
 
-    /// <summary>One vertical blank per frame when true.</summary>
-    public bool VSync { get; private set; } = true;
+    private bool? _pinnedVSync;
+    private bool _vsync = true;
+
+    /// <summary>One vertical blank per frame when true; a run's pin holds over any later choice.</summary>
+    public bool VSync => _pinnedVSync ?? _vsync;
 
     /// <summary>Frames per second the host holds to when vertical sync is off or has no effect (0 = unlimited).</summary>
     public int TargetFrameRate { get; set; } = 120;
@@ -50,7 +53,14 @@ public sealed class ScreenSettings : IWorldSystem
 
     public void SetVSync(bool on)
     {
-        VSync = on;
+        _vsync = on;
+        Version++;
+    }
+
+    /// <summary>Holds vertical sync on or off for this run whatever is chosen later (a command-line override).</summary>
+    public void PinVSync(bool on)
+    {
+        _pinnedVSync = on;
         Version++;
     }
 

@@ -40,6 +40,16 @@ public class OptionsController_Graphics : Behaviour
 
     public UiText? toggleTextureQuality_text;
 
+    /// <summary>1 = the scene's resolution follows the frame time.</summary>
+    public int toggleDynamicResolution = 1;
+
+    public UiText? dynamicResolution_text;
+
+    /// <summary>0 high detail, 1 the low preset (no shadows, bloom, film noise or anti-aliasing).</summary>
+    public int toggleDetail;
+
+    public UiText? detail_text;
+
     /// <summary>Position of the chosen resolution in the display's list.</summary>
     public int currentScreenResolutionCount;
 
@@ -63,6 +73,8 @@ public class OptionsController_Graphics : Behaviour
         toggleVsync = prefs.GetInt("toggleVsync", 1);
         toggleShadows = prefs.GetInt("toggleShadows", 1);
         toggleTextureQuality = prefs.GetInt("toggleTextureQuality", 1);
+        toggleDynamicResolution = prefs.GetInt(GraphicsChoices.DynamicResolutionKey, 1);
+        toggleDetail = prefs.GetInt(GraphicsChoices.DetailKey, 0);
         currentScreenResolutionCount = prefs.GetInt("currentScreenResolutionCount", currentScreenResolutionCount);
         gfx_setFullScreen();
         gfx_setAnisoFiltering();
@@ -70,6 +82,8 @@ public class OptionsController_Graphics : Behaviour
         gfx_setVsync();
         gfx_setShadows();
         gfx_setTextureQuality();
+        gfx_setDynamicResolution();
+        gfx_setDetail();
         gfx_setScreenResolution();
     }
 
@@ -89,17 +103,9 @@ public class OptionsController_Graphics : Behaviour
 
     public void gfx_setAntiAlias()
     {
-        var (samples, label) = toggleAntiAlias switch
-        {
-            0 => (0, "Off"),
-            1 => (2, "2x"),
-            2 => (4, "4x"),
-            3 => (8, "8x"),
-            _ => (-1, ""),
-        };
-        if (samples < 0) return;
-        Quality.AntiAliasing = samples;
-        SetLabel(AntiAlias_text, label);
+        if (GraphicsChoices.AntiAliasing(toggleAntiAlias) is not { } choice) return;
+        Quality.AntiAliasing = choice.Samples;
+        SetLabel(AntiAlias_text, choice.Label);
     }
 
     public void gfx_setVsync()
@@ -111,32 +117,46 @@ public class OptionsController_Graphics : Behaviour
 
     public void gfx_setShadows()
     {
-        ShadowQuality mode;
-        string label;
-        switch (toggleShadows)
-        {
-            case 0: (mode, label) = (ShadowQuality.Off, "Off"); break;
-            case 1: (mode, label) = (ShadowQuality.HardOnly, "Hard"); break;
-            case 2: (mode, label) = (ShadowQuality.All, "Soft"); break;
-            default: return;
-        }
-        Quality.Shadows = mode;
-        SetLabel(toggleShadows_text, label);
+        if (GraphicsChoices.Shadows(toggleShadows) is not { } choice) return;
+        Quality.Shadows = choice.Mode;
+        SetLabel(toggleShadows_text, choice.Label);
     }
 
     public void gfx_setTextureQuality()
     {
-        TextureQuality quality;
-        string label;
-        switch (toggleTextureQuality)
-        {
-            case 0: (quality, label) = (TextureQuality.Full, "Full"); break;
-            case 1: (quality, label) = (TextureQuality.Half, "Half"); break;
-            case 2: (quality, label) = (TextureQuality.Quarter, "Quarter"); break;
-            default: return;
-        }
-        Quality.TextureQuality = quality;
-        SetLabel(toggleTextureQuality_text, label);
+        if (GraphicsChoices.Textures(toggleTextureQuality) is not { } choice) return;
+        Quality.TextureQuality = choice.Quality;
+        SetLabel(toggleTextureQuality_text, choice.Label);
+    }
+
+    /// <summary>Applies the stored dynamic-resolution choice (1 = on) and shows it.</summary>
+    public void gfx_setDynamicResolution()
+    {
+        var on = toggleDynamicResolution == 1;
+        Quality.DynamicResolution = on;
+        SetLabel(dynamicResolution_text, on ? "On" : "Off");
+    }
+
+    /// <summary>Applies the stored detail choice (0 high, 1 the low preset) and shows it.</summary>
+    public void gfx_setDetail()
+    {
+        var low = toggleDetail == 1;
+        Quality.LowDetail = low;
+        SetLabel(detail_text, low ? "Low" : "High");
+    }
+
+    public void gfx_DynamicResolution()
+    {
+        toggleDynamicResolution = toggleDynamicResolution == 0 ? 1 : 0;
+        gfx_setDynamicResolution();
+        Store(GraphicsChoices.DynamicResolutionKey, toggleDynamicResolution);
+    }
+
+    public void gfx_Detail()
+    {
+        toggleDetail = toggleDetail == 0 ? 1 : 0;
+        gfx_setDetail();
+        Store(GraphicsChoices.DetailKey, toggleDetail);
     }
 
     /// <summary>

@@ -234,6 +234,8 @@ public static class MainMenuScene
         options.toggleShadows_text = Row("ShadowsButton", "Shadows", 4, options.gfx_shadows);
         options.toggleTextureQuality_text = Row("TexturesButton", "Textures", 5, options.gfx_textureQuality);
         options.currentScreenResolution_text = Row("ResolutionButton", "Resolution", 6, options.gfx_ScreenResolution);
+        options.dynamicResolution_text = Row("DynamicResolutionButton", "Dynamic resolution", 7, options.gfx_DynamicResolution);
+        options.detail_text = Row("DetailButton", "Detail", 8, options.gfx_Detail);
         var back = Button(panel, menu, "GfxBackButton", "Back", new Vector2(-24, -24), new Vector2(1, 1), new Vector2(140, 50));
         back.Click.Add(menu.back_options_panels);
         first = body.FindChild("FullscreenButton")!.GetComponent<UiButton>()!;

@@ -1,0 +1,85 @@
+namespace Skyrill.Engine;
+
+/// <summary>
+/// Chooses the share of the window's resolution the 3D scene is drawn at, from the real frame
+/// times: down at once when frames run long, back up in small steps once they hold the target.
+/// A scale that was just given up is tried again only after a longer wait each time, so a
+/// frame rate that sits at the edge does not make the picture pulse.
+/// </summary>
+public sealed class RenderScaleGovernor
+{
+    /// <summary>Frames are judged over windows of this many real seconds.</summary>
+    public const float Window = 0.5f;
+
+    /// <summary>Scales move in steps of this size, so render targets change size rarely.</summary>
+    public const float Step = 0.05f;
+
+    private const float SlowFactor = 1.12f;
+    private const float FirstHold = 2f;
+    private const float LongestHold = 16f;
+
+    private float _windowTime;
+    private int _windowFrames;
+    private float _heldFor;
+    private float _holdNeeded = FirstHold;
+    private float _failedScale = float.NaN;
+
+    /// <summary>The scale in use, between <see cref="MinimumScale"/> and 1.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>The lowest scale it goes to.</summary>
+    public float MinimumScale { get; set; } = 0.5f;
+
+    /// <summary>Back to full scale and a fresh start (when the option is switched or the scene changes).</summary>
+    public void Reset()
+    {
+        Scale = 1f;
+        _windowTime = 0;
+        _windowFrames = 0;
+        _heldFor = 0;
+        _holdNeeded = FirstHold;
+        _failedScale = float.NaN;
+    }
+
+    /// <summary>Takes one frame's real time; returns the scale for the next frame.</summary>
+    public float Update(float realDelta, float targetFrameTime)
+    {
+        if (!(realDelta > 0) || !(targetFrameTime > 0)) return Scale;
+        // A single long frame (a scene load, a window drag) says nothing about the drawing cost.
+        realDelta = Math.Min(realDelta, 0.25f);
+        _windowTime += realDelta;
+        _windowFrames++;
+        if (_windowTime < Window) return Scale;
+        var average = _windowTime / _windowFrames;
+        _windowTime = 0;
+        _windowFrames = 0;
+        if (average > targetFrameTime * SlowFactor)
+        {
+            StepDown(average, targetFrameTime);
+        }
+        else if (Scale < 1f)
+        {
+            _heldFor += Window;
+            if (_heldFor >= _holdNeeded)
+            {
+                _heldFor = 0;
+                Scale = Quantise(Math.Min(1f, Scale + 2 * Step));
+            }
+        }
+        return Scale;
+    }
+
+    private void StepDown(float average, float target)
+    {
+        _heldFor = 0;
+        var from = Scale;
+        // Drawing cost follows the pixel count, the square of the scale.
+        var wanted = Scale * MathF.Sqrt(target / average);
+        var next = Quantise(Math.Clamp(wanted, Scale - 0.25f, Scale - Step));
+        Scale = Math.Max(MinimumScale, next);
+        if (from == _failedScale) _holdNeeded = Math.Min(LongestHold, _holdNeeded * 2);
+        _failedScale = from;
+    }
+
+    private static float Quantise(float scale) => MathF.Round(scale / Step) * Step;
+}
