@@ -19,7 +19,7 @@ public sealed class Log : IDisposable
 {
     private readonly List<LogLine> _lines = new();
     private readonly object _gate = new();
-    private StreamWriter? _file;
+    private LogFile? _file;
 
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public event Action<LogLine>? Written;
@@ -45,51 +45,47 @@ public sealed class Log : IDisposable
 
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    /// <summary>Writes a line at the given level.</summary>
+    /// <summary>Writes a line at the given level; never throws for a log file that cannot be written.</summary>
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text, TimeSource?.Invoke() ?? 0);
+        string? fileFailure;
         lock (_gate)
         {
             if (KeepLines) _lines.Add(line);
-            var prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "[info] " };
+            var prefix = Prefix(level);
             if (ToConsole)
             {
                 var writer = level == LogLevel.Info ? Console.Out : Console.Error;
                 writer.WriteLine(prefix + text);
             }
-            _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {prefix}{text}");
+            fileFailure = _file?.Write($"{LogFile.Stamp()} {prefix}{text}");
         }
         Written?.Invoke(line);
+        // Reported as a line of its own, which the failing file skips, so the player hears of it once.
+        if (fileFailure != null) Error($"The log file {_file?.Path} could not be written ({fileFailure}); the game goes on and tries it again now and then.");
     }
 
     /// <summary>
-    /// Also writes to "skyrill.log" in <paramref name="directory"/>; an existing file over
-    /// <paramref name="maxBytes"/> is rotated to skyrill.1.log, keeping <paramref name="keep"/> old files.
+    /// Also writes to "skyrill.log" in <paramref name="directory"/>; a file over
+    /// <paramref name="maxBytes"/> is rotated to skyrill.1.log, at start-up and while the game runs,
+    /// keeping <paramref name="keep"/> old files.
     /// </summary>
-    public void OpenFile(string directory, long maxBytes = 1 << 20, int keep = 3)
+    public void OpenFile(string directory, long maxBytes = 1 << 20, int keep = 3) => OpenFile(new LogFile(directory, maxBytes, keep));
+
+    /// <summary>Also writes to <paramref name="file"/>, which the log then owns.</summary>
+    public void OpenFile(LogFile file)
     {
-        try
+        var failure = file.Open();
+        if (failure != null)
         {
-            Directory.CreateDirectory(directory);
-            var path = Path.Combine(directory, "skyrill.log");
-            if (File.Exists(path) && new FileInfo(path).Length > maxBytes)
-            {
-                for (var i = keep - 1; i >= 1; i--)
-                {
-                    var older = Path.Combine(directory, $"skyrill.{i}.log");
-                    if (File.Exists(older)) File.Move(older, Path.Combine(directory, $"skyrill.{i + 1}.log"), true);
-                }
-                File.Move(path, Path.Combine(directory, "skyrill.1.log"), true);
-            }
-            lock (_gate)
-            {
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            }
+            Warning($"Log file could not be opened at {file.Path}: {failure}");
+            return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        lock (_gate)
         {
-            Warning($"Log file could not be opened in {directory}: {ex.Message}");
+            _file?.Dispose();
+            _file = file;
         }
     }
 
@@ -101,4 +97,7 @@ public sealed class Log : IDisposable
             _file = null;
         }
     }
+
+    private static string Prefix(LogLevel level)
+        => level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "[info] " };
 }

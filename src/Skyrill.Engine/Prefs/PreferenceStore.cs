@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Skyrill.Engine;
 
@@ -15,13 +14,19 @@ public sealed class PreferenceStore
     public const string FileName = "prefs.json";
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    /// <summary>How many moved-aside damaged files are kept; older ones are deleted.</summary>
+    public const int DamagedCopiesKept = 5;
+
     private readonly Log _log;
+    private readonly RepeatingFailure _saveFailure;
     private double _lastWrite = double.NegativeInfinity;
+    private double _now;
 
     /// <summary>Opens the store in <paramref name="directory"/> (null keeps it in memory only).</summary>
     public PreferenceStore(string? directory, Log log)
     {
         _log = log;
+        _saveFailure = new RepeatingFailure(log);
         Directory = directory;
         if (directory != null) Load();
     }
@@ -37,6 +42,18 @@ public sealed class PreferenceStore
 
     /// <summary>The shortest real time between two coalesced writes.</summary>
     public double MinSecondsBetweenWrites { get; set; } = 0.25;
+
+    /// <summary>The real time between retries while writes keep failing.</summary>
+    public double SecondsBetweenRetries { get; set; } = 5;
+
+    /// <summary>True from a failed write until a write succeeds.</summary>
+    public bool SaveFailing => _saveFailure.Failing;
+
+    /// <summary>Raised with the reason when a write fails after the last one succeeded (once per run of failures).</summary>
+    public event Action<string>? SaveFailed;
+
+    /// <summary>Raised when a write succeeds after failing.</summary>
+    public event Action? SaveRecovered;
 
     /// <summary>Called between writing the temporary file and replacing the store; lets tests interrupt a write.</summary>
     internal Action? BeforeReplace { get; set; }
@@ -58,8 +75,9 @@ public sealed class PreferenceStore
     public int GetInt(string key, int defaultValue = 0)
         => _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
 
+    /// <summary>The stored float; a value that is not a finite number gives the default.</summary>
     public float GetFloat(string key, float defaultValue = 0f)
-        => _values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+        => _values.TryGetValue(key, out var e) && e.Kind == Kind.Float && float.IsFinite(e.Float) ? e.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "")
         => _values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : defaultValue;
@@ -94,11 +112,13 @@ public sealed class PreferenceStore
             BeforeReplace?.Invoke();
             File.Move(temp, path, true);
             IsDirty = false;
+            if (_saveFailure.Succeeded($"Preferences saved to {path} again")) SaveRecovered?.Invoke();
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Preferences could not be saved to {FilePath}: {ex.Message}");
+            TryDelete(FilePath! + ".tmp");
+            if (_saveFailure.Failed(_now, $"Preferences could not be saved to {FilePath}: {ex.Message}")) SaveFailed?.Invoke(ex.Message);
             return false;
         }
     }
@@ -106,7 +126,9 @@ public sealed class PreferenceStore
     /// <summary>Writes pending changes if the last write was long enough ago (end of frame).</summary>
     internal void FlushIfDue(double realTime)
     {
-        if (!IsDirty || realTime - _lastWrite < MinSecondsBetweenWrites) return;
+        _now = realTime;
+        var wait = SaveFailing ? SecondsBetweenRetries : MinSecondsBetweenWrites;
+        if (!IsDirty || realTime - _lastWrite < wait) return;
         _lastWrite = realTime;
         Save();
     }
@@ -149,35 +171,122 @@ public sealed class PreferenceStore
         if (!File.Exists(path)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                ?? throw new FormatException("the top level is not an object");
-            foreach (var (key, node) in root)
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+            var repeated = new List<string>();
+            foreach (var property in doc.RootElement.EnumerateObject())
             {
-                if (node is not JsonObject typed || typed.Count != 1) throw new FormatException($"entry \"{key}\" is not a typed value");
-                var (kind, value) = typed.First();
-                _values[key] = kind switch
+                var key = property.Name;
+                var entry = ReadEntry(key, property.Value);
+                if (entry == null)
                 {
-                    "int" => new Entry(Kind.Int, value!.GetValue<int>(), 0, null),
-                    "float" => new Entry(Kind.Float, 0, float.Parse(value!.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture), null),
-                    "string" => new Entry(Kind.String, 0, 0, value!.GetValue<string>()),
-                    _ => throw new FormatException($"entry \"{key}\" has unknown type \"{kind}\""),
-                };
+                    _log.Warning($"Preference \"{key}\" in {path} is not a finite number; its default is used.");
+                    _values.Remove(key);
+                    continue;
+                }
+                if (_values.ContainsKey(key) && !repeated.Contains(key)) repeated.Add(key);
+                _values[key] = entry.Value;
+            }
+            foreach (var key in repeated)
+            {
+                _log.Warning($"Preference \"{key}\" appears more than once in {path}; the last value is used.");
             }
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException or NullReferenceException)
+        catch (Exception ex) when (ex is not (OutOfMemoryException or InsufficientExecutionStackException))
         {
+            // Whatever is wrong with the file, the game starts: the file is kept aside for the player and the store starts empty.
             _values.Clear();
-            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(path, aside, true);
-                _log.Warning($"Preference file {path} could not be read ({ex.Message}); moved it to {aside} and started with empty preferences.");
-            }
-            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
-            {
-                _log.Warning($"Preference file {path} could not be read ({ex.Message}) nor moved aside ({moveEx.Message}); starting with empty preferences.");
-            }
+            MoveAside(path, ex.Message);
         }
+    }
+
+    /// <summary>The typed value of one entry, or null for a float that is not a finite number; throws on anything else malformed.</summary>
+    private static Entry? ReadEntry(string key, JsonElement node)
+    {
+        if (node.ValueKind != JsonValueKind.Object) throw new FormatException($"entry \"{key}\" is not a typed value");
+        JsonProperty typed = default;
+        var count = 0;
+        foreach (var p in node.EnumerateObject())
+        {
+            typed = p;
+            count++;
+        }
+        if (count != 1) throw new FormatException($"entry \"{key}\" is not a typed value");
+        var value = typed.Value;
+        switch (typed.Name)
+        {
+            case "int":
+                return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n)
+                    ? new Entry(Kind.Int, n, 0, null)
+                    : throw new FormatException($"entry \"{key}\" is not a whole number");
+            case "float":
+                if (value.ValueKind != JsonValueKind.String
+                    || !float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
+                {
+                    throw new FormatException($"entry \"{key}\" is not a number");
+                }
+                return float.IsFinite(f) ? new Entry(Kind.Float, 0, f, null) : null;
+            case "string":
+                return value.ValueKind == JsonValueKind.String
+                    ? new Entry(Kind.String, 0, 0, value.GetString())
+                    : throw new FormatException($"entry \"{key}\" is not a text");
+            default:
+                throw new FormatException($"entry \"{key}\" has unknown type \"{typed.Name}\"");
+        }
+    }
+
+    private void MoveAside(string path, string reason)
+    {
+        try
+        {
+            var aside = FreeDamagedName(path);
+            File.Move(path, aside);
+            _log.Warning($"Preference file {path} could not be read ({reason}); moved it to {aside} and started with empty preferences.");
+            PruneDamagedCopies(path);
+        }
+        catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Preference file {path} could not be read ({reason}) nor moved aside ({moveEx.Message}); starting with empty preferences.");
+        }
+    }
+
+    /// <summary>
+    /// "prefs.json.damaged-" and the time to the second; within one second a number is added, after
+    /// the highest one there so that the newest copy always sorts last.
+    /// </summary>
+    private static string FreeDamagedName(string path)
+    {
+        var stem = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var dir = Path.GetDirectoryName(path)!;
+        var taken = System.IO.Directory.GetFileSystemEntries(dir, Path.GetFileName(stem) + "*");
+        if (taken.Length == 0) return stem;
+        var highest = taken.Max(t => CopyNumber(t));
+        return $"{stem}-{highest + 1}";
+    }
+    private void PruneDamagedCopies(string path)
+    {
+        var dir = Path.GetDirectoryName(path)!;
+        var copies = System.IO.Directory.GetFiles(dir, Path.GetFileName(path) + ".damaged-*")
+            .OrderByDescending(DamagedCopyOrder, StringComparer.Ordinal)
+            .Skip(DamagedCopiesKept);
+        foreach (var old in copies) TryDelete(old);
+    }
+
+    /// <summary>Sorts copies by time, then by the number added within one second ("-2" before "-10").</summary>
+    private static string DamagedCopyOrder(string name)
+    {
+        var tail = name[(name.LastIndexOf(".damaged-", StringComparison.Ordinal) + ".damaged-".Length)..];
+        var dash = tail.IndexOf('-');
+        var stamp = dash < 0 ? tail : tail[..dash];
+        return $"{stamp}-{CopyNumber(name):D9}";
+    }
+
+    /// <summary>The number added to a copy's name within its second; 1 for the first copy.</summary>
+    private static int CopyNumber(string name)
+    {
+        var tail = name[(name.LastIndexOf(".damaged-", StringComparison.Ordinal) + ".damaged-".Length)..];
+        var dash = tail.IndexOf('-');
+        return dash < 0 ? 1 : int.TryParse(tail[(dash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
     }
 
     private static void TryDelete(string path)

@@ -24,7 +24,15 @@ public class LevelManager : Behaviour
     /// <summary>The manager in use; unset until the first manager is created.</summary>
     public static LevelManager? Singleton { get; private set; }
 
-    private int StoredCount => World.Prefs.GetInt(UnlockedLevelCountKey, 0);
+    /// <summary>The stored count as read for locks: within what this build allows.</summary>
+    private int StoredCount => UnlockedCount(World.Prefs, LevelNumberToBuildIndex.Count);
+
+    /// <summary>
+    /// The stored unlocked count limited to the build: at least 1, since the first level is always
+    /// open whatever the file says, and at most <paramref name="levelCount"/>.
+    /// </summary>
+    public static int UnlockedCount(PreferenceStore prefs, int levelCount)
+        => Math.Clamp(prefs.GetInt(UnlockedLevelCountKey, 1), 1, Math.Max(1, levelCount));
 
     protected override void OnCreated()
     {
@@ -41,6 +49,15 @@ public class LevelManager : Behaviour
             if (LevelConfig[b]) LevelNumberToBuildIndex.Add(b);
         }
         if (!World.Prefs.HasKey(UnlockedLevelCountKey)) World.Prefs.SetInt(UnlockedLevelCountKey, InitiallyUnlocked);
+        WarnAboutAStoredCountOutOfRange();
+    }
+
+    private void WarnAboutAStoredCountOutOfRange()
+    {
+        var stored = World.Prefs.GetInt(UnlockedLevelCountKey, 1);
+        // Unlocking all stores the largest count on purpose; only other values out of range mean a damaged store.
+        if (stored == int.MaxValue || stored == StoredCount) return;
+        Log.Warning($"The stored unlocked level count {stored} is outside 1 to {Math.Max(1, LevelNumberToBuildIndex.Count)}; {StoredCount} level(s) are open.");
     }
 
     // Only a manager that no longer exists gives up the slot, so a new run (or test world) can take it.
@@ -78,7 +95,8 @@ public class LevelManager : Behaviour
         var playing = LevelNumberToBuildIndex.IndexOf(World.Scenes.ActiveIndex);
         if (playing < 0) return;
         var wanted = Math.Clamp((long)playing + 1 + howMany, int.MinValue, int.MaxValue);
-        World.Prefs.SetInt(UnlockedLevelCountKey, (int)Math.Max(StoredCount, wanted));
+        // Against the raw value, so that unlocking all is never undone by a later unlock.
+        World.Prefs.SetInt(UnlockedLevelCountKey, (int)Math.Max(World.Prefs.GetInt(UnlockedLevelCountKey, 1), wanted));
     }
 
     /// <summary>Unlocks every level.</summary>

@@ -89,4 +89,104 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("old", reopened.GetString("level"));
         Assert.False(File.Exists(store.FilePath + ".tmp"));
     }
+
+    [Theory]
+    [InlineData("{\"k\":{\"int\":2},\"k\":{\"int\":3}}", 3)]
+    [InlineData("{\"k\":{\"int\":2},\"j\":{\"int\":1},\"k\":{\"int\":4}}", 4)]
+    public void A_repeated_key_takes_the_last_value_with_a_warning(string content, int expected)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, PreferenceStore.FileName), content);
+        var store = new PreferenceStore(_dir, _log);
+        Assert.Equal(expected, store.GetInt("k"));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("\"k\" appears more than once", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    public void A_stored_float_that_is_not_finite_comes_back_as_the_default(string text)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, PreferenceStore.FileName), $"{{\"musicValue\":{{\"float\":\"{text}\"}},\"n\":{{\"int\":1}}}}");
+        var store = new PreferenceStore(_dir, _log);
+        Assert.Equal(1f, store.GetFloat("musicValue", 1f));
+        Assert.Equal(1, store.GetInt("n"));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("\"musicValue\"", StringComparison.Ordinal));
+        store.SetFloat("soundValue", float.NaN);
+        Assert.Equal(0.5f, store.GetFloat("soundValue", 0.5f));
+    }
+
+    [Fact]
+    public void Damaged_files_in_one_second_keep_their_own_copies_and_only_the_newest_few_stay()
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, PreferenceStore.FileName);
+        for (var i = 0; i < PreferenceStore.DamagedCopiesKept + 3; i++)
+        {
+            File.WriteAllText(path, "damaged " + i);
+            _ = new PreferenceStore(_dir, _log);
+        }
+        var kept = Directory.GetFiles(_dir, PreferenceStore.FileName + ".damaged-*").Select(File.ReadAllText).Order().ToList();
+        // Written within a second or two: the newest copies are kept whatever the clock did meanwhile.
+        Assert.Equal(PreferenceStore.DamagedCopiesKept, kept.Count);
+        Assert.Equal(Enumerable.Range(3, PreferenceStore.DamagedCopiesKept).Select(i => "damaged " + i), kept);
+    }
+
+    public static TheoryData<string> UnwritableStores => new() { "data dir is a file", "prefs.json is a folder" };
+
+    [Theory]
+    [MemberData(nameof(UnwritableStores))]
+    public void A_save_that_keeps_failing_is_reported_once_then_once_a_minute_and_the_game_runs_on(string how)
+    {
+        var dir = _dir;
+        Directory.CreateDirectory(_dir);
+        if (how == "data dir is a file")
+        {
+            dir = Path.Combine(_dir, "file");
+            File.WriteAllText(dir, "");
+        }
+        else
+        {
+            Directory.CreateDirectory(Path.Combine(_dir, PreferenceStore.FileName));
+        }
+        var store = new PreferenceStore(dir, _log);
+        var failed = 0;
+        store.SaveFailed += _ => failed++;
+        using var world = new World(null, _log, store);
+        // Ten minutes at four frames a second, changing a value every frame.
+        for (var i = 0; i < 2400; i++)
+        {
+            store.SetInt("k", i);
+            world.Frame(0.25f);
+        }
+        var errors = _log.Lines.Count(l => l.Level == LogLevel.Error);
+        Assert.InRange(errors, 10, 11);
+        Assert.Contains("more time(s)", _log.Lines.Last(l => l.Level == LogLevel.Error).Text);
+        Assert.Equal(1, failed);
+        Assert.True(store.SaveFailing);
+        Assert.Equal(2399, store.GetInt("k"));
+    }
+
+    [Fact]
+    public void A_save_that_works_again_is_reported_once_and_clears_the_failure()
+    {
+        var store = new PreferenceStore(_dir, _log);
+        var recovered = 0;
+        store.SaveRecovered += () => recovered++;
+        store.SetInt("k", 1);
+        store.BeforeReplace = () => throw new IOException("No space left on device");
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+        store.BeforeReplace = null;
+        Assert.True(store.Save());
+        Assert.True(store.Save());
+        Assert.Equal(1, recovered);
+        Assert.False(store.SaveFailing);
+        Assert.Single(_log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Single(_log.Lines, l => l.Text.Contains("saved to", StringComparison.Ordinal) && l.Text.Contains("again", StringComparison.Ordinal));
+        Assert.Equal(1, new PreferenceStore(_dir, _log).GetInt("k"));
+    }
 }

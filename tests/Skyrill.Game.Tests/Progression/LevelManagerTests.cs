@@ -70,6 +70,37 @@ public class LevelManagerTests
         Assert.Equal(expected, p.StoredCount);
     }
 
+    [Theory]
+    [InlineData(0, 1, true)]
+    [InlineData(-5, 1, true)]
+    [InlineData(int.MinValue, 1, true)]
+    [InlineData(99, 3, true)]
+    [InlineData(int.MaxValue, 3, false)]
+    [InlineData(2, 2, false)]
+    public void A_stored_count_out_of_range_is_clamped_so_the_first_level_stays_open(int stored, int open, bool warned)
+    {
+        var log = new Log { ToConsole = false, KeepLines = true };
+        var prefs = new PreferenceStore(null, log);
+        prefs.SetInt(LevelManager.UnlockedLevelCountKey, stored);
+        using var p = new ProgressionWorld(ThreeLevels, prefs: prefs);
+        Assert.Equal(open, Enumerable.Range(0, 3).Count(p.Manager.IsLevelUnlocked));
+        Assert.True(p.Manager.IsLevelUnlocked(0));
+        Assert.Equal(warned, p.Warnings.Any(w => w.Contains($"stored unlocked level count {stored} is outside 1 to 3", StringComparison.Ordinal)));
+        p.Manager.LoadLevel(0);
+        p.World.Frame(ProgressionWorld.Dt);
+        Assert.Equal(1, p.World.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void An_unlock_after_unlocking_all_keeps_every_level_open()
+    {
+        using var p = new ProgressionWorld(ThreeLevels);
+        p.Manager.UnlockAll();
+        p.Enter(2);
+        p.Manager.Unlock(1);
+        Assert.Equal(int.MaxValue, p.StoredCount);
+    }
+
     [Fact]
     public void UnlockOutsideAConfiguredLevelChangesNothing()
     {

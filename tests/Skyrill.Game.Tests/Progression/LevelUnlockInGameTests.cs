@@ -46,4 +46,28 @@ public class LevelUnlockInGameTests
             world.Frame(0f);
         }
     }
+
+    [Fact]
+    public void A_stored_count_of_zero_still_opens_level_one_in_the_menu()
+    {
+        var log = new Log { ToConsole = false, KeepLines = true };
+        var prefs = new PreferenceStore(null, log);
+        prefs.SetInt(LevelManager.UnlockedLevelCountKey, 0);
+        using var world = new World(GameBuild.Create(), log, prefs);
+        try
+        {
+            world.Scenes.Load(MainMenuScene.Name);
+            world.Frame(1f / 60f);
+            world.Frame(1f / 60f);
+            var items = world.FindFirst<LevelSelectManager>()!.levelItemsContainer!.SceneObject.Children.Select(c => c.GetComponent<LevelSelectItem>()!).ToList();
+            Assert.False(items[0].isLocked);
+            Assert.All(items.Skip(1), i => Assert.True(i.isLocked));
+            Assert.True(LevelManager.Singleton!.IsLevelUnlocked(0));
+        }
+        finally
+        {
+            foreach (var root in world.Roots.ToList()) root.Destroy();
+            world.Frame(0f);
+        }
+    }
 }

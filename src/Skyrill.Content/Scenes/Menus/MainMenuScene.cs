@@ -317,7 +317,7 @@ public static class MainMenuScene
         levelSelect.levelSelectMenu = cover.SceneObject;
         levelSelect.levelItemsContainer = items.Transform;
         levelSelect.LevelItemPrefab = LevelItem;
-        var unlocked = world.Prefs.GetInt(LevelManager.UnlockedLevelCountKey, 1);
+        var unlocked = LevelManager.UnlockedCount(world.Prefs, world.Scenes.BuildList.Names.Count(MenuServices.IsLevel));
         var n = 0;
         foreach (var scene in world.Scenes.BuildList.Names.Where(MenuServices.IsLevel))
         {
