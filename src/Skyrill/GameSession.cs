@@ -44,6 +44,7 @@ internal sealed class GameSession : IDisposable
         world.AddSystem(new DesktopPlatform(options.Mobile));
         world.AddSystem(new DesktopAddressOpener(log));
         world.AddSystem(new DesktopPushMessaging());
+        world.AddSystem(new SaveProblemNotice(world));
         if (options.Autopilot) Autopilot.Attach(world);
         if (options.ScriptPath != null)
         {
