@@ -2,22 +2,12 @@ using Skyrill.Engine;
 
 namespace Skyrill.Engine.Tests;
 
-/// <summary>A headless world with a quiet log that keeps its lines, and a frame helper.</summary>
+/// <summary>A bare headless world with a quiet log that keeps its lines; frames run through the shared test loops.</summary>
 internal static class Harness
 {
-    public const float Frame60 = 1f / 60f;
+    public const float Frame60 = WorldRunning.Dt;
 
-    public static World NewWorld(SceneBuildList? scenes = null)
-    {
-        var log = new Log { ToConsole = false, KeepLines = true };
-        return new World(scenes, log);
-    }
-
-    /// <summary>Runs n frames of dt seconds.</summary>
-    public static void Run(this World world, int frames, float dt = Frame60)
-    {
-        for (var i = 0; i < frames; i++) world.Frame(dt);
-    }
+    public static World NewWorld(SceneBuildList? scenes = null) => new(scenes, TestWorld.QuietLog());
 }
 
 /// <summary>Records every lifecycle step it sees into a shared journal, tagged with its name.</summary>

@@ -8,8 +8,7 @@ internal sealed class PhysicsFixture : IDisposable
 {
     public PhysicsFixture()
     {
-        World = new World();
-        World.Log.KeepLines = true;
+        World = Harness.NewWorld();
     }
 
     public World World { get; }
@@ -19,12 +18,9 @@ internal sealed class PhysicsFixture : IDisposable
     public void Dispose() => World.Dispose();
 
     /// <summary>Runs whole fixed steps, one frame per step.</summary>
-    public void Steps(int count)
-    {
-        for (var i = 0; i < count; i++) World.Frame(World.Clock.FixedStep);
-    }
+    public void Steps(int count) => World.Run(count, World.Clock.FixedStep);
 
-    public void Seconds(float seconds) => Steps((int)Maths.Round(seconds / World.Clock.FixedStep));
+    public void Seconds(float seconds) => World.RunSeconds(seconds, World.Clock.FixedStep);
 
     public SceneObject Ground(float y = 0f, string name = "Ground")
     {

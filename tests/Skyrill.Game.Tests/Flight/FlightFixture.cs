@@ -13,7 +13,7 @@ internal sealed class FlightFixture : IDisposable
 
     public FlightFixture(bool gravity = false, float linearDrag = 0f, float angularDrag = 0.05f)
     {
-        World = new World(log: new Log { ToConsole = false, KeepLines = true });
+        World = new World(log: TestWorld.QuietLog());
         Plane = new SceneObject(World, "Aeroplane");
         Body = Plane.AddComponent<RigidBody>();
         Body.GravityEnabled = gravity;
@@ -46,12 +46,9 @@ internal sealed class FlightFixture : IDisposable
         Body.AngularVelocity = Vector3.Zero;
     }
 
-    public void Steps(int count)
-    {
-        for (var i = 0; i < count; i++) World.Frame(Step);
-    }
+    public void Steps(int count) => World.Run(count, Step);
 
-    public void Seconds(float seconds) => Steps((int)Maths.Round(seconds / Step));
+    public void Seconds(float seconds) => World.RunSeconds(seconds, Step);
 
     public void Dispose() => World.Dispose();
 

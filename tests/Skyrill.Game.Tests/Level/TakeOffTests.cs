@@ -29,7 +29,7 @@ public class TakeOffTests
         foreach (var step in steps.Split(' '))
         {
             var at = double.Parse(step[2..], System.Globalization.CultureInfo.InvariantCulture);
-            f.RunUntil(() => f.Clock.Time - t0 >= at - 1e-6);
+            f.RunUntil(() => f.Clock.Time - t0 >= at - 1e-6, 60f);
             if (step[0] == 'b') plane.HandleContactBegan(platform);
             else plane.HandleContactEnded(platform);
         }

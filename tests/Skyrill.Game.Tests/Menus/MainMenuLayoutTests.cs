@@ -13,11 +13,11 @@ public class MainMenuLayoutTests
     [InlineData(1920, 1080)]
     public void The_option_panels_stay_clear_of_the_menu_columns_at_any_window_shape(float w, float h)
     {
-        var world = new World(GameBuild.Create(), new Log { ToConsole = false, KeepLines = true });
+        using var fx = new BuildWorld();
+        var world = fx.World;
         world.Input.Devices.ScreenSize = new Vector2(w, h);
-        world.Scenes.Load(MainMenuScene.Name);
-        world.Frame(0f);
-        world.Frame(1f / 60f);
+        fx.LoadScene(MainMenuScene.Name);
+        world.Run(1);
         foreach (var panel in new[] { "GamePanel", "GfxPanel", "LoadGamePanel" })
         {
             var left = Find(world, panel).PointOnCanvas(Vector2.Zero).X;

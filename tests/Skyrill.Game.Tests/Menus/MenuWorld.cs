@@ -4,58 +4,16 @@ using Skyrill.Menus;
 namespace Skyrill.Game.Tests.Menus;
 
 /// <summary>
-/// A world whose build list holds the given scenes, in order; the first is loaded. Disposing
+/// A test world whose build list holds the given scenes, in order; the first is loaded. Disposing
 /// destroys every object, so the process-wide audio player and level manager are released.
 /// </summary>
-internal sealed class MenuWorld : IDisposable
+internal sealed class MenuWorld : TestWorld
 {
-    public const float Dt = 1f / 60f;
-
     public MenuWorld(params (string Name, Action<World> Build)[] scenes)
+        : base(scenes)
     {
-        var log = new Log { ToConsole = false, KeepLines = true };
-        var list = new SceneBuildList();
-        foreach (var (name, build) in scenes) list.Add(name, build);
-        World = new World(list, log, new PreferenceStore(null, log));
         World.Scenes.Load(0);
         World.Frame(0f);
-    }
-
-    public World World { get; }
-
-    public PreferenceStore Prefs => World.Prefs;
-
-    public string Scene => World.Scenes.ActiveName;
-
-    public void Frame() => World.Frame(Dt);
-
-    public void Run(float seconds, float dt = Dt)
-    {
-        var frames = (int)Math.Round(seconds / dt);
-        for (var i = 0; i < frames; i++) World.Frame(dt);
-    }
-
-    /// <summary>Runs frames until the condition holds; returns the game time it took, or fails after the budget.</summary>
-    public double RunUntil(Func<bool> done, float maxSeconds = 30f)
-    {
-        var start = World.Clock.Time;
-        while (!done())
-        {
-            if (World.Clock.Time - start > maxSeconds) throw new Xunit.Sdk.XunitException($"Condition not met within {maxSeconds} s.");
-            World.Frame(Dt);
-        }
-        return World.Clock.Time - start;
-    }
-
-    public bool Logged(string text) => World.Log.Lines.Any(l => l.Text == text);
-
-    public IEnumerable<string> LogTexts => World.Log.Lines.Select(l => l.Text);
-
-    public void Dispose()
-    {
-        foreach (var root in World.Roots.ToList()) root.Destroy();
-        World.Frame(0f);
-        World.Dispose();
     }
 
     /// <summary>A one-second mono clip of silence with a name.</summary>

@@ -12,39 +12,29 @@ public class LevelUnlockInGameTests
     [Fact]
     public void TheEndOfLevelOneUnlocksLevelTwoForTheMenu()
     {
-        var log = new Log { ToConsole = false, KeepLines = true };
-        using var world = new World(GameBuild.Create(), log, new PreferenceStore(null, log));
-        try
-        {
-            world.Scenes.Load("Level01");
-            for (var i = 0; i < 10; i++) world.Frame(1f / 60f);
-            var manager = LevelManager.Singleton!;
-            Assert.Same(world, manager.World);
-            Assert.Equal(1, world.Prefs.GetInt(LevelManager.UnlockedLevelCountKey));
-            Assert.False(manager.IsLevelUnlocked(1));
+        using var fx = new BuildWorld("Level01");
+        var world = fx.World;
+        world.Run(9);
+        var manager = LevelManager.Singleton!;
+        Assert.Same(world, manager.World);
+        Assert.Equal(1, world.Prefs.GetInt(LevelManager.UnlockedLevelCountKey));
+        Assert.False(manager.IsLevelUnlocked(1));
 
-            var gate = world.FindObject("UnlockNextLevel")!;
-            var body = world.FindAll<RigidBody>().First(b => b.SceneObject.GetComponentsInChildren<Collider>().Any(c => c.SceneObject.HasTag(Tags.Player)));
-            body.GravityEnabled = false;
-            // Fly through the end of the route.
-            body.Position = gate.Transform.Position - new Vector3(0, 0, 40);
-            body.LinearVelocity = new Vector3(0, 0, 30);
-            for (var i = 0; i < 120; i++) world.Frame(1f / 60f);
-            Assert.Equal(2, world.Prefs.GetInt(LevelManager.UnlockedLevelCountKey));
-            Assert.True(manager.IsLevelUnlocked(1));
+        var gate = world.FindObject("UnlockNextLevel")!;
+        var body = world.FindAll<RigidBody>().First(b => b.SceneObject.GetComponentsInChildren<Collider>().Any(c => c.SceneObject.HasTag(Tags.Player)));
+        body.GravityEnabled = false;
+        // Fly through the end of the route.
+        body.Position = gate.Transform.Position - new Vector3(0, 0, 40);
+        body.LinearVelocity = new Vector3(0, 0, 30);
+        world.Run(120);
+        Assert.Equal(2, world.Prefs.GetInt(LevelManager.UnlockedLevelCountKey));
+        Assert.True(manager.IsLevelUnlocked(1));
 
-            world.Scenes.Load(MainMenuScene.Name);
-            world.Frame(1f / 60f);
-            world.Frame(1f / 60f);
-            Assert.Same(manager, LevelManager.Singleton);
-            var items = world.FindFirst<LevelSelectManager>()!.levelItemsContainer!.SceneObject.Children.Select(c => c.GetComponent<LevelSelectItem>()!).ToList();
-            Assert.Equal(new[] { false, false }, items.Select(i => i.isLocked));
-        }
-        finally
-        {
-            foreach (var root in world.Roots.ToList()) root.Destroy();
-            world.Frame(0f);
-        }
+        fx.LoadScene(MainMenuScene.Name);
+        world.Run(1);
+        Assert.Same(manager, LevelManager.Singleton);
+        var items = world.FindFirst<LevelSelectManager>()!.levelItemsContainer!.SceneObject.Children.Select(c => c.GetComponent<LevelSelectItem>()!).ToList();
+        Assert.Equal(new[] { false, false }, items.Select(i => i.isLocked));
     }
 
     [Fact]
