@@ -12,7 +12,11 @@ internal static class HeadlessRunner
         using var trace = options.TracePath != null ? TraceWriter.Open(session.World, options.TracePath) : null;
         var world = session.World;
         if (trace != null) world.AddSystem(new LevelProbe(world, trace));
-        if (trace != null && options.TraceStateInterval is { } interval) world.AddSystem(new StateTrace(world, trace, interval));
+        if (trace != null && options.TraceStateInterval is { } interval)
+        {
+            world.AddSystem(new StateTrace(world, trace, interval));
+            world.AddSystem(new ClockTrace(world, trace, interval));
+        }
         var frameTime = 1f / options.Fps;
         world.Scenes.Load(start);
         // The scene is built at the end of a frame, like every load; an empty first frame does it.

@@ -108,6 +108,17 @@ public sealed class SceneObject
         RefreshActiveInHierarchy();
     }
 
+    /// <summary>True when this object's root is kept across scene loads.</summary>
+    internal bool SurvivesWithRoot
+    {
+        get
+        {
+            var root = this;
+            while (root._parent != null) root = root._parent;
+            return root.SurvivesSceneLoads;
+        }
+    }
+
     /// <summary>Keeps this object's whole tree (its root) alive across scene loads.</summary>
     public void SurviveSceneLoads()
     {

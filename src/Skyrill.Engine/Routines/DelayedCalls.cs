@@ -34,7 +34,7 @@ public sealed class DelayedCalls
         for (var i = 0; i < count && i < _entries.Count; i++)
         {
             var e = _entries[i];
-            if (e.DueAt > now || e.EarliestFrame > frame) continue;
+            if (e.DueAt > now || e.EarliestFrame > frame || !_world.Routines.MayRun(e.Owner)) continue;
             if (e.Interval > 0)
             {
                 e.DueAt += e.Interval;

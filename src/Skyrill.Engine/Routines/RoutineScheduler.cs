@@ -7,7 +7,20 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _running = new();
     private readonly List<Routine> _endOfFrame = new();
 
+    private bool _sceneHeld;
+
     internal RoutineScheduler(World world) => _world = world;
+
+    /// <summary>True from a scene load request until the new scene is built: routines of the old scene stand still.</summary>
+    internal bool SceneHeld => _sceneHeld;
+
+    /// <summary>Stops resuming the routines and delayed calls of objects that the pending load destroys.</summary>
+    internal void HoldSceneRoutines() => _sceneHeld = true;
+
+    internal void ReleaseSceneHold() => _sceneHeld = false;
+
+    /// <summary>False for a behaviour of the scene that a pending load is about to replace.</summary>
+    internal bool MayRun(Behaviour owner) => !_sceneHeld || (owner.IsAttached && owner.SceneObject.SurvivesWithRoot);
 
     /// <summary>Number of routines still running.</summary>
     public int Count => _running.Count;
@@ -35,7 +48,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var r = _running[i];
-            if (r.IsDone || r.Waiting == WaitKind.EndOfFrame || !IsDue(r, clock)) continue;
+            if (r.IsDone || r.Waiting == WaitKind.EndOfFrame || !IsDue(r, clock) || !MayRun(r.Owner)) continue;
             Advance(r);
         }
         _running.RemoveAll(static r => r.IsDone);
@@ -48,7 +61,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var r = _running[i];
-            if (r.IsDone || r.Waiting != WaitKind.EndOfFrame || r.ResumeFrame > _world.Clock.FrameCount) continue;
+            if (r.IsDone || r.Waiting != WaitKind.EndOfFrame || r.ResumeFrame > _world.Clock.FrameCount || !MayRun(r.Owner)) continue;
             _endOfFrame.Add(r);
         }
         foreach (var r in _endOfFrame)

@@ -55,6 +55,9 @@ public sealed class SceneLoader
         }
         CancelBackground();
         _pendingIndex = buildIndex;
+        // The old scene is on its way out: its routines and delayed calls must not write the
+        // clock, the UI or anything else between this request and the end of the frame.
+        _world.Routines.HoldSceneRoutines();
         return true;
     }
 
@@ -126,6 +129,8 @@ public sealed class SceneLoader
     {
         var scene = BuildList[index];
         _world.UnloadSceneObjects();
+        _world.Routines.ReleaseSceneHold();
+        _world.Clock.ResetForNewScene();
         ActiveName = scene.Name;
         ActiveIndex = index;
         _world.BuildInto(scene.Build);

@@ -60,6 +60,36 @@ public sealed class Clock
         set => _fixedStep = float.IsFinite(value) ? Math.Max(0f, value) : DefaultFixedStep;
     }
 
+    /// <summary>
+    /// The one that drives the time scale through a slow-down, or null. While it is set, nothing
+    /// else (a pause, say) should take the time scale; see <see cref="TryDriveTimeScale"/>.
+    /// </summary>
+    public object? TimeScaleDriver { get; private set; }
+
+    /// <summary>Makes <paramref name="driver"/> the time scale's driver; false while another drives it.</summary>
+    public bool TryDriveTimeScale(object driver)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        if (TimeScaleDriver != null && !ReferenceEquals(TimeScaleDriver, driver)) return false;
+        TimeScaleDriver = driver;
+        return true;
+    }
+
+    /// <summary>Ends <paramref name="driver"/>'s drive; does nothing when another drives the time scale.</summary>
+    public void ReleaseTimeScale(object driver)
+    {
+        if (ReferenceEquals(TimeScaleDriver, driver)) TimeScaleDriver = null;
+    }
+
+    /// <summary>Time as a newly loaded scene starts it: scale 1, the default fixed step, no driver.</summary>
+    internal void ResetForNewScene()
+    {
+        _timeScale = 1f;
+        _fixedStep = DefaultFixedStep;
+        _accumulator = 0;
+        TimeScaleDriver = null;
+    }
+
     internal void BeginFrame(float realDelta)
     {
         FrameCount++;

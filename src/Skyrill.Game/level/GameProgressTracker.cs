@@ -45,6 +45,8 @@ public class GameProgressTracker : Behaviour
     {
         var fuel = World.FindFirst<FuelController>();
         if (fuel != null) fuel.Enabled = false;
+        // Reaching the goal wins over a failure that is still slowing the game down.
+        World.FindFirst<LevelFailController>()?.CancelFailure();
         StartRoutine(LevelCompleteFade());
     }
 
@@ -74,32 +76,44 @@ public class GameProgressTracker : Behaviour
     private IEnumerator<Wait> LevelCompleteFade()
     {
         var clock = Clock;
-        var bloom = World.FindFirst<Bloom>();
-        var music = World.FindFirst<MusicController>()?.gameplay;
-        var tween = 1f;
-        const float speed = 0.5f;
-        var last = clock.RealTime;
-        var savedStep = clock.FixedStep;
-        while (tween > 0.1f)
+        // A second completion (pickups beyond the total) waits for the first slow-down to finish.
+        while (!clock.TryDriveTimeScale(this)) yield return Wait.EndOfFrame;
+        try
         {
-            var now = clock.RealTime;
-            var k = Math.Clamp((float)(now - last) * speed, 0f, 1f);
-            last = now;
-            if (bloom != null)
+            var bloom = World.FindFirst<Bloom>();
+            var music = World.FindFirst<MusicController>()?.gameplay;
+            var tween = 1f;
+            const float speed = 0.5f;
+            var last = clock.RealTime;
+            var savedStep = clock.FixedStep;
+            while (tween > 0.1f)
             {
-                bloom.intensity = Lerp(bloom.intensity, 2.3f, k);
-                bloom.threshold = Lerp(bloom.threshold, 0.4f, k);
+                var now = clock.RealTime;
+                var k = Math.Clamp((float)(now - last) * speed, 0f, 1f);
+                last = now;
+                if (bloom != null)
+                {
+                    bloom.intensity = Lerp(bloom.intensity, 2.3f, k);
+                    bloom.threshold = Lerp(bloom.threshold, 0.4f, k);
+                }
+                if (music != null) music.Volume = Lerp(music.Volume, 0f, k);
+                clock.TimeScale = Lerp(clock.TimeScale, 0f, k);
+                clock.FixedStep = savedStep * clock.TimeScale;
+                tween = Lerp(tween, 0f, k);
+                yield return Wait.EndOfFrame;
             }
-            if (music != null) music.Volume = Lerp(music.Volume, 0f, k);
-            clock.TimeScale = Lerp(clock.TimeScale, 0f, k);
-            clock.FixedStep = savedStep * clock.TimeScale;
-            tween = Lerp(tween, 0f, k);
-            yield return Wait.EndOfFrame;
+            clock.TimeScale = 1f;
+            clock.FixedStep = savedStep;
         }
-        clock.TimeScale = 1f;
-        clock.FixedStep = savedStep;
+        finally
+        {
+            clock.ReleaseTimeScale(this);
+        }
         World.FindFirst<LevelCompleteController>()?.HandleLevelComplete();
     }
+
+    /// <summary>True while the completion slow-down drives the time scale.</summary>
+    public bool IsCompleting => ReferenceEquals(Clock.TimeScaleDriver, this);
 
     private static float Lerp(float a, float b, float k) => a + (b - a) * k;
 }

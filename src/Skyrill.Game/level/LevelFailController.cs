@@ -59,41 +59,64 @@ public class LevelFailController : Behaviour
         if (IsFading) StopRoutine(_failFade);
         _failFade = null;
         Clock.TimeScale = 1f;
+        Clock.FixedStep = Clock.DefaultFixedStep;
         ShowMenu(false);
         StartRoutine(TweenIn());
+    }
+
+    /// <summary>
+    /// Drops a failure that has not yet stopped the game (the last pickup was taken while the tank
+    /// ran dry): the fade ends and its menu goes away, leaving the time scale to whoever drives it next.
+    /// </summary>
+    public void CancelFailure()
+    {
+        if (!IsFading) return;
+        StopRoutine(_failFade);
+        _failFade = null;
+        ShowMenu(false);
     }
 
     private IEnumerator<Wait> FailFade()
     {
         yield return Wait.ForSeconds(1f);
         var clock = Clock;
-        var bloom = World.FindFirst<Bloom>();
-        if (bloom == null)
+        // A level that is completing keeps its own slow-down; the failure gives way to it.
+        if (!clock.TryDriveTimeScale(this)) yield break;
+        try
         {
-            clock.TimeScale = 0f;
+            var bloom = World.FindFirst<Bloom>();
+            if (bloom == null)
+            {
+                clock.TimeScale = 0f;
+                ShowMenu(true);
+                yield break;
+            }
+            var tween = 1f;
+            SetMenuAlpha(0f);
             ShowMenu(true);
-            yield break;
+            var prev = clock.RealTime;
+            while (tween > 0.1f)
+            {
+                var now = clock.RealTime;
+                var k = Math.Clamp((float)(now - prev) * 1.5f, 0f, 1f);
+                prev = now;
+                bloom.intensity = Maths.Lerp(bloom.intensity, 2.2f, k);
+                bloom.threshold = Maths.Lerp(bloom.threshold, 0.3f, k);
+                tween = Maths.Lerp(tween, 0f, k);
+                clock.TimeScale = tween;
+                clock.FixedStep = tween * Clock.DefaultFixedStep;
+                SetMenuAlpha(1f - tween);
+                yield return Wait.EndOfFrame;
+            }
+            SetMenuAlpha(1f);
+            clock.TimeScale = 0f;
+            clock.FixedStep = Clock.DefaultFixedStep;
         }
-        var tween = 1f;
-        SetMenuAlpha(0f);
-        ShowMenu(true);
-        var prev = clock.RealTime;
-        while (tween > 0.1f)
+        finally
         {
-            var now = clock.RealTime;
-            var k = Math.Clamp((float)(now - prev) * 1.5f, 0f, 1f);
-            prev = now;
-            bloom.intensity = Maths.Lerp(bloom.intensity, 2.2f, k);
-            bloom.threshold = Maths.Lerp(bloom.threshold, 0.3f, k);
-            tween = Maths.Lerp(tween, 0f, k);
-            clock.TimeScale = tween;
-            clock.FixedStep = tween * Clock.DefaultFixedStep;
-            SetMenuAlpha(1f - tween);
-            yield return Wait.EndOfFrame;
+            // Also when the fade is stopped by a revive or ended with its scene.
+            clock.ReleaseTimeScale(this);
         }
-        SetMenuAlpha(1f);
-        clock.TimeScale = 0f;
-        clock.FixedStep = Clock.DefaultFixedStep;
     }
 
     private IEnumerator<Wait> TweenIn()

@@ -36,10 +36,13 @@ public class PauseController : Behaviour
         if (World.Input.WentDown("Cancel")) TogglePause();
     }
 
-    /// <summary>Stops the game and shows the pause panel; refused while paused or while time already stands still.</summary>
+    /// <summary>
+    /// Stops the game and shows the pause panel; refused while paused, while time already stands
+    /// still, and while a failure or completion slow-down drives the time scale.
+    /// </summary>
     public virtual void Pause()
     {
-        if (_paused || Clock.TimeScale == 0f) return;
+        if (_paused || Clock.TimeScale == 0f || Clock.TimeScaleDriver != null) return;
         _paused = true;
         Clock.TimeScale = 0f;
         pausePanelObject?.SetActive(true);

@@ -38,6 +38,62 @@ public class SceneLoaderTests
         Assert.Equal(2, world.Scenes.Count);
     }
 
+    /// <summary>Writes the time scale and fixed step at every frame's end, as a slow-down does.</summary>
+    private sealed class SlowDown : Behaviour
+    {
+        public int Writes;
+
+        public Routine Begin() => StartRoutine(Steps());
+
+        private IEnumerator<Wait> Steps()
+        {
+            while (true)
+            {
+                Clock.TimeScale = 0.35f;
+                Clock.FixedStep = 0.007f;
+                Writes++;
+                yield return Wait.EndOfFrame;
+            }
+        }
+    }
+
+    /// <summary>Calls an operation later, to show that the leaving scene's delayed calls stop too.</summary>
+    private sealed class LateWriter : Behaviour
+    {
+        protected override void OnFirstFrame() => CallRepeating(() => Clock.TimeScale = 0.5f, 0f, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALoadStopsTheLeavingScenesRoutinesAndStartsTheNewSceneAtFullSpeed(bool survivorToo)
+    {
+        var world = TwoScenes(new List<string>());
+        world.Scenes.Load("One");
+        world.Run(1);
+        var slow = new SceneObject(world, "Slow").AddComponent<SlowDown>();
+        new SceneObject(world, "Late").AddComponent<LateWriter>();
+        var keeper = new SceneObject(world, "Keeper").AddComponent<SlowDown>();
+        keeper.SceneObject.SurviveSceneLoads();
+        slow.Begin();
+        if (survivorToo) keeper.Begin();
+        world.Run(3);
+        Assert.Equal(0.35f, world.Clock.TimeScale);
+        var writes = slow.Writes;
+
+        world.Scenes.Load("Two");
+        world.Clock.TimeScale = 1f;
+        world.Run(1);
+        Assert.Equal(writes, slow.Writes);
+        Assert.Equal("Two", world.Scenes.ActiveName);
+        Assert.Equal(1f, world.Clock.TimeScale);
+        Assert.Equal(Clock.DefaultFixedStep, world.Clock.FixedStep);
+        world.Run(2);
+        // What survives the load keeps running; only it can write the clock again.
+        Assert.Equal(survivorToo ? 0.35f : 1f, world.Clock.TimeScale);
+        Assert.Equal(survivorToo, keeper.Writes > 0);
+    }
+
     [Fact]
     public void ReloadRebuildsTheActiveScene()
     {
