@@ -4,7 +4,7 @@ namespace Skyrill.Desktop;
 /// GLSL 330 fragment programs drawn over the whole picture with the library's default vertex
 /// program: the sky, the glow chain, the finishing pass of the built-in effects and the colour fade.
 /// </summary>
-internal static class ScreenShaders
+public static class ScreenShaders
 {
     private const string Header = """
         #version 330

@@ -1,7 +1,7 @@
 namespace Skyrill.Desktop;
 
 /// <summary>GLSL 330 programs for surfaces: lit, unlit and the depth-only shadow pass.</summary>
-internal static class SurfaceShaders
+public static class SurfaceShaders
 {
     public const string Vertex = """
         #version 330

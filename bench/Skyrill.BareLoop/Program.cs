@@ -1,0 +1,54 @@
+using System.Globalization;
+using Skyrill.BareLoop;
+using Skyrill.Content;
+using Skyrill.Desktop;
+using Skyrill.Engine;
+
+// Draws one level's opening view for a few seconds, either through the whole engine (frame
+// loop, systems, UI, renderer) or as a bare loop that draws the same meshes with the same
+// programs and nothing else; both print frames per second, so the engine's own cost is the ratio.
+var mode = args.Length > 0 ? args[0] : "";
+var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 8.0;
+var scene = args.Length > 2 ? args[2] : "Level01";
+if (mode is not ("engine" or "bare"))
+{
+    Console.Error.WriteLine("usage: Skyrill.BareLoop engine|bare [seconds] [scene]");
+    return 2;
+}
+
+var log = new Log { ToConsole = false, KeepLines = true };
+var world = new World(GameBuild.Create(), log, new PreferenceStore(null, log), seed: 1);
+var quality = QualitySettings.Of(world);
+quality.Shadows = ShadowQuality.Off;
+quality.AntiAliasing = 0;
+quality.DynamicResolution = false;
+
+double fps;
+if (mode == "engine")
+{
+    var shots = Environment.GetEnvironmentVariable("SKYRILL_ENGINE_SCREENSHOTS");
+    var host = new DesktopHost(new DesktopOptions
+    {
+        VSync = false,
+        FrameRateCap = 0,
+        PostEffects = false,
+        QuitAfter = seconds,
+        ScreenshotAfter = string.IsNullOrEmpty(shots) ? null : seconds - 0.5,
+        DataDirectory = string.IsNullOrEmpty(shots) ? Path.GetTempPath() : shots,
+    });
+    host.WindowOpened += w => w.Scenes.Load(scene);
+    var rc = host.Run(world);
+    if (rc != 0) return rc;
+    fps = host.AverageFramesPerSecond;
+}
+else
+{
+    world.Scenes.Load(scene);
+    // The camera settles behind the aeroplane while the start menu waits: draw the view it settles on.
+    for (var i = 0; i < 300; i++) world.Frame(1f / 60f);
+    using var loop = new BareRenderer(world, 1280, 720);
+    fps = loop.Run(seconds);
+}
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{mode} {scene}: {fps:0.00} frames per second"));
+world.Dispose();
+return 0;
