@@ -64,6 +64,9 @@ public abstract class UiControl : Component, IClickTarget
 
     public UiControlLooks Looks { get; set; } = UiControlLooks.Default;
 
+    /// <summary>Seconds of real time the tint takes to move to a new state's look; 0 switches at once.</summary>
+    public float LookFadeSeconds { get; set; } = 0.1f;
+
     public UiNavigation Navigation { get; set; } = UiNavigation.Automatic;
 
     public UiControl? NavUp { get; set; }
@@ -144,11 +147,34 @@ public abstract class UiControl : Component, IClickTarget
         IsHovered = false;
         IsPressed = false;
         if (_target != null) _target.Tint = Looks.Disabled;
+        _lookTo = Looks.Disabled;
+        _lookProgress = 1f;
         UiSystem.Of(World).RemoveControl(this);
     }
 
-    internal void RefreshTint()
+    private Colour _lookFrom = Colour.White, _lookTo = Colour.White;
+    private float _lookProgress = 1f;
+
+    /// <summary>Moves the target's tint towards the current state's look, easing over <see cref="LookFadeSeconds"/>.</summary>
+    internal void RefreshTint(float realDelta)
     {
-        if (_target != null) _target.Tint = CurrentLook;
+        if (_target == null) return;
+        var look = CurrentLook;
+        if (look != _lookTo)
+        {
+            _lookFrom = _target.Tint;
+            _lookTo = look;
+            _lookProgress = 0f;
+        }
+        if (LookFadeSeconds <= 0f || _lookProgress >= 1f)
+        {
+            _lookProgress = 1f;
+            _target.Tint = _lookTo;
+            return;
+        }
+        // The first frame of a change already moves, so a press shows on the frame it happens.
+        _lookProgress = Math.Min(1f, _lookProgress + Math.Max(realDelta, 1f / 240f) / LookFadeSeconds);
+        var t = _lookProgress * _lookProgress * (3f - 2f * _lookProgress);
+        _target.Tint = Colour.Lerp(_lookFrom, _lookTo, t);
     }
 }

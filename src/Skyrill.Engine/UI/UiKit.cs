@@ -10,16 +10,16 @@ namespace Skyrill.Engine;
 /// </summary>
 public static class UiKit
 {
-    /// <summary>The default button and panel colour.</summary>
-    public static readonly Colour Panel = new(0.16f, 0.2f, 0.27f, 0.92f);
+    /// <summary>The default panel colour.</summary>
+    public static readonly Colour Panel = UiPalette.Panel;
 
-    /// <summary>The default colour of boxes and tracks inside panels.</summary>
-    public static readonly Colour Field = new(0.3f, 0.35f, 0.45f, 1f);
+    /// <summary>The default colour of buttons, boxes and tracks inside panels.</summary>
+    public static readonly Colour Field = UiPalette.Field;
 
     /// <summary>The default colour of active parts (fill, tick, handle).</summary>
-    public static readonly Colour Accent = new(0.98f, 0.72f, 0.2f, 1f);
+    public static readonly Colour Accent = UiPalette.Accent;
 
-    /// <summary>A canvas object (root) scaled from a reference resolution.</summary>
+    /// <summary>A canvas object (root) scaled from a reference resolution by the window's height, so text keeps its share of the window.</summary>
     public static UiCanvas Canvas(World world, string name, Vector2? referenceResolution = null, int sortOrder = 0)
     {
         var obj = new SceneObject(world, name);
@@ -27,6 +27,7 @@ public static class UiKit
         var canvas = obj.AddComponent<UiCanvas>();
         canvas.ReferenceResolution = referenceResolution ?? new Vector2(1280, 720);
         canvas.SortOrder = sortOrder;
+        canvas.MatchWidthOrHeight = 1f;
         return canvas;
     }
 
@@ -68,19 +69,19 @@ public static class UiKit
     }
 
     /// <summary>A text widget.</summary>
-    public static UiText Text(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize = 24, TextAlign align = TextAlign.MiddleCentre, Colour? colour = null, Vector2? anchor = null)
+    public static UiText Text(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize = UiTypeScale.Body, TextAlign align = TextAlign.MiddleCentre, Colour? colour = null, Vector2? anchor = null)
     {
         var rect = Rect(parent, name, position, size, anchor);
         var t = rect.SceneObject.AddComponent<UiText>();
         t.Text = text;
         t.FontSize = fontSize;
         t.Align = align;
-        t.Colour = colour ?? Colour.White;
+        t.Colour = colour ?? UiPalette.Ink;
         return t;
     }
 
     /// <summary>A button: a rounded image with a centred label child named "Label".</summary>
-    public static UiButton Button(SceneObject parent, string name, string label, Vector2 position, Vector2 size, Vector2? anchor = null, float fontSize = 24)
+    public static UiButton Button(SceneObject parent, string name, string label, Vector2 position, Vector2 size, Vector2? anchor = null, float fontSize = UiTypeScale.Body)
     {
         var image = Image(parent, name, position, size, Field, UiSprites.RoundedBox, anchor);
         var button = image.SceneObject.AddComponent<UiButton>();
@@ -91,7 +92,7 @@ public static class UiKit
     }
 
     /// <summary>A toggle: a box with a tick on the left and a label to its right; optionally in a group.</summary>
-    public static UiToggle Toggle(SceneObject parent, string name, string label, Vector2 position, Vector2 size, UiToggleGroup? group = null, Vector2? anchor = null, float fontSize = 22)
+    public static UiToggle Toggle(SceneObject parent, string name, string label, Vector2 position, Vector2 size, UiToggleGroup? group = null, Vector2? anchor = null, float fontSize = UiTypeScale.Body)
     {
         var root = Rect(parent, name, position, size, anchor);
         var obj = root.SceneObject;

@@ -117,7 +117,8 @@ public sealed class UiSystem : IWorldSystem
         {
             if (!_fades[i].StepFade(_world.Clock)) _fades.RemoveAt(i);
         }
-        for (var i = 0; i < _controls.Count; i++) _controls[i].RefreshTint();
+        var realDelta = _world.Clock.RealDelta;
+        for (var i = 0; i < _controls.Count; i++) _controls[i].RefreshTint(realDelta);
         for (var i = 0; i < _layouts.Count; i++) _layouts[i].Arrange();
 
         DrawList.Clear();

@@ -78,11 +78,15 @@ public class HitTestTests
         f.MoveMouse(new Vector2(5, 5));
         Assert.Equal(button.Looks.Normal, button.TargetGraphic!.Tint);
         f.MoveMouse(new Vector2(640, 360));
+        // The look eases in over a tenth of a second: moving on the first frame, there after the fade.
+        var first = button.TargetGraphic.Tint.R;
+        Assert.InRange(first, button.Looks.Normal.R + 0.01f, button.Looks.Hover.R - 0.01f);
         f.MoveMouse(new Vector2(650, 365));
         Assert.Equal((1, 0), (entered, exited));
+        for (var i = 0; i < 6; i++) f.Frame();
         Assert.Equal(button.Looks.Hover, button.TargetGraphic.Tint);
         button.Interactable = false;
-        f.Frame();
+        for (var i = 0; i < 6; i++) f.Frame();
         Assert.Equal(button.Looks.Disabled, button.TargetGraphic.Tint);
         f.MoveMouse(new Vector2(5, 5));
         Assert.Equal((1, 1), (entered, exited));

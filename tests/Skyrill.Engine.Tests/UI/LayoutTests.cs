@@ -43,6 +43,7 @@ public class LayoutTests
     public void AnchoredRectanglesFollowTheirCornerAtAnyWindowSize(float w, float h, float x, float y, float bw, float bh)
     {
         var f = new UiFixture(w, h);
+        f.Canvas.MatchWidthOrHeight = 0.5f;
         var rect = UiKit.Rect(f.Root, "Box", new Vector2(-10, -10), new Vector2(200, 100), new Vector2(1, 1));
         var bounds = new UiDrawContext(f.Canvas.Scale, h).Bounds(rect);
         Assert.Equal(x, bounds.X, 0.2f);
