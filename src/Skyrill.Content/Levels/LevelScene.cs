@@ -86,7 +86,7 @@ public static class LevelScene
         cam.AddComponent<FilmNoise>().Enabled = false;
     }
 
-    private static void BuildSky(World world)
+    internal static void BuildSky(World world)
     {
         var sun = new SceneObject(world, "Sun");
         sun.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.35f, -0.75f, 0.55f)), WorldAxes.Up);

@@ -5,8 +5,9 @@ namespace Skyrill.Content;
 
 /// <summary>
 /// A scene with the controls panel alone: the desktop schemes (classic, mouse, casual) and the
-/// phone schemes (touch, tilt), each an exclusive group, the two inverse-pitch switches, a
-/// line that shows the stored choices, and a click for each toggle switched on.
+/// phone schemes (touch, tilt), each an exclusive group, the two inverse-pitch switches, and,
+/// for checking the store by eye, a line that shows the stored choices and a click for each
+/// toggle switched on.
 /// </summary>
 public static class ControlsTestScene
 {
@@ -20,6 +21,8 @@ public static class ControlsTestScene
         UiKit.EventSystem(world);
         var canvas = UiKit.Canvas(world, "Canvas");
         var setting = BuildPanel(canvas.SceneObject);
+        var readout = UiKit.Text(setting.SceneObject, "Readout", "", new Vector2(0, 40), new Vector2(760, 36), UiTypeScale.Small, colour: UiPalette.InkMuted, anchor: new Vector2(0.5f, 0));
+        readout.SceneObject.AddComponent<ControlsReadout>();
 
         // A click for every toggle switched on after the panel's first frame, when it shows the stored choices.
         var sound = new SceneObject(world, "SoundFX").AddComponent<AudioSource>();
@@ -35,30 +38,30 @@ public static class ControlsTestScene
     /// casual to the roll handler with the state inverted (so that choosing casual stores roll off,
     /// also when it is chosen from the mouse scheme), mouse to the mouse handler, both inverse-pitch
     /// switches to the inverse-pitch handler and tilt to the tilt handler.
+    /// With <paramref name="titled"/> false the panel has no title of its own and starts at its top
+    /// (it sits under a tab that names it).
     /// </summary>
-    public static ControlsSetting BuildPanel(SceneObject parent)
+    public static ControlsSetting BuildPanel(SceneObject parent, bool titled = true)
     {
         var world = parent.World;
-        var panel = UiKit.Image(parent, "ControlsPanel", Vector2.Zero, new Vector2(820, 560), UiKit.Panel.WithAlpha(0.6f), UiSprites.RoundedBox);
+        var panel = UiKit.Image(parent, "ControlsPanel", Vector2.Zero, new Vector2(660, 520), UiKit.Panel, UiSprites.RoundedBox);
         var root = panel.SceneObject;
         root.AddComponent<CanvasGroup>();
-        UiKit.Text(root, "Title", "Controls", new Vector2(0, -30), new Vector2(600, 60), 44, anchor: new Vector2(0.5f, 1));
+        var top = titled ? -100f : -20f;
+        if (titled) UiKit.Text(root, "Title", "Controls", new Vector2(0, -24), new Vector2(600, 60), UiTypeScale.Heading, anchor: new Vector2(0.5f, 1));
 
-        UiKit.Text(root, "DesktopHeading", "Desktop", new Vector2(60, -110), new Vector2(300, 40), 30, TextAlign.MiddleLeft, UiKit.Accent, new Vector2(0, 1));
+        UiKit.Text(root, "DesktopHeading", "Desktop", new Vector2(40, top), new Vector2(260, 40), UiTypeScale.Body, TextAlign.MiddleLeft, UiKit.Accent, new Vector2(0, 1));
         var desktop = new SceneObject(world, "DesktopSchemes", root).AddComponent<UiToggleGroup>();
-        var classic = Row(root, "ClassicControls", "Classic", 0, 0, desktop);
-        var mouse = Row(root, "MouseControls", "Mouse", 0, 1, desktop);
-        var casual = Row(root, "CasualControls", "Casual", 0, 2, desktop);
-        var inverseDesktop = Row(root, "InversePitchStandalone", "Inverse pitch", 0, 3.4f, null);
+        var classic = Row(root, "ClassicControls", "Classic", 0, 0, desktop, top);
+        var mouse = Row(root, "MouseControls", "Mouse", 0, 1, desktop, top);
+        var casual = Row(root, "CasualControls", "Casual", 0, 2, desktop, top);
+        var inverseDesktop = Row(root, "InversePitchStandalone", "Inverse pitch", 0, 3.4f, null, top);
 
-        UiKit.Text(root, "PhoneHeading", "Phone", new Vector2(450, -110), new Vector2(300, 40), 30, TextAlign.MiddleLeft, UiKit.Accent, new Vector2(0, 1));
+        UiKit.Text(root, "PhoneHeading", "Phone", new Vector2(340, top), new Vector2(260, 40), UiTypeScale.Body, TextAlign.MiddleLeft, UiKit.Accent, new Vector2(0, 1));
         var phone = new SceneObject(world, "PhoneSchemes", root).AddComponent<UiToggleGroup>();
-        var touch = Row(root, "TouchControls", "Touch", 1, 0, phone);
-        var tilt = Row(root, "TiltControls", "Tilt", 1, 1, phone);
-        var inversePhone = Row(root, "InversePitchMobile", "Inverse pitch", 1, 3.4f, null);
-
-        var readout = UiKit.Text(root, "Readout", "", new Vector2(0, 40), new Vector2(760, 36), 22, colour: new Colour(0.8f, 0.85f, 0.9f), anchor: new Vector2(0.5f, 0));
-        readout.SceneObject.AddComponent<ControlsReadout>();
+        var touch = Row(root, "TouchControls", "Touch", 1, 0, phone, top);
+        var tilt = Row(root, "TiltControls", "Tilt", 1, 1, phone, top);
+        var inversePhone = Row(root, "InversePitchMobile", "Inverse pitch", 1, 3.4f, null, top);
 
         var setting = root.AddComponent<ControlsSetting>();
         setting.classicControls = classic;
@@ -80,6 +83,6 @@ public static class ControlsTestScene
         return setting;
     }
 
-    private static UiToggle Row(SceneObject root, string name, string label, int column, float row, UiToggleGroup? group)
-        => UiKit.Toggle(root, name, label, new Vector2(60 + column * 390, -170 - row * 56), new Vector2(320, 40), group, new Vector2(0, 1));
+    private static UiToggle Row(SceneObject root, string name, string label, int column, float row, UiToggleGroup? group, float top)
+        => UiKit.Toggle(root, name, label, new Vector2(40 + column * 300, top - 50 - row * 50), new Vector2(260, 40), group, new Vector2(0, 1));
 }

@@ -10,32 +10,53 @@ public class MainMenuLayoutTests
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
     [InlineData(1024, 768)]
-    [InlineData(1920, 1080)]
-    public void The_option_panels_stay_clear_of_the_menu_columns_at_any_window_shape(float w, float h)
+    [InlineData(1920, 1200)]
+    [InlineData(2560, 1080)]
+    public void The_options_window_and_the_choices_stay_on_screen_and_clear_of_the_menu_at_any_window_shape(float w, float h)
     {
         using var fx = new BuildWorld();
         var world = fx.World;
         world.Input.Devices.ScreenSize = new Vector2(w, h);
         fx.LoadScene(MainMenuScene.Name);
         world.Run(1);
-        foreach (var panel in new[] { "GamePanel", "GfxPanel", "LoadGamePanel" })
+        var canvas = world.FindObject("MenuCanvas")!.GetComponent<UiCanvas>()!;
+        var screen = new Box(Vector2.Zero, canvas.Size);
+        var menu = new[] { "GameLogo", "PlayButton", "OptionsButton", "QuitButton" }.Select(n => Bounds(world, n)).ToList();
+        foreach (var name in new[] { "OptionsWindow", "NewGameButton", "ContinueButton", "StartBackButton", "LoadGamePanel", "GameButton", "KeysButton", "OptionsBackButton", "DetailButton" })
         {
-            var left = Find(world, panel).PointOnCanvas(Vector2.Zero).X;
-            foreach (var button in new[] { "GameButton", "GraphicsButton", "NewGameButton", "ContinueButton" })
-            {
-                var right = Find(world, button).PointOnCanvas(Vector2.One).X;
-                Assert.True(right <= left, $"{button} ends at {right:0} but {panel} starts at {left:0} in a {w}x{h} window");
-            }
+            var box = Bounds(world, name);
+            Assert.True(screen.Holds(box), $"{name} {box} leaves the {w}x{h} window ({screen})");
+            foreach (var other in menu) Assert.False(box.Overlaps(other), $"{name} {box} covers the menu's {other} in a {w}x{h} window");
         }
+        // The tabs lie on the window's card; the continue panel stands beside the choices.
+        foreach (var tab in new[] { "GameButton", "ControlsButton", "GraphicsButton", "KeysButton", "OptionsBackButton" })
+        {
+            Assert.True(Bounds(world, "OptionsWindow").Holds(Bounds(world, tab)), $"{tab} sticks out of the options window");
+        }
+        Assert.False(Bounds(world, "LoadGamePanel").Overlaps(Bounds(world, "ContinueButton")));
     }
 
-    private static UiRect Find(World world, string name)
+    private readonly record struct Box(Vector2 Min, Vector2 Max)
+    {
+        public bool Holds(Box b) => b.Min.X >= Min.X - 0.5f && b.Min.Y >= Min.Y - 0.5f && b.Max.X <= Max.X + 0.5f && b.Max.Y <= Max.Y + 0.5f;
+
+        public bool Overlaps(Box b) => b.Min.X < Max.X && b.Max.X > Min.X && b.Min.Y < Max.Y && b.Max.Y > Min.Y;
+
+        public override string ToString() => $"({Min.X:0},{Min.Y:0})-({Max.X:0},{Max.Y:0})";
+    }
+
+    // Inactive panels are laid out too: their rectangles do not depend on being shown.
+    private static Box Bounds(World world, string name)
     {
         var stack = new Stack<SceneObject>(world.Roots);
         while (stack.Count > 0)
         {
             var o = stack.Pop();
-            if (o.Name == name) return o.GetComponent<UiRect>()!;
+            if (o.Name == name)
+            {
+                var rect = o.GetComponent<UiRect>()!;
+                return new Box(rect.PointOnCanvas(Vector2.Zero), rect.PointOnCanvas(Vector2.One));
+            }
             foreach (var c in o.Children) stack.Push(c);
         }
         throw new InvalidOperationException($"no object named {name}");

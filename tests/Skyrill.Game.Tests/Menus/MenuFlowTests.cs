@@ -47,23 +47,44 @@ public class MenuFlowTests
     }
 
     [Fact]
-    public void TheGraphicsOptionsChangeTheSettingsAndEscapeBacksOutLayerByLayer()
+    public void TheOptionsWindowSwitchesTabsInPlaceAndEscapeClosesIt()
     {
         using var m = Game("""
             [{"t":0.5,"click":"OptionsButton"},{"t":1.0,"click":"GraphicsButton"},{"t":1.5,"click":"AntiAliasButton"},
-             {"t":2.0,"press":"Cancel"},{"t":2.1,"release":"Cancel"},{"t":2.6,"press":"Cancel"},{"t":2.7,"release":"Cancel"}]
+             {"t":1.8,"click":"KeysButton"},{"t":2.3,"click":"ControlsButton"},
+             {"t":2.8,"press":"Cancel"},{"t":2.9,"release":"Cancel"}]
             """);
-        m.Run(1.9f);
-        Assert.True(m.World.FindObject("GfxPanel")!.ActiveInHierarchy);
+        Assert.Null(m.World.FindObject("OptionsWindow"));
+        // Options opens the window on its Game tab at once, with the focus on that tab.
+        m.Run(0.8f);
+        var tabs = m.World.FindFirst<OptionsTabs>()!;
+        Assert.Equal("GameButton", tabs.Current?.SceneObject.Name);
+        Assert.True(m.World.FindObject("GamePanel")!.ActiveInHierarchy);
+        Assert.Same(m.World.FindObject("GameButton"), m.World.FindFirst<UiEventSystem>()!.Selected);
+        m.Run(0.9f);
+        Assert.Equal("GraphicsButton", tabs.Current?.SceneObject.Name);
         Assert.Equal("4x", m.World.FindObject("AntiAliasButton")!.FindChild("Label")!.GetComponent<UiText>()!.Text);
         Assert.Equal(4, QualitySettings.Of(m.World).AntiAliasing);
         Assert.Equal(2, m.Prefs.GetInt("toggleAntiAlias"));
+        // The Keys tab keeps the window and its tabs while its own body replaces the others.
+        m.Run(0.4f);
+        Assert.Equal("KeysButton", tabs.Current?.SceneObject.Name);
+        Assert.True(m.World.FindObject("OptionsWindow")!.ActiveInHierarchy);
+        Assert.True(m.World.FindObject("ReconfigPanel")!.ActiveInHierarchy);
+        Assert.Null(m.World.FindObject("GfxPanel"));
+        // Back from Keys to Controls: the window stays fully shown, no half-faded frame.
         m.Run(0.5f);
-        Assert.Null(m.World.FindObject("OptionsArea"));
-        Assert.NotNull(m.World.FindObject("ButtonTween"));
-        m.Run(0.6f);
+        Assert.Equal("ControlsButton", tabs.Current?.SceneObject.Name);
+        Assert.Equal(1f, m.World.FindObject("ButtonTween")!.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.False(m.World.FindObject("ReconfigPanel")?.ActiveInHierarchy ?? false);
+        Assert.True(m.World.FindObject("ControlsPanel")!.ActiveInHierarchy);
+        Assert.DoesNotContain(m.World.FindObject("ControlsPanel")!.GetComponentsInChildren<UiText>(), t => t.Text.StartsWith("Stored", StringComparison.Ordinal));
+        // One Escape closes the whole window and gives the focus back to the Options button.
+        m.Run(0.8f);
         Assert.Null(m.World.FindObject("ButtonTween"));
-        Assert.Same(m.World.FindObject("PlayButton"), m.World.FindFirst<UiEventSystem>()!.Selected);
+        Assert.Null(tabs.Current);
+        Assert.Same(m.World.FindObject("OptionsButton"), m.World.FindFirst<UiEventSystem>()!.Selected);
+        Assert.DoesNotContain(m.World.Log.Lines, l => l.Level == LogLevel.Error || l.Text.Contains("cannot click", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -7,17 +7,17 @@ using Skyrill.Progression;
 namespace Skyrill.Content;
 
 /// <summary>
-/// The main menu: Play, Options and Quit on the left; a second column that tweens in with the
-/// start-game choices, the option groups or the key list; the option panels (game, controls,
-/// graphics, continue) on the right; and the level list over everything. Escape backs out one
-/// layer at a time, and the keyboard and gamepad reach every control.
+/// The main menu: the logo and Play, Options and Quit on the left over a slow flight above the
+/// hills; Play opens the start-game choices beside them, Options one window with tabs (Game,
+/// Controls, Graphics, Keys); the continue panel and the level list come from the choices.
+/// Escape backs out one layer at a time, and the keyboard and gamepad reach every control.
 /// </summary>
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
 
-    private static readonly Vector2 ColumnAt = new(250, -230);
-    private static readonly Vector2 AreaAt = new(-20, -40);
+    private static readonly Vector2 TweenAt = Vector2.Zero;
+    private static readonly Vector2 ContinueAt = new(530, -208);
 
     private static readonly Dictionary<string, (string Title, string Sub)> LevelTitles = new()
     {
@@ -28,9 +28,7 @@ public static class MainMenuScene
     public static void Build(World world)
     {
         world.Clock.TimeScale = 1f;
-        var camera = new SceneObject(world, Camera.MainCameraName).AddComponent<Camera>();
-        camera.Clear = CameraClear.SolidColour;
-        camera.BackgroundColour = new Colour(0.1f, 0.13f, 0.18f);
+        MenuBackdrop.Build(world);
 
         MenuServices.AddLevelManager(world);
         var fx = new SceneObject(world, "SoundFX").AddComponent<AudioSource>();
@@ -38,15 +36,8 @@ public static class MainMenuScene
         var events = UiKit.EventSystem(world);
 
         var canvas = UiKit.Canvas(world, "MenuCanvas");
-        // The menu column and the panels beside it are laid out across the full reference width; a
-        // narrower window shrinks them rather than sliding the panels over the column.
-        canvas.Scaling = CanvasScaling.FitReference;
         var root = canvas.SceneObject;
-        var background = UiKit.Stretched(root, "Background").SceneObject.AddComponent<UiImage>();
-        background.Sprite = MenuArt.Landscape(3);
-        background.PointerTarget = false;
-        UiKit.Text(root, "Title", "SKYRILL", new Vector2(40, -40), new Vector2(600, 90), 84, TextAlign.MiddleLeft, Colour.White, new Vector2(0, 1));
-        UiKit.Text(root, "Subtitle", "an arcade flight", new Vector2(46, -120), new Vector2(600, 40), 28, TextAlign.MiddleLeft, new Colour(1f, 0.92f, 0.75f), new Vector2(0, 1));
+        MenuLogo.Build(root, new Vector2(36, -24));
 
         var menu = root.AddComponent<MainMenuController>();
         var keys = root.AddComponent<MainMenu_KeyboardController>();
@@ -64,88 +55,74 @@ public static class MainMenuScene
         var quit = Button(root, menu, "QuitButton", "Quit", new Vector2(40, -370));
         quit.Click.Add(menu.Quit);
 
-        // Second column: start-game choices, option groups and the key list, one at a time.
-        var column = UiKit.Rect(root, "ButtonTween", ColumnAt, new Vector2(220, 400), new Vector2(0, 1));
-        column.SceneObject.AddComponent<CanvasGroup>();
-        menu.StartGameOptionsPanel = Panel(column.SceneObject, "StartGameOptionsPanel");
-        var newGame = Button(menu.StartGameOptionsPanel, menu, "NewGameButton", "New Game", new Vector2(0, 0));
-        var cont = Button(menu.StartGameOptionsPanel, menu, "ContinueButton", "Continue", new Vector2(0, -70));
-        var startBack = Button(menu.StartGameOptionsPanel, menu, "StartBackButton", "Back", new Vector2(0, -140));
-        menu.MainOptionsPanel = Panel(column.SceneObject, "MainOptionsPanel");
-        var gameButton = Button(menu.MainOptionsPanel, menu, "GameButton", "Game", new Vector2(0, 0));
-        var controlsButton = Button(menu.MainOptionsPanel, menu, "ControlsButton", "Controls", new Vector2(0, -70));
-        var gfxButton = Button(menu.MainOptionsPanel, menu, "GraphicsButton", "Graphics", new Vector2(0, -140));
-        var keysButton = Button(menu.MainOptionsPanel, menu, "KeysButton", "Keys", new Vector2(0, -210));
-        var optionsBack = Button(menu.MainOptionsPanel, menu, "OptionsBackButton", "Back", new Vector2(0, -280));
-        menu.ReconfigPanel = Panel(column.SceneObject, "ReconfigPanel");
-        KeyList(menu.ReconfigPanel);
-        var reconfigBack = Button(menu.ReconfigPanel, menu, "ReconfigBackButton", "Back", new Vector2(0, -330));
-        column.SceneObject.SetActive(false);
+        // Beside them, one at a time: the options window or the start-game choices.
+        var tween = UiKit.Rect(root, "ButtonTween", TweenAt, new Vector2(960, 720), new Vector2(0, 1));
+        tween.SceneObject.AddComponent<CanvasGroup>();
+        var window = OptionsWindowBuilder.Build(tween.SceneObject, menu, gameOptions, gfxOptions);
+        menu.StartGameOptionsPanel = UiKit.Stretched(tween.SceneObject, "StartGameOptionsPanel").SceneObject;
+        var newGame = Button(menu.StartGameOptionsPanel, menu, "NewGameButton", "New Game", new Vector2(290, -230));
+        var cont = Button(menu.StartGameOptionsPanel, menu, "ContinueButton", "Continue", new Vector2(290, -300));
+        var startBack = Button(menu.StartGameOptionsPanel, menu, "StartBackButton", "Back", new Vector2(290, -370));
+        tween.SceneObject.SetActive(false);
 
-        // Right: the option panels.
-        var area = UiKit.Rect(root, "OptionsArea", AreaAt, new Vector2(780, 600), new Vector2(1, 1));
-        area.SceneObject.AddComponent<CanvasGroup>();
-        menu.GamePanel = GamePanel(area.SceneObject, menu, gameOptions, out var gameFirst);
-        var controls = ControlsTestScene.BuildPanel(area.SceneObject);
-        menu.ControlsPanel = controls.SceneObject;
-        controls.SceneObject.GetComponent<UiRect>()!.Size = new Vector2(780, 600);
-        var controlsBack = Button(controls.SceneObject, menu, "ControlsBackButton", "Back", new Vector2(-24, -24), new Vector2(1, 1), new Vector2(140, 50));
-        foreach (var toggle in controls.SceneObject.GetComponentsInChildren<UiToggle>())
-        {
-            var sound = toggle.SceneObject.AddComponent<ButtonSound>();
-            sound.sound = SoundBank.Click;
-            toggle.Changed.Add(sound.PlaySound);
-        }
-        menu.GfxPanel = GraphicsPanel(area.SceneObject, menu, gfxOptions, out var gfxFirst);
-        menu.LoadGamePanel = ContinuePanel(area.SceneObject, menu, out var continueFirst);
-        foreach (var p in new[] { menu.GamePanel, menu.ControlsPanel, menu.GfxPanel, menu.LoadGamePanel }) p.SetActive(false);
-        area.SceneObject.SetActive(false);
+        // Beside the choices: the continue panel.
+        var continueArea = UiKit.Rect(root, "ContinueArea", ContinueAt, new Vector2(420, 496), new Vector2(0, 1));
+        continueArea.SceneObject.AddComponent<CanvasGroup>();
+        menu.LoadGamePanel = ContinuePanel(continueArea.SceneObject, menu, out var continueFirst);
+        foreach (var p in new[] { menu.GamePanel!, menu.ControlsPanel!, menu.GfxPanel!, menu.LoadGamePanel }) p.SetActive(false);
+        foreach (var p in new[] { menu.MainOptionsPanel!, menu.ReconfigPanel!, menu.StartGameOptionsPanel }) p.SetActive(false);
+        window.Area.SetActive(false);
+        continueArea.SceneObject.SetActive(false);
 
         // Over everything: the level list.
         var list = LevelList(root, levelSelect, world, out var listBack);
         list.SetActive(false);
 
+        // The tween states: every "on" state leaves the window at rest, so two handlers on one
+        // click (a tab back from Keys, the Options button) never leave it half faded.
         var anim = root.AddComponent<Animator>();
         anim.UseRealTime = true;
-        anim.AddState("buttonTweenAnims_on", MenuArt.Show("buttonTweenAnims_on", "ButtonTween", ColumnAt, new Vector2(-60, 0)));
-        anim.AddState("buttonTweenAnims_off", MenuArt.Hide("buttonTweenAnims_off", "ButtonTween", 0.2f, "OptionsArea"));
-        anim.AddState("OptTweenAnim_on", MenuArt.Show("OptTweenAnim_on", "OptionsArea", AreaAt, new Vector2(80, 0)));
-        anim.AddState("OptTweenAnim_off", MenuArt.Hide("OptTweenAnim_off", "OptionsArea"));
+        anim.AddState("buttonTweenAnims_on", MenuArt.Show("buttonTweenAnims_on", "ButtonTween", TweenAt, new Vector2(-60, 0))
+            .Add("ButtonTween/MainOptionsPanel/OptionsArea", AnimatedProperty.Alpha, KeyInterpolation.Step, (0f, 1f)));
+        anim.AddState("buttonTweenAnims_off", MenuArt.Hide("buttonTweenAnims_off", "ButtonTween", 0.2f, "ContinueArea"));
+        anim.AddState("OptTweenAnim_on", MenuArt.Show("OptTweenAnim_on", "ButtonTween/MainOptionsPanel/OptionsArea", OptionsWindowBuilder.At + new Vector2(0, -OptionsWindowBuilder.TabHeight), new Vector2(24, 0), 0.18f)
+            .Add("ContinueArea", AnimatedProperty.Active, KeyInterpolation.Step, (0f, 1f))
+            .Add("ContinueArea", AnimatedProperty.Alpha, KeyInterpolation.Smooth, (0f, 0f), (0.25f, 1f))
+            .Add("ButtonTween", AnimatedProperty.Active, KeyInterpolation.Step, (0f, 1f))
+            .Add("ButtonTween", AnimatedProperty.Alpha, KeyInterpolation.Step, (0f, 1f))
+            .Add("ButtonTween", AnimatedProperty.RectPosition, KeyInterpolation.Step, (0f, new Vector3(TweenAt, 0))));
+        anim.AddState("OptTweenAnim_off", MenuArt.Hide("OptTweenAnim_off", "ButtonTween/MainOptionsPanel/OptionsArea", 0.1f, "ContinueArea")
+            .Add("ButtonTween/ReconfigPanel", AnimatedProperty.Alpha, KeyInterpolation.Smooth, (0f, 0f), (0.18f, 1f)));
         anim.AddState("LevelSelect_on", MenuArt.Show("LevelSelect_on", "LevelSelectPanel", Vector2.Zero, new Vector2(0, -40)));
         anim.AddState("LevelSelect_off", MenuArt.Hide("LevelSelect_off", "LevelSelectPanel"));
 
         // What each button does, and where the focus goes next (scene data).
         play.Click.Add(menu.openStartGameOptions);
         FocusOn(play, keys, newGame);
+        // Options opens the window on its first tab; the window's slide comes last so it wins.
+        options.Click.Add(menu.openOptions_Game);
         options.Click.Add(menu.openOptions);
-        FocusOn(options, keys, gameButton);
+        FocusOn(options, keys, window.GameTab);
         newGame.Click.Add(menu.newGame);
         cont.Click.Add(menu.openContinue_Load);
         FocusOn(cont, keys, continueFirst);
         startBack.Click.Add(menu.back_options);
         FocusOn(startBack, keys, play);
-        gameButton.Click.Add(menu.openOptions_Game);
-        FocusOn(gameButton, keys, gameFirst);
-        controlsButton.Click.Add(menu.openOptions_Controls);
-        FocusOn(controlsButton, keys, controls.classicControls);
-        gfxButton.Click.Add(menu.openOptions_Gfx);
-        FocusOn(gfxButton, keys, gfxFirst);
-        keysButton.Click.Add(menu.openReconfig);
-        FocusOn(keysButton, keys, reconfigBack);
-        optionsBack.Click.Add(menu.back_options);
-        FocusOn(optionsBack, keys, options);
-        reconfigBack.Click.Add(menu.openOptions);
-        FocusOn(reconfigBack, keys, keysButton);
-        controlsBack.Click.Add(menu.back_options_panels);
-        FocusOn(controlsBack, keys, controlsButton);
+        Tab(window.GameTab, menu, menu.openOptions_Game);
+        Tab(window.ControlsTab, menu, menu.openOptions_Controls);
+        Tab(window.GraphicsTab, menu, menu.openOptions_Gfx);
+        window.KeysTab.Click.Add(menu.openReconfig);
+        window.Back.Click.Add(menu.back_options);
+        FocusOn(window.Back, keys, options);
         listBack.Click.Add(levelSelect.closeLevelSelect);
         listBack.Click.Add(menu.playClickSound);
         FocusOn(listBack, keys, newGame);
 
         back.AddLayer(list, levelSelect.closeLevelSelect, newGame.SceneObject);
-        back.AddLayer(menu.ReconfigPanel, menu.openOptions, keysButton.SceneObject);
-        back.AddLayer(area.SceneObject, menu.back_options_panels, null);
-        back.AddLayer(column.SceneObject, menu.back_options, play.SceneObject);
+        back.AddLayer(menu.LoadGamePanel, menu.back_options_panels, cont.SceneObject);
+        back.AddLayer(menu.MainOptionsPanel!, menu.back_options, options.SceneObject);
+        back.AddLayer(menu.ReconfigPanel!, menu.back_options, options.SceneObject);
+        back.AddLayer(tween.SceneObject, menu.back_options, play.SceneObject);
 
         MenuServices.AddAudioPlayer(world);
         MenuArt.SceneFader(world, startBlack: true);
@@ -161,22 +138,29 @@ public static class MainMenuScene
         }
     }
 
+    /// <summary>
+    /// A tab back to one of the main option bodies: from the Keys body the main options panel
+    /// comes back first; the tab keeps the focus, so arrows move along the strip.
+    /// </summary>
+    private static void Tab(UiButton tab, MainMenuController menu, Action open)
+    {
+        tab.Click.Add(() =>
+        {
+            if (menu.ReconfigPanel != null && menu.ReconfigPanel.ActiveSelf) menu.openOptions();
+            open();
+        });
+    }
+
     /// <summary>How many level scenes the build has.</summary>
     public static int LevelCount(World world) => world.Scenes.BuildList.Names.Count(MenuServices.IsLevel);
 
     /// <summary>The first level scene of the build, or "" when it has none.</summary>
     public static string FirstLevel(World world) => world.Scenes.BuildList.Names.FirstOrDefault(MenuServices.IsLevel) ?? "";
 
-    private static SceneObject Panel(SceneObject parent, string name)
-    {
-        var rect = UiKit.Stretched(parent, name);
-        return rect.SceneObject;
-    }
-
     private static UiButton Button(SceneObject parent, MainMenuController menu, string name, string label, Vector2 at, Vector2? anchor = null, Vector2? size = null)
     {
         var a = anchor ?? new Vector2(0, 1);
-        var button = UiKit.Button(parent, name, label, at, size ?? new Vector2(200, 56), a, 26);
+        var button = UiKit.Button(parent, name, label, at, size ?? new Vector2(220, 56), a, UiTypeScale.Body);
         button.PointerEntered.Add(menu.playHoverClip);
         return button;
     }
@@ -187,120 +171,36 @@ public static class MainMenuScene
         button.Click.Add(() => keys.SetNextSelectedGameobject(next.SceneObject));
     }
 
-    private static SceneObject Card(SceneObject parent, string name, string title, out SceneObject body)
-    {
-        var panel = UiKit.Image(parent, name, Vector2.Zero, Vector2.Zero, UiKit.Panel.WithAlpha(0.75f), UiSprites.RoundedBox);
-        panel.SceneObject.GetComponent<UiRect>()!.Stretch();
-        UiKit.Text(panel.SceneObject, "Title", title, new Vector2(0, -30), new Vector2(600, 60), 40, anchor: new Vector2(0.5f, 1));
-        body = panel.SceneObject;
-        return panel.SceneObject;
-    }
-
-    private static SceneObject GamePanel(SceneObject area, MainMenuController menu, OptionsController_Game options, out UiControl first)
-    {
-        var panel = Card(area, "GamePanel", "Game", out var body);
-        var hud = OptionRow(body, menu, "HudButton", "HUD", 0);
-        options.HUD_name = "Gauges";
-        options.HUD_text = hud.SceneObject.FindChild("Label")!.GetComponent<UiText>();
-        hud.Click.Add(options.game_toggleHUD);
-        options.contrast_slider = SliderRow(body, "ContrastSlider", "Contrast", 1, 0.2f, 2f);
-        options.contrast_slider.Changed.Add(_ => options.game_Contrast());
-        options.brightness_slider = SliderRow(body, "BrightnessSlider", "Brightness", 2, 0.2f, 2f);
-        options.brightness_slider.Changed.Add(_ => options.game_Brightness());
-        options.music_slider = SliderRow(body, "MusicSlider", "Music", 3, 0f, 1f);
-        options.music_slider.Changed.Add(_ => options.game_Music());
-        options.sound_slider = SliderRow(body, "SoundSlider", "Sound effects", 4, 0f, 1f);
-        options.sound_slider.Changed.Add(_ => options.game_Sound());
-        options.soundSource = new Sonavo_Helper?[3];
-        var back = Button(panel, menu, "GameBackButton", "Back", new Vector2(-24, -24), new Vector2(1, 1), new Vector2(140, 50));
-        back.Click.Add(menu.back_options_panels);
-        first = hud;
-        return panel;
-    }
-
-    private static SceneObject GraphicsPanel(SceneObject area, MainMenuController menu, OptionsController_Graphics options, out UiControl first)
-    {
-        var panel = Card(area, "GfxPanel", "Graphics", out var body);
-        UiText Row(string name, string label, int row, Action press)
-        {
-            var button = OptionRow(body, menu, name, label, row);
-            button.Click.Add(press);
-            return button.SceneObject.FindChild("Label")!.GetComponent<UiText>()!;
-        }
-        options.toggleFullscreen_text = Row("FullscreenButton", "Fullscreen", 0, options.gfx_fullScreen);
-        options.AnisoFiltering_text = Row("AnisoButton", "Anisotropic filtering", 1, options.gfx_AnisoFiltering);
-        options.AntiAlias_text = Row("AntiAliasButton", "Anti-aliasing", 2, options.gfx_AntiAlias);
-        options.toggleVsync_text = Row("VsyncButton", "Vertical sync", 3, options.gfx_Vsync);
-        options.toggleShadows_text = Row("ShadowsButton", "Shadows", 4, options.gfx_shadows);
-        options.toggleTextureQuality_text = Row("TexturesButton", "Textures", 5, options.gfx_textureQuality);
-        options.currentScreenResolution_text = Row("ResolutionButton", "Resolution", 6, options.gfx_ScreenResolution);
-        options.dynamicResolution_text = Row("DynamicResolutionButton", "Dynamic resolution", 7, options.gfx_DynamicResolution);
-        options.detail_text = Row("DetailButton", "Detail", 8, options.gfx_Detail);
-        var back = Button(panel, menu, "GfxBackButton", "Back", new Vector2(-24, -24), new Vector2(1, 1), new Vector2(140, 50));
-        back.Click.Add(menu.back_options_panels);
-        first = body.FindChild("FullscreenButton")!.GetComponent<UiButton>()!;
-        return panel;
-    }
-
     private static SceneObject ContinuePanel(SceneObject area, MainMenuController menu, out UiControl first)
     {
-        var panel = Card(area, "LoadGamePanel", "Continue", out var body);
-        var note = UiKit.Text(body, "ContinueNote", "", new Vector2(0, -140), new Vector2(680, 80), 26, anchor: new Vector2(0.5f, 1));
+        var panel = UiKit.Image(area, "LoadGamePanel", Vector2.Zero, Vector2.Zero, UiPalette.Panel, UiSprites.RoundedBox);
+        panel.SceneObject.GetComponent<UiRect>()!.Stretch();
+        var body = panel.SceneObject;
+        UiKit.Text(body, "Title", "Continue", new Vector2(0, -20), new Vector2(380, 50), UiTypeScale.Heading, anchor: new Vector2(0.5f, 1));
+        var note = UiKit.Text(body, "ContinueNote", "", new Vector2(0, -80), new Vector2(380, 70), UiTypeScale.Body, anchor: new Vector2(0.5f, 1));
         note.Wrap = true;
-        var go = UiKit.Button(body, "ContinueLevelButton", "Fly on", new Vector2(0, -260), new Vector2(260, 60), new Vector2(0.5f, 1), 28);
+        var go = UiKit.Button(body, "ContinueLevelButton", "Fly on", new Vector2(0, -160), new Vector2(240, 56), new Vector2(0.5f, 1), UiTypeScale.Body);
         go.PointerEntered.Add(menu.playHoverClip);
         go.SceneObject.AddComponent<ContinueLevel>().note = note;
         // Every level by number, straight into the level: clickable once unlocked.
-        UiKit.Text(body, "LevelButtonsTitle", "Or pick a level", new Vector2(0, -360), new Vector2(600, 40), 26, anchor: new Vector2(0.5f, 1));
-        var row = UiKit.Rect(body, "LevelButtons", new Vector2(0, -410), new Vector2(680, 90), new Vector2(0.5f, 1));
+        UiKit.Text(body, "LevelButtonsTitle", "Or pick a level", new Vector2(0, -236), new Vector2(380, 36), UiTypeScale.Body, colour: UiPalette.InkMuted, anchor: new Vector2(0.5f, 1));
+        var row = UiKit.Rect(body, "LevelButtons", new Vector2(0, -282), new Vector2(380, 160), new Vector2(0.5f, 1));
+        row.SceneObject.AddComponent<ItemGridLayout>().spacing = new Vector2(14, 14);
         var levels = LevelCount(area.World);
         for (var i = 0; i < levels; i++)
         {
-            var button = UiKit.Button(row.SceneObject, "LevelButton" + (i + 1), "", new Vector2((i - (levels - 1) / 2f) * 110, 0), new Vector2(90, 80), null, 32);
+            var button = UiKit.Button(row.SceneObject, "LevelButton" + (i + 1), "", Vector2.Zero, new Vector2(80, 70), null, UiTypeScale.Heading);
             button.PointerEntered.Add(menu.playHoverClip);
-            var lockMark = UiKit.Image(button.SceneObject, "LockedImage", new Vector2(0, -30), new Vector2(60, 8), new Colour(1f, 0.6f, 0.3f, 0.9f), UiSprites.RoundedBox);
+            var lockMark = UiKit.Image(button.SceneObject, "LockedImage", new Vector2(0, -26), new Vector2(50, 6), UiPalette.Warning, UiSprites.RoundedBox);
             lockMark.PointerTarget = false;
             var levelButton = button.SceneObject.AddComponent<LoadLevelButton>();
             levelButton.LockedImage = lockMark;
         }
-        var back = Button(panel, menu, "LoadBackButton", "Back", new Vector2(-24, -24), new Vector2(1, 1), new Vector2(140, 50));
+        var back = Button(panel.SceneObject, menu, "LoadBackButton", "Back", new Vector2(-20, 14), new Vector2(1, 0), new Vector2(160, 50));
+        back.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
         back.Click.Add(menu.back_options_panels);
         first = go;
-        return panel;
-    }
-
-    private static UiButton OptionRow(SceneObject body, MainMenuController menu, string name, string label, int row)
-    {
-        var y = -110 - row * 60;
-        UiKit.Text(body, name + "Name", label, new Vector2(60, y), new Vector2(340, 48), 26, TextAlign.MiddleLeft, null, new Vector2(0, 1));
-        var button = UiKit.Button(body, name, "", new Vector2(-60, y), new Vector2(260, 48), new Vector2(1, 1), 24);
-        button.PointerEntered.Add(menu.playHoverClip);
-        return button;
-    }
-
-    private static UiSlider SliderRow(SceneObject body, string name, string label, int row, float min, float max)
-    {
-        var y = -110 - row * 60;
-        UiKit.Text(body, name + "Name", label, new Vector2(60, y), new Vector2(340, 48), 26, TextAlign.MiddleLeft, null, new Vector2(0, 1));
-        return UiKit.Slider(body, name, new Vector2(-60, y - 12), new Vector2(260, 24), min, max, 1f, new Vector2(1, 1));
-    }
-
-    private static void KeyList(SceneObject panel)
-    {
-        var lines = new[]
-        {
-            "Pitch: W / S, arrows, left stick",
-            "Roll: A / D, arrows, left stick",
-            "Yaw: Q / E, shoulders",
-            "Brakes: Space, pad B",
-            "Pause / back: Esc, pad Start",
-            "Menus: arrows, Tab, Enter",
-        };
-        var box = UiKit.Image(panel, "KeyListBox", new Vector2(0, 0), new Vector2(420, 310), UiKit.Panel.WithAlpha(0.8f), UiSprites.RoundedBox, new Vector2(0, 1));
-        for (var i = 0; i < lines.Length; i++)
-        {
-            UiKit.Text(box.SceneObject, "Key" + i, lines[i], new Vector2(20, -20 - i * 46), new Vector2(390, 40), 22, TextAlign.MiddleLeft, null, new Vector2(0, 1));
-        }
+        return panel.SceneObject;
     }
 
     private static SceneObject LevelList(SceneObject root, LevelSelectManager levelSelect, World world, out UiButton back)
