@@ -10,9 +10,9 @@ using Skyrill.Engine;
 var mode = args.Length > 0 ? args[0] : "";
 var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 8.0;
 var scene = args.Length > 2 ? args[2] : "Level01";
-if (mode is not ("engine" or "bare"))
+if (mode is not ("engine" or "engine-no-ui" or "bare"))
 {
-    Console.Error.WriteLine("usage: Skyrill.BareLoop engine|bare [seconds] [scene]");
+    Console.Error.WriteLine("usage: Skyrill.BareLoop engine|engine-no-ui|bare [seconds] [scene]");
     return 2;
 }
 
@@ -24,7 +24,7 @@ quality.AntiAliasing = 0;
 quality.DynamicResolution = false;
 
 double fps;
-if (mode == "engine")
+if (mode.StartsWith("engine", StringComparison.Ordinal))
 {
     var shots = Environment.GetEnvironmentVariable("SKYRILL_ENGINE_SCREENSHOTS");
     var host = new DesktopHost(new DesktopOptions
@@ -37,6 +37,11 @@ if (mode == "engine")
         DataDirectory = string.IsNullOrEmpty(shots) ? Path.GetTempPath() : shots,
     });
     host.WindowOpened += w => w.Scenes.Load(scene);
+    // Without its UI the engine draws exactly what the bare loop draws.
+    if (mode == "engine-no-ui")
+    {
+        foreach (var ui in host.Overlays.Items.OfType<UiOverlayRenderer>().ToList()) host.Overlays.Remove(ui);
+    }
     var rc = host.Run(world);
     if (rc != 0) return rc;
     fps = host.AverageFramesPerSecond;
