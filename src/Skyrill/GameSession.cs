@@ -29,14 +29,22 @@ internal sealed class GameSession : IDisposable
 
     public World World { get; }
 
+    /// <summary>The run's input recording, or null when nothing records.</summary>
+    public RunRecording? Recording { get; private set; }
+
     /// <summary>Creates the session; the caller loads the first scene.</summary>
     public static GameSession Create(LaunchOptions options)
     {
+        // A bad script stops the run before anything is opened; a recorded one sets scene and seed.
+        var script = options.ScriptPath != null ? InputScript.Load(options.ScriptPath) : null;
         var dataDir = DataDirectory.Resolve(options.DataDir);
         var log = new Log();
         log.OpenFile(dataDir);
+        if (script?.Header is { } header) RunRecording.ApplyHeader(options, header, log);
         var prefs = new PreferenceStore(dataDir, log);
         var world = new World(GameBuild.Create(), log, prefs, options.Seed);
+        // The UI system exists from the start, so a recorder that listens to it changes no order of systems.
+        UiSystem.Of(world);
         ControlsPrefs.Store = prefs;
         var session = new GameSession(options, dataDir, log, prefs, world);
         EventChannels.HandlerFailed += session.OnHandlerFailed;
@@ -45,19 +53,9 @@ internal sealed class GameSession : IDisposable
         world.AddSystem(new DesktopAddressOpener(log));
         world.AddSystem(new DesktopPushMessaging());
         world.AddSystem(new SaveProblemNotice(world));
-        if (options.Autopilot) Autopilot.Attach(world);
-        if (options.ScriptPath != null)
-        {
-            try
-            {
-                ScriptedInput.Attach(world, options.ScriptPath);
-            }
-            catch (InputScriptException)
-            {
-                session.Dispose();
-                throw;
-            }
-        }
+        var autopilot = options.Autopilot ? Autopilot.Attach(world) : null;
+        var scripted = script != null ? ScriptedInput.Attach(world, script) : null;
+        session.Recording = RunRecording.Attach(session, autopilot, scripted);
         return session;
     }
 
@@ -76,8 +74,12 @@ internal sealed class GameSession : IDisposable
         return index;
     }
 
+    /// <summary>Writes the --record file if there is one; false when it could not be written.</summary>
+    public bool FinishRecording() => Recording?.Finish() ?? true;
+
     public void Dispose()
     {
+        FinishRecording();
         EventChannels.HandlerFailed -= OnHandlerFailed;
         World.Dispose();
         Log.Dispose();

@@ -50,6 +50,8 @@ internal static class Program
         try
         {
             code = session.Options.Headless ? HeadlessRunner.Run(session) : WindowedRunner.Run(session);
+            // A recording asked for and not written is a failed run.
+            if (!session.FinishRecording() && code == 0) code = 1;
         }
         catch (UsageException ex)
         {

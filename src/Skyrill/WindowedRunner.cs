@@ -39,6 +39,12 @@ internal static class WindowedRunner
         if (start < 0) return 2;
         var world = session.World;
         var host = new DesktopHost(options);
+        if (session.Recording is { } recording)
+        {
+            var toast = new ToastOverlay();
+            host.Overlays.Add(toast);
+            world.AddSystem(new InputTailKey(world, recording, toast));
+        }
         host.WindowOpened += w => w.Scenes.Load(start);
         return host.Run(world);
     }

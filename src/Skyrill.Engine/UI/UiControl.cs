@@ -112,7 +112,9 @@ public abstract class UiControl : Component, IClickTarget
     public bool PerformClick()
     {
         if (!IsInteractable) return false;
-        UiSystem.Of(World).EventSystem?.Select(SceneObject);
+        var ui = UiSystem.Of(World);
+        ui.EventSystem?.Select(SceneObject);
+        ui.NotifyActivated(this);
         Clicked();
         return true;
     }

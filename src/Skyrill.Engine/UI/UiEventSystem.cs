@@ -133,7 +133,11 @@ public sealed class UiEventSystem : Behaviour
         {
             var pressed = _pressed;
             ReleasePointer();
-            if (pressed != null && pressed == control) pressed.Clicked();
+            if (pressed != null && pressed == control)
+            {
+                ui.NotifyActivated(pressed);
+                pressed.Clicked();
+            }
         }
     }
 
@@ -152,7 +156,11 @@ public sealed class UiEventSystem : Behaviour
         var selected = Selected?.GetComponent<UiControl>();
         if (d.WentDown(Key.Enter) || d.WentDown(GamepadButton.South))
         {
-            if (selected != null && selected.IsInteractable) selected.Submitted();
+            if (selected != null && selected.IsInteractable)
+            {
+                ui.NotifyActivated(selected);
+                selected.Submitted();
+            }
         }
 
         if (d.WentDown(Key.Tab))

@@ -57,6 +57,12 @@ public sealed class UiSystem : IWorldSystem
     /// <summary>The first enabled event system, which holds the selected control.</summary>
     public UiEventSystem? EventSystem => _eventSystems.Count > 0 ? _eventSystems[0] : null;
 
+    /// <summary>A control was clicked or submitted, by the pointer, a key or code (a recording keeps these).</summary>
+    public event Action<UiControl>? ControlActivated;
+
+    /// <summary>Tells the listeners of <see cref="ControlActivated"/>; the caller then acts on the control.</summary>
+    internal void NotifyActivated(UiControl control) => ControlActivated?.Invoke(control);
+
     /// <summary>
     /// Clicks a control as the pointer would: the first button, toggle or slider on the object.
     /// Returns false (and logs a warning) when there is none or it cannot be used now.
@@ -75,6 +81,7 @@ public sealed class UiSystem : IWorldSystem
             return false;
         }
         EventSystem?.Select(obj);
+        NotifyActivated(control);
         control.Clicked();
         return true;
     }

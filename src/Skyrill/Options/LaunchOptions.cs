@@ -11,9 +11,15 @@ internal sealed class LaunchOptions
 
     public double Seconds { get; set; } = 10;
 
+    public bool SecondsGiven { get; set; }
+
     public int Fps { get; set; } = 60;
 
+    public bool FpsGiven { get; set; }
+
     public int Seed { get; set; }
+
+    public bool SeedGiven { get; set; }
 
     public string? TracePath { get; set; }
 
@@ -24,6 +30,9 @@ internal sealed class LaunchOptions
 
     /// <summary>A JSON input timeline to play into the named inputs, or null.</summary>
     public string? ScriptPath { get; set; }
+
+    /// <summary>Where to write the run's input as a timeline, or null.</summary>
+    public string? RecordPath { get; set; }
 
     /// <summary>Fly the level with the scenario autopilot.</summary>
     public bool Autopilot { get; set; }

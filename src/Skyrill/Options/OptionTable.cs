@@ -12,11 +12,23 @@ internal static class OptionTable
         new ValueOption<string>("--scene", "NAME", "start in scene NAME of the build (default: the first scene)", RunModes.Any,
             new TextValue(), (o, v) => o.Scene = v),
         new ValueOption<double>("--seconds", "S", "run S seconds of game time (default 10)", RunModes.Headless,
-            new NumberValue(0, Day, minExcluded: true), (o, v) => o.Seconds = v),
+            new NumberValue(0, Day, minExcluded: true), (o, v) =>
+            {
+                o.Seconds = v;
+                o.SecondsGiven = true;
+            }),
         new ValueOption<int>("--fps", "F", "virtual frames per second (default 60)", RunModes.Headless,
-            new WholeValue(1, 1000), (o, v) => o.Fps = v),
+            new WholeValue(1, 1000), (o, v) =>
+            {
+                o.Fps = v;
+                o.FpsGiven = true;
+            }),
         new ValueOption<int>("--seed", "N", "seed of the game's random numbers (default 0)", RunModes.Any,
-            new WholeValue(int.MinValue, int.MaxValue), (o, v) => o.Seed = v),
+            new WholeValue(int.MinValue, int.MaxValue), (o, v) =>
+            {
+                o.Seed = v;
+                o.SeedGiven = true;
+            }),
         new ValueOption<string>("--trace", "FILE", "write a JSON-lines trace of events, log lines and scenes to FILE (a missing folder is created)", RunModes.Headless,
             new PathValue(PathKind.OutputFile), (o, v) => o.TracePath = v),
         new ValueOption<double>("--trace-state", "N", "with --trace: add the aeroplane's position, velocity, throttle, speed and altitude every N seconds of game time", RunModes.Headless,
@@ -29,6 +41,8 @@ internal static class OptionTable
             new ChoiceValue<bool>(("desktop", false), ("mobile", true)), (o, v) => o.Mobile = v),
         new ValueOption<string>("--script", "FILE", "feed input from the JSON timeline FILE (press, release, axis, click by time)", RunModes.Any,
             new PathValue(PathKind.InputFile), (o, v) => o.ScriptPath = v),
+        new ValueOption<string>("--record", "FILE", "write the run's input (buttons, axes, clicks) to FILE with its scene and seed, for --script to play back", RunModes.Any,
+            new PathValue(PathKind.OutputFile), (o, v) => o.RecordPath = v),
         new ValueOption<string>("--data-dir", "DIR", "keep preferences, logs and screenshots in DIR, created when missing (also $SKYRILL_DATA_DIR)", RunModes.Any,
             new PathValue(PathKind.Folder), (o, v) => o.DataDir = v),
         new ValueOption<double>("--screenshot-after", "S", "save a screenshot after S seconds", RunModes.Window,

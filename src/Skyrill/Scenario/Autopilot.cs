@@ -30,6 +30,9 @@ internal sealed class Autopilot : IInputFeed
     /// <summary>Real seconds after a scene becomes active before play is pressed.</summary>
     public double PlayDelay { get; set; } = 1.5;
 
+    /// <summary>Whether pressing play is logged; off while a recording keeps the press.</summary>
+    public bool LogsActions { get; set; } = true;
+
     /// <summary>The pickup being steered to, or null.</summary>
     public PickupSphere? Target => _target;
 
@@ -92,7 +95,7 @@ internal sealed class Autopilot : IInputFeed
         var button = world.FindObject("PlayButton")?.GetComponent<IClickTarget>();
         if (button != null && button.PerformClick())
         {
-            world.Log.Info("Autopilot: pressed play.");
+            if (LogsActions) world.Log.Info("Autopilot: pressed play.");
             _played = true;
             return;
         }

@@ -6,17 +6,22 @@ namespace Skyrill.Engine;
 /// A timeline of input entries read from JSON: either one array of entry objects or one object
 /// per line. An entry has "t" (seconds, 0 or more) and exactly one of "press", "release",
 /// "click" (names) or "axis" (a name, with a numeric "value"). Entries are kept in time order;
-/// entries at the same time keep their order in the file.
+/// entries at the same time keep their order in the file. A recorded timeline opens with a
+/// header object instead ("recording", "scene", "seed", "fps", "seconds"), see <see cref="InputScriptHeader"/>.
 /// </summary>
 public sealed class InputScript
 {
     private static readonly string[] ActionFields = { "press", "release", "axis", "click" };
 
-    private InputScript(string source, List<InputScriptEntry> entries)
+    private InputScript(string source, List<InputScriptEntry> entries, InputScriptHeader? header)
     {
         Source = source;
         Entries = entries;
+        Header = header;
     }
+
+    /// <summary>The recording header, or null for a timeline written by hand.</summary>
+    public InputScriptHeader? Header { get; }
 
     /// <summary>Where the timeline came from (the file path), for messages.</summary>
     public string Source { get; }
@@ -43,6 +48,7 @@ public sealed class InputScript
     public static InputScript Parse(string text, string source)
     {
         var entries = new List<InputScriptEntry>();
+        InputScriptHeader? header = null;
         var trimmed = text.TrimStart();
         if (trimmed.StartsWith('['))
         {
@@ -50,6 +56,11 @@ public sealed class InputScript
             var n = 0;
             foreach (var element in doc.RootElement.EnumerateArray())
             {
+                if (n == 0 && header == null && IsHeader(element))
+                {
+                    header = ReadHeader(element, source, null);
+                    continue;
+                }
                 n++;
                 entries.Add(ReadEntry(element, source, n, null));
             }
@@ -62,15 +73,62 @@ public sealed class InputScript
             {
                 var line = lines[i].Trim();
                 if (line.Length == 0) continue;
-                n++;
                 using var doc = ParseJson(line, source, i + 1);
+                if (n == 0 && header == null && IsHeader(doc.RootElement))
+                {
+                    header = ReadHeader(doc.RootElement, source, i + 1);
+                    continue;
+                }
+                n++;
                 entries.Add(ReadEntry(doc.RootElement, source, n, i + 1));
             }
         }
-        if (entries.Count == 0) throw new InputScriptException($"Input script \"{source}\" has no entries.");
+        // A recording of a run in which nothing was touched is still a recording.
+        if (entries.Count == 0 && header == null) throw new InputScriptException($"Input script \"{source}\" has no entries.");
         // A stable sort: entries at the same time keep their file order.
         var ordered = entries.OrderBy(e => e.Time).ToList();
-        return new InputScript(source, ordered);
+        return new InputScript(source, ordered, header);
+    }
+
+    private static bool IsHeader(JsonElement e) => e.ValueKind == JsonValueKind.Object && e.TryGetProperty("recording", out _);
+
+    private static InputScriptHeader ReadHeader(JsonElement e, string source, int? line)
+    {
+        var where = line is int l ? $"the header (line {l})" : "the header";
+        InputScriptException Fail(string why) => new($"Input script \"{source}\": {where}: {why}");
+
+        int version = 0, seed = 0;
+        int? fps = null;
+        double? seconds = null;
+        string? scene = null;
+        foreach (var p in e.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "recording":
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out version) || version != InputScriptHeader.CurrentVersion)
+                        throw Fail($"recording format {p.Value.GetRawText()} is not one this build reads (it reads {InputScriptHeader.CurrentVersion})");
+                    break;
+                case "scene":
+                    if (p.Value.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(p.Value.GetString())) throw Fail("\"scene\" must be a scene name in quotes");
+                    scene = p.Value.GetString();
+                    break;
+                case "seed":
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out seed)) throw Fail("\"seed\" must be a whole number");
+                    break;
+                case "fps":
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var f) || f <= 0) throw Fail("\"fps\" must be a positive whole number");
+                    fps = f;
+                    break;
+                case "seconds":
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetDouble(out var s) || !double.IsFinite(s) || s <= 0) throw Fail("\"seconds\" must be a positive number");
+                    seconds = s;
+                    break;
+                default:
+                    throw Fail($"unknown field \"{p.Name}\"");
+            }
+        }
+        return new InputScriptHeader(version, scene, seed, fps, seconds);
     }
 
     private static JsonDocument ParseJson(string text, string source, int? line)

@@ -27,15 +27,24 @@ public sealed class ScriptedInput : IInputFeed
     /// <summary>How many entries have been played.</summary>
     public int Played => _next;
 
+    /// <summary>
+    /// Whether each played entry is logged. Recordings hold an entry for every change of a stick,
+    /// and a run that records keeps its input in the recording, so both play quietly.
+    /// </summary>
+    public bool LogsEntries { get; set; } = true;
+
     /// <summary>True once every entry has been played.</summary>
     public bool Finished => _next >= Script.Entries.Count;
 
     /// <summary>Loads a timeline file and adds it as a feed of <paramref name="world"/>'s input; throws <see cref="InputScriptException"/> for a bad file.</summary>
-    public static ScriptedInput Attach(World world, string path)
+    public static ScriptedInput Attach(World world, string path) => Attach(world, InputScript.Load(path));
+
+    /// <summary>Adds <paramref name="script"/> as a feed of <paramref name="world"/>'s input; a recording plays without logging each entry.</summary>
+    public static ScriptedInput Attach(World world, InputScript script)
     {
-        var input = new ScriptedInput(InputScript.Load(path));
+        var input = new ScriptedInput(script) { LogsEntries = script.Header == null };
         world.Input.AddFeed(input);
-        world.Log.Info($"Input script \"{path}\": {input.Script.Entries.Count} entries.");
+        world.Log.Info($"Input script \"{script.Source}\": {input.Script.Entries.Count} entries.");
         return input;
     }
 
@@ -53,7 +62,7 @@ public sealed class ScriptedInput : IInputFeed
 
     private void Play(World world, InputScriptEntry entry)
     {
-        world.Log.Info(entry.Action == InputScriptAction.Axis
+        if (LogsEntries) world.Log.Info(entry.Action == InputScriptAction.Axis
             ? $"Input script: axis \"{entry.Name}\" = {entry.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)}"
             : $"Input script: {entry.Action.ToString().ToLowerInvariant()} \"{entry.Name}\"");
         switch (entry.Action)

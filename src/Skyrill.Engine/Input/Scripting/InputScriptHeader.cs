@@ -1,0 +1,16 @@
+namespace Skyrill.Engine;
+
+/// <summary>
+/// The first line of a recorded timeline: where and how the run was made, so that playing it
+/// back can start the same scene with the same seed and frame rate.
+/// </summary>
+/// <param name="Version">The recording format; 1 is the only one.</param>
+/// <param name="Scene">The scene the run started in.</param>
+/// <param name="Seed">The run's random seed.</param>
+/// <param name="Fps">Virtual frames per second of a headless run, or null for a windowed one.</param>
+/// <param name="Seconds">Game seconds the run lasted (asked for, when headless).</param>
+public sealed record InputScriptHeader(int Version, string? Scene, int Seed, int? Fps, double? Seconds)
+{
+    /// <summary>The format this build writes and reads.</summary>
+    public const int CurrentVersion = 1;
+}
