@@ -62,13 +62,13 @@ public sealed class RecordOptionTests : HeadlessRunTestBase
         }
         Assert.Contains("recorded with seed 4", File.ReadAllText(Path.Combine(Dir, "skyrill.log")));
 
-        // The record path is a folder: the run reports the failure instead of claiming a recording.
+        // The record path turns into a folder while the run goes on: the failure is reported, not a recording claimed.
         var blocked = FileIn("taken");
-        Directory.CreateDirectory(blocked);
         var record = CommandLine.Parse(["--headless", "--scene", "Sandbox", "--seconds", "0.5", "--record", blocked, "--data-dir", Dir]);
         using var run = GameSession.Create(record);
         run.Log.ToConsole = false;
         run.Log.KeepLines = true;
+        Directory.CreateDirectory(blocked);
         Assert.Equal(0, HeadlessRunner.Run(run));
         Assert.False(run.FinishRecording());
         Assert.Contains(run.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not be written"));
