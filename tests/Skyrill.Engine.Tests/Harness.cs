@@ -17,6 +17,13 @@ internal class Recorder : Behaviour
 
     public string Id { get; set; } = "r";
 
+    public Recorder Set(List<string> journal, string id)
+    {
+        Journal = journal;
+        Id = id;
+        return this;
+    }
+
     protected override void OnCreated() => Journal.Add(Id + ":created");
 
     protected override void OnEnabled() => Journal.Add(Id + ":enabled");

@@ -19,6 +19,7 @@ public sealed class World : IDisposable
     private readonly List<Component> _deferredCreation = new();
     private readonly List<object> _destroyQueue = new();
     private readonly List<IWorldSystem> _systems = new();
+    private bool _disposed;
     private long _serial;
     private int _deferDepth;
     private bool _componentsRemoved;
@@ -210,6 +211,16 @@ public sealed class World : IDisposable
     /// <summary>Writes pending preferences, closes the log file and disposes the systems that hold resources.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        // Objects go with their world: their disable and destroy steps end what they subscribed to
+        // for the whole process (the game's event channels), so no listener outlives the world.
+        foreach (var root in _roots.ToArray())
+        {
+            MarkTree(root);
+            Teardown(root);
+        }
+        CompactComponents();
         if (Prefs.IsDirty) Prefs.Save();
         foreach (var s in _systems)
         {

@@ -25,6 +25,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DisposingTheWorldDisablesAndDestroysEveryObjectOnceSurvivorsIncluded()
+    {
+        var journal = new List<string>();
+        var world = Harness.NewWorld();
+        new SceneObject(world, "Scene").AddComponent<Recorder>().Set(journal, "s");
+        var keeper = new SceneObject(world, "Keeper");
+        keeper.SurviveSceneLoads();
+        new SceneObject(world, "Child", keeper).AddComponent<Recorder>().Set(journal, "k");
+        world.Run(1);
+        journal.Clear();
+        world.Dispose();
+        world.Dispose();
+        Assert.Equal(new[] { "k:destroyed", "k:disabled", "s:destroyed", "s:disabled" }, journal.Order());
+        Assert.Empty(world.Roots);
+    }
+
+    [Fact]
     public void AnActivatedSubtreeIsActiveBeforeItsCreatedStepsRun()
     {
         var world = Harness.NewWorld();
