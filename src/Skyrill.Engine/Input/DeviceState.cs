@@ -30,6 +30,9 @@ public sealed class DeviceState
     private readonly bool[] _padBefore = new bool[Enum.GetValues<GamepadButton>().Length];
     private readonly float[] _padAxes = new float[Enum.GetValues<GamepadAxis>().Length];
     private readonly List<Touch> _touches = new();
+    private readonly bool[] _claimedKeys = new bool[KeyCount];
+    private readonly bool[] _claimedMouse = new bool[3];
+    private readonly bool[] _claimedPad = new bool[Enum.GetValues<GamepadButton>().Length];
 
     /// <summary>Mouse position in window pixels.</summary>
     public Vector2 MousePosition { get; set; }
@@ -73,6 +76,35 @@ public sealed class DeviceState
     public bool WentUp(GamepadButton b) => !_pad[(int)b] && _padBefore[(int)b];
 
     public float Axis(GamepadAxis axis) => _padAxes[(int)axis];
+
+    /// <summary>
+    /// Marks a held button as taken by the UI until it is let go: the named inputs bound to it
+    /// read it as up (a click on a control is not also a shot), while the UI still sees it.
+    /// </summary>
+    public void Claim(MouseButton b) => _claimedMouse[(int)b] = _mouse[(int)b];
+
+    /// <inheritdoc cref="Claim(MouseButton)"/>
+    public void Claim(Key key) => _claimedKeys[(int)key] = _keys[(int)key];
+
+    /// <inheritdoc cref="Claim(MouseButton)"/>
+    public void Claim(GamepadButton b) => _claimedPad[(int)b] = _pad[(int)b];
+
+    /// <summary>True while the button is held and taken by the UI.</summary>
+    public bool IsClaimed(MouseButton b) => _claimedMouse[(int)b];
+
+    /// <inheritdoc cref="IsClaimed(MouseButton)"/>
+    public bool IsClaimed(Key key) => _claimedKeys[(int)key];
+
+    /// <inheritdoc cref="IsClaimed(MouseButton)"/>
+    public bool IsClaimed(GamepadButton b) => _claimedPad[(int)b];
+
+    /// <summary>Ends the claims of buttons that are no longer held; called once the frame's devices are read.</summary>
+    public void DropReleasedClaims()
+    {
+        for (var i = 0; i < _claimedKeys.Length; i++) _claimedKeys[i] &= _keys[i];
+        for (var i = 0; i < _claimedMouse.Length; i++) _claimedMouse[i] &= _mouse[i];
+        for (var i = 0; i < _claimedPad.Length; i++) _claimedPad[i] &= _pad[i];
+    }
 
     /// <summary>Starts a new frame's snapshot: the current state becomes "before".</summary>
     public void BeginSnapshot()

@@ -63,12 +63,13 @@ public sealed class InputBinding
         switch (_kind)
         {
             case Kind.Keys:
-                return Pair(_negative != (int)Key.None && devices.IsDown((Key)_negative), devices.IsDown((Key)_positive));
+                return Pair(_negative != (int)Key.None && Free(devices, (Key)_negative), Free(devices, (Key)_positive));
             case Kind.MouseButton:
-                return devices.IsDown((MouseButton)_positive) ? 1f : 0f;
+                var b = (MouseButton)_positive;
+                return devices.IsDown(b) && !devices.IsClaimed(b) ? 1f : 0f;
             case Kind.PadButtons:
                 if (!devices.GamepadConnected) return 0f;
-                return Pair(_negative >= 0 && devices.IsDown((GamepadButton)_negative), devices.IsDown((GamepadButton)_positive));
+                return Pair(_negative >= 0 && Free(devices, (GamepadButton)_negative), Free(devices, (GamepadButton)_positive));
             case Kind.PadAxis:
                 if (!devices.GamepadConnected) return 0f;
                 var v = devices.Axis((GamepadAxis)_positive);
@@ -80,6 +81,11 @@ public sealed class InputBinding
                 return -devices.MouseDelta.Y * _scale;
         }
     }
+
+    /// <summary>Held and not taken by the UI.</summary>
+    private static bool Free(DeviceState d, Key key) => d.IsDown(key) && !d.IsClaimed(key);
+
+    private static bool Free(DeviceState d, GamepadButton b) => d.IsDown(b) && !d.IsClaimed(b);
 
     private static float Pair(bool negative, bool positive) => (positive ? 1f : 0f) - (negative ? 1f : 0f);
 }

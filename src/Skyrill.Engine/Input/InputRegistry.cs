@@ -135,6 +135,7 @@ public sealed class InputRegistry : IWorldSystem
     {
         Devices.BeginSnapshot();
         Source?.Read(Devices);
+        Devices.DropReleasedClaims();
         for (var i = 0; i < _feeds.Count; i++)
         {
             try

@@ -25,6 +25,7 @@ public sealed class UiSystem : IWorldSystem
         _world = world;
         Devices = world.Input.Devices;
         Overlay = new ImmediateGui(this);
+        world.Input.AddFeed(new UiPressClaims(this));
     }
 
     /// <summary>The world's UI service, added on first use.</summary>
