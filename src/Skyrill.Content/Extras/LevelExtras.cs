@@ -27,7 +27,7 @@ public static class LevelExtras
 
         RadarArt.Add(world, plane.Transform);
         foreach (var pickup in markers) RadarArt.Mark(pickup, RadarArt.PickupIcon);
-        RadarArt.Mark(flock.SceneObject, RadarArt.BirdIcon, 7f);
+        RadarArt.Mark(FlockCentreOf(flock), RadarArt.BirdIcon, 7f);
 
         // Off to the side of the runway's line, far enough that a blast is a sight, not a crash.
         var side = Vector3.Normalize(Vector3.Cross(WorldAxes.Up, new Vector3(leg.X, 0, leg.Z) + new Vector3(1e-3f, 0, 0)));
@@ -36,5 +36,14 @@ public static class LevelExtras
         RadarArt.Mark(bomb.SceneObject, RadarArt.BlastIcon, 8f);
 
         if (world.GetSystem<IPlatformInfo>()?.IsMobilePlatform == true) MobileControlsArt.Add(world);
+    }
+
+    /// <summary>An object that stays at the centre of the flock's birds, for the radar to mark.</summary>
+    private static SceneObject FlockCentreOf(BoidMaster flock)
+    {
+        var obj = new SceneObject(flock.World, "BirdFlockCentre");
+        obj.Transform.Position = flock.Transform.Position;
+        obj.AddComponent<FlockCentre>().master = flock;
+        return obj;
     }
 }

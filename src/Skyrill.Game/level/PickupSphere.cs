@@ -90,6 +90,8 @@ public class PickupSphere : Behaviour
         // A flock that carries the pickup scatters wide when it is taken.
         var flock = SceneObject.GetComponentInParent<BoidMaster>();
         if (flock != null) flock.neighborDistance = 250f;
+        // What is taken is no longer there to fly to: its radar marker (and icon) goes at once.
+        SceneObject.GetComponent<MapMarker>()?.Destroy();
         CallLater(DestroyNow, 1f);
     }
 
