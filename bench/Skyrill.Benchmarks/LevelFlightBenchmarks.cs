@@ -9,13 +9,18 @@ namespace Skyrill.Benchmarks;
 /// its pilot input, physics, trails, pickups, gauges, music and the screen's widgets, and no
 /// drawing. The aeroplane pitches up gently so it climbs clear of the ground for the whole run;
 /// when it leaves the flyable space the level puts it back and it takes off again. Fuel does not
-/// drain, so the level never fails.
+/// drain, so the level never fails. A scattered flock is one whose pickup was taken: its birds
+/// look for neighbours over 250 units.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelFlightBenchmarks
 {
     private World _world = null!;
     private VirtualAxis _pitch = null!;
+
+    /// <summary>When set, the level's flocks are scattered as a taken pickup scatters them.</summary>
+    [Params(false, true)]
+    public bool Scattered { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -32,6 +37,10 @@ public class LevelFlightBenchmarks
         _pitch.Update(0f);
         // Endless fuel, so the level never fails and stops the clock however long the run.
         _world.FindFirst<FuelController>()!.consumptionRate = 0f;
+        if (Scattered)
+        {
+            foreach (var master in _world.FindAll<BoidMaster>()) master.neighborDistance = 250f;
+        }
     }
 
     [GlobalCleanup]

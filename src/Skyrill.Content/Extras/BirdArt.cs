@@ -5,9 +5,9 @@ using Skyrill.Engine;
 namespace Skyrill.Content.Extras;
 
 /// <summary>
-/// The flock bird: a small body and two flapping wings made of a few triangles, a trigger sphere
-/// on the birds' own layer (so neighbours find each other and nothing collides with them) and a
-/// <see cref="BoidUnit"/>.
+/// The flock bird: a small body and two flapping wings made of a few triangles, a sphere on the
+/// birds' own layer that gives the flock grid its size (switched off: nothing in the physics world
+/// has to touch a bird) and a <see cref="BoidUnit"/>.
 /// </summary>
 public static class BirdArt
 {
@@ -30,6 +30,7 @@ public static class BirdArt
         var sphere = bird.AddComponent<SphereCollider>();
         sphere.Radius = Length * 0.6f;
         sphere.IsTrigger = true;
+        sphere.Enabled = false;
         bird.AddComponent<BoidUnit>();
 
         var material = _material ??= PropMaterials.Lit("Bird", 0.2f, 0.1f);

@@ -4,7 +4,8 @@ using Skyrill.Engine;
 namespace Skyrill;
 
 /// <summary>
-/// One bird of a flock. Every frame it finds its neighbours within the master's neighbourhood,
+/// One bird of a flock. Every frame it finds its neighbours within the master's neighbourhood
+/// (through the world's <see cref="FlockGrid"/>, which holds the birds that carry a collider),
 /// steers towards the sum of separation from them, their mean heading and the unit vector to
 /// their centre (the master taking one share of both averages), and flies forwards at a noisy speed.
 /// </summary>
@@ -13,7 +14,35 @@ public class BoidUnit : Behaviour
     /// <summary>The flock master that spawned this bird.</summary>
     public BoidMaster? master;
 
-    private readonly List<Collider> _neighbours = new();
+    private readonly List<BoidUnit> _neighbours = new();
+    private Collider? _volume;
+
+    /// <summary>Where this bird sits in the flock grid, or -1.</summary>
+    internal int GridIndex = -1;
+
+    protected override void OnEnabled()
+    {
+        // The bird's collider gives its volume; it need not be in the physics world for that.
+        _volume = SceneObject.GetComponent<Collider>() ?? SceneObject.GetComponentInChildren<Collider>(true);
+        if (_volume != null) FlockGrid.Of(World).Add(this);
+    }
+
+    protected override void OnDisabled() => World.GetSystem<FlockGrid>()?.Remove(this);
+
+    /// <summary>The radius of a sphere around the bird's position that holds its collider.</summary>
+    internal float VolumeRadius()
+    {
+        var scale = Transform.LossyScale;
+        var s = Math.Max(Math.Abs(scale.X), Math.Max(Math.Abs(scale.Y), Math.Abs(scale.Z)));
+        var offset = _volume == null ? 0f : (_volume.Transform.Position - Transform.Position).Length() + _volume.Centre.Length() * s;
+        return _volume switch
+        {
+            SphereCollider sphere => sphere.Radius * s + offset,
+            BoxCollider box => box.Size.Length() * 0.5f * s + offset,
+            CapsuleCollider capsule => Math.Max(capsule.Height * 0.5f, capsule.Radius) * s + offset,
+            _ => offset,
+        };
+    }
 
     protected override void OnFrame()
     {
@@ -27,18 +56,18 @@ public class BoidUnit : Behaviour
         var alignment = m.Transform.Forward;
         var cohesion = m.Transform.Position;
 
-        var n = World.Physics.OverlapSphere(p, m.neighborDistance, _neighbours, m.searchLayer, includeTriggers: true);
+        var n = FlockGrid.Of(World).Overlap(p, m.neighborDistance, m.searchLayer, _neighbours);
         for (var i = 0; i < _neighbours.Count; i++)
         {
             var other = _neighbours[i].Transform;
-            if (IsOwn(other.SceneObject)) continue;
+            if (_neighbours[i] == this) continue;
             separation += GetSeparationVector(other);
             alignment += other.Forward;
             cohesion += other.Position;
         }
         _neighbours.Clear();
 
-        // The bird itself is among the colliders found; without its own collider on the layer, the master alone counts.
+        // The bird itself is among the birds found; without its own collider on the layer, the master alone counts.
         var share = 1f / Math.Max(n, 1);
         alignment *= share;
         cohesion = Direction(cohesion * share - p);
@@ -68,15 +97,6 @@ public class BoidUnit : Behaviour
 
     /// <summary>The separation from a neighbour, for tests.</summary>
     internal Vector3 SeparationFrom(Transform target) => GetSeparationVector(target);
-
-    private bool IsOwn(SceneObject obj)
-    {
-        for (var o = obj; o != null; o = o.Parent)
-        {
-            if (o == SceneObject) return true;
-        }
-        return false;
-    }
 
     private static Vector3 Direction(Vector3 v)
     {
