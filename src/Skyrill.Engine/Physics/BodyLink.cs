@@ -40,6 +40,9 @@ internal sealed class BodyLink
 
     public bool ShapesDirty;
 
+    /// <summary>The broad-phase entry of a static mesh collider, which has no library shapes.</summary>
+    public MeshProxy? Proxy;
+
     public int WheelCount;
 
     public Vector3 PrevPosition;
@@ -185,10 +188,19 @@ internal sealed class BodyLink
         return true;
     }
 
+    /// <summary>Takes a static mesh's entry out of the broad phase.</summary>
+    public void RemoveProxy()
+    {
+        if (Proxy == null) return;
+        Jitter.World.DynamicTree.RemoveProxy(Proxy);
+        Proxy = null;
+    }
+
     /// <summary>Rebuilds the library shapes from the colliders and recomputes mass and inertia.</summary>
     public void RebuildShapes(Log log)
     {
         ShapesDirty = false;
+        RemoveProxy();
         if (Jitter.Shapes.Count > 0) Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
         var ownerPose = RigidPose(OwnerTransform);
         Matrix4x4.Invert(ownerPose, out var toOwnerFromWorld);
@@ -201,6 +213,16 @@ internal sealed class BodyLink
             if (c is MeshCollider && Body != null && !Body.IsKinematic)
             {
                 log.Warning($"MeshCollider on \"{c.SceneObject.Name}\" is left out: mesh colliders cannot move under forces (make \"{Owner.Name}\" kinematic or give it primitive colliders).");
+            }
+            else if (c is MeshCollider mesh && StaticCollider == c)
+            {
+                // A static mesh enters the broad phase once, not triangle by triangle.
+                var tree = mesh.CollisionTree;
+                if (tree != null)
+                {
+                    Proxy = new MeshProxy(this, c, tree, Matrix4x4.CreateTranslation(c.Centre) * c.Transform.WorldMatrix);
+                    Jitter.World.DynamicTree.AddProxy(Proxy, false);
+                }
             }
             else
             {

@@ -6,7 +6,8 @@ namespace Skyrill.Engine;
 
 /// <summary>
 /// A collider made of a triangle mesh (terrain, large scenery). Mesh colliders are static or ride
-/// on kinematic bodies; under a body that forces move they are left out, with a warning.
+/// on kinematic bodies; under a body that forces move they are left out, with a warning. A static
+/// one is a single broad-phase entry whose triangles are found through a tree.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -17,6 +18,15 @@ public sealed class MeshCollider : Collider
     {
         get => _mesh;
         set { if (_mesh != value) { _mesh = value; MarkChanged(); } }
+    }
+
+    /// <summary>The triangle tree of a static mesh collider; null without triangles.</summary>
+    internal TriangleTree? CollisionTree => _mesh == null || _mesh.TriangleCount == 0 ? null : TriangleTree.Of(_mesh);
+
+    /// <summary>Builds the collision data of <paramref name="mesh"/> ahead of its first step (safe from any thread).</summary>
+    public static void Prepare(Mesh mesh)
+    {
+        if (mesh.TriangleCount > 0) TriangleTree.Of(mesh);
     }
 
     internal override void BuildShapes(List<RigidBodyShape> into, Matrix4x4 toOwner)

@@ -12,6 +12,8 @@ internal sealed class PhysicsQueries
     private readonly Jitter2.World _jitter;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly HashSet<Collider> _found = new();
+    private readonly MeshContacts _meshes;
     private int _mask;
     private bool _includeTriggers;
     private BodyLink? _ignore;
@@ -19,6 +21,7 @@ internal sealed class PhysicsQueries
     public PhysicsQueries(Jitter2.World jitter)
     {
         _jitter = jitter;
+        _meshes = new MeshContacts(jitter);
         _rayFilter = AcceptProxy;
     }
 
@@ -45,8 +48,8 @@ internal sealed class PhysicsQueries
             found = tree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, null, out proxy, out normal, out lambda);
         }
         _ignore = null;
-        if (!found || proxy is not RigidBodyShape shape) return false;
-        var collider = ColliderOf(shape);
+        if (!found) return false;
+        var collider = proxy is MeshProxy mesh ? mesh.Collider : proxy is RigidBodyShape shape ? ColliderOf(shape) : null;
         if (collider == null) return false;
         hit = new RayHit(lambda, origin + dir * lambda, normal.ToN(), collider);
         return true;
@@ -61,16 +64,24 @@ internal sealed class PhysicsQueries
         var sink = new ListSink(_candidates);
         _jitter.DynamicTree.Query(ref sink, in box);
         var sphere = SupportPrimitives.CreateSphere(Math.Max(radius, 1e-4f));
+        _found.Clear();
         for (var i = 0; i < _candidates.Count; i++)
         {
+            if (_candidates[i] is MeshProxy mesh)
+            {
+                var m = mesh.Collider;
+                if (!Layers.Contains(layerMask, m.SceneObject.Layer) || (!includeTriggers && m.IsTrigger) || _found.Contains(m)) continue;
+                if (_meshes.OverlapsSphere(mesh, centre, radius) && _found.Add(m)) results.Add(m);
+                continue;
+            }
             if (_candidates[i] is not RigidBodyShape shape) continue;
             var collider = ColliderOf(shape);
-            if (collider == null || results.Contains(collider)) continue;
+            if (collider == null || _found.Contains(collider)) continue;
             if (!Layers.Contains(layerMask, collider.SceneObject.Layer) || (!includeTriggers && collider.IsTrigger)) continue;
             var body = shape.RigidBody;
             var orientation = body.Orientation;
             var position = body.Position - centre.ToJ();
-            if (NarrowPhase.Overlap(in sphere, in shape, in orientation, in position)) results.Add(collider);
+            if (NarrowPhase.Overlap(in sphere, in shape, in orientation, in position) && _found.Add(collider)) results.Add(collider);
         }
         _candidates.Clear();
         return results.Count;
@@ -78,6 +89,11 @@ internal sealed class PhysicsQueries
 
     private bool AcceptProxy(IDynamicTreeProxy proxy)
     {
+        if (proxy is MeshProxy mesh)
+        {
+            if (mesh.Link == _ignore || (!_includeTriggers && mesh.Collider.IsTrigger)) return false;
+            return Layers.Contains(_mask, mesh.Collider.SceneObject.Layer);
+        }
         if (proxy is not RigidBodyShape shape) return false;
         if (shape.RigidBody?.Tag is not BodyLink link || link == _ignore) return false;
         var collider = link.ColliderOf(shape);

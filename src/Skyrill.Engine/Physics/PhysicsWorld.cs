@@ -21,7 +21,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly List<Wheel> _wheels = new();
     private readonly ContactTracker _contacts = new();
-    private readonly TriggerTracker _triggers = new();
+    private readonly TriggerTracker _triggers;
     private readonly PhysicsQueries _queries;
     private bool _topologyDirty;
     private int _nextId;
@@ -37,9 +37,10 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         {
             AllowDeactivation = false,
             SubstepCount = 1,
-            NarrowPhaseFilter = _triggers,
-            BroadPhaseFilter = _triggers,
         };
+        _triggers = new TriggerTracker(new MeshContacts(_jitter));
+        _jitter.NarrowPhaseFilter = _triggers;
+        _jitter.BroadPhaseFilter = _triggers;
         _queries = new PhysicsQueries(_jitter);
     }
 
@@ -249,6 +250,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             }
             link.Jitter.Position = t.Position.ToJ();
             link.Jitter.Orientation = t.Rotation.ToJ();
+            // A mesh's broad-phase entry holds its pose: it is placed anew.
+            if (link.Proxy != null) link.RebuildShapes(_world.Log);
         }
     }
 
@@ -320,6 +323,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         c.Shapes = Array.Empty<RigidBodyShape>();
         if (link.StaticCollider == c)
         {
+            link.RemoveProxy();
             _jitter.Remove(link.Jitter);
             _static.Remove(link);
             return;

@@ -11,11 +11,12 @@ namespace Skyrill.Engine;
 /// offers every shape pair whose boxes overlap, in each step: a pair with a trigger gets a plain
 /// overlap test (much cheaper than the contact search, which deep overlaps make slow), is recorded
 /// once per collider pair, and goes no further. Contacts of solid pairs pass through the edge
-/// filter that smooths them on triangle meshes.
+/// filter that smooths them on triangle meshes. Pairs with a static mesh go to <see cref="MeshContacts"/>.
 /// </summary>
 internal sealed class TriggerTracker : IBroadPhaseFilter, INarrowPhaseFilter
 {
     private readonly INarrowPhaseFilter _next = new TriangleEdgeCollisionFilter();
+    private readonly MeshContacts _meshes;
     private readonly Dictionary<long, PairState> _pairs = new();
     private readonly List<long> _ended = new();
     private readonly List<TriggerEvent> _events = new();
@@ -31,6 +32,8 @@ internal sealed class TriggerTracker : IBroadPhaseFilter, INarrowPhaseFilter
 
     internal readonly record struct TriggerEvent(bool Entered, Collider A, Collider B);
 
+    public TriggerTracker(MeshContacts meshes) => _meshes = meshes;
+
     public List<TriggerEvent> Events => _events;
 
     public int PairCount => _pairs.Count;
@@ -43,6 +46,17 @@ internal sealed class TriggerTracker : IBroadPhaseFilter, INarrowPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        // A static mesh is one proxy: its triangles under the other shape are resolved here.
+        if (proxyA is MeshProxy meshA)
+        {
+            if (proxyB is RigidBodyShape other) _meshes.Resolve(meshA, other, this);
+            return false;
+        }
+        if (proxyB is MeshProxy meshB)
+        {
+            if (proxyA is RigidBodyShape other) _meshes.Resolve(meshB, other, this);
+            return false;
+        }
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
         var a = (shapeA.RigidBody?.Tag as BodyLink)?.ColliderOf(shapeA);
         var b = (shapeB.RigidBody?.Tag as BodyLink)?.ColliderOf(shapeB);
@@ -85,7 +99,7 @@ internal sealed class TriggerTracker : IBroadPhaseFilter, INarrowPhaseFilter
         }
     }
 
-    private void Mark(Collider a, Collider b)
+    internal void Mark(Collider a, Collider b)
     {
         if (a.Id > b.Id) (a, b) = (b, a);
         var key = ((long)a.Id << 32) | (uint)b.Id;

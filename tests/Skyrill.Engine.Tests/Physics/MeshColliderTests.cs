@@ -1,0 +1,104 @@
+using System.Numerics;
+using Skyrill.Engine;
+
+namespace Skyrill.Engine.Tests.Physics;
+
+/// <summary>Static triangle meshes: one broad-phase entry each, with contacts, triggers and queries on their triangles.</summary>
+public class MeshColliderTests
+{
+    /// <summary>A bumpy square of ground, 20 quads a side over 100 units, centred on the origin.</summary>
+    private static SceneObject Terrain(PhysicsFixture f, float y = 0f)
+    {
+        const int n = 20;
+        var positions = new Vector3[(n + 1) * (n + 1)];
+        for (var j = 0; j <= n; j++)
+        {
+            for (var i = 0; i <= n; i++) positions[j * (n + 1) + i] = new Vector3(i * 5f - 50f, Maths.Sin(i * 0.7f) * Maths.Cos(j * 0.5f) * 0.3f, j * 5f - 50f);
+        }
+        var indices = new List<int>();
+        for (var j = 0; j < n; j++)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var a = j * (n + 1) + i;
+                indices.AddRange(new[] { a, a + n + 1, a + n + 2, a, a + n + 2, a + 1 });
+            }
+        }
+        var ground = new SceneObject(f.World, "Terrain");
+        ground.Transform.Position = new Vector3(0, y, 0);
+        ground.AddComponent<MeshCollider>().Mesh = new Mesh("Terrain", positions, indices.ToArray());
+        return ground;
+    }
+
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(2f)]
+    public void A_dropped_body_lands_on_the_triangles_reports_its_impulse_and_comes_to_rest(float speed)
+    {
+        using var f = new PhysicsFixture();
+        var ground = Terrain(f, y: 4f);
+        var groundLog = ground.AddComponent<ReportRecorder>();
+        var (ball, body) = f.Ball(new Vector3(12f, 6f, -7f));
+        var log = ball.AddComponent<ReportRecorder>();
+        body.LinearVelocity = new Vector3(0, -speed, 0);
+
+        f.Seconds(3f);
+
+        var begin = Assert.Single(log.Begins);
+        Assert.Same(ground, begin.Other);
+        Assert.True(begin.Impulse > speed * 0.5f, $"impulse {begin.Impulse}");
+        Assert.True(begin.Normal.Y > 0.8f, $"normal {begin.Normal} should point up");
+        Assert.Same(ball, Assert.Single(groundLog.Begins).Other);
+        Assert.Empty(log.Ends);
+        // Resting on the bumps (within 0.3 of y = 4), not sunk through them.
+        Assert.InRange(body.Position.Y, 4f + 0.5f - 0.35f, 4f + 0.5f + 0.35f);
+        // A ball may roll over the bumps, but it neither bounces nor sinks.
+        Assert.InRange(body.LinearVelocity.Y, -0.3f, 0.3f);
+        // One entry for the whole mesh, not four hundred.
+        Assert.Equal(2, f.Physics.ColliderCount);
+    }
+
+    [Fact]
+    public void A_moving_trigger_meets_the_mesh_and_a_sphere_query_finds_it_only_near_a_triangle()
+    {
+        using var f = new PhysicsFixture();
+        var ground = Terrain(f);
+        var probe = new SceneObject(f.World, "Probe");
+        probe.Transform.Position = new Vector3(0, 5, 0);
+        var volume = probe.AddComponent<SphereCollider>();
+        volume.Radius = 1f;
+        volume.IsTrigger = true;
+        var body = probe.AddComponent<RigidBody>();
+        body.GravityEnabled = false;
+        body.LinearVelocity = new Vector3(0, -5, 0);
+        var log = probe.AddComponent<ReportRecorder>();
+
+        f.Seconds(1.2f);
+        Assert.Same(ground, Assert.Single(log.Entered).SceneObject);
+
+        var found = new List<Collider>();
+        Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(30, 0.5f, 30), 1f, found, Layers.AllMask));
+        Assert.Same(ground, found[0].SceneObject);
+        Assert.Equal(0, f.Physics.OverlapSphere(new Vector3(30, 3f, 30), 1f, found, Layers.AllMask));
+        // Beside the mesh, within its box's reach but off its edge.
+        Assert.Equal(0, f.Physics.OverlapSphere(new Vector3(52f, 0f, 0f), 1f, found, Layers.AllMask));
+    }
+
+    [Fact]
+    public void A_moved_or_removed_mesh_collides_where_it_now_is()
+    {
+        using var f = new PhysicsFixture();
+        var ground = Terrain(f);
+        var (_, body) = f.Ball(new Vector3(0, 3, 0));
+        f.Seconds(1f);
+        Assert.InRange(body.Position.Y, 0.1f, 0.9f);
+
+        ground.Transform.Position = new Vector3(0, -10, 0);
+        f.Seconds(2f);
+        Assert.InRange(body.Position.Y, -9.9f, -9.1f);
+
+        ground.SetActive(false);
+        f.Seconds(1f);
+        Assert.True(body.Position.Y < -12f, $"the ball should fall once the ground is gone, at {body.Position.Y}");
+    }
+}
