@@ -38,6 +38,8 @@ internal static class WindowedRunner
         var start = session.StartIndex(Console.Error);
         if (start < 0) return 2;
         var world = session.World;
+        // Frames go on drawing the loading screen while the next scene is prepared.
+        world.Scenes.PrepareOffMainThread = true;
         var host = new DesktopHost(options);
         if (session.Recording is { } recording)
         {

@@ -43,13 +43,23 @@ public static class LevelGround
         return field;
     }
 
+    /// <summary>The terrain meshes of a level's heights, in square chunks.</summary>
+    public static List<Mesh> TerrainChunks(Heightfield field) => TerrainBuilder.BuildChunks(field, 32, 20f);
+
     /// <summary>Builds the terrain, rocks, platform and bounds; returns the heights for placing the rest.</summary>
     public static Heightfield Build(World world, LevelLayout layout)
     {
         var field = Heights(layout);
+        Build(world, layout, field, TerrainChunks(field));
+        return field;
+    }
+
+    /// <summary>Builds the level's ground from heights and terrain meshes made ahead.</summary>
+    public static void Build(World world, LevelLayout layout, Heightfield field, IReadOnlyList<Mesh> chunks)
+    {
         var terrain = new SceneObject(world, "Terrain");
         _terrainMaterial ??= PropMaterials.Lit("Terrain", 0.1f, 0.05f);
-        foreach (var chunk in TerrainBuilder.BuildChunks(field, 32, 20f))
+        foreach (var chunk in chunks)
         {
             var obj = new SceneObject(world, chunk.Name, terrain);
             var r = obj.AddComponent<MeshRenderer>();
@@ -68,7 +78,6 @@ public static class LevelGround
 
         BuildPlatform(world, layout.Platform);
         BuildBounds(world, layout.Bounds);
-        return field;
     }
 
     /// <summary>The heading of the platform as a rotation about up.</summary>

@@ -24,12 +24,18 @@ public static class LevelScene
     /// <summary>Adds the level scenes to a build list at consecutive build indices.</summary>
     public static void AddTo(SceneBuildList list)
     {
-        foreach (var (scene, file) in Levels) list.Add(scene, w => Build(w, file));
+        foreach (var (scene, file) in Levels) list.Add(scene, w => Build(w, file), p => LevelPreparation.Prepare(file, p));
     }
 
     /// <summary>Builds the level of a shipped file; a broken file is logged with its field and shown on screen.</summary>
     public static void Build(World world, string file)
     {
+        var prepared = LevelPreparation.For(world, file);
+        if (prepared != null)
+        {
+            Build(world, prepared);
+            return;
+        }
         LevelLayout layout;
         try
         {
@@ -41,13 +47,24 @@ public static class LevelScene
             LevelHud.BuildError(world, ex.Message);
             return;
         }
-        Build(world, layout);
+        var field = LevelGround.Heights(layout);
+        var level = new PreparedLevel(file, layout, field, LevelGround.TerrainChunks(field));
+        LevelPreparation.Keep(world, level);
+        Build(world, level);
     }
 
     /// <summary>Builds a level from its layout.</summary>
     public static void Build(World world, LevelLayout layout)
     {
-        var field = LevelGround.Build(world, layout);
+        var field = LevelGround.Heights(layout);
+        Build(world, new PreparedLevel("", layout, field, LevelGround.TerrainChunks(field)));
+    }
+
+    private static void Build(World world, PreparedLevel level)
+    {
+        var layout = level.Layout;
+        var field = level.Field;
+        LevelGround.Build(world, layout, field, level.TerrainChunks);
         var plane = LevelAeroplane.Build(world, layout);
         BuildCamera(world, plane);
         BuildSky(world);

@@ -126,6 +126,8 @@ internal sealed class TriangleTree
         return found;
     }
 
+    // Built while a level loads, often before the tiered compiler has optimised anything.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Split(int nodeIndex, int first, int count, Vector3[] centres)
     {
         var min = new Vector3(float.MaxValue);
@@ -157,9 +159,7 @@ internal sealed class TriangleTree
         var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
         var mid = first + count / 2;
         // Median split along the longest axis of the centres: a balanced tree whatever the mesh.
-        var keys = new float[count];
-        for (var i = 0; i < count; i++) keys[i] = Component(centres[_order[first + i]], axis);
-        keys.AsSpan().Sort(_order.AsSpan(first, count));
+        SelectMedian(first, first + count - 1, mid, axis, centres);
         if (_nodeCount + 2 > _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
         var left = _nodeCount;
         _nodeCount += 2;
@@ -167,6 +167,30 @@ internal sealed class TriangleTree
         _nodes[nodeIndex].Count = 0;
         Split(left, first, mid - first, centres);
         Split(left + 1, mid, first + count - mid, centres);
+    }
+
+    /// <summary>Reorders the range so that the triangle at <paramref name="nth"/> has its sorted place: none before it lies further along the axis.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SelectMedian(int lo, int hi, int nth, int axis, Vector3[] centres)
+    {
+        while (lo < hi)
+        {
+            var pivot = Component(centres[_order[(lo + hi) >> 1]], axis);
+            var i = lo;
+            var j = hi;
+            while (i <= j)
+            {
+                while (Component(centres[_order[i]], axis) < pivot) i++;
+                while (Component(centres[_order[j]], axis) > pivot) j--;
+                if (i > j) break;
+                (_order[i], _order[j]) = (_order[j], _order[i]);
+                i++;
+                j--;
+            }
+            if (nth <= j) hi = j;
+            else if (nth >= i) lo = i;
+            else return;
+        }
     }
 
     private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;

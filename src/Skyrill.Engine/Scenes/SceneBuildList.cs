@@ -1,7 +1,10 @@
 namespace Skyrill.Engine;
 
-/// <summary>A named scene of the build: a function that builds its objects into the world.</summary>
-public sealed record SceneDefinition(string Name, Action<World> Build);
+/// <summary>
+/// A named scene of the build: a function that builds its objects into the world, and optionally
+/// the heavy work a background load does ahead of the build, away from the world.
+/// </summary>
+public sealed record SceneDefinition(string Name, Action<World> Build, Func<ScenePreparation, object?>? Prepare = null);
 
 /// <summary>The ordered list of scenes the game can load, by name or by build index.</summary>
 public sealed class SceneBuildList
@@ -9,10 +12,10 @@ public sealed class SceneBuildList
     private readonly List<SceneDefinition> _scenes = new();
 
     /// <summary>Appends a scene; names are unique.</summary>
-    public SceneBuildList Add(string name, Action<World> build)
+    public SceneBuildList Add(string name, Action<World> build, Func<ScenePreparation, object?>? prepare = null)
     {
         if (IndexOf(name) >= 0) throw new ArgumentException($"Scene \"{name}\" is already in the build list.", nameof(name));
-        _scenes.Add(new SceneDefinition(name, build));
+        _scenes.Add(new SceneDefinition(name, build, prepare));
         return this;
     }
 

@@ -1,9 +1,9 @@
 namespace Skyrill.Engine;
 
 /// <summary>
-/// A scene loading in the background. Progress climbs to 0.9 and stays there while
-/// activation is held; once activation is allowed the scene replaces the loaded one at the end
-/// of a frame and progress becomes 1.
+/// A scene loading in the background. Progress follows the scene's preparation (and no faster
+/// than <see cref="Duration"/> allows) up to 0.9 and stays there while activation is held; once
+/// activation is allowed the scene replaces the loaded one at the end of a frame and progress becomes 1.
 /// </summary>
 public sealed class SceneLoadOperation
 {
@@ -18,7 +18,7 @@ public sealed class SceneLoadOperation
 
     public string SceneName { get; }
 
-    /// <summary>Real seconds the loading takes before the scene is ready to activate.</summary>
+    /// <summary>Real seconds the loading takes at least before the scene is ready to activate.</summary>
     public float Duration { get; }
 
     /// <summary>0..1; 0.9 means loaded and waiting for activation.</summary>
@@ -34,4 +34,12 @@ public sealed class SceneLoadOperation
     public bool IsCancelled { get; internal set; }
 
     internal float Elapsed;
+
+    internal ScenePreparation? Preparation;
+    internal Func<ScenePreparation, object?>? PrepareWork;
+    internal Task<object?>? PrepareTask;
+    internal CancellationTokenSource? Cancel;
+
+    /// <summary>True once the preparation (if any) has finished, well or not.</summary>
+    internal bool IsPrepared => PrepareWork == null || (PrepareTask?.IsCompleted ?? false);
 }

@@ -9,6 +9,7 @@ public sealed class SceneLoader
     private readonly World _world;
     private int _pendingIndex = -1;
     private SceneLoadOperation? _background;
+    private object? _prepared;
 
     internal SceneLoader(World world, SceneBuildList buildList)
     {
@@ -30,8 +31,25 @@ public sealed class SceneLoader
     /// <summary>The number of scenes in the build list.</summary>
     public int Count => BuildList.Count;
 
-    /// <summary>Real seconds a background load takes before it can activate.</summary>
+    /// <summary>Real seconds a background load takes at least before it can activate.</summary>
     public float BackgroundLoadSeconds { get; set; } = 0.5f;
+
+    /// <summary>
+    /// When set, a background load prepares its scene on a worker thread while frames go on;
+    /// otherwise (the default, which keeps headless runs the same from run to run) in its first frame.
+    /// </summary>
+    public bool PrepareOffMainThread { get; set; }
+
+    /// <summary>
+    /// What the preparation of the scene being built returned, if it is a <typeparamref name="T"/>;
+    /// null when the scene was loaded without one. The result is handed out once.
+    /// </summary>
+    public T? TakePrepared<T>() where T : class
+    {
+        var prepared = _prepared as T;
+        if (prepared != null) _prepared = null;
+        return prepared;
+    }
 
     /// <summary>Requests a load by name; false (and an error in the log) when the name is unknown.</summary>
     public bool Load(string name)
@@ -85,8 +103,22 @@ public sealed class SceneLoader
             return null;
         }
         CancelBackground();
-        _background = new SceneLoadOperation(buildIndex, BuildList[buildIndex].Name, Math.Max(0f, BackgroundLoadSeconds));
-        return _background;
+        var scene = BuildList[buildIndex];
+        var op = new SceneLoadOperation(buildIndex, scene.Name, Math.Max(0f, BackgroundLoadSeconds));
+        if (scene.Prepare != null)
+        {
+            op.Cancel = new CancellationTokenSource();
+            op.Preparation = new ScenePreparation(op.Cancel.Token);
+            op.PrepareWork = scene.Prepare;
+            if (PrepareOffMainThread)
+            {
+                var work = scene.Prepare;
+                var preparation = op.Preparation;
+                op.PrepareTask = Task.Run(() => work(preparation));
+            }
+        }
+        _background = op;
+        return op;
     }
 
     /// <summary>Advances a background load by one frame of real time.</summary>
@@ -95,17 +127,33 @@ public sealed class SceneLoader
         var op = _background;
         if (op == null) return;
         op.Elapsed += realDelta;
-        op.Progress = op.Duration <= 0 ? 0.9f : Math.Min(0.9f, 0.9f * op.Elapsed / op.Duration);
+        if (op.PrepareWork != null && op.PrepareTask == null) op.PrepareTask = PrepareHere(op);
+        var timed = op.Duration <= 0 ? 1f : Math.Min(1f, op.Elapsed / op.Duration);
+        // The last step of the work is only counted once the work is done.
+        var prepared = op.PrepareWork == null ? 1f : op.IsPrepared ? 1f : Math.Min(op.Preparation!.Fraction, 0.99f);
+        op.Progress = 0.9f * Math.Min(timed, prepared);
+    }
+
+    private static Task<object?> PrepareHere(SceneLoadOperation op)
+    {
+        try
+        {
+            return Task.FromResult(op.PrepareWork!(op.Preparation!));
+        }
+        catch (Exception ex)
+        {
+            return Task.FromException<object?>(ex);
+        }
     }
 
     /// <summary>Performs a requested load at the end of the frame.</summary>
     internal void ApplyPending()
     {
         var op = _background;
-        if (op != null && op.Progress >= 0.9f && op.AllowActivation)
+        if (op != null && op.Progress >= 0.9f && op.AllowActivation && op.IsPrepared)
         {
             _background = null;
-            Activate(op.BuildIndex);
+            Activate(op.BuildIndex, PreparedResult(op));
             op.Progress = 1f;
             op.IsDone = true;
             return;
@@ -122,10 +170,22 @@ public sealed class SceneLoader
     {
         if (_background == null) return;
         _background.IsCancelled = true;
+        _background.Cancel?.Cancel();
         _background = null;
     }
 
-    private void Activate(int index)
+    /// <summary>The preparation's result; a failed one is logged and the scene builds without it.</summary>
+    private object? PreparedResult(SceneLoadOperation op)
+    {
+        var task = op.PrepareTask;
+        if (task == null) return null;
+        if (task.IsCompletedSuccessfully) return task.Result;
+        var error = task.Exception?.GetBaseException();
+        _world.Log.Warning($"Preparing scene \"{op.SceneName}\" failed ({error?.GetType().Name}: {error?.Message}); it is built without it.");
+        return null;
+    }
+
+    private void Activate(int index, object? prepared = null)
     {
         var scene = BuildList[index];
         _world.UnloadSceneObjects();
@@ -133,7 +193,15 @@ public sealed class SceneLoader
         _world.Clock.ResetForNewScene();
         ActiveName = scene.Name;
         ActiveIndex = index;
-        _world.BuildInto(scene.Build);
+        _prepared = prepared;
+        try
+        {
+            _world.BuildInto(scene.Build);
+        }
+        finally
+        {
+            _prepared = null;
+        }
         SceneActivated?.Invoke(scene.Name, index);
     }
 }

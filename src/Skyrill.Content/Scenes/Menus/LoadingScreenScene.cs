@@ -12,13 +12,11 @@ public static class LoadingScreenScene
 {
     public const string Name = "LoadingScreen";
 
-    /// <summary>Seconds a background load takes in the game, so the bar is seen to fill.</summary>
-    public const float LoadSeconds = 1.5f;
-
     public static void Build(World world)
     {
         world.Clock.TimeScale = 1f;
-        world.Scenes.BackgroundLoadSeconds = LoadSeconds;
+        // The bar follows the next scene's preparation, however long that takes, and nothing else.
+        world.Scenes.BackgroundLoadSeconds = 0f;
         var camera = new SceneObject(world, Camera.MainCameraName).AddComponent<Camera>();
         camera.Clear = CameraClear.SolidColour;
         camera.BackgroundColour = Colour.Black;
