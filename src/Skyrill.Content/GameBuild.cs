@@ -6,9 +6,9 @@ namespace Skyrill.Content;
 public static class GameBuild
 {
     /// <summary>
-    /// Creates the build list; the first scene is the one the game starts in. The levels come
-    /// last and in order: a completed level loads the next build index, and the last level
-    /// pauses the game instead of running into a scene that is not a level.
+    /// Creates the build list; the first scene is the one the game starts in. The levels follow
+    /// in order (a completed level loads the next build index), then the end screen that the
+    /// last level's completion loads, then the bonus and secret scenes.
     /// </summary>
     public static SceneBuildList Create()
     {
@@ -22,6 +22,7 @@ public static class GameBuild
         list.Add(SkyboxViewerScene.Name, SkyboxViewerScene.Build);
         list.Add(ExtrasShowcaseScene.Name, ExtrasShowcaseScene.Build);
         Levels.LevelScene.AddTo(list);
+        EndScenes.AddTo(list);
         return list;
     }
 }

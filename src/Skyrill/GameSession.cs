@@ -54,6 +54,7 @@ internal sealed class GameSession : IDisposable
         world.AddSystem(new DesktopPushMessaging());
         world.AddSystem(new SaveProblemNotice(world));
         var autopilot = options.Autopilot ? Autopilot.Attach(world) : null;
+        if (autopilot != null) autopilot.Waypoint = options.AutopilotWaypoint;
         var scripted = script != null ? ScriptedInput.Attach(world, script) : null;
         session.Recording = RunRecording.Attach(session, autopilot, scripted);
         return session;

@@ -81,7 +81,7 @@ public static class LevelScene
         BuildFlow(world, layout, hud);
         LevelProgressionPieces.Add(world, layout.Pickups);
         Extras.LevelExtras.Build(world, layout, plane, pickups);
-        _ = field;
+        LevelAddOns.Build(world, layout, field, plane, hud);
     }
 
     private static void BuildCamera(World world, SceneObject plane)

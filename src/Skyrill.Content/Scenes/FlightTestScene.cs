@@ -34,6 +34,7 @@ public static class FlightTestScene
 
         var start = PlatformTop + new Vector3(0, 0, -PlatformSize.Z * 0.5f + 12f);
         var plane = AeroplaneTemplate.Build(world, start, Quaternion.Identity, pilotEnabled: true);
+        SpinningPropeller.Add(plane);
 
         var rig = FollowCameraRig.Create(world, "CameraRig", plane, new Vector3(0, 4.5f, -16f));
         rig.TurnSpeed = 2f;

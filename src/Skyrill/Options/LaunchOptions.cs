@@ -37,6 +37,9 @@ internal sealed class LaunchOptions
     /// <summary>Fly the level with the scenario autopilot.</summary>
     public bool Autopilot { get; set; }
 
+    /// <summary>With the autopilot: the object to fly through first in each scene, or null.</summary>
+    public string? AutopilotWaypoint { get; set; }
+
     /// <summary>The stand-in rewarded videos are never ready (tests the failed road).</summary>
     public bool AdsNeverReady { get; set; }
 

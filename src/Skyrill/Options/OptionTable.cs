@@ -35,6 +35,9 @@ internal static class OptionTable
             new NumberValue(0, 3600, minExcluded: true), (o, v) => o.TraceStateInterval = v)
         { Requires = "--trace" },
         new FlagOption("--autopilot", "play the level: press play, then fly to the nearest pickup, clear of the ground", RunModes.Any, o => o.Autopilot = true),
+        new ValueOption<string>("--autopilot-to", "NAME", "with --autopilot: in each scene, fly through the object NAME (a gate) before the pickups", RunModes.Any,
+            new TextValue(), (o, v) => o.AutopilotWaypoint = v)
+        { Requires = "--autopilot" },
         new ValueOption<bool>("--ads", "MODE", "the stand-in rewarded videos: ready (default), or never-ready where every video fails", RunModes.Any,
             new ChoiceValue<bool>(("ready", false), ("never-ready", true)), (o, v) => o.AdsNeverReady = v),
         new ValueOption<bool>("--platform", "KIND", "act as the desktop (default) or as a phone build: on-screen stick and tilt steering, no desktop link objects", RunModes.Any,

@@ -36,6 +36,9 @@ internal sealed class Autopilot : IInputFeed
     /// <summary>The pickup being steered to, or null.</summary>
     public PickupSphere? Target => _target;
 
+    /// <summary>Name of an object to fly through first in each scene (a gate), before the pickups; null for none.</summary>
+    public string? Waypoint { get; set; }
+
     /// <summary>Adds an autopilot to <paramref name="world"/>'s input.</summary>
     public static Autopilot Attach(World world)
     {
@@ -122,11 +125,12 @@ internal sealed class Autopilot : IInputFeed
         var next = ChooseTarget(world, pos, _target);
         if (next != _target) _extending = false;
         _target = next;
+        var waypoint = Waypoint != null ? world.FindObject(Waypoint) : null;
         var bank = 0f;
         var climb = 4f;
-        if (_target != null)
+        if (waypoint != null || _target != null)
         {
-            var to = _target.Transform.Position - pos;
+            var to = (waypoint ?? _target!.SceneObject).Transform.Position - pos;
             var flat = new Vector2(to.X, to.Z);
             var heading = Maths.Atan2(forward.X, forward.Z);
             var bearing = Maths.Atan2(to.X, to.Z);
