@@ -18,6 +18,7 @@ public sealed class DesktopHost
     {
         _options = options;
         Overlays.Add(new UiOverlayRenderer());
+        Overlays.Add(new PushToastOverlay());
     }
 
     /// <summary>Drawn over the finished picture every frame, in their order (the UI among them); disposable ones are disposed when the window closes.</summary>

@@ -51,7 +51,8 @@ internal sealed class GameSession : IDisposable
         world.AddSystem(new PlaceholderVideoService(world, options.AdsNeverReady));
         world.AddSystem(new DesktopPlatform(options.Mobile));
         world.AddSystem(new DesktopAddressOpener(log));
-        world.AddSystem(new DesktopPushMessaging());
+        var push = world.AddSystem(new DesktopPushMessaging());
+        world.AddSystem(new PushMessageFolder(world, push, dataDir));
         world.AddSystem(new SaveProblemNotice(world));
         var autopilot = options.Autopilot ? Autopilot.Attach(world) : null;
         if (autopilot != null) autopilot.Waypoint = options.AutopilotWaypoint;

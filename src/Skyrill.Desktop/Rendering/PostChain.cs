@@ -26,6 +26,8 @@ internal sealed class PostChain : IDisposable, IImageBlit
     private bool _pending;
     private bool _gradePending;
     private float _saturation = 1f;
+    private float _contrast = 1f;
+    private float _brightness = 1f;
     private float _bloomIntensity;
     private FilmNoise? _noise;
 
@@ -72,6 +74,8 @@ internal sealed class PostChain : IDisposable, IImageBlit
                 case ColourCorrection grade:
                     if (_gradePending || _noise != null) Flush();
                     _saturation = Math.Max(0f, grade.saturation);
+                    _contrast = Math.Max(0f, grade.contrast);
+                    _brightness = Math.Max(0f, grade.brightness);
                     _gradePending = true;
                     _pending = true;
                     break;
@@ -162,6 +166,8 @@ internal sealed class PostChain : IDisposable, IImageBlit
         var f = _programs.Finish;
         f.Set("bloomIntensity", _bloom[0] != null ? _bloomIntensity : 0f);
         f.Set("saturation", _gradePending ? _saturation : 1f);
+        f.Set("contrast", _gradePending ? _contrast : 1f);
+        f.Set("brightness", _gradePending ? _brightness : 1f);
         f.Set("noiseOn", _noise != null ? 1 : 0);
         if (_noise != null)
         {

@@ -140,12 +140,15 @@ public static class ScreenShaders
 
     /// <summary>
     /// The built-in effects in one pass, each switched by its own values: the picture plus its glow
-    /// (bloom), then saturation (colour correction), then grain and scratches (film noise).
+    /// (bloom), then saturation, contrast and brightness (colour correction), then grain and
+    /// scratches (film noise).
     /// </summary>
     public const string Finish = Header + Noise + """
         uniform sampler2D bloomTexture;
         uniform float bloomIntensity;
         uniform float saturation;
+        uniform float contrast;
+        uniform float brightness;
         uniform int noiseOn;
         uniform vec2 resolution;
         uniform float time;
@@ -160,6 +163,8 @@ public static class ScreenShaders
 
             float l = dot(c, vec3(0.2126, 0.7152, 0.0722));
             c = max(mix(vec3(l), c, saturation), 0.0);
+            // Contrast pivots on mid grey; brightness scales the result.
+            c = max((c - 0.5) * contrast + 0.5, 0.0) * brightness;
 
             if (noiseOn == 1)
             {

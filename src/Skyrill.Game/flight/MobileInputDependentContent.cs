@@ -1,10 +1,12 @@
 using Skyrill.Engine;
+using Skyrill.Services;
 
 namespace Skyrill;
 
 /// <summary>
-/// Switches scene content on or off by the input the build uses. The game is built for phone
-/// input throughout, so content marked for mobile input is switched on and the rest off.
+/// Switches scene content on or off by the input the build uses: phone input on a mobile
+/// platform (or a run acting as one), desktop input otherwise. Without platform information the
+/// game counts as built for phone input throughout.
 /// </summary>
 public class MobileInputDependentContent : Behaviour
 {
@@ -15,7 +17,7 @@ public class MobileInputDependentContent : Behaviour
         MobileInput = 1,
     }
 
-    /// <summary>The build's input: phone input throughout.</summary>
+    /// <summary>The build's input when the platform does not say: phone input throughout.</summary>
     public const bool BuildUsesMobileInput = true;
 
     /// <summary>The input this content belongs to.</summary>
@@ -32,7 +34,8 @@ public class MobileInputDependentContent : Behaviour
 
     protected override void OnEnabled()
     {
-        var on = (_inputMode == InputMode.MobileInput) == BuildUsesMobileInput;
+        var mobile = World.GetSystem<IPlatformInfo>()?.IsMobilePlatform ?? BuildUsesMobileInput;
+        var on = (_inputMode == InputMode.MobileInput) == mobile;
         foreach (var o in _content) o?.SetActive(on);
         if (_childrenOfThisObject)
         {

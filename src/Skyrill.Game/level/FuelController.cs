@@ -70,6 +70,14 @@ public class FuelController : Behaviour
         }
     }
 
+    /// <summary>Adds <paramref name="amount"/> to the tank (a reward); a tank above the low mark no longer counts as low.</summary>
+    public void AddFuel(float amount)
+    {
+        if (!float.IsFinite(amount) || amount <= 0f) return;
+        fuelAmount += amount;
+        if (fuelAmount >= LOW_FUEL_PERCENT) _lowFuelRegistered = false;
+    }
+
     private void HandleTakeOff() => _isConsuming = true;
 
     private void HandlePickupCollected()

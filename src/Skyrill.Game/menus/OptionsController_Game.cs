@@ -51,7 +51,8 @@ public class OptionsController_Game : Behaviour
     public void game_setDefaults()
     {
         var prefs = World.Prefs;
-        toggleHud = prefs.GetInt("toggleHud", 0);
+        // Nothing stored shows the HUD: the switch hides the level's HUD, and a first flight needs its gauge.
+        toggleHud = prefs.GetInt(HudVisibility.HudKey, 1);
         contrastValue = prefs.GetFloat("contrastValue", 1f);
         brightnessValue = prefs.GetFloat("brightnessValue", 1f);
         musicValue = prefs.GetFloat("musicValue", 1f);

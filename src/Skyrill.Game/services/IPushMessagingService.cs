@@ -12,10 +12,21 @@ public sealed class TokenReceivedEventArgs : EventArgs
 /// <summary>A push message that arrived.</summary>
 public sealed class PushMessage
 {
-    public PushMessage(string from) => From = from ?? "";
+    public PushMessage(string from, string title = "", string body = "")
+    {
+        From = from ?? "";
+        Title = title ?? "";
+        Body = body ?? "";
+    }
 
     /// <summary>The sender's identifier.</summary>
     public string From { get; }
+
+    /// <summary>The notification's heading, as the platform shows it (may be empty).</summary>
+    public string Title { get; }
+
+    /// <summary>The notification's text (may be empty).</summary>
+    public string Body { get; }
 }
 
 /// <summary>Carries a push message that arrived.</summary>

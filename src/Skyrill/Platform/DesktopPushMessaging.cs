@@ -3,9 +3,10 @@ using Skyrill.Services;
 namespace Skyrill.Program;
 
 /// <summary>
-/// Push messaging on the desktop, which has no such service: it never issues a token nor
-/// delivers a message. <see cref="Deliver"/> and <see cref="IssueToken"/> raise the events as a
-/// phone's service would (for tests and tools).
+/// Push messaging on the desktop, which has no such service of its own: a local source (the
+/// messages folder of the data directory, tests, tools) hands its tokens and messages to
+/// <see cref="IssueToken"/> and <see cref="Deliver(PushMessage)"/>, which raise the events as a
+/// phone's service would.
 /// </summary>
 public sealed class DesktopPushMessaging : IPushMessagingService, Skyrill.Engine.IWorldSystem
 {
@@ -21,6 +22,9 @@ public sealed class DesktopPushMessaging : IPushMessagingService, Skyrill.Engine
     /// <summary>Raises the token event.</summary>
     public void IssueToken(string token) => TokenReceived?.Invoke(this, new TokenReceivedEventArgs(token));
 
+    /// <summary>Raises the message event for a message with only a sender.</summary>
+    public void Deliver(string from) => Deliver(new PushMessage(from));
+
     /// <summary>Raises the message event.</summary>
-    public void Deliver(string from) => MessageReceived?.Invoke(this, new MessageReceivedEventArgs(new PushMessage(from)));
+    public void Deliver(PushMessage message) => MessageReceived?.Invoke(this, new MessageReceivedEventArgs(message));
 }

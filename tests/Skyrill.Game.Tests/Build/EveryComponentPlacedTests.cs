@@ -1,5 +1,6 @@
 using Skyrill.Content;
 using Skyrill.Engine;
+using Skyrill.Program;
 using Skyrill.Services;
 
 namespace Skyrill.Game.Tests.Build;

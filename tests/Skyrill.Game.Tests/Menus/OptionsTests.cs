@@ -38,13 +38,14 @@ public class GameOptionsTests
     }
 
     [Fact]
-    public void AFirstStartShowsTheHudOffAndEverySliderAtOne()
+    public void AFirstStartShowsTheHudOnAndEverySliderAtOne()
     {
+        // The switch hides the level's HUD, so a first flight starts with it shown.
         using var m = Game();
-        Assert.Equal("Off", _game.HUD_text!.Text);
-        Assert.Equal(0, _game.toggleHud);
+        Assert.Equal("On", _game.HUD_text!.Text);
+        Assert.Equal(1, _game.toggleHud);
         Assert.All(new[] { _game.contrast_slider!, _game.brightness_slider!, _game.music_slider!, _game.sound_slider! }, s => Assert.Equal(1f, s.Value));
-        Assert.Equal("", m.Prefs.GetString("HUD_name", "unset"));
+        Assert.Equal("Gauges", m.Prefs.GetString("HUD_name", "unset"));
     }
 
     [Fact]
@@ -94,8 +95,9 @@ public class GameOptionsTests
     [Fact]
     public void TurningTheHudOnStoresTheEmptyTextAndARestartWithItOnStoresTheName()
     {
-        using (var m = Game())
+        using (var m = Game(p => p.SetInt("toggleHud", 0)))
         {
+            Assert.Equal("Off", _game.HUD_text!.Text);
             _game.game_toggleHUD();
             Assert.Equal("On", _game.HUD_text!.Text);
             Assert.Equal(1, m.Prefs.GetInt("toggleHud"));

@@ -152,21 +152,19 @@ public class LevelSceneTests
     }
 
     [Fact]
-    public void After_the_last_level_the_pause_panel_leads_back_to_the_main_menu()
+    public void Completing_the_last_level_shows_the_end_screen_and_its_main_menu_button_leads_home()
     {
         var build = GameBuild.Create();
-        var last = build.IndexOf("Level02");
-        Assert.Equal(build.Count - 1, last);
+        var last = build.Names.Select((n, i) => (n, i)).Last(p => MenuServices.IsLevel(p.n)).i;
+        Assert.Equal(GameCompletedScene.Name, build[last + 1].Name);
         var world = new World(build, new Log { ToConsole = false, KeepLines = true });
         world.Scenes.Load(last);
         world.Frame(0f);
         world.Frame(LevelFixture.Dt);
-        // Completing the last level pauses the game: the pause panel is the only screen left.
         world.FindFirst<LevelCompleteController>()!.HandleLevelComplete();
         world.Frame(LevelFixture.Dt);
-        Assert.Equal(0f, world.Clock.TimeScale);
-        Assert.NotNull(world.FindObject("ResumeButton"));
-        Assert.NotNull(world.FindObject("RestartButton"));
+        Assert.Equal(GameCompletedScene.Name, world.Scenes.ActiveName);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Error);
         Assert.True(UiSystem.Of(world).Click("MainMenuButton"));
         world.Frame(LevelFixture.Dt);
         Assert.Equal("MainMenu", world.Scenes.ActiveName);

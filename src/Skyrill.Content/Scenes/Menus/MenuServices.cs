@@ -22,6 +22,18 @@ public static class MenuServices
         return manager;
     }
 
+    /// <summary>
+    /// The push-message listener, on an object that survives scene loads: made once per run by
+    /// the first scene that asks, so every message is logged once however often scenes load.
+    /// </summary>
+    public static void AddPushNotifications(World world)
+    {
+        if (world.FindFirst<PushNotificationController>() != null) return;
+        var obj = new SceneObject(world, "PushNotifications");
+        obj.AddComponent<PushNotificationController>();
+        obj.SurviveSceneLoads();
+    }
+
     /// <summary>One flag per build index: true for the playable levels.</summary>
     public static bool[] LevelFlags(SceneBuildList build)
         => build.Names.Select(n => IsLevel(n)).ToArray();

@@ -112,6 +112,7 @@ public static class OptionsWindowBuilder
         options.sound_slider = SliderRow(body, "SoundSlider", "Sound effects", 4, 0f, 1f);
         options.sound_slider.Changed.Add(_ => options.game_Sound());
         options.soundSource = new Sonavo_Helper?[3];
+        SoundButtonsArt.AddOptionRow(body, RowY(5));
         first = hud;
         return body;
     }

@@ -1,0 +1,174 @@
+using System.Text.Json;
+using Skyrill.Engine;
+using Skyrill.Services;
+
+namespace Skyrill.Program;
+
+/// <summary>
+/// The desktop's source of push messages: JSON files dropped into the "messages" folder of the
+/// data directory. Twice a second of real time the folder is read, oldest name first; each file
+/// is handed to the push service once and then moved into "handled", or, when it is not a
+/// message, logged and moved into "rejected". A message is
+/// <c>{"from": "…", "title": "…", "body": "…"}</c> (only "from" is required) and is also shown
+/// as a notification over the game; <c>{"token": "…"}</c> issues a registration token, which is
+/// never logged. A file that does not parse and was written in the last two seconds is left for
+/// the next look, as it may still be being written.
+/// </summary>
+internal sealed class PushMessageFolder : IWorldSystem
+{
+    public const string FolderName = "messages";
+    public const int MaxFileBytes = 64 * 1024;
+    public const int MaxTextLength = 500;
+    private const double PollSeconds = 0.5;
+    private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(2);
+
+    private readonly World _world;
+    private readonly DesktopPushMessaging _service;
+    private readonly HashSet<string> _stuck = new(StringComparer.Ordinal);
+    private double _nextPoll;
+
+    public PushMessageFolder(World world, DesktopPushMessaging service, string dataDir)
+    {
+        _world = world;
+        _service = service;
+        Folder = Path.Combine(dataDir, FolderName);
+    }
+
+    /// <summary>The folder watched.</summary>
+    public string Folder { get; }
+
+    public void BeginFrame()
+    {
+        var now = _world.Clock.RealTime;
+        if (now < _nextPoll) return;
+        _nextPoll = now + PollSeconds;
+        Poll();
+    }
+
+    /// <summary>Handles every file waiting in the folder now.</summary>
+    public void Poll()
+    {
+        string[] files;
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            files = Directory.GetFiles(Folder, "*.json");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            if (!_stuck.Contains(file)) Handle(file);
+        }
+    }
+
+    private void Handle(string file)
+    {
+        var name = Path.GetFileName(file);
+        string? problem;
+        object? item;
+        try
+        {
+            var info = new FileInfo(file);
+            if (info.Length > MaxFileBytes)
+            {
+                Reject(file, name, $"larger than {MaxFileBytes / 1024} KB");
+                return;
+            }
+            (item, problem) = Parse(File.ReadAllText(file));
+            if (item == null && DateTime.UtcNow - info.LastWriteTimeUtc < SettleTime) return;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Still being written, or taken away: the next look tries again.
+            return;
+        }
+        if (item == null)
+        {
+            Reject(file, name, problem ?? "not a message");
+            return;
+        }
+        // Moved aside first, so a failure in a listener cannot make the message come again.
+        if (!MoveAside(file, "handled")) return;
+        try
+        {
+            switch (item)
+            {
+                case PushMessage message:
+                    _service.Deliver(message);
+                    PushToasts.Of(_world).Post(message.Title.Length > 0 ? message.Title : "Message from " + message.From, message.Body);
+                    break;
+                case string token:
+                    _service.IssueToken(token);
+                    break;
+            }
+        }
+        catch (Exception ex)
+        {
+            _world.Log.Error($"Push message \"{name}\": a listener failed: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    /// <summary>Reads a file's text as a message or a token; the problem when it is neither.</summary>
+    internal static (object? Item, string? Problem) Parse(string json)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json);
+        }
+        catch (JsonException ex)
+        {
+            return (null, $"not valid JSON (line {(ex.LineNumber ?? 0) + 1})");
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return (null, "not a JSON object");
+            if (root.TryGetProperty("token", out var token))
+            {
+                return token.ValueKind == JsonValueKind.String && token.GetString()!.Length > 0
+                    ? (token.GetString()!, null)
+                    : (null, "\"token\" is not a text");
+            }
+            if (!root.TryGetProperty("from", out var from)) return (null, "neither \"from\" nor \"token\" is given");
+            string? Text(JsonElement e) => e.ValueKind == JsonValueKind.String && e.GetString()!.Length <= MaxTextLength ? e.GetString() : null;
+            var sender = Text(from);
+            if (sender == null) return (null, $"\"from\" is not a text of at most {MaxTextLength} characters");
+            var title = "";
+            var body = "";
+            if (root.TryGetProperty("title", out var t) && (title = Text(t)) == null) return (null, $"\"title\" is not a text of at most {MaxTextLength} characters");
+            if (root.TryGetProperty("body", out var b) && (body = Text(b)) == null) return (null, $"\"body\" is not a text of at most {MaxTextLength} characters");
+            return (new PushMessage(sender, title, body), null);
+        }
+    }
+
+    private void Reject(string file, string name, string problem)
+    {
+        _world.Log.Warning($"Push message \"{name}\" skipped: {problem}.");
+        MoveAside(file, "rejected");
+    }
+
+    /// <summary>Moves the file into a subfolder (a free name if taken); false, once logged, when it cannot.</summary>
+    private bool MoveAside(string file, string into)
+    {
+        try
+        {
+            var dir = Path.Combine(Folder, into);
+            Directory.CreateDirectory(dir);
+            var target = Path.Combine(dir, Path.GetFileName(file));
+            for (var n = 2; File.Exists(target); n++) target = Path.Combine(dir, $"{Path.GetFileNameWithoutExtension(file)}-{n}{Path.GetExtension(file)}");
+            File.Move(file, target);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Warning($"Push message \"{Path.GetFileName(file)}\" could not be moved into \"{into}\" ({ex.Message}); it is left alone.");
+            _stuck.Add(file);
+            return false;
+        }
+    }
+}
