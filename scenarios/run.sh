@@ -6,7 +6,8 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 out=${1:-$(mktemp -d)}
 mkdir -p "$out"
-run() { dotnet run -c "${CONFIGURATION:-Release}" --no-build --project src/Skyrill -- --headless --data-dir "$out/data" "$@" >/dev/null; }
+run_in() { local data=$1; shift; dotnet run -c "${CONFIGURATION:-Release}" --no-build --project src/Skyrill -- --headless --data-dir "$data" "$@" >/dev/null; }
+run() { run_in "$out/data" "$@"; }
 
 run --scene Level01 --autopilot --seconds 300 --trace "$out/autopilot.jsonl"
 python3 scenarios/check_autopilot.py "$out/autopilot.jsonl" --level Level01 --next Level02
@@ -16,12 +17,14 @@ python3 scenarios/check_fuel_road.py "$out/fuel-revive.jsonl" --revive
 
 run --scene Level01 --seconds 200 --script scenarios/fuel-runs-out.json --ads never-ready --trace "$out/fuel-no-video.jsonl"
 python3 scenarios/check_fuel_road.py "$out/fuel-no-video.jsonl" --failed-ad
+
 # The whole game from the main menu: new game, every level of the build with the autopilot, the end screen.
-levels=$(dotnet run -c "${CONFIGURATION:-Release}" --no-build --project src/Skyrill -- --headless --scene NoSuchScene 2>&1 | grep -o 'Level[0-9][0-9]' | sort -u | wc -l)
-run --autopilot --script scenarios/new-game.json --seconds $((levels * 300 + 60)) --data-dir "$out/data-whole" --trace "$out/whole-game.jsonl"
+# The unknown scene's message lists the build, and so how many levels there are.
+levels=$( (dotnet run -c "${CONFIGURATION:-Release}" --no-build --project src/Skyrill -- --headless --scene NoSuchScene 2>&1 || true) | grep -o 'Level[0-9][0-9]' | sort -u | wc -l)
+run_in "$out/data-whole" --autopilot --script scenarios/new-game.json --seconds $((levels * 300 + 60)) --trace "$out/whole-game.jsonl"
 python3 scenarios/check_scene_road.py "$out/whole-game.jsonl" --road MainMenu,LoadingScreen,LEVELS,GameCompleted --levels "$levels"
 
 # The golden gate behind Level01's runway unlocks on and opens the bonus level "11".
-run --scene Level01 --autopilot --autopilot-to BonusGate --seconds 90 --data-dir "$out/data-gate" --trace "$out/bonus-gate.jsonl"
+run_in "$out/data-gate" --scene Level01 --autopilot --autopilot-to BonusGate --seconds 90 --trace "$out/bonus-gate.jsonl"
 python3 scenarios/check_scene_road.py "$out/bonus-gate.jsonl" --road Level01,11
 echo "level scenarios: passed"
