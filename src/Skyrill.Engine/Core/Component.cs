@@ -48,7 +48,7 @@ public abstract class Component
 
     internal bool IsCreated { get; private set; }
 
-    internal bool IsAttached => _sceneObject != null;
+    public bool IsAttached => _sceneObject != null;
 
     /// <summary>Creation order inside the world; lookups and frame steps follow it.</summary>
     internal long Serial { get; set; }

@@ -19,6 +19,8 @@ public sealed class World : IDisposable
     private readonly List<Component> _deferredCreation = new();
     private readonly List<object> _destroyQueue = new();
     private readonly List<IWorldSystem> _systems = new();
+    [ThreadStatic]
+    private static World? _current;
     private bool _disposed;
     private long _serial;
     private int _deferDepth;
@@ -36,7 +38,14 @@ public sealed class World : IDisposable
         Scenes = new SceneLoader(this, buildList ?? new SceneBuildList());
         Input = AddSystem(new InputRegistry(this));
         DefaultBindings.AddTo(Input);
+        _current = this;
     }
+
+    /// <summary>
+    /// The world created or run last on this thread, for process-wide facades that are handed no
+    /// world (a game runs one world; tests run one per thread). Null once that world is disposed.
+    /// </summary>
+    public static World? Current => _current;
 
     public Clock Clock { get; } = new();
 
@@ -101,6 +110,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame that accounts for <paramref name="realDelta"/> seconds of real time.</summary>
     public void Frame(float realDelta)
     {
+        _current = this;
         InFrame = true;
         EndOfFrameDone = false;
         try
@@ -221,6 +231,7 @@ public sealed class World : IDisposable
             Teardown(root);
         }
         CompactComponents();
+        if (_current == this) _current = null;
         if (Prefs.IsDirty) Prefs.Save();
         foreach (var s in _systems)
         {

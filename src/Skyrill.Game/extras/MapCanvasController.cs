@@ -10,8 +10,6 @@ namespace Skyrill;
 /// </summary>
 public class MapCanvasController : Behaviour
 {
-    private static MapCanvasController? _instance;
-    private static WeakReference<World>? _sceneWorld;
 
     /// <summary>The aeroplane, whose position and heading the radar follows.</summary>
     public Transform? playerTransform;
@@ -44,8 +42,7 @@ public class MapCanvasController : Behaviour
     private float innerMapRadius;
 
     /// <summary>The map controller of the loaded scene; null (with an error logged) when there is none or more than one.</summary>
-    public static MapCanvasController? Instance
-        => Find(_sceneWorld != null && _sceneWorld.TryGetTarget(out var world) ? world : null);
+    public static MapCanvasController? Instance => World.Current is { } world ? Find(world) : null;
 
     /// <summary>The radar face found at creation.</summary>
     public InnerMap? InnerMapComponent => innerMap;
@@ -59,23 +56,21 @@ public class MapCanvasController : Behaviour
     /// <summary>The controller of <paramref name="world"/>; a controller kept from another world is searched anew.</summary>
     internal static MapCanvasController? InstanceIn(World world) => Find(world);
 
-    private static MapCanvasController? Find(World? world)
+    private static MapCanvasController? Find(World world)
     {
-        var kept = _instance;
-        if (kept != null && !kept.IsDestroyed && (world == null || kept.World == world)) return kept;
-        _instance = null;
-        if (world == null) return null;
-        _sceneWorld = new WeakReference<World>(world);
+        var shared = SharedState.Of(world);
+        var kept = shared.MapController;
+        if (kept != null && !kept.IsDestroyed) return kept;
+        shared.MapController = null;
         var all = world.FindAll<MapCanvasController>();
         if (all.Count == 0) world.Log.Error("You must add the map object to the canvas: no MapCanvasController was found in the scene.");
         else if (all.Count > 1) world.Log.Error("You have more than one MapCanvasController in the scene.");
-        else _instance = all[0];
-        return _instance;
+        else shared.MapController = all[0];
+        return shared.MapController;
     }
 
     protected override void OnCreated()
     {
-        _sceneWorld = new WeakReference<World>(World);
         if (playerTransform == null) Log.Error("You must specify the player transform");
         mapRect = SceneObject.GetComponent<UiRect>();
         innerMap = SceneObject.GetComponentInChildren<InnerMap>();
@@ -89,7 +84,8 @@ public class MapCanvasController : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        var shared = SharedState.Of(World);
+        if (shared.MapController == this) shared.MapController = null;
     }
 
     protected override void OnFrame()

@@ -3,8 +3,9 @@ using Skyrill.Engine;
 namespace Skyrill;
 
 /// <summary>
-/// The player's control choices for the whole process (roll, mouse, tilt, inverted pitch),
-/// kept in the preference store as 1 or 0 and written through at every change. Setting the
+/// The player's control choices for the whole run (roll, mouse, tilt, inverted pitch), held in the
+/// world's <see cref="SharedState"/> and kept in the preference store as 1 or 0, written through
+/// at every change. Setting the
 /// tilt choice announces it on <see cref="OnTiltEnabledEvent"/> or <see cref="OnTiltDisabledEvent"/>.
 /// The choices are read from the store at the first use of any member after the store is set.
 /// </summary>
@@ -15,14 +16,18 @@ public static class ControlsPrefs
     public const string PREF_KEY_TILT_ENABLED = "FlightControls_TiltEnabled";
     public const string PREF_KEY_INVERSE_PITCH = "FlightControls_InversePitch";
 
-    private static PreferenceStore? _store;
-    private static bool _initialised;
-    private static bool _isRollEnabled;
-    private static bool _isMouseEnabled;
-    private static bool _isTiltEnabled;
-    private static bool _isInversePitch;
-    private static GameActions.SimpleAction? _onTiltEnabledEvent;
-    private static GameActions.SimpleAction? _onTiltDisabledEvent;
+    /// <summary>One world's control choices (see <see cref="SharedState"/>).</summary>
+    public sealed class State
+    {
+        internal PreferenceStore? Store;
+        internal bool Initialised;
+        internal bool IsRollEnabled;
+        internal bool IsMouseEnabled;
+        internal bool IsTiltEnabled;
+        internal bool IsInversePitch;
+    }
+
+    private static State S => SharedState.Current.Controls;
 
     /// <summary>Raised when <see cref="IsTiltEnabled"/> is set to true.</summary>
     public static event GameActions.SimpleAction? OnTiltEnabledEvent
@@ -30,12 +35,12 @@ public static class ControlsPrefs
         add
         {
             EnsureInitialised();
-            _onTiltEnabledEvent += value;
+            SharedState.Current.Subscribe(nameof(OnTiltEnabledEvent), value);
         }
         remove
         {
             EnsureInitialised();
-            _onTiltEnabledEvent -= value;
+            SharedState.Current.Unsubscribe(nameof(OnTiltEnabledEvent), value);
         }
     }
 
@@ -45,12 +50,12 @@ public static class ControlsPrefs
         add
         {
             EnsureInitialised();
-            _onTiltDisabledEvent += value;
+            SharedState.Current.Subscribe(nameof(OnTiltDisabledEvent), value);
         }
         remove
         {
             EnsureInitialised();
-            _onTiltDisabledEvent -= value;
+            SharedState.Current.Unsubscribe(nameof(OnTiltDisabledEvent), value);
         }
     }
 
@@ -60,12 +65,12 @@ public static class ControlsPrefs
     /// </summary>
     public static PreferenceStore Store
     {
-        get => _store ??= new PreferenceStore(null, new Log { ToConsole = false });
+        get => S.Store ??= new PreferenceStore(null, new Log { ToConsole = false });
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            _store = value;
-            _initialised = false;
+            S.Store = value;
+            S.Initialised = false;
         }
     }
 
@@ -75,12 +80,12 @@ public static class ControlsPrefs
         get
         {
             EnsureInitialised();
-            return _isRollEnabled;
+            return S.IsRollEnabled;
         }
         set
         {
             EnsureInitialised();
-            _isRollEnabled = value;
+            S.IsRollEnabled = value;
             Write(PREF_KEY_ROLL_ENABLED, value);
         }
     }
@@ -91,12 +96,12 @@ public static class ControlsPrefs
         get
         {
             EnsureInitialised();
-            return _isMouseEnabled;
+            return S.IsMouseEnabled;
         }
         set
         {
             EnsureInitialised();
-            _isMouseEnabled = value;
+            S.IsMouseEnabled = value;
             Write(PREF_KEY_MOUSE_ENABLED, value);
         }
     }
@@ -107,20 +112,20 @@ public static class ControlsPrefs
         get
         {
             EnsureInitialised();
-            return _isTiltEnabled;
+            return S.IsTiltEnabled;
         }
         set
         {
             EnsureInitialised();
-            _isTiltEnabled = value;
+            S.IsTiltEnabled = value;
             Write(PREF_KEY_TILT_ENABLED, value);
             if (value)
             {
-                if (_onTiltEnabledEvent != null) EventChannels.Raise(_onTiltEnabledEvent, nameof(OnTiltEnabledEvent));
+                if (EventChannels.Count(nameof(OnTiltEnabledEvent)) > 0) EventChannels.Raise(World.Current, nameof(OnTiltEnabledEvent));
             }
-            else if (_onTiltDisabledEvent != null)
+            else if (EventChannels.Count(nameof(OnTiltDisabledEvent)) > 0)
             {
-                EventChannels.Raise(_onTiltDisabledEvent, nameof(OnTiltDisabledEvent));
+                EventChannels.Raise(World.Current, nameof(OnTiltDisabledEvent));
             }
         }
     }
@@ -131,21 +136,21 @@ public static class ControlsPrefs
         get
         {
             EnsureInitialised();
-            return _isInversePitch;
+            return S.IsInversePitch;
         }
         set
         {
             EnsureInitialised();
-            _isInversePitch = value;
+            S.IsInversePitch = value;
             Write(PREF_KEY_INVERSE_PITCH, value);
         }
     }
 
     private static void EnsureInitialised()
     {
-        if (_initialised) return;
+        if (S.Initialised) return;
         // Marked first: the setters below come back through here.
-        _initialised = true;
+        S.Initialised = true;
         var store = Store;
         if (store.HasKey(PREF_KEY_ROLL_ENABLED))
         {

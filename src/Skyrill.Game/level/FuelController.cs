@@ -24,10 +24,18 @@ public class FuelController : Behaviour
     private bool _lowFuelRegistered;
 
     /// <summary>Raised once when fuel falls below the low line while draining; re-armed by a refill.</summary>
-    public static event GameActions.SimpleAction? OnFuelLowEvent;
+    public static event GameActions.SimpleAction? OnFuelLowEvent
+    {
+        add => EventChannels.Subscribe(nameof(OnFuelLowEvent), value);
+        remove => EventChannels.Unsubscribe(nameof(OnFuelLowEvent), value);
+    }
 
     /// <summary>Raised when the tank runs dry while draining (only while someone listens).</summary>
-    public static event GameActions.SimpleAction? OnFuelEmptyEvent;
+    public static event GameActions.SimpleAction? OnFuelEmptyEvent
+    {
+        add => EventChannels.Subscribe(nameof(OnFuelEmptyEvent), value);
+        remove => EventChannels.Unsubscribe(nameof(OnFuelEmptyEvent), value);
+    }
 
     /// <summary>Current fuel; 1 is a full tank. Neither end is clamped.</summary>
     public float fuelAmount { get; protected set; }
@@ -59,14 +67,14 @@ public class FuelController : Behaviour
             if (!_lowFuelRegistered && fuelAmount < LOW_FUEL_PERCENT)
             {
                 _lowFuelRegistered = true;
-                EventChannels.Raise(OnFuelLowEvent, nameof(OnFuelLowEvent));
+                EventChannels.Raise(this, nameof(OnFuelLowEvent));
             }
         }
         // Without a listener nothing would fail the level, so the tank is left to drain on.
-        if (fuelAmount <= 0f && _isConsuming && OnFuelEmptyEvent != null)
+        if (fuelAmount <= 0f && _isConsuming && EventChannels.Count(this, nameof(OnFuelEmptyEvent)) > 0)
         {
             _isConsuming = false;
-            EventChannels.Raise(OnFuelEmptyEvent, nameof(OnFuelEmptyEvent));
+            EventChannels.Raise(this, nameof(OnFuelEmptyEvent));
         }
     }
 

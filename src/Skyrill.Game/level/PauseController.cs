@@ -21,10 +21,18 @@ public class PauseController : Behaviour
     public delegate void OnUnPauseAction();
 
     /// <summary>Raised as the last step of <see cref="Pause"/>.</summary>
-    public static event OnPauseAction? OnPauseEvent;
+    public static event OnPauseAction? OnPauseEvent
+    {
+        add => EventChannels.Subscribe(nameof(OnPauseEvent), value);
+        remove => EventChannels.Unsubscribe(nameof(OnPauseEvent), value);
+    }
 
     /// <summary>Raised as the last step of <see cref="Unpause"/>.</summary>
-    public static event OnUnPauseAction? OnUnPauseEvent;
+    public static event OnUnPauseAction? OnUnPauseEvent
+    {
+        add => EventChannels.Subscribe(nameof(OnUnPauseEvent), value);
+        remove => EventChannels.Unsubscribe(nameof(OnUnPauseEvent), value);
+    }
 
     /// <summary>True while this controller holds the game paused.</summary>
     public bool IsPaused => _paused;
@@ -61,10 +69,10 @@ public class PauseController : Behaviour
     }
 
     /// <summary>Raises <see cref="OnPauseEvent"/>.</summary>
-    public virtual void PublishPause() => EventChannels.Raise(OnPauseEvent, nameof(OnPauseEvent), static h => h());
+    public virtual void PublishPause() => EventChannels.Raise<OnPauseAction>(this, nameof(OnPauseEvent), static h => h());
 
     /// <summary>Raises <see cref="OnUnPauseEvent"/>.</summary>
-    public virtual void PublishUnPause() => EventChannels.Raise(OnUnPauseEvent, nameof(OnUnPauseEvent), static h => h());
+    public virtual void PublishUnPause() => EventChannels.Raise<OnUnPauseAction>(this, nameof(OnUnPauseEvent), static h => h());
 
     /// <summary>
     /// What "Cancel" does: resume from the pause panel, or pause from the game. While another

@@ -10,7 +10,11 @@ namespace Skyrill;
 public class PickupSphere : Behaviour
 {
     /// <summary>Pickups grow while this is set; switched on once a level's start sequence has run through.</summary>
-    public static bool growingEnabled;
+    public static bool growingEnabled
+    {
+        get => SharedState.Current.PickupsGrowing;
+        set => SharedState.Current.PickupsGrowing = value;
+    }
 
     /// <summary>Scale units added per second of game time to each axis while growing.</summary>
     public float growthSpeed = 0.1f;
@@ -40,10 +44,16 @@ public class PickupSphere : Behaviour
     public delegate void OnCollectAction();
 
     /// <summary>Raised when the aeroplane first flies into a pickup.</summary>
-    public static event OnCollectAction? OnCollectEvent;
+    public static event OnCollectAction? OnCollectEvent
+    {
+        add => EventChannels.Subscribe(nameof(OnCollectEvent), value);
+        remove => EventChannels.Unsubscribe(nameof(OnCollectEvent), value);
+    }
 
     /// <summary>True once collected.</summary>
     public bool IsCollected => _activated;
+
+    private SharedState? _shared;
 
     protected override void OnFirstFrame()
     {
@@ -63,7 +73,8 @@ public class PickupSphere : Behaviour
         ring1?.Transform.RotateLocal(WorldAxes.Right, spin);
         ring2?.Transform.RotateLocal(WorldAxes.Up, spin);
         var scale = Transform.LocalScale;
-        if (growingEnabled && scale.X < maxScale)
+        _shared ??= SharedState.Of(World);
+        if (_shared.PickupsGrowing && scale.X < maxScale)
         {
             scale += new Vector3(growthSpeed * dt);
             Transform.LocalScale = scale;
@@ -83,7 +94,7 @@ public class PickupSphere : Behaviour
     {
         if (_activated || !other.HasTag(Tags.Player)) return;
         _activated = true;
-        EventChannels.Raise(OnCollectEvent, nameof(OnCollectEvent), static h => h());
+        EventChannels.Raise<OnCollectAction>(this, nameof(OnCollectEvent), static h => h());
         SceneObject.GetComponentInParent<AudioSource>()?.Play();
         _isTweeningOut = true;
         if (_bloom != null) _bloom.intensity = 0.5f;

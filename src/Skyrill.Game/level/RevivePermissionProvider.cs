@@ -17,19 +17,27 @@ public class RevivePermissionProvider : Behaviour
     private GameActions.SimpleAction? _handler;
 
     /// <summary>Raised when the player asks for a revive.</summary>
-    public static event GameActions.SimpleAction? OnReviveRequested;
+    public static event GameActions.SimpleAction? OnReviveRequested
+    {
+        add => EventChannels.Subscribe(nameof(OnReviveRequested), value);
+        remove => EventChannels.Unsubscribe(nameof(OnReviveRequested), value);
+    }
 
     /// <summary>Raised when a revive is granted.</summary>
-    public static event GameActions.SimpleAction? OnReviveGranted;
+    public static event GameActions.SimpleAction? OnReviveGranted
+    {
+        add => EventChannels.Subscribe(nameof(OnReviveGranted), value);
+        remove => EventChannels.Unsubscribe(nameof(OnReviveGranted), value);
+    }
 
     /// <summary>Told how each requested video ended, so the screen can say why no revive came.</summary>
     public event Action<AdShowResult>? ShowResultReceived;
 
     /// <summary>Raises <see cref="OnReviveRequested"/>; the revive control is bound to it.</summary>
-    public virtual void RequestRevive() => EventChannels.Raise(OnReviveRequested, nameof(OnReviveRequested));
+    public virtual void RequestRevive() => EventChannels.Raise(this, nameof(OnReviveRequested));
 
     /// <summary>Raises <see cref="OnReviveGranted"/>.</summary>
-    public virtual void GrantRevive() => EventChannels.Raise(OnReviveGranted, nameof(OnReviveGranted));
+    public virtual void GrantRevive() => EventChannels.Raise(this, nameof(OnReviveGranted));
 
     protected override void OnEnabled()
     {

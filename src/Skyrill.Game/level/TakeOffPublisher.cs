@@ -18,7 +18,11 @@ public class TakeOffPublisher : Behaviour
     private float _collisionEnterTime = -1f;
 
     /// <summary>Raised at every take-off from a platform.</summary>
-    public static event GameActions.SimpleAction? OnTakeOffEvent;
+    public static event GameActions.SimpleAction? OnTakeOffEvent
+    {
+        add => EventChannels.Subscribe(nameof(OnTakeOffEvent), value);
+        remove => EventChannels.Unsubscribe(nameof(OnTakeOffEvent), value);
+    }
 
     protected override void OnContactBegin(Contact contact) => HandleContactBegan(contact.Other);
 
@@ -40,7 +44,7 @@ public class TakeOffPublisher : Behaviour
         var now = (float)Clock.Time;
         if (now - _collisionEnterTime > MIN_LANDING_DURATION && other.HasTag(Tags.TakeOffPlatform))
         {
-            EventChannels.Raise(OnTakeOffEvent, nameof(OnTakeOffEvent));
+            EventChannels.Raise(this, nameof(OnTakeOffEvent));
         }
     }
 }

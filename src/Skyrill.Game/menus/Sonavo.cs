@@ -10,7 +10,11 @@ namespace Skyrill.Menus;
 public class Sonavo : Behaviour
 {
     /// <summary>The persistent player; unset until the first player is created.</summary>
-    public static Sonavo? instance;
+    public static Sonavo? instance
+    {
+        get => SharedState.Current.AudioPlayer;
+        set => SharedState.Current.AudioPlayer = value;
+    }
 
     /// <summary>Output group of every source the player makes.</summary>
     public AudioOutputGroup? mixerGroup;
@@ -20,13 +24,13 @@ public class Sonavo : Behaviour
 
     protected override void OnCreated()
     {
-        // A player left behind by another world (a finished run or test) cannot serve this one.
-        if (instance != null && !instance.IsDestroyed && instance.World == World)
+        var shared = SharedState.Of(World);
+        if (shared.AudioPlayer != null && !shared.AudioPlayer.IsDestroyed)
         {
             SceneObject.Destroy();
             return;
         }
-        instance = this;
+        shared.AudioPlayer = this;
         SceneObject.SurviveSceneLoads();
         foreach (var h in helper)
         {
@@ -49,7 +53,8 @@ public class Sonavo : Behaviour
     // A player that is gone gives up the slot, so a new run (or test world) can have its own.
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        var shared = SharedState.Of(World);
+        if (shared.AudioPlayer == this) shared.AudioPlayer = null;
     }
 
     /// <summary>The first entry named <paramref name="sound"/>, or null.</summary>

@@ -1,3 +1,4 @@
+using Skyrill;
 using Skyrill.Engine;
 
 namespace LevelManagement;
@@ -22,7 +23,11 @@ public class LevelManager : Behaviour
     public List<int> LevelNumberToBuildIndex = new();
 
     /// <summary>The manager in use; unset until the first manager is created.</summary>
-    public static LevelManager? Singleton { get; private set; }
+    public static LevelManager? Singleton
+    {
+        get => SharedState.Current.LevelManager;
+        private set => SharedState.Current.LevelManager = value;
+    }
 
     /// <summary>The stored count as read for locks: within what this build allows.</summary>
     private int StoredCount => UnlockedCount(World.Prefs, LevelNumberToBuildIndex.Count);
@@ -36,13 +41,13 @@ public class LevelManager : Behaviour
 
     protected override void OnCreated()
     {
-        // A manager left behind by another world (a finished run or test) cannot serve this one.
-        if (Singleton != null && !Singleton.IsDestroyed && Singleton.World == World)
+        var shared = SharedState.Of(World);
+        if (shared.LevelManager != null && !shared.LevelManager.IsDestroyed)
         {
             SceneObject.Destroy();
             return;
         }
-        Singleton = this;
+        shared.LevelManager = this;
         SceneObject.SurviveSceneLoads();
         for (var b = 0; b < LevelConfig.Length; b++)
         {
@@ -63,7 +68,8 @@ public class LevelManager : Behaviour
     // Only a manager that no longer exists gives up the slot, so a new run (or test world) can take it.
     protected override void OnDestroyed()
     {
-        if (Singleton == this) Singleton = null;
+        var shared = SharedState.Of(World);
+        if (shared.LevelManager == this) shared.LevelManager = null;
     }
 
     /// <summary>Loads level <paramref name="levelNumber"/>, or warns when it is unconfigured or locked.</summary>

@@ -8,9 +8,12 @@ namespace Skyrill.Game.Tests.Extras;
 
 public class LevelExtrasTests
 {
-    private static LevelFixture Level(bool mobile)
+    /// <summary>Level01 as a desktop or phone build, with the player's stored tilt choice (the choices belong to the world).</summary>
+    private static LevelFixture Level(bool mobile, bool tilt = true)
         => new(w =>
         {
+            ControlsPrefs.Store = new PreferenceStore(null, new Log { ToConsole = false });
+            ControlsPrefs.IsTiltEnabled = tilt;
             w.AddSystem(new DesktopPlatform(mobile));
             LevelScene.Build(w, "Level01.json");
         });
@@ -18,7 +21,6 @@ public class LevelExtrasTests
     [Fact]
     public void A_level_has_a_flock_a_radar_over_its_pickups_and_a_bomb()
     {
-        ControlsPrefs.Store = new PreferenceStore(null, new Log { ToConsole = false });
         using var fx = Level(mobile: false);
         fx.Run(0.5f);
         var w = fx.World;
@@ -41,9 +43,7 @@ public class LevelExtrasTests
     [Fact]
     public void A_phone_build_gets_the_stick_or_the_tilt_by_the_preference()
     {
-        ControlsPrefs.Store = new PreferenceStore(null, new Log { ToConsole = false });
-        ControlsPrefs.IsTiltEnabled = false;
-        using var fx = Level(mobile: true);
+        using var fx = Level(mobile: true, tilt: false);
         fx.Run(0.1f);
         var w = fx.World;
         Assert.NotNull(w.FindObject("TouchControls"));
@@ -60,9 +60,7 @@ public class LevelExtrasTests
     [Fact]
     public void After_play_a_press_on_the_left_of_a_level_works_the_stick()
     {
-        ControlsPrefs.Store = new PreferenceStore(null, new Log { ToConsole = false });
-        ControlsPrefs.IsTiltEnabled = false;
-        using var fx = Level(mobile: true);
+        using var fx = Level(mobile: true, tilt: false);
         var devices = new PhoneDevices();
         fx.World.Input.Source = devices;
         fx.Run(0.5f);

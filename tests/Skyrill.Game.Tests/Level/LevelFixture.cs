@@ -13,7 +13,6 @@ internal sealed class LevelFixture : TestWorld
     public LevelFixture(Action<World> build, params string[] extraScenes)
         : base(BuildList(build, extraScenes))
     {
-        PickupSphere.growingEnabled = false;
         _onRaised = name => Events.Add((name, World.Clock.Time, World.Clock.RealTime));
         EventChannels.Raised += _onRaised;
         World.Scenes.Load("Test");
@@ -31,7 +30,6 @@ internal sealed class LevelFixture : TestWorld
     {
         EventChannels.Raised -= _onRaised;
         base.Dispose(disposing);
-        PickupSphere.growingEnabled = false;
     }
 
     private static SceneBuildList BuildList(Action<World> build, string[] extraScenes)

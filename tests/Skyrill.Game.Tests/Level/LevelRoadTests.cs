@@ -16,16 +16,12 @@ public class LevelRoadTests
     };
 
     /// <summary>Subscriptions on every game channel, by channel name.</summary>
-    private static Dictionary<string, int> Subscriptions()
+    private static Dictionary<string, int> Subscriptions(World world)
     {
         var counts = new Dictionary<string, int>();
         foreach (var owner in ChannelOwners)
         {
-            foreach (var e in owner.GetEvents(BindingFlags.Public | BindingFlags.Static))
-            {
-                var field = owner.GetField(e.Name, BindingFlags.NonPublic | BindingFlags.Static);
-                counts[e.Name] = EventChannels.Count(field?.GetValue(null) as Delegate);
-            }
+            foreach (var e in owner.GetEvents(BindingFlags.Public | BindingFlags.Static)) counts[e.Name] = EventChannels.Count(e.Name, world);
         }
         return counts;
     }
@@ -61,7 +57,7 @@ public class LevelRoadTests
     {
         using var f = Level01();
         f.Run(3f);
-        var fresh = Subscriptions();
+        var fresh = Subscriptions(f.World);
         Assert.True(fresh["OnPlayEvent"] > 0 && fresh["OnCollectEvent"] > 0);
         Click(f, "PlayButton");
         f.Run(8f);
@@ -70,7 +66,7 @@ public class LevelRoadTests
         Click(f, "RestartButton");
         f.Run(3f);
         Assert.Equal(1f, f.Clock.TimeScale);
-        Assert.Equal(fresh, Subscriptions());
+        Assert.Equal(fresh, Subscriptions(f.World));
         var plays = f.Count("OnPlayEvent");
         Click(f, "PlayButton");
         Assert.Equal(plays + 1, f.Count("OnPlayEvent"));
