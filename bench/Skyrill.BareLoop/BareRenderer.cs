@@ -64,8 +64,8 @@ internal sealed unsafe class BareRenderer : IDisposable
         _pieces.Sort((a, b) => (b.Blend == Engine.BlendMode.Opaque).CompareTo(a.Blend == Engine.BlendMode.Opaque));
     }
 
-    /// <summary>Draws for <paramref name="seconds"/> of real time; returns the frames per second after the first second.</summary>
-    public double Run(double seconds)
+    /// <summary>Draws for <paramref name="seconds"/> of real time, counting each frame on <paramref name="meter"/>.</summary>
+    public void Run(double seconds, FrameMeter meter)
     {
         var view = ClipSpace.GlView(_camera.ViewMatrix);
         var aspect = _width / (float)_height;
@@ -74,8 +74,6 @@ internal sealed unsafe class BareRenderer : IDisposable
         SetFrameValues(_lit);
         SetFrameValues(_unlit);
         var clock = Stopwatch.StartNew();
-        long frames = 0;
-        double measureFrom = -1;
         while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < seconds)
         {
             Raylib.BeginDrawing();
@@ -109,17 +107,10 @@ internal sealed unsafe class BareRenderer : IDisposable
             Raylib.ClearBackground(Color.Black);
             Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, _width, _height), Vector2.Zero, 0, Color.White);
             Raylib.EndDrawing();
-            var now = clock.Elapsed.TotalSeconds;
-            if (now >= 1.0)
-            {
-                if (measureFrom < 0) measureFrom = now;
-                else frames++;
-            }
+            meter.EndFrame();
         }
         var shot = Environment.GetEnvironmentVariable("SKYRILL_BARE_SCREENSHOT");
         if (!string.IsNullOrEmpty(shot)) Raylib.TakeScreenshot(shot);
-        var span = clock.Elapsed.TotalSeconds - measureFrom;
-        return measureFrom >= 0 && span > 0 ? frames / span : 0;
     }
 
     public void Dispose()

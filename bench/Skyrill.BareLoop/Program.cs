@@ -6,7 +6,7 @@ using Skyrill.Engine;
 
 // Draws one level's opening view for a few seconds, either through the whole engine (frame
 // loop, systems, UI, renderer) or as a bare loop that draws the same meshes with the same
-// programs and nothing else; both print frames per second, so the engine's own cost is the ratio.
+// programs and nothing else; each prints its time a frame, so the engine's own cost is the ratio.
 var mode = args.Length > 0 ? args[0] : "";
 var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 8.0;
 var scene = args.Length > 2 ? args[2] : "Level01";
@@ -23,7 +23,7 @@ quality.Shadows = ShadowQuality.Off;
 quality.AntiAliasing = 0;
 quality.DynamicResolution = false;
 
-double fps;
+var meter = new FrameMeter();
 if (mode.StartsWith("engine", StringComparison.Ordinal))
 {
     var shots = Environment.GetEnvironmentVariable("SKYRILL_ENGINE_SCREENSHOTS");
@@ -42,9 +42,9 @@ if (mode.StartsWith("engine", StringComparison.Ordinal))
     {
         foreach (var ui in host.Overlays.Items.OfType<UiOverlayRenderer>().ToList()) host.Overlays.Remove(ui);
     }
+    world.AddSystem(meter);
     var rc = host.Run(world);
     if (rc != 0) return rc;
-    fps = host.AverageFramesPerSecond;
 }
 else
 {
@@ -52,8 +52,8 @@ else
     // The camera settles behind the aeroplane while the start menu waits: draw the view it settles on.
     for (var i = 0; i < 300; i++) world.Frame(1f / 60f);
     using var loop = new BareRenderer(world, 1280, 720);
-    fps = loop.Run(seconds);
+    loop.Run(seconds, meter);
 }
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{mode} {scene}: {fps:0.00} frames per second"));
+Console.WriteLine($"{mode} {scene}: {meter.Report()}");
 world.Dispose();
 return 0;

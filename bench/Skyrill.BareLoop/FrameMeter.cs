@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using System.Globalization;
+using Skyrill.Engine;
+
+namespace Skyrill.BareLoop;
+
+/// <summary>
+/// Counts frames after a settling second and the real and processor time they took; processor
+/// time sums every thread (the software rasteriser's too), so it moves less than the wall clock
+/// when other work shares the machine.
+/// </summary>
+internal sealed class FrameMeter : IWorldSystem
+{
+    private readonly Stopwatch _sinceFirst = new();
+    private readonly Stopwatch _wall = new();
+    private TimeSpan _cpuAtStart;
+    private long _counted = -1;
+
+    /// <summary>Counts one frame; call once per drawn frame (the engine calls it as a world system).</summary>
+    public void EndFrame()
+    {
+        if (_counted >= 0)
+        {
+            _counted++;
+            return;
+        }
+        if (!_sinceFirst.IsRunning) _sinceFirst.Start();
+        if (_sinceFirst.Elapsed.TotalSeconds < 1.0) return;
+        _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+        _wall.Start();
+        _counted = 0;
+    }
+
+    /// <summary>"N frames, X ms a frame, Y ms of processor time a frame" over the frames after the settling start.</summary>
+    public string Report()
+    {
+        var counted = _counted;
+        if (counted <= 0) return "too few frames to measure";
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart).TotalMilliseconds;
+        var wall = _wall.Elapsed.TotalMilliseconds;
+        return string.Create(CultureInfo.InvariantCulture, $"{counted} frames, {wall / counted:0.00} ms a frame, {cpu / counted:0.00} ms of processor time a frame");
+    }
+}
