@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 
 namespace Skyrill.Engine;
@@ -34,7 +33,7 @@ public sealed class LogFile : IDisposable
         _directory = directory;
         _maxBytes = maxBytes;
         _keep = keep;
-        _clock = clock ?? (() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+        _clock = clock ?? WallClock.Seconds;
         _open = open ?? (p => new FileStream(p, FileMode.Append, FileAccess.Write, FileShare.Read));
     }
 

@@ -3,9 +3,12 @@ namespace Skyrill.Engine;
 /// <summary>
 /// Keeps a failure that repeats (a save retried every few frames) from flooding the log: the first
 /// failure is logged, later ones at most once per interval with a count, and the recovery once.
+/// The interval is wall-clock time by default, since it bounds how fast the log file grows.
 /// </summary>
-public sealed class RepeatingFailure(Log log, double intervalSeconds = 60)
+public sealed class RepeatingFailure(Log log, double intervalSeconds = 60, Func<double>? clock = null)
 {
+    private readonly Func<double> _clock = clock ?? WallClock.Seconds;
+
     private double _lastLogged;
     private int _unlogged;
     private int _total;
@@ -13,9 +16,10 @@ public sealed class RepeatingFailure(Log log, double intervalSeconds = 60)
     /// <summary>True from a failure until the next success.</summary>
     public bool Failing { get; private set; }
 
-    /// <summary>Records a failure at real time <paramref name="now"/>; true when it was the first of a run of failures.</summary>
-    public bool Failed(double now, string message)
+    /// <summary>Records a failure; true when it was the first of a run of failures.</summary>
+    public bool Failed(string message)
     {
+        var now = _clock();
         _total++;
         if (!Failing)
         {

@@ -18,9 +18,8 @@ public sealed class PreferenceStore
     public const int DamagedCopiesKept = 5;
 
     private readonly Log _log;
-    private readonly RepeatingFailure _saveFailure;
+    private RepeatingFailure _saveFailure;
     private double _lastWrite = double.NegativeInfinity;
-    private double _now;
 
     /// <summary>Opens the store in <paramref name="directory"/> (null keeps it in memory only).</summary>
     public PreferenceStore(string? directory, Log log)
@@ -54,6 +53,12 @@ public sealed class PreferenceStore
 
     /// <summary>Raised when a write succeeds after failing.</summary>
     public event Action? SaveRecovered;
+
+    /// <summary>The clock that spaces the reports of a failure that repeats (wall-clock seconds by default).</summary>
+    internal Func<double> ReportClock
+    {
+        set => _saveFailure = new RepeatingFailure(_log, clock: value);
+    }
 
     /// <summary>Called between writing the temporary file and replacing the store; lets tests interrupt a write.</summary>
     internal Action? BeforeReplace { get; set; }
@@ -118,7 +123,7 @@ public sealed class PreferenceStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             TryDelete(FilePath! + ".tmp");
-            if (_saveFailure.Failed(_now, $"Preferences could not be saved to {FilePath}: {ex.Message}")) SaveFailed?.Invoke(ex.Message);
+            if (_saveFailure.Failed($"Preferences could not be saved to {FilePath}: {ex.Message}")) SaveFailed?.Invoke(ex.Message);
             return false;
         }
     }
@@ -126,7 +131,6 @@ public sealed class PreferenceStore
     /// <summary>Writes pending changes if the last write was long enough ago (end of frame).</summary>
     internal void FlushIfDue(double realTime)
     {
-        _now = realTime;
         var wait = SaveFailing ? SecondsBetweenRetries : MinSecondsBetweenWrites;
         if (!IsDirty || realTime - _lastWrite < wait) return;
         _lastWrite = realTime;

@@ -156,6 +156,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var failed = 0;
         store.SaveFailed += _ => failed++;
         using var world = new World(null, _log, store);
+        store.ReportClock = () => world.Clock.RealTime;
         // Ten minutes at four frames a second, changing a value every frame.
         for (var i = 0; i < 2400; i++)
         {
