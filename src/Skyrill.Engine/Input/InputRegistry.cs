@@ -84,6 +84,12 @@ public sealed class InputRegistry : IWorldSystem
         return true;
     }
 
+    /// <summary>True when the name has device bindings or a registered virtual input.</summary>
+    public bool IsNamed(string name) => _byName.ContainsKey(name);
+
+    /// <summary>Every name with bindings or a virtual input.</summary>
+    public IEnumerable<string> Names => _byName.Keys;
+
     /// <summary>True while a virtual axis of that name is registered (device bindings do not count).</summary>
     public bool AxisExists(string name) => _byName.TryGetValue(name, out var e) && e.Axis != null;
 

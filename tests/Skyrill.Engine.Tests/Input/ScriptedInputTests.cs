@@ -153,6 +153,22 @@ public class ScriptedInputTests
         Assert.Contains("entry 4: \"ResumeButton\" does not take clicks now", warnings[2]);
     }
 
+    [Theory]
+    [InlineData("{\"t\":0,\"press\":\"Cancle\"}", "Cancle")]
+    [InlineData("{\"t\":0,\"release\":\"submit\"}", "submit")]
+    [InlineData("{\"t\":0,\"axis\":\"Rol\",\"value\":1}", "Rol")]
+    public void An_unknown_input_name_warns_naming_the_entry_and_plays_nothing(string entry, string name)
+    {
+        var world = NewWorld();
+        world.Input.AddFeed(new ScriptedInput(InputScript.Parse("{\"t\":0,\"press\":\"Brakes\"}\n" + entry, "typo.json")));
+        world.Frame(Dt);
+        var warning = Assert.Single(world.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains($"Input script \"typo.json\": entry 2: \"{name}\" is not a named input", warning.Text);
+        Assert.Contains("\"Cancel\"", warning.Text);
+        Assert.False(world.Input.IsNamed(name));
+        Assert.True(world.Input.IsHeld("Brakes"));
+    }
+
     [Fact]
     public void A_scripted_name_already_owned_by_another_control_is_logged_not_fatal()
     {

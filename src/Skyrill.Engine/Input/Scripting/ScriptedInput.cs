@@ -4,7 +4,8 @@ namespace Skyrill.Engine;
 /// Plays an input timeline into the registry: presses and releases named buttons, holds axis
 /// values until the next entry for that axis, and clicks controls by object name. Times count
 /// unscaled seconds since the world started, so a script still acts while the game stands
-/// still under a menu. Names are registered as virtual inputs when first used.
+/// still under a menu. Names must be named inputs of the registry; each is registered as a
+/// virtual input when first used.
 /// </summary>
 public sealed class ScriptedInput : IInputFeed
 {
@@ -62,6 +63,13 @@ public sealed class ScriptedInput : IInputFeed
 
     private void Play(World world, InputScriptEntry entry)
     {
+        // A misspelt name would otherwise become a new input that nothing reads, and the script would silently do nothing.
+        if (entry.Action != InputScriptAction.Click && !world.Input.IsNamed(entry.Name))
+        {
+            var known = string.Join(", ", world.Input.Names.Order(StringComparer.Ordinal).Select(n => $"\"{n}\""));
+            world.Log.Warning($"Input script \"{Script.Source}\": entry {entry.Number}: \"{entry.Name}\" is not a named input (the names are {known}); the entry is skipped.");
+            return;
+        }
         if (LogsEntries) world.Log.Info(entry.Action == InputScriptAction.Axis
             ? $"Input script: axis \"{entry.Name}\" = {entry.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)}"
             : $"Input script: {entry.Action.ToString().ToLowerInvariant()} \"{entry.Name}\"");
