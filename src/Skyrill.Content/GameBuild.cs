@@ -12,7 +12,7 @@ public static class GameBuild
     /// </summary>
     public static SceneBuildList Create()
     {
-        var list = new SceneBuildList();
+        var list = new SceneBuildList { BuildFailed = SceneErrorScreen.Build };
         list.Add(MainMenuScene.Name, MainMenuScene.Build);
         list.Add(LoadingScreenScene.Name, LoadingScreenScene.Build);
         list.Add("Sandbox", SandboxScene.Build);

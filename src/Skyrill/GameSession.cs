@@ -33,7 +33,10 @@ internal sealed class GameSession : IDisposable
     public RunRecording? Recording { get; private set; }
 
     /// <summary>Creates the session; the caller loads the first scene.</summary>
-    public static GameSession Create(LaunchOptions options)
+    public static GameSession Create(LaunchOptions options) => Create(options, GameBuild.Create());
+
+    /// <summary>Creates the session around <paramref name="build"/> instead of the game's build list.</summary>
+    internal static GameSession Create(LaunchOptions options, SceneBuildList build)
     {
         // A bad script stops the run before anything is opened; a recorded one sets scene and seed.
         var script = options.ScriptPath != null ? InputScript.Load(options.ScriptPath) : null;
@@ -42,7 +45,7 @@ internal sealed class GameSession : IDisposable
         log.OpenFile(dataDir);
         if (script?.Header is { } header) RunRecording.ApplyHeader(options, header, log);
         var prefs = new PreferenceStore(dataDir, log);
-        var world = new World(GameBuild.Create(), log, prefs, options.Seed);
+        var world = new World(build, log, prefs, options.Seed);
         // The UI system exists from the start, so a recorder that listens to it changes no order of systems.
         UiSystem.Of(world);
         ControlsPrefs.Store = prefs;

@@ -32,6 +32,11 @@ internal static class HeadlessRunner
             }
             world.Frame(frameTime);
         }
+        if (world.Scenes.FailedBuilds > 0)
+        {
+            Console.Error.WriteLine($"{world.Scenes.FailedBuilds} scene build(s) failed in this run; the log has the error.");
+            return 1;
+        }
         return 0;
     }
 }

@@ -1,7 +1,9 @@
+using Skyrill.Engine;
+
 namespace Skyrill.Content.Levels;
 
 /// <summary>A level data file that cannot be used, naming the file and the field at fault.</summary>
-public sealed class LevelFileException : Exception
+public sealed class LevelFileException : SceneContentException
 {
     public LevelFileException(string file, string field, string problem, Exception? inner = null)
         : base(field.Length == 0 ? $"Level file \"{file}\": {problem}" : $"Level file \"{file}\", field \"{field}\": {problem}", inner)

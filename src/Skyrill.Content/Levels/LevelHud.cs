@@ -153,18 +153,6 @@ public static class LevelHud
         fail.SetActive(false);
     }
 
-    /// <summary>A screen that shows why a level could not be built.</summary>
-    public static void BuildError(World world, string message)
-    {
-        var camera = new SceneObject(world, Camera.MainCameraName).AddComponent<Camera>();
-        camera.Clear = CameraClear.SolidColour;
-        camera.BackgroundColour = new Colour(0.1f, 0.08f, 0.12f);
-        var canvas = UiKit.Canvas(world, "Canvas").SceneObject;
-        UiKit.Text(canvas, "Title", "This level could not be loaded", new Vector2(0, 80), new Vector2(1100, 70), 48, TextAlign.MiddleCentre, Title);
-        var text = UiKit.Text(canvas, "Error", message, new Vector2(0, -20), new Vector2(1100, 160), 24, TextAlign.MiddleCentre, new Colour(1f, 0.75f, 0.7f));
-        text.Wrap = true;
-    }
-
     private static UiButton MenuButton(SceneObject parent, string name, string label, Vector2 position, Vector2 size, float fontSize)
     {
         var b = UiKit.Button(parent, name, label, position, size, Centre, fontSize);

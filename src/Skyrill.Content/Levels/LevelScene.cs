@@ -27,7 +27,7 @@ public static class LevelScene
         foreach (var (scene, file) in Levels) list.Add(scene, w => Build(w, file), p => LevelPreparation.Prepare(file, p));
     }
 
-    /// <summary>Builds the level of a shipped file; a broken file is logged with its field and shown on screen.</summary>
+    /// <summary>Builds the level of a shipped file; a broken file throws <see cref="LevelFileException"/> naming its field.</summary>
     public static void Build(World world, string file)
     {
         var prepared = LevelPreparation.For(world, file);
@@ -36,17 +36,7 @@ public static class LevelScene
             Build(world, prepared);
             return;
         }
-        LevelLayout layout;
-        try
-        {
-            layout = LevelFileReader.ReadShipped(file);
-        }
-        catch (LevelFileException ex)
-        {
-            world.Log.Error($"SKYRILL: {ex.Message}");
-            LevelHud.BuildError(world, ex.Message);
-            return;
-        }
+        var layout = LevelFileReader.ReadShipped(file);
         var field = LevelGround.Heights(layout);
         var level = new PreparedLevel(file, layout, field, LevelGround.TerrainChunks(field));
         LevelPreparation.Keep(world, level);

@@ -316,7 +316,8 @@ public sealed class World : IDisposable
         for (var i = 0; i < _systems.Count; i++) _systems[i].SceneUnloaded();
     }
 
-    internal void BuildInto(Action<World> build)
+    /// <summary>Builds a scene's objects; the error when the build threw, else null.</summary>
+    internal Exception? BuildInto(Action<World> build)
     {
         try
         {
@@ -325,10 +326,11 @@ public sealed class World : IDisposable
                 build(w);
                 return 0;
             });
+            return null;
         }
         catch (Exception ex)
         {
-            Log.Error($"Scene \"{Scenes.ActiveName}\" failed to build: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            return ex;
         }
     }
 

@@ -11,6 +11,12 @@ public sealed class SceneBuildList
 {
     private readonly List<SceneDefinition> _scenes = new();
 
+    /// <summary>
+    /// Builds what the player sees in place of a scene that failed to build (its name and the
+    /// error), such as a message with a way back; null leaves the scene empty.
+    /// </summary>
+    public Action<World, string, Exception>? BuildFailed { get; set; }
+
     /// <summary>Appends a scene; names are unique.</summary>
     public SceneBuildList Add(string name, Action<World> build, Func<ScenePreparation, object?>? prepare = null)
     {

@@ -22,6 +22,12 @@ public sealed class SceneLoader
     /// <summary>Raised after a scene became active, with its name and build index.</summary>
     public event Action<string, int>? SceneActivated;
 
+    /// <summary>Raised when a scene failed to build, with its name and the error, after the stand-in was built.</summary>
+    public event Action<string, Exception>? SceneBuildFailed;
+
+    /// <summary>How many scene builds have failed in this world.</summary>
+    public int FailedBuilds { get; private set; }
+
     /// <summary>The active scene's name, or "" before any scene loaded.</summary>
     public string ActiveName { get; private set; } = "";
 
@@ -194,14 +200,32 @@ public sealed class SceneLoader
         ActiveName = scene.Name;
         ActiveIndex = index;
         _prepared = prepared;
+        Exception? failure;
         try
         {
-            _world.BuildInto(scene.Build);
+            failure = _world.BuildInto(scene.Build);
         }
         finally
         {
             _prepared = null;
         }
+        if (failure != null) ReplaceFailedScene(scene.Name, failure);
         SceneActivated?.Invoke(scene.Name, index);
+    }
+
+    /// <summary>Clears what the failed build left half made and builds the stand-in.</summary>
+    private void ReplaceFailedScene(string name, Exception failure)
+    {
+        FailedBuilds++;
+        _world.Log.Error(failure is SceneContentException
+            ? $"Scene \"{name}\" could not be built: {failure.Message}"
+            : $"Scene \"{name}\" failed to build: {failure.GetType().Name}: {failure.Message}\n{failure.StackTrace}");
+        _world.UnloadSceneObjects();
+        if (BuildList.BuildFailed is { } standIn)
+        {
+            var again = _world.BuildInto(w => standIn(w, name, failure));
+            if (again != null) _world.Log.Error($"The error screen for scene \"{name}\" failed to build: {again.GetType().Name}: {again.Message}\n{again.StackTrace}");
+        }
+        SceneBuildFailed?.Invoke(name, failure);
     }
 }

@@ -144,14 +144,6 @@ public class LevelSceneTests
     }
 
     [Fact]
-    public void A_level_whose_file_cannot_be_read_logs_the_file_and_says_so_on_screen()
-    {
-        using var fx = new LevelFixture(w => LevelScene.Build(w, "Level99.json"));
-        Assert.Contains(fx.World.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("SKYRILL: Level file \"Level99.json\""));
-        Assert.Contains(fx.World.FindAll<UiText>(), t => t.Text.Contains("Level99.json"));
-    }
-
-    [Fact]
     public void Completing_the_last_level_shows_the_end_screen_and_its_main_menu_button_leads_home()
     {
         var build = GameBuild.Create();

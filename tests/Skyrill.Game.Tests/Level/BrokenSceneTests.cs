@@ -1,0 +1,75 @@
+using Skyrill.Content;
+using Skyrill.Content.Levels;
+using Skyrill.Engine;
+using Skyrill.Program;
+
+namespace Skyrill.Game.Tests.Level;
+
+public sealed class BrokenSceneTests
+{
+    /// <summary>The main menu, a level whose file is not shipped, and a scene whose code throws half way.</summary>
+    private static SceneBuildList Build()
+    {
+        var list = TestWorld.BuildListOf(
+            (MainMenuScene.Name, MainMenuScene.Build),
+            ("Level99", w => LevelScene.Build(w, "Level99.json")),
+            ("Throws", w =>
+            {
+                _ = new SceneObject(w, "HalfBuilt");
+                throw new InvalidOperationException("no terrain");
+            }
+        ));
+        list.BuildFailed = SceneErrorScreen.Build;
+        return list;
+    }
+
+    public static TheoryData<string, string, string> Cases => new()
+    {
+        { "Level99", "Level file \"Level99.json\"", "button" },
+        { "Throws", "InvalidOperationException: no terrain", "escape" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_scene_that_cannot_be_built_shows_why_and_leads_back_to_the_main_menu(string scene, string why, string way)
+    {
+        using var t = new TestWorld(Build());
+        var devices = new ManualInputSource();
+        t.World.Input.Source = devices;
+        t.LoadScene(scene);
+        t.Frame();
+        Assert.Equal(1, t.World.Scenes.FailedBuilds);
+        Assert.Null(t.World.FindObject("HalfBuilt"));
+        Assert.Contains(t.World.FindAll<UiText>(), x => x.Text.Contains(why, StringComparison.Ordinal));
+        Assert.Single(t.Errors, e => e.Contains($"Scene \"{scene}\"", StringComparison.Ordinal) && e.Contains(why.Split(':')[^1].Trim(), StringComparison.Ordinal));
+        // A broken data file is the content's fault, not the code's: no stack in the log.
+        Assert.Equal(scene == "Throws", t.Errors.Any(e => e.Contains("   at ", StringComparison.Ordinal)));
+
+        if (way == "button")
+        {
+            t.Click("BackToMenuButton");
+        }
+        else
+        {
+            devices.SetKey(Key.Escape, true);
+        }
+        t.RunUntil(() => t.Scene == MainMenuScene.Name, 5f);
+    }
+
+    [Fact]
+    public void A_headless_run_of_a_scene_that_cannot_be_built_exits_with_one()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skyrill-broken-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var options = CommandLine.Parse(["--headless", "--scene", "Level99", "--seconds", "1", "--data-dir", dir]);
+            using var session = GameSession.Create(options, Build());
+            session.Log.ToConsole = false;
+            Assert.Equal(1, HeadlessRunner.Run(session));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+}
