@@ -64,6 +64,7 @@ public static class LevelHud
         BuildStartMenu(canvas, parts);
         BuildControlsPanel(canvas, parts);
         BuildMenus(world, parts);
+        HudGuidesArt.Build(canvas, parts);
         return parts;
     }
 
