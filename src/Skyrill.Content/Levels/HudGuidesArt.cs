@@ -28,9 +28,26 @@ public static class HudGuidesArt
         arrow.Enabled = false;
         root.AddComponent<PickupGuideArrow>().arrow = arrow;
 
+        BuildHints(canvas);
+
         var pulse = parts.PickupsCurrent.SceneObject.Parent!.AddComponent<CounterPulse>();
         pulse.texts = new[] { parts.PickupsCurrent, parts.PickupsTotal };
         pulse.icon = parts.PickupIcon.SceneObject.GetComponent<UiRect>();
         return root;
+    }
+
+    /// <summary>The first-flight hint card; it teaches, so the HUD switch leaves it alone.</summary>
+    private static void BuildHints(SceneObject canvas)
+    {
+        var card = UiKit.Image(canvas, "FlightHint", new Vector2(0, -150), new Vector2(760, 92), UiPalette.Panel, UiSprites.RoundedBox, new Vector2(0.5f, 1));
+        card.PointerTarget = false;
+        card.Enabled = false;
+        var text = UiKit.Text(card.SceneObject, "Text", "", Vector2.Zero, Vector2.Zero, UiTypeScale.Body, TextAlign.MiddleCentre, UiPalette.Ink);
+        text.SceneObject.GetComponent<UiRect>()!.Stretch(12);
+        text.Wrap = true;
+        text.Enabled = false;
+        var hints = canvas.AddComponent<FirstFlightHints>();
+        hints.card = card;
+        hints.text = text;
     }
 }

@@ -113,6 +113,10 @@ public static class OptionsWindowBuilder
         options.sound_slider.Changed.Add(_ => options.game_Sound());
         options.soundSource = new Sonavo_Helper?[3];
         SoundButtonsArt.AddOptionRow(body, RowY(5));
+        var hints = OptionRow(body, menu, "FlightHintsButton", "First-flight hints", 6);
+        var hintsOption = body.AddComponent<FlightHintsOption>();
+        hintsOption.label = hints.SceneObject.FindChild("Label")!.GetComponent<UiText>();
+        hints.Click.Add(hintsOption.ShowAgain);
         first = hud;
         return body;
     }

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Skyrill.Engine;
+
+namespace Skyrill;
+
+/// <summary>The hints of a first flight, in the order a flight usually needs them.</summary>
+public enum FlightHint
+{
+    PitchUp,
+    TurnToPickup,
+    FuelGauge,
+    LowFuel,
+}
+
+/// <summary>
+/// Teaches a first flight as it happens: how to pull up off the platform, how to turn towards the
+/// next pickup, what the fuel gauge means when it first drops below half, what low fuel means.
+/// Each hint shows once, when it is needed, and goes when it is done or has been read. They show
+/// in the first level only, until the player has taken off there once (remembered in the
+/// preferences), and never during a pause or after the tank ran dry. The card moves between a top
+/// and a bottom place so that it covers neither the aeroplane nor the next pickup.
+/// </summary>
+public class FirstFlightHints : Behaviour
+{
+    /// <summary>Preference key: 1 once the first flight has been flown; 0 or absent shows the hints.</summary>
+    public const string ShownKey = "firstFlightHintsShown";
+
+    /// <summary>The scene whose first flight is taught.</summary>
+    public string firstLevelScene = "Level01";
+
+    /// <summary>The card behind the text (its rectangle is moved between the two places).</summary>
+    public UiImage? card;
+
+    /// <summary>The hint's text.</summary>
+    public UiText? text;
+
+    /// <summary>Canvas position of the card's centre in its top place (anchored at the canvas's top centre).</summary>
+    public Vector2 topPlace = new(0, -150);
+
+    /// <summary>Canvas position of the card's centre in its bottom place (anchored at the canvas's bottom centre).</summary>
+    public Vector2 bottomPlace = new(0, 110);
+
+    /// <summary>Seconds after play before the pull-up hint (the controls are handed over after 3 s).</summary>
+    public float pitchDelay = 3.5f;
+
+    /// <summary>Degrees off the nose beyond which the next pickup needs a turn.</summary>
+    public float turnAngle = 30f;
+
+    /// <summary>Degrees off the nose within which the turn is done.</summary>
+    public float turnDoneAngle = 12f;
+
+    /// <summary>Seconds of game time a hint that is read rather than done stays up.</summary>
+    public float readSeconds = 7f;
+
+    private readonly bool[] _given = new bool[4];
+    private readonly List<PickupSphere> _pickups = new();
+    private FlightHint? _current;
+    private float _shownFor;
+    private float _offCourseFor;
+    private bool _teaching;
+    private bool _played;
+    private float _sincePlay;
+    private bool _tookOff;
+    private bool _failed;
+    private FuelController? _fuel;
+    private PauseController? _pause;
+    private AeroplaneController? _plane;
+
+    /// <summary>The hint on the card now, or null.</summary>
+    public FlightHint? Current => _current;
+
+    /// <summary>True while the card shows.</summary>
+    public bool Showing => card != null && card.Enabled;
+
+    /// <summary>True when the card stands in its top place.</summary>
+    public bool AtTop { get; private set; } = true;
+
+    /// <summary>The hints given so far in this flight, in order.</summary>
+    public List<FlightHint> Given { get; } = new();
+
+    /// <summary>The text a hint shows, for the player's current pitch setting.</summary>
+    public static string TextOf(FlightHint hint, bool inversePitch) => hint switch
+    {
+        FlightHint.PitchUp => inversePitch
+            ? "Pull up to take off: hold W or Up (left stick forward)"
+            : "Pull up to take off: hold S or Down (left stick back)",
+        FlightHint.TurnToPickup => "Turn towards the next ring: roll with A / D or Left / Right, then pull up. The arrow at the edge points the way.",
+        FlightHint.FuelGauge => "The ring at the bottom left is your fuel. It drains as you fly; every ring you collect tops it up.",
+        _ => "Fuel is low! Fly through a ring now, or the flight ends when the tank runs dry.",
+    };
+
+    protected override void OnEnabled()
+    {
+        UIEventsPublisher.OnPlayEvent += OnPlay;
+        TakeOffPublisher.OnTakeOffEvent += OnTakeOff;
+        FuelController.OnFuelLowEvent += OnLowFuel;
+        FuelController.OnFuelEmptyEvent += OnFuelEmpty;
+        RevivePermissionProvider.OnReviveGranted += OnRevived;
+        PickupSphere.OnCollectEvent += OnCollect;
+    }
+
+    protected override void OnDisabled()
+    {
+        UIEventsPublisher.OnPlayEvent -= OnPlay;
+        TakeOffPublisher.OnTakeOffEvent -= OnTakeOff;
+        FuelController.OnFuelLowEvent -= OnLowFuel;
+        FuelController.OnFuelEmptyEvent -= OnFuelEmpty;
+        RevivePermissionProvider.OnReviveGranted -= OnRevived;
+        PickupSphere.OnCollectEvent -= OnCollect;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        _teaching = World.Scenes.ActiveName == firstLevelScene && World.Prefs.GetInt(ShownKey, 0) == 0;
+        _fuel = World.FindFirst<FuelController>();
+        _pause = World.FindFirst<PauseController>();
+        _plane = World.FindFirst<AeroplaneController>();
+        World.FindAll(_pickups);
+        Show(false);
+    }
+
+    private void OnPlay() => _played = true;
+
+    private void OnTakeOff()
+    {
+        if (_tookOff) return;
+        _tookOff = true;
+        if (_current == FlightHint.PitchUp) Done();
+        // The first flight has been flown: the next start of the level needs no teaching.
+        if (_teaching) World.Prefs.SetInt(ShownKey, 1);
+    }
+
+    private void OnLowFuel() => Give(FlightHint.LowFuel, preempt: true);
+
+    private void OnFuelEmpty()
+    {
+        _failed = true;
+        Show(false);
+    }
+
+    private void OnRevived() => _failed = false;
+
+    private void OnCollect()
+    {
+        if (_current == FlightHint.TurnToPickup) Done();
+        // The first collect shows the player found the way; no turn hint is needed after it.
+        _given[(int)FlightHint.TurnToPickup] = true;
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (!_teaching) return;
+        var dt = Clock.Delta;
+        if (_played) _sincePlay += dt;
+        if (_played && !_tookOff && _sincePlay >= pitchDelay) Give(FlightHint.PitchUp);
+        if (_tookOff) WatchCourse(dt);
+        if (_fuel != null && _tookOff && _fuel.fuelAmount < 0.5f) Give(FlightHint.FuelGauge);
+
+        if (_current is FlightHint hint)
+        {
+            _shownFor += dt;
+            var readOnly = hint is FlightHint.FuelGauge or FlightHint.LowFuel;
+            if ((readOnly || hint == FlightHint.TurnToPickup) && _shownFor >= readSeconds) Done();
+        }
+        var standing = _failed || Clock.TimeScale <= 0.01f || (_pause != null && _pause.IsPaused);
+        if (_current == null || standing)
+        {
+            Show(false);
+            return;
+        }
+        Show(PlaceClear());
+    }
+
+    // The turn hint: when the nearest pickup has stayed well off the nose for a second.
+    private void WatchCourse(float dt)
+    {
+        if (_plane == null || _given[(int)FlightHint.TurnToPickup] && _current != FlightHint.TurnToPickup) return;
+        var target = NearestPickup(_plane.Transform.Position);
+        if (target == null) return;
+        var to = target.Transform.Position - _plane.Transform.Position;
+        if (to.LengthSquared() < 1e-6f) return;
+        var cos = Vector3.Dot(Vector3.Normalize(to), _plane.Transform.Forward);
+        var angle = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * Maths.Rad2Deg;
+        if (_current == FlightHint.TurnToPickup)
+        {
+            if (angle < turnDoneAngle) Done();
+            return;
+        }
+        _offCourseFor = angle > turnAngle ? _offCourseFor + dt : 0f;
+        if (_offCourseFor >= 1f) Give(FlightHint.TurnToPickup);
+    }
+
+    private PickupSphere? NearestPickup(Vector3 from)
+    {
+        PickupSphere? nearest = null;
+        var best = float.MaxValue;
+        foreach (var p in _pickups)
+        {
+            if (p.IsDestroyed || p.IsCollected) continue;
+            var d = Vector3.DistanceSquared(p.Transform.Position, from);
+            if (d < best)
+            {
+                best = d;
+                nearest = p;
+            }
+        }
+        return nearest;
+    }
+
+    private void Give(FlightHint hint, bool preempt = false)
+    {
+        if (!_teaching || _given[(int)hint]) return;
+        if (_current != null && !preempt) return;
+        _given[(int)hint] = true;
+        Given.Add(hint);
+        _current = hint;
+        _shownFor = 0f;
+        if (text != null) text.Text = TextOf(hint, ControlsPrefs.IsInversePitch);
+    }
+
+    private void Done()
+    {
+        _current = null;
+        Show(false);
+    }
+
+    /// <summary>
+    /// Puts the card in the first of its two places that covers neither the aeroplane nor the
+    /// next pickup on screen; false when both would.
+    /// </summary>
+    private bool PlaceClear()
+    {
+        var rect = card?.SceneObject.GetComponent<UiRect>();
+        var canvas = card?.SceneObject.GetComponentInParent<UiCanvas>();
+        var camera = Camera.Main(World);
+        if (rect == null || canvas == null) return false;
+        foreach (var top in new[] { true, false })
+        {
+            var anchor = new Vector2(0.5f, top ? 1f : 0f);
+            rect.SetAnchors(anchor, anchor);
+            rect.Pivot = new Vector2(0.5f);
+            rect.Position = top ? topPlace : bottomPlace;
+            var box = CanvasBox.Of(rect).Grown(12f);
+            // The aeroplane seen from behind is wide and flat; a pickup is round.
+            if (camera == null || (!Covers(box, camera, canvas, _plane?.Transform.Position, 6f, 0.45f) && !Covers(box, camera, canvas, NearestPickup(camera.Transform.Position)?.Transform.Position, 8f, 1f)))
+            {
+                AtTop = top;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Whether the box covers the screen extent of a thing of the given half width (and height, a
+    // share of the width) around a world point, as the camera shows it.
+    private static bool Covers(CanvasBox box, Camera camera, UiCanvas canvas, Vector3? world, float radius, float flatness)
+    {
+        if (world is not Vector3 at) return false;
+        var size = canvas.Size;
+        var aspect = size.X / Math.Max(1f, size.Y);
+        var centre = camera.WorldToViewportPoint(at, aspect);
+        if (centre.Z <= 0f) return false;
+        var edge = camera.WorldToViewportPoint(at + camera.Transform.Up * radius, aspect);
+        var c = new Vector2(centre.X, centre.Y) * size;
+        var r = Math.Max(Vector2.Distance(new Vector2(edge.X, edge.Y) * size, c), 4f);
+        var extent = new Vector2(r, r * flatness);
+        return box.Overlaps(new CanvasBox(c - extent, c + extent));
+    }
+
+    private void Show(bool on)
+    {
+        if (card != null) card.Enabled = on;
+        if (text != null) text.Enabled = on;
+    }
+}
