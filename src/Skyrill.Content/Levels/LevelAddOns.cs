@@ -42,13 +42,14 @@ public static class LevelAddOns
         level.AddComponent<CrashColourFade>().transition = transition;
     }
 
-    /// <summary>The gauge, the pickup counter and the radar answer to the HUD switch.</summary>
+    /// <summary>The gauge, the pickup counter, the radar and the guides (arrow, timer) answer to the HUD switch.</summary>
     private static void AddHudSwitch(World world, SceneObject level, LevelHudParts hud)
     {
         var hudSwitch = level.AddComponent<HudVisibility>();
         hudSwitch.Add(hud.FuelGauge.SceneObject);
         if (hud.PickupIcon.SceneObject.Parent is { } counter) hudSwitch.Add(counter);
         if (world.FindObject("RadarCanvas") is { } radar) hudSwitch.Add(radar);
+        if (world.FindObject("HudGuides") is { } guides) hudSwitch.Add(guides);
     }
 
     /// <summary>The wing trails stay off on the runway and come on half a second after each take-off.</summary>

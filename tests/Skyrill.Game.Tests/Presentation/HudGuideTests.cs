@@ -138,4 +138,19 @@ public class HudGuideLayoutTests
             foreach (var b in keep) Assert.False(arrow.Overlaps(b), $"{deg}°: the arrow {arrow} covers {b} in a {w}x{h} window");
         }
     }
+
+    [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(0, 0f)]
+    public void The_HUD_switch_hides_the_guides_with_the_rest_of_the_HUD(int hud, float alpha)
+    {
+        using var world = new BuildWorld();
+        world.Prefs.SetInt("toggleHud", hud);
+        world.LoadScene("Level01");
+        world.World.Run(2);
+        foreach (var name in new[] { "FlightTimer", "PickupArrow", "PickupCounter" })
+        {
+            Assert.Equal(alpha, CanvasGroup.AlphaAt(world.World.FindObject(name)!));
+        }
+    }
 }
