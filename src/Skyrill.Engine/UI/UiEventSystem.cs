@@ -22,6 +22,11 @@ public sealed class UiEventSystem : Behaviour
     private int _heldDirection = -1;
     private double _nextRepeat;
     private SceneObject? _firstSelected;
+    private readonly List<SceneObject> _history = new();
+    private bool _selectedSeenShown;
+
+    /// <summary>How many earlier selections are remembered for giving the focus back.</summary>
+    private const int HistoryLength = 32;
 
     /// <summary>The selected control's object, or null.</summary>
     public SceneObject? Selected { get; private set; }
@@ -44,7 +49,9 @@ public sealed class UiEventSystem : Behaviour
     public void Select(SceneObject? obj)
     {
         if (obj == Selected) return;
+        Remember(Selected);
         Selected = obj;
+        _selectedSeenShown = obj != null && obj.ActiveInHierarchy;
         var control = obj?.GetComponent<UiControl>();
         control?.Focused.Invoke(control, "control");
     }
@@ -62,12 +69,55 @@ public sealed class UiEventSystem : Behaviour
 
     protected override void OnFrame()
     {
-        if (Selected != null && Selected.IsDestroyed) Selected = null;
+        KeepFocus();
         var ui = UiSystem.Of(World);
         var devices = ui.Devices;
         if (devices == null) return;
         Pointer(ui, devices);
         Navigate(ui, devices);
+    }
+
+    /// <summary>
+    /// When the selected control goes away with its panel (hidden or destroyed after it was
+    /// shown), the focus goes back to the most recent earlier selection that is still on screen:
+    /// the control the player came from. A control selected before its panel shows is left alone.
+    /// </summary>
+    private void KeepFocus()
+    {
+        var selected = Selected;
+        if (selected == null) return;
+        var shown = !selected.IsDestroyed && selected.ActiveInHierarchy;
+        if (shown)
+        {
+            _selectedSeenShown = true;
+            return;
+        }
+        if (!_selectedSeenShown && !selected.IsDestroyed) return;
+        for (var i = _history.Count - 1; i >= 0; i--)
+        {
+            var earlier = _history[i];
+            if (earlier.IsDestroyed)
+            {
+                _history.RemoveAt(i);
+                continue;
+            }
+            var control = earlier.ActiveInHierarchy ? earlier.GetComponent<UiControl>() : null;
+            if (control == null || !control.IsInteractable) continue;
+            _history.RemoveAt(i);
+            Select(earlier);
+            return;
+        }
+        var first = FirstSelected?.GetComponent<UiControl>();
+        if (first != null && first.IsInteractable) Select(first.SceneObject);
+        else if (selected.IsDestroyed) Selected = null;
+    }
+
+    private void Remember(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        _history.Remove(obj);
+        _history.Add(obj);
+        if (_history.Count > HistoryLength) _history.RemoveAt(0);
     }
 
     private void Pointer(UiSystem ui, DeviceState devices)

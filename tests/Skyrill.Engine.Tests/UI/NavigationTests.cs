@@ -16,6 +16,50 @@ public class NavigationTests
         return (f, top, middle, bottom, right);
     }
 
+    [Theory]
+    [InlineData("hide")]
+    [InlineData("destroy")]
+    public void WhenTheSelectedControlGoesWithItsPanelTheFocusReturnsToWhereThePlayerCameFrom(string how)
+    {
+        var (f, top, middle, _, _) = Menu();
+        var panel = UiKit.Rect(f.Root, "Panel", new Vector2(0, 250), new Vector2(400, 100)).SceneObject;
+        var inner = UiKit.Button(panel, "Inner", "Inner", Vector2.Zero, new Vector2(200, 60));
+        var other = UiKit.Button(panel, "Other", "Other", new Vector2(0, -40), new Vector2(100, 30));
+        f.Frame();
+        f.Events.Select(top.SceneObject);
+        f.Events.Select(middle.SceneObject);
+        f.Events.Select(inner.SceneObject);
+        f.Events.Select(other.SceneObject);
+        f.Frame();
+        if (how == "hide") panel.SetActive(false);
+        else panel.Destroy();
+        f.Frame();
+        f.Frame();
+        // The panel's own controls are gone too; the control before them is the way back.
+        Assert.Equal(middle.SceneObject, f.Events.Selected);
+        var clicks = 0;
+        middle.Click.Add(() => clicks++);
+        f.Tap(Key.Enter);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void AControlSelectedBeforeItsPanelShowsKeepsTheFocus()
+    {
+        var (f, top, _, _, _) = Menu();
+        var panel = UiKit.Rect(f.Root, "Panel", new Vector2(0, 250), new Vector2(400, 100)).SceneObject;
+        var inner = UiKit.Button(panel, "Inner", "Inner", Vector2.Zero, new Vector2(200, 60));
+        panel.SetActive(false);
+        f.Events.Select(top.SceneObject);
+        f.Events.Select(inner.SceneObject);
+        f.Frame();
+        f.Frame();
+        Assert.Equal(inner.SceneObject, f.Events.Selected);
+        panel.SetActive(true);
+        f.Frame();
+        Assert.Equal(inner.SceneObject, f.Events.Selected);
+    }
+
     [Fact]
     public void ArrowsMoveTheSelectionToTheNearestControlInTheirDirection()
     {

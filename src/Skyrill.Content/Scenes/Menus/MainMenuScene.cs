@@ -119,6 +119,7 @@ public static class MainMenuScene
         listBack.Click.Add(menu.playClickSound);
         FocusOn(listBack, keys, newGame);
 
+        OptionsFocus.ReturnToTabs(back, menu, window);
         back.AddLayer(list, levelSelect.closeLevelSelect, newGame.SceneObject);
         back.AddLayer(menu.LoadGamePanel, menu.back_options_panels, cont.SceneObject);
         back.AddLayer(menu.MainOptionsPanel!, menu.back_options, options.SceneObject);
