@@ -53,7 +53,7 @@ public static class LevelFileReader
         {
             var root = new Field(file, "", doc.RootElement);
             root.RequireObject();
-            root.AllowOnly("name", "subtitle", "medals", "terrain", "platform", "pickups", "rocks", "bounds", "fuelGauge", "tuning");
+            root.AllowOnly("name", "subtitle", "medals", "look", "flocks", "landmarks", "terrain", "platform", "pickups", "rocks", "bounds", "fuelGauge", "tuning");
 
             var layout = new LevelLayout(
                 file,
@@ -68,6 +68,9 @@ public static class LevelFileReader
                 Title = root.Optional("name")?.Text(40) ?? "",
                 Subtitle = root.Optional("subtitle")?.Text(60) ?? "",
                 Medals = root.Optional("medals") is { } m ? ReadMedals(m) : default,
+                Look = root.Optional("look") is { } look ? ReadLook(look) : new LevelLook(),
+                Flocks = root.Optional("flocks")?.List(0, 8, ReadFlock) ?? Array.Empty<FlockLayout>(),
+                Landmarks = root.Optional("landmarks")?.List(0, 40, ReadLandmark) ?? Array.Empty<LandmarkLayout>(),
             };
             CheckPickupsInsideBounds(root, layout);
             return layout;
@@ -86,14 +89,79 @@ public static class LevelFileReader
     private static TerrainLayout ReadTerrain(Field f)
     {
         f.RequireObject();
-        f.AllowOnly("seed", "size", "height", "resolution", "featureSize", "ridges");
+        f.AllowOnly("seed", "size", "height", "resolution", "featureSize", "ridges", "shape", "valleyWidth", "valleyFloor", "terraces");
+        var d = new TerrainLayout(0, 1, 0, 8);
         return new TerrainLayout(
             f.Required("seed").Int(int.MinValue, int.MaxValue),
             f.Required("size").Number(100, 20000),
             f.Required("height").Number(0, 2000),
             f.Optional("resolution")?.Int(8, 512) ?? 128,
             f.Optional("featureSize")?.Number(10, 20000) ?? 700f,
-            f.Optional("ridges")?.Number(0, 1) ?? 0.35f);
+            f.Optional("ridges")?.Number(0, 1) ?? 0.35f)
+        {
+            Shape = f.Optional("shape")?.Enum<TerrainShape>() ?? d.Shape,
+            ValleyWidth = f.Optional("valleyWidth")?.Number(40, 2000) ?? d.ValleyWidth,
+            ValleyFloor = f.Optional("valleyFloor")?.Number(0, 2000) ?? d.ValleyFloor,
+            Terraces = f.Optional("terraces")?.Int(1, 12) ?? d.Terraces,
+        };
+    }
+
+    private static LevelLook ReadLook(Field f)
+    {
+        f.RequireObject();
+        f.AllowOnly("sky", "skyRotation", "sun", "sunColour", "sunIntensity", "ambient", "fogColour", "fogDensity", "palette", "water", "waterColour", "pickupGlow");
+        var d = new LevelLook();
+        var sun = f.Optional("sun")?.Vector() ?? d.SunDirection;
+        if (sun.Y >= 0f) f.Required("sun").Fail("must point downwards (a negative y), or the ground is never lit");
+        return new LevelLook
+        {
+            Sky = f.Optional("sky")?.Int(1, Extras.SkyLibrary.Count) ?? d.Sky,
+            SkyRotation = f.Optional("skyRotation")?.Number(-360, 360) ?? d.SkyRotation,
+            SunDirection = sun,
+            SunColour = f.Optional("sunColour")?.Colour() ?? d.SunColour,
+            SunIntensity = f.Optional("sunIntensity")?.Number(0, 4) ?? d.SunIntensity,
+            Ambient = f.Optional("ambient")?.Colour() ?? d.Ambient,
+            FogColour = f.Optional("fogColour")?.Colour() ?? d.FogColour,
+            FogDensity = f.Optional("fogDensity")?.Number(0, 0.05f) ?? d.FogDensity,
+            Palette = f.Optional("palette") is { } p ? ReadPalette(p) : d.Palette,
+            WaterHeight = f.Optional("water")?.Number(-1000, 5000),
+            WaterColour = f.Optional("waterColour")?.Colour() ?? d.WaterColour,
+            PickupGlow = f.Optional("pickupGlow")?.Number(0.2f, 6) ?? d.PickupGlow,
+        };
+    }
+
+    private static Procedural.TerrainPalette ReadPalette(Field f)
+    {
+        f.RequireObject();
+        f.AllowOnly("low", "high", "steep", "peak", "peakLine");
+        var d = Procedural.TerrainPalette.Default;
+        return new Procedural.TerrainPalette
+        {
+            Low = f.Optional("low")?.Colour() ?? d.Low,
+            High = f.Optional("high")?.Colour() ?? d.High,
+            Steep = f.Optional("steep")?.Colour() ?? d.Steep,
+            Peak = f.Optional("peak")?.Colour() ?? d.Peak,
+            PeakLine = f.Optional("peakLine")?.Number(0, 2) ?? d.PeakLine,
+        };
+    }
+
+    private static FlockLayout ReadFlock(Field f)
+    {
+        f.RequireObject();
+        f.AllowOnly("at", "count", "radius");
+        return new FlockLayout(f.Required("at").Vector(), f.Optional("count")?.Int(1, 40) ?? 12, f.Optional("radius")?.Number(5, 300) ?? 40f);
+    }
+
+    private static LandmarkLayout ReadLandmark(Field f)
+    {
+        f.RequireObject();
+        f.AllowOnly("kind", "x", "z", "size", "heading");
+        return new LandmarkLayout(
+            f.Required("kind").Enum<LandmarkKind>(),
+            f.Required("x").Number(-1e5f, 1e5f),
+            f.Required("z").Number(-1e5f, 1e5f),
+            f.Required("size").Number(2, 600),
+            f.Optional("heading")?.Number(-360, 360) ?? 0f);
     }
 
     private static PlatformLayout ReadPlatform(Field f)
@@ -230,6 +298,13 @@ public static class LevelFileReader
             var text = Value.GetString()!;
             if (text.Length > maxLength) Fail($"must be at most {maxLength} characters long, found {text.Length}");
             return text;
+        }
+
+        public Engine.Colour Colour()
+        {
+            var c = Vector();
+            if (c.X < 0 || c.Y < 0 || c.Z < 0 || c.X > 4 || c.Y > 4 || c.Z > 4) Fail("must be a colour [r, g, b] with parts between 0 and 4");
+            return new Engine.Colour(c.X, c.Y, c.Z);
         }
 
         public Vector3 Vector()

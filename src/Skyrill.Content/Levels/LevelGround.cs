@@ -37,6 +37,7 @@ public static class LevelGround
             Ridges = t.Ridges,
             Centre = new Vector2(centre.X, centre.Z),
         });
+        LevelTerrainShapes.Apply(field, layout);
         var p = layout.Platform;
         var (size, _) = PlatformFootprint(p);
         field.Flatten(new Vector2(p.Position.X, p.Position.Z), size + new Vector2(20f), p.Position.Y - p.Size.Y, PlatformMargin);
@@ -44,13 +45,13 @@ public static class LevelGround
     }
 
     /// <summary>The terrain meshes of a level's heights, in square chunks.</summary>
-    public static List<Mesh> TerrainChunks(Heightfield field) => TerrainBuilder.BuildChunks(field, 32, 20f);
+    public static List<Mesh> TerrainChunks(Heightfield field, TerrainPalette? palette = null) => TerrainBuilder.BuildChunks(field, 32, 20f, palette: palette);
 
     /// <summary>Builds the terrain, rocks, platform and bounds; returns the heights for placing the rest.</summary>
     public static Heightfield Build(World world, LevelLayout layout)
     {
         var field = Heights(layout);
-        Build(world, layout, field, TerrainChunks(field));
+        Build(world, layout, field, TerrainChunks(field, layout.Look.Palette));
         return field;
     }
 

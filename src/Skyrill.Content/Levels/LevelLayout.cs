@@ -30,10 +30,32 @@ public sealed record LevelLayout(
 
     /// <summary>The par times of the level's medals; default (all zero) when the file sets none.</summary>
     public MedalTimes Medals { get; init; }
+
+    /// <summary>The sky, light, fog and colours of the level.</summary>
+    public LevelLook Look { get; init; } = new();
+
+    /// <summary>Flocks of birds beyond the one that carries a pickup.</summary>
+    public IReadOnlyList<FlockLayout> Flocks { get; init; } = Array.Empty<FlockLayout>();
+
+    /// <summary>Towers, arches and the like that mark the level's places.</summary>
+    public IReadOnlyList<LandmarkLayout> Landmarks { get; init; } = Array.Empty<LandmarkLayout>();
 }
 
 /// <summary>The generated ground: its noise seed, its extent, the height and spacing of its hills and the share of sharp ridges.</summary>
-public sealed record TerrainLayout(int Seed, float Size, float Height, int Resolution, float FeatureSize = 700f, float Ridges = 0.35f);
+public sealed record TerrainLayout(int Seed, float Size, float Height, int Resolution, float FeatureSize = 700f, float Ridges = 0.35f)
+{
+    /// <summary>The overall form laid over the hills.</summary>
+    public TerrainShape Shape { get; init; } = TerrainShape.Hills;
+
+    /// <summary>Width of the valley floor carved along the route (valley shape).</summary>
+    public float ValleyWidth { get; init; } = 260f;
+
+    /// <summary>Height of the flat valley floor (valley shape).</summary>
+    public float ValleyFloor { get; init; } = 20f;
+
+    /// <summary>Number of steps of the mesas (mesa shape).</summary>
+    public int Terraces { get; init; } = 4;
+}
 
 /// <summary>The take-off platform: the centre of its top face, its size and the heading (degrees about up) the aeroplane faces.</summary>
 public sealed record PlatformLayout(Vector3 Position, Vector3 Size, float Heading);

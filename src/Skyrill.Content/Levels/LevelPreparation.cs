@@ -29,7 +29,7 @@ public static class LevelPreparation
         progress.Report(0.05f);
         var field = LevelGround.Heights(layout);
         progress.Report(0.15f);
-        var chunks = LevelGround.TerrainChunks(field);
+        var chunks = LevelGround.TerrainChunks(field, layout.Look.Palette);
         progress.Report(0.3f);
         for (var i = 0; i < chunks.Count; i++)
         {

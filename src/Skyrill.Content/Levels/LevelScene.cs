@@ -19,7 +19,7 @@ public static class LevelScene
     public static readonly Vector3 FlyingPivot = new(0f, 4.5f, -16f);
 
     /// <summary>The level scenes of the build, in order, with their files.</summary>
-    public static readonly (string Scene, string File)[] Levels = { ("Level01", "Level01.json"), ("Level02", "Level02.json") };
+    public static readonly (string Scene, string File)[] Levels = { ("Level01", "Level01.json"), ("Level02", "Level02.json"), ("Level03", "Level03.json"), ("Level04", "Level04.json"), ("Level05", "Level05.json"), ("Level06", "Level06.json"), ("Level07", "Level07.json"), ("Level08", "Level08.json") };
 
     /// <summary>Adds the level scenes to a build list at consecutive build indices.</summary>
     public static void AddTo(SceneBuildList list)
@@ -38,7 +38,7 @@ public static class LevelScene
         }
         var layout = LevelFileReader.ReadShipped(file);
         var field = LevelGround.Heights(layout);
-        var level = new PreparedLevel(file, layout, field, LevelGround.TerrainChunks(field));
+        var level = new PreparedLevel(file, layout, field, LevelGround.TerrainChunks(field, layout.Look.Palette));
         LevelPreparation.Keep(world, level);
         Build(world, level);
     }
@@ -47,7 +47,7 @@ public static class LevelScene
     public static void Build(World world, LevelLayout layout)
     {
         var field = LevelGround.Heights(layout);
-        Build(world, new PreparedLevel("", layout, field, LevelGround.TerrainChunks(field)));
+        Build(world, new PreparedLevel("", layout, field, LevelGround.TerrainChunks(field, layout.Look.Palette)));
     }
 
     private static void Build(World world, PreparedLevel level)
@@ -57,7 +57,7 @@ public static class LevelScene
         LevelGround.Build(world, layout, field, level.TerrainChunks);
         var plane = LevelAeroplane.Build(world, layout);
         BuildCamera(world, plane);
-        BuildSky(world);
+        LevelScenery.BuildAtmosphere(world, layout.Look);
 
         var pickups = new SceneObject(world, "Pickups");
         for (var i = 0; i < layout.Pickups.Count; i++)
@@ -67,6 +67,7 @@ public static class LevelScene
             sound.Clip = LevelSounds.Pickup;
         }
 
+        LevelScenery.Build(world, layout, field, pickups);
         var hud = LevelHud.Build(world, layout.FuelGauge);
         BuildFlow(world, layout, hud);
         LevelProgressionPieces.Add(world, layout.Pickups);
@@ -93,21 +94,8 @@ public static class LevelScene
         cam.AddComponent<FilmNoise>().Enabled = false;
     }
 
-    internal static void BuildSky(World world)
-    {
-        var sun = new SceneObject(world, "Sun");
-        sun.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.35f, -0.75f, 0.55f)), WorldAxes.Up);
-        var light = sun.AddComponent<Light>();
-        light.Intensity = 1.15f;
-        light.Colour = new Colour(1f, 0.96f, 0.88f);
-        var env = RenderScene.Of(world).Environment;
-        env.AmbientColour = new Colour(0.42f, 0.47f, 0.56f);
-        env.FogEnabled = true;
-        env.FogMode = FogMode.ExponentialSquared;
-        env.FogColour = new Colour(0.72f, 0.8f, 0.9f);
-        env.FogDensity = 0.0007f;
-        env.Sky = Material.Of(ShaderNames.ProceduralSky, "Sky");
-    }
+    /// <summary>The default sky, sun and fog of a level, for scenes that show a level's world without a file of their own.</summary>
+    internal static void BuildSky(World world) => LevelScenery.BuildAtmosphere(world, new LevelLook());
 
     private static void BuildFlow(World world, LevelLayout layout, LevelHudParts hud)
     {

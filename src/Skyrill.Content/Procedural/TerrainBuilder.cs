@@ -30,6 +30,19 @@ public sealed record TerrainSettings
     public float UvTile { get; init; } = 20f;
 }
 
+/// <summary>The tints of a terrain: low and high ground, steep rock, and the cover of the tops (snow, sand) from <see cref="PeakLine"/> (0..1 of the height) up.</summary>
+public sealed record TerrainPalette
+{
+    public Colour Low { get; init; } = TerrainBuilder.Grass;
+    public Colour High { get; init; } = TerrainBuilder.DryGrass;
+    public Colour Steep { get; init; } = TerrainBuilder.Rock;
+    public Colour Peak { get; init; } = TerrainBuilder.Snow;
+    public float PeakLine { get; init; } = 0.72f;
+
+    /// <summary>Green hills with snowy tops.</summary>
+    public static TerrainPalette Default { get; } = new();
+}
+
 /// <summary>
 /// Builds terrain: a heightfield from seeded fractal noise, and triangle meshes of it (normals,
 /// uvs, vertex colours of grass on gentle low ground, rock on steep slopes, snow on high ground),
@@ -71,7 +84,7 @@ public static class TerrainBuilder
     /// coordinates. Tints rise to snow towards <paramref name="tintHeight"/> (default: the highest
     /// ground), so a plateau flattened above the hills can still be given a grass colour.
     /// </summary>
-    public static List<Mesh> BuildChunks(Heightfield field, int quadsPerChunk = 64, float uvTile = 20f, string name = "Terrain", float? tintHeight = null)
+    public static List<Mesh> BuildChunks(Heightfield field, int quadsPerChunk = 64, float uvTile = 20f, string name = "Terrain", float? tintHeight = null, TerrainPalette? palette = null)
     {
         if (quadsPerChunk < 1) throw new ArgumentOutOfRangeException(nameof(quadsPerChunk), quadsPerChunk, "A chunk needs at least one quad per side.");
         var max = tintHeight ?? field.Range().Max;
@@ -82,7 +95,7 @@ public static class TerrainBuilder
             {
                 var w = Math.Min(quadsPerChunk, field.Resolution - i0);
                 var h = Math.Min(quadsPerChunk, field.Resolution - j0);
-                chunks.Add(BuildRegion(field, i0, j0, w, h, max, uvTile, $"{name} {i0 / quadsPerChunk},{j0 / quadsPerChunk}"));
+                chunks.Add(BuildRegion(field, i0, j0, w, h, max, uvTile, $"{name} {i0 / quadsPerChunk},{j0 / quadsPerChunk}", palette ?? TerrainPalette.Default));
             }
         }
         return chunks;
@@ -90,9 +103,9 @@ public static class TerrainBuilder
 
     /// <summary>The whole field as one mesh.</summary>
     public static Mesh BuildMesh(Heightfield field, float uvTile = 20f, string name = "Terrain")
-        => BuildRegion(field, 0, 0, field.Resolution, field.Resolution, field.Range().Max, uvTile, name);
+        => BuildRegion(field, 0, 0, field.Resolution, field.Resolution, field.Range().Max, uvTile, name, TerrainPalette.Default);
 
-    private static Mesh BuildRegion(Heightfield field, int i0, int j0, int w, int h, float maxHeight, float uvTile, string name)
+    private static Mesh BuildRegion(Heightfield field, int i0, int j0, int w, int h, float maxHeight, float uvTile, string name, TerrainPalette palette)
     {
         var stride = w + 1;
         var count = stride * (h + 1);
@@ -113,7 +126,7 @@ public static class TerrainBuilder
                 // Normals from the whole field, so chunk borders shade without seams.
                 normals[v] = GridNormal(field, i0 + i, j0 + j);
                 uvs[v] = new Vector2(x / tile, z / tile);
-                colours[v] = Tint(y / Math.Max(maxHeight, 1e-3f), normals[v].Y);
+                colours[v] = Tint(y / Math.Max(maxHeight, 1e-3f), normals[v].Y, palette);
             }
         }
         var indices = new int[w * h * 6];
@@ -146,13 +159,14 @@ public static class TerrainBuilder
     }
 
     /// <summary>Vertex colour from relative height (0..1) and the normal's up component (1 = flat).</summary>
-    internal static Colour Tint(float height, float flatness)
+    internal static Colour Tint(float height, float flatness, TerrainPalette? palette = null)
     {
-        var grass = Mix(Grass, DryGrass, Smooth(0.25f, 0.6f, height));
+        var p = palette ?? TerrainPalette.Default;
+        var grass = Mix(p.Low, p.High, Smooth(0.25f, 0.6f, height));
         var steep = Smooth(0.88f, 0.72f, flatness);
-        var ground = Mix(grass, Rock, steep);
-        var snowLine = Smooth(0.72f, 0.85f, height) * Smooth(0.6f, 0.8f, flatness);
-        return Mix(ground, Snow, snowLine);
+        var ground = Mix(grass, p.Steep, steep);
+        var snowLine = Smooth(p.PeakLine, p.PeakLine + 0.13f, height) * Smooth(0.6f, 0.8f, flatness);
+        return Mix(ground, p.Peak, snowLine);
     }
 
     private static float Smooth(float from, float to, float x)
