@@ -30,6 +30,13 @@ public static class SkyLibrary
     /// <summary>The resource path of sky <paramref name="n"/> (1-based).</summary>
     public static string PathOf(int n) => examplescene.SkyPath(n);
 
+    /// <summary>The zenith, horizon and below-horizon colours of sky <paramref name="n"/> (1-based), for pictures of it.</summary>
+    public static (Colour Top, Colour Horizon, Colour Ground, float Exposure) ColoursOf(int n)
+    {
+        var look = Looks[Math.Clamp(n, 1, Count) - 1];
+        return (look.Top, look.Horizon, look.Ground, look.Exposure);
+    }
+
     /// <summary>Registers the skies in the world's resources (again is harmless).</summary>
     public static void Register(World world)
     {

@@ -58,7 +58,7 @@ public class LevelStopwatch : Behaviour
         PickupSphere.OnCollectEvent -= HandleCollect;
     }
 
-    protected override void OnFirstFrame() => PreviousBest = new BestTimes(World.Prefs, World.Log).Get(LevelName, par.LongestPlausible);
+    protected override void OnFirstFrame() => PreviousBest = BestTimes.Of(World).Get(LevelName, par.LongestPlausible);
 
     protected override void OnFrame()
     {
@@ -83,7 +83,7 @@ public class LevelStopwatch : Behaviour
         IsFinished = true;
         FinalAt = at;
         var time = Elapsed;
-        var best = new BestTimes(World.Prefs, World.Log);
+        var best = BestTimes.Of(World);
         IsNewBest = best.Record(LevelName, time, par.LongestPlausible);
         Medal = par.For(time);
         var shownBest = IsNewBest ? "a new best" : PreviousBest is { } b ? $"best {MedalTimes.Format(b)}" : "no best";

@@ -12,6 +12,9 @@ public class ContinueLevel : Behaviour
     /// <summary>Shows which level a click continues with.</summary>
     public UiText? note;
 
+    /// <summary>The player-facing name of a level scene; the note never shows a scene name when this is set.</summary>
+    public Func<string, string>? titleOf;
+
     private UiButton? _button;
     private int _shownLevel = -2;
 
@@ -28,7 +31,7 @@ public class ContinueLevel : Behaviour
         _shownLevel = n;
         var scene = FurthestUnlocked();
         if (_button != null) _button.Interactable = scene != null;
-        if (note != null) note.Text = scene == null ? "No level to continue yet." : $"Continue with level {n + 1}: {scene}.";
+        if (note != null) note.Text = scene == null ? "No level to continue yet." : $"Continue with level {n + 1}: {titleOf?.Invoke(scene) ?? scene}.";
     }
 
     /// <summary>Requests the furthest unlocked level and fades into the loading screen; false when there is none.</summary>

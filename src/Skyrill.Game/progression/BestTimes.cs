@@ -9,7 +9,7 @@ namespace Skyrill.Progression;
 /// number, zero or negative, or longer than the caller says a flight can take) are ignored with
 /// a warning, once per level, and a new recording replaces them.
 /// </summary>
-public sealed class BestTimes
+public sealed class BestTimes : IWorldSystem
 {
     /// <summary>The start of every best-time key; the level's scene name follows.</summary>
     public const string KeyPrefix = "bestTime_";
@@ -24,6 +24,9 @@ public sealed class BestTimes
         _prefs = prefs;
         _log = log;
     }
+
+    /// <summary>The world's best times over its preference store: one per world, so a damaged value is reported once however many readers look.</summary>
+    public static BestTimes Of(World world) => world.GetSystem<BestTimes>() ?? world.AddSystem(new BestTimes(world.Prefs, world.Log));
 
     /// <summary>The preference key of <paramref name="level"/>'s best time.</summary>
     public static string KeyOf(string level) => KeyPrefix + level;

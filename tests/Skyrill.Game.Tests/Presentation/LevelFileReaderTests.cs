@@ -86,14 +86,15 @@ public class LevelFileReaderTests
     }
 
     [Theory]
-    [InlineData("Level01.json")]
-    [InlineData("Level02.json")]
-    public void Shipped_levels_read_and_hold_a_playable_number_of_pickups(string file)
+    [MemberData(nameof(LevelSceneTests.LevelFiles), MemberType = typeof(LevelSceneTests))]
+    public void Shipped_levels_read_with_a_name_medals_and_a_playable_number_of_pickups(string file)
     {
         var layout = LevelFileReader.ReadShipped(file);
 
-        Assert.InRange(layout.Pickups.Count, 8, 15);
+        Assert.InRange(layout.Pickups.Count, 8, 20);
         Assert.NotEmpty(layout.Rocks);
+        Assert.NotEmpty(layout.Title);
+        Assert.True(layout.Medals.IsValid, $"{file} has no valid medal pars");
     }
 
     /// <summary>Applies "a.b.0=raw" (set) or "-a.b" (remove) to a JSON text.</summary>

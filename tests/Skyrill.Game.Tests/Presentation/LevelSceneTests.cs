@@ -28,16 +28,21 @@ public class LevelSceneTests
 
     private static SceneObject Named(World w, string name) => All(w).Single(o => o.Name == name);
 
+    public static TheoryData<string> LevelScenes => new(LevelScene.Levels.Select(l => l.Scene));
+
+    public static TheoryData<string> LevelFiles => new(LevelScene.Levels.Select(l => l.File));
+
     [Fact]
-    public void The_levels_follow_each_other_in_the_build()
+    public void The_eight_levels_follow_each_other_in_the_build()
     {
         var build = GameBuild.Create();
-        Assert.Equal(build.IndexOf("Level01") + 1, build.IndexOf("Level02"));
+        var indices = Enumerable.Range(1, 8).Select(n => build.IndexOf($"Level{n:00}")).ToList();
+        Assert.DoesNotContain(-1, indices);
+        Assert.Equal(Enumerable.Range(indices[0], 8), indices);
     }
 
     [Theory]
-    [InlineData("Level01")]
-    [InlineData("Level02")]
+    [MemberData(nameof(LevelScenes))]
     public void A_level_has_its_runway_aeroplane_pickups_bounds_and_named_controls(string scene)
     {
         using var fx = Load(scene);
@@ -60,7 +65,7 @@ public class LevelSceneTests
         }
 
         var pickups = w.FindAll<PickupSphere>();
-        Assert.InRange(pickups.Count, 8, 15);
+        Assert.InRange(pickups.Count, 8, 20);
         Assert.All(pickups, p => Assert.True(p.sphere != null && p.ring1 != null && p.ring2 != null));
         Assert.Equal(pickups.Count, w.FindFirst<GameProgressTracker>()!.Total);
 
@@ -110,21 +115,22 @@ public class LevelSceneTests
     }
 
     [Theory]
-    [InlineData("Level01.json")]
-    [InlineData("Level02.json")]
-    public void The_route_stays_clear_of_the_hills(string file)
+    [MemberData(nameof(LevelFiles))]
+    public void The_route_stays_clear_of_the_hills_and_the_water(string file)
     {
         var layout = LevelFileReader.ReadShipped(file);
-        var ground = LevelGround.Heights(layout);
+        var field = LevelGround.Heights(layout);
+        var water = layout.Look.WaterHeight ?? float.MinValue;
+        float Ground(float x, float z) => Math.Max(field.HeightAt(x, z), water);
         // The aeroplane is airborne and climbing by the end of the runway.
         var from = layout.Platform.Position + new Vector3(0, 20f, layout.Platform.Size.Z / 2f);
         foreach (var p in layout.Pickups)
         {
-            Assert.True(p.Y - ground.HeightAt(p.X, p.Z) >= 30f, $"pickup at {p} is {p.Y - ground.HeightAt(p.X, p.Z):0} above the ground");
+            Assert.True(p.Y - Ground(p.X, p.Z) >= 30f, $"pickup at {p} is {p.Y - Ground(p.X, p.Z):0} above the ground");
             for (var k = 1; k < 20; k++)
             {
                 var q = Vector3.Lerp(from, p, k / 20f);
-                Assert.True(q.Y - ground.HeightAt(q.X, q.Z) >= 10f, $"the leg to {p} passes {q.Y - ground.HeightAt(q.X, q.Z):0} above the ground at {q}");
+                Assert.True(q.Y - Ground(q.X, q.Z) >= 10f, $"the leg to {p} passes {q.Y - Ground(q.X, q.Z):0} above the ground at {q}");
             }
             from = p;
         }
@@ -149,6 +155,7 @@ public class LevelSceneTests
         var build = GameBuild.Create();
         var last = build.Names.Select((n, i) => (n, i)).Last(p => MenuServices.IsLevel(p.n)).i;
         Assert.Equal(GameCompletedScene.Name, build[last + 1].Name);
+        Assert.Equal(LevelScene.Levels[^1].Scene, build[last].Name);
         var world = new World(build, new Log { ToConsole = false, KeepLines = true });
         world.Scenes.Load(last);
         world.Frame(0f);

@@ -34,7 +34,7 @@ public class LevelUnlockInGameTests
         world.Run(1);
         Assert.Same(manager, LevelManager.Singleton);
         var items = world.FindFirst<LevelSelectManager>()!.levelItemsContainer!.SceneObject.Children.Select(c => c.GetComponent<LevelSelectItem>()!).ToList();
-        Assert.Equal(new[] { false, false }, items.Select(i => i.isLocked));
+        Assert.Equal(new[] { false, false, true, true, true, true, true, true }, items.Select(i => i.isLocked));
     }
 
     [Fact]

@@ -19,12 +19,6 @@ public static class MainMenuScene
     private static readonly Vector2 TweenAt = Vector2.Zero;
     private static readonly Vector2 ContinueAt = new(530, -208);
 
-    private static readonly Dictionary<string, (string Title, string Sub)> LevelTitles = new()
-    {
-        ["Level01"] = ("Green Hills", "First flight"),
-        ["Level02"] = ("High Ridges", "Mountain pass"),
-    };
-
     public static void Build(World world)
     {
         world.Clock.TimeScale = 1f;
@@ -183,7 +177,9 @@ public static class MainMenuScene
         note.Wrap = true;
         var go = UiKit.Button(body, "ContinueLevelButton", "Fly on", new Vector2(0, -160), new Vector2(240, 56), new Vector2(0.5f, 1), UiTypeScale.Body);
         go.PointerEntered.Add(menu.playHoverClip);
-        go.SceneObject.AddComponent<ContinueLevel>().note = note;
+        var continueLevel = go.SceneObject.AddComponent<ContinueLevel>();
+        continueLevel.note = note;
+        continueLevel.titleOf = LevelCards.TitleOf;
         // Every level by number, straight into the level: clickable once unlocked.
         UiKit.Text(body, "LevelButtonsTitle", "Or pick a level", new Vector2(0, -236), new Vector2(380, 36), UiTypeScale.Body, colour: UiPalette.InkMuted, anchor: new Vector2(0.5f, 1));
         var row = UiKit.Rect(body, "LevelButtons", new Vector2(0, -282), new Vector2(380, 160), new Vector2(0.5f, 1));
@@ -212,30 +208,16 @@ public static class MainMenuScene
         rect.Stretch();
         cover.SceneObject.AddComponent<CanvasGroup>();
         UiKit.Text(cover.SceneObject, "LevelSelectTitle", "Choose a level", new Vector2(0, -50), new Vector2(800, 70), 48, anchor: new Vector2(0.5f, 1));
-        var items = UiKit.Rect(cover.SceneObject, "LevelItems", new Vector2(0, -20), new Vector2(1100, 440));
-        items.SceneObject.AddComponent<ItemGridLayout>();
+        // Four cards a row: the eight levels in two rows.
+        var items = UiKit.Rect(cover.SceneObject, "LevelItems", new Vector2(0, -20), new Vector2(1260, 460));
+        items.SceneObject.AddComponent<ItemGridLayout>().spacing = new Vector2(20, 20);
         back = UiKit.Button(cover.SceneObject, "LevelBackButton", "Back", new Vector2(0, 50), new Vector2(200, 56), new Vector2(0.5f, 0), 26);
 
         levelSelect.levelSelectMenu = cover.SceneObject;
         levelSelect.levelItemsContainer = items.Transform;
         levelSelect.LevelItemPrefab = LevelItem;
         var unlocked = LevelManager.UnlockedCount(world.Prefs, world.Scenes.BuildList.Names.Count(MenuServices.IsLevel));
-        var n = 0;
-        foreach (var scene in world.Scenes.BuildList.Names.Where(MenuServices.IsLevel))
-        {
-            var (title, sub) = LevelTitles.TryGetValue(scene, out var t) ? t : (scene, "");
-            // The list's locks are scene data; the menu writes them from the stored count as it builds.
-            levelSelect.levelItemsConfiguration.Add(new LevelItemsConfiguration
-            {
-                levelName = title,
-                hasSubLevel = sub.Length > 0,
-                subLevelName = sub,
-                isLocked = n >= unlocked,
-                levelToLoad = scene,
-                levelImage = MenuArt.Landscape(n + 1),
-            });
-            n++;
-        }
+        LevelCards.Configure(levelSelect, world, unlocked);
         return cover.SceneObject;
     }
 
@@ -262,6 +244,7 @@ public static class MainMenuScene
         UiKit.Text(lockIcon.SceneObject, "LockText", "Locked", Vector2.Zero, new Vector2(260, 60), 34, colour: new Colour(1f, 0.85f, 0.5f));
         lockIcon.SceneObject.GetComponent<UiRect>()!.Position = new Vector2(0, -12);
         item.lockIcon = lockIcon.SceneObject;
+        LevelCards.AddRecordLine(root, item);
         button.Click.Add(item.loadThisLevel);
         button.Click.Add(() =>
         {

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Skyrill.Content.Levels;
+using Skyrill.Engine;
+using Skyrill.Progression;
+
+namespace Skyrill.Content;
+
+/// <summary>
+/// The level list's cards: one entry per level of the build, named and pictured from its level
+/// file, locked from the stored unlocked count, with a line for the best time and medal.
+/// </summary>
+public static class LevelCards
+{
+    private static readonly Dictionary<string, LevelLayout?> Layouts = new(StringComparer.Ordinal);
+
+    /// <summary>Fills the list's entries from the build's levels; <paramref name="unlocked"/> levels from the first are open.</summary>
+    public static void Configure(LevelSelectManager list, World world, int unlocked)
+    {
+        var n = 0;
+        foreach (var scene in world.Scenes.BuildList.Names.Where(MenuServices.IsLevel))
+        {
+            var file = FileOf(scene);
+            var layout = file == null ? null : LayoutOf(scene);
+            var title = TitleOf(scene);
+            var sub = layout?.Subtitle ?? "";
+            // The list's locks are scene data; the menu writes them from the stored count as it builds.
+            list.levelItemsConfiguration.Add(new LevelItemsConfiguration
+            {
+                levelName = title,
+                hasSubLevel = sub.Length > 0,
+                subLevelName = sub,
+                isLocked = n >= unlocked,
+                levelToLoad = scene,
+                levelImage = layout != null ? LevelCardArt.Of(file!) : MenuArt.Landscape(n + 1),
+            });
+            n++;
+        }
+    }
+
+    /// <summary>Adds the best-time line and medal badge to a card template.</summary>
+    public static void AddRecordLine(SceneObject card, LevelSelectItem item)
+    {
+        var record = card.AddComponent<LevelCardRecord>();
+        record.item = item;
+        record.parOf = ParOf;
+        record.text = UiKit.Text(card, "BestTime", "", new Vector2(-14, -16), new Vector2(200, 30), 20, TextAlign.MiddleRight, Colour.White, new Vector2(1, 1));
+        record.text.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
+        record.medalBadge = UiKit.Image(card, "MedalBadge", new Vector2(-20, -52), new Vector2(28, 28), Colour.White, UiSprites.Circle, new Vector2(1, 1));
+        record.medalBadge.PointerTarget = false;
+        record.medalBadge.Enabled = false;
+    }
+
+    /// <summary>The player-facing name of a level scene ("River Valley"); the scene name for a scene without a level file.</summary>
+    public static string TitleOf(string scene) => LayoutOf(scene) is { Title.Length: > 0 } l ? l.Title : scene;
+
+    /// <summary>The medal pars of a level scene; none for a scene without a level file.</summary>
+    public static MedalTimes ParOf(string scene) => LayoutOf(scene)?.Medals ?? default;
+
+    private static string? FileOf(string scene)
+    {
+        foreach (var (s, file) in LevelScene.Levels)
+        {
+            if (s == scene) return file;
+        }
+        return null;
+    }
+
+    private static LevelLayout? LayoutOf(string scene)
+    {
+        lock (Layouts)
+        {
+            if (Layouts.TryGetValue(scene, out var known)) return known;
+            LevelLayout? layout = null;
+            if (FileOf(scene) is { } file)
+            {
+                try
+                {
+                    layout = LevelFileReader.ReadShipped(file);
+                }
+                catch (LevelFileException)
+                {
+                    // The level itself reports a broken file when it is flown; its card falls back to a plain picture.
+                }
+            }
+            Layouts[scene] = layout;
+            return layout;
+        }
+    }
+}

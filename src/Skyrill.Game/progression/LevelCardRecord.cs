@@ -1,0 +1,56 @@
+using Skyrill.Engine;
+
+namespace Skyrill.Progression;
+
+/// <summary>
+/// The best-time line of a level card: the stored best time of the item's level and the medal it
+/// earned, or a note that the level has not been flown yet. Follows the item's level and the
+/// store, so a card shows a new best the next time the list is seen.
+/// </summary>
+public class LevelCardRecord : Behaviour
+{
+    /// <summary>The card's item; on the same object when unset.</summary>
+    public LevelSelectItem? item;
+
+    /// <summary>The line of text.</summary>
+    public UiText? text;
+
+    /// <summary>A badge tinted in the medal's colour; hidden without a medal.</summary>
+    public UiImage? medalBadge;
+
+    /// <summary>The par times of a level by its scene name.</summary>
+    public Func<string, MedalTimes>? parOf;
+
+    private string _shownLevel = "";
+    private float? _shownBest = -1f;
+
+    /// <summary>The colour a medal is shown in.</summary>
+    public static Colour ColourOf(Medal medal) => medal switch
+    {
+        Medal.Gold => new Colour(1f, 0.8f, 0.25f),
+        Medal.Silver => new Colour(0.82f, 0.85f, 0.9f),
+        Medal.Bronze => new Colour(0.8f, 0.5f, 0.28f),
+        _ => new Colour(1f, 1f, 1f, 0f),
+    };
+
+    protected override void OnFrame()
+    {
+        item ??= SceneObject.GetComponent<LevelSelectItem>();
+        if (item == null || item.levelToLoad.Length == 0) return;
+        var par = parOf?.Invoke(item.levelToLoad) ?? default;
+        var best = BestTimes.Of(World).Get(item.levelToLoad, par.LongestPlausible);
+        if (item.levelToLoad == _shownLevel && best == _shownBest) return;
+        _shownLevel = item.levelToLoad;
+        _shownBest = best;
+        var medal = par.For(best);
+        if (text != null)
+        {
+            text.Text = best is { } b ? medal == Medal.None ? $"Best {MedalTimes.Format(b)}" : $"Best {MedalTimes.Format(b)}  {medal}" : "Not flown yet";
+        }
+        if (medalBadge != null)
+        {
+            medalBadge.Enabled = medal != Medal.None;
+            medalBadge.Colour = ColourOf(medal);
+        }
+    }
+}

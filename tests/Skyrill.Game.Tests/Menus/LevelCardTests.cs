@@ -1,0 +1,60 @@
+using Skyrill.Content;
+using Skyrill.Content.Extras;
+using Skyrill.Content.Levels;
+using Skyrill.Engine;
+using Skyrill.Progression;
+
+namespace Skyrill.Game.Tests.Menus;
+
+public class LevelCardTests
+{
+    private static MenuWorld Menu() => new(
+        (MainMenuScene.Name, MainMenuScene.Build),
+        (LoadingScreenScene.Name, LoadingScreenScene.Build),
+        ("Level01", w => new SceneObject(w, "Level01Root")),
+        ("Level02", w => new SceneObject(w, "Level02Root")),
+        ("Level03", w => new SceneObject(w, "Level03Root")));
+
+    [Fact]
+    public void CardsShowTheLevelsNameItsOwnPictureAndItsBestTimeAndMedal()
+    {
+        using var m = Menu();
+        m.Prefs.SetFloat(BestTimes.KeyOf("Level01"), 61.04f);
+        m.Prefs.SetFloat(BestTimes.KeyOf("Level02"), -5f);
+        m.Run(0.2f);
+        m.World.FindFirst<LevelSelectManager>()!.openLevelSelect();
+        m.Run(0.5f);
+        var items = m.World.FindFirst<LevelSelectManager>()!.levelItemsContainer!.SceneObject.Children.Select(c => c.GetComponent<LevelSelectItem>()!).ToList();
+        Assert.Equal(new[] { "Green Hills", "High Ridges", "River Valley" }, items.Select(i => i.levelName!.Text));
+        Assert.Equal("Card Level03.json", items[2].LevelImage!.Sprite!.Name);
+        Assert.Equal(3, items.Select(i => i.LevelImage!.Sprite).Distinct().Count());
+
+        var records = items.Select(i => i.SceneObject.GetComponent<LevelCardRecord>()!).ToList();
+        Assert.Equal(new[] { "Best 1:01.0  Gold", "Not flown yet", "Not flown yet" }, records.Select(r => r.text!.Text));
+        Assert.True(records[0].medalBadge!.Enabled);
+        Assert.Equal(LevelCardRecord.ColourOf(Medal.Gold), records[0].medalBadge!.Colour);
+        Assert.False(records[1].medalBadge!.Enabled);
+        // The damaged time of the second level is reported once, however often the card looks.
+        Assert.Single(m.World.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("best time of Level02", StringComparison.Ordinal));
+
+        // A flight recorded while the list stands shows on its card.
+        new BestTimes(m.Prefs, m.World.Log).Record("Level03", 80f);
+        m.Run(0.1f);
+        Assert.Equal("Best 1:20.0  Bronze", records[2].text!.Text);
+    }
+
+    [Fact]
+    public void APictureIsDrawnFromTheLevelsOwnSkyGroundAndWater()
+    {
+        var coast = LevelFileReader.ReadShipped("Level04.json");
+        var picture = LevelCardArt.Draw(coast, "coast");
+        var (top, _, _, exposure) = SkyLibrary.ColoursOf(coast.Look.Sky);
+        Assert.Equal(Math.Min(top.B * exposure, 1f), picture.GetPixel(0, 0).B, 0.03f);
+
+        // The same level without its sea shows ground where the water was.
+        var dry = LevelCardArt.Draw(coast with { Look = coast.Look with { WaterHeight = null } }, "dry");
+        var bottom = LevelCardArt.Height - 1;
+        var changed = Enumerable.Range(0, LevelCardArt.Width).Count(x => picture.GetPixel(x, bottom) != dry.GetPixel(x, bottom));
+        Assert.True(changed > LevelCardArt.Width / 10, $"only {changed} columns changed");
+    }
+}
