@@ -36,8 +36,8 @@ public sealed class LevelHudParts
 /// </summary>
 public static class LevelHud
 {
-    private static readonly Colour Title = new(1f, 0.96f, 0.86f);
-    private static readonly Colour Dim = new(0.03f, 0.05f, 0.09f, 0.62f);
+    private static readonly Colour Title = UiPalette.Title;
+    private static readonly Colour Dim = UiPalette.Shade;
     private static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), Centre = new(0.5f, 0.5f);
 
     public static LevelHudParts Build(World world, FuelGaugeKind gauge)
@@ -48,7 +48,7 @@ public static class LevelHud
         parts.Canvas = canvas;
         BuildCounter(canvas, parts);
         parts.FuelGauge = FuelGaugeWidgets.Build(canvas, gauge);
-        var pause = UiKit.Button(canvas, "PauseButton", "II", new Vector2(-28, -28), new Vector2(64, 64), TopRight, 28);
+        var pause = UiKit.Button(canvas, "PauseButton", "II", new Vector2(-28, -28), new Vector2(64, 64), TopRight, UiTypeScale.Body);
         pause.SceneObject.GetComponent<UiRect>()!.Pivot = TopRight;
         // The pause button appears once play is pressed; its label follows the button's picture.
         var pauseImage = pause.SceneObject.GetComponent<UiImage>()!;
@@ -74,10 +74,10 @@ public static class LevelHud
         box.GetComponent<UiRect>()!.Pivot = TopLeft;
         parts.PickupIcon = UiKit.Image(box, "PickupIcon", new Vector2(32, 0), new Vector2(60, 60), Colour.White, HudArt.PickupIcon, new Vector2(0, 0.5f));
         // "current / total": the current count ends at 150, the slash stands at 162, the total starts at 176.
-        parts.PickupsCurrent = UiKit.Text(box, "PickupsCurrent", "0", new Vector2(70, 0), new Vector2(80, 56), 40, TextAlign.MiddleRight, Title, new Vector2(0, 0.5f));
-        parts.PickupsTotal = UiKit.Text(box, "PickupsTotal", "0", new Vector2(176, 0), new Vector2(84, 56), 40, TextAlign.MiddleLeft, new Colour(0.8f, 0.86f, 0.95f), new Vector2(0, 0.5f));
+        parts.PickupsCurrent = UiKit.Text(box, "PickupsCurrent", "0", new Vector2(70, 0), new Vector2(80, 56), UiTypeScale.Heading, TextAlign.MiddleRight, Title, new Vector2(0, 0.5f));
+        parts.PickupsTotal = UiKit.Text(box, "PickupsTotal", "0", new Vector2(176, 0), new Vector2(84, 56), UiTypeScale.Heading, TextAlign.MiddleLeft, UiPalette.InkMuted, new Vector2(0, 0.5f));
         // The slash belongs to the total, so it shows and fades with it.
-        UiKit.Text(parts.PickupsTotal.SceneObject, "Slash", "/", new Vector2(162 - 218, 0), new Vector2(24, 56), 40, TextAlign.MiddleCentre, new Colour(0.8f, 0.86f, 0.95f));
+        UiKit.Text(parts.PickupsTotal.SceneObject, "Slash", "/", new Vector2(162 - 218, 0), new Vector2(24, 56), UiTypeScale.Heading, TextAlign.MiddleCentre, UiPalette.InkMuted);
         parts.PickupsTotal.SceneObject.AddComponent<GraphicAlphaLink>();
         // The counter stays hidden until the first pickup is collected.
         parts.PickupIcon.Enabled = false;
@@ -92,19 +92,19 @@ public static class LevelHud
         parts.MainMenu = menu;
 
         parts.Logo = UiKit.Image(menu, "GameLogo", new Vector2(0, 250), new Vector2(330, 124), Colour.White, HudArt.Emblem);
-        UiKit.Text(parts.Logo.SceneObject, "Title", "SKYRILL", new Vector2(0, -100), new Vector2(600, 100), 92, TextAlign.MiddleCentre, Title);
-        UiKit.Text(parts.Logo.SceneObject, "Tagline", "fly the rings, keep the tank topped up", new Vector2(0, -158), new Vector2(600, 30), 24, TextAlign.MiddleCentre, new Colour(0.9f, 0.95f, 1f));
+        UiKit.Text(parts.Logo.SceneObject, "Title", "SKYRILL", new Vector2(0, -100), new Vector2(600, 100), UiTypeScale.Title * 1.25f, TextAlign.MiddleCentre, Title);
+        UiKit.Text(parts.Logo.SceneObject, "Tagline", "fly the rings, keep the tank topped up", new Vector2(0, -158), new Vector2(600, 30), UiTypeScale.Body, TextAlign.MiddleCentre, Title);
         parts.Logo.SceneObject.AddComponent<GraphicAlphaLink>();
 
-        parts.PlayButton = MenuButton(menu, "PlayButton", "PLAY", new Vector2(0, -30), new Vector2(280, 76), 38);
-        parts.ControlsButton = MenuButton(menu, "ControlsButton", "CONTROLS", new Vector2(0, -118), new Vector2(280, 60), 28);
+        parts.PlayButton = MenuButton(menu, "PlayButton", "PLAY", new Vector2(0, -30), new Vector2(280, 76), UiTypeScale.Heading);
+        parts.ControlsButton = MenuButton(menu, "ControlsButton", "CONTROLS", new Vector2(0, -118), new Vector2(280, 60), UiTypeScale.Body);
 
         parts.Instructions = UiKit.Image(menu, "Instructions", new Vector2(0, 40), new Vector2(880, 92), Dim, UiSprites.RoundedBox, new Vector2(0.5f, 0f));
         parts.Instructions.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         UiKit.Text(parts.Instructions.SceneObject, "Text",
             "Fly through the glowing rings: each one refuels you. Collect them all to finish the level.\n"
             + "W/S or Up/Down pitch   A/D or Left/Right roll   Q/E yaw   Space brake   Esc pause",
-            Vector2.Zero, new Vector2(850, 84), 20, TextAlign.MiddleCentre, Title).SceneObject.GetComponent<UiRect>()!.Stretch(8);
+            Vector2.Zero, new Vector2(850, 84), UiTypeScale.Small, TextAlign.MiddleCentre, UiPalette.Ink).SceneObject.GetComponent<UiRect>()!.Stretch(8);
         parts.Instructions.SceneObject.AddComponent<GraphicAlphaLink>();
     }
 
@@ -113,15 +113,15 @@ public static class LevelHud
         var panel = UiKit.Image(canvas, "ControlsPanel", Vector2.Zero, new Vector2(640, 420), UiKit.Panel, UiSprites.RoundedBox);
         var obj = panel.SceneObject;
         obj.AddComponent<CanvasGroup>();
-        UiKit.Text(obj, "Title", "CONTROLS", new Vector2(0, 160), new Vector2(600, 60), 40, TextAlign.MiddleCentre, Title);
+        UiKit.Text(obj, "Title", "CONTROLS", new Vector2(0, 160), new Vector2(600, 60), UiTypeScale.Heading, TextAlign.MiddleCentre, Title);
         UiKit.Text(obj, "Keys",
             "Pitch   W / S  or  Up / Down  or  left stick\n"
             + "Roll    A / D  or  Left / Right\n"
             + "Yaw     Q / E  or  shoulder buttons\n"
             + "Brake   Space  or  B\n"
             + "Pause   Esc  or  Start",
-            new Vector2(0, 10), new Vector2(560, 220), 24, TextAlign.MiddleLeft, Colour.White);
-        parts.ControlsBackButton = MenuButton(obj, "ControlsBackButton", "BACK", new Vector2(0, -160), new Vector2(220, 60), 28);
+            new Vector2(0, 10), new Vector2(560, 220), UiTypeScale.Body, TextAlign.MiddleLeft, UiPalette.Ink);
+        parts.ControlsBackButton = MenuButton(obj, "ControlsBackButton", "BACK", new Vector2(0, -160), new Vector2(220, 60), UiTypeScale.Body);
         obj.SetActive(false);
         parts.ControlsPanel = obj;
     }
@@ -134,23 +134,24 @@ public static class LevelHud
         panel.AddComponent<CanvasGroup>();
         var shade = panel.AddComponent<UiImage>();
         shade.Colour = Dim;
-        UiKit.Text(panel, "Title", "PAUSED", new Vector2(0, 150), new Vector2(600, 90), 72, TextAlign.MiddleCentre, Title);
-        parts.ResumeButton = MenuButton(panel, "ResumeButton", "RESUME", new Vector2(0, 40), new Vector2(300, 72), 34);
-        parts.RestartButton = MenuButton(panel, "RestartButton", "RESTART", new Vector2(0, -52), new Vector2(300, 64), 30);
-        parts.PauseControlsButton = MenuButton(panel, "PauseControlsButton", "CONTROLS", new Vector2(0, -134), new Vector2(300, 60), 28);
-        parts.MainMenuButton = MenuButton(panel, "MainMenuButton", "MAIN MENU", new Vector2(0, -214), new Vector2(300, 60), 28);
+        UiKit.Text(panel, "Title", "PAUSED", new Vector2(0, 150), new Vector2(600, 90), UiTypeScale.Title, TextAlign.MiddleCentre, Title);
+        parts.ResumeButton = MenuButton(panel, "ResumeButton", "RESUME", new Vector2(0, 40), new Vector2(300, 72), UiTypeScale.Body);
+        parts.RestartButton = MenuButton(panel, "RestartButton", "RESTART", new Vector2(0, -52), new Vector2(300, 64), UiTypeScale.Body);
+        parts.PauseControlsButton = MenuButton(panel, "PauseControlsButton", "CONTROLS", new Vector2(0, -134), new Vector2(300, 60), UiTypeScale.Body);
+        parts.MainMenuButton = MenuButton(panel, "MainMenuButton", "MAIN MENU", new Vector2(0, -214), new Vector2(300, 60), UiTypeScale.Body);
         panel.SetActive(false);
         parts.PausePanel = panel;
 
         var fail = UiKit.Stretched(canvas, "LevelFailMenu").SceneObject;
         var failShade = fail.AddComponent<UiImage>();
-        failShade.Colour = new Colour(0.12f, 0.03f, 0.04f, 0.45f);
+        // Dark enough under the texts whatever the world shows behind it.
+        failShade.Colour = UiPalette.Shade;
         parts.LevelFailMenu = fail.AddComponent<CanvasGroup>();
-        UiKit.Text(fail, "Title", "OUT OF FUEL", new Vector2(0, 140), new Vector2(800, 90), 72, TextAlign.MiddleCentre, new Colour(0.2f, 0.05f, 0.05f));
-        parts.ReviveHint = UiKit.Text(fail, "Hint", ReviveHint.DefaultText, new Vector2(0, 70), new Vector2(1000, 40), 24, TextAlign.MiddleCentre, new Colour(0.15f, 0.05f, 0.05f))
+        UiKit.Text(fail, "Title", "OUT OF FUEL", new Vector2(0, 140), new Vector2(800, 90), UiTypeScale.Title, TextAlign.MiddleCentre, UiPalette.Warning);
+        parts.ReviveHint = UiKit.Text(fail, "Hint", ReviveHint.DefaultText, new Vector2(0, 70), new Vector2(1000, 40), UiTypeScale.Body, TextAlign.MiddleCentre, UiPalette.Ink)
             .SceneObject.AddComponent<ReviveHint>();
-        parts.ReviveButton = MenuButton(fail, "ReviveButton", "REVIVE  (watch video)", new Vector2(0, -20), new Vector2(400, 76), 32);
-        parts.FailRestartButton = MenuButton(fail, "FailRestartButton", "RESTART", new Vector2(0, -116), new Vector2(300, 64), 30);
+        parts.ReviveButton = MenuButton(fail, "ReviveButton", "REVIVE  (watch video)", new Vector2(0, -20), new Vector2(400, 76), UiTypeScale.Body);
+        parts.FailRestartButton = MenuButton(fail, "FailRestartButton", "RESTART", new Vector2(0, -116), new Vector2(300, 64), UiTypeScale.Body);
         fail.SetActive(false);
     }
 

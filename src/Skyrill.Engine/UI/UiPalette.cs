@@ -45,6 +45,7 @@ public static class UiPalette
         ("body on accent", InkOnAccent, Accent),
         ("body on shade", Ink, Shade),
         ("title on shade", Title, Shade),
+        ("heading on shade", Accent, Shade),
         ("warning on shade", Warning, Shade),
     };
 

@@ -37,11 +37,11 @@ public static class LoadingScreenScene
         var transition = pictureFade.AddComponent<Animator>();
         transition.AddState("Transition", new AnimationClip("Transition").Add("", AnimatedProperty.Alpha, KeyInterpolation.Smooth, (0f, 0f), (0.5f, 1f), (0.6f, 1f), (1.1f, 0f)));
 
-        var strip = UiKit.Image(root, "LoadingStrip", new Vector2(0, 0), new Vector2(0, 150), new Colour(0f, 0f, 0f, 0.5f), null, new Vector2(0.5f, 0));
+        var strip = UiKit.Image(root, "LoadingStrip", new Vector2(0, 0), new Vector2(0, 150), UiPalette.Shade, null, new Vector2(0.5f, 0));
         strip.SceneObject.GetComponent<UiRect>()!.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         strip.PointerTarget = false;
-        var loadingText = UiKit.Text(root, "LoadingText", "Loading...", new Vector2(0, 95), new Vector2(600, 40), 30, anchor: new Vector2(0.5f, 0));
-        var press = UiKit.Text(root, "PressAnyKey", "Press any key to continue", new Vector2(0, 95), new Vector2(600, 40), 30, colour: new Colour(1f, 0.9f, 0.6f), anchor: new Vector2(0.5f, 0));
+        var loadingText = UiKit.Text(root, "LoadingText", "Loading...", new Vector2(0, 95), new Vector2(600, 40), UiTypeScale.Body, anchor: new Vector2(0.5f, 0));
+        var press = UiKit.Text(root, "PressAnyKey", "Press any key to continue", new Vector2(0, 95), new Vector2(600, 40), UiTypeScale.Body, colour: UiPalette.Accent, anchor: new Vector2(0.5f, 0));
         press.SceneObject.SetActive(false);
         var bar = UiKit.Slider(root, "LoadingBar", new Vector2(0, 45), new Vector2(800, 22), 0, 100, 0, new Vector2(0.5f, 0));
         bar.Interactable = false;
