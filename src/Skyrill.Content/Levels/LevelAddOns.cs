@@ -28,7 +28,7 @@ public static class LevelAddOns
         ExtraFuelOfferArt.Add(hud);
         MobileLevelButtons.Add(world, hud, level);
         HiddenWays.Add(world, layout, ground);
-        MenuServices.AddPushNotifications(world);
+        MenuServices.AddRunServices(world);
     }
 
     private static void AddScreenFades(World world, SceneObject level)

@@ -4,8 +4,8 @@ namespace Skyrill;
 
 /// <summary>
 /// Mutes and unmutes all game audio, music and effects alike, from two buttons. The choice is
-/// kept under "soundMuted" and applied again when the component starts, so it holds across
-/// scenes and runs.
+/// kept under "soundMuted" and applied again whenever the component is enabled, so it holds
+/// across scenes and runs.
 /// </summary>
 public class SoundButton : Behaviour
 {
@@ -18,7 +18,8 @@ public class SoundButton : Behaviour
     /// <summary>True while the stored choice is muted.</summary>
     public bool IsMuted => World.Prefs.GetInt(MutedKey, 0) != 0;
 
-    protected override void OnFirstFrame() => Apply();
+    // Also when a panel carrying the buttons opens, so its line shows a choice made elsewhere.
+    protected override void OnEnabled() => Apply();
 
     /// <summary>Silences every audio source.</summary>
     public virtual void TurnOff()

@@ -12,7 +12,8 @@ namespace Skyrill.Program;
 /// <c>{"from": "…", "title": "…", "body": "…"}</c> (only "from" is required) and is also shown
 /// as a notification over the game; <c>{"token": "…"}</c> issues a registration token, which is
 /// never logged. A file that does not parse and was written in the last two seconds is left for
-/// the next look, as it may still be being written.
+/// the next look, as it may still be being written; and nothing is taken before the game listens
+/// to the service, so a message dropped before start is not lost.
 /// </summary>
 internal sealed class PushMessageFolder : IWorldSystem
 {
@@ -45,9 +46,10 @@ internal sealed class PushMessageFolder : IWorldSystem
         Poll();
     }
 
-    /// <summary>Handles every file waiting in the folder now.</summary>
+    /// <summary>Handles every file waiting in the folder now; while nothing listens to the service yet, they wait.</summary>
     public void Poll()
     {
+        if (_service.SubscriberCount == 0) return;
         string[] files;
         try
         {

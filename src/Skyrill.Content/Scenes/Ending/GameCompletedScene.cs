@@ -22,7 +22,7 @@ public static class GameCompletedScene
         camera.Clear = CameraClear.SolidColour;
         camera.BackgroundColour = new Colour(0.08f, 0.1f, 0.15f);
         MenuServices.AddLevelManager(world);
-        MenuServices.AddPushNotifications(world);
+        MenuServices.AddRunServices(world);
         MenuServices.AddAudioPlayer(world);
         var events = UiKit.EventSystem(world);
 

@@ -21,7 +21,7 @@ public static class SecretFieldScene
         world.Clock.TimeScale = 1f;
         FlightTestScene.Build(world);
         MenuServices.AddLevelManager(world);
-        MenuServices.AddPushNotifications(world);
+        MenuServices.AddRunServices(world);
         UiKit.EventSystem(world);
         var canvas = UiKit.Canvas(world, "Canvas").SceneObject;
         var greeting = UiKit.Stretched(canvas, "Greeting").SceneObject;

@@ -25,7 +25,7 @@ public static class MainMenuScene
         MenuBackdrop.Build(world);
 
         MenuServices.AddLevelManager(world);
-        MenuServices.AddPushNotifications(world);
+        MenuServices.AddRunServices(world);
         var fx = new SceneObject(world, "SoundFX").AddComponent<AudioSource>();
         fx.OutputGroup = MenuServices.MenuGroup;
         var events = UiKit.EventSystem(world);

@@ -23,14 +23,17 @@ public static class MenuServices
     }
 
     /// <summary>
-    /// The push-message listener, on an object that survives scene loads: made once per run by
-    /// the first scene that asks, so every message is logged once however often scenes load.
+    /// The run's own listeners, on an object that survives scene loads, made once per run by the
+    /// first scene that asks: the push-message listener (so every message is logged once however
+    /// often scenes load) and the stored sound choice, applied before the first sound of the run
+    /// (the sound buttons themselves sit on panels that open later).
     /// </summary>
-    public static void AddPushNotifications(World world)
+    public static void AddRunServices(World world)
     {
         if (world.FindFirst<PushNotificationController>() != null) return;
-        var obj = new SceneObject(world, "PushNotifications");
+        var obj = new SceneObject(world, "RunServices");
         obj.AddComponent<PushNotificationController>();
+        obj.AddComponent<SoundButton>();
         obj.SurviveSceneLoads();
     }
 

@@ -1,0 +1,122 @@
+using System.Numerics;
+using LevelManagement;
+using Skyrill.Content;
+using Skyrill.Content.Levels;
+using Skyrill.Engine;
+using Skyrill.Menus;
+
+namespace Skyrill.Game.Tests.Build;
+
+/// <summary>The scenes after the campaign: the end screen, the bonus level "11", the secret field "N3", and the gates to them.</summary>
+public class EndScenesTests
+{
+    [Theory]
+    [InlineData("MainMenuButton", "MainMenu")]
+    [InlineData("FlyAgainButton", "Level01")]
+    [InlineData("QuitButton", null)]
+    public void The_end_screen_leads_home_back_into_the_first_level_or_out(string button, string? scene)
+    {
+        using var w = new BuildWorld(GameCompletedScene.Name);
+        w.Frame();
+        w.Click(button);
+        w.Frame();
+        if (scene == null) Assert.True(w.World.QuitRequested);
+        else Assert.Equal(scene, w.Scene);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void Escape_on_the_end_screen_goes_to_the_main_menu()
+    {
+        var devices = new ManualInputSource();
+        using var w = new BuildWorld();
+        w.World.Input.Source = devices;
+        w.LoadScene(GameCompletedScene.Name);
+        devices.SetKey(Key.Escape, true);
+        w.Frame();
+        devices.SetKey(Key.Escape, false);
+        w.Frame();
+        Assert.Equal("MainMenu", w.Scene);
+    }
+
+    [Theory]
+    [InlineData("Level01", HiddenWays.BonusGateName, BonusLevelScene.Name)]
+    [InlineData("Level02", HiddenWays.SecretGateName, SecretFieldScene.Name)]
+    public void A_hidden_gate_takes_the_aeroplane_to_its_scene(string level, string gate, string scene)
+    {
+        using var w = new BuildWorld(level);
+        // The aeroplane's colliders carry the "Player" tag; one of them flies in.
+        var plane = w.World.FindFirst<TakeOffPublisher>()!.SceneObject.GetComponentsInChildren<Collider>().First(c => c.SceneObject.HasTag(Tags.Player)).SceneObject;
+        var target = w.World.FindObject(gate)!;
+        var bonus = target.GetComponent<UnlockLevelTrigger3>();
+        if (bonus != null) Assert.True(bonus.HandleEntered(plane));
+        else Assert.True(target.GetComponent<CambiarB>()!.HandleEntered(plane));
+        w.Frame();
+        Assert.Equal(scene, w.Scene);
+        // The bonus gate also unlocks the level after the first.
+        if (bonus != null) Assert.True(w.Prefs.GetInt(LevelManager.UnlockedLevelCountKey) >= 2);
+        Assert.Empty(w.Errors);
+    }
+
+    [Theory]
+    [InlineData(HiddenWays.BonusGateLevel, true)]
+    [InlineData(HiddenWays.SecretGateLevel, false)]
+    public void The_gates_lie_inside_the_level_and_well_off_its_route(string file, bool bonus)
+    {
+        var layout = LevelFileReader.ReadShipped(file);
+        var ground = LevelGround.Heights(layout);
+        var at = bonus ? HiddenWays.BonusGatePosition(layout, ground) : HiddenWays.SecretGatePosition(layout, ground);
+        Assert.Contains(layout.Bounds, b => Vector3.Abs(at - b.Center) is var d && d.X < b.Size.X / 2 && d.Y < b.Size.Y / 2 && d.Z < b.Size.Z / 2);
+        Assert.True(at.Y - ground.HeightAt(at.X, at.Z) > 15f, "above the ground");
+        // The route: from the runway through every pickup in order.
+        var route = new List<Vector3> { layout.Platform.Position };
+        route.AddRange(layout.Pickups);
+        for (var i = 0; i + 1 < route.Count; i++)
+        {
+            var distance = DistanceToSegment(at, route[i], route[i + 1]);
+            Assert.True(distance > 250f, $"{distance:0} units from the leg {i} of the route");
+        }
+    }
+
+    [Fact]
+    public void The_bonus_level_flies_with_the_bar_gauge_and_the_simply_turning_propeller()
+    {
+        using var w = new BuildWorld(BonusLevelScene.Name);
+        w.Frame();
+        Assert.NotNull(w.World.FindFirst<FuelProgressBarRect>());
+        var plane = w.World.FindFirst<AeroplaneController>()!.SceneObject;
+        Assert.False(plane.GetComponent<AeroplanePropellerAnimator>()!.Enabled);
+        var simple = plane.GetComponent<SimplePropellerAnimator>()!;
+        Assert.True(simple.Enabled);
+        Assert.NotNull(simple.propellerModel);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void Completing_the_bonus_level_opens_the_secret_field_whose_pause_panel_leads_on()
+    {
+        using var w = new BuildWorld(BonusLevelScene.Name);
+        w.Frame();
+        w.World.FindFirst<LevelCompleteController>()!.HandleLevelComplete();
+        w.Frame();
+        Assert.Equal(SecretFieldScene.Name, w.Scene);
+        // Free flight: the pilot has the controls at once and no fuel drains.
+        Assert.True(w.World.FindFirst<AirplaneUserControl>()!.Enabled);
+        Assert.Null(w.World.FindFirst<FuelController>());
+        var spinner = w.World.FindFirst<SimplePropellerAnimator>()!;
+        Assert.NotNull(spinner.propellerModel);
+        w.World.FindFirst<PauseController>()!.Pause();
+        w.Frame();
+        w.Click("BonusLevelButton");
+        w.Frame();
+        Assert.Equal(BonusLevelScene.Name, w.Scene);
+        Assert.Empty(w.Errors);
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector3.Dot(p - a, ab) / Math.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        return Vector3.Distance(p, a + ab * t);
+    }
+}
