@@ -18,11 +18,15 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     // The library calls back into a static method; one device serves the process.
     private static VoiceMixer? _activeMixer;
+    private readonly Log _log;
     private AudioStream _stream;
     private bool _deviceOpen;
     private bool _streamValid;
 
-    private RaylibAudioOutput() { }
+    private RaylibAudioOutput(Log log) => _log = log;
+
+    /// <summary>How long closing the device may take before the game goes on without it.</summary>
+    public static readonly TimeSpan CloseTimeLimit = TimeSpan.FromSeconds(2);
 
     public bool IsAvailable => _deviceOpen && _streamValid;
 
@@ -31,11 +35,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// <summary>Opens the default sound device; the result is unavailable (not an error) when there is none.</summary>
     public static RaylibAudioOutput Open(Log log)
     {
-        var output = new RaylibAudioOutput();
+        var output = new RaylibAudioOutput(log);
         try
         {
+            AlsaMessages.Silence();
             Raylib.InitAudioDevice();
             output._deviceOpen = Raylib.IsAudioDeviceReady();
+            AlsaMessages.Report(log);
             if (!output._deviceOpen) return output;
             Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
             output._stream = Raylib.LoadAudioStream((uint)AudioSystem.MixRate, 32, 2);
@@ -62,17 +68,39 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (IsAvailable) Volatile.Write(ref _activeMixer, mixer);
     }
 
+    /// <summary>
+    /// Closes the stream and the device. A sound server that went away can leave the library
+    /// waiting for it for ever, so the close runs on its own thread and the game stops waiting
+    /// after <see cref="CloseTimeLimit"/>.
+    /// </summary>
     public void Dispose()
     {
-        if (_streamValid && Raylib.IsAudioStreamValid(_stream))
-        {
-            Raylib.StopAudioStream(_stream);
-            Raylib.UnloadAudioStream(_stream);
-        }
-        _streamValid = false;
         Volatile.Write(ref _activeMixer, null);
-        if (_deviceOpen && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        var stream = _stream;
+        var streamValid = _streamValid;
+        var deviceOpen = _deviceOpen;
+        _streamValid = false;
         _deviceOpen = false;
+        if (!streamValid && !deviceOpen) return;
+        try
+        {
+            if (TimeLimited.Run(() => Close(stream, streamValid, deviceOpen), CloseTimeLimit, "Sound device close")) return;
+            _log.Warning($"Audio: the sound device did not close within {CloseTimeLimit.TotalSeconds:0} s (the sound server may have gone away); the game goes on without waiting for it.");
+        }
+        catch (Exception ex)
+        {
+            _log.Warning($"Audio: closing the sound device failed: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    private static void Close(AudioStream stream, bool streamValid, bool deviceOpen)
+    {
+        if (streamValid && Raylib.IsAudioStreamValid(stream))
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+        }
+        if (deviceOpen && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
