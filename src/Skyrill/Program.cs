@@ -44,7 +44,8 @@ internal static class Program
         return RunSession(session, error);
     }
 
-    private static int RunSession(GameSession session, TextWriter error)
+    /// <summary>Runs a created session to its end and closes it; returns the exit code.</summary>
+    internal static int RunSession(GameSession session, TextWriter error)
     {
         var code = 1;
         try
