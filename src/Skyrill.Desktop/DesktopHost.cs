@@ -66,7 +66,8 @@ public sealed class DesktopHost
         RaylibAudioOutput? sound = null;
         try
         {
-            renderer = world.AddSystem(new SceneRenderer(world, Overlays) { PostEffectsEnabled = _options.PostEffects });
+            // The renderer draws after the UI has laid out the frame's draw list.
+            renderer = world.AddSystem(new SceneRenderer(world, Overlays) { PostEffectsEnabled = _options.PostEffects }, SystemStage.Rendering);
             world.Input.Source = new RaylibInputSource();
             sound = RaylibAudioOutput.Open(log);
             AudioSystem.Of(world).AttachOutput(sound);

@@ -11,6 +11,9 @@ namespace Skyrill.Desktop;
 /// </summary>
 public sealed class SceneRenderer : IWorldSystem, IDisposable
 {
+    /// <inheritdoc />
+    public SystemStage Stage => SystemStage.Rendering;
+
     private readonly World _world;
     private readonly ScreenOverlays _overlays;
     private readonly RenderScene _scene;

@@ -20,8 +20,9 @@ public sealed class UiOverlayRenderer : IScreenOverlay, IDisposable
 
     public void Draw(in OverlayContext context)
     {
-        var ui = UiSystem.Of(context.World);
-        ui.Prepare();
+        // The UI system laid this frame out in its own stage, before the renderer's.
+        var ui = context.World.GetSystem<UiSystem>();
+        if (ui == null) return;
         var list = ui.DrawList;
         if (list.CommandCount == 0) return;
         _fonts ??= new UiFonts(context.World.Log);

@@ -8,6 +8,9 @@ namespace Skyrill.Engine;
 /// </summary>
 public sealed class AudioSystem : IWorldSystem
 {
+    /// <inheritdoc />
+    public SystemStage Stage => SystemStage.Audio;
+
     private readonly World _world;
     private readonly List<AudioSource> _sources = new();
     private float _listenerVolume = 1f;

@@ -2,10 +2,14 @@ namespace Skyrill.Engine;
 
 /// <summary>
 /// An engine service that takes part in the frame at fixed points (input, physics, audio,
-/// rendering). Systems run in the order they were added.
+/// rendering). Systems run stage by stage (<see cref="SystemStage"/>), and within a stage in the
+/// order they were added.
 /// </summary>
 public interface IWorldSystem
 {
+    /// <summary>The stage this system runs in unless its host places it elsewhere.</summary>
+    SystemStage Stage => SystemStage.Services;
+
     /// <summary>Step 1: read devices; what went down this frame is settled here.</summary>
     void BeginFrame() { }
 

@@ -18,7 +18,8 @@ public sealed class World : IDisposable
     private readonly List<Behaviour> _firstFrameQueue = new();
     private readonly List<Component> _deferredCreation = new();
     private readonly List<object> _destroyQueue = new();
-    private readonly List<IWorldSystem> _systems = new();
+    private readonly List<(IWorldSystem System, SystemStage Stage)> _systems = new();
+    private IWorldSystem[] _ordered = Array.Empty<IWorldSystem>();
     [ThreadStatic]
     private static World? _current;
     private bool _disposed;
@@ -90,17 +91,30 @@ public sealed class World : IDisposable
     /// <summary>Raised when a component step throws (after the error is logged).</summary>
     public event Action<Component, Exception>? ComponentFailed;
 
-    /// <summary>Plugs in an engine system; systems take part in every later frame.</summary>
-    public T AddSystem<T>(T system) where T : IWorldSystem
+    /// <summary>
+    /// Plugs in an engine system at its own stage, or at <paramref name="stage"/> when given (a host
+    /// places its renderer this way); systems take part in every later frame point, also of this frame.
+    /// </summary>
+    public T AddSystem<T>(T system, SystemStage? stage = null) where T : IWorldSystem
     {
-        _systems.Add(system);
+        var at = stage ?? system.Stage;
+        var index = _systems.Count;
+        while (index > 0 && _systems[index - 1].Stage > at) index--;
+        _systems.Insert(index, (system, at));
+        // Loops that are running keep the array they started with; the next frame point sees the new order.
+        var ordered = new IWorldSystem[_systems.Count];
+        for (var i = 0; i < ordered.Length; i++) ordered[i] = _systems[i].System;
+        _ordered = ordered;
         return system;
     }
+
+    /// <summary>The systems in the order they run: by stage, then by when they were added.</summary>
+    public IReadOnlyList<IWorldSystem> Systems => _ordered;
 
     /// <summary>The first system of a kind, or null.</summary>
     public T? GetSystem<T>() where T : class
     {
-        foreach (var s in _systems)
+        foreach (var s in _ordered)
         {
             if (s is T t) return t;
         }
@@ -115,7 +129,7 @@ public sealed class World : IDisposable
         EndOfFrameDone = false;
         try
         {
-            for (var i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
+            foreach (var system in _ordered) system.BeginFrame();
 
             Clock.BeginFrame(realDelta);
             Scenes.AdvanceBackground(Clock.RealDelta);
@@ -125,10 +139,10 @@ public sealed class World : IDisposable
             {
                 Clock.EnterFixedStep(s, steps);
                 RunSteps(_fixedSteps, LifecycleStep.FixedStep);
-                for (var i = 0; i < _systems.Count; i++) _systems[i].FixedStep(Clock.FixedStep);
+                foreach (var system in _ordered) system.FixedStep(Clock.FixedStep);
                 Clock.LeaveFixedStep();
             }
-            for (var i = 0; i < _systems.Count; i++) _systems[i].AfterFixedSteps();
+            foreach (var system in _ordered) system.AfterFixedSteps();
 
             RunFirstFrameSteps();
             RunSteps(_frameSteps, LifecycleStep.Frame);
@@ -136,12 +150,12 @@ public sealed class World : IDisposable
             DelayedCalls.RunDue();
 
             RunSteps(_lateSteps, LifecycleStep.LateFrame);
-            for (var i = 0; i < _systems.Count; i++) _systems[i].AfterLateFrame();
+            foreach (var system in _ordered) system.AfterLateFrame();
             Routines.ResumeEndOfFrame();
             EndOfFrameDone = true;
 
             RemoveDestroyed();
-            for (var i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
+            foreach (var system in _ordered) system.EndFrame();
             Scenes.ApplyPending();
             Prefs.FlushIfDue(Clock.RealTime);
         }
@@ -233,7 +247,7 @@ public sealed class World : IDisposable
         CompactComponents();
         if (_current == this) _current = null;
         if (Prefs.IsDirty) Prefs.Save();
-        foreach (var s in _systems)
+        foreach (var s in _ordered)
         {
             if (s is IDisposable d) d.Dispose();
         }
@@ -313,7 +327,7 @@ public sealed class World : IDisposable
             Teardown(root);
         }
         CompactComponents();
-        for (var i = 0; i < _systems.Count; i++) _systems[i].SceneUnloaded();
+        foreach (var system in _ordered) system.SceneUnloaded();
     }
 
     /// <summary>Builds a scene's objects; the error when the build threw, else null.</summary>

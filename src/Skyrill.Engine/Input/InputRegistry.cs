@@ -9,6 +9,9 @@ namespace Skyrill.Engine;
 /// </summary>
 public sealed class InputRegistry : IWorldSystem
 {
+    /// <inheritdoc />
+    public SystemStage Stage => SystemStage.Input;
+
     private readonly World _world;
     private readonly Dictionary<string, Entry> _byName = new(StringComparer.Ordinal);
     private readonly List<Entry> _entries = new();

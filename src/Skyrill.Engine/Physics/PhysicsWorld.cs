@@ -14,6 +14,9 @@ namespace Skyrill.Engine;
 /// </summary>
 public sealed class PhysicsWorld : IWorldSystem, IDisposable
 {
+    /// <inheritdoc />
+    public SystemStage Stage => SystemStage.Physics;
+
     private readonly World _world;
     private readonly Jitter2.World _jitter;
     private readonly List<BodyLink> _moving = new();

@@ -6,6 +6,9 @@ namespace Skyrill.Engine;
 /// </summary>
 public sealed class PushToasts : IWorldSystem
 {
+    /// <inheritdoc />
+    public SystemStage Stage => SystemStage.Interface;
+
     /// <summary>Seconds of real time a notification stays on screen.</summary>
     public const float ShowSeconds = 5f;
 

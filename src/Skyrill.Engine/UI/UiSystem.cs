@@ -10,6 +10,9 @@ namespace Skyrill.Engine;
 /// </summary>
 public sealed class UiSystem : IWorldSystem
 {
+    /// <inheritdoc />
+    public SystemStage Stage => SystemStage.Interface;
+
     private readonly World _world;
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<UiControl> _controls = new();
@@ -114,7 +117,7 @@ public sealed class UiSystem : IWorldSystem
         return (null, null);
     }
 
-    /// <summary>Advances fades and builds the draw list once per frame; renderers may call it before drawing.</summary>
+    /// <summary>Advances fades and builds the draw list, once per frame; the system runs it in its stage, before any renderer draws.</summary>
     public void Prepare()
     {
         var frame = _world.Clock.FrameCount;

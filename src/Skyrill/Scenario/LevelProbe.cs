@@ -11,6 +11,9 @@ namespace Skyrill.Program;
 /// </summary>
 internal sealed class LevelProbe : IWorldSystem
 {
+    /// <inheritdoc />
+    public SystemStage Stage => SystemStage.Observers;
+
     private readonly World _world;
     private readonly TraceWriter _trace;
     private readonly double _interval;

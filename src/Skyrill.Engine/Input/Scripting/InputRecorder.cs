@@ -9,6 +9,9 @@ namespace Skyrill.Engine;
 /// </summary>
 public sealed class InputRecorder : IWorldSystem
 {
+    /// <inheritdoc />
+    public SystemStage Stage => SystemStage.Input;
+
     /// <summary>The named axes the game reads.</summary>
     public static readonly string[] DefaultAxes = { "Roll", "Pitch", "Yaw", "Horizontal", "Vertical", "Mouse X", "Mouse Y" };
 
