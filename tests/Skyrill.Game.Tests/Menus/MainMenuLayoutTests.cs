@@ -36,6 +36,47 @@ public class MainMenuLayoutTests
         Assert.False(Bounds(world, "LoadGamePanel").Overlaps(Bounds(world, "ContinueButton")));
     }
 
+    [Theory]
+    [InlineData("GamePanel")]
+    [InlineData("ControlsPanel")]
+    [InlineData("GfxPanel")]
+    [InlineData("KeysBody")]
+    public void Every_row_of_a_tab_fits_its_window_without_touching_another(string body)
+    {
+        using var fx = new BuildWorld();
+        fx.LoadScene(MainMenuScene.Name);
+        fx.World.Run(1);
+        var window = Bounds(fx.World, "OptionsWindow");
+        var back = Bounds(fx.World, "OptionsBackButton");
+        var widgets = Widgets(Object(fx.World, body)).ToList();
+        Assert.True(widgets.Count >= 4, $"{body} has {widgets.Count} widgets");
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            var (name, box) = widgets[i];
+            Assert.True(window.Holds(box), $"{name} {box} sticks out of the window {window}");
+            Assert.False(box.Overlaps(back), $"{name} {box} covers the back button {back}");
+            for (var j = i + 1; j < widgets.Count; j++)
+            {
+                Assert.False(box.Overlaps(widgets[j].Box), $"{name} {box} overlaps {widgets[j].Name} {widgets[j].Box}");
+            }
+        }
+    }
+
+    // The controls and the texts that are not a control's own label.
+    private static IEnumerable<(string Name, Box Box)> Widgets(SceneObject root)
+    {
+        foreach (var child in root.Children)
+        {
+            var rect = child.GetComponent<UiRect>();
+            if (child.GetComponent<UiControl>() != null || child.GetComponent<UiText>() != null)
+            {
+                if (rect != null) yield return (child.Name, new Box(rect.PointOnCanvas(Vector2.Zero), rect.PointOnCanvas(Vector2.One)));
+                continue;
+            }
+            foreach (var w in Widgets(child)) yield return w;
+        }
+    }
+
     private readonly record struct Box(Vector2 Min, Vector2 Max)
     {
         public bool Holds(Box b) => b.Min.X >= Min.X - 0.5f && b.Min.Y >= Min.Y - 0.5f && b.Max.X <= Max.X + 0.5f && b.Max.Y <= Max.Y + 0.5f;
@@ -43,6 +84,18 @@ public class MainMenuLayoutTests
         public bool Overlaps(Box b) => b.Min.X < Max.X && b.Max.X > Min.X && b.Min.Y < Max.Y && b.Max.Y > Min.Y;
 
         public override string ToString() => $"({Min.X:0},{Min.Y:0})-({Max.X:0},{Max.Y:0})";
+    }
+
+    private static SceneObject Object(World world, string name)
+    {
+        var stack = new Stack<SceneObject>(world.Roots);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (o.Name == name) return o;
+            foreach (var c in o.Children) stack.Push(c);
+        }
+        throw new InvalidOperationException($"no object named {name}");
     }
 
     // Inactive panels are laid out too: their rectangles do not depend on being shown.

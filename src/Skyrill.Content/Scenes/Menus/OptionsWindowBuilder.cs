@@ -99,24 +99,26 @@ public static class OptionsWindowBuilder
     private static SceneObject GameBody(SceneObject area, MainMenuController menu, OptionsController_Game options, out UiControl first)
     {
         var body = UiKit.Stretched(area, "GamePanel").SceneObject;
-        var hud = OptionRow(body, menu, "HudButton", "HUD", 0);
+        // Seven rows, the last one (the sound buttons) with a line under it: a little closer than the others.
+        const float spacing = 46f;
+        var hud = OptionRow(body, menu, "HudButton", "HUD", 0, spacing);
         options.HUD_name = "Gauges";
         options.HUD_text = hud.SceneObject.FindChild("Label")!.GetComponent<UiText>();
         hud.Click.Add(options.game_toggleHUD);
-        options.contrast_slider = SliderRow(body, "ContrastSlider", "Contrast", 1, 0.2f, 2f);
+        options.contrast_slider = SliderRow(body, "ContrastSlider", "Contrast", 1, 0.2f, 2f, spacing);
         options.contrast_slider.Changed.Add(_ => options.game_Contrast());
-        options.brightness_slider = SliderRow(body, "BrightnessSlider", "Brightness", 2, 0.2f, 2f);
+        options.brightness_slider = SliderRow(body, "BrightnessSlider", "Brightness", 2, 0.2f, 2f, spacing);
         options.brightness_slider.Changed.Add(_ => options.game_Brightness());
-        options.music_slider = SliderRow(body, "MusicSlider", "Music", 3, 0f, 1f);
+        options.music_slider = SliderRow(body, "MusicSlider", "Music", 3, 0f, 1f, spacing);
         options.music_slider.Changed.Add(_ => options.game_Music());
-        options.sound_slider = SliderRow(body, "SoundSlider", "Sound effects", 4, 0f, 1f);
+        options.sound_slider = SliderRow(body, "SoundSlider", "Sound effects", 4, 0f, 1f, spacing);
         options.sound_slider.Changed.Add(_ => options.game_Sound());
         options.soundSource = new Sonavo_Helper?[3];
-        SoundButtonsArt.AddOptionRow(body, RowY(5));
-        var hints = OptionRow(body, menu, "FlightHintsButton", "First-flight hints", 6);
+        var hints = OptionRow(body, menu, "FlightHintsButton", "First-flight hints", 5, spacing);
         var hintsOption = body.AddComponent<FlightHintsOption>();
         hintsOption.label = hints.SceneObject.FindChild("Label")!.GetComponent<UiText>();
         hints.Click.Add(hintsOption.ShowAgain);
+        SoundButtonsArt.AddOptionRow(body, RowY(6, spacing));
         first = hud;
         return body;
     }
@@ -172,11 +174,12 @@ public static class OptionsWindowBuilder
         return button;
     }
 
-    private static UiSlider SliderRow(SceneObject body, string name, string label, int row, float min, float max)
+    private static UiSlider SliderRow(SceneObject body, string name, string label, int row, float min, float max, float spacing = RowSpacing)
     {
-        var y = RowY(row);
-        UiKit.Text(body, name + "Name", label, new Vector2(40, y), new Vector2(320, 46), UiTypeScale.Body, TextAlign.MiddleLeft, null, TopLeft);
-        return UiKit.Slider(body, name, new Vector2(-40, y - 11), new Vector2(220, 24), min, max, 1f, new Vector2(1, 1));
+        var y = RowY(row, spacing);
+        var height = Math.Min(46f, spacing - 4f);
+        UiKit.Text(body, name + "Name", label, new Vector2(40, y), new Vector2(320, height), UiTypeScale.Body, TextAlign.MiddleLeft, null, TopLeft);
+        return UiKit.Slider(body, name, new Vector2(-40, y - (height - 24) / 2), new Vector2(220, 24), min, max, 1f, new Vector2(1, 1));
     }
 
     private const float RowSpacing = 50f;
