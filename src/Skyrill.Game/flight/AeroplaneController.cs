@@ -122,8 +122,16 @@ public class AeroplaneController : Behaviour, IResetReceiver
     /// <summary>Winds the throttle down and keeps it there until <see cref="Reset"/>.</summary>
     public void Immobilize() => m_Immobilized = true;
 
-    /// <summary>Makes the aeroplane ready to fly again (the answer to the "Reset" message).</summary>
-    public void Reset() => m_Immobilized = false;
+    /// <summary>
+    /// Makes the aeroplane ready to fly again (the answer to the "Reset" message). Standing on its
+    /// start again, it rolls off as it did at the start, from an idle engine.
+    /// </summary>
+    public void Reset()
+    {
+        m_Immobilized = false;
+        Throttle = 0f;
+        EnginePower = 0f;
+    }
 
     private void SetUp()
     {

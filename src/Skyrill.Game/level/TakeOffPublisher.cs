@@ -7,7 +7,7 @@ namespace Skyrill;
 /// enough after the recorded start of that contact. Bounces while rolling do not count, since a
 /// recorded start is only replaced after a while.
 /// </summary>
-public class TakeOffPublisher : Behaviour
+public class TakeOffPublisher : Behaviour, IResetReceiver
 {
     /// <summary>A platform contact must have begun more than this many seconds before it ends.</summary>
     public const float MIN_LANDING_DURATION = 1.0f;
@@ -23,6 +23,12 @@ public class TakeOffPublisher : Behaviour
         add => EventChannels.Subscribe(nameof(OnTakeOffEvent), value);
         remove => EventChannels.Unsubscribe(nameof(OnTakeOffEvent), value);
     }
+
+    /// <summary>
+    /// Put back on its start: the platform contact counts from now, so rolling off raises a
+    /// take-off by the usual rule, whatever contact (a crash on the platform) came before.
+    /// </summary>
+    public void Reset() => _collisionEnterTime = (float)Clock.Time;
 
     protected override void OnContactBegin(Contact contact) => HandleContactBegan(contact.Other);
 
