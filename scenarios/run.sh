@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Headless level scenarios: the autopilot flies Level01 to Level02; a scripted flight away from the
 # pickups runs out of fuel, fails and is revived; the same flight with videos never ready stays failed;
-# the whole game from the main menu to the end screen; the hidden gate into the bonus level.
+# the whole game from the main menu to the end screen, every level completed within its medals; the
+# hidden gate into the bonus level.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=${1:-$(mktemp -d)}
@@ -23,6 +24,8 @@ python3 scenarios/check_fuel_road.py "$out/fuel-no-video.jsonl" --failed-ad
 levels=$( (dotnet run -c "${CONFIGURATION:-Release}" --no-build --project src/Skyrill -- --headless --scene NoSuchScene 2>&1 || true) | grep -o 'Level[0-9][0-9]' | sort -u | wc -l)
 run_in "$out/data-whole" --autopilot --script scenarios/new-game.json --seconds $((levels * 300 + 60)) --trace "$out/whole-game.jsonl"
 python3 scenarios/check_scene_road.py "$out/whole-game.jsonl" --road MainMenu,LoadingScreen,LEVELS,GameCompleted --levels "$levels"
+# The same run, level by level: each completed, within its slowest medal, with fuel to spare.
+python3 scenarios/check_campaign.py "$out/whole-game.jsonl" --levels "$levels"
 
 # The golden gate behind Level01's runway unlocks on and opens the bonus level "11".
 run_in "$out/data-gate" --scene Level01 --autopilot --autopilot-to BonusGate --seconds 90 --trace "$out/bonus-gate.jsonl"
