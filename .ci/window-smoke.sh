@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Windowed smoke run: opens the game in a virtual X screen on the software GL driver, lets the
-# RenderTest scene run, and checks that the screenshot it saved exists and is not blank.
+# Windowed smoke runs: opens the game in a virtual X screen on the software GL driver, once in the
+# RenderTest scene and once in Level01 with the autopilot flying, and checks that each run exits
+# cleanly, logs no error line and saves a screenshot that is not blank.
 # Installs Xvfb and Mesa's GL when they are missing. Expects a Release build (as .ci/run makes);
 # builds one when it is not there.
 set -euo pipefail
@@ -16,22 +17,54 @@ need_packages window-smoke "${need[@]}"
 dll=src/Skyrill/bin/Release/net10.0/Skyrill.dll
 [ -f "$dll" ] || dotnet build Skyrill.sln -c Release -warnaserror >/dev/null
 
+# Both runs share one virtual screen: the script runs itself again inside it.
+if [ -z "${SKYRILL_SMOKE_SCREEN:-}" ]; then
+  exec xvfb-run -a -s "-screen 0 1920x1080x24" env SKYRILL_SMOKE_SCREEN=1 bash "$0" "$@"
+fi
+
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
-set +e
-timeout 180 xvfb-run -a -s "-screen 0 1920x1080x24" \
-  dotnet "$dll" --scene RenderTest --screenshot-after 3 --quit-after 5 --data-dir "$data" 2>&1 | tee "$data/run.log"
-rc=${PIPESTATUS[0]}
-set -e
-if [ "$rc" -ne 0 ]; then
-  echo "window-smoke: the windowed run exited with $rc" >&2
+
+# windowed NAME SCREENSHOT_AFTER QUIT_AFTER ARGS...: one windowed run into $data/NAME; prints the screenshot path.
+windowed() {
+  local name=$1 shot_after=$2 quit_after=$3
+  shift 3
+  local dir="$data/$name"
+  mkdir -p "$dir"
+  set +e
+  timeout 180 dotnet "$dll" --screenshot-after "$shot_after" --quit-after "$quit_after" --data-dir "$dir" "$@" >"$dir/run.log" 2>&1
+  local rc=$?
+  set -e
+  sed "s/^/[$name] /" "$dir/run.log" >&2
+  if [ "$rc" -ne 0 ]; then
+    echo "window-smoke: the $name run exited with $rc" >&2
+    exit 1
+  fi
+  # Strict: any error line the game logged fails the run, whatever else went well.
+  if grep -q '\[error\]' "$dir/skyrill.log"; then
+    echo "window-smoke: the $name run logged errors:" >&2
+    grep -A3 '\[error\]' "$dir/skyrill.log" >&2
+    exit 1
+  fi
+  local shot
+  shot=$(ls "$dir"/screenshots/*.png 2>/dev/null | head -n 1 || true)
+  if [ -z "$shot" ]; then
+    echo "window-smoke: the $name run wrote no screenshot" >&2
+    exit 1
+  fi
+  python3 .ci/png-stats.py "$shot" --min-stddev 12 >&2
+  echo "$shot"
+}
+
+render=$(windowed render-test 3 5 --scene RenderTest)
+# The autopilot presses play at 1.5 s and the aeroplane leaves the runway a few seconds later.
+level=$(windowed level-flight 14 15 --scene Level01 --autopilot)
+if ! grep -q 'Autopilot: pressed play.' "$data/level-flight/skyrill.log"; then
+  echo "window-smoke: the level run never started the flight" >&2
   exit 1
 fi
-shot=$(ls "$data"/screenshots/*.png 2>/dev/null | head -n 1 || true)
-if [ -z "$shot" ]; then
-  echo "window-smoke: no screenshot was written" >&2
-  exit 1
+if [ -n "${SKYRILL_SMOKE_KEEP:-}" ]; then
+  cp "$render" "$SKYRILL_SMOKE_KEEP"
+  cp "$level" "${SKYRILL_SMOKE_KEEP%.png}-level.png"
 fi
-python3 .ci/png-stats.py "$shot" --min-stddev 12
-if [ -n "${SKYRILL_SMOKE_KEEP:-}" ]; then cp "$shot" "$SKYRILL_SMOKE_KEEP"; fi
 echo "window-smoke: ok"
