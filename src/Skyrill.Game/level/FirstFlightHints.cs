@@ -49,6 +49,9 @@ public class FirstFlightHints : Behaviour
     /// <summary>Degrees off the nose within which the turn is done.</summary>
     public float turnDoneAngle = 12f;
 
+    /// <summary>Height above its start at which the aeroplane counts as climbing away, for the pull-up hint.</summary>
+    public float climbedHeight = 6f;
+
     /// <summary>Seconds of game time a hint that is read rather than done stays up.</summary>
     public float readSeconds = 7f;
 
@@ -65,6 +68,7 @@ public class FirstFlightHints : Behaviour
     private FuelController? _fuel;
     private PauseController? _pause;
     private AeroplaneController? _plane;
+    private float _startHeight;
 
     /// <summary>The hint on the card now, or null.</summary>
     public FlightHint? Current => _current;
@@ -115,6 +119,7 @@ public class FirstFlightHints : Behaviour
         _fuel = World.FindFirst<FuelController>();
         _pause = World.FindFirst<PauseController>();
         _plane = World.FindFirst<AeroplaneController>();
+        if (_plane != null) _startHeight = _plane.Transform.Position.Y;
         World.FindAll(_pickups);
         Show(false);
     }
@@ -125,7 +130,6 @@ public class FirstFlightHints : Behaviour
     {
         if (_tookOff) return;
         _tookOff = true;
-        if (_current == FlightHint.PitchUp) Done();
         // The first flight has been flown: the next start of the level needs no teaching.
         if (_teaching) World.Prefs.SetInt(ShownKey, 1);
     }
@@ -152,7 +156,10 @@ public class FirstFlightHints : Behaviour
         if (!_teaching) return;
         var dt = Clock.Delta;
         if (_played) _sincePlay += dt;
-        if (_played && !_tookOff && _sincePlay >= pitchDelay) Give(FlightHint.PitchUp);
+        // Leaving the platform's contact can come from a bump on the runway; the climb is what counts.
+        var climbed = _plane != null ? _plane.Transform.Position.Y - _startHeight >= climbedHeight : _tookOff;
+        if (_played && !climbed && _sincePlay >= pitchDelay) Give(FlightHint.PitchUp);
+        if (_current == FlightHint.PitchUp && climbed) Done();
         if (_tookOff) WatchCourse(dt);
         if (_fuel != null && _tookOff && _fuel.fuelAmount < 0.5f) Give(FlightHint.FuelGauge);
 

@@ -55,11 +55,14 @@ internal sealed class HintWorld : TestWorld
 
     public FirstFlightHints Hints { get; }
 
-    public void TakeOff()
+    /// <summary>Leaves the platform; with <paramref name="climb"/> the aeroplane also rises clear of it.</summary>
+    public void TakeOff(bool climb = true)
     {
         Plane.HandleContactBegan(Platform);
         Run(1.5f);
         Plane.HandleContactEnded(Platform);
+        Frame();
+        if (climb) Plane.Transform.Position += new Vector3(0, 10, 0);
         Frame();
     }
 
@@ -89,8 +92,13 @@ public class FirstFlightHintsTests
                 Assert.Equal(FlightHint.PitchUp, w.Hints.Current);
                 Assert.True(w.Hints.Showing);
                 Assert.Equal(FirstFlightHints.TextOf(FlightHint.PitchUp, ControlsPrefs.IsInversePitch), w.Hints.text!.Text);
-                // Taking off is what the hint asked for: it goes, and the first flight is remembered.
-                w.TakeOff();
+                // A bump off the platform is a take-off (the first flight is remembered) but no climb:
+                // the hint stays until the aeroplane has climbed away.
+                w.TakeOff(climb: false);
+                Assert.Equal(1, w.Prefs.GetInt(FirstFlightHints.ShownKey));
+                Assert.Equal(FlightHint.PitchUp, w.Hints.Current);
+                w.Plane.Transform.Position += new Vector3(0, 10, 0);
+                w.Frame();
                 Assert.False(w.Hints.Showing);
                 Assert.Equal(1, w.Prefs.GetInt(FirstFlightHints.ShownKey));
                 // The pickup lies straight ahead: no turn hint. Below half a tank the gauge is explained, once.
