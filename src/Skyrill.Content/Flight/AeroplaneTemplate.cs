@@ -128,14 +128,15 @@ public static class AeroplaneTemplate
         r.Material = PropMaterials.Lit("Tyre", 0.1f, 0.05f);
     }
 
-    private static void AddArt(World world, SceneObject plane)
+    /// <summary>The body's mesh: fuselage, canopy, wings, tail and struts; one <paramref name="tint"/> colours all of it when given.</summary>
+    public static Mesh BodyMesh(Colour? tint = null)
     {
-        var paint = new Colour(0.86f, 0.22f, 0.16f);
-        var trim = new Colour(0.95f, 0.93f, 0.88f);
-        var dark = new Colour(0.2f, 0.22f, 0.25f);
+        var paint = tint ?? new Colour(0.86f, 0.22f, 0.16f);
+        var trim = tint ?? new Colour(0.95f, 0.93f, 0.88f);
+        var dark = tint ?? new Colour(0.2f, 0.22f, 0.25f);
         var b = new PropMeshBuilder();
         b.Ellipsoid(new Vector3(0.6f, 0.6f, 2.9f), paint, PropMeshBuilder.Place(Vector3.Zero));
-        b.Ellipsoid(new Vector3(0.4f, 0.35f, 0.8f), new Colour(0.55f, 0.75f, 0.9f), PropMeshBuilder.Place(new Vector3(0, 0.45f, 0.3f)));
+        b.Ellipsoid(new Vector3(0.4f, 0.35f, 0.8f), tint ?? new Colour(0.55f, 0.75f, 0.9f), PropMeshBuilder.Place(new Vector3(0, 0.45f, 0.3f)));
         b.Box(new Vector3(8.4f, 0.16f, 1.5f), trim, PropMeshBuilder.Place(new Vector3(0, 0.1f, 0.4f)));
         b.Box(new Vector3(3.2f, 0.12f, 0.8f), trim, PropMeshBuilder.Place(new Vector3(0, 0.25f, -2.5f)));
         b.Box(new Vector3(0.12f, 1.1f, 0.8f), paint, PropMeshBuilder.Place(new Vector3(0, 0.8f, -2.5f)));
@@ -144,9 +145,15 @@ public static class AeroplaneTemplate
         {
             b.Box(new Vector3(0.1f, 0.6f, 0.15f), dark, PropMeshBuilder.Place(new Vector3(x, -0.45f, 0.9f)));
         }
+        return b.ToMesh("Aeroplane");
+    }
+
+    private static void AddArt(World world, SceneObject plane)
+    {
+        var dark = new Colour(0.2f, 0.22f, 0.25f);
         var art = new SceneObject(world, "Body", plane);
         var renderer = art.AddComponent<MeshRenderer>();
-        renderer.Mesh = b.ToMesh("Aeroplane");
+        renderer.Mesh = BodyMesh();
         renderer.Material = PropMaterials.Lit("AeroplanePaint", 0.5f, 0.4f);
 
         var prop = new SceneObject(world, PropellerName, plane);

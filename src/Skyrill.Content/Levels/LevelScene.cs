@@ -73,6 +73,7 @@ public static class LevelScene
         LevelProgressionPieces.Add(world, layout.Pickups);
         Extras.LevelExtras.Build(world, layout, plane, pickups);
         LevelAddOns.Build(world, layout, field, plane, hud);
+        LevelGhost.Build(world);
     }
 
     private static void BuildCamera(World world, SceneObject plane)

@@ -69,7 +69,7 @@ public class Nuclear_bomb : Behaviour
         FinalCurveVaue = t;
         if (BlastLight != null)
         {
-            BlastLight.Intensity = LightPower * (LightPower_curve?.Evaluate(t) ?? 1f);
+            BlastLight.Intensity = ReducedFlashing.Peak(World.Prefs, 0f, LightPower * (LightPower_curve?.Evaluate(t) ?? 1f));
             BlastLight.Range = Maths.Lerp(LightRadius, 0f, LightRadius_curve?.Evaluate(t) ?? 0f);
         }
 

@@ -60,10 +60,17 @@ public class CrashController : Behaviour
         SceneObject.GetComponent<TransformResetter>()?.ResetAfter(0.4f);
     }
 
+    private (float Grain, float Scratches)? _noiseStrength;
+
     private IEnumerator<Wait> CollisionCamera()
     {
         var noise = World.FindFirst<FilmNoise>();
         if (noise == null) yield break;
+        // Reduced flashing keeps a faint grain and drops the flickering scratches; the scene's own
+        // strengths are kept from the first burst, so bursts that overlap never soften them twice.
+        _noiseStrength ??= (noise.grainIntensity, noise.scratchIntensity);
+        var (grain, scratches) = _noiseStrength.Value;
+        (noise.grainIntensity, noise.scratchIntensity) = ReducedFlashing.IsOn(World.Prefs) ? (grain * ReducedFlashing.Share, 0f) : (grain, scratches);
         noise.Enabled = true;
         yield return Wait.ForSeconds(1f);
         noise.Enabled = false;

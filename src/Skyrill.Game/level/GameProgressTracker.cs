@@ -86,6 +86,8 @@ public class GameProgressTracker : Behaviour
             const float speed = 0.5f;
             var last = clock.RealTime;
             var savedStep = clock.FixedStep;
+            var glare = bloom != null ? ReducedFlashing.Peak(World.Prefs, bloom.intensity, 2.3f) : 0f;
+            var glareThreshold = bloom != null ? ReducedFlashing.Peak(World.Prefs, bloom.threshold, 0.4f) : 0f;
             while (tween > 0.1f)
             {
                 var now = clock.RealTime;
@@ -93,8 +95,8 @@ public class GameProgressTracker : Behaviour
                 last = now;
                 if (bloom != null)
                 {
-                    bloom.intensity = Lerp(bloom.intensity, 2.3f, k);
-                    bloom.threshold = Lerp(bloom.threshold, 0.4f, k);
+                    bloom.intensity = Lerp(bloom.intensity, glare, k);
+                    bloom.threshold = Lerp(bloom.threshold, glareThreshold, k);
                 }
                 if (music != null) music.Volume = Lerp(music.Volume, 0f, k);
                 clock.TimeScale = Lerp(clock.TimeScale, 0f, k);

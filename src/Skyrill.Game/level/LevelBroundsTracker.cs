@@ -73,11 +73,13 @@ public class LevelBroundsTracker : Behaviour
             yield break;
         }
         var tween = 1f;
+        var glare = ReducedFlashing.Peak(World.Prefs, bloom.intensity, 2.5f);
+        var glareThreshold = ReducedFlashing.Peak(World.Prefs, bloom.threshold, 0f);
         do
         {
             var k = Clock.FrameDelta * 1.5f;
-            bloom.intensity = Maths.Lerp(bloom.intensity, 2.5f, k);
-            bloom.threshold = Maths.Lerp(bloom.threshold, 0f, k);
+            bloom.intensity = Maths.Lerp(bloom.intensity, glare, k);
+            bloom.threshold = Maths.Lerp(bloom.threshold, glareThreshold, k);
             tween = Maths.Lerp(tween, 0f, k);
             yield return Wait.EndOfFrame;
         }

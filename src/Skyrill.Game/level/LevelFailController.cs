@@ -95,13 +95,15 @@ public class LevelFailController : Behaviour
             SetMenuAlpha(0f);
             ShowMenu(true);
             var prev = clock.RealTime;
+            var glare = ReducedFlashing.Peak(World.Prefs, bloom.intensity, 2.2f);
+            var glareThreshold = ReducedFlashing.Peak(World.Prefs, bloom.threshold, 0.3f);
             while (tween > 0.1f)
             {
                 var now = clock.RealTime;
                 var k = Math.Clamp((float)(now - prev) * 1.5f, 0f, 1f);
                 prev = now;
-                bloom.intensity = Maths.Lerp(bloom.intensity, 2.2f, k);
-                bloom.threshold = Maths.Lerp(bloom.threshold, 0.3f, k);
+                bloom.intensity = Maths.Lerp(bloom.intensity, glare, k);
+                bloom.threshold = Maths.Lerp(bloom.threshold, glareThreshold, k);
                 tween = Maths.Lerp(tween, 0f, k);
                 clock.TimeScale = tween;
                 clock.FixedStep = tween * Clock.DefaultFixedStep;

@@ -81,7 +81,7 @@ public class PickupSphere : Behaviour
         }
         if (_isTweeningOut)
         {
-            var k = Math.Clamp(dt * 5f, 0f, 1f);
+            var k = Math.Clamp(ReducedFlashing.Rate(World.Prefs, dt * 5f), 0f, 1f);
             Transform.LocalScale = Vector3.Lerp(scale, Vector3.Zero, k);
             if (_bloom != null) _bloom.intensity += (_bloomInitValue - _bloom.intensity) * k;
         }
@@ -97,7 +97,7 @@ public class PickupSphere : Behaviour
         EventChannels.Raise<OnCollectAction>(this, nameof(OnCollectEvent), static h => h());
         SceneObject.GetComponentInParent<AudioSource>()?.Play();
         _isTweeningOut = true;
-        if (_bloom != null) _bloom.intensity = 0.5f;
+        if (_bloom != null) _bloom.intensity = ReducedFlashing.Peak(World.Prefs, _bloomInitValue, 0.5f);
         // A flock that carries the pickup scatters wide when it is taken.
         var flock = SceneObject.GetComponentInParent<BoidMaster>();
         if (flock != null) flock.neighborDistance = 250f;

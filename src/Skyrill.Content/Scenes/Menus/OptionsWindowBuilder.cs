@@ -96,11 +96,14 @@ public static class OptionsWindowBuilder
         return rect.SceneObject;
     }
 
+    /// <summary>How far apart the game body's rows stand, so that all nine fit the window.</summary>
+    private const float GameRowSpacing = 38f;
+
     private static SceneObject GameBody(SceneObject area, MainMenuController menu, OptionsController_Game options, out UiControl first)
     {
         var body = UiKit.Stretched(area, "GamePanel").SceneObject;
-        // Seven rows, the last one (the sound buttons) with a line under it: a little closer than the others.
-        const float spacing = 46f;
+        // Nine rows, the last one (the sound buttons) with a line under it: closer than the other bodies' rows.
+        const float spacing = GameRowSpacing;
         var hud = OptionRow(body, menu, "HudButton", "HUD", 0, spacing);
         options.HUD_name = "Gauges";
         options.HUD_text = hud.SceneObject.FindChild("Label")!.GetComponent<UiText>();
@@ -118,7 +121,8 @@ public static class OptionsWindowBuilder
         var hintsOption = body.AddComponent<FlightHintsOption>();
         hintsOption.label = hints.SceneObject.FindChild("Label")!.GetComponent<UiText>();
         hints.Click.Add(hintsOption.ShowAgain);
-        SoundButtonsArt.AddOptionRow(body, RowY(6, spacing));
+        PlayerAidRows.Add(body, menu, 6, spacing);
+        SoundButtonsArt.AddOptionRow(body, RowY(8, spacing));
         first = hud;
         return body;
     }
