@@ -97,7 +97,7 @@ public static class OptionsWindowBuilder
     }
 
     /// <summary>How far apart the game body's rows stand, so that all nine fit the window.</summary>
-    private const float GameRowSpacing = 38f;
+    private const float GameRowSpacing = 35f;
 
     private static SceneObject GameBody(SceneObject area, MainMenuController menu, OptionsController_Game options, out UiControl first)
     {
