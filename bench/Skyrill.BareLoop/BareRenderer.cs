@@ -56,7 +56,7 @@ internal sealed unsafe class BareRenderer : IDisposable
             var lit = r.Material.Shader.Name != ShaderNames.Unlit;
             foreach (var chunk in MeshChunks.Split(r.Mesh))
             {
-                _pieces.Add(new Piece(Upload(chunk), Matrix4x4.Transpose(r.DrawMatrix), lit, r.Material.Blend, r.Material.GetColour("_Color", Colour.White),
+                _pieces.Add(new Piece(MeshUpload.Piece(chunk), Matrix4x4.Transpose(r.DrawMatrix), lit, r.Material.Blend, r.Material.GetColour("_Color", Colour.White),
                     r.Material.GetColour("_EmissionColor", Colour.Black), r.Material.GetFloat("_Glossiness", 0.35f), r.Material.GetFloat("_Specular", 0.25f)));
             }
         }
@@ -160,19 +160,7 @@ internal sealed unsafe class BareRenderer : IDisposable
         Set(_sky, "fogColor", _env.FogColour);
         SetFloat(_sky, "fogHorizon", _env.FogEnabled ? sky.GetFloat("_FogHorizon", 0.6f) : 0f);
         SetFloat(_sky, "time", (float)Raylib.GetTime());
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        const float z = 0.999999f;
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, z);
-        Rlgl.Vertex3f(1f, -1f, z);
-        Rlgl.Vertex3f(1f, 1f, z);
-        Rlgl.Vertex3f(-1f, 1f, z);
-        Rlgl.End();
+        FarPlaneQuad.Draw();
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -219,50 +207,6 @@ internal sealed unsafe class BareRenderer : IDisposable
             Texture = new Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR16G16B16A16 },
             Depth = new Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1 },
         };
-    }
-
-    private static RlMesh Upload(Engine.Mesh piece)
-    {
-        var rl = new RlMesh(piece.Positions.Length, piece.TriangleCount);
-        rl.AllocVertices();
-        rl.AllocNormals();
-        rl.AllocTexCoords();
-        rl.AllocIndices();
-        var v = rl.VerticesAs<float>();
-        var n = rl.NormalsAs<float>();
-        var t = rl.TexCoordsAs<float>();
-        for (var i = 0; i < piece.Positions.Length; i++)
-        {
-            v[i * 3] = piece.Positions[i].X;
-            v[i * 3 + 1] = piece.Positions[i].Y;
-            v[i * 3 + 2] = piece.Positions[i].Z;
-            n[i * 3] = piece.Normals[i].X;
-            n[i * 3 + 1] = piece.Normals[i].Y;
-            n[i * 3 + 2] = piece.Normals[i].Z;
-            t[i * 2] = piece.Uvs[i].X;
-            t[i * 2 + 1] = piece.Uvs[i].Y;
-        }
-        if (piece.Colours != null)
-        {
-            rl.AllocColors();
-            var c = rl.ColorsAs<byte>();
-            for (var i = 0; i < piece.Colours.Length; i++)
-            {
-                c[i * 4] = (byte)Math.Clamp(piece.Colours[i].R * 255f, 0, 255);
-                c[i * 4 + 1] = (byte)Math.Clamp(piece.Colours[i].G * 255f, 0, 255);
-                c[i * 4 + 2] = (byte)Math.Clamp(piece.Colours[i].B * 255f, 0, 255);
-                c[i * 4 + 3] = (byte)Math.Clamp(piece.Colours[i].A * 255f, 0, 255);
-            }
-        }
-        var ix = rl.IndicesAs<ushort>();
-        for (var i = 0; i < piece.Indices.Length; i += 3)
-        {
-            ix[i] = (ushort)piece.Indices[i];
-            ix[i + 1] = (ushort)piece.Indices[i + 2];
-            ix[i + 2] = (ushort)piece.Indices[i + 1];
-        }
-        Raylib.UploadMesh(ref rl, false);
-        return rl;
     }
 
     private readonly record struct Piece(RlMesh Mesh, Matrix4x4 Model, bool Lit, Engine.BlendMode Blend, Colour Colour, Colour Emission, float Glossiness, float Specular);

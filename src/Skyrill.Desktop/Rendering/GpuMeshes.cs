@@ -76,13 +76,24 @@ internal sealed class GpuMeshes : IDisposable
         var bounds = new BoundingBox[pieces.Count];
         for (var i = 0; i < pieces.Count; i++)
         {
-            chunks[i] = UploadPiece(pieces[i]);
+            chunks[i] = MeshUpload.Piece(pieces[i]);
             bounds[i] = pieces[i].Bounds;
         }
         return new GpuMesh(chunks, bounds, mesh.Version);
     }
 
-    private static RlMesh UploadPiece(Engine.Mesh piece)
+    private static void Unload(GpuMesh gpu)
+    {
+        foreach (var c in gpu.Chunks) Raylib_cs.Raylib.UnloadMesh(c);
+    }
+
+}
+
+/// <summary>Engine mesh pieces into the library's mesh form on the GPU.</summary>
+public static class MeshUpload
+{
+    /// <summary>Uploads one piece of at most 65,536 vertices, its triangles wound for OpenGL.</summary>
+    public static RlMesh Piece(Engine.Mesh piece)
     {
         var rl = new RlMesh(piece.Positions.Length, piece.TriangleCount);
         rl.AllocVertices();
@@ -130,11 +141,6 @@ internal sealed class GpuMeshes : IDisposable
         }
         Raylib_cs.Raylib.UploadMesh(ref rl, false);
         return rl;
-    }
-
-    private static void Unload(GpuMesh gpu)
-    {
-        foreach (var c in gpu.Chunks) Raylib_cs.Raylib.UnloadMesh(c);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)Maths.Round(v * 255f), 0, 255);

@@ -32,21 +32,7 @@ internal sealed class SkyPass
         p.Set("fogColor", env.FogColour);
         p.Set("fogHorizon", env.FogEnabled ? sky.GetFloat("_FogHorizon", 0.6f) : 0f);
         p.Set("time", time);
-        // Clip space straight through: the quad spans the screen just inside the far plane.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        const float z = 0.999999f;
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, z);
-        Rlgl.Vertex3f(1f, -1f, z);
-        Rlgl.Vertex3f(1f, 1f, z);
-        Rlgl.Vertex3f(-1f, 1f, z);
-        Rlgl.End();
+        FarPlaneQuad.Draw();
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
