@@ -47,9 +47,14 @@ public static class MobileControlsArt
         pitch.axisName = "Pitch";
         pitch.tiltAroundAxis = TiltAxisOption.AroundSideways;
         pitch.fullTiltAngle = 30f;
-        var calibration = new SceneObject(world, "TiltCalibration").AddComponent<TiltInputCalibration>();
-        calibration.calibrationTarget = roll;
-        calibration.calibrationPopup = notice.SceneObject;
+        // Each tilt axis has its own centre: both are taken as level at calibration.
+        var calibration = new SceneObject(world, "TiltCalibration");
+        foreach (var axis in new[] { roll, pitch })
+        {
+            var calibrate = calibration.AddComponent<TiltInputCalibration>();
+            calibrate.calibrationTarget = axis;
+            calibrate.calibrationPopup = notice.SceneObject;
+        }
 
         var activator = canvas.SceneObject.AddComponent<MobileInputUIActivator>();
         activator.tiltUIElements = new[] { tilt };

@@ -43,8 +43,12 @@ public sealed class DeviceState
     /// <summary>Mouse wheel motion this frame.</summary>
     public float MouseWheel { get; set; }
 
-    /// <summary>The device's acceleration in units of g (x right, y up, z out of the screen); (0, 0, -1) lying flat facing up.</summary>
-    public Vector3 Acceleration { get; set; } = new(0, 0, -1);
+    /// <summary>
+    /// The device's acceleration in units of g (x right, y up, z out of the screen): (0, -1, 0) held
+    /// upright, (0, 0, -1) lying flat facing up. Without an accelerometer it reads upright, the
+    /// attitude tilt steering reads as level flight.
+    /// </summary>
+    public Vector3 Acceleration { get; set; } = new(0, -1, 0);
 
     /// <summary>True when a gamepad is connected.</summary>
     public bool GamepadConnected { get; set; }

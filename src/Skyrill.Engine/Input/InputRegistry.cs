@@ -34,6 +34,7 @@ public sealed class InputRegistry : IWorldSystem
     {
         if (!_byName.TryGetValue(name, out var e)) return 0f;
         var value = e.Axis?.Value ?? 0f;
+        if (Math.Abs(e.Fed) > Math.Abs(value)) value = e.Fed;
         for (var i = 0; i < e.Bindings.Count; i++)
         {
             var v = e.Bindings[i].Read(Devices);
@@ -92,6 +93,13 @@ public sealed class InputRegistry : IWorldSystem
 
     /// <summary>Every name with bindings or a virtual input.</summary>
     public IEnumerable<string> Names => _byName.Keys;
+
+    /// <summary>
+    /// Sets the value a feed (a timeline script, an automatic pilot) gives a named axis until it
+    /// sets another. It combines with the registered axis and the bindings like they combine with
+    /// each other, and never takes the name, so on-screen sticks and tilt still register theirs.
+    /// </summary>
+    public void FeedAxis(string name, float value) => GetOrAdd(name).Fed = float.IsFinite(value) ? value : 0f;
 
     /// <summary>True while a virtual axis of that name is registered (device bindings do not count).</summary>
     public bool AxisExists(string name) => _byName.TryGetValue(name, out var e) && e.Axis != null;
@@ -181,6 +189,7 @@ public sealed class InputRegistry : IWorldSystem
     {
         public readonly List<InputBinding> Bindings = new();
         public VirtualAxis? Axis;
+        public float Fed;
         public VirtualButton? Button;
         public bool Held;
         public bool HeldBefore;

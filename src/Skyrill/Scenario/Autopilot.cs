@@ -18,8 +18,6 @@ internal sealed class Autopilot : IInputFeed
     private const float ExtendBelow = 170f;
     private const float ExtendUntil = 280f;
 
-    private VirtualAxis? _roll;
-    private VirtualAxis? _pitch;
     private double _playAt = -1;
     private double _playAttemptAt;
     private bool _played;
@@ -64,29 +62,27 @@ internal sealed class Autopilot : IInputFeed
     /// <inheritdoc />
     public void Feed(World world)
     {
-        if (_roll == null)
-        {
-            _roll = world.Input.CreateAxis("Roll");
-            _pitch = world.Input.CreateAxis("Pitch");
-            world.Input.Register(_roll);
-            world.Input.Register(_pitch!);
-        }
         if (!_played)
         {
             PressPlay(world);
-            _roll.Update(0f);
-            _pitch!.Update(0f);
+            SetSteering(world, 0f, 0f);
             return;
         }
         var control = world.FindFirst<AirplaneUserControl>();
         var plane = control?.SceneObject ?? world.FindFirst<TakeOffPublisher>()?.SceneObject;
         if (plane == null)
         {
-            _roll.Update(0f);
-            _pitch!.Update(0f);
+            SetSteering(world, 0f, 0f);
             return;
         }
         Steer(world, plane, control?.maxRollAngle ?? 80f, control?.maxPitchAngle ?? 80f);
+    }
+
+    /// <summary>Feeds the steering without taking the axes' names: a level's stick or tilt registers them.</summary>
+    private static void SetSteering(World world, float roll, float pitch)
+    {
+        world.Input.FeedAxis("Roll", roll);
+        world.Input.FeedAxis("Pitch", pitch);
     }
 
     private void PressPlay(World world)
@@ -160,8 +156,7 @@ internal sealed class Autopilot : IInputFeed
         var speed = velocity.Length();
         var pathAngle = speed > 1f ? Maths.Asin(Math.Clamp(velocity.Y / speed, -1f, 1f)) * Maths.Rad2Deg : 0f;
         var noseUp = Math.Clamp(climb + (climb - pathAngle) * 0.5f, -MaxDive, MaxClimb + 5f);
-        _roll!.Update(Math.Clamp(bank / Math.Max(rollDegrees, 1f), -1f, 1f));
-        _pitch!.Update(Math.Clamp(-noseUp / Math.Max(pitchDegrees, 1f), -1f, 1f));
+        SetSteering(world, Math.Clamp(bank / Math.Max(rollDegrees, 1f), -1f, 1f), Math.Clamp(-noseUp / Math.Max(pitchDegrees, 1f), -1f, 1f));
     }
 
     private PickupSphere? ChooseTarget(World world, Vector3 pos, PickupSphere? current)

@@ -140,6 +140,24 @@ public class InputRegistryTests
     }
 
     [Fact]
+    public void A_fed_axis_combines_with_a_registered_one_and_never_takes_its_name()
+    {
+        var (world, _) = NewWorld();
+        world.Input.FeedAxis("Roll", 0.3f);
+        var stick = world.Input.CreateAxis("Roll");
+        Assert.True(world.Input.Register(stick));
+        Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(0.3f, world.Input.Axis("Roll"));
+        stick.Update(-0.6f);
+        Assert.Equal(-0.6f, world.Input.Axis("Roll"));
+        // The stick goes (its panel is switched off): the fed value stays until the feed changes it.
+        world.Input.UnregisterAxis("Roll");
+        Assert.Equal(0.3f, world.Input.Axis("Roll"));
+        world.Input.FeedAxis("Roll", 0f);
+        Assert.Equal(0f, world.Input.Axis("Roll"));
+    }
+
+    [Fact]
     public void Unknown_names_read_zero_and_false()
     {
         var (world, _) = NewWorld();

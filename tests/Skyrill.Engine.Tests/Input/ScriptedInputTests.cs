@@ -170,17 +170,21 @@ public class ScriptedInputTests
     }
 
     [Fact]
-    public void A_scripted_name_already_owned_by_another_control_is_logged_not_fatal()
+    public void A_scripted_axis_combines_with_the_control_that_owns_the_name()
     {
         var world = NewWorld();
         var stick = new VirtualAxis("Horizontal");
         world.Input.Register(stick);
         stick.Update(0.7f);
-        world.Input.AddFeed(new ScriptedInput(InputScript.Parse("{\"t\":0,\"axis\":\"Horizontal\",\"value\":-1}", "s.json")));
+        world.Input.AddFeed(new ScriptedInput(InputScript.Parse("{\"t\":0,\"axis\":\"Horizontal\",\"value\":-1}\n{\"t\":0.25,\"axis\":\"Horizontal\",\"value\":0.2}", "s.json")));
         world.Frame(Dt);
         world.Frame(Dt);
+        // The greater deflection wins, whoever gives it; the stick keeps its name.
+        Assert.Equal(-1f, world.Input.Axis("Horizontal"));
+        world.Run(4);
         Assert.Equal(0.7f, world.Input.Axis("Horizontal"));
-        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("\"Horizontal\" is already registered"));
+        Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.True(world.Input.AxisExists("Horizontal"));
     }
 
     private sealed class ClickCounter : Component, IClickTarget

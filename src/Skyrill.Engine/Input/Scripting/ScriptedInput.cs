@@ -4,8 +4,8 @@ namespace Skyrill.Engine;
 /// Plays an input timeline into the registry: presses and releases named buttons, holds axis
 /// values until the next entry for that axis, and clicks controls by object name. Times count
 /// unscaled seconds since the world started, so a script still acts while the game stands
-/// still under a menu. Names must be named inputs of the registry; each is registered as a
-/// virtual input when first used.
+/// still under a menu. Names must be named inputs of the registry; a button is registered as a
+/// virtual button when first used, an axis is fed without taking its name.
 /// </summary>
 public sealed class ScriptedInput : IInputFeed
 {
@@ -13,7 +13,6 @@ public sealed class ScriptedInput : IInputFeed
     private const double Tolerance = 1e-6;
 
     private readonly Dictionary<string, VirtualButton> _buttons = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, VirtualAxis> _axes = new(StringComparer.Ordinal);
     private int _next;
 
     /// <summary>Plays <paramref name="script"/> from its first entry.</summary>
@@ -82,7 +81,7 @@ public sealed class ScriptedInput : IInputFeed
                 ButtonFor(world, entry.Name).Release();
                 break;
             case InputScriptAction.Axis:
-                AxisFor(world, entry.Name).Update(entry.Value);
+                world.Input.FeedAxis(entry.Name, entry.Value);
                 break;
             case InputScriptAction.Click:
                 Click(world, entry);
@@ -110,14 +109,5 @@ public sealed class ScriptedInput : IInputFeed
         _buttons.Add(name, button);
         world.Input.Register(button);
         return button;
-    }
-
-    private VirtualAxis AxisFor(World world, string name)
-    {
-        if (_axes.TryGetValue(name, out var axis)) return axis;
-        axis = world.Input.CreateAxis(name);
-        _axes.Add(name, axis);
-        world.Input.Register(axis);
-        return axis;
     }
 }
