@@ -19,15 +19,16 @@ public static class StoreLinksArt
         var other = holder.AddComponent<Slink>();
         var companion = holder.AddComponent<Quorrin>();
 
-        Link(canvas.SceneObject, "RateButton", "Rate", new Vector2(40, 40), rate, hidden: false);
-        Link(canvas.SceneObject, "BOOK", "Books", new Vector2(40, 100), books);
-        Link(canvas.SceneObject, "Z9 LINK", "Z9", new Vector2(40, 160), other);
-        Link(canvas.SceneObject, "Quorrin", "Companion", new Vector2(40, 220), companion);
+        // Each label says what the page is and that it opens in the browser.
+        Link(canvas.SceneObject, "RateButton", "Rate Skyrill\nstore page, in browser", new Vector2(40, 40), rate, hidden: false);
+        Link(canvas.SceneObject, "BOOK", "Our books\nbook store, in browser", new Vector2(40, 100), books);
+        Link(canvas.SceneObject, "Z9 LINK", "Z9, our other game\nstore page, in browser", new Vector2(40, 160), other);
+        Link(canvas.SceneObject, "Quorrin", "Companion app\nstore page, in browser", new Vector2(40, 220), companion);
     }
 
     private static void Link(SceneObject canvas, string name, string label, Vector2 position, StoreLink link, bool hidden = true)
     {
-        var button = UiKit.Button(canvas, name, label, position, new Vector2(170, 48), new Vector2(0, 0), 22);
+        var button = UiKit.Button(canvas, name, label, position, new Vector2(230, 54), new Vector2(0, 0), 17);
         button.Click.Add(link.OpenAppPage);
         button.Navigation = UiNavigation.None;
         if (hidden) button.SceneObject.SetActive(false);

@@ -37,6 +37,8 @@ public static class MobileLevelButtons
         var pauser = pause.SceneObject.AddComponent<PauseButton>();
         pause.Click.Add(pauser.OnClick);
         pause.SceneObject.AddComponent<KeyButton>().keys = new[] { Key.P };
+        // Like the corner pause button, it takes nothing before the level has started.
+        pause.SceneObject.AddComponent<InteractableAfterPlay>();
 
         var hint = UiKit.Text(hud.MainMenu, "TouchHint", "Drag on the left half of the screen to steer; BRAKE and PAUSE sit bottom right.",
             new Vector2(0, 86), new Vector2(880, 40), 22, TextAlign.MiddleCentre, Colour.White, new Vector2(0.5f, 0f));

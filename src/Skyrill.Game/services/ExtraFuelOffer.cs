@@ -10,7 +10,7 @@ namespace Skyrill;
 /// </summary>
 public class ExtraFuelOffer : Behaviour
 {
-    public const string ReadyText = "WATCH A VIDEO FOR EXTRA FUEL";
+    public const string ReadyText = "WATCH A VIDEO\nFOR EXTRA FUEL";
     public const string NotReadyText = "NO VIDEO READY";
 
     /// <summary>The video-ad component of the offer's button.</summary>
@@ -27,6 +27,12 @@ public class ExtraFuelOffer : Behaviour
 
     /// <summary>Tells the player what came of the last video (optional).</summary>
     public UiText? note;
+
+    /// <summary>The offer's own canvas group (optional): it follows <see cref="fadeWith"/>, so the offer fades in with the menu.</summary>
+    public CanvasGroup? group;
+
+    /// <summary>The canvas group of the menu control the offer fades with (the play control).</summary>
+    public CanvasGroup? fadeWith;
 
     private bool _granted;
 
@@ -47,6 +53,7 @@ public class ExtraFuelOffer : Behaviour
 
     protected override void OnFrame()
     {
+        if (group != null && fadeWith != null) group.Alpha = fadeWith.Alpha;
         if (label == null || ad == null || _granted) return;
         label.Text = ad.AdvertisementAvailable ? ReadyText : NotReadyText;
     }
@@ -57,7 +64,7 @@ public class ExtraFuelOffer : Behaviour
         _granted = true;
         fuel.AddFuel(extraFuel);
         if (note != null) note.Text = $"+{extraFuel * 100f:0}% fuel in the tank";
-        if (label != null) label.Text = "EXTRA FUEL ON BOARD";
+        if (label != null) label.Text = "EXTRA FUEL\nON BOARD";
         if (ad?.watchAdButton != null) ad.watchAdButton.Interactable = false;
         ad!.Enabled = false;
     }

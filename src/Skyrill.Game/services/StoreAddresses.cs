@@ -1,6 +1,6 @@
 namespace Skyrill.Services;
 
-/// <summary>The store pages the game links to: the only addresses it ever opens.</summary>
+/// <summary>The store pages the game links to: its default link addresses.</summary>
 public static class StoreAddresses
 {
     /// <summary>The store page of one of the maker's other apps (the rating link).</summary>
@@ -17,7 +17,4 @@ public static class StoreAddresses
 
     /// <summary>Every address the game holds.</summary>
     public static readonly IReadOnlyList<string> All = new[] { RateApp, Slink, Libro, Quorrin };
-
-    /// <summary>True for one of the game's own addresses.</summary>
-    public static bool IsOwn(string? address) => address != null && All.Contains(address, StringComparer.Ordinal);
 }

@@ -8,8 +8,9 @@ namespace Skyrill.Program;
 /// <summary>
 /// Opens addresses on the desktop with the system's opener ("xdg-open" on Linux, "open" on
 /// macOS, "explorer" on Windows), started directly with the address as its one argument, never
-/// through a shell. Only the game's own store addresses (<see cref="StoreAddresses"/>) are opened:
-/// anything else that scene data might hold is refused with a warning.
+/// through a shell. Scene data may set any web address: an absolute https or http address with a
+/// host and no blanks or control characters is opened; anything else (files, other schemes,
+/// options, text) is refused with a warning.
 /// </summary>
 public sealed class DesktopAddressOpener : IAddressOpener, IWorldSystem
 {
@@ -32,14 +33,26 @@ public sealed class DesktopAddressOpener : IAddressOpener, IWorldSystem
     /// <inheritdoc />
     public bool Open(string address)
     {
-        if (!StoreAddresses.IsOwn(address) || !Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        if (!IsWebAddress(address, out var uri))
         {
-            _log.Warning($"Store link: \"{address}\" is not one of the game's own addresses; it was not opened.");
+            _log.Warning($"Store link: \"{address}\" is not a web address (https or http); it was not opened.");
             return false;
         }
         var info = new ProcessStartInfo(OpenerProgram) { UseShellExecute = false, CreateNoWindow = true };
         info.ArgumentList.Add(uri.AbsoluteUri);
         return Start(info);
+    }
+
+    /// <summary>True for an absolute https or http address with a host, written without blanks or control characters.</summary>
+    public static bool IsWebAddress(string? address, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrEmpty(address) || address.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))) return false;
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var parsed)) return false;
+        if (parsed.Scheme != Uri.UriSchemeHttps && parsed.Scheme != Uri.UriSchemeHttp) return false;
+        if (string.IsNullOrEmpty(parsed.Host)) return false;
+        uri = parsed;
+        return true;
     }
 
     private bool StartProcess(ProcessStartInfo info)

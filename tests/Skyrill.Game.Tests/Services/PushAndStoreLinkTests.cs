@@ -77,19 +77,32 @@ public class PushAndStoreLinkTests : IDisposable
     }
 
     [Theory]
-    [InlineData("https://elsewhere.example/")]
-    [InlineData("file:///etc/passwd")]
-    [InlineData("--help")]
-    [InlineData("https://store.skyrill.example/apps/skyrill; rm -rf ~")]
-    [InlineData("")]
-    public void Addresses_the_game_does_not_hold_are_refused(string address)
+    [InlineData("https://elsewhere.example/page?x=1", "https://elsewhere.example/page?x=1")]
+    [InlineData("http://store.example", "http://store.example/")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("--help", null)]
+    [InlineData("https://store.skyrill.example/apps/skyrill; rm -rf ~", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("mailto:someone@example.com", null)]
+    [InlineData("store.skyrill.example/apps", null)]
+    [InlineData("", null)]
+    public void Scene_data_may_set_web_addresses_and_everything_else_is_refused(string address, string? opened)
     {
         var started = UseRecordingOpener();
         var link = _world.Build(w => new SceneObject(w, "Link").AddComponent<Quorrin>());
         link.androidAppURL = address;
         link.OpenAppPage();
-        Assert.Empty(started);
-        Assert.Contains(_world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("not one of the game's own addresses"));
+        if (opened != null)
+        {
+            var s = Assert.Single(started);
+            Assert.Equal(new[] { opened }, s.Args);
+            Assert.False(s.Shell);
+        }
+        else
+        {
+            Assert.Empty(started);
+            Assert.Contains(_world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("is not a web address"));
+        }
     }
 
     [Fact]
