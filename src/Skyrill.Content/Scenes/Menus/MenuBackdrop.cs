@@ -19,6 +19,13 @@ public static class MenuBackdrop
 
     private static Material? _terrainMaterial;
 
+    // The landscape is made once per run: the first menu pays for it behind its opening fade, a
+    // return to the menu from a level finds it made.
+    private static readonly Lazy<Landscape> Land = new(MakeLandscape, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The backdrop's ground, or why there is none.</summary>
+    private sealed record Landscape(LevelLayout? Layout, Heightfield? Field, IReadOnlyList<Mesh> Chunks, string? Problem);
+
     /// <summary>Builds the scenery and the flying camera; without the level file the camera shows the sky alone.</summary>
     public static Camera Build(World world)
     {
@@ -30,23 +37,18 @@ public static class MenuBackdrop
         camera.NearClip = 1f;
         camera.FarClip = 3500f;
         var flight = cameraObject.AddComponent<MenuFlyover>();
-        LevelScene.BuildSky(world);
 
-        LevelLayout layout;
-        try
+        var land = Land.Value;
+        if (land.Layout is not { } layout || land.Field is not { } field)
         {
-            layout = LevelFileReader.ReadShipped(LevelFile);
-        }
-        catch (LevelFileException ex)
-        {
-            world.Log.Warning($"SKYRILL: the menu's backdrop has no landscape: {ex.Message}");
+            LevelScene.BuildSky(world);
+            world.Log.Warning($"SKYRILL: the menu's backdrop has no landscape: {land.Problem}");
             return camera;
         }
-
-        var field = LevelGround.Heights(layout);
+        LevelScenery.BuildAtmosphere(world, layout.Look);
         var terrain = new SceneObject(world, "BackdropTerrain");
         _terrainMaterial ??= PropMaterials.Lit("Terrain", 0.1f, 0.05f);
-        foreach (var chunk in TerrainBuilder.BuildChunks(field, 32, 20f))
+        foreach (var chunk in land.Chunks)
         {
             var r = new SceneObject(world, chunk.Name, terrain).AddComponent<MeshRenderer>();
             r.Mesh = chunk;
@@ -81,5 +83,19 @@ public static class MenuBackdrop
             Extras.FlockScenery.Add(world, new Vector3(at.X, Math.Max(floor + 40f, at.Y - 35f), at.Z), heading: seconds * 3f, count: 18, radius: 30f);
         }
         return camera;
+    }
+
+    private static Landscape MakeLandscape()
+    {
+        try
+        {
+            var layout = LevelFileReader.ReadShipped(LevelFile);
+            var field = LevelGround.Heights(layout);
+            return new Landscape(layout, field, LevelGround.TerrainChunks(field, layout.Look.Palette), null);
+        }
+        catch (LevelFileException ex)
+        {
+            return new Landscape(null, null, Array.Empty<Mesh>(), ex.Message);
+        }
     }
 }
