@@ -8,7 +8,7 @@ namespace Skyrill.Program;
 /// Everything a run needs, whichever host drives it: the data directory, the log, the preference
 /// store and the world with the game's build list and engine systems.
 /// </summary>
-internal sealed class GameSession : IDisposable
+public sealed class GameSession : IDisposable
 {
     private GameSession(LaunchOptions options, string dataDir, Log log, PreferenceStore prefs, World world)
     {
@@ -36,7 +36,7 @@ internal sealed class GameSession : IDisposable
     public static GameSession Create(LaunchOptions options) => Create(options, GameBuild.Create());
 
     /// <summary>Creates the session around <paramref name="build"/> instead of the game's build list.</summary>
-    internal static GameSession Create(LaunchOptions options, SceneBuildList build)
+    public static GameSession Create(LaunchOptions options, SceneBuildList build)
     {
         // A bad script stops the run before anything is opened; a recorded one sets scene and seed.
         var script = options.ScriptPath != null ? InputScript.Load(options.ScriptPath) : null;

@@ -1,7 +1,7 @@
 namespace Skyrill.Program;
 
 /// <summary>Runs a scene without a window for a number of seconds of game time on a virtual clock.</summary>
-internal static class HeadlessRunner
+public static class HeadlessRunner
 {
     /// <summary>Runs the session; returns the process exit code.</summary>
     public static int Run(GameSession session)

@@ -2,12 +2,12 @@ using Skyrill.Engine;
 
 namespace Skyrill.Program;
 
-internal static class Program
+public static class Program
 {
     private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>Runs the program with <paramref name="args"/>; returns the exit code (0 ran, 1 unexpected error, 2 bad input).</summary>
-    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         LaunchOptions options;
         try
@@ -45,7 +45,7 @@ internal static class Program
     }
 
     /// <summary>Runs a created session to its end and closes it; returns the exit code.</summary>
-    internal static int RunSession(GameSession session, TextWriter error)
+    public static int RunSession(GameSession session, TextWriter error)
     {
         var code = 1;
         try

@@ -7,7 +7,7 @@ namespace Skyrill.Program;
 /// window always the last two minutes as well, which F9 saves for a bug report. A recorded file
 /// opens with the run's scene, seed and frame rate, so --script FILE plays the same run again.
 /// </summary>
-internal sealed class RunRecording
+public sealed class RunRecording
 {
     /// <summary>Seconds of input that F9 saves.</summary>
     public const double TailSeconds = 120;

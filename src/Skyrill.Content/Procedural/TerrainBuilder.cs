@@ -159,7 +159,7 @@ public static class TerrainBuilder
     }
 
     /// <summary>Vertex colour from relative height (0..1) and the normal's up component (1 = flat).</summary>
-    internal static Colour Tint(float height, float flatness, TerrainPalette? palette = null)
+    public static Colour Tint(float height, float flatness, TerrainPalette? palette = null)
     {
         var p = palette ?? TerrainPalette.Default;
         var grass = Mix(p.Low, p.High, Smooth(0.25f, 0.6f, height));

@@ -55,13 +55,13 @@ public sealed class PreferenceStore
     public event Action? SaveRecovered;
 
     /// <summary>The clock that spaces the reports of a failure that repeats (wall-clock seconds by default).</summary>
-    internal Func<double> ReportClock
+    public Func<double> ReportClock
     {
         set => _saveFailure = new RepeatingFailure(_log, clock: value);
     }
 
-    /// <summary>Called between writing the temporary file and replacing the store; lets tests interrupt a write.</summary>
-    internal Action? BeforeReplace { get; set; }
+    /// <summary>Called between writing the temporary file and replacing the store; a seam to interrupt a write.</summary>
+    public Action? BeforeReplace { get; set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 

@@ -95,8 +95,8 @@ public class BoidUnit : Behaviour
         return d * (k / l);
     }
 
-    /// <summary>The separation from a neighbour, for tests.</summary>
-    internal Vector3 SeparationFrom(Transform target) => GetSeparationVector(target);
+    /// <summary>The separation this unit keeps from a neighbour.</summary>
+    public Vector3 SeparationFrom(Transform target) => GetSeparationVector(target);
 
     private static Vector3 Direction(Vector3 v)
     {

@@ -26,12 +26,13 @@ public sealed class ScreenColorTransition : ImageEffect
     private float delta;
 
     /// <summary>Current opacity of the colour, 0 to 1.</summary>
-    internal float Alpha => alpha;
+    public float Alpha => alpha;
 
     /// <summary>Opacity change per second: negative fades in, positive fades out.</summary>
-    internal float Delta => delta;
+    public float Delta => delta;
 
-    internal Material? EffectMaterial => material;
+    /// <summary>The screen effect's material the colour is drawn with.</summary>
+    public Material? EffectMaterial => material;
 
     public void BeginFadeIn() => Begin(-1f / FadeTime(duration));
 

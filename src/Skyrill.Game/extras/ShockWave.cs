@@ -10,7 +10,8 @@ public class ShockWave : Behaviour
 
     protected override void OnTriggerEntered(Collider other) => HandleEntered(other.SceneObject);
 
-    internal void HandleEntered(SceneObject entering)
+    /// <summary>What the wave does to an object it reaches (its trigger report calls this).</summary>
+    public void HandleEntered(SceneObject entering)
     {
         if (!entering.HasTag(Tags.Player) || shockwaveSound == null) return;
         shockwaveSound.Play();

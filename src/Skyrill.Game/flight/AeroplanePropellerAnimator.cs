@@ -64,7 +64,7 @@ public class AeroplanePropellerAnimator : Behaviour
     }
 
     /// <summary>The blur level for a throttle: 0 up to the start, rising to the last texture at the end.</summary>
-    internal static int BlurLevel(float throttle, float start, float end, int textureCount)
+    public static int BlurLevel(float throttle, float start, float end, int textureCount)
     {
         if (throttle <= start) return 0;
         var f = end == start ? 0f : Math.Clamp((throttle - start) / (end - start), 0f, 1f);

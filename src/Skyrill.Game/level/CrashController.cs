@@ -34,7 +34,7 @@ public class CrashController : Behaviour
     protected override void OnContactBegin(Contact contact) => HandleImpact(contact.Other, contact.Impulse);
 
     /// <summary>Judges an impact of strength <paramref name="impulse"/> against <paramref name="other"/>.</summary>
-    internal void HandleImpact(SceneObject other, float impulse)
+    public void HandleImpact(SceneObject other, float impulse)
     {
         if (!other.HasTag(Tags.TakeOffPlatform) && impulse > hitImpulse) RegisterHit();
         if (impulse > crashImpulse) RegisterCrash();

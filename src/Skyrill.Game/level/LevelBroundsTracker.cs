@@ -39,12 +39,14 @@ public class LevelBroundsTracker : Behaviour
 
     protected override void OnTriggerExited(Collider other) => HandleExited(other.SceneObject);
 
-    internal void HandleEntered(SceneObject volume)
+    /// <summary>The aeroplane entered <paramref name="volume"/> (its trigger report calls this).</summary>
+    public void HandleEntered(SceneObject volume)
     {
         if (volume.HasTag(levelBoundsTag)) _currentSensorsCount++;
     }
 
-    internal void HandleExited(SceneObject volume)
+    /// <summary>The aeroplane left <paramref name="volume"/>; leaving the last bounds volume abandons the level.</summary>
+    public void HandleExited(SceneObject volume)
     {
         if (!volume.HasTag(levelBoundsTag)) return;
         _currentSensorsCount--;

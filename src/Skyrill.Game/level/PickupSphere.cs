@@ -90,7 +90,7 @@ public class PickupSphere : Behaviour
     protected override void OnTriggerEntered(Collider other) => HandleEntered(other.SceneObject);
 
     /// <summary>Something entered the pickup's trigger volume.</summary>
-    internal void HandleEntered(SceneObject other)
+    public void HandleEntered(SceneObject other)
     {
         if (_activated || !other.HasTag(Tags.Player)) return;
         _activated = true;

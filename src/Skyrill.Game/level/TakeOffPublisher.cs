@@ -35,7 +35,7 @@ public class TakeOffPublisher : Behaviour, IResetReceiver
     protected override void OnContactEnd(Contact contact) => HandleContactEnded(contact.Other);
 
     /// <summary>A contact of the aeroplane with <paramref name="other"/> began.</summary>
-    internal void HandleContactBegan(SceneObject other)
+    public void HandleContactBegan(SceneObject other)
     {
         var now = (float)Clock.Time;
         if ((_collisionEnterTime < 0f || now - _collisionEnterTime > MIN_TIME_BETWEEN_LANDINGS) && other.HasTag(Tags.TakeOffPlatform))
@@ -45,7 +45,7 @@ public class TakeOffPublisher : Behaviour, IResetReceiver
     }
 
     /// <summary>A contact of the aeroplane with <paramref name="other"/> ended.</summary>
-    internal void HandleContactEnded(SceneObject other)
+    public void HandleContactEnded(SceneObject other)
     {
         var now = (float)Clock.Time;
         if (now - _collisionEnterTime > MIN_LANDING_DURATION && other.HasTag(Tags.TakeOffPlatform))

@@ -4,7 +4,7 @@ namespace Skyrill.Program;
 /// Reads the command line against <see cref="OptionTable"/>: unknown options, bad values and
 /// missing companions are usage errors in every run; an option the run ignores is a warning.
 /// </summary>
-internal static class CommandLine
+public static class CommandLine
 {
     /// <summary>Parses <paramref name="args"/>; throws <see cref="UsageException"/> with a message on bad input.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -82,4 +82,4 @@ internal static class CommandLine
 }
 
 /// <summary>Bad command-line input; the program prints the message and exits with code 2.</summary>
-internal sealed class UsageException(string message) : Exception(message);
+public sealed class UsageException(string message) : Exception(message);

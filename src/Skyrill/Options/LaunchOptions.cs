@@ -1,7 +1,7 @@
 namespace Skyrill.Program;
 
 /// <summary>What the command line asked for, each value already checked against its option's range.</summary>
-internal sealed class LaunchOptions
+public sealed class LaunchOptions
 {
     public bool Help { get; set; }
 

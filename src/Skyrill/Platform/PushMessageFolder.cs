@@ -15,7 +15,7 @@ namespace Skyrill.Program;
 /// the next look, as it may still be being written; and nothing is taken before the game listens
 /// to the service, so a message dropped before start is not lost.
 /// </summary>
-internal sealed class PushMessageFolder : IWorldSystem
+public sealed class PushMessageFolder : IWorldSystem
 {
     public const string FolderName = "messages";
     public const int MaxFileBytes = 64 * 1024;
@@ -115,7 +115,7 @@ internal sealed class PushMessageFolder : IWorldSystem
     }
 
     /// <summary>Reads a file's text as a message or a token; the problem when it is neither.</summary>
-    internal static (object? Item, string? Problem) Parse(string json)
+    public static (object? Item, string? Problem) Parse(string json)
     {
         JsonDocument doc;
         try

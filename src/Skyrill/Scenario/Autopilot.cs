@@ -8,7 +8,7 @@ namespace Skyrill.Program;
 /// nearest pickup not yet collected while keeping clear of the ground, by feeding the "Roll" and
 /// "Pitch" axes of the input registry (the pilot input reads them as wanted bank and pitch).
 /// </summary>
-internal sealed class Autopilot : IInputFeed
+public sealed class Autopilot : IInputFeed
 {
     private const float MaxBank = 55f;
     private const float MaxClimb = 25f;

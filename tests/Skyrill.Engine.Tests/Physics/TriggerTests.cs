@@ -88,9 +88,13 @@ public class TriggerTests
         }
         Assert.Single(zoneLog.Entered);
         Assert.Empty(zoneLog.Exited);
-        var shape = Assert.Single(volume.Shapes);
-        var sphere = shape as Jitter2.Collision.Shapes.SphereShape ?? (Jitter2.Collision.Shapes.SphereShape)((Jitter2.Collision.Shapes.TransformedShape)shape).OriginalShape;
-        Assert.Equal(8f, sphere.Radius, 3);
+        // The volume in physics has the grown radius of 8: a probe just inside its top touches it, one just outside does not.
+        var centre = zone.Transform.TransformPoint(volume.Centre);
+        var touching = new List<Collider>();
+        f.Physics.OverlapSphere(centre + WorldAxes.Up * 7.8f, 0.05f, touching);
+        Assert.Contains(volume, touching);
+        f.Physics.OverlapSphere(centre + WorldAxes.Up * 8.3f, 0.05f, touching);
+        Assert.DoesNotContain(volume, touching);
 
         for (var i = 1; i <= 70; i++)
         {
