@@ -17,7 +17,7 @@ public enum FlightHint
 /// next pickup, what the fuel gauge means when it first drops below half, what low fuel means.
 /// Each hint shows once, when it is needed, and goes when it is done or has been read. They show
 /// in the first level only, until the player has taken off there once (remembered in the
-/// preferences), and never during a pause or after the tank ran dry. The card moves between a top
+/// preferences), and never during a pause, after the tank ran dry or under the completion glare. The card moves between a top
 /// and a bottom place so that it covers neither the aeroplane nor the next pickup.
 /// </summary>
 public class FirstFlightHints : Behaviour
@@ -169,7 +169,8 @@ public class FirstFlightHints : Behaviour
             var readOnly = hint is FlightHint.FuelGauge or FlightHint.LowFuel;
             if ((readOnly || hint == FlightHint.TurnToPickup) && _shownFor >= readSeconds) Done();
         }
-        var standing = _failed || Clock.TimeScale <= 0.01f || (_pause != null && _pause.IsPaused);
+        // A pause, a dry tank, and the slow-downs of completion and failure (they drive the time scale).
+        var standing = _failed || Clock.TimeScale <= 0.01f || Clock.TimeScaleDriver != null || (_pause != null && _pause.IsPaused);
         if (_current == null || standing)
         {
             Show(false);

@@ -150,7 +150,7 @@ public class FirstFlightHintsTests
     }
 
     [Fact]
-    public void The_hints_hide_under_a_pause_and_after_the_tank_runs_dry()
+    public void The_hints_hide_under_a_pause_a_slow_down_and_after_the_tank_runs_dry()
     {
         using var w = new HintWorld();
         w.Play.PublishPlay();
@@ -160,6 +160,14 @@ public class FirstFlightHintsTests
         w.Frame();
         Assert.False(w.Hints.Showing);
         w.Pause.Unpause();
+        w.Frame();
+        Assert.True(w.Hints.Showing);
+        // A slow-down (completion's glare, failure's stop) owns the time scale: no hint over it.
+        var slowDown = new object();
+        Assert.True(w.Clock.TryDriveTimeScale(slowDown));
+        w.Frame();
+        Assert.False(w.Hints.Showing);
+        w.Clock.ReleaseTimeScale(slowDown);
         w.Frame();
         Assert.True(w.Hints.Showing);
         // The tank runs dry: the hint goes and stays gone while the level fails, back after a revive.

@@ -239,9 +239,9 @@ public static class MainMenuScene
         item.levelCount = UiKit.Text(root, "Number", "", new Vector2(12, -14), new Vector2(60, 50), 40, TextAlign.UpperLeft, Colour.White, new Vector2(0, 1));
         item.levelName = UiKit.Text(root, "Name", "", new Vector2(0, 36), new Vector2(280, 34), 26, anchor: new Vector2(0.5f, 0));
         item.levelSubName = UiKit.Text(root, "SubName", "", new Vector2(0, 8), new Vector2(280, 28), 20, colour: new Colour(0.8f, 0.85f, 0.9f), anchor: new Vector2(0.5f, 0));
-        var lockIcon = UiKit.Image(root, "Lock", new Vector2(0, -82), new Vector2(276, 140), new Colour(0f, 0f, 0f, 0.55f), null, new Vector2(0.5f, 1));
+        var lockIcon = UiKit.Image(root, "Lock", new Vector2(0, -82), new Vector2(276, 140), UiPalette.Shade, null, new Vector2(0.5f, 1));
         lockIcon.PointerTarget = false;
-        UiKit.Text(lockIcon.SceneObject, "LockText", "Locked", Vector2.Zero, new Vector2(260, 60), 34, colour: new Colour(1f, 0.85f, 0.5f));
+        UiKit.Text(lockIcon.SceneObject, "LockText", "Locked", Vector2.Zero, new Vector2(260, 60), UiTypeScale.Heading, colour: UiPalette.Accent);
         lockIcon.SceneObject.GetComponent<UiRect>()!.Position = new Vector2(0, -12);
         item.lockIcon = lockIcon.SceneObject;
         LevelCards.AddRecordLine(root, item);
