@@ -26,6 +26,8 @@ public class LevelFlightBenchmarks
     public void Setup()
     {
         _world = new World(GameBuild.Create(), new Log { ToConsole = false });
+        // As in a headless run: nothing draws, so no interface draw list is built.
+        UiSystem.Of(_world).BuildsDrawList = false;
         _pitch = _world.Input.CreateAxis("Pitch");
         _world.Input.Register(_pitch);
         _world.Scenes.Load("Level01");
@@ -54,4 +56,14 @@ public class LevelFlightBenchmarks
     /// <summary>One frame of 1/60 s in flight.</summary>
     [Benchmark]
     public void Frame() => _world.Frame(1f / 60);
+
+    /// <summary>One frame of the same level standing paused (time scale 0).</summary>
+    [Benchmark]
+    public void PausedFrame()
+    {
+        var scale = _world.Clock.TimeScale;
+        _world.Clock.TimeScale = 0f;
+        _world.Frame(1f / 60);
+        _world.Clock.TimeScale = scale;
+    }
 }

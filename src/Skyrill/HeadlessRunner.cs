@@ -1,3 +1,5 @@
+using Skyrill.Engine;
+
 namespace Skyrill.Program;
 
 /// <summary>Runs a scene without a window for a number of seconds of game time on a virtual clock.</summary>
@@ -17,6 +19,8 @@ public static class HeadlessRunner
             world.AddSystem(new StateTrace(world, trace, interval));
             world.AddSystem(new ClockTrace(world, trace, interval));
         }
+        // Nothing draws a headless run: the interface lays out and takes input but builds no draw list.
+        UiSystem.Of(world).BuildsDrawList = false;
         var frameTime = 1f / options.Fps;
         world.Scenes.Load(start);
         // The scene is built at the end of a frame, like every load; an empty first frame does it.

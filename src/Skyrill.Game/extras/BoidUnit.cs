@@ -16,6 +16,7 @@ public class BoidUnit : Behaviour
 
     private readonly List<BoidUnit> _neighbours = new();
     private Collider? _volume;
+    private FlockGrid? _grid;
 
     /// <summary>Where this bird sits in the flock grid, or -1.</summary>
     internal int GridIndex = -1;
@@ -24,7 +25,8 @@ public class BoidUnit : Behaviour
     {
         // The bird's collider gives its volume; it need not be in the physics world for that.
         _volume = SceneObject.GetComponent<Collider>() ?? SceneObject.GetComponentInChildren<Collider>(true);
-        if (_volume != null) FlockGrid.Of(World).Add(this);
+        _grid = FlockGrid.Of(World);
+        if (_volume != null) _grid.Add(this);
     }
 
     protected override void OnDisabled() => World.GetSystem<FlockGrid>()?.Remove(this);
@@ -49,6 +51,8 @@ public class BoidUnit : Behaviour
         var m = master;
         if (m == null || m.IsDestroyed) return;
         var dt = Clock.Delta;
+        // A frame of no game time (a paused game) neither turns nor moves a bird: skip the search.
+        if (!(dt > 0f)) return;
         var p = Transform.Position;
         var q = Transform.Rotation;
 
@@ -56,7 +60,7 @@ public class BoidUnit : Behaviour
         var alignment = m.Transform.Forward;
         var cohesion = m.Transform.Position;
 
-        var n = FlockGrid.Of(World).Overlap(p, m.neighborDistance, m.searchLayer, _neighbours);
+        var n = (_grid ??= FlockGrid.Of(World)).Overlap(p, m.neighborDistance, m.searchLayer, _neighbours);
         for (var i = 0; i < _neighbours.Count; i++)
         {
             var other = _neighbours[i].Transform;
@@ -73,15 +77,21 @@ public class BoidUnit : Behaviour
         cohesion = Direction(cohesion * share - p);
 
         var direction = separation + alignment + cohesion;
+        var turned = q;
         if (direction.LengthSquared() > 1e-12f)
         {
             var target = Rotations.FromTo(WorldAxes.Forward, direction);
-            if (target != q) Transform.Rotation = Quaternion.Slerp(target, q, Maths.Exp(-m.rotationCoefficient * dt));
+            if (target != q)
+            {
+                turned = Quaternion.Normalize(Quaternion.Slerp(target, q, Maths.Exp(-m.rotationCoefficient * dt)));
+                Transform.Rotation = turned;
+            }
         }
 
         var noise = PerlinNoise.Sample((float)Clock.Time, World.Random.Value * 10f);
         var v = m.speed * ((2f * noise - 1f) * m.speedVariation + 1f);
-        Transform.Position = p + Transform.Forward * v * dt;
+        // The new heading is known: no need to have the transform work it out again.
+        Transform.Position = p + Vector3.Transform(WorldAxes.Forward, turned) * (v * dt);
     }
 
     /// <summary>The push away from one neighbour: strongest close by, none at the neighbourhood's edge or beyond.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Skyrill.Engine;
 
 namespace Skyrill;
@@ -14,21 +13,20 @@ public sealed class FlockGrid : IWorldSystem
 {
     private readonly World _world;
     private readonly List<BoidUnit> _birds = new();
-    private readonly Dictionary<long, Cell> _cells = new();
+    // Cells in an open-addressed table: key (Free when unused), first bird and bird count per slot.
+    private const long Free = long.MinValue;
+    private long[] _cellKeys = new long[64];
+    private int[] _cellStarts = new int[64];
+    private int[] _cellCounts = new int[64];
     private Vector3[] _positions = Array.Empty<Vector3>();
     private float[] _radii = Array.Empty<float>();
+    private int[] _layers = Array.Empty<int>();
     private long[] _keys = Array.Empty<long>();
     private BoidUnit[] _sorted = Array.Empty<BoidUnit>();
     private int _count;
     private float _cellSize = 1f;
     private float _maxRadius;
     private long _builtFrame = -1;
-
-    private struct Cell
-    {
-        public int Start;
-        public int Count;
-    }
 
     private FlockGrid(World world) => _world = world;
 
@@ -84,8 +82,11 @@ public sealed class FlockGrid : IWorldSystem
             {
                 for (var z = min.Z; z <= max.Z; z++)
                 {
-                    if (!_cells.TryGetValue(Key(x, y, z), out var cell)) continue;
-                    for (var i = cell.Start; i < cell.Start + cell.Count; i++) Test(i, centre, radius, layerMask, into);
+                    var slot = Find(Key(x, y, z));
+                    if (slot < 0) continue;
+                    var start = _cellStarts[slot];
+                    var end = start + _cellCounts[slot];
+                    for (var i = start; i < end; i++) Test(i, centre, radius, layerMask, into);
                 }
             }
         }
@@ -94,20 +95,28 @@ public sealed class FlockGrid : IWorldSystem
 
     private void Test(int i, Vector3 centre, float radius, int layerMask, List<BoidUnit> into)
     {
-        var bird = _sorted[i];
-        if (!Layers.Contains(layerMask, bird.SceneObject.Layer)) return;
+        if (!Layers.Contains(layerMask, _layers[i])) return;
         var reach = radius + _radii[i];
-        if (Vector3.DistanceSquared(_positions[i], centre) <= reach * reach) into.Add(bird);
+        if (Vector3.DistanceSquared(_positions[i], centre) <= reach * reach) into.Add(_sorted[i]);
     }
 
-    /// <summary>Sorts the birds into cells as wide as the widest neighbourhood, so a search reaches at most two cells a side.</summary>
+    /// <summary>Sorts the birds into cells twice as wide as the widest neighbourhood, so a search reaches at most two cells a side.</summary>
     private void Build()
     {
         _builtFrame = _world.Clock.FrameCount;
         var n = _birds.Count;
         _count = n;
-        _cells.Clear();
         Array.Clear(_sorted);
+        if (_cellKeys.Length < 2 * n)
+        {
+            var slots = 64;
+            while (slots < 2 * n) slots *= 2;
+            _cellKeys = new long[slots];
+            _cellStarts = new int[slots];
+            _cellCounts = new int[slots];
+        }
+        Array.Fill(_cellKeys, Free);
+        Array.Clear(_cellCounts);
         if (n == 0) return;
         if (_keys.Length < n)
         {
@@ -115,6 +124,7 @@ public sealed class FlockGrid : IWorldSystem
             Array.Resize(ref _keys, size);
             Array.Resize(ref _positions, size);
             Array.Resize(ref _radii, size);
+            Array.Resize(ref _layers, size);
             Array.Resize(ref _sorted, size);
         }
         var widest = 0f;
@@ -127,31 +137,58 @@ public sealed class FlockGrid : IWorldSystem
             maxRadius = Math.Max(maxRadius, bird.VolumeRadius());
         }
         _maxRadius = maxRadius;
-        _cellSize = Math.Max(1f, widest + maxRadius);
+        _cellSize = Math.Max(1f, 2f * (widest + maxRadius));
         for (var i = 0; i < n; i++)
         {
             var c = CellOf(_birds[i].Transform.Position);
             _keys[i] = Key(c.X, c.Y, c.Z);
-            CollectionsMarshal.GetValueRefOrAddDefault(_cells, _keys[i], out _).Count++;
+            _cellCounts[Slot(_keys[i])]++;
         }
         var start = 0;
-        foreach (var key in _cells.Keys)
+        for (var s = 0; s < _cellCounts.Length; s++)
         {
-            ref var cell = ref CollectionsMarshal.GetValueRefOrNullRef(_cells, key);
-            cell.Start = start;
-            start += cell.Count;
-            cell.Count = 0;
+            if (_cellKeys[s] == Free) continue;
+            _cellStarts[s] = start;
+            start += _cellCounts[s];
+            _cellCounts[s] = 0;
         }
         for (var i = 0; i < n; i++)
         {
-            ref var cell = ref CollectionsMarshal.GetValueRefOrNullRef(_cells, _keys[i]);
-            var at = cell.Start + cell.Count++;
+            var slot = Find(_keys[i]);
+            var at = _cellStarts[slot] + _cellCounts[slot]++;
             var bird = _birds[i];
             _sorted[at] = bird;
             _positions[at] = bird.Transform.Position;
             _radii[at] = bird.VolumeRadius();
+            _layers[at] = bird.SceneObject.Layer;
         }
     }
+
+    /// <summary>The slot of a cell key, taken for it when free (the table holds at least twice the birds, so one is).</summary>
+    private int Slot(long key)
+    {
+        var mask = _cellKeys.Length - 1;
+        for (var s = Hash(key) & mask; ; s = (s + 1) & mask)
+        {
+            if (_cellKeys[s] == key) return s;
+            if (_cellKeys[s] != Free) continue;
+            _cellKeys[s] = key;
+            return s;
+        }
+    }
+
+    /// <summary>The slot of a cell that holds birds, or -1.</summary>
+    private int Find(long key)
+    {
+        var mask = _cellKeys.Length - 1;
+        for (var s = Hash(key) & mask; ; s = (s + 1) & mask)
+        {
+            if (_cellKeys[s] == key) return s;
+            if (_cellKeys[s] == Free) return -1;
+        }
+    }
+
+    private static int Hash(long key) => (int)((ulong)(key * -7046029254386353131L) >> 40);
 
     private (int X, int Y, int Z) CellOf(Vector3 p)
     {
