@@ -18,6 +18,16 @@ public static class RadarArt
 
     private static UiSprite? _pickup, _bird, _blast, _face, _rim;
 
+    /// <summary>Draws every picture of the radar now (a level's preparation does, so its build finds them made).</summary>
+    public static void Prepare()
+    {
+        _ = PickupIcon;
+        _ = BirdIcon;
+        _ = BlastIcon;
+        _face ??= Face();
+        _rim ??= Ring();
+    }
+
     /// <summary>A bright disc for pickups.</summary>
     public static UiSprite PickupIcon => _pickup ??= Disc("RadarPickup", new Colour(0.35f, 0.95f, 1f));
 

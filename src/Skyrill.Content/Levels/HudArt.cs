@@ -14,6 +14,12 @@ public static class HudArt
     private static readonly Colour FuelRed = new(1f, 0.25f, 0.2f);
     private static UiSprite? _ringFull, _ringLow, _dialFull, _dialLow, _needle, _pickupIcon, _barFull, _barLow, _emblem, _fuelBadge;
 
+    /// <summary>Draws every picture now (a level's preparation does, so its build finds them made).</summary>
+    public static void Prepare()
+    {
+        foreach (var sprite in new[] { RingFull, RingLow, DialFull, DialLow, Needle, BarFull, BarLow, PickupIcon, Emblem, FuelBadge }) _ = sprite;
+    }
+
     /// <summary>The circle gauge's full bar: a thick ring shading from yellow to green.</summary>
     public static UiSprite RingFull => _ringFull ??= Ring("FuelRingFull", FuelYellow, FuelGreen);
 

@@ -47,16 +47,19 @@ public static class LevelGround
     /// <summary>The terrain meshes of a level's heights, in square chunks.</summary>
     public static List<Mesh> TerrainChunks(Heightfield field, TerrainPalette? palette = null) => TerrainBuilder.BuildChunks(field, 32, 20f, palette: palette);
 
+    /// <summary>The shapes of the level's rocks, in the layout's order.</summary>
+    public static List<Mesh> RockShapes(LevelLayout layout) => layout.Rocks.Select(r => RockProp.Shape(r.Seed, r.Size)).ToList();
+
     /// <summary>Builds the terrain, rocks, platform and bounds; returns the heights for placing the rest.</summary>
     public static Heightfield Build(World world, LevelLayout layout)
     {
         var field = Heights(layout);
-        Build(world, layout, field, TerrainChunks(field, layout.Look.Palette));
+        Build(world, layout, field, TerrainChunks(field, layout.Look.Palette), RockShapes(layout));
         return field;
     }
 
-    /// <summary>Builds the level's ground from heights and terrain meshes made ahead.</summary>
-    public static void Build(World world, LevelLayout layout, Heightfield field, IReadOnlyList<Mesh> chunks)
+    /// <summary>Builds the level's ground from heights, terrain meshes and rock shapes made ahead.</summary>
+    public static void Build(World world, LevelLayout layout, Heightfield field, IReadOnlyList<Mesh> chunks, IReadOnlyList<Mesh> rockShapes)
     {
         var terrain = new SceneObject(world, "Terrain");
         _terrainMaterial ??= PropMaterials.Lit("Terrain", 0.1f, 0.05f);
@@ -74,7 +77,7 @@ public static class LevelGround
         for (var i = 0; i < layout.Rocks.Count; i++)
         {
             var rock = layout.Rocks[i];
-            RockProp.Build(world, $"Rock{i + 1:00}", new Vector3(rock.X, field.HeightAt(rock.X, rock.Z), rock.Z), rock.Size, rock.Seed, rocks);
+            RockProp.Build(world, $"Rock{i + 1:00}", new Vector3(rock.X, field.HeightAt(rock.X, rock.Z), rock.Z), rock.Size, rock.Seed, rocks, i < rockShapes.Count ? rockShapes[i] : null);
         }
 
         BuildPlatform(world, layout.Platform);

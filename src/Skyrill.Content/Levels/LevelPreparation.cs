@@ -4,13 +4,14 @@ using Skyrill.Engine;
 
 namespace Skyrill.Content.Levels;
 
-/// <summary>A level's heavy parts made ahead of its build: the layout, the heights and the terrain meshes with their collision trees.</summary>
-public sealed record PreparedLevel(string File, LevelLayout Layout, Heightfield Field, IReadOnlyList<Mesh> TerrainChunks);
+/// <summary>A level's heavy parts made ahead of its build: the layout, the heights, and the terrain and rock meshes with their collision trees.</summary>
+public sealed record PreparedLevel(string File, LevelLayout Layout, Heightfield Field, IReadOnlyList<Mesh> TerrainChunks, IReadOnlyList<Mesh> RockShapes);
 
 /// <summary>
 /// Makes a level's heavy parts while the loading screen shows, on a worker thread: reading the
-/// file, the terrain and its colliders' triangle trees, and the level's music and sounds (kept for
-/// the run). Touches no world, so it is safe off the main thread.
+/// file, the terrain and rocks with their colliders' triangle trees, and what is made once per run
+/// (the level's music and sounds, the display's pictures, the physics code compiled). Touches no
+/// world the game runs, so it is safe off the main thread.
 /// </summary>
 public static class LevelPreparation
 {
@@ -30,12 +31,14 @@ public static class LevelPreparation
         var field = LevelGround.Heights(layout);
         progress.Report(0.15f);
         var chunks = LevelGround.TerrainChunks(field, layout.Look.Palette);
+        var rocks = LevelGround.RockShapes(layout);
         progress.Report(0.3f);
-        for (var i = 0; i < chunks.Count; i++)
+        var meshes = chunks.Concat(rocks).ToList();
+        for (var i = 0; i < meshes.Count; i++)
         {
             if (progress.Cancellation.IsCancellationRequested) return null;
-            MeshCollider.Prepare(chunks[i]);
-            progress.Report(0.3f + 0.3f * (i + 1) / chunks.Count);
+            MeshCollider.Prepare(meshes[i]);
+            progress.Report(0.3f + 0.3f * (i + 1) / meshes.Count);
         }
         // Synthesised once per run: the first level load pays for them here, later loads find them made.
         var sounds = LevelSounds.All.Values.ToList();
@@ -45,7 +48,12 @@ public static class LevelPreparation
             sounds[i]();
             progress.Report(0.6f + 0.4f * (i + 1) / sounds.Count);
         }
-        return new PreparedLevel(file, layout, field, chunks);
+        // Pictures of the display and the radar, drawn once per run.
+        HudArt.Prepare();
+        Extras.RadarArt.Prepare();
+        // The level's first physics step should not be the one that compiles the physics code.
+        PhysicsWarmUp.Run();
+        return new PreparedLevel(file, layout, field, chunks, rocks);
     }
 
     /// <summary>The parts prepared for <paramref name="file"/> by the load that is being built, or the ones this world built last for it.</summary>

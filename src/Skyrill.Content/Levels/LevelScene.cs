@@ -38,7 +38,7 @@ public static class LevelScene
         }
         var layout = LevelFileReader.ReadShipped(file);
         var field = LevelGround.Heights(layout);
-        var level = new PreparedLevel(file, layout, field, LevelGround.TerrainChunks(field, layout.Look.Palette));
+        var level = new PreparedLevel(file, layout, field, LevelGround.TerrainChunks(field, layout.Look.Palette), LevelGround.RockShapes(layout));
         LevelPreparation.Keep(world, level);
         Build(world, level);
     }
@@ -47,14 +47,14 @@ public static class LevelScene
     public static void Build(World world, LevelLayout layout)
     {
         var field = LevelGround.Heights(layout);
-        Build(world, new PreparedLevel("", layout, field, LevelGround.TerrainChunks(field, layout.Look.Palette)));
+        Build(world, new PreparedLevel("", layout, field, LevelGround.TerrainChunks(field, layout.Look.Palette), LevelGround.RockShapes(layout)));
     }
 
     private static void Build(World world, PreparedLevel level)
     {
         var layout = level.Layout;
         var field = level.Field;
-        LevelGround.Build(world, layout, field, level.TerrainChunks);
+        LevelGround.Build(world, layout, field, level.TerrainChunks, level.RockShapes);
         var plane = LevelAeroplane.Build(world, layout);
         BuildCamera(world, plane);
         LevelScenery.BuildAtmosphere(world, layout.Look);

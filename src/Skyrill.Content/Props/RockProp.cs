@@ -8,15 +8,18 @@ public static class RockProp
 {
     private static Material? _material;
 
-    /// <summary>Builds a rock of about <paramref name="size"/> units across, its base sunk a little into the ground at <paramref name="ground"/>.</summary>
-    public static SceneObject Build(World world, string name, Vector3 ground, float size, int seed, SceneObject? parent = null)
+    /// <summary>
+    /// Builds a rock of about <paramref name="size"/> units across, its base sunk a little into the ground at
+    /// <paramref name="ground"/>; <paramref name="shape"/> is its <see cref="Shape"/> when made ahead.
+    /// </summary>
+    public static SceneObject Build(World world, string name, Vector3 ground, float size, int seed, SceneObject? parent = null, Mesh? shape = null)
     {
         var obj = new SceneObject(world, name, parent);
         var random = new Random(seed * 7919 + 13);
         var heading = (float)random.NextDouble() * Maths.Tau;
         obj.Transform.Position = ground + new Vector3(0, size * 0.18f, 0);
         obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, heading);
-        var mesh = Shape(seed, size);
+        var mesh = shape ?? Shape(seed, size);
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = _material ??= PropMaterials.Lit("Rock", 0.15f, 0.1f);

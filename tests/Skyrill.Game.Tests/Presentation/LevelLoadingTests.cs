@@ -10,6 +10,9 @@ public class LevelLoadingTests
     private static List<Mesh> TerrainMeshes(World w)
         => w.FindObject("Terrain")!.Children.Select(c => c.GetComponent<MeshCollider>()!.Mesh!).ToList();
 
+    private static List<Mesh> RockMeshes(World w)
+        => w.FindObject("Rocks")!.Children.Select(c => c.GetComponent<MeshCollider>()!.Mesh!).ToList();
+
     [Fact]
     public void The_loading_screen_bar_rises_to_the_end_of_the_levels_preparation_and_a_restart_keeps_the_terrain()
     {
@@ -48,12 +51,15 @@ public class LevelLoadingTests
         Assert.Equal(seen.OrderBy(v => v), seen);
         Assert.Equal(100f, seen[^1]);
 
-        // A restart of the level builds from the same terrain instead of making it again.
+        // A restart of the level builds from the same terrain and rocks instead of making them again.
         var terrain = TerrainMeshes(world);
+        var rocks = RockMeshes(world);
+        Assert.NotEmpty(rocks);
         Assert.NotEmpty(terrain);
         world.Scenes.Reload();
         world.Frame(1f / 60);
         Assert.Equal(terrain, TerrainMeshes(world));
+        Assert.Equal(rocks, RockMeshes(world));
     }
 
     [Fact]
@@ -67,6 +73,7 @@ public class LevelLoadingTests
         var field = LevelGround.Heights(made!.Layout);
         var direct = LevelGround.TerrainChunks(field);
         Assert.Equal(direct.Select(m => m.Positions), made.TerrainChunks.Select(m => m.Positions));
+        Assert.Equal(LevelGround.RockShapes(made.Layout).Select(m => m.Positions), made.RockShapes.Select(m => m.Positions));
         // A broken file is left to the build, which reports it on screen.
         Assert.Null(LevelPreparation.Prepare("NoSuchLevel.json", new ScenePreparation()));
     }
