@@ -60,6 +60,7 @@ public sealed class DesktopHost
             log.Error("The window could not be opened: the display refused it or has no OpenGL 3.3 driver.");
             return 2;
         }
+        if (_options.IconPixels != null) WindowIcon.Apply(_options.IconPixels, _options.IconSize);
         if (!Gl.Load()) log.Warning("Renderer: the GL entry points for multisampling were not found; anti-aliasing uses supersampling.");
 
         SceneRenderer? renderer = null;

@@ -9,6 +9,12 @@ public sealed class DesktopOptions
 
     public string Title { get; set; } = DesktopInfo.Title;
 
+    /// <summary>The window's icon as square RGBA pixels, or null for the system's default.</summary>
+    public byte[]? IconPixels { get; set; }
+
+    /// <summary>The side of <see cref="IconPixels"/> in pixels.</summary>
+    public int IconSize { get; set; }
+
     /// <summary>Where screenshots go (a "screenshots" folder inside it).</summary>
     public string DataDirectory { get; set; } = ".";
 

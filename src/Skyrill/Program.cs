@@ -1,3 +1,5 @@
+using Skyrill.Content.Procedural;
+using Skyrill.Desktop;
 using Skyrill.Engine;
 
 namespace Skyrill.Program;
@@ -24,6 +26,11 @@ public static class Program
         {
             output.WriteLine(CommandLine.Usage());
             return 0;
+        }
+        if (options.WriteIconPath != null)
+        {
+            using var log = new Log();
+            return WindowIcon.WritePng(GameIcon.Pixels(256), 256, options.WriteIconPath, log) ? 0 : 1;
         }
         GameSession session;
         try

@@ -1,3 +1,4 @@
+using Skyrill.Content.Procedural;
 using Skyrill.Desktop;
 using Skyrill.Engine;
 using Skyrill.Menus;
@@ -7,6 +8,9 @@ namespace Skyrill.Program;
 /// <summary>Runs the build in a native window, from its first scene or the one named on the command line.</summary>
 internal static class WindowedRunner
 {
+    /// <summary>The side of the window's icon in pixels (the desktop scales it).</summary>
+    public const int GameIconSize = 128;
+
     /// <summary>Opens the window and runs the session; returns the process exit code.</summary>
     public static int Run(GameSession session)
     {
@@ -23,6 +27,8 @@ internal static class WindowedRunner
             QuitAfter = launch.QuitAfter,
             PostEffects = !launch.NoPostEffects,
             ReportFrameRate = launch.ReportFps,
+            IconPixels = GameIcon.Pixels(GameIconSize),
+            IconSize = GameIconSize,
         };
         if (launch.WindowSize is { } size) (options.Width, options.Height) = size;
         // The stored picture-quality choices hold for any start scene, as they do after the menu.

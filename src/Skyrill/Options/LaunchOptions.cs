@@ -31,6 +31,9 @@ public sealed class LaunchOptions
     /// <summary>A JSON input timeline to play into the named inputs, or null.</summary>
     public string? ScriptPath { get; set; }
 
+    /// <summary>Where to write the game's icon as a PNG instead of running, or null.</summary>
+    public string? WriteIconPath { get; set; }
+
     /// <summary>Where to write the run's input as a timeline, or null.</summary>
     public string? RecordPath { get; set; }
 

@@ -46,6 +46,8 @@ internal static class OptionTable
             new PathValue(PathKind.InputFile), (o, v) => o.ScriptPath = v),
         new ValueOption<string>("--record", "FILE", "write the run's input (buttons, axes, clicks) to FILE with its scene and seed, for --script to play back", RunModes.Any,
             new PathValue(PathKind.OutputFile), (o, v) => o.RecordPath = v),
+        new ValueOption<string>("--write-icon", "FILE", "write the game's icon as a 256x256 PNG to FILE and exit (for desktop launchers)", RunModes.Any,
+            new PathValue(PathKind.OutputFile), (o, v) => o.WriteIconPath = v),
         new ValueOption<string>("--data-dir", "DIR", "keep preferences, logs and screenshots in DIR, created when missing (also $SKYRILL_DATA_DIR)", RunModes.Any,
             new PathValue(PathKind.Folder), (o, v) => o.DataDir = v),
         new ValueOption<double>("--screenshot-after", "S", "save a screenshot after S seconds", RunModes.Window,

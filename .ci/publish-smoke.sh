@@ -1,0 +1,35 @@
+#!/usr/bin/env bash
+# The build a player installs: publishes the self-contained linux-x64 build, checks that it carries
+# the launcher entry and the icon, then starts the published binary once, headless, for a few
+# seconds of a level with the autopilot, with no SDK on the path and no runtime location set, so
+# it runs on what it brought along. Prints the build's size and how long the start took.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+out=artifacts/publish/linux-x64
+rm -rf "$out"
+dotnet publish src/Skyrill -p:PublishProfile=linux-x64 -warnaserror >/dev/null
+for f in Skyrill libraylib.so skyrill.desktop skyrill.png install-desktop-entry.sh; do
+  [ -e "$out/$f" ] || { echo "publish-smoke: $out/$f is missing" >&2; exit 1; }
+done
+grep -q '^Exec=' "$out/skyrill.desktop" || { echo "publish-smoke: the launcher entry has no Exec line" >&2; exit 1; }
+head -c 8 "$out/skyrill.png" | od -An -c | grep -q 'P   N   G' || { echo "publish-smoke: skyrill.png is not a PNG" >&2; exit 1; }
+
+data=$(mktemp -d)
+trap 'rm -rf "$data"' EXIT
+start=$(date +%s.%N)
+env -i HOME="$data" PATH=/usr/bin:/bin "$out/Skyrill" --headless --scene Level01 --autopilot --seconds 5 \
+  --data-dir "$data" --trace "$data/trace.jsonl" >"$data/out.log" 2>&1 || {
+  echo "publish-smoke: the published build failed:" >&2
+  cat "$data/out.log" >&2
+  exit 1
+}
+end=$(date +%s.%N)
+grep -q '"name":"OnPlayEvent"' "$data/trace.jsonl" || { echo "publish-smoke: the published run never pressed play" >&2; exit 1; }
+if grep -q '"level":"error"' "$data/trace.jsonl"; then
+  echo "publish-smoke: the published run logged an error:" >&2
+  grep '"level":"error"' "$data/trace.jsonl" >&2
+  exit 1
+fi
+printf 'publish-smoke: %s in %s, 5 s of Level01 headless in %.2f s of wall time\n' \
+  "$(du -sh "$out" | cut -f1)" "$out" "$(python3 -c "print($end - $start)")"

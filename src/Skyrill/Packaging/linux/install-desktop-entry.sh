@@ -1,0 +1,13 @@
+#!/bin/sh
+# Adds Skyrill to the desktop's application menu for the current user: the launcher entry points
+# at the game in this folder, and the icon goes where launchers look for it.
+set -eu
+here=$(cd "$(dirname "$0")" && pwd)
+apps="${XDG_DATA_HOME:-$HOME/.local/share}/applications"
+icons="${XDG_DATA_HOME:-$HOME/.local/share}/icons/hicolor/256x256/apps"
+mkdir -p "$apps" "$icons"
+cp "$here/skyrill.png" "$icons/skyrill.png"
+# The path is quoted for the launcher, so a folder with spaces still starts.
+sed "s|^Exec=.*|Exec=\"$here/Skyrill\"|" "$here/skyrill.desktop" > "$apps/skyrill.desktop"
+chmod 644 "$apps/skyrill.desktop"
+echo "Skyrill added to the application menu ($apps/skyrill.desktop)."
