@@ -1,5 +1,6 @@
 using Skyrill.Content;
 using Skyrill.Engine;
+using Skyrill.Menus;
 using Skyrill.Services;
 
 namespace Skyrill.Program;
@@ -49,6 +50,8 @@ public sealed class GameSession : IDisposable
         // The UI system exists from the start, so a recorder that listens to it changes no order of systems.
         UiSystem.Of(world);
         ControlsPrefs.Store = prefs;
+        // F11 and Alt+Enter are the player's choice as much as the options' button: kept for the next start.
+        ScreenSettings.Of(world).FullscreenChosen += on => prefs.SetInt(GraphicsChoices.FullscreenKey, on ? 1 : 0);
         var session = new GameSession(options, dataDir, log, prefs, world);
         EventChannels.HandlerFailed += session.OnHandlerFailed;
         world.AddSystem(new PlaceholderVideoService(world, options.AdsNeverReady));

@@ -16,6 +16,8 @@ internal sealed class WindowController
     private int _windowedWidth;
     private int _windowedHeight;
     private (int w, int h)? _verifyExclusive;
+    private double _checkFullscreenAt = double.PositiveInfinity;
+    private (int w, int h) _fullscreenWanted;
     private bool _vsyncRequested;
     private int _frameCountForSync;
     private double _syncMeasureStart;
@@ -66,6 +68,7 @@ internal sealed class WindowController
                 if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
             }
         }
+        if (Raylib.GetTime() >= _checkFullscreenAt) CheckFullscreenTook(screen);
         var changed = Raylib.IsWindowResized();
         if (screen.Version != _appliedVersion)
         {
@@ -101,8 +104,27 @@ internal sealed class WindowController
     /// <summary>Switches between borderless fullscreen at the monitor's size and the window as it was before (F11, Alt+Enter).</summary>
     public void ToggleFullscreenRequest(ScreenSettings screen)
     {
-        if (IsFullscreen) screen.SetResolution(Math.Max(320, _windowedWidth), Math.Max(200, _windowedHeight), false);
-        else screen.SetResolution(screen.CurrentResolution.Width, screen.CurrentResolution.Height, true);
+        if (IsFullscreen) screen.ChooseFullscreen(Math.Max(320, _windowedWidth), Math.Max(200, _windowedHeight), false);
+        else screen.ChooseFullscreen(screen.CurrentResolution.Width, screen.CurrentResolution.Height, true);
+    }
+
+    /// <summary>
+    /// A moment after a fullscreen request: the window is fullscreen only when its drawing area
+    /// covers the monitor (or is the asked exclusive size). Otherwise the display refused it (a
+    /// virtual screen, no window manager): the flags go back, so the window and what the game
+    /// shows agree, and the refusal is logged and reported.
+    /// </summary>
+    private void CheckFullscreenTook(ScreenSettings screen)
+    {
+        _checkFullscreenAt = double.PositiveInfinity;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var coversMonitor = w >= _monitor.Width && h >= _monitor.Height;
+        var exclusive = Raylib.IsWindowFullscreen() && w == _fullscreenWanted.w && h == _fullscreenWanted.h;
+        if (coversMonitor || exclusive) return;
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        _log.Warning($"Window: fullscreen was refused by the display; the game stays in a {w}x{h} window.");
+        screen.ReportFullscreenRefused();
     }
 
     private void Apply(ScreenSettings screen)
@@ -113,6 +135,9 @@ internal sealed class WindowController
         var h = screen.Height;
         if (screen.Fullscreen)
         {
+            // Window managers take a moment; whether it took is checked a little later.
+            _checkFullscreenAt = Raylib.GetTime() + 0.6;
+            _fullscreenWanted = (w, h);
             if (!IsFullscreen)
             {
                 _windowedWidth = Raylib.GetScreenWidth();
@@ -133,6 +158,7 @@ internal sealed class WindowController
         }
         else
         {
+            _checkFullscreenAt = double.PositiveInfinity;
             if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
             if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
             var ww = w > 0 ? w : _windowedWidth;

@@ -18,7 +18,14 @@ public sealed class ScreenSettings : IWorldSystem
     /// <summary>The drawing area's height in pixels.</summary>
     public int Height { get; private set; } = 720;
 
+    /// <summary>Fullscreen as asked for and, once the host reports, as the window really is.</summary>
     public bool Fullscreen { get; private set; }
+
+    /// <summary>True when the display refused the last fullscreen request (a virtual screen, no window manager).</summary>
+    public bool FullscreenRefused { get; private set; }
+
+    /// <summary>Raised when the player switches fullscreen outside the options (the window's own keys), with the new choice.</summary>
+    public event Action<bool>? FullscreenChosen;
 
     private bool? _pinnedVSync;
     private bool _vsync = true;
@@ -45,7 +52,22 @@ public sealed class ScreenSettings : IWorldSystem
         Width = width;
         Height = height;
         Fullscreen = fullscreen;
+        FullscreenRefused = false;
         Version++;
+    }
+
+    /// <summary>The player's own switch (F11, Alt+Enter): requests it and tells whoever stores the choice.</summary>
+    public void ChooseFullscreen(int width, int height, bool fullscreen)
+    {
+        SetResolution(width, height, fullscreen);
+        FullscreenChosen?.Invoke(fullscreen);
+    }
+
+    /// <summary>The host found that a fullscreen request did not take: the window stays a window.</summary>
+    public void ReportFullscreenRefused()
+    {
+        FullscreenRefused = true;
+        Fullscreen = false;
     }
 
     /// <summary>Switches fullscreen on or off at the current size.</summary>

@@ -204,7 +204,7 @@ public sealed class UiEventSystem : Behaviour
     private void Navigate(UiSystem ui, DeviceState d)
     {
         var selected = Selected?.GetComponent<UiControl>();
-        if (d.WentDown(Key.Enter) || d.WentDown(GamepadButton.South))
+        if (SubmitWentDown(d))
         {
             if (selected != null && selected.IsInteractable)
             {
@@ -315,6 +315,13 @@ public sealed class UiEventSystem : Behaviour
         var canvas = UiSystem.CanvasOf(c.SceneObject);
         var p = c.CanvasCentre;
         return canvas == null ? p : p * canvas.Scale;
+    }
+
+    /// <summary>Enter or gamepad south went down; Alt+Enter belongs to the window (fullscreen), not to the selected control.</summary>
+    internal static bool SubmitWentDown(DeviceState d)
+    {
+        var alt = d.IsDown(Key.LeftAlt) || d.IsDown(Key.RightAlt);
+        return (d.WentDown(Key.Enter) && !alt) || d.WentDown(GamepadButton.South);
     }
 
     private static int HeldDirection(DeviceState d)

@@ -22,8 +22,7 @@ internal sealed class UiPressClaims : IInputFeed
             var (_, control) = _ui.HitTest(devices.MousePosition);
             if (control != null && control.IsInteractable) devices.Claim(MouseButton.Left);
         }
-        var submit = devices.WentDown(Key.Enter) || devices.WentDown(GamepadButton.South);
-        if (!submit) return;
+        if (!UiEventSystem.SubmitWentDown(devices)) return;
         var selected = events.Selected;
         var target = selected != null && selected.ActiveInHierarchy ? selected.GetComponent<UiControl>() : null;
         if (target == null || !target.IsInteractable) return;

@@ -8,6 +8,9 @@ namespace Skyrill.Menus;
 /// </summary>
 public static class GraphicsChoices
 {
+    /// <summary>1 = fullscreen; the options and the window's own keys store the choice here.</summary>
+    public const string FullscreenKey = "toggleFullscreen";
+
     /// <summary>1 = the scene's resolution follows the frame time.</summary>
     public const string DynamicResolutionKey = "dynamicResolution";
 

@@ -22,6 +22,9 @@ public class Sonavo : Behaviour
     /// <summary>The named sounds, in lookup order.</summary>
     public Sonavo_Helper[] helper = Array.Empty<Sonavo_Helper>();
 
+    /// <summary>The preference key of the music volume (0..1), which the options store.</summary>
+    public const string MusicVolumeKey = "musicValue";
+
     protected override void OnCreated()
     {
         var shared = SharedState.Of(World);
@@ -42,6 +45,9 @@ public class Sonavo : Behaviour
         }
         if (World.FindFirst<MainMenuController>() == null) return;
         Play("BG");
+        // The stored music volume holds from the first sample, not from the options' first frame.
+        var bg = Find("BG")?.source;
+        if (bg != null) bg.Volume = World.Prefs.GetFloat(MusicVolumeKey, 1f);
         var options = World.FindFirst<OptionsController_Game>();
         if (options == null) return;
         foreach (var h in helper)

@@ -39,7 +39,9 @@ public class Sonavo_SceneManager : Behaviour
             Log.Info(sName + " audio replaced");
             if (h.source != null) h.source.Clip = entry.clip;
             player.Play(h.name);
-            FadeVolume(World.Prefs.GetFloat("musicValue", 1f));
+            // Up from the loading screen's silence to the stored volume, never above it on the way.
+            if (h.source != null) h.source.Volume = 0f;
+            FadeVolume(World.Prefs.GetFloat(Sonavo.MusicVolumeKey, 1f));
         }
     }
 

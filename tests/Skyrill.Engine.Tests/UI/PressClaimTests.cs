@@ -28,6 +28,8 @@ public class PressClaimTests
         { "pad", "sky", false, true, 0 },
         { "enter", "sky", true, false, 1 },
         { "control", "button", true, true, 0 },
+        // Alt+Enter is the window's fullscreen key: it does not submit the selected control.
+        { "altenter", "sky", true, false, 0 },
     };
 
     [Theory]
@@ -57,7 +59,7 @@ public class PressClaimTests
         f.Frame();
         SetPress(f, press, true);
         f.Frame();
-        Assert.Equal(press != "enter", f.World.Input.WentDown("Fire1"));
+        Assert.Equal(press is not ("enter" or "altenter"), f.World.Input.WentDown("Fire1"));
     }
 
     private static void SetPress(UiFixture f, string press, bool down)
@@ -67,6 +69,10 @@ public class PressClaimTests
             case "mouse": f.Input.Mouse.SetMouseButton(MouseButton.Left, down); break;
             case "pad": f.Input.Mouse.SetGamepadButton(GamepadButton.South, down); break;
             case "enter": f.Input.Mouse.SetKey(Key.Enter, down); break;
+            case "altenter":
+                f.Input.Mouse.SetKey(Key.LeftAlt, down);
+                f.Input.Mouse.SetKey(Key.Enter, down);
+                break;
             default: f.Input.Mouse.SetKey(Key.LeftControl, down); break;
         }
     }

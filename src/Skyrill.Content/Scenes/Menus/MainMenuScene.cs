@@ -54,6 +54,7 @@ public static class MainMenuScene
         var tween = UiKit.Rect(root, "ButtonTween", TweenAt, new Vector2(960, 720), new Vector2(0, 1));
         tween.SceneObject.AddComponent<CanvasGroup>();
         var window = OptionsWindowBuilder.Build(tween.SceneObject, menu, gameOptions, gfxOptions);
+        FullscreenLabel.Attach(root, gfxOptions);
         menu.StartGameOptionsPanel = UiKit.Stretched(tween.SceneObject, "StartGameOptionsPanel").SceneObject;
         var newGame = Button(menu.StartGameOptionsPanel, menu, "NewGameButton", "New Game", new Vector2(290, -230));
         var cont = Button(menu.StartGameOptionsPanel, menu, "ContinueButton", "Continue", new Vector2(290, -300));
