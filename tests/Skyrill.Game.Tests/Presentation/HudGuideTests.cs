@@ -3,6 +3,7 @@ using Skyrill.Content;
 using Skyrill.Content.Levels;
 using Skyrill.Engine;
 using Skyrill.Game.Tests.Level;
+using Skyrill.Progression;
 
 namespace Skyrill.Game.Tests.Presentation;
 
@@ -106,6 +107,71 @@ public class PickupGuideArrowTests
         f.World.Clock.TimeScale = 0f;
         f.Run(0.1f);
         Assert.False(s.Guide.Showing);
+    }
+}
+
+public class CounterPulseTests
+{
+    [Fact]
+    public void The_counter_swells_on_a_collect_and_settles_back_to_its_size()
+    {
+        CounterPulse pulse = null!;
+        UiText count = null!;
+        UiRect icon = null!;
+        PickupSphere pickup = null!;
+        SceneObject player = null!;
+        using var f = new LevelFixture(w =>
+        {
+            var canvas = UiKit.Canvas(w, "Canvas").SceneObject;
+            count = UiKit.Text(canvas, "PickupsCurrent", "0", Vector2.Zero, new Vector2(80, 56), 40);
+            icon = UiKit.Rect(canvas, "PickupIcon", Vector2.Zero, new Vector2(60, 60));
+            pulse = canvas.AddComponent<CounterPulse>();
+            pulse.texts = new[] { count };
+            pulse.icon = icon;
+            pickup = LevelTestScene.Pickup(w);
+            player = new SceneObject(w, "Player") { Tag = Tags.Player };
+        });
+        f.Run(0.5f);
+        Assert.Equal(0f, pulse.Swell);
+        pickup.HandleEntered(player);
+        f.Run(0.12f);
+        Assert.True(pulse.Swell > 0.2f, $"swell {pulse.Swell}");
+        Assert.True(count.FontSize > 48f && icon.Size.X > 72f);
+        f.Run(0.6f);
+        Assert.Equal(0f, pulse.Swell);
+        Assert.Equal(40f, count.FontSize);
+        Assert.Equal(new Vector2(60, 60), icon.Size);
+    }
+}
+
+public class FlightTimerTests
+{
+    [Fact]
+    public void The_timer_shows_the_stopwatch_from_take_off_and_nothing_before()
+    {
+        FlightTimer timer = null!;
+        TakeOffPublisher plane = null!;
+        SceneObject platform = null!;
+        using var f = new LevelFixture(w =>
+        {
+            new SceneObject(w, "Level").AddComponent<LevelStopwatch>();
+            var canvas = UiKit.Canvas(w, "Canvas").SceneObject;
+            timer = canvas.AddComponent<FlightTimer>();
+            timer.card = UiKit.Image(canvas, "FlightTimer", Vector2.Zero, new Vector2(170, 52), UiPalette.Panel);
+            timer.text = UiKit.Text(timer.card.SceneObject, "Time", "", Vector2.Zero, new Vector2(160, 48));
+            plane = LevelTestScene.Aeroplane(w);
+            platform = LevelTestScene.Platform(w);
+        });
+        f.Run(1f);
+        Assert.False(timer.text!.Enabled || timer.card!.Enabled);
+        plane.HandleContactBegan(platform);
+        f.Run(1.5f);
+        plane.HandleContactEnded(platform);
+        f.Run(2.5f);
+        Assert.True(timer.text.Enabled && timer.card!.Enabled);
+        var watch = f.World.FindFirst<LevelStopwatch>()!;
+        Assert.Equal(MedalTimes.Format(watch.Elapsed), timer.text.Text);
+        Assert.InRange(watch.Elapsed, 2.4f, 2.6f);
     }
 }
 
