@@ -13,6 +13,11 @@ run() { run_in "$out/data" "$@"; }
 run --scene Level01 --autopilot --seconds 300 --trace "$out/autopilot.jsonl"
 python3 scenarios/check_autopilot.py "$out/autopilot.jsonl" --level Level01 --next Level02
 
+# A first flight through Level03 by a timeline of stick inputs written from the level's route
+# (scenarios/write_route_script.py), not by the autopilot.
+run_in "$out/data-first" --scene Level03 --seconds 110 --script scenarios/level03-first-flight.json --trace "$out/level03-scripted.jsonl"
+python3 scenarios/check_autopilot.py "$out/level03-scripted.jsonl" --level Level03 --next Level04
+
 run --scene Level01 --seconds 200 --script scenarios/fuel-runs-out.json --trace "$out/fuel-revive.jsonl"
 python3 scenarios/check_fuel_road.py "$out/fuel-revive.jsonl" --revive
 
