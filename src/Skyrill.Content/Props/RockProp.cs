@@ -11,8 +11,9 @@ public static class RockProp
     /// <summary>
     /// Builds a rock of about <paramref name="size"/> units across, its base sunk a little into the ground at
     /// <paramref name="ground"/>; <paramref name="shape"/> is its <see cref="Shape"/> when made ahead.
+    /// A rock that is only looked at (<paramref name="solid"/> false) gets no collider.
     /// </summary>
-    public static SceneObject Build(World world, string name, Vector3 ground, float size, int seed, SceneObject? parent = null, Mesh? shape = null)
+    public static SceneObject Build(World world, string name, Vector3 ground, float size, int seed, SceneObject? parent = null, Mesh? shape = null, bool solid = true)
     {
         var obj = new SceneObject(world, name, parent);
         var random = new Random(seed * 7919 + 13);
@@ -23,7 +24,7 @@ public static class RockProp
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = _material ??= PropMaterials.Lit("Rock", 0.15f, 0.1f);
-        obj.AddComponent<MeshCollider>().Mesh = mesh;
+        if (solid) obj.AddComponent<MeshCollider>().Mesh = mesh;
         return obj;
     }
 

@@ -59,7 +59,7 @@ public static class MenuBackdrop
         for (var i = 0; i < layout.Rocks.Count; i++)
         {
             var rock = layout.Rocks[i];
-            RockProp.Build(world, $"Rock{i + 1:00}", new Vector3(rock.X, field.HeightAt(rock.X, rock.Z), rock.Z), rock.Size, rock.Seed, rocks);
+            RockProp.Build(world, $"Rock{i + 1:00}", new Vector3(rock.X, field.HeightAt(rock.X, rock.Z), rock.Z), rock.Size, rock.Seed, rocks, solid: false);
         }
 
         // The circle goes round the middle of the flyable space, high enough to clear every hill on it.
