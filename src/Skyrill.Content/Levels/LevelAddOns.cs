@@ -22,6 +22,7 @@ public static class LevelAddOns
         var level = world.FindObject("Level") ?? new SceneObject(world, "Level");
         AddScreenFades(world, level);
         level.AddComponent<PictureOptions>();
+        level.AddComponent<StoredVolumes>();
         AddHudSwitch(world, level, hud);
         AddTrailsAfterTakeOff(plane, level);
         SoundButtonsArt.Add(hud.PausePanel, new Vector2(0, -300));

@@ -72,4 +72,20 @@ public sealed class OptionsTruthTests : HeadlessRunTestBase
         }
         Assert.InRange(loudest, 0.15f, 0.2f);
     }
+
+    [Fact]
+    public void ALevelPlaysItsMusicAndSoundsAtTheStoredVolumesFromTheStart()
+    {
+        using var w = new BuildWorld();
+        w.Prefs.SetFloat(Sonavo.MusicVolumeKey, 0f);
+        w.Prefs.SetFloat(StoredVolumes.SoundVolumeKey, 0.5f);
+        w.LoadScene("Level01");
+        var music = w.World.FindFirst<MusicController>()!;
+        Assert.True(music.menu!.IsPlaying);
+        // The gain that the mix applies: the source's own volume times its stage's.
+        Assert.Equal(0f, music.menu.OutputGroup!.EffectiveVolume);
+        Assert.Equal(0f, music.gameplay!.OutputGroup!.EffectiveVolume);
+        var pickup = w.World.FindFirst<PickupSphere>()!.SceneObject.GetComponentInParent<AudioSource>()!;
+        Assert.Equal(0.5f, pickup.OutputGroup!.EffectiveVolume);
+    }
 }
