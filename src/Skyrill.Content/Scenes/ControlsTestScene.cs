@@ -21,7 +21,7 @@ public static class ControlsTestScene
         UiKit.EventSystem(world);
         var canvas = UiKit.Canvas(world, "Canvas");
         var setting = BuildPanel(canvas.SceneObject);
-        var readout = UiKit.Text(setting.SceneObject, "Readout", "", new Vector2(0, 40), new Vector2(760, 36), UiTypeScale.Small, colour: UiPalette.InkMuted, anchor: new Vector2(0.5f, 0));
+        var readout = UiKit.Text(setting.SceneObject, "Readout", "", new Vector2(0, 40), new Vector2(620, 36), UiTypeScale.Small, colour: UiPalette.InkMuted, anchor: new Vector2(0.5f, 0));
         readout.SceneObject.AddComponent<ControlsReadout>();
 
         // A click for every toggle switched on after the panel's first frame, when it shows the stored choices.

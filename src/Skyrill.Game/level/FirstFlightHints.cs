@@ -242,8 +242,9 @@ public class FirstFlightHints : Behaviour
         var canvas = card?.SceneObject.GetComponentInParent<UiCanvas>();
         var camera = Camera.Main(World);
         if (rect == null || canvas == null) return false;
-        foreach (var top in new[] { true, false })
+        for (var place = 0; place < 2; place++)
         {
+            var top = place == 0;
             var anchor = new Vector2(0.5f, top ? 1f : 0f);
             rect.SetAnchors(anchor, anchor);
             rect.Pivot = new Vector2(0.5f);
