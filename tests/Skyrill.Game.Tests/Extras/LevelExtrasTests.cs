@@ -1,5 +1,6 @@
 using Skyrill.Content.Levels;
 using Skyrill.Engine;
+using Skyrill.Game.Tests.Flight;
 using Skyrill.Game.Tests.Level;
 using Skyrill.Program;
 using Skyrill.Services;

@@ -1,7 +1,7 @@
 using Skyrill.Content.Sounds;
 using Skyrill.Engine;
 
-namespace Skyrill.Game.Tests.Presentation;
+namespace Skyrill.Game.Tests.Sounds;
 
 public class LevelSoundsTests
 {

@@ -5,7 +5,7 @@ using Skyrill.Content.Props;
 using Skyrill.Engine;
 using Skyrill.Game.Tests.Level;
 
-namespace Skyrill.Game.Tests.Presentation;
+namespace Skyrill.Game.Tests.Levels;
 
 public class LevelSceneTests
 {

@@ -3,7 +3,7 @@ using Skyrill.Content.Props;
 using Skyrill.Engine;
 using Skyrill.Game.Tests.Level;
 
-namespace Skyrill.Game.Tests.Presentation;
+namespace Skyrill.Game.Tests.Flight;
 
 public class PropellerTests
 {

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Skyrill.Content.Flight;
 using Skyrill.Engine;
+using Skyrill.Game.Tests.Level;
 using Skyrill.Program;
 using Xunit.Abstractions;
 
-namespace Skyrill.Game.Tests.Level;
+namespace Skyrill.Game.Tests.Program;
 
 public class AutopilotFlightTests(ITestOutputHelper output)
 {

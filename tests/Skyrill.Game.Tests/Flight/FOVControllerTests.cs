@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyrill.Engine;
 using Skyrill.Game.Tests.Level;
 
-namespace Skyrill.Game.Tests.Presentation;
+namespace Skyrill.Game.Tests.Flight;
 
 public class FOVControllerTests
 {

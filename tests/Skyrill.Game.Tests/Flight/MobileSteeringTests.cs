@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyrill.Engine;
 
-namespace Skyrill.Game.Tests.Extras;
+namespace Skyrill.Game.Tests.Flight;
 
 /// <summary>Devices with touches, a mouse, keys and an accelerometer, set by the test.</summary>
 internal sealed class PhoneDevices : IInputSource

@@ -1,7 +1,7 @@
 using Skyrill.Engine;
 using Skyrill.Services;
 
-namespace Skyrill.Game.Tests.Level;
+namespace Skyrill.Game.Tests.Services;
 
 public class PlaceholderVideoServiceTests
 {

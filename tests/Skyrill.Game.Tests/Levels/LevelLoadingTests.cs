@@ -3,7 +3,7 @@ using Skyrill.Content.Levels;
 using Skyrill.Engine;
 using Skyrill.Menus;
 
-namespace Skyrill.Game.Tests.Presentation;
+namespace Skyrill.Game.Tests.Levels;
 
 public class LevelLoadingTests
 {

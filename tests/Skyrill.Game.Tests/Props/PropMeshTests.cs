@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyrill.Content.Props;
 using Skyrill.Engine;
 
-namespace Skyrill.Game.Tests.Presentation;
+namespace Skyrill.Game.Tests.Props;
 
 public class PropMeshTests
 {

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Skyrill.Content.Levels;
 
-namespace Skyrill.Game.Tests.Presentation;
+namespace Skyrill.Game.Tests.Levels;
 
 public class LevelFileReaderTests
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Skyrill.Engine;
+using Skyrill.Game.Tests.Level;
 using Skyrill.Program;
 
-namespace Skyrill.Game.Tests.Level;
+namespace Skyrill.Game.Tests.Program;
 
 public class AutopilotTests
 {
