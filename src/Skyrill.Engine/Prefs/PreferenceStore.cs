@@ -186,11 +186,14 @@ public sealed class PreferenceStore
                 {
                     _log.Warning($"Preference \"{key}\" in {path} is not a finite number; its default is used.");
                     _values.Remove(key);
+                    IsDirty = true;
                     continue;
                 }
                 if (_values.ContainsKey(key) && !repeated.Contains(key)) repeated.Add(key);
                 _values[key] = entry.Value;
             }
+            // Rewritten at the first flush, so the file is clean and the warning is not repeated at every start.
+            if (repeated.Count > 0) IsDirty = true;
             foreach (var key in repeated)
             {
                 _log.Warning($"Preference \"{key}\" appears more than once in {path}; the last value is used.");

@@ -101,6 +101,12 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(expected, store.GetInt("k"));
         Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("\"k\" appears more than once", StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
+        // The next write leaves one entry per key, so the next start is quiet.
+        Assert.True(store.IsDirty);
+        store.Save();
+        var quiet = new Log { ToConsole = false, KeepLines = true };
+        Assert.Equal(expected, new PreferenceStore(_dir, quiet).GetInt("k"));
+        Assert.Empty(quiet.Lines);
     }
 
     [Theory]
