@@ -78,6 +78,20 @@ public class LevelAddOnsTests
     }
 
     [Fact]
+    public void Moving_the_brightness_slider_brightens_the_menus_backdrop_at_once_and_the_next_level_keeps_it()
+    {
+        using var w = new BuildWorld("MainMenu");
+        w.Run(0.5f);
+        var slider = w.World.FindFirst<Skyrill.Menus.OptionsController_Game>()!.brightness_slider!;
+        slider.Value = 1.6f;
+        w.Frame();
+        Assert.Equal(1.6f, w.World.FindFirst<ColourCorrection>()!.brightness, 3);
+        w.LoadScene("Level01");
+        w.Frame();
+        Assert.Equal(1.6f, w.World.FindFirst<ColourCorrection>()!.brightness, 3);
+    }
+
+    [Fact]
     public void The_picture_comes_up_from_black_and_a_crash_covers_it_in_red_until_after_the_reset()
     {
         using var w = Level();

@@ -22,7 +22,10 @@ public static class MainMenuScene
     public static void Build(World world)
     {
         world.Clock.TimeScale = 1f;
-        MenuBackdrop.Build(world);
+        // The picture options show on the backdrop while their sliders move.
+        var backdrop = MenuBackdrop.Build(world).SceneObject;
+        backdrop.AddComponent<ColourCorrection>();
+        backdrop.AddComponent<PictureOptions>();
 
         MenuServices.AddLevelManager(world);
         MenuServices.AddRunServices(world);
