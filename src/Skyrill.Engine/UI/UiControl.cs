@@ -142,7 +142,14 @@ public abstract class UiControl : Component, IClickTarget
         _target ??= SceneObject.GetComponent<UiImage>();
     }
 
-    protected override void OnEnabled() => UiSystem.Of(World).AddControl(this);
+    /// <summary>Real time at which the control last came on (its panel shown), for giving the focus to what just appeared.</summary>
+    internal double ShownAt { get; private set; } = double.NegativeInfinity;
+
+    protected override void OnEnabled()
+    {
+        ShownAt = Clock.RealTime;
+        UiSystem.Of(World).AddControl(this);
+    }
 
     protected override void OnDisabled()
     {

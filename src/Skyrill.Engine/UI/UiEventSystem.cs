@@ -25,6 +25,9 @@ public sealed class UiEventSystem : Behaviour
     private readonly List<SceneObject> _history = new();
     private bool _selectedSeenShown;
 
+    /// <summary>A control shown this many real seconds before the focus was lost counts as just shown (a panel that replaces another).</summary>
+    private const double JustShown = 1.5;
+
     /// <summary>How many earlier selections are remembered for giving the focus back.</summary>
     private const int HistoryLength = 32;
 
@@ -79,20 +82,42 @@ public sealed class UiEventSystem : Behaviour
 
     /// <summary>
     /// When the selected control goes away with its panel (hidden or destroyed after it was
-    /// shown), the focus goes back to the most recent earlier selection that is still on screen:
-    /// the control the player came from. A control selected before its panel shows is left alone.
+    /// shown), the focus goes where the player is now: to an earlier selection that has just come
+    /// back (the panel the player returns to), else to the first control that has just appeared (a
+    /// panel that replaced the lost one), else to the most recent earlier selection still on
+    /// screen. A control selected before its panel shows is left alone.
     /// </summary>
     private void KeepFocus()
     {
         var selected = Selected;
         if (selected == null) return;
-        var shown = !selected.IsDestroyed && selected.ActiveInHierarchy;
-        if (shown)
+        if (!selected.IsDestroyed && selected.ActiveInHierarchy)
         {
             _selectedSeenShown = true;
             return;
         }
         if (!_selectedSeenShown && !selected.IsDestroyed) return;
+        var since = Clock.RealTime - JustShown;
+        var next = EarlierSelection(since) ?? JustShownControl(since) ?? EarlierSelection(double.NegativeInfinity);
+        if (next == null)
+        {
+            var first = FirstSelected?.GetComponent<UiControl>();
+            if (first != null && first.IsInteractable) next = first.SceneObject;
+        }
+        if (next != null)
+        {
+            _history.Remove(next);
+            Select(next);
+        }
+        else if (selected.IsDestroyed)
+        {
+            Selected = null;
+        }
+    }
+
+    /// <summary>The most recent earlier selection that is usable and was shown at or after <paramref name="since"/>.</summary>
+    private SceneObject? EarlierSelection(double since)
+    {
         for (var i = _history.Count - 1; i >= 0; i--)
         {
             var earlier = _history[i];
@@ -102,14 +127,20 @@ public sealed class UiEventSystem : Behaviour
                 continue;
             }
             var control = earlier.ActiveInHierarchy ? earlier.GetComponent<UiControl>() : null;
-            if (control == null || !control.IsInteractable) continue;
-            _history.RemoveAt(i);
-            Select(earlier);
-            return;
+            if (control != null && control.IsInteractable && control.ShownAt >= since) return earlier;
         }
-        var first = FirstSelected?.GetComponent<UiControl>();
-        if (first != null && first.IsInteractable) Select(first.SceneObject);
-        else if (selected.IsDestroyed) Selected = null;
+        return null;
+    }
+
+    /// <summary>The first usable control in Tab order that was shown at or after <paramref name="since"/>.</summary>
+    private SceneObject? JustShownControl(double since)
+    {
+        UiSystem.Of(World).CollectControls(_scratch);
+        foreach (var c in _scratch)
+        {
+            if (c.ShownAt >= since && c.Navigation != UiNavigation.None) return c.SceneObject;
+        }
+        return null;
     }
 
     private void Remember(SceneObject? obj)

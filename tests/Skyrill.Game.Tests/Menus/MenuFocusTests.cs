@@ -23,6 +23,9 @@ public class MenuFocusTests
         { "MainMenu", "click PlayButton; click NewGameButton; Escape", "NewGameButton" },
         { "MainMenu", "click PlayButton; click NewGameButton; click LevelBackButton", "NewGameButton" },
         { "Level01", "click ControlsButton; click ControlsBackButton", "ControlsButton" },
+        { "Level01", "click ControlsButton; Escape", "ControlsButton" },
+        { "Level01", "click PlayButton; click PauseButton; click PauseControlsButton; click ControlsBackButton", "PauseControlsButton" },
+        { "Level01", "click PlayButton; click PauseButton; click PauseControlsButton; Escape", "PauseControlsButton" },
     };
 
     [Theory]
