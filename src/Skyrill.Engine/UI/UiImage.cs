@@ -8,6 +8,9 @@ public enum ImageDrawMode
 
     /// <summary>The sprite's border kept at its pixel size (in canvas units) and the middle stretched.</summary>
     Sliced,
+
+    /// <summary>The sprite keeps its shape and covers the whole rectangle; what sticks out is cut off equally on both sides.</summary>
+    Cover,
 }
 
 /// <summary>Which part of the image a fill amount below 1 keeps.</summary>

@@ -44,7 +44,27 @@ internal static class UiImageMesh
             Sliced(list, sprite, mesh, size);
             return;
         }
+        if (image.DrawMode == ImageDrawMode.Cover && sprite != null && sprite.Width > 0 && sprite.Height > 0)
+        {
+            var (uvLo, uvHi) = CoverWindow(size, new Vector2(sprite.Width, sprite.Height));
+            mesh.Quad(list, sprite, Vector2.Zero, Vector2.One, uvLo, uvHi);
+            return;
+        }
         mesh.Quad(list, sprite, Vector2.Zero, Vector2.One);
+    }
+
+    /// <summary>The part of a sprite of <paramref name="picture"/> pixels that covers a <paramref name="area"/> rectangle at the sprite's own shape, centred.</summary>
+    public static (Vector2 Lo, Vector2 Hi) CoverWindow(Vector2 area, Vector2 picture)
+    {
+        var areaAspect = area.X / area.Y;
+        var pictureAspect = picture.X / picture.Y;
+        if (areaAspect > pictureAspect)
+        {
+            var h = pictureAspect / areaAspect;
+            return (new Vector2(0f, (1f - h) * 0.5f), new Vector2(1f, (1f + h) * 0.5f));
+        }
+        var w = areaAspect / pictureAspect;
+        return (new Vector2((1f - w) * 0.5f, 0f), new Vector2((1f + w) * 0.5f, 1f));
     }
 
     /// <summary>A sliced sprite around a rectangle, grown by <paramref name="grow"/> units on each side.</summary>

@@ -62,6 +62,35 @@ public class MainMenuLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void Every_level_card_shows_whole_in_any_window_shape(float w, float h)
+    {
+        using var fx = new BuildWorld();
+        fx.World.Input.Devices.ScreenSize = new Vector2(w, h);
+        fx.LoadScene(MainMenuScene.Name);
+        fx.Run(0.5f);
+        fx.Click("PlayButton");
+        fx.Run(0.5f);
+        fx.Click("NewGameButton");
+        fx.Run(1f);
+        var canvas = fx.World.FindObject("MenuCanvas")!.GetComponent<UiCanvas>()!;
+        var screen = new Box(Vector2.Zero, canvas.Size);
+        var cards = Object(fx.World, "LevelItems").Children;
+        Assert.NotEmpty(cards);
+        var title = Bounds(fx.World, "LevelSelectTitle");
+        var back = Bounds(fx.World, "LevelBackButton");
+        foreach (var card in cards)
+        {
+            var rect = card.GetComponent<UiRect>()!;
+            var box = new Box(rect.PointOnCanvas(Vector2.Zero), rect.PointOnCanvas(Vector2.One));
+            Assert.True(screen.Holds(box), $"card {box} leaves the {w}x{h} window {screen}");
+            Assert.False(box.Overlaps(title) || box.Overlaps(back), $"card {box} covers the title or the back button");
+        }
+    }
+
     // The controls and the texts that are not a control's own label.
     private static IEnumerable<(string Name, Box Box)> Widgets(SceneObject root)
     {

@@ -27,6 +27,8 @@ public static class LoadingScreenScene
         var root = canvas.SceneObject;
         var background = UiKit.Stretched(root, "LoadingBackground").SceneObject.AddComponent<UiImage>();
         background.PointerTarget = false;
+        // The pictures keep their shape in any window: a 4:3 or 21:9 window crops them.
+        background.DrawMode = ImageDrawMode.Cover;
         var pictureFade = UiKit.Stretched(root, "PictureFade").SceneObject;
         var fadeImage = pictureFade.AddComponent<UiImage>();
         fadeImage.Colour = Colour.Black;

@@ -207,15 +207,17 @@ public static class MainMenuScene
 
     private static SceneObject LevelList(SceneObject root, LevelSelectManager levelSelect, World world, out UiButton back)
     {
-        var cover = UiKit.Image(root, "LevelSelectPanel", Vector2.Zero, Vector2.Zero, new Colour(0.05f, 0.07f, 0.1f, 0.88f));
+        var cover = UiKit.Image(root, "LevelSelectPanel", Vector2.Zero, Vector2.Zero, UiPalette.Shade);
         var rect = cover.SceneObject.GetComponent<UiRect>()!;
         rect.Stretch();
         cover.SceneObject.AddComponent<CanvasGroup>();
-        UiKit.Text(cover.SceneObject, "LevelSelectTitle", "Choose a level", new Vector2(0, -50), new Vector2(800, 70), 48, anchor: new Vector2(0.5f, 1));
+        UiKit.Text(cover.SceneObject, "LevelSelectTitle", "Choose a level", new Vector2(0, -50), new Vector2(800, 70), UiTypeScale.Heading, anchor: new Vector2(0.5f, 1));
         // Four cards a row: the eight levels in two rows.
         var items = UiKit.Rect(cover.SceneObject, "LevelItems", new Vector2(0, -20), new Vector2(1260, 460));
         items.SceneObject.AddComponent<ItemGridLayout>().spacing = new Vector2(20, 20);
-        back = UiKit.Button(cover.SceneObject, "LevelBackButton", "Back", new Vector2(0, 50), new Vector2(200, 56), new Vector2(0.5f, 0), 26);
+        // A 4:3 window is narrower than the four cards: the grid shrinks to fit it.
+        items.SceneObject.AddComponent<FitCanvasWidth>();
+        back = UiKit.Button(cover.SceneObject, "LevelBackButton", "Back", new Vector2(0, 50), new Vector2(200, 56), new Vector2(0.5f, 0), UiTypeScale.Body);
 
         levelSelect.levelSelectMenu = cover.SceneObject;
         levelSelect.levelItemsContainer = items.Transform;

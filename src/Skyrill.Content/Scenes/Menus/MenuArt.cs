@@ -20,15 +20,17 @@ public static class MenuArt
             var horizon = Mix(new Colour(0.95f, 0.75f, 0.5f), new Colour(0.7f, 0.85f, 0.95f), hue);
             var far = Mix(new Colour(0.35f, 0.5f, 0.55f), new Colour(0.4f, 0.45f, 0.6f), hue);
             var near = Mix(new Colour(0.2f, 0.42f, 0.25f), new Colour(0.3f, 0.35f, 0.2f), hue);
-            var sprite = UiSprite.FromFunction("Landscape" + seed, 640, 360, uv =>
+            const int width = 960, height = 540;
+            var sprite = UiSprite.FromFunction("Landscape" + seed, width, height, uv =>
             {
                 var farHill = 0.32f + 0.07f * Maths.Sin(uv.X * 7f + seed) + 0.03f * Maths.Sin(uv.X * 19f + seed * 2f);
                 var nearHill = 0.18f + 0.06f * Maths.Sin(uv.X * 4f + seed * 3f) + 0.02f * Maths.Sin(uv.X * 23f + seed);
-                if (uv.Y < nearHill) return near;
-                if (uv.Y < farHill) return far;
-                var sun = Vector2.Distance(uv * new Vector2(1.78f, 1f), new Vector2(1.2f + 0.1f * (seed % 3), 0.55f));
+                // Edges blend over one pixel, so they stay smooth when the picture is scaled up.
                 var sky = Mix(horizon, top, Math.Clamp((uv.Y - farHill) / 0.6f, 0f, 1f));
-                return sun < 0.07f ? Mix(sky, new Colour(1f, 0.95f, 0.8f), 0.85f) : sky;
+                var sun = Vector2.Distance(uv * new Vector2(width / (float)height, 1f), new Vector2(1.2f + 0.1f * (seed % 3), 0.55f));
+                var picture = Mix(sky, Mix(sky, new Colour(1f, 0.95f, 0.8f), 0.85f), Coverage(0.07f - sun, height));
+                picture = Mix(picture, far, Coverage(farHill - uv.Y, height));
+                return Mix(picture, near, Coverage(nearHill - uv.Y, height));
             });
             Landscapes[seed] = sprite;
             return sprite;
@@ -74,6 +76,8 @@ public static class MenuArt
         foreach (var other in alsoOff) clip.Add(other, AnimatedProperty.Active, KeyInterpolation.Step, (0f, 0f), (seconds, 0f));
         return clip;
     }
+
+    private static float Coverage(float signedDistance, int pixels) => Math.Clamp(signedDistance * pixels + 0.5f, 0f, 1f);
 
     private static Colour Mix(Colour a, Colour b, float t)
         => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
