@@ -26,6 +26,21 @@ public class EndScenesTests
     }
 
     [Fact]
+    public void The_end_screen_brings_the_menu_music_back_after_the_loading_screen_silenced_it()
+    {
+        using var w = new BuildWorld("MainMenu");
+        var bg = Sonavo.instance!.Find("BG")!.source!;
+        // The loading screen fades the player out; the levels play their own music.
+        w.World.FindFirst<Sonavo_SceneManager>()!.FadeVolume(0f);
+        w.Run(1f);
+        Assert.Equal(0f, bg.Volume, 2);
+        w.LoadScene(GameCompletedScene.Name);
+        w.Run(1f);
+        Assert.True(bg.IsPlaying);
+        Assert.Equal(1f, bg.Volume, 2);
+    }
+
+    [Fact]
     public void Escape_on_the_end_screen_goes_to_the_main_menu()
     {
         var devices = new ManualInputSource();

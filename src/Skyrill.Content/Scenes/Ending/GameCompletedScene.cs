@@ -24,6 +24,8 @@ public static class GameCompletedScene
         MenuServices.AddLevelManager(world);
         MenuServices.AddRunServices(world);
         MenuServices.AddAudioPlayer(world);
+        // Reached by a plain load from the last level, where the loading screen had silenced the menu music.
+        new SceneObject(world, "Music").AddComponent<SceneMusic>().sceneName = Name;
         var events = UiKit.EventSystem(world);
 
         var canvas = UiKit.Canvas(world, "GameCompletedCanvas");

@@ -60,6 +60,7 @@ public static class MenuServices
         obj.AddComponent<Sonavo_SceneManager>().manager = new[]
         {
             new Sonavo_SMHelper { SceneName = MainMenuScene.Name, name = "BG", clip = SoundBank.MenuMusic },
+            new Sonavo_SMHelper { SceneName = GameCompletedScene.Name, name = "BG", clip = SoundBank.MenuMusic },
         };
         return player;
     }
