@@ -52,6 +52,7 @@ public sealed class GameSession : IDisposable
         ControlsPrefs.Store = prefs;
         // F11 and Alt+Enter are the player's choice as much as the options' button: kept for the next start.
         ScreenSettings.Of(world).FullscreenChosen += on => prefs.SetInt(GraphicsChoices.FullscreenKey, on ? 1 : 0);
+        ControlBindings.Load(prefs, log).ApplyTo(world.Input);
         var session = new GameSession(options, dataDir, log, prefs, world);
         EventChannels.HandlerFailed += session.OnHandlerFailed;
         world.AddSystem(new PlaceholderVideoService(world, options.AdsNeverReady));

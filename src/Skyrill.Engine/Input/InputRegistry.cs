@@ -29,10 +29,20 @@ public sealed class InputRegistry : IWorldSystem
     /// <summary>The host's devices, read at the start of every frame; null leaves every device idle.</summary>
     public IInputSource? Source { get; set; }
 
+    /// <summary>
+    /// Set while something takes the raw devices for itself (the binding editor waiting for a key):
+    /// every named input then reads idle and the UI does not navigate, so the key pressed does
+    /// nothing else. Null when nothing does.
+    /// </summary>
+    public object? CapturedBy { get; set; }
+
+    /// <summary>True while <see cref="CapturedBy"/> is set.</summary>
+    public bool IsCaptured => CapturedBy != null;
+
     /// <summary>The value of the named axis; 0 when nothing feeds it.</summary>
     public float Axis(string name)
     {
-        if (!_byName.TryGetValue(name, out var e)) return 0f;
+        if (CapturedBy != null || !_byName.TryGetValue(name, out var e)) return 0f;
         var value = e.Axis?.Value ?? 0f;
         if (Math.Abs(e.Fed) > Math.Abs(value)) value = e.Fed;
         for (var i = 0; i < e.Bindings.Count; i++)
@@ -44,13 +54,13 @@ public sealed class InputRegistry : IWorldSystem
     }
 
     /// <summary>True for every frame in which the named button is held.</summary>
-    public bool IsHeld(string name) => _byName.TryGetValue(name, out var e) && e.Held;
+    public bool IsHeld(string name) => CapturedBy == null && _byName.TryGetValue(name, out var e) && e.Held;
 
     /// <summary>True only in the frame in which the named button went down.</summary>
-    public bool WentDown(string name) => _byName.TryGetValue(name, out var e) && e.Held && !e.HeldBefore;
+    public bool WentDown(string name) => CapturedBy == null && _byName.TryGetValue(name, out var e) && e.Held && !e.HeldBefore;
 
     /// <summary>True only in the frame in which the named button was let go.</summary>
-    public bool WentUp(string name) => _byName.TryGetValue(name, out var e) && !e.Held && e.HeldBefore;
+    public bool WentUp(string name) => CapturedBy == null && _byName.TryGetValue(name, out var e) && !e.Held && e.HeldBefore;
 
     /// <summary>A new virtual axis with value 0, owned by the caller; register it to make reads see it.</summary>
     public VirtualAxis CreateAxis(string name) => new(name);

@@ -75,7 +75,8 @@ public sealed class UiEventSystem : Behaviour
         KeepFocus();
         var ui = UiSystem.Of(World);
         var devices = ui.Devices;
-        if (devices == null) return;
+        // Whoever captured the devices (a key being rebound) has them alone this frame.
+        if (devices == null || World.Input.IsCaptured) return;
         Pointer(ui, devices);
         Navigate(ui, devices);
     }

@@ -22,7 +22,7 @@ public class MenuBackKey : Behaviour
 
     protected override void OnFrame()
     {
-        if (!World.Input.WentDown("Cancel") && !World.Input.Devices.WentDown(GamepadButton.East)) return;
+        if (World.Input.IsCaptured || (!World.Input.WentDown("Cancel") && !World.Input.Devices.WentDown(GamepadButton.East))) return;
         Back();
     }
 

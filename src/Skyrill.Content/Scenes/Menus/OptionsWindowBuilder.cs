@@ -75,7 +75,7 @@ public static class OptionsWindowBuilder
         menu.GfxPanel = GraphicsBody(parts.Area, menu, gfx, out parts.GraphicsFirst);
         var keys = Body(menu.ReconfigPanel!, "KeysBody");
         menu.ReconfigPanel!.AddComponent<CanvasGroup>();
-        KeyList(keys);
+        BindingEditorBuilder.Build(keys, menu);
         parts.KeysFirst = parts.KeysTab;
 
         // On the canvas root, which stays on while the window is closed, so the frame follows at once.
@@ -189,24 +189,4 @@ public static class OptionsWindowBuilder
     private const float RowSpacing = 50f;
 
     private static float RowY(int row, float spacing = RowSpacing) => -16 - row * spacing;
-
-    private static void KeyList(SceneObject body)
-    {
-        var rows = new[]
-        {
-            ("Pitch", "W / S, Up / Down, left stick"),
-            ("Roll", "A / D, Left / Right, left stick"),
-            ("Yaw", "Q / E, shoulder buttons"),
-            ("Air brakes", "Space, pad B"),
-            ("Pause, back", "Esc, pad Start"),
-            ("Menus", "arrows, Tab, Enter, pad A"),
-        };
-        for (var i = 0; i < rows.Length; i++)
-        {
-            var (action, keys) = rows[i];
-            var y = RowY(i);
-            UiKit.Text(body, "Key" + i + "Action", action, new Vector2(40, y), new Vector2(180, 46), UiTypeScale.Body, TextAlign.MiddleLeft, UiPalette.Accent, TopLeft);
-            UiKit.Text(body, "Key" + i, keys, new Vector2(220, y), new Vector2(380, 46), UiTypeScale.Body, TextAlign.MiddleLeft, null, TopLeft);
-        }
-    }
 }
