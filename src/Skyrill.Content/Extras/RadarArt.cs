@@ -28,14 +28,16 @@ public static class RadarArt
         _rim ??= Ring();
     }
 
-    /// <summary>A bright disc for pickups.</summary>
-    public static UiSprite PickupIcon => _pickup ??= Disc("RadarPickup", new Colour(0.35f, 0.95f, 1f));
+    // Each kind has its own shape as well as its own colour, so the radar reads without telling colours apart.
 
-    /// <summary>A small dark-rimmed disc for flocks.</summary>
-    public static UiSprite BirdIcon => _bird ??= Disc("RadarBird", new Colour(1f, 0.9f, 0.35f));
+    /// <summary>A bright ring with a dot for pickups, like the rings in the sky.</summary>
+    public static UiSprite PickupIcon => _pickup ??= Icon("RadarPickup", new Colour(0.35f, 0.95f, 1f), p => Math.Max(Maths.Abs(p.Length() - 0.36f) - 0.1f, -(0.12f - p.Length())));
 
-    /// <summary>A red disc for a blast.</summary>
-    public static UiSprite BlastIcon => _blast ??= Disc("RadarBlast", new Colour(1f, 0.3f, 0.2f));
+    /// <summary>A yellow wedge for flocks, like a bird seen from above.</summary>
+    public static UiSprite BirdIcon => _bird ??= Icon("RadarBird", new Colour(1f, 0.9f, 0.35f), Wedge);
+
+    /// <summary>A red four-pointed star for a blast.</summary>
+    public static UiSprite BlastIcon => _blast ??= Icon("RadarBlast", new Colour(1f, 0.3f, 0.2f), Star);
 
     /// <summary>Adds the radar following <paramref name="player"/>; <paramref name="range"/> is the distance shown at the rim.</summary>
     public static MapCanvasController Add(World world, Transform player, float range = 600f, bool rotateMap = false)
@@ -74,14 +76,36 @@ public static class RadarArt
         return marker;
     }
 
-    private static UiSprite Disc(string name, Colour colour) => UiSprite.FromFunction(name, 32, 32, uv =>
+    /// <summary>
+    /// An icon from a signed distance (negative inside, in units of the icon's half size, centred):
+    /// the colour inside, with a dark outline that keeps it readable on any part of the face.
+    /// </summary>
+    private static UiSprite Icon(string name, Colour colour, Func<Vector2, float> distance) => UiSprite.FromFunction(name, 32, 32, uv =>
     {
-        var d = Vector2.Distance(uv, new Vector2(0.5f));
-        var inside = Math.Clamp((0.5f - d) * 32f, 0f, 1f);
-        // A dark edge keeps the icon readable on any part of the face.
-        var edge = Math.Clamp((d - 0.34f) * 32f, 0f, 1f);
+        var d = distance((uv - new Vector2(0.5f)) * 2f);
+        var inside = Math.Clamp((0.12f - d) * 16f, 0f, 1f);
+        var edge = Math.Clamp((d + 0.08f) * 16f, 0f, 1f);
         return Colour.Lerp(colour, new Colour(0.05f, 0.05f, 0.08f), edge * 0.8f).WithAlpha(inside);
     });
+
+    // A triangle pointing up with a notch at its back.
+    private static float Wedge(Vector2 p)
+    {
+        var q = new Vector2(Maths.Abs(p.X), -p.Y);
+        var side = (q.X * 0.894f + q.Y * 0.447f) - 0.36f;
+        var back = -q.Y - 0.62f;
+        var notch = 0.25f - Vector2.Distance(q, new Vector2(0f, -0.7f));
+        return Math.Max(Math.Max(side, back), notch);
+    }
+
+    private static float Star(Vector2 p)
+    {
+        var a = Vector2.Abs(p);
+        // Two crossed diamonds: four points along the axes.
+        var thin = Math.Min(a.X * 0.9f + a.Y * 0.25f, a.Y * 0.9f + a.X * 0.25f) - 0.26f;
+        var hub = a.Length() - 0.38f;
+        return Math.Min(thin, hub);
+    }
 
     /// <summary>A round face with faint range rings and a cross.</summary>
     private static UiSprite Face() => UiSprite.FromFunction("RadarFace", 192, 192, uv =>

@@ -23,13 +23,13 @@ public static class HudArt
     /// <summary>The circle gauge's full bar: a thick ring shading from yellow to green.</summary>
     public static UiSprite RingFull => _ringFull ??= Ring("FuelRingFull", FuelYellow, FuelGreen);
 
-    /// <summary>The circle gauge's low bar: a red ring.</summary>
-    public static UiSprite RingLow => _ringLow ??= Ring("FuelRingLow", FuelRed, new Colour(1f, 0.45f, 0.2f));
+    /// <summary>The circle gauge's low bar: a red ring broken into dashes, so low fuel shows by shape as well as colour.</summary>
+    public static UiSprite RingLow => _ringLow ??= Ring("FuelRingLow", FuelRed, new Colour(1f, 0.45f, 0.2f), dashed: true);
 
     /// <summary>The dial's face in the full-fuel look: an upper half ring from red through yellow to green.</summary>
     public static UiSprite DialFull => _dialFull ??= Dial("FuelDialFull", full: true);
 
-    /// <summary>The dial's face in the low-fuel look: an all-red half ring.</summary>
+    /// <summary>The dial's face in the low-fuel look: an all-red half ring broken into dashes.</summary>
     public static UiSprite DialLow => _dialLow ??= Dial("FuelDialLow", full: false);
 
     /// <summary>The dial's needle, pointing up from its pivot at the bottom centre.</summary>
@@ -44,8 +44,8 @@ public static class HudArt
     /// <summary>The bar gauge's full look: a green bar with a light top edge.</summary>
     public static UiSprite BarFull => _barFull ??= Bar("FuelBarFull", FuelGreen, FuelYellow);
 
-    /// <summary>The bar gauge's low look: a red bar.</summary>
-    public static UiSprite BarLow => _barLow ??= Bar("FuelBarLow", FuelRed, new Colour(1f, 0.5f, 0.3f));
+    /// <summary>The bar gauge's low look: a red bar with dark diagonal stripes.</summary>
+    public static UiSprite BarLow => _barLow ??= Bar("FuelBarLow", FuelRed, new Colour(1f, 0.5f, 0.3f), striped: true);
 
     /// <summary>A small glowing orb between two rings, like the pickups in the sky.</summary>
     public static UiSprite PickupIcon => _pickupIcon ??= UiSprite.FromFunction("PickupIcon", 96, 96, static uv =>
@@ -85,12 +85,13 @@ public static class HudArt
         return new Colour(0.08f, 0.11f, 0.16f).WithAlpha(0.75f * Coverage(0.5f - d, 128));
     });
 
-    private static UiSprite Ring(string name, Colour from, Colour to) => UiSprite.FromFunction(name, 160, 160, uv =>
+    private static UiSprite Ring(string name, Colour from, Colour to, bool dashed = false) => UiSprite.FromFunction(name, 160, 160, uv =>
     {
         var p = uv - new Vector2(0.5f);
         var d = p.Length();
         var a = Coverage(Math.Min(0.5f - d, d - 0.38f), 160);
         var angle = (Maths.Atan2(p.X, -p.Y) / Maths.PI + 1f) * 0.5f;
+        if (dashed) a *= Dash(angle * 24f);
         var shade = 0.85f + 0.15f * Math.Clamp(1f - Maths.Abs(d - 0.44f) / 0.06f, 0f, 1f);
         return (Colour.Lerp(from, to, angle) * shade).WithAlpha(a);
     });
@@ -103,6 +104,7 @@ public static class HudArt
         var band = Coverage(Math.Min(0.98f - d, d - 0.7f), 128) * (p.Y > -0.02f ? 1f : 0f);
         var ticks = 0f;
         var angle = Maths.Atan2(p.Y, p.X);
+        if (!full) band *= Dash(angle / Maths.PI * 16f);
         for (var i = 0; i <= 8; i++)
         {
             var t = Maths.PI * i / 8f;
@@ -116,11 +118,19 @@ public static class HudArt
         return (ticks > band ? Colour.White : c).WithAlpha(a);
     });
 
-    private static UiSprite Bar(string name, Colour body, Colour edge) => UiSprite.FromFunction(name, 16, 32, uv =>
+    private static UiSprite Bar(string name, Colour body, Colour edge, bool striped = false) => UiSprite.FromFunction(name, 32, 32, uv =>
     {
         var c = Colour.Lerp(body * 0.8f, edge, Math.Clamp((uv.Y - 0.5f) * 2f, 0f, 1f));
+        if (striped && Maths.Abs((uv.X + uv.Y) * 4f % 1f) < 0.45f) c *= 0.45f;
         return c.WithAlpha(1f);
     });
+
+    /// <summary>1 on the dashes and 0 in the gaps of a pattern with one dash per unit of <paramref name="t"/>, soft at the ends.</summary>
+    private static float Dash(float t)
+    {
+        var f = t - MathF.Floor(t);
+        return Math.Clamp((0.62f - f) * 12f, 0f, 1f);
+    }
 
     private static float Coverage(float signedDistance, int pixels) => Math.Clamp(signedDistance * pixels + 0.5f, 0f, 1f);
 }
