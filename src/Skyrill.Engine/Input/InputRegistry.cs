@@ -111,6 +111,18 @@ public sealed class InputRegistry : IWorldSystem
     /// </summary>
     public void FeedAxis(string name, float value) => GetOrAdd(name).Fed = float.IsFinite(value) ? value : 0f;
 
+    /// <summary>
+    /// Holds or lets go a named button for a feed (a timeline script), beside its registered
+    /// button and bindings; like an axis feed it never takes the name. A press and a release
+    /// between two frames still count as one frame held.
+    /// </summary>
+    public void FeedButton(string name, bool held)
+    {
+        var e = GetOrAdd(name);
+        e.FedHeld = held;
+        if (held) e.FedTapped = true;
+    }
+
     /// <summary>True while a virtual axis of that name is registered (device bindings do not count).</summary>
     public bool AxisExists(string name) => _byName.TryGetValue(name, out var e) && e.Axis != null;
 
@@ -181,6 +193,8 @@ public sealed class InputRegistry : IWorldSystem
     {
         e.HeldBefore = e.Held;
         var held = e.Button != null && e.Button.TakeHeld();
+        held |= e.FedHeld || e.FedTapped;
+        e.FedTapped = false;
         for (var i = 0; !held && i < e.Bindings.Count; i++) held = Math.Abs(e.Bindings[i].Read(Devices)) > 0.5f;
         e.Held = held;
     }
@@ -200,6 +214,8 @@ public sealed class InputRegistry : IWorldSystem
         public readonly List<InputBinding> Bindings = new();
         public VirtualAxis? Axis;
         public float Fed;
+        public bool FedHeld;
+        public bool FedTapped;
         public VirtualButton? Button;
         public bool Held;
         public bool HeldBefore;

@@ -187,6 +187,22 @@ public class ScriptedInputTests
         Assert.True(world.Input.AxisExists("Horizontal"));
     }
 
+    [Fact]
+    public void A_scripted_press_of_a_button_another_control_owns_counts_and_a_tap_is_not_lost()
+    {
+        var world = NewWorld();
+        var owner = new VirtualButton("Brakes");
+        Assert.True(world.Input.Register(owner));
+        // Press and release due in the same frame: still one frame held.
+        world.Input.AddFeed(new ScriptedInput(InputScript.Parse("{\"t\":0,\"press\":\"Brakes\"}\n{\"t\":0,\"release\":\"Brakes\"}", "s.json")));
+        world.Frame(Dt);
+        Assert.True(world.Input.WentDown("Brakes"));
+        world.Frame(Dt);
+        Assert.False(world.Input.IsHeld("Brakes"));
+        Assert.True(world.Input.ButtonExists("Brakes"));
+        Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
     private sealed class ClickCounter : Component, IClickTarget
     {
         public int Clicks;

@@ -4,15 +4,14 @@ namespace Skyrill.Engine;
 /// Plays an input timeline into the registry: presses and releases named buttons, holds axis
 /// values until the next entry for that axis, and clicks controls by object name. Times count
 /// unscaled seconds since the world started, so a script still acts while the game stands
-/// still under a menu. Names must be named inputs of the registry; a button is registered as a
-/// virtual button when first used, an axis is fed without taking its name.
+/// still under a menu. Names must be named inputs of the registry; buttons and axes are fed
+/// beside what owns the name (an on-screen stick or switch), never taking it.
 /// </summary>
 public sealed class ScriptedInput : IInputFeed
 {
     /// <summary>Entries are due this much early, so a time on a frame boundary is not lost to rounding.</summary>
     private const double Tolerance = 1e-6;
 
-    private readonly Dictionary<string, VirtualButton> _buttons = new(StringComparer.Ordinal);
     private int _next;
 
     /// <summary>Plays <paramref name="script"/> from its first entry.</summary>
@@ -75,10 +74,10 @@ public sealed class ScriptedInput : IInputFeed
         switch (entry.Action)
         {
             case InputScriptAction.Press:
-                ButtonFor(world, entry.Name).Press();
+                world.Input.FeedButton(entry.Name, true);
                 break;
             case InputScriptAction.Release:
-                ButtonFor(world, entry.Name).Release();
+                world.Input.FeedButton(entry.Name, false);
                 break;
             case InputScriptAction.Axis:
                 world.Input.FeedAxis(entry.Name, entry.Value);
@@ -100,14 +99,5 @@ public sealed class ScriptedInput : IInputFeed
             return;
         }
         if (!target.PerformClick()) world.Log.Warning($"Input script \"{Script.Source}\": entry {entry.Number}: \"{entry.Name}\" does not take clicks now.");
-    }
-
-    private VirtualButton ButtonFor(World world, string name)
-    {
-        if (_buttons.TryGetValue(name, out var button)) return button;
-        button = new VirtualButton(name);
-        _buttons.Add(name, button);
-        world.Input.Register(button);
-        return button;
     }
 }
