@@ -9,7 +9,7 @@ namespace Skyrill.Content.Levels;
 /// The picture on a level's card: the level's own ground, seen from behind its runway towards
 /// the route, lit by its sun, under its sky, in its fog, with its water and its pickups as
 /// points of light. Drawn in code by marching each column of the picture across the heights,
-/// once per level file and process.
+/// once per level file and process, away from the frame loop so that opening the menu does not stall.
 /// </summary>
 public static class LevelCardArt
 {
@@ -31,6 +31,32 @@ public static class LevelCardArt
             Cache[file] = sprite;
             return sprite;
         }
+    }
+
+    /// <summary>The picture of a level file if it has been drawn, else null.</summary>
+    public static UiSprite? Drawn(string file)
+    {
+        lock (Cache) return Cache.TryGetValue(file, out var sprite) ? sprite : null;
+    }
+
+    /// <summary>Starts drawing the pictures of <paramref name="files"/> that are not drawn yet, on a worker thread.</summary>
+    public static Task Prepare(IReadOnlyList<string> files)
+    {
+        if (files.All(f => Drawn(f) != null)) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            foreach (var file in files)
+            {
+                try
+                {
+                    Of(file);
+                }
+                catch (LevelFileException)
+                {
+                    // A broken level file keeps its card's plain picture; the level reports the fault when flown.
+                }
+            }
+        });
     }
 
     /// <summary>Draws the picture of <paramref name="layout"/>.</summary>

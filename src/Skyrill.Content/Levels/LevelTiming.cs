@@ -16,6 +16,11 @@ public static class LevelTiming
     {
         var watch = level.AddComponent<LevelStopwatch>();
         watch.par = layout.Medals;
+        // Times are kept under the level's scene name, whichever scene builds the file.
+        foreach (var (scene, file) in LevelScene.Levels)
+        {
+            if (file == layout.File) watch.levelName = scene;
+        }
 
         // Dark ink on the white glare: the card sits in the upper middle, clear of the gauge.
         var box = UiKit.Rect(canvas, "CompletionCard", new Vector2(0, -150), new Vector2(700, 190), new Vector2(0.5f, 1)).SceneObject;

@@ -23,10 +23,12 @@ public class LevelCardTests
         m.Prefs.SetFloat(BestTimes.KeyOf("Level02"), -5f);
         m.Run(0.2f);
         m.World.FindFirst<LevelSelectManager>()!.openLevelSelect();
-        m.Run(0.5f);
         var items = m.World.FindFirst<LevelSelectManager>()!.levelItemsContainer!.SceneObject.Children.Select(c => c.GetComponent<LevelSelectItem>()!).ToList();
+        // The pictures are drawn on a worker thread and swapped in when ready.
+        m.RunUntil(() => items[2].LevelImage!.Sprite!.Name == "Card Level03.json", 600f);
+        m.Run(0.1f);
         Assert.Equal(new[] { "Green Hills", "High Ridges", "River Valley" }, items.Select(i => i.levelName!.Text));
-        Assert.Equal("Card Level03.json", items[2].LevelImage!.Sprite!.Name);
+        Assert.Equal("Card Level01.json", items[0].LevelImage!.Sprite!.Name);
         Assert.Equal(3, items.Select(i => i.LevelImage!.Sprite).Distinct().Count());
 
         var records = items.Select(i => i.SceneObject.GetComponent<LevelCardRecord>()!).ToList();

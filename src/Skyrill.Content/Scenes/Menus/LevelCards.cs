@@ -17,6 +17,7 @@ public static class LevelCards
     public static void Configure(LevelSelectManager list, World world, int unlocked)
     {
         var n = 0;
+        var files = new List<string>();
         foreach (var scene in world.Scenes.BuildList.Names.Where(MenuServices.IsLevel))
         {
             var file = FileOf(scene);
@@ -31,10 +32,13 @@ public static class LevelCards
                 subLevelName = sub,
                 isLocked = n >= unlocked,
                 levelToLoad = scene,
-                levelImage = layout != null ? LevelCardArt.Of(file!) : MenuArt.Landscape(n + 1),
+                // A plain landscape until the level's own picture is drawn; the card's record line swaps it in.
+                levelImage = (file != null ? LevelCardArt.Drawn(file) : null) ?? MenuArt.Landscape(n + 1),
             });
+            if (layout != null) files.Add(file!);
             n++;
         }
+        _ = LevelCardArt.Prepare(files);
     }
 
     /// <summary>Adds the best-time line and medal badge to a card template.</summary>
@@ -43,6 +47,7 @@ public static class LevelCards
         var record = card.AddComponent<LevelCardRecord>();
         record.item = item;
         record.parOf = ParOf;
+        record.pictureOf = scene => FileOf(scene) is { } file ? LevelCardArt.Drawn(file) : null;
         record.text = UiKit.Text(card, "BestTime", "", new Vector2(-14, -16), new Vector2(200, 30), 20, TextAlign.MiddleRight, Colour.White, new Vector2(1, 1));
         record.text.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
         record.medalBadge = UiKit.Image(card, "MedalBadge", new Vector2(-20, -52), new Vector2(28, 28), Colour.White, UiSprites.Circle, new Vector2(1, 1));
