@@ -7,46 +7,58 @@ public class AeroplaneControllerTests
 {
     private static readonly Quaternion Level = Quaternion.Identity;
 
+    /// <summary>A control axis: how a pilot moves it, and the measures that must turn with the input's sign (the last by more than <c>AtLeast</c>).</summary>
+    public sealed class Axis
+    {
+        private readonly string _name;
+
+        internal Axis(string name, Action<TestPilot, float> steer, Func<FlightFixture, float[]> turned, float atLeast)
+        {
+            _name = name;
+            Steer = steer;
+            Turned = turned;
+            AtLeast = atLeast;
+        }
+
+        internal Action<TestPilot, float> Steer { get; }
+
+        internal Func<FlightFixture, float[]> Turned { get; }
+
+        internal float AtLeast { get; }
+
+        public override string ToString() => _name;
+    }
+
+    private static readonly Axis RollAxis = new("roll", (p, v) => { p.Roll = v; p.Pitch = 1e-6f; },
+        // Positive roll: the right wing goes down, which the model reads as a positive bank.
+        f => new[] { -f.Plane.Transform.Right.Y, f.Model.RollAngle }, 0.1f);
+
+    private static readonly Axis PitchAxis = new("pitch", (p, v) => { p.Pitch = v; p.Roll = 1e-6f; },
+        // Positive pitch pushes the nose down, a positive pitch angle.
+        f => new[] { -f.Plane.Transform.Forward.Y, f.Model.PitchAngle }, 0f);
+
+    private static readonly Axis YawAxis = new("yaw", (p, v) => { p.Yaw = v; p.Roll = 1e-6f; p.Pitch = 1e-6f; },
+        // Positive yaw turns the nose right (+x).
+        f => new[] { f.Plane.Transform.Forward.X }, 0.02f);
+
+    public static TheoryData<Axis, float> Inputs => new()
+    {
+        { RollAxis, 1f }, { RollAxis, -1f }, { PitchAxis, 1f }, { PitchAxis, -1f }, { YawAxis, 1f }, { YawAxis, -1f },
+    };
+
     [Theory]
-    [InlineData("roll", 1f)]
-    [InlineData("roll", -1f)]
-    [InlineData("pitch", 1f)]
-    [InlineData("pitch", -1f)]
-    [InlineData("yaw", 1f)]
-    [InlineData("yaw", -1f)]
-    public void Control_inputs_turn_the_aeroplane_the_documented_way(string axis, float input)
+    [MemberData(nameof(Inputs))]
+    public void Control_inputs_turn_the_aeroplane_the_documented_way(Axis axis, float input)
     {
         using var f = new FlightFixture();
         f.Model.m_MaxSpeed = 100f;
         f.Launch(Level, 30f);
-        switch (axis)
-        {
-            case "roll": f.Pilot.Roll = input; f.Pilot.Pitch = 1e-6f; break;
-            case "pitch": f.Pilot.Pitch = input; f.Pilot.Roll = 1e-6f; break;
-            default: f.Pilot.Yaw = input; f.Pilot.Roll = 1e-6f; f.Pilot.Pitch = 1e-6f; break;
-        }
+        axis.Steer(f.Pilot, input);
         f.Steps(5);
 
-        var t = f.Plane.Transform;
-        switch (axis)
-        {
-            case "roll":
-                // Positive roll: the right wing goes down, which the model reads as a positive bank.
-                Assert.Equal(Maths.Sign(input), Maths.Sign(-t.Right.Y));
-                Assert.Equal(Maths.Sign(input), Maths.Sign(f.Model.RollAngle));
-                Assert.True(Maths.Abs(f.Model.RollAngle) > 0.1f, $"bank {f.Model.RollAngle}");
-                break;
-            case "pitch":
-                // Positive pitch pushes the nose down, a positive pitch angle.
-                Assert.Equal(Maths.Sign(input), Maths.Sign(-t.Forward.Y));
-                Assert.Equal(Maths.Sign(input), Maths.Sign(f.Model.PitchAngle));
-                break;
-            default:
-                // Positive yaw turns the nose right (+x).
-                Assert.Equal(Maths.Sign(input), Maths.Sign(t.Forward.X));
-                Assert.True(Maths.Abs(t.Forward.X) > 0.02f, $"forward {t.Forward}");
-                break;
-        }
+        var turned = axis.Turned(f);
+        Assert.All(turned, t => Assert.Equal(Maths.Sign(input), Maths.Sign(t)));
+        Assert.True(Maths.Abs(turned[^1]) > axis.AtLeast, $"{axis} turned only {string.Join(", ", turned)}");
     }
 
     [Fact]
@@ -60,8 +72,9 @@ public class AeroplaneControllerTests
         f.Steps(1);
         Assert.Equal(30f * Maths.PI / 180f, f.Model.RollAngle, 3);
         // Auto-levelling replaced the zero inputs: roll back to the left, nose up for the turn.
-        Assert.Equal(-(f.Model.RollAngle * 0.2f), captured[0].Roll, 5);
-        Assert.Equal(-Maths.Pow(Maths.Sin(f.Model.RollAngle), 2) * 0.5f, captured[0].Pitch, 4);
+        // A 30-degree bank (0.5236 rad): roll -0.2 x 0.5236, pitch -0.5 x sin^2(30 degrees) = -0.125.
+        Assert.Equal(-0.1047f, captured[0].Roll, 3);
+        Assert.Equal(-0.125f, captured[0].Pitch, 3);
 
         f.Seconds(1f);
         var forward = f.Plane.Transform.Forward;

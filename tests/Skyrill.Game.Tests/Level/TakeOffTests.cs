@@ -4,18 +4,32 @@ namespace Skyrill.Game.Tests.Level;
 
 public class TakeOffTests
 {
-    /// <summary>Contact steps on the platform: "b@t" begins, "e@t" ends, at game time t from the start.</summary>
+    /// <summary>The aeroplane touching (<c>true</c>) or leaving the platform at a game time from the start.</summary>
+    public readonly record struct Touch(bool Begins, double At)
+    {
+        public override string ToString() => (Begins ? "on@" : "off@") + At;
+    }
+
+    private static Touch On(double at) => new(true, at);
+
+    private static Touch Off(double at) => new(false, at);
+
+    public static TheoryData<Touch[], double[]> Landings => new()
+    {
+        // Bounce while rolling: only the end at 5 s counts.
+        { new[] { On(0), Off(0.3), On(0.4), Off(5) }, new[] { 5.0 } },
+        // A short hop off and a long roll.
+        { new[] { On(0), Off(0.8) }, Array.Empty<double>() },
+        // Touch-and-go 50 s in: a new start is recorded, a short touch raises nothing, a long roll does.
+        { new[] { On(0), Off(2), On(50), Off(50.5) }, new[] { 2.0 } },
+        { new[] { On(0), Off(2), On(50), Off(53) }, new[] { 2.0, 53.0 } },
+        // Back on the platform within 10 s of the recorded start: leaving again raises at once.
+        { new[] { On(0), Off(2), On(4), Off(4.2) }, new[] { 2.0, 4.2 } },
+    };
+
     [Theory]
-    // Bounce while rolling: only the end at 5 s counts.
-    [InlineData("b@0 e@0.3 b@0.4 e@5", "5")]
-    // A short hop off and a long roll.
-    [InlineData("b@0 e@0.8", "")]
-    // Touch-and-go 50 s in: a new start is recorded, a short touch raises nothing, a long roll does.
-    [InlineData("b@0 e@2 b@50 e@50.5", "2")]
-    [InlineData("b@0 e@2 b@50 e@53", "2 53")]
-    // Back on the platform within 10 s of the recorded start: leaving again raises at once.
-    [InlineData("b@0 e@2 b@4 e@4.2", "2 4.2")]
-    public void TakeOffIsTheEndOfAPlatformContactLongAfterItsRecordedStart(string steps, string expected)
+    [MemberData(nameof(Landings))]
+    public void TakeOffIsTheEndOfAPlatformContactLongAfterItsRecordedStart(Touch[] touches, double[] takeOffs)
     {
         TakeOffPublisher plane = null!;
         SceneObject platform = null!;
@@ -26,17 +40,15 @@ public class TakeOffTests
         });
         f.Run(0.1f);
         var t0 = f.Clock.Time;
-        foreach (var step in steps.Split(' '))
+        foreach (var touch in touches)
         {
-            var at = double.Parse(step[2..], System.Globalization.CultureInfo.InvariantCulture);
-            f.RunUntil(() => f.Clock.Time - t0 >= at - 1e-6, 60f);
-            if (step[0] == 'b') plane.HandleContactBegan(platform);
+            f.RunUntil(() => f.Clock.Time - t0 >= touch.At - 1e-6, 60f);
+            if (touch.Begins) plane.HandleContactBegan(platform);
             else plane.HandleContactEnded(platform);
         }
         var times = f.Events.Where(e => e.Name == "OnTakeOffEvent").Select(e => e.Time - t0).ToArray();
-        var want = expected.Length == 0 ? Array.Empty<double>() : expected.Split(' ').Select(s => double.Parse(s, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-        Assert.Equal(want.Length, times.Length);
-        for (var i = 0; i < want.Length; i++) Assert.InRange(times[i], want[i] - 0.02, want[i] + 0.02);
+        Assert.Equal(takeOffs.Length, times.Length);
+        for (var i = 0; i < takeOffs.Length; i++) Assert.InRange(times[i], takeOffs[i] - 0.02, takeOffs[i] + 0.02);
     }
 
     [Fact]

@@ -6,17 +6,38 @@ namespace Skyrill.Game.Tests.Procedural;
 
 public class PrimitivesTests
 {
-    public static TheoryData<string> ClosedShapes => new() { "sphere", "box", "cylinder", "torus" };
-
-    private static Mesh Make(string shape) => shape switch
+    /// <summary>A closed shape and, for a face centre, the point inside that the face must point away from.</summary>
+    public sealed class ClosedShape(string name, Func<Mesh> make, Func<Vector3, Vector3> inside)
     {
-        "sphere" => Primitives.Sphere(2f, 24),
-        "box" => Primitives.Box(new Vector3(2, 3, 4)),
-        "cylinder" => Primitives.Cylinder(1f, 3f, 16),
-        "torus" => Primitives.Torus(3f, 0.5f, 32, 12),
-        "disc" => Primitives.Disc(2f, 20),
-        "quad" => Primitives.Quad(2f, 1f),
-        _ => Primitives.Plane(10f, 8, 2f),
+        public Mesh Make() => make();
+
+        public Vector3 Inside(Vector3 faceCentre) => inside(faceCentre);
+
+        public override string ToString() => name;
+    }
+
+    private static Vector3 Middle(Vector3 _) => Vector3.Zero;
+
+    /// <summary>For the ring, the nearest point of the tube's own centre line (radius 3 in the x-y plane).</summary>
+    private static Vector3 RingCentreLine(Vector3 faceCentre)
+    {
+        var round = new Vector2(faceCentre.X, faceCentre.Y);
+        return round.LengthSquared() > 0 ? new Vector3(Vector2.Normalize(round) * 3f, 0) : Vector3.Zero;
+    }
+
+    public static TheoryData<ClosedShape> ClosedShapes => new()
+    {
+        new ClosedShape("sphere", () => Primitives.Sphere(2f, 24), Middle),
+        new ClosedShape("box", () => Primitives.Box(new Vector3(2, 3, 4)), Middle),
+        new ClosedShape("cylinder", () => Primitives.Cylinder(1f, 3f, 16), Middle),
+        new ClosedShape("torus", () => Primitives.Torus(3f, 0.5f, 32, 12), RingCentreLine),
+    };
+
+    public static TheoryData<Named<Func<Mesh>>, Vector3> FlatShapes => new()
+    {
+        { new("disc", () => Primitives.Disc(2f, 20)), WorldAxes.Up },
+        { new("plane", () => Primitives.Plane(10f, 8, 2f)), WorldAxes.Up },
+        { new("quad", () => Primitives.Quad(2f, 1f)), -WorldAxes.Forward },
     };
 
     /// <summary>The face normal of a clockwise front face: (b - a) x (c - a).</summary>
@@ -33,32 +54,23 @@ public class PrimitivesTests
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
-    public void Closed_shapes_face_outwards_with_matching_normals(string shape)
+    public void Closed_shapes_face_outwards_with_matching_normals(ClosedShape shape)
     {
-        var mesh = Make(shape);
+        var mesh = shape.Make();
         Assert.NotEmpty(Faces(mesh));
         foreach (var (centre, normal, vertexNormal) in Faces(mesh))
         {
-            // Outward from the middle; for the ring, outward from the tube's own centre line.
-            var from = Vector3.Zero;
-            if (shape == "torus")
-            {
-                var round = new Vector2(centre.X, centre.Y);
-                from = round.LengthSquared() > 0 ? new Vector3(Vector2.Normalize(round) * 3f, 0) : Vector3.Zero;
-            }
+            var from = shape.Inside(centre);
             Assert.True(Vector3.Dot(normal, centre - from) > 0, $"{shape}: a face at {centre} points inwards");
             Assert.True(Vector3.Dot(normal, vertexNormal) > 0.3f, $"{shape}: the vertex normals at {centre} disagree with the face");
         }
     }
 
     [Theory]
-    [InlineData("disc", 0f, 1f, 0f)]
-    [InlineData("plane", 0f, 1f, 0f)]
-    [InlineData("quad", 0f, 0f, -1f)]
-    public void Flat_shapes_face_their_documented_way(string shape, float x, float y, float z)
+    [MemberData(nameof(FlatShapes))]
+    public void Flat_shapes_face_their_documented_way(Named<Func<Mesh>> shape, Vector3 expected)
     {
-        var expected = new Vector3(x, y, z);
-        var mesh = Make(shape);
+        var mesh = shape.Value();
         Assert.All(Faces(mesh), f =>
         {
             Assert.True(Vector3.Dot(f.normal, expected) > 0.99f);

@@ -6,28 +6,31 @@ namespace Skyrill.Game.Tests.Props;
 
 public class PropMeshTests
 {
-    public static TheoryData<string> Shapes => new() { "box", "ellipsoid", "torus", "tube", "rock" };
+    private static readonly Matrix4x4 Turned = PropMeshBuilder.Place(new Vector3(3, -2, 5), Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, -0.2f), new Vector3(1, 2, 1.5f));
 
-    private static Mesh Make(string shape)
+    /// <summary>A shape built at a turned, stretched placement, as scene props are.</summary>
+    private static Func<Mesh> Built(string name, Action<PropMeshBuilder> add) => () =>
     {
         var b = new PropMeshBuilder();
-        var place = PropMeshBuilder.Place(new Vector3(3, -2, 5), Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, -0.2f), new Vector3(1, 2, 1.5f));
-        switch (shape)
-        {
-            case "box": b.Box(new Vector3(2, 1, 3), Colour.White, place); break;
-            case "ellipsoid": b.Ellipsoid(new Vector3(1, 0.5f, 2), Colour.White, place); break;
-            case "torus": b.Torus(2f, 0.3f, Colour.White, place); break;
-            case "tube": b.Tube(3f, 1f, 0.4f, Colour.White, place); break;
-            default: return RockProp.Shape(7, 10f);
-        }
-        return b.ToMesh(shape);
-    }
+        add(b);
+        return b.ToMesh(name);
+    };
+
+    /// <summary>Each shape, and whether it is convex around the placement's centre (its fronts then also face away from it).</summary>
+    public static TheoryData<Named<Func<Mesh>>, bool> Shapes => new()
+    {
+        { new("box", Built("box", b => b.Box(new Vector3(2, 1, 3), Colour.White, Turned))), true },
+        { new("ellipsoid", Built("ellipsoid", b => b.Ellipsoid(new Vector3(1, 0.5f, 2), Colour.White, Turned))), true },
+        { new("torus", Built("torus", b => b.Torus(2f, 0.3f, Colour.White, Turned))), false },
+        { new("tube", Built("tube", b => b.Tube(3f, 1f, 0.4f, Colour.White, Turned))), false },
+        { new("rock", () => RockProp.Shape(7, 10f)), false },
+    };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_triangle_winds_clockwise_towards_the_outside_its_normals_show(string shape)
+    public void Every_triangle_winds_clockwise_towards_the_outside_its_normals_show(Named<Func<Mesh>> shape, bool convex)
     {
-        var mesh = Make(shape);
+        var mesh = shape.Value();
         var p = mesh.Positions;
         var n = mesh.Normals;
         var idx = mesh.Indices;
@@ -39,8 +42,7 @@ public class PropMeshTests
             var face = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
             if (face.LengthSquared() < 1e-12f) continue;
             if (Vector3.Dot(face, n[a] + n[b] + n[c]) <= 0) wrong++;
-            // Convex shapes: the front also faces away from the centre.
-            if ((shape == "box" || shape == "ellipsoid") && Vector3.Dot(face, (p[a] + p[b] + p[c]) / 3f - new Vector3(3, -2, 5)) <= 0) wrong++;
+            if (convex && Vector3.Dot(face, (p[a] + p[b] + p[c]) / 3f - new Vector3(3, -2, 5)) <= 0) wrong++;
         }
         Assert.Equal(0, wrong);
     }
