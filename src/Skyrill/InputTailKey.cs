@@ -1,20 +1,17 @@
-using Skyrill.Desktop;
 using Skyrill.Engine;
 
 namespace Skyrill.Program;
 
-/// <summary>F9 in the window saves the last two minutes of input for a bug report and says where in a toast.</summary>
-internal sealed class InputTailKey : IWorldSystem
+/// <summary>F9 in the window saves the last two minutes of input for a bug report and says where in a notification.</summary>
+public sealed class InputTailKey : IWorldSystem
 {
     private readonly World _world;
     private readonly RunRecording _recording;
-    private readonly ToastOverlay _toast;
 
-    public InputTailKey(World world, RunRecording recording, ToastOverlay toast)
+    public InputTailKey(World world, RunRecording recording)
     {
         _world = world;
         _recording = recording;
-        _toast = toast;
     }
 
     /// <inheritdoc />
@@ -22,7 +19,10 @@ internal sealed class InputTailKey : IWorldSystem
     {
         if (!_world.Input.Devices.WentDown(Key.F9)) return;
         var path = _recording.SaveTail();
-        _toast.Show(path != null ? $"The last {Span()} of input saved to {path}" : "The input could not be saved; the log says why.");
+        var toasts = PushToasts.Of(_world);
+        // The file's name leads, so a long folder cut short on screen still shows which file it is.
+        if (path != null) toasts.Post($"The last {Span()} of input saved: {Path.GetFileName(path)}", "in " + Path.GetDirectoryName(path));
+        else toasts.Post("The input could not be saved", "The log says why.");
     }
 
     private string Span()

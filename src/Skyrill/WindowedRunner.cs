@@ -47,12 +47,7 @@ internal static class WindowedRunner
         // Frames go on drawing the loading screen while the next scene is prepared.
         world.Scenes.PrepareOffMainThread = true;
         var host = new DesktopHost(options);
-        if (session.Recording is { } recording)
-        {
-            var toast = new ToastOverlay();
-            host.Overlays.Add(toast);
-            world.AddSystem(new InputTailKey(world, recording, toast));
-        }
+        if (session.Recording is { } recording) world.AddSystem(new InputTailKey(world, recording));
         host.WindowOpened += w => w.Scenes.Load(start);
         return host.Run(world);
     }

@@ -73,4 +73,30 @@ public sealed class RecordOptionTests : HeadlessRunTestBase
         Assert.False(run.FinishRecording());
         Assert.Contains(run.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not be written"));
     }
+
+    [Fact]
+    public void F9_saves_the_tail_of_the_input_into_the_data_directory_and_says_where()
+    {
+        var options = CommandLine.Parse(["--headless", "--scene", "Sandbox", "--record", FileIn("all.json"), "--data-dir", Dir]);
+        using var session = GameSession.Create(options);
+        session.Log.ToConsole = false;
+        var world = session.World;
+        var keys = new ManualInputSource();
+        world.Input.Source = keys;
+        world.AddSystem(new InputTailKey(world, session.Recording!));
+        world.Scenes.Load("Sandbox");
+        world.Frame(0f);
+        keys.SetKey(Key.Space, true);
+        for (var i = 0; i < 30; i++) world.Frame(0.1f);
+        keys.SetKey(Key.F9, true);
+        world.Frame(0.1f);
+
+        var saved = Assert.Single(Directory.GetFiles(Path.Combine(Dir, "recordings")));
+        var tail = InputScript.Load(saved);
+        Assert.Equal("Sandbox", tail.Header!.Scene);
+        Assert.Contains(tail.Entries, e => e.Action == InputScriptAction.Press && e.Name == "Brakes");
+        var toast = PushToasts.Of(world).Current!;
+        Assert.Contains(Path.GetFileName(saved), toast.Title);
+        Assert.Contains(Path.GetDirectoryName(saved)!, toast.Body);
+    }
 }
