@@ -22,6 +22,7 @@ public class FuelController : Behaviour
 
     private bool _isConsuming;
     private bool _lowFuelRegistered;
+    private bool _ranDry;
 
     /// <summary>Raised once when fuel falls below the low line while draining; re-armed by a refill.</summary>
     public static event GameActions.SimpleAction? OnFuelLowEvent
@@ -74,6 +75,7 @@ public class FuelController : Behaviour
         if (fuelAmount <= 0f && _isConsuming && EventChannels.Count(this, nameof(OnFuelEmptyEvent)) > 0)
         {
             _isConsuming = false;
+            _ranDry = true;
             EventChannels.Raise(this, nameof(OnFuelEmptyEvent));
         }
     }
@@ -86,7 +88,8 @@ public class FuelController : Behaviour
         if (fuelAmount >= LOW_FUEL_PERCENT) _lowFuelRegistered = false;
     }
 
-    private void HandleTakeOff() => _isConsuming = true;
+    // A reset puts a dry aeroplane back on the platform; leaving it again must not fail the level twice.
+    private void HandleTakeOff() => _isConsuming |= !_ranDry;
 
     private void HandlePickupCollected()
     {
@@ -97,6 +100,7 @@ public class FuelController : Behaviour
     private void HandleRevive()
     {
         _isConsuming = true;
+        _ranDry = false;
         fuelAmount = reviveFuelAmount;
         if (fuelAmount > LOW_FUEL_PERCENT) _lowFuelRegistered = false;
         SceneObject.SetActive(true);

@@ -47,6 +47,8 @@ public class LevelFailController : Behaviour
     {
         if (showLevelFailMenu)
         {
+            // One failure at a time: a second fade would release the clock while the first still drives it.
+            if (_failFade != null) return;
             _failFade = StartRoutine(FailFade());
             return;
         }

@@ -134,4 +134,28 @@ public class LevelFailTests
             Assert.Equal(1f, f.Clock.TimeScale);
         }
     }
+
+    [Fact]
+    public void ATakeOffAfterTheTankRanDryFailsOnceAndTheFadeKeepsTheClockUntilTimeStops()
+    {
+        // A reset puts the aeroplane back on the platform while the tank is dry; rolling off again
+        // must not start a second failure that fights the first for the time scale.
+        var (f, s) = Build();
+        using (f)
+        {
+            RunOut(f, s);
+            LevelTestScene.Roll(f, s.Plane, s.Platform, 0.3f);
+            Assert.Equal(2, f.Count("OnTakeOffEvent"));
+            Assert.False(s.Fuel.IsConsuming);
+            f.RunUntil(() => f.Clock.TimeScale < 1f, 2f);
+            while (s.Fail.IsFading)
+            {
+                Assert.Same(s.Fail, f.Clock.TimeScaleDriver);
+                f.Run(0.05f);
+            }
+            Assert.Equal(1, f.Count("OnFuelEmptyEvent"));
+            Assert.Equal(0f, f.Clock.TimeScale);
+            Assert.Equal(1f, s.Menu.Alpha);
+        }
+    }
 }
