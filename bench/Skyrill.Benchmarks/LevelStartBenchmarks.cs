@@ -6,7 +6,8 @@ namespace Skyrill.Benchmarks;
 
 /// <summary>
 /// The first physics step of a freshly built Level01: every collider joins the broad phase and
-/// the first pairs are found. Each operation gets a new level, built outside the measurement.
+/// the first pairs are found. Each operation gets a new level, built outside the measurement,
+/// either as the loading screen builds it (after its preparation) or by a plain load.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
@@ -14,18 +15,35 @@ public class LevelStartBenchmarks
 {
     private World _world = null!;
 
+    /// <summary>True: loaded in the background with its preparation, as through the loading screen.</summary>
+    [Params(true, false)]
+    public bool Prepared { get; set; }
+
     [IterationSetup]
     public void Build()
     {
         _world = new World(GameBuild.Create(), new Log { ToConsole = false });
-        _world.Scenes.Load("Level01");
-        // A frame of no time builds the scene at its end and steps nothing.
-        _world.Frame(0f);
+        if (Prepared)
+        {
+            _world.Scenes.BackgroundLoadSeconds = 0f;
+            _world.Scenes.LoadInBackground("Level01");
+            // Frames of no time prepare and then build the scene at their end, stepping nothing.
+            while (_world.Scenes.ActiveName != "Level01") _world.Frame(0f);
+        }
+        else
+        {
+            _world.Scenes.Load("Level01");
+            _world.Frame(0f);
+        }
     }
 
     [IterationCleanup]
-    public void Cleanup() => _world.Dispose();
+    public void Cleanup()
+    {
+        // Level components hold process-wide channel subscriptions: tear the scene down with the world.
+        _world.Dispose();
+    }
 
-    [Benchmark(OperationsPerInvoke = 1)]
+    [Benchmark]
     public void FirstPhysicsStep() => ((IWorldSystem)_world.Physics).FixedStep(_world.Clock.FixedStep);
 }

@@ -108,6 +108,7 @@ public sealed class DesktopHost
         double measureStart = -1;
         long allocatedAtStart = 0;
         FramesDrawn = 0;
+        var starts = _options.ReportFrameRate ? new SceneStartWatch(world) : null;
         while (!Raylib.WindowShouldClose())
         {
             var now = clock.Elapsed.TotalSeconds;
@@ -132,6 +133,7 @@ public sealed class DesktopHost
             window.Update(screen);
             renderer.TargetFrameRate = window.MonitorRate;
             FramesDrawn++;
+            starts?.FrameEnded(clock.Elapsed.TotalSeconds - now);
 
             if (now >= 1.0)
             {

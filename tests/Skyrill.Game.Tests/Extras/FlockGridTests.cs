@@ -6,7 +6,6 @@ namespace Skyrill.Game.Tests.Extras;
 
 public class FlockGridTests
 {
-    private static World NewWorld() => new(log: new Log { ToConsole = false, KeepLines = true }, seed: 11);
 
     private static BoidUnit Bird(World w, Vector3 at, int layer, float radius, bool colliderEnabled = true)
     {
@@ -25,7 +24,8 @@ public class FlockGridTests
     [InlineData(250f, 0.5f)]
     public void A_search_finds_exactly_the_birds_a_walk_over_all_of_them_finds(float radius, float birdRadius)
     {
-        using var world = NewWorld();
+        using var t = new TestWorld(seed: 11);
+        var world = t.World;
         var random = new Random(4);
         var birds = world.Build(w =>
         {
@@ -59,7 +59,8 @@ public class FlockGridTests
     [Fact]
     public void Level_birds_find_each_other_outside_the_physics_world_and_leave_the_grid_when_destroyed()
     {
-        using var world = NewWorld();
+        using var t = new TestWorld(seed: 11);
+        var world = t.World;
         var master = world.Build(w => FlockScenery.Add(w, new Vector3(0, 100, 0), count: 20, radius: 4f, drift: false));
         world.Frame(0.02f);
         world.Frame(0.02f);

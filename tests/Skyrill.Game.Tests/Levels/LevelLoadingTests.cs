@@ -16,22 +16,8 @@ public class LevelLoadingTests
     [Fact]
     public void The_loading_screen_bar_rises_to_the_end_of_the_levels_preparation_and_a_restart_keeps_the_terrain()
     {
-        var world = new World(GameBuild.Create(), new Log { ToConsole = false, KeepLines = true });
-        try
-        {
-            RoadThroughTheLoadingScreen(world);
-        }
-        finally
-        {
-            // The level's components hold static channel subscriptions: unload it before letting the world go.
-            foreach (var root in world.Roots.ToList()) root.Destroy();
-            world.Frame(0f);
-            world.Dispose();
-        }
-    }
-
-    private static void RoadThroughTheLoadingScreen(World world)
-    {
+        using var t = new TestWorld(GameBuild.Create());
+        var world = t.World;
         // As in the window: the work runs beside the frames.
         world.Scenes.PrepareOffMainThread = true;
         world.Prefs.SetString(LoadingScreen.SCENE_TO_LOAD_KEY, "Level01");
@@ -46,7 +32,8 @@ public class LevelLoadingTests
             seen.Add(bar.Value);
         }
         Assert.Equal("Level01", world.Scenes.ActiveName);
-        Assert.DoesNotContain(world.Log.Lines, l => l.Level >= LogLevel.Warning && !l.Text.Contains("sound", StringComparison.OrdinalIgnoreCase));
+        Assert.Empty(t.Errors);
+        Assert.DoesNotContain(t.Warnings, w => !w.Contains("sound", StringComparison.OrdinalIgnoreCase));
         // The bar only rises and reaches the end before the fade.
         Assert.Equal(seen.OrderBy(v => v), seen);
         Assert.Equal(100f, seen[^1]);
