@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Skyrill.Engine;
 
 namespace Skyrill.Program;
@@ -27,6 +28,7 @@ public static class HeadlessRunner
         world.Frame(0f);
         // A game that stands still (time scale 0) must not hold the run forever: real time is bounded too.
         var realLimit = options.Seconds * 2 + 60;
+        var timing = options.ReportFrameTime ? new FrameTiming() : null;
         while (world.Clock.Time < options.Seconds && !world.QuitRequested)
         {
             if (world.Clock.RealTime >= realLimit)
@@ -34,8 +36,12 @@ public static class HeadlessRunner
                 world.Log.Warning($"Headless run stopped after {world.Clock.RealTime:0.#} s of real time with game time at {world.Clock.Time:0.#} s.");
                 break;
             }
+            var started = Stopwatch.GetTimestamp();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             world.Frame(frameTime);
+            timing?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated, world.Clock.TimeScale == 0f);
         }
+        if (timing != null) Console.Out.WriteLine(timing.Summary());
         if (world.Scenes.FailedBuilds > 0)
         {
             Console.Error.WriteLine($"{world.Scenes.FailedBuilds} scene build(s) failed in this run; the log has the error.");

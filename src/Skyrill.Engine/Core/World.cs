@@ -20,6 +20,7 @@ public sealed class World : IDisposable
     private readonly List<object> _destroyQueue = new();
     private readonly List<(IWorldSystem System, SystemStage Stage)> _systems = new();
     private IWorldSystem[] _ordered = Array.Empty<IWorldSystem>();
+    private readonly Dictionary<Type, object?> _systemOfKind = new();
     [ThreadStatic]
     private static World? _current;
     private bool _disposed;
@@ -105,6 +106,7 @@ public sealed class World : IDisposable
         var ordered = new IWorldSystem[_systems.Count];
         for (var i = 0; i < ordered.Length; i++) ordered[i] = _systems[i].System;
         _ordered = ordered;
+        _systemOfKind.Clear();
         return system;
     }
 
@@ -114,11 +116,17 @@ public sealed class World : IDisposable
     /// <summary>The first system of a kind, or null.</summary>
     public T? GetSystem<T>() where T : class
     {
+        // Components ask every frame; the answer only changes when a system is added.
+        if (_systemOfKind.TryGetValue(typeof(T), out var known)) return (T?)known;
+        T? found = null;
         foreach (var s in _ordered)
         {
-            if (s is T t) return t;
+            if (s is not T t) continue;
+            found = t;
+            break;
         }
-        return null;
+        _systemOfKind[typeof(T)] = found;
+        return found;
     }
 
     /// <summary>Runs one frame that accounts for <paramref name="realDelta"/> seconds of real time.</summary>

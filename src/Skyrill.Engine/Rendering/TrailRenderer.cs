@@ -12,7 +12,7 @@ public readonly record struct TrailPoint(Vector3 Position, double Time);
 /// </summary>
 public sealed class TrailRenderer : Behaviour
 {
-    private readonly List<TrailPoint> _points = new();
+    private readonly TrailPoints _points = new();
 
     /// <summary>Seconds of game time a point stays on the trail.</summary>
     public float Lifetime { get; set; } = 1.5f;
@@ -62,12 +62,12 @@ public sealed class TrailRenderer : Behaviour
         var now = Clock.Time;
         var expired = 0;
         while (expired < _points.Count && now - _points[expired].Time >= Lifetime) expired++;
-        if (expired > 0) _points.RemoveRange(0, expired);
+        if (expired > 0) _points.RemoveOldest(expired);
 
         var position = Transform.Position;
         HeadPosition = position;
         if (!Emitting) return;
-        if (_points.Count == 0 || Vector3.DistanceSquared(_points[^1].Position, position) >= MinVertexDistance * MinVertexDistance)
+        if (_points.Count == 0 || Vector3.DistanceSquared(_points[_points.Count - 1].Position, position) >= MinVertexDistance * MinVertexDistance)
         {
             _points.Add(new TrailPoint(position, now));
         }

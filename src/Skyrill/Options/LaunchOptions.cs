@@ -62,6 +62,9 @@ public sealed class LaunchOptions
 
     public bool ReportFps { get; set; }
 
+    /// <summary>Headless: print the wall time frames took at the end.</summary>
+    public bool ReportFrameTime { get; set; }
+
     /// <summary>Samples per pixel, or null for the stored setting.</summary>
     public int? AntiAliasing { get; set; }
 

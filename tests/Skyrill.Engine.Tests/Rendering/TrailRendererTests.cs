@@ -54,6 +54,27 @@ public class TrailRendererTests
         Assert.Equal(count, trail.Points.Count);
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(4f)]
+    public void A_long_trail_that_ages_for_many_lifetimes_keeps_every_live_point_oldest_first(float lifetime)
+    {
+        // 0.1 a frame and a point every frame: hundreds of points arrive and age off the front.
+        var (world, trail, _) = Setup(lifetime: lifetime, minDistance: 0.05f);
+        using var __ = world;
+        world.Run(1200);
+        var points = trail.Points;
+        Assert.InRange(points.Count, (int)(lifetime * 60) - 2, (int)(lifetime * 60) + 1);
+        for (var i = 1; i < points.Count; i++)
+        {
+            Assert.True(points[i].Time > points[i - 1].Time, $"point {i} is older than the one before it");
+            Assert.True(points[i].Position.X > points[i - 1].Position.X);
+        }
+        Assert.All(points, p => Assert.True(world.Clock.Time - p.Time < lifetime));
+        Assert.Equal(points.Count, points.Count());
+        Assert.Equal(points[^1], points.Last());
+    }
+
     [Fact]
     public void Clear_erases_the_points_so_no_streak_joins_the_old_and_new_places()
     {
