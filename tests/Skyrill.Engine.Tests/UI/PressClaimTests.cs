@@ -5,75 +5,86 @@ namespace Skyrill.Engine.Tests.UI;
 /// <summary>A press that the UI takes does not also count for the named buttons bound to it.</summary>
 public class PressClaimTests
 {
-    private static (UiFixture f, UiButton button, UiButton disabled, int[] clicks) Menu(bool select)
+    /// <summary>A way of pressing: how it goes down or up, whether the UI also reads it as "Submit",
+    /// and whether it is a shot ("Fire1") when no control takes it.</summary>
+    public sealed record Press(string Name, Action<ManualInputSource, bool> Set, bool Submits, bool FiresWhenFree)
     {
-        var f = new UiFixture();
-        var button = UiKit.Button(f.Root, "Play", "Play", new Vector2(0, 100), new Vector2(200, 80));
-        var disabled = UiKit.Button(f.Root, "Locked", "Locked", new Vector2(0, -100), new Vector2(200, 80));
-        disabled.Interactable = false;
-        var clicks = new int[1];
-        button.Click.Add(() => clicks[0]++);
-        f.Frame();
-        if (select) f.Events.Select(button.SceneObject);
-        return (f, button, disabled, clicks);
+        public override string ToString() => Name;
     }
 
-    public static TheoryData<string, string, bool, bool, int> Presses => new()
+    /// <summary>A menu with a live button and a disabled one, counting the live button's clicks.</summary>
+    public sealed class Menu
+    {
+        public Menu(bool select)
+        {
+            Button = UiKit.Button(F.Root, "Play", "Play", new Vector2(0, 100), new Vector2(200, 80));
+            Disabled = UiKit.Button(F.Root, "Locked", "Locked", new Vector2(0, -100), new Vector2(200, 80));
+            Disabled.Interactable = false;
+            Button.Click.Add(() => Clicks++);
+            F.Frame();
+            if (select) F.Events.Select(Button.SceneObject);
+        }
+
+        internal UiFixture F { get; } = new();
+
+        public UiButton Button { get; }
+
+        public UiButton Disabled { get; }
+
+        public int Clicks { get; private set; }
+    }
+
+    private static readonly Press Mouse = new("mouse", (i, d) => i.SetMouseButton(MouseButton.Left, d), Submits: false, FiresWhenFree: true);
+    private static readonly Press Pad = new("pad south", (i, d) => i.SetGamepadButton(GamepadButton.South, d), Submits: true, FiresWhenFree: true);
+    private static readonly Press Enter = new("enter", (i, d) => i.SetKey(Key.Enter, d), Submits: true, FiresWhenFree: false);
+    private static readonly Press Control = new("left control", (i, d) => i.SetKey(Key.LeftControl, d), Submits: false, FiresWhenFree: true);
+    private static readonly Press AltEnter = new("alt+enter", (i, d) =>
+    {
+        i.SetKey(Key.LeftAlt, d);
+        i.SetKey(Key.Enter, d);
+    }, Submits: false, FiresWhenFree: false);
+
+    private static readonly Named<Func<Menu, Vector2>> OnButton = new("on the button", m => m.F.CentreOf(m.Button));
+    private static readonly Named<Func<Menu, Vector2>> OnDisabled = new("on the disabled button", m => m.F.CentreOf(m.Disabled));
+    private static readonly Named<Func<Menu, Vector2>> OnSky = new("on the sky", _ => new Vector2(20, 20));
+
+    public static TheoryData<Press, Named<Func<Menu, Vector2>>, bool, bool, int> Presses => new()
     {
         // what is pressed, where the pointer is, a control selected, "Fire1" went down, clicks
-        { "mouse", "button", false, false, 1 },
-        { "mouse", "disabled", false, true, 0 },
-        { "mouse", "sky", true, true, 0 },
-        { "pad", "sky", true, false, 1 },
-        { "pad", "sky", false, true, 0 },
-        { "enter", "sky", true, false, 1 },
-        { "control", "button", true, true, 0 },
+        { Mouse, OnButton, false, false, 1 },
+        { Mouse, OnDisabled, false, true, 0 },
+        { Mouse, OnSky, true, true, 0 },
+        { Pad, OnSky, true, false, 1 },
+        { Pad, OnSky, false, true, 0 },
+        { Enter, OnSky, true, false, 1 },
+        { Control, OnButton, true, true, 0 },
         // Alt+Enter is the window's fullscreen key: it does not submit the selected control.
-        { "altenter", "sky", true, false, 0 },
+        { AltEnter, OnSky, true, false, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Presses))]
-    public void APressTheUiTakesIsNoShot(string press, string where, bool select, bool fired, int clicks)
+    public void APressTheUiTakesIsNoShot(Press press, Named<Func<Menu, Vector2>> pointer, bool select, bool fired, int clicks)
     {
-        var (f, button, disabled, clicked) = Menu(select);
-        f.Input.Mouse.MousePosition = where switch
-        {
-            "button" => f.CentreOf(button),
-            "disabled" => f.CentreOf(disabled),
-            _ => new Vector2(20, 20),
-        };
+        var menu = new Menu(select);
+        var f = menu.F;
+        f.Input.Mouse.MousePosition = pointer.Value(menu);
         f.Frame();
-        SetPress(f, press, true);
+        press.Set(f.Input.Mouse, true);
         f.Frame();
         Assert.Equal(fired, f.World.Input.WentDown("Fire1"));
-        if (press is "pad" or "enter") Assert.Equal(fired, f.World.Input.WentDown("Submit"));
+        if (press.Submits) Assert.Equal(fired, f.World.Input.WentDown("Submit"));
         // Held on, the taken press stays the UI's; let go, the next press is the player's again.
         f.Frame();
         Assert.Equal(fired, f.World.Input.IsHeld("Fire1"));
-        SetPress(f, press, false);
+        press.Set(f.Input.Mouse, false);
         f.Frame();
-        Assert.Equal(clicks, clicked[0]);
+        Assert.Equal(clicks, menu.Clicks);
         f.Input.Mouse.MousePosition = new Vector2(20, 20);
         f.Events.Select(null);
         f.Frame();
-        SetPress(f, press, true);
+        press.Set(f.Input.Mouse, true);
         f.Frame();
-        Assert.Equal(press is not ("enter" or "altenter"), f.World.Input.WentDown("Fire1"));
-    }
-
-    private static void SetPress(UiFixture f, string press, bool down)
-    {
-        switch (press)
-        {
-            case "mouse": f.Input.Mouse.SetMouseButton(MouseButton.Left, down); break;
-            case "pad": f.Input.Mouse.SetGamepadButton(GamepadButton.South, down); break;
-            case "enter": f.Input.Mouse.SetKey(Key.Enter, down); break;
-            case "altenter":
-                f.Input.Mouse.SetKey(Key.LeftAlt, down);
-                f.Input.Mouse.SetKey(Key.Enter, down);
-                break;
-            default: f.Input.Mouse.SetKey(Key.LeftControl, down); break;
-        }
+        Assert.Equal(press.FiresWhenFree, f.World.Input.WentDown("Fire1"));
     }
 }
