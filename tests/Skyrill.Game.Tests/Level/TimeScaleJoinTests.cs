@@ -15,35 +15,95 @@ public class TimeScaleJoinTests
     private const string Paused = "paused";
     private const string Failed = "failed";
 
+    /// <summary>One thing the player or the game does, by the player's controls or the game's own calls.</summary>
+    public sealed class Act
+    {
+        private readonly string _name;
+
+        internal Act(string name, Action<LevelFixture, ManualInputSource> play) => (_name, Play) = (name, play);
+
+        internal Action<LevelFixture, ManualInputSource> Play { get; }
+
+        public override string ToString() => _name;
+    }
+
+    /// <summary>An act a fixed real time after the phase began.</summary>
+    public readonly record struct Step(float At, Act Act)
+    {
+        public override string ToString() => $"{At} {Act}";
+    }
+
+    private static readonly Act Escape = new("Escape", (f, keys) =>
+    {
+        keys.SetKey(Key.Escape, true);
+        f.World.Frame(LevelFixture.Dt);
+        keys.SetKey(Key.Escape, false);
+    });
+
+    private static readonly Act Complete = new("complete", (f, _) => f.World.FindFirst<GameProgressTracker>()!.RegisterLevelComplete());
+
+    private static readonly Act Reload = new("reload", (f, _) => f.World.Scenes.Reload());
+
+    /// <summary>Clicks a control as the player would; one that is not on screen is not clicked.</summary>
+    private static Act Click(string control) => new(control, (f, _) => f.World.FindObject(control)?.GetComponent<IClickTarget>()?.PerformClick());
+
+    private static readonly Act FailRestart = Click("FailRestartButton");
+    private static readonly Act Pause = Click("PauseButton");
+    private static readonly Act Restart = Click("RestartButton");
+    private static readonly Act Revive = Click("ReviveButton");
+
+    private static Step[] Steps(params Step[] steps) => steps;
+
+    private static Step At(float seconds, Act act) => new(seconds, act);
+
+    /// <summary>The moment a sequence starts from: the tank ran dry, or the last pickup was counted.</summary>
+    public sealed class Phase
+    {
+        private readonly string _name;
+
+        internal Phase(string name, Action<LevelFixture> reach) => (_name, Reach) = (name, reach);
+
+        internal Action<LevelFixture> Reach { get; }
+
+        public override string ToString() => _name;
+    }
+
+    private static readonly Phase RanDry = new("ran dry", f =>
+    {
+        f.RunUntil(() => f.Count("OnFuelEmptyEvent") > 0, 20f);
+        Assert.Equal(1, f.Count("OnFuelEmptyEvent"));
+    });
+
+    private static readonly Phase Completed = new("completed", f => Complete.Play(f, null!));
+
     /// <summary>
-    /// Input sequences, each action at a fixed time after the phase began: the moment the tank ran
-    /// dry ("fail") or the moment the last pickup was counted ("complete"). Then the game runs on
-    /// for <c>settle</c> seconds before its state is read.
+    /// Input sequences, each act at a fixed time after the phase began. Then the game runs on for
+    /// <c>settle</c> seconds before its state is read.
     /// </summary>
-    public static TheoryData<string, string, float, string> Sequences => new()
+    public static TheoryData<Phase, Step[], float, string> Sequences => new()
     {
         // The fail fade: 1 s of flying on, then about 1.5 s of real time slowing to a stop.
-        { "fail", "1.5 FailRestartButton", 3f, Running },
-        { "fail", "1.5 Escape", 4f, Failed },
-        { "fail", "1.5 PauseButton; 4 Escape", 2f, Failed },
-        { "fail", "0.5 Escape", 4f, Paused },
-        { "fail", "0.5 Escape; 2 Escape", 4f, Failed },
-        { "fail", "0.5 PauseButton; 1 RestartButton", 3f, Running },
-        { "fail", "1.8 ReviveButton", 1f, Running },
-        { "fail", "1.8 ReviveButton; 3 Escape", 1f, Paused },
-        { "fail", "4 ReviveButton; 6 Escape; 7 Escape", 1f, Running },
-        { "fail", "4 FailRestartButton", 3f, Running },
-        { "fail", "1.5 complete", 6f, "running in Next" },
+        { RanDry, Steps(At(1.5f, FailRestart)), 3f, Running },
+        { RanDry, Steps(At(1.5f, Escape)), 4f, Failed },
+        { RanDry, Steps(At(1.5f, Pause), At(4, Escape)), 2f, Failed },
+        { RanDry, Steps(At(0.5f, Escape)), 4f, Paused },
+        { RanDry, Steps(At(0.5f, Escape), At(2, Escape)), 4f, Failed },
+        { RanDry, Steps(At(0.5f, Pause), At(1, Restart)), 3f, Running },
+        { RanDry, Steps(At(1.8f, Revive)), 1f, Running },
+        { RanDry, Steps(At(1.8f, Revive), At(3, Escape)), 1f, Paused },
+        { RanDry, Steps(At(4, Revive), At(6, Escape), At(7, Escape)), 1f, Running },
+        { RanDry, Steps(At(4, FailRestart)), 3f, Running },
+        { RanDry, Steps(At(1.5f, Complete)), 6f, "running in Next" },
         // The completion glare: about 4.6 s of real time, then the next scene.
-        { "complete", "1 Escape", 6f, "running in Next" },
-        { "complete", "1 PauseButton; 1.5 RestartButton", 6f, "running in Next" },
-        { "complete", "1 Escape; 2 reload", 2f, Running },
-        { "complete", "3 reload", 2f, Running },
+        { Completed, Steps(At(1, Escape)), 6f, "running in Next" },
+        { Completed, Steps(At(1, Pause), At(1.5f, Restart)), 6f, "running in Next" },
+        { Completed, Steps(At(1, Escape), At(2, Reload)), 2f, Running },
+        { Completed, Steps(At(3, Reload)), 2f, Running },
     };
 
     [Theory]
     [MemberData(nameof(Sequences))]
-    public void EverySequenceEndsInOneWholeState(string phase, string actions, float settle, string expected)
+    public void EverySequenceEndsInOneWholeState(Phase phase, Step[] steps, float settle, string expected)
     {
         var build = GameBuild.Create();
         using var f = new LevelFixture(w => build[build.IndexOf("Level01")].Build(w), "Next");
@@ -54,19 +114,18 @@ public class TimeScaleJoinTests
         f.World.Input.Register(roll);
         f.World.FindFirst<FuelController>()!.consumptionRate = 20f;
         f.Run(3f);
-        Click(f, "PlayButton");
+        Assert.True(f.World.FindObject("PlayButton")!.GetComponent<IClickTarget>()!.PerformClick(), "PlayButton");
         Assert.True(f.RunUntil(() => f.Count("OnTakeOffEvent") > 0, 20f) > 0);
         // Circle away from the route, so no pickup refills the tank.
         roll.Update(-0.5f);
-        if (phase == "fail") f.RunUntil(() => f.Count("OnFuelEmptyEvent") > 0, 20f);
-        else f.World.FindFirst<GameProgressTracker>()!.RegisterLevelComplete();
-        Assert.True(phase != "fail" || f.Count("OnFuelEmptyEvent") == 1);
+        phase.Reach(f);
 
         var start = f.Clock.RealTime;
-        foreach (var (at, action) in Parse(actions))
+        foreach (var step in steps)
         {
-            f.RunUntil(() => f.Clock.RealTime - start >= at - 1e-6, 30f);
-            Act(f, keys, action);
+            f.RunUntil(() => f.Clock.RealTime - start >= step.At - 1e-6, 30f);
+            step.Act.Play(f, keys);
+            f.World.Frame(LevelFixture.Dt);
         }
         f.Run(settle);
 
@@ -79,38 +138,6 @@ public class TimeScaleJoinTests
             f.RunUntil(() => f.Count("OnFuelEmptyEvent") > failures, 20f);
             Assert.Equal(failures + 1, f.Count("OnFuelEmptyEvent"));
         }
-    }
-
-    private static IEnumerable<(float At, string Action)> Parse(string actions)
-    {
-        foreach (var part in actions.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
-        {
-            var words = part.Split(' ', 2);
-            yield return (float.Parse(words[0], System.Globalization.CultureInfo.InvariantCulture), words[1]);
-        }
-    }
-
-    /// <summary>Plays one action as the player would; a control that is not on screen is not clicked.</summary>
-    private static void Act(LevelFixture f, ManualInputSource keys, string action)
-    {
-        switch (action)
-        {
-            case "Escape":
-                keys.SetKey(Key.Escape, true);
-                f.World.Frame(LevelFixture.Dt);
-                keys.SetKey(Key.Escape, false);
-                break;
-            case "complete":
-                f.World.FindFirst<GameProgressTracker>()!.RegisterLevelComplete();
-                break;
-            case "reload":
-                f.World.Scenes.Reload();
-                break;
-            default:
-                f.World.FindObject(action)?.GetComponent<IClickTarget>()?.PerformClick();
-                break;
-        }
-        f.World.Frame(LevelFixture.Dt);
     }
 
     private static string StateOf(LevelFixture f)
@@ -128,7 +155,4 @@ public class TimeScaleJoinTests
         }
         return $"mixed: scale {scale}, step {step}, pause panel {pausePanel}, paused {paused}, failed menu {failMenu}";
     }
-
-    private static void Click(LevelFixture f, string name)
-        => Assert.True(f.World.FindObject(name)!.GetComponent<IClickTarget>()!.PerformClick(), name);
 }
