@@ -175,30 +175,32 @@ public class GraphicsOptionsTests
         Assert.Equal(new[] { ("4x", 2, 4), ("8x", 3, 8), ("Off", 0, 0), ("2x", 1, 2) }, seen);
     }
 
+    /// <summary>A graphics button: how it is pressed, the key it stores, and whether its new state is in force.</summary>
+    public sealed record Toggle(string Name, Action<OptionsController_Graphics> Press, string Key, Func<World, bool> Applied)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Toggle, int, string> Toggles => new()
+    {
+        // each starts from the default state; one press moves it on to the stored value and label
+        { new("fullscreen", g => g.gfx_fullScreen(), "toggleFullscreen", w => !ScreenSettings.Of(w).Fullscreen), 0, "No" },
+        { new("anisotropic filtering", g => g.gfx_AnisoFiltering(), "toggleAnisoFilt", w => !QualitySettings.Of(w).AnisotropicFiltering), 0, "Off" },
+        { new("vsync", g => g.gfx_Vsync(), "toggleVsync", w => !ScreenSettings.Of(w).VSync), 0, "Off" },
+        { new("shadows", g => g.gfx_shadows(), "toggleShadows", w => QualitySettings.Of(w).Shadows == ShadowQuality.All), 2, "Soft" },
+        { new("texture quality", g => g.gfx_textureQuality(), "toggleTextureQuality", w => QualitySettings.Of(w).TextureQuality == TextureQuality.Quarter), 2, "Quarter" },
+    };
+
     [Theory]
-    [InlineData("gfx_fullScreen", "toggleFullscreen", 0, "No")]
-    [InlineData("gfx_AnisoFiltering", "toggleAnisoFilt", 0, "Off")]
-    [InlineData("gfx_Vsync", "toggleVsync", 0, "Off")]
-    [InlineData("gfx_shadows", "toggleShadows", 2, "Soft")]
-    [InlineData("gfx_textureQuality", "toggleTextureQuality", 2, "Quarter")]
-    public void APressMovesTheStateAppliesStoresAndPlaysHover(string handler, string key, int stored, string label)
+    [MemberData(nameof(Toggles))]
+    public void APressMovesTheStateAppliesStoresAndPlaysHover(Toggle toggle, int stored, string label)
     {
         using var m = Graphics();
-        typeof(OptionsController_Graphics).GetMethod(handler)!.Invoke(_gfx, null);
-        Assert.Equal(stored, m.Prefs.GetInt(key, -1));
+        toggle.Press(_gfx);
+        Assert.Equal(stored, m.Prefs.GetInt(toggle.Key, -1));
         Assert.Contains(label, Labels.Select(l => l.Text));
         Assert.True(Sonavo.instance!.Find("Hover")!.source!.IsPlaying);
-        var screen = ScreenSettings.Of(m.World);
-        var quality = QualitySettings.Of(m.World);
-        var applied = handler switch
-        {
-            "gfx_fullScreen" => !screen.Fullscreen,
-            "gfx_AnisoFiltering" => !quality.AnisotropicFiltering,
-            "gfx_Vsync" => !screen.VSync,
-            "gfx_shadows" => quality.Shadows == ShadowQuality.All,
-            _ => quality.TextureQuality == TextureQuality.Quarter,
-        };
-        Assert.True(applied);
+        Assert.True(toggle.Applied(m.World), $"{toggle} is not in force after the press");
     }
 
     [Fact]
