@@ -50,21 +50,29 @@ public class MainMenuTests
 
     private static string Click => "Click";
 
+    private static Named<Action<MainMenuController>> Handler(string name, Action<MainMenuController> press) => new(name, press);
+
+    /// <summary>Each handler, the panels it leaves on (in the order of <c>Panels</c>, 1 = on) and its animator state.</summary>
+    public static TheoryData<Named<Action<MainMenuController>>, string, string> Handlers => new()
+    {
+        { Handler("openOptions", c => c.openOptions()), "1001111", "buttonTweenAnims_on" },
+        { Handler("openStartGameOptions", c => c.openStartGameOptions()), "0101111", "buttonTweenAnims_on" },
+        { Handler("openReconfig", c => c.openReconfig()), "0011111", "OptTweenAnim_off" },
+        { Handler("openOptions_Game", c => c.openOptions_Game()), "1111000", "OptTweenAnim_on" },
+        { Handler("openOptions_Controls", c => c.openOptions_Controls()), "1110100", "OptTweenAnim_on" },
+        { Handler("openOptions_Gfx", c => c.openOptions_Gfx()), "1110010", "OptTweenAnim_on" },
+        { Handler("openContinue_Load", c => c.openContinue_Load()), "1110001", "OptTweenAnim_on" },
+        { Handler("back_options", c => c.back_options()), "1111111", "buttonTweenAnims_off" },
+        { Handler("back_options_panels", c => c.back_options_panels()), "1111111", "OptTweenAnim_off" },
+    };
+
     [Theory]
-    [InlineData("openOptions", "1001111", "buttonTweenAnims_on")]
-    [InlineData("openStartGameOptions", "0101111", "buttonTweenAnims_on")]
-    [InlineData("openReconfig", "0011111", "OptTweenAnim_off")]
-    [InlineData("openOptions_Game", "1111000", "OptTweenAnim_on")]
-    [InlineData("openOptions_Controls", "1110100", "OptTweenAnim_on")]
-    [InlineData("openOptions_Gfx", "1110010", "OptTweenAnim_on")]
-    [InlineData("openContinue_Load", "1110001", "OptTweenAnim_on")]
-    [InlineData("back_options", "1111111", "buttonTweenAnims_off")]
-    [InlineData("back_options_panels", "1111111", "OptTweenAnim_off")]
-    public void EachHandlerSwitchesItsPanelsJumpsToItsStateAndClicks(string handler, string active, string state)
+    [MemberData(nameof(Handlers))]
+    public void EachHandlerSwitchesItsPanelsJumpsToItsStateAndClicks(Named<Action<MainMenuController>> handler, string active, string state)
     {
         using var m = Menu();
         var click = Sonavo.instance!.Find(Click)!.source!;
-        typeof(MainMenuController).GetMethod(handler)!.Invoke(_menu, null);
+        handler.Value(_menu);
         Assert.Equal(active, string.Concat(Panels.Select(p => p.ActiveSelf ? '1' : '0')));
         Assert.Equal(state, _menu.SceneObject.GetComponent<Animator>()!.CurrentState);
         Assert.True(click.IsPlaying);
