@@ -51,6 +51,8 @@ public class GhostRecorder : Behaviour
             // The first sample is the pose at take-off.
             _poses.Add(now);
             _nextAt = GhostRun.Interval;
+            _last = now;
+            _lastAt = at;
         }
         while (_nextAt <= at && _poses.Count < GhostFile.MaxSamples)
         {
