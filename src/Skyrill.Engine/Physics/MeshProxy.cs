@@ -23,16 +23,7 @@ internal sealed class MeshProxy : IDynamicTreeProxy, IRayCastable
         _toWorld = toWorld;
         Matrix4x4.Invert(toWorld, out _toLocal);
         _normalToWorld = Matrix4x4.Transpose(_toLocal);
-        var b = tree.Bounds;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-            var w = Vector3.Transform(corner, toWorld);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
+        var (min, max) = Enclose(tree.Bounds.Min, tree.Bounds.Max, toWorld);
         WorldBoundingBox = new JBoundingBox(min.ToJ(), max.ToJ());
     }
 
@@ -53,15 +44,7 @@ internal sealed class MeshProxy : IDynamicTreeProxy, IRayCastable
     /// <summary>Adds the triangles whose boxes meet a world-space box.</summary>
     public void Query(Vector3 worldMin, Vector3 worldMax, List<int> into)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? worldMin.X : worldMax.X, (i & 2) == 0 ? worldMin.Y : worldMax.Y, (i & 4) == 0 ? worldMin.Z : worldMax.Z);
-            var l = Vector3.Transform(corner, _toLocal);
-            min = Vector3.Min(min, l);
-            max = Vector3.Max(max, l);
-        }
+        var (min, max) = Enclose(worldMin, worldMax, _toLocal);
         Tree.Query(min, max, into);
     }
 
@@ -71,6 +54,21 @@ internal sealed class MeshProxy : IDynamicTreeProxy, IRayCastable
         a = Vector3.Transform(Tree.Corner(triangle, 0), _toWorld);
         b = Vector3.Transform(Tree.Corner(triangle, 1), _toWorld);
         c = Vector3.Transform(Tree.Corner(triangle, 2), _toWorld);
+    }
+
+    /// <summary>The axis-aligned box around a box carried through <paramref name="m"/>.</summary>
+    private static (Vector3 Min, Vector3 Max) Enclose(Vector3 lo, Vector3 hi, Matrix4x4 m)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            var p = Vector3.Transform(corner, m);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
     }
 
     public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)

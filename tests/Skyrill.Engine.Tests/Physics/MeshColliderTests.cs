@@ -85,6 +85,30 @@ public class MeshColliderTests
     }
 
     [Fact]
+    public void A_turned_and_scaled_mesh_stops_bodies_and_rays_where_its_triangles_are_in_the_world()
+    {
+        using var f = new PhysicsFixture();
+        var positions = new[] { new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), new Vector3(5, 0, 5), new Vector3(5, 0, -5) };
+        var wall = new SceneObject(f.World, "Wall");
+        wall.AddComponent<MeshCollider>().Mesh = new Mesh("Square", positions, new[] { 0, 1, 2, 0, 2, 3 });
+        // Stood up (local +y to world -z), three times as big, 20 units ahead: a wall 30 wide facing the origin.
+        wall.Transform.Position = new Vector3(0, 0, 20);
+        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Right, -Maths.PI / 2);
+        wall.Transform.LocalScale = new Vector3(3f);
+
+        Assert.True(f.Physics.RayCast(new Vector3(12, 8, 0), WorldAxes.Forward, out var hit));
+        Assert.Equal(20f, hit.Distance, 3);
+        Assert.Equal(-1f, hit.Normal.Z, 3);
+        Assert.False(f.Physics.RayCast(new Vector3(16, 0, 0), WorldAxes.Forward, out _));
+
+        var (_, body) = f.Ball(new Vector3(10, 5, 15));
+        body.GravityEnabled = false;
+        body.LinearVelocity = new Vector3(0, 0, 6);
+        f.Seconds(2f);
+        Assert.InRange(body.Position.Z, 19.3f, 19.6f);
+    }
+
+    [Fact]
     public void A_moved_or_removed_mesh_collides_where_it_now_is()
     {
         using var f = new PhysicsFixture();
