@@ -17,6 +17,11 @@ head -c 8 "$out/skyrill.png" | od -An -c | grep -q 'P   N   G' || { echo "publis
 
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
+# The launcher installer writes an entry that starts this very build.
+XDG_DATA_HOME="$data/share" sh "$out/install-desktop-entry.sh" >/dev/null
+grep -qx "Exec=\"$(cd "$out" && pwd)/Skyrill\"" "$data/share/applications/skyrill.desktop" \
+  || { echo "publish-smoke: the installed launcher entry does not start the build" >&2; exit 1; }
+[ -s "$data/share/icons/hicolor/256x256/apps/skyrill.png" ] || { echo "publish-smoke: the icon was not installed" >&2; exit 1; }
 start=$(date +%s.%N)
 env -i HOME="$data" PATH=/usr/bin:/bin "$out/Skyrill" --headless --scene Level01 --autopilot --seconds 5 \
   --data-dir "$data" --trace "$data/trace.jsonl" >"$data/out.log" 2>&1 || {
