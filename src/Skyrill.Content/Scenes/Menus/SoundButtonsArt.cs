@@ -12,8 +12,10 @@ public static class SoundButtonsArt
         var row = UiKit.Rect(parent, "SoundButtons", at, new Vector2(width, 84), anchor).SceneObject;
         var sound = row.AddComponent<SoundButton>();
         var half = (width - 12f) / 2f;
-        var on = UiKit.Button(row, "SoundOnButton", "SOUND ON", new Vector2(-(half + 12f) / 2f, 14), new Vector2(half, 50), null, 22);
-        var off = UiKit.Button(row, "MuteButton", "MUTE", new Vector2((half + 12f) / 2f, 14), new Vector2(half, 50), null, 22);
+        // "SOUND ON" runs about five letter heights wide: a narrow row gets smaller letters, not a label past its edges.
+        var labelSize = MathF.Min(22f, half / 6f);
+        var on = UiKit.Button(row, "SoundOnButton", "SOUND ON", new Vector2(-(half + 12f) / 2f, 14), new Vector2(half, 50), null, labelSize);
+        var off = UiKit.Button(row, "MuteButton", "MUTE", new Vector2((half + 12f) / 2f, 14), new Vector2(half, 50), null, labelSize);
         on.Click.Add(sound.TurnOn);
         off.Click.Add(sound.TurnOff);
         sound.stateText = UiKit.Text(row, "SoundState", "", new Vector2(0, -28), new Vector2(width, 26), 18, TextAlign.MiddleCentre, new Colour(0.85f, 0.9f, 1f));
