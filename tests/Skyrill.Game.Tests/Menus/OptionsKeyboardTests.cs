@@ -62,11 +62,14 @@ public class OptionsKeyboardTests
         Assert.Equal("ControlsButton", events.Selected!.Name);
         Assert.Equal("ControlsButton", t.World.FindFirst<OptionsTabs>()!.Current!.SceneObject.Name);
         // Down goes into the open tab's body, never into a hidden one.
-        Tap(Key.Down);
-        Assert.True(IsUnder(events.Selected!, "ControlsPanel"), $"{events.Selected!.Name} is not in the Controls tab");
-        Tap(Key.Down);
-        Tap(Key.Down);
-        Assert.True(IsUnder(events.Selected!, "ControlsPanel") || events.Selected!.Name == "OptionsBackButton");
+        var walk = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            Tap(Key.Down);
+            Assert.True(IsUnder(events.Selected!, "ControlsPanel"), $"{events.Selected!.Name} is not in the Controls tab");
+            walk.Add(events.Selected!.Name);
+        }
+        Assert.Equal(new[] { "ClassicControls", "MouseControls", "CasualControls" }, walk);
         // Escape from inside a tab's body first brings the focus back to its tab, then closes the window.
         Tap(Key.Escape);
         Assert.Equal("ControlsButton", events.Selected!.Name);
