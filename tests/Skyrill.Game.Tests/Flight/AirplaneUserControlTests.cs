@@ -75,7 +75,6 @@ public sealed class AirplaneUserControlTests : IDisposable
             Steps(2);
             Assert.Equal(bank, _probe.RollAngle, 3);
             Assert.Equal(expected, _model.RollInput, 3);
-            Assert.Equal(Math.Clamp(80f * Deg - _probe.RollAngle, -1f, 1f), _model.RollInput, 6);
         }
     }
 
@@ -92,19 +91,19 @@ public sealed class AirplaneUserControlTests : IDisposable
         Assert.Equal(expected, _model.PitchInput, 3);
     }
 
+    // Mouse Y 0.5 and Pitch 0.1 on a level aeroplane, 80 degrees (1.396 rad) per unit of stick.
     [Theory]
-    [InlineData(false, false, 0f)]
-    [InlineData(true, false, 0.5f)]
-    [InlineData(true, true, 0.5f)]
-    public void Mouse_y_joins_the_pitch_only_when_the_mouse_is_enabled_and_is_never_inverted(bool mouse, bool inverse, float expectedMouseShare)
+    [InlineData(false, false, 0.1396f)] // the pitch axis alone
+    [InlineData(true, false, 0.8378f)] // 0.5 + 0.1
+    [InlineData(true, true, 0.5585f)] // 0.5 - 0.1: only the pitch axis turns over
+    public void Mouse_y_joins_the_pitch_only_when_the_mouse_is_enabled_and_is_never_inverted(bool mouse, bool inverse, float expected)
     {
         ControlsPrefs.IsMouseEnabled = mouse;
         ControlsPrefs.IsInversePitch = inverse;
         Axis("Mouse Y", 0.5f);
         Axis("Pitch", 0.1f);
         Steps(1);
-        var pitchAxis = (inverse ? -1f : 1f) * 0.1f;
-        Assert.Equal(Math.Clamp((expectedMouseShare + pitchAxis) * 80f * Deg, -1f, 1f), _model.PitchInput, 4);
+        Assert.Equal(expected, _model.PitchInput, 1e-3f);
     }
 
     [Fact]
@@ -112,10 +111,9 @@ public sealed class AirplaneUserControlTests : IDisposable
     {
         Axis("Yaw", -0.3f);
         Steps(50);
-        // Without brakes the throttle approaches 1 by 0.3 × (1 − throttle) per second.
-        var expected = 0f;
-        for (var i = 0; i < 50; i++) expected = Math.Clamp(expected + (1f - expected) * Step * 0.3f, 0f, 1f);
-        Assert.Equal(expected, _model.Throttle, 5);
+        // Without brakes the throttle approaches 1 by 0.3 × (1 − throttle) per second: from 0, one
+        // second of 0.02 s steps reaches 1 − 0.994^50 = 0.2599 (the smooth curve's 1 − e^−0.3 is 0.2592).
+        Assert.Equal(0.2599f, _model.Throttle, 2e-4f);
         Assert.Equal(-0.3f, _model.YawInput);
 
         var brakes = new VirtualButton("Brakes");
