@@ -192,11 +192,13 @@ public class AeroplaneControllerTests
         f.Steps(1);
     }
 
+    // Lift 0.01 on 1 kg: at half the zero-lift speed half of it is left, 0.01 × 30² × 0.5 over a
+    // 0.02 s step = 0.09 m/s of climb, less the step's speed drag (30 × 0.001 × 0.02 = 0.06 %).
     [Theory]
-    [InlineData(30f, true)]
-    [InlineData(60f, false)]
-    [InlineData(80f, false)]
-    public void Lift_fades_out_towards_the_zero_lift_speed(float speed, bool lifts)
+    [InlineData(30f, 0.08995f)]
+    [InlineData(60f, 0f)]
+    [InlineData(80f, 0f)]
+    public void Lift_fades_out_towards_the_zero_lift_speed(float speed, float climb)
     {
         using var f = new FlightFixture();
         f.Model.m_MaxSpeed = 200f;
@@ -204,11 +206,7 @@ public class AeroplaneControllerTests
         f.Model.m_Lift = 0.01f;
         f.Launch(Level, speed);
         f.Steps(1);
-        var climb = f.Body.LinearVelocity.Y;
-        // Lift for one step on 1 kg, then the speed-dependent drag of the same step.
-        var expected = 0.01f * speed * speed * 0.5f * 0.02f / (1f + speed * 0.001f * 0.02f);
-        if (lifts) Assert.Equal(expected, climb, 5);
-        else Assert.Equal(0f, climb, 5);
+        Assert.Equal(climb, f.Body.LinearVelocity.Y, 5e-5f);
     }
 
     [Fact]
