@@ -110,11 +110,21 @@ public class FuelGaugeTests
         s.Fuel.Set(0.2f);
         fx.World.Frame(LevelFixture.Dt);
         Assert.Equal(1f, s.Group.Alpha, 4);
+        // One blink lasts 2π/10 s (0.628 s): full while the wave is above full, a third of it, and
+        // down to a quarter halfway, π/10 s (0.314 s) in.
         var dip = Maths.PI / 10f;
         var start = fx.Clock.Time;
-        fx.RunUntil(() => fx.Clock.Time - start >= dip - 1e-4);
-        Assert.Equal(0.5f * Maths.Cos(10f * (float)(fx.Clock.Time - start)) + 0.75f, s.Group.Alpha, 3);
-        Assert.InRange(s.Group.Alpha, 0.25f, 0.27f);
+        var blink = new List<(double At, float Alpha)>();
+        while (fx.Clock.Time - start < 2 * dip)
+        {
+            fx.World.Frame(LevelFixture.Dt);
+            blink.Add((fx.Clock.Time - start, s.Group.Alpha));
+        }
+        var low = blink.MinBy(b => b.Alpha);
+        Assert.InRange(low.Alpha, 0.25f, 0.26f);
+        Assert.InRange(low.At, dip - LevelFixture.Dt, dip + LevelFixture.Dt);
+        Assert.Equal(1f, blink[^1].Alpha);
+        Assert.InRange(blink.Count(b => b.Alpha >= 1f) / (double)blink.Count, 0.29, 0.38);
 
         s.Fuel.Set(0.25f);
         fx.World.Frame(LevelFixture.Dt);
