@@ -23,11 +23,12 @@ public class RigidBodyTests
         Assert.Equal(4f / 2f * 0.02f, body.LinearVelocity.Z, 5);
     }
 
+    // Ten 0.02 s steps from 10 m/s and 2 rad/s: drag 0.5 divides by 1.01 each step, drag 2 by 1.04.
     [Theory]
-    [InlineData(0f, 1f)]
-    [InlineData(0.5f, 1f / 1.01f)]
-    [InlineData(2f, 1f / 1.04f)]
-    public void Linear_and_angular_drag_divide_the_velocity_by_one_plus_drag_times_the_step(float drag, float perStep)
+    [InlineData(0f, 10f, 2f)]
+    [InlineData(0.5f, 9.053f, 1.811f)]
+    [InlineData(2f, 6.756f, 1.351f)]
+    public void Linear_and_angular_drag_divide_the_velocity_by_one_plus_drag_times_the_step(float drag, float speed, float spin)
     {
         using var f = new PhysicsFixture();
         var (_, body) = f.Ball(Vector3.Zero);
@@ -37,8 +38,8 @@ public class RigidBodyTests
         body.LinearVelocity = new Vector3(10, 0, 0);
         body.AngularVelocity = new Vector3(0, 2, 0);
         f.Steps(10);
-        Assert.Equal(10f * Maths.Pow(perStep, 10), body.LinearVelocity.X, 3);
-        Assert.Equal(2f * Maths.Pow(perStep, 10), body.AngularVelocity.Y, 3);
+        Assert.Equal(speed, body.LinearVelocity.X, 2e-3f);
+        Assert.Equal(spin, body.AngularVelocity.Y, 2e-3f);
     }
 
     [Theory]
