@@ -96,4 +96,30 @@ public class BindingEditorTests
             Assert.Equal("A", m.Prefs.GetString("binding_RollLeft_key", ""));
         }
     }
+
+    [Fact]
+    public void A_gamepad_button_is_rebound_from_its_own_button_and_brakes_follow_it()
+    {
+        var (m, keys, editor) = OpenKeys();
+        using (m)
+        {
+            keys.GamepadConnected = true;
+            Assert.Equal("Pad B", Label(m, "BrakesPad"));
+            m.Click("BrakesPad");
+            m.Frame();
+            Assert.Contains("Press a gamepad button for Air brakes", Status(m));
+            // Keys other than Escape do not answer a wait for a gamepad button.
+            Tap(m, keys, Key.J);
+            Assert.True(editor.IsWaiting);
+            keys.SetGamepadButton(GamepadButton.West, true);
+            m.Frame();
+            keys.SetGamepadButton(GamepadButton.West, false);
+            m.Frame();
+            Assert.Equal("Pad X", Label(m, "BrakesPad"));
+            Assert.Equal("West", m.Prefs.GetString("binding_Brakes_pad", ""));
+            keys.SetGamepadButton(GamepadButton.West, true);
+            m.Frame();
+            Assert.True(m.World.Input.IsHeld("Brakes"));
+        }
+    }
 }
