@@ -42,22 +42,30 @@ public class RigidBodyTests
         Assert.Equal(spin, body.AngularVelocity.Y, 2e-3f);
     }
 
+    /// <summary>A measure of the body's turn that must come out positive.</summary>
+    public sealed record Turn(string Name, Func<Transform, float> Measure)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Vector3, Turn> Torques => new()
+    {
+        { Vector3.UnitX, new("the nose (+z) goes down", t => -t.Forward.Y) },
+        { Vector3.UnitY, new("the nose goes right (+x)", t => t.Forward.X) },
+        { Vector3.UnitZ, new("the right wing (+x) goes up", t => t.Right.Y) },
+    };
+
     [Theory]
-    [InlineData(1f, 0f, 0f)]
-    [InlineData(0f, 1f, 0f)]
-    [InlineData(0f, 0f, 1f)]
-    public void A_positive_torque_turns_clockwise_seen_from_the_end_of_its_axis(float x, float y, float z)
+    [MemberData(nameof(Torques))]
+    public void A_positive_torque_turns_clockwise_seen_from_the_end_of_its_axis(Vector3 axis, Turn turn)
     {
         using var f = new PhysicsFixture();
         var (obj, body) = f.Ball(Vector3.Zero);
         body.GravityEnabled = false;
-        body.AddTorque(new Vector3(x, y, z) * 0.5f);
+        body.AddTorque(axis * 0.5f);
         f.Steps(10);
         var t = obj.Transform;
-        // About +x the nose (+z) goes down, about +y it goes right (+x), about +z the right wing (+x) goes up.
-        if (x > 0) Assert.True(t.Forward.Y < -0.01f, $"forward {t.Forward}");
-        if (y > 0) Assert.True(t.Forward.X > 0.01f, $"forward {t.Forward}");
-        if (z > 0) Assert.True(t.Right.Y > 0.01f, $"right {t.Right}");
+        Assert.True(turn.Measure(t) > 0.01f, $"{turn}: forward {t.Forward}, right {t.Right}");
     }
 
     [Fact]
