@@ -13,24 +13,35 @@ public class SonavoTests
     }
     );
 
+    // volume, its variance, pitch, its variance; then the ranges they spread over (half the variance either way)
     [Theory]
-    [InlineData(0.8f, 0.5f, 1f, 0.2f)]
-    [InlineData(0.8f, 0f, 1.2f, 0f)]
-    [InlineData(0.5f, 1f, 0.5f, 1f)]
-    public void PlaySpreadsVolumeAndPitchWithinHalfTheVarianceEitherWay(float volume, float volumeVariance, float pitch, float pitchVariance)
+    [InlineData(0.8f, 0.5f, 1f, 0.2f, 0.6f, 1f, 0.9f, 1.1f)]
+    [InlineData(0.8f, 0f, 1.2f, 0f, 0.8f, 0.8f, 1.2f, 1.2f)]
+    [InlineData(0.5f, 1f, 0.5f, 1f, 0.25f, 0.75f, 0.25f, 0.75f)]
+    public void PlaySpreadsVolumeAndPitchWithinHalfTheVarianceEitherWay(float volume, float volumeVariance, float pitch, float pitchVariance,
+        float volumeLow, float volumeHigh, float pitchLow, float pitchHigh)
     {
         using var m = new MenuWorld(("Scene", w => MenuWorld.Player(w, null, MenuWorld.Sound("Click", volume, volumeVariance, pitch, pitchVariance))));
         var source = Sonavo.instance!.helper[0].source!;
-        var volumes = new HashSet<float>();
+        var volumes = new List<float>();
+        var pitches = new List<float>();
         for (var i = 0; i < 200; i++)
         {
             Sonavo.instance.Play("Click");
-            Assert.InRange(source.Volume, volume * (1 - volumeVariance / 2) - 1e-5f, volume * (1 + volumeVariance / 2) + 1e-5f);
-            Assert.InRange(source.Pitch, pitch * (1 - pitchVariance / 2) - 1e-5f, pitch * (1 + pitchVariance / 2) + 1e-5f);
             volumes.Add(source.Volume);
+            pitches.Add(source.Pitch);
         }
-        if (volumeVariance == 0) Assert.Equal(volume, Assert.Single(volumes));
-        else Assert.True(volumes.Count > 50);
+        // Every play stays in the range, and 200 plays reach near both of its ends.
+        AssertSpread(volumes, volumeLow, volumeHigh);
+        AssertSpread(pitches, pitchLow, pitchHigh);
+    }
+
+    private static void AssertSpread(List<float> values, float low, float high)
+    {
+        var near = 0.1f * (high - low) + 1e-5f;
+        Assert.All(values, v => Assert.InRange(v, low - 1e-5f, high + 1e-5f));
+        Assert.InRange(values.Min(), low - 1e-5f, low + near);
+        Assert.InRange(values.Max(), high - near, high + 1e-5f);
     }
 
     [Fact]
