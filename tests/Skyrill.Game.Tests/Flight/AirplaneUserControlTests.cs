@@ -149,32 +149,36 @@ public sealed class AirplaneUserControlTests : IDisposable
         Assert.Equal(0.02f, _model.AerodynamicEffect);
     }
 
-    [Theory]
-    [InlineData(Key.D, 1)]
-    [InlineData(Key.A, -1)]
-    public void Roll_keys_bank_the_aeroplane_the_matching_way(Key key, int sign)
+    /// <summary>A turn the stick keys make: the model's angle for it and the tilt of the aeroplane it shows as.</summary>
+    public sealed record KeyTurn(string Name, Func<AeroplaneController, float> Angle, Func<Transform, float> Tilt)
     {
-        _model.m_MaxSpeed = 60f;
-        _body.LinearVelocity = new Vector3(0, 0, 30f);
-        _devices.SetKey(key, true);
-        Steps(5);
-        Assert.Equal(sign, Math.Sign(_model.RollAngle));
-        Assert.True(Math.Abs(_model.RollAngle) > 0.2f, $"bank {_model.RollAngle}");
-        Assert.Equal(sign, Math.Sign(-_plane.Transform.Right.Y));
+        public override string ToString() => Name;
     }
 
+    private static readonly KeyTurn Bank = new("bank (right wing down)", m => m.RollAngle, t => -t.Right.Y);
+    private static readonly KeyTurn NoseDown = new("pitch (nose down)", m => m.PitchAngle, t => -t.Forward.Y);
+
+    // D banks right and A left; W pushes the nose down and S raises it.
+    public static TheoryData<Key, KeyTurn, int> StickKeys => new()
+    {
+        { Key.D, Bank, 1 },
+        { Key.A, Bank, -1 },
+        { Key.W, NoseDown, 1 },
+        { Key.S, NoseDown, -1 },
+    };
+
     [Theory]
-    [InlineData(Key.W, 1)]
-    [InlineData(Key.S, -1)]
-    public void Pitch_keys_push_the_nose_down_forwards_and_raise_it_backwards(Key key, int sign)
+    [MemberData(nameof(StickKeys))]
+    public void Stick_keys_bank_and_pitch_the_aeroplane_their_way(Key key, KeyTurn turn, int sign)
     {
         _model.m_MaxSpeed = 60f;
         _body.LinearVelocity = new Vector3(0, 0, 30f);
         _devices.SetKey(key, true);
         Steps(5);
-        Assert.Equal(sign, Math.Sign(_model.PitchAngle));
-        Assert.Equal(sign, Math.Sign(-_plane.Transform.Forward.Y));
-        Assert.True(Math.Abs(_model.PitchAngle) > 0.2f, $"pitch {_model.PitchAngle}");
+        var angle = turn.Angle(_model);
+        Assert.Equal(sign, Math.Sign(angle));
+        Assert.True(Math.Abs(angle) > 0.2f, $"{turn} {angle}");
+        Assert.Equal(sign, Math.Sign(turn.Tilt(_plane.Transform)));
     }
 
     private sealed class StateProbe : Behaviour
