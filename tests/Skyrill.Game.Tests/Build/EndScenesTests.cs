@@ -11,17 +11,16 @@ namespace Skyrill.Game.Tests.Build;
 public class EndScenesTests
 {
     [Theory]
-    [InlineData("MainMenuButton", "MainMenu")]
-    [InlineData("FlyAgainButton", "Level01")]
-    [InlineData("QuitButton", null)]
-    public void The_end_screen_leads_home_back_into_the_first_level_or_out(string button, string? scene)
+    [InlineData("MainMenuButton", "MainMenu", false)]
+    [InlineData("FlyAgainButton", "Level01", false)]
+    [InlineData("QuitButton", GameCompletedScene.Name, true)]
+    public void The_end_screen_leads_home_back_into_the_first_level_or_out(string button, string scene, bool quits)
     {
         using var w = new BuildWorld(GameCompletedScene.Name);
         w.Frame();
         w.Click(button);
         w.Frame();
-        if (scene == null) Assert.True(w.World.QuitRequested);
-        else Assert.Equal(scene, w.Scene);
+        Assert.Equal((scene, quits), (w.Scene, w.World.QuitRequested));
         Assert.Empty(w.Errors);
     }
 
@@ -54,22 +53,39 @@ public class EndScenesTests
         Assert.Equal("MainMenu", w.Scene);
     }
 
+    /// <summary>How the aeroplane enters a gate: through the trigger component the gate carries.</summary>
+    public sealed record GateEntry(string Name, Func<SceneObject, SceneObject, bool> Enter)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<string, string, GateEntry, string, int> Gates => new()
+    {
+        // level, gate, how it is entered, the scene it leads to, levels unlocked afterwards
+        {
+            "Level01", HiddenWays.BonusGateName,
+            new("unlocking trigger", (gate, plane) => gate.GetComponent<UnlockLevelTrigger3>()!.HandleEntered(plane)),
+            BonusLevelScene.Name, 2
+        },
+        {
+            "Level02", HiddenWays.SecretGateName,
+            new("scene change trigger", (gate, plane) => gate.GetComponent<CambiarB>()!.HandleEntered(plane)),
+            SecretFieldScene.Name, 1
+        },
+    };
+
     [Theory]
-    [InlineData("Level01", HiddenWays.BonusGateName, BonusLevelScene.Name)]
-    [InlineData("Level02", HiddenWays.SecretGateName, SecretFieldScene.Name)]
-    public void A_hidden_gate_takes_the_aeroplane_to_its_scene(string level, string gate, string scene)
+    [MemberData(nameof(Gates))]
+    public void A_hidden_gate_takes_the_aeroplane_to_its_scene(string level, string gate, GateEntry entry, string scene, int unlocked)
     {
         using var w = new BuildWorld(level);
         // The aeroplane's colliders carry the "Player" tag; one of them flies in.
         var plane = w.World.FindFirst<TakeOffPublisher>()!.SceneObject.GetComponentsInChildren<Collider>().First(c => c.SceneObject.HasTag(Tags.Player)).SceneObject;
-        var target = w.World.FindObject(gate)!;
-        var bonus = target.GetComponent<UnlockLevelTrigger3>();
-        if (bonus != null) Assert.True(bonus.HandleEntered(plane));
-        else Assert.True(target.GetComponent<CambiarB>()!.HandleEntered(plane));
+        Assert.True(entry.Enter(w.World.FindObject(gate)!, plane));
         w.Frame();
         Assert.Equal(scene, w.Scene);
-        // The bonus gate also unlocks the level after the first.
-        if (bonus != null) Assert.True(w.Prefs.GetInt(LevelManager.UnlockedLevelCountKey) >= 2);
+        // The bonus gate also unlocks the level after the first; the secret one leaves the first alone open.
+        Assert.Equal(unlocked, w.Prefs.GetInt(LevelManager.UnlockedLevelCountKey, -1));
         Assert.Empty(w.Errors);
     }
 
