@@ -22,17 +22,19 @@ public class LayoutTests
     }
 
     [Theory]
-    // screen size, expected scale: the reference rectangle always fits inside the window
-    [InlineData(1280, 720, 1f)]
-    [InlineData(800, 600, 0.625f)]
-    [InlineData(2560, 720, 1f)]
-    [InlineData(1280, 1024, 1f)]
-    public void A_fitting_canvas_keeps_the_whole_reference_rectangle_on_screen(float w, float h, float scale)
+    // screen size, expected scale and canvas size: the 1280x720 reference rectangle always fits
+    // inside the window, and the canvas grows along the window's longer side
+    [InlineData(1280, 720, 1f, 1280, 720)]
+    [InlineData(800, 600, 0.625f, 1280, 960)]
+    [InlineData(2560, 720, 1f, 2560, 720)]
+    [InlineData(1280, 1024, 1f, 1280, 1024)]
+    public void A_fitting_canvas_keeps_the_whole_reference_rectangle_on_screen(float w, float h, float scale, float width, float height)
     {
         var f = new UiFixture(w, h);
         f.Canvas.Scaling = CanvasScaling.FitReference;
         Assert.Equal(scale, f.Canvas.Scale, 4);
-        Assert.True(f.Canvas.Size.X >= 1280 - 0.01f && f.Canvas.Size.Y >= 720 - 0.01f);
+        Assert.Equal(width, f.Canvas.Size.X, 0.01f);
+        Assert.Equal(height, f.Canvas.Size.Y, 0.01f);
     }
 
     [Theory]
