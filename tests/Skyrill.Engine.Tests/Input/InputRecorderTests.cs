@@ -94,7 +94,8 @@ public class InputRecorderTests
         var last = tail[^1];
         Assert.Equal((InputScriptAction.Axis, -1f), (last.Action, last.Value));
         Assert.InRange(last.Time, 0.55, 0.65);
-        Assert.True(recorder.Count < 5, "entries older than the window are dropped");
+        // Of the four entries only the last (pitch -1) lies inside the window; the rest are dropped.
+        Assert.Equal(1, recorder.Count);
     }
 
     [Theory]
