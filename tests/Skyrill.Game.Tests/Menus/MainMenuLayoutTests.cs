@@ -66,6 +66,35 @@ public class MainMenuLayoutTests
     [InlineData(1024, 768)]
     [InlineData(1280, 720)]
     [InlineData(2560, 1080)]
+    public void The_continue_panel_holds_its_level_buttons_and_back_without_overlaps(float w, float h)
+    {
+        using var fx = new BuildWorld();
+        fx.World.Input.Devices.ScreenSize = new Vector2(w, h);
+        fx.LoadScene(MainMenuScene.Name);
+        fx.Run(0.5f);
+        fx.Click("PlayButton");
+        fx.Run(0.5f);
+        fx.Click("ContinueButton");
+        fx.Run(1f);
+        var panel = Bounds(fx.World, "LoadGamePanel");
+        var widgets = Widgets(Object(fx.World, "LoadGamePanel")).ToList();
+        Assert.Contains(widgets, x => x.Name == "LoadBackButton");
+        Assert.Contains(widgets, x => x.Name == "LevelButton8");
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            var (name, box) = widgets[i];
+            Assert.True(panel.Holds(box), $"{name} {box} sticks out of the panel {panel}");
+            for (var j = i + 1; j < widgets.Count; j++)
+            {
+                Assert.False(box.Overlaps(widgets[j].Box), $"{name} {box} overlaps {widgets[j].Name} {widgets[j].Box} in a {w}x{h} window");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
     public void Every_level_card_shows_whole_in_any_window_shape(float w, float h)
     {
         using var fx = new BuildWorld();

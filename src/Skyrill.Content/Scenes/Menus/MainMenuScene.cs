@@ -186,12 +186,13 @@ public static class MainMenuScene
         continueLevel.titleOf = LevelCards.TitleOf;
         // Every level by number, straight into the level: clickable once unlocked.
         UiKit.Text(body, "LevelButtonsTitle", "Or pick a level", new Vector2(0, -236), new Vector2(380, 36), UiTypeScale.Body, colour: UiPalette.InkMuted, anchor: new Vector2(0.5f, 1));
-        var row = UiKit.Rect(body, "LevelButtons", new Vector2(0, -282), new Vector2(380, 160), new Vector2(0.5f, 1));
+        // Two rows that end clear of the panel's Back button.
+        var row = UiKit.Rect(body, "LevelButtons", new Vector2(0, -274), new Vector2(380, 146), new Vector2(0.5f, 1));
         row.SceneObject.AddComponent<ItemGridLayout>().spacing = new Vector2(14, 14);
         var levels = LevelCount(area.World);
         for (var i = 0; i < levels; i++)
         {
-            var button = UiKit.Button(row.SceneObject, "LevelButton" + (i + 1), "", Vector2.Zero, new Vector2(80, 70), null, UiTypeScale.Heading);
+            var button = UiKit.Button(row.SceneObject, "LevelButton" + (i + 1), "", Vector2.Zero, new Vector2(80, 66), null, UiTypeScale.Heading);
             button.PointerEntered.Add(menu.playHoverClip);
             var lockMark = UiKit.Image(button.SceneObject, "LockedImage", new Vector2(0, -26), new Vector2(50, 6), UiPalette.Warning, UiSprites.RoundedBox);
             lockMark.PointerTarget = false;
