@@ -237,7 +237,8 @@ public class AeroplaneControllerTests
         f.Pilot.AfterMove = _ => after = f.Body.Rotation;
         f.Steps(1);
         Assert.Equal(turns, before != after);
-        if (turns) Assert.True(Vector3.Transform(WorldAxes.Forward, after).X > 0f, "the nose turns towards the velocity");
+        // Turning, the nose swings towards the velocity (+x); held, it still points straight ahead.
+        Assert.Equal(turns, Vector3.Transform(WorldAxes.Forward, after).X > 1e-6f);
     }
 
     [Fact]
