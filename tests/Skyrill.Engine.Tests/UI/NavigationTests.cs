@@ -122,12 +122,13 @@ public class NavigationTests
     [Fact]
     public void HeldDirectionsRepeatAfterADelayAndTheDPadNavigates()
     {
-        var (f, top, _, bottom, _) = Menu();
+        var (f, top, middle, bottom, _) = Menu();
         f.Events.Select(top.SceneObject);
         f.Input.Mouse.SetGamepadButton(GamepadButton.DPadDown, true);
         f.Frame(); // moves at once to the middle
+        Assert.Equal(middle.SceneObject, f.Events.Selected);
         f.World.Run(10, 0.02f); // 0.2 s held: no repeat yet
-        Assert.NotEqual(bottom.SceneObject, f.Events.Selected);
+        Assert.Equal(middle.SceneObject, f.Events.Selected);
         f.World.Run(15, 0.02f); // past 0.4 s: repeats to the bottom
         Assert.Equal(bottom.SceneObject, f.Events.Selected);
     }
@@ -168,8 +169,8 @@ public class NavigationTests
         Assert.Equal(middle.SceneObject, f.Events.Selected);
         f.Tap(Key.Up); // the only control above within reach is the one to the right
         Assert.Equal(right.SceneObject, f.Events.Selected);
-        f.Tap(Key.Up);
-        Assert.NotEqual(top.SceneObject, f.Events.Selected);
+        f.Tap(Key.Up); // nothing above it but the control out of arrow navigation: it stays
+        Assert.Equal(right.SceneObject, f.Events.Selected);
         f.Events.Select(null);
         f.Tap(Key.Tab);
         Assert.Equal(top.SceneObject, f.Events.Selected);
