@@ -141,23 +141,28 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(Enumerable.Range(3, PreferenceStore.DamagedCopiesKept).Select(i => "damaged " + i), kept);
     }
 
-    public static TheoryData<string> UnwritableStores => new() { "data dir is a file", "prefs.json is a folder" };
+    /// <summary>Spoils a fresh test folder so that no store in it can be written; gives the folder the store is to use.</summary>
+    public static TheoryData<Named<Func<string, string>>> UnwritableStores => new()
+    {
+        new Named<Func<string, string>>("data dir is a file", root =>
+        {
+            var file = Path.Combine(root, "file");
+            File.WriteAllText(file, "");
+            return file;
+        }),
+        new Named<Func<string, string>>("prefs.json is a folder", root =>
+        {
+            Directory.CreateDirectory(Path.Combine(root, PreferenceStore.FileName));
+            return root;
+        }),
+    };
 
     [Theory]
     [MemberData(nameof(UnwritableStores))]
-    public void A_save_that_keeps_failing_is_reported_once_then_once_a_minute_and_the_game_runs_on(string how)
+    public void A_save_that_keeps_failing_is_reported_once_then_once_a_minute_and_the_game_runs_on(Named<Func<string, string>> spoil)
     {
-        var dir = _dir;
         Directory.CreateDirectory(_dir);
-        if (how == "data dir is a file")
-        {
-            dir = Path.Combine(_dir, "file");
-            File.WriteAllText(dir, "");
-        }
-        else
-        {
-            Directory.CreateDirectory(Path.Combine(_dir, PreferenceStore.FileName));
-        }
+        var dir = spoil.Value(_dir);
         var store = new PreferenceStore(dir, _log);
         var failed = 0;
         store.SaveFailed += _ => failed++;
@@ -170,7 +175,8 @@ public sealed class PreferenceStoreTests : IDisposable
             world.Frame(0.25f);
         }
         var errors = _log.Lines.Count(l => l.Level == LogLevel.Error);
-        Assert.InRange(errors, 10, 11);
+        // Reported at once, then at 1, 2, ... 9 minutes: ten reports in the ten minutes.
+        Assert.Equal(10, errors);
         Assert.Contains("more time(s)", _log.Lines.Last(l => l.Level == LogLevel.Error).Text);
         Assert.Equal(1, failed);
         Assert.True(store.SaveFailing);

@@ -111,7 +111,8 @@ public class ScenePreparationTests
         world.Run(1);
         world.Scenes.Load("One");
         Assert.True(op.IsCancelled);
-        Assert.True(scene.Token.IsCancellationRequested || SpinWait.SpinUntil(() => scene.Token.IsCancellationRequested, 2000));
+        // The work runs on another thread: give it up to 2 s to see the cancellation.
+        Assert.True(SpinWait.SpinUntil(() => scene.Token.IsCancellationRequested, 2000));
         scene.Half.Release();
         scene.Rest.Release();
         world.Run(3);

@@ -16,10 +16,15 @@ public class NavigationTests
         return (f, top, middle, bottom, right);
     }
 
+    public static TheoryData<Named<Action<SceneObject>>> PanelGoes => new()
+    {
+        new Named<Action<SceneObject>>("hidden", p => p.SetActive(false)),
+        new Named<Action<SceneObject>>("destroyed", p => p.Destroy()),
+    };
+
     [Theory]
-    [InlineData("hide")]
-    [InlineData("destroy")]
-    public void WhenTheSelectedControlGoesWithItsPanelTheFocusReturnsToWhereThePlayerCameFrom(string how)
+    [MemberData(nameof(PanelGoes))]
+    public void WhenTheSelectedControlGoesWithItsPanelTheFocusReturnsToWhereThePlayerCameFrom(Named<Action<SceneObject>> goes)
     {
         var (f, top, middle, _, _) = Menu();
         var panel = UiKit.Rect(f.Root, "Panel", new Vector2(0, 250), new Vector2(400, 100)).SceneObject;
@@ -31,8 +36,7 @@ public class NavigationTests
         f.Events.Select(inner.SceneObject);
         f.Events.Select(other.SceneObject);
         f.Frame();
-        if (how == "hide") panel.SetActive(false);
-        else panel.Destroy();
+        goes.Value(panel);
         f.Frame();
         f.Frame();
         // The panel's own controls are gone too; the control before them is the way back.
