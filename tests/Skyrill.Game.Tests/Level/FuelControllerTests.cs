@@ -8,7 +8,7 @@ public class FuelControllerTests
 
     private static void OnEmpty() => _emptyHeard++;
 
-    private sealed class Scene
+    internal sealed class Scene
     {
         public SettableFuel Fuel = null!;
         public TakeOffPublisher Plane = null!;
@@ -81,13 +81,34 @@ public class FuelControllerTests
         }
     }
 
+    /// <summary>A way to refill the tank: a pickup flown through, or a granted revive.</summary>
+    public sealed class Refill
+    {
+        private readonly string _name;
+
+        private Refill(string name, Action<Scene> give) => (_name, Give) = (name, give);
+
+        internal Action<Scene> Give { get; }
+
+        internal static Refill Pickup { get; } = new("pickup", s => s.Pickups[0].HandleEntered(s.Player));
+
+        internal static Refill Revive { get; } = new("revive", s => s.Revive.GrantRevive());
+
+        public override string ToString() => _name;
+    }
+
+    // Start fuel, refill, revive amount, fuel after the refill, low event expected after the next drop below the line.
+    public static TheoryData<float, Refill, float, float, bool> Refills => new()
+    {
+        { 0.2f, Refill.Pickup, 0.5f, 0.45f, true },
+        { 0.0f, Refill.Pickup, 0.5f, 0.25f, true },
+        { 0.2f, Refill.Revive, 0.5f, 0.5f, true },
+        { 0.2f, Refill.Revive, 0.25f, 0.25f, false },
+    };
+
     [Theory]
-    // Start fuel, refill kind, revive amount, low event expected after the next drop below the line.
-    [InlineData(0.2f, "pickup", 0.5f, 0.45f, true)]
-    [InlineData(0.0f, "pickup", 0.5f, 0.25f, true)]
-    [InlineData(0.2f, "revive", 0.5f, 0.5f, true)]
-    [InlineData(0.2f, "revive", 0.25f, 0.25f, false)]
-    public void ARefillReArmsTheLowEventOnlyFromTheLine(float start, string refill, float reviveAmount, float expected, bool lowAgain)
+    [MemberData(nameof(Refills))]
+    public void ARefillReArmsTheLowEventOnlyFromTheLine(float start, Refill refill, float reviveAmount, float expected, bool lowAgain)
     {
         var (f, s) = Build(tune: fuel => fuel.reviveFuelAmount = reviveAmount);
         using (f)
@@ -97,8 +118,7 @@ public class FuelControllerTests
             f.Run(0.2f);
             Assert.Equal(1, f.Count("OnFuelLowEvent"));
             s.Fuel.Set(start);
-            if (refill == "pickup") s.Pickups[0].HandleEntered(s.Player);
-            else s.Revive.GrantRevive();
+            refill.Give(s);
             Assert.Equal(expected, s.Fuel.fuelAmount, 4);
             f.Run(30f);
             Assert.Equal(lowAgain ? 2 : 1, f.Count("OnFuelLowEvent"));
