@@ -23,15 +23,32 @@ public sealed class BrokenSceneTests
         return list;
     }
 
-    public static TheoryData<string, string, string> Cases => new()
+    /// <summary>How the player leaves the error screen.</summary>
+    public sealed class WayBack
     {
-        { "Level99", "Level file \"Level99.json\"", "button" },
-        { "Throws", "InvalidOperationException: no terrain", "escape" },
+        private readonly string _name;
+
+        private WayBack(string name, Action<TestWorld, ManualInputSource> take) => (_name, Take) = (name, take);
+
+        internal Action<TestWorld, ManualInputSource> Take { get; }
+
+        internal static WayBack Button { get; } = new("back button", (t, _) => t.Click("BackToMenuButton"));
+
+        internal static WayBack Escape { get; } = new("escape", (_, keys) => keys.SetKey(Key.Escape, true));
+
+        public override string ToString() => _name;
+    }
+
+    // scene, why it cannot be built, whether the log shows a stack (code fault), the way back
+    public static TheoryData<string, string, bool, WayBack> Cases => new()
+    {
+        { "Level99", "Level file \"Level99.json\"", false, WayBack.Button },
+        { "Throws", "InvalidOperationException: no terrain", true, WayBack.Escape },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_scene_that_cannot_be_built_shows_why_and_leads_back_to_the_main_menu(string scene, string why, string way)
+    public void A_scene_that_cannot_be_built_shows_why_and_leads_back_to_the_main_menu(string scene, string why, bool stack, WayBack way)
     {
         using var t = new TestWorld(Build());
         var devices = new ManualInputSource();
@@ -43,16 +60,9 @@ public sealed class BrokenSceneTests
         Assert.Contains(t.World.FindAll<UiText>(), x => x.Text.Contains(why, StringComparison.Ordinal));
         Assert.Single(t.Errors, e => e.Contains($"Scene \"{scene}\"", StringComparison.Ordinal) && e.Contains(why.Split(':')[^1].Trim(), StringComparison.Ordinal));
         // A broken data file is the content's fault, not the code's: no stack in the log.
-        Assert.Equal(scene == "Throws", t.Errors.Any(e => e.Contains("   at ", StringComparison.Ordinal)));
+        Assert.Equal(stack, t.Errors.Any(e => e.Contains("   at ", StringComparison.Ordinal)));
 
-        if (way == "button")
-        {
-            t.Click("BackToMenuButton");
-        }
-        else
-        {
-            devices.SetKey(Key.Escape, true);
-        }
+        way.Take(t, devices);
         t.RunUntil(() => t.Scene == MainMenuScene.Name, 5f);
     }
 

@@ -5,24 +5,27 @@ namespace Skyrill.Game.Tests.Menus;
 
 public class SceneButtonTests
 {
-    [Theory]
-    [InlineData("load")]
-    [InlineData("back")]
-    public void SceneButtonsLoadTheirSceneAfterTheFrame(string kind)
+    /// <summary>How a button on the "Start" scene is told to go to "Done".</summary>
+    public static TheoryData<Named<Action<SceneObject>>> Presses => new()
     {
-        LoadSceneButton load = null!;
-        Back back = null!;
+        new Named<Action<SceneObject>>("load button", o => o.GetComponent<LoadSceneButton>()!.OnClick()),
+        new Named<Action<SceneObject>>("back button", o => o.GetComponent<Back>()!.cambiarescena("Done")),
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void SceneButtonsLoadTheirSceneAfterTheFrame(Named<Action<SceneObject>> press)
+    {
+        SceneObject buttons = null!;
         using var m = new MenuWorld(("Start", w =>
         {
-            var obj = new SceneObject(w, "Buttons");
-            load = obj.AddComponent<LoadSceneButton>();
-            load.sceneName = "Done";
-            back = obj.AddComponent<Back>();
+            buttons = new SceneObject(w, "Buttons");
+            buttons.AddComponent<LoadSceneButton>().sceneName = "Done";
+            buttons.AddComponent<Back>();
         }
         ), ("Done", _ => { }
         ));
-        if (kind == "load") load.OnClick();
-        else back.cambiarescena("Done");
+        press.Value(buttons);
         Assert.Equal("Start", m.Scene);
         m.Frame();
         Assert.Equal("Done", m.Scene);
