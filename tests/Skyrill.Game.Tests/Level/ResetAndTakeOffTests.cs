@@ -10,11 +10,32 @@ namespace Skyrill.Game.Tests.Level;
 /// </summary>
 public class ResetAndTakeOffTests
 {
+    /// <summary>What sends the aeroplane back to its start, done to its body.</summary>
+    public sealed class Mishap
+    {
+        private readonly string _name;
+
+        private Mishap(string name, Action<RigidBody, TransformResetter> happen) => (_name, Happen) = (name, happen);
+
+        internal Action<RigidBody, TransformResetter> Happen { get; }
+
+        // A hard landing on the platform itself, the case whose impact used to count as the platform contact.
+        internal static Mishap Crash { get; } = new("crash", (body, resetter) =>
+        {
+            body.Position = resetter.StartPosition + new Vector3(0, 2, 40);
+            body.LinearVelocity = new Vector3(0, -150, 0);
+        });
+
+        internal static Mishap OutOfBounds { get; } = new("bounds", (body, _) => body.Position += new Vector3(20000, 0, 0));
+
+        public override string ToString() => _name;
+    }
+
+    public static TheoryData<Mishap> Mishaps => new() { Mishap.Crash, Mishap.OutOfBounds };
+
     [Theory]
-    // A hard landing on the platform itself, the case whose impact used to count as the platform contact.
-    [InlineData("crash")]
-    [InlineData("bounds")]
-    public void AfterAResetTheTrailsComeBackAndRollingOffIsATakeOff(string how)
+    [MemberData(nameof(Mishaps))]
+    public void AfterAResetTheTrailsComeBackAndRollingOffIsATakeOff(Mishap mishap)
     {
         var build = GameBuild.Create();
         using var f = new LevelFixture(w => build[build.IndexOf("Level01")].Build(w));
@@ -28,15 +49,7 @@ public class ResetAndTakeOffTests
         f.Run(3f);
         Assert.True(trails.ActiveInHierarchy);
 
-        if (how == "crash")
-        {
-            body.Position = resetter.StartPosition + new Vector3(0, 2, 40);
-            body.LinearVelocity = new Vector3(0, -150, 0);
-        }
-        else
-        {
-            body.Position += new Vector3(20000, 0, 0);
-        }
+        mishap.Happen(body, resetter);
         f.RunUntil(() => !trails.ActiveSelf, 5f);
         f.RunUntil(() => resetter.ResetCount > 0, 10f);
         var resetAt = f.Clock.Time;
