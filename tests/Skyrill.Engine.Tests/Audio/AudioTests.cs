@@ -20,15 +20,15 @@ public class AudioTests
     }
 
     [Theory]
-    // pitch, loop, seconds run, still playing
-    [InlineData(1f, false, 0.9f, true)]
-    [InlineData(1f, false, 1.1f, false)]
-    [InlineData(2f, false, 0.4f, true)]
-    [InlineData(2f, false, 0.6f, false)]
-    [InlineData(0.5f, false, 1.9f, true)]
-    [InlineData(0.5f, false, 2.1f, false)]
-    [InlineData(1f, true, 5.5f, true)]
-    public void ASourcePlaysForItsClipsLengthOverItsPitchUnlessItLoops(float pitch, bool loop, float seconds, bool playing)
+    // a 1 s clip: pitch, loop, seconds run, still playing, position in the clip (back at 0 once it ended)
+    [InlineData(1f, false, 0.9f, true, 0.9f)]
+    [InlineData(1f, false, 1.1f, false, 0f)]
+    [InlineData(2f, false, 0.4f, true, 0.8f)]
+    [InlineData(2f, false, 0.6f, false, 0f)]
+    [InlineData(0.5f, false, 1.9f, true, 0.95f)]
+    [InlineData(0.5f, false, 2.1f, false, 0f)]
+    [InlineData(1f, true, 5.5f, true, 0.5f)]
+    public void ASourcePlaysForItsClipsLengthOverItsPitchUnlessItLoops(float pitch, bool loop, float seconds, bool playing, float position)
     {
         var (world, source) = Source(Tone(1f));
         source.Pitch = pitch;
@@ -37,7 +37,7 @@ public class AudioTests
         Assert.True(source.IsPlaying);
         world.Run((int)Maths.Round(seconds / 0.05f), 0.05f);
         Assert.Equal(playing, source.IsPlaying);
-        if (loop) Assert.Equal(0.5f, source.Time, 2);
+        Assert.Equal(position, source.Time, 2);
     }
 
     [Fact]
