@@ -159,7 +159,9 @@ public class GraphicsOptionsTests
         Assert.True(quality.AnisotropicFiltering);
         Assert.True(screen.Fullscreen);
         Assert.True(screen.VSync);
-        Assert.Equal($"{screen.Width} x {screen.Height}", _gfx.currentScreenResolution_text!.Text);
+        // The headless screen is 1280 x 720; the label shows the size in force.
+        Assert.Equal((1280, 720), (screen.Width, screen.Height));
+        Assert.Equal("1280 x 720", _gfx.currentScreenResolution_text!.Text);
     }
 
     [Fact]
