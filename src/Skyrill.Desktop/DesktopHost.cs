@@ -155,7 +155,7 @@ public sealed class DesktopHost
         if (_options.ReportFrameRate)
         {
             var perFrame = framesAfterFirstSecond > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / framesAfterFirstSecond : 0;
-            world.Log.Info($"Frames per second: {AverageFramesPerSecond:0.0} ({FramesDrawn} frames) over {span:0.0} s at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, anti-aliasing {renderer.AntiAliasingMethod}, scene drawn at {renderer.RenderScale:0.00} of the window, post effects {(renderer.PostEffectsEnabled ? "on" : "off")}, pieces drawn {renderer.DrawnPieces}, culled {renderer.CulledPieces}, {perFrame} bytes allocated a frame.");
+            world.Log.Info($"Frames per second: {AverageFramesPerSecond:0.0} ({FramesDrawn} frames) over {span:0.0} s at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, anti-aliasing {renderer.AntiAliasingMethod}, scene drawn at {renderer.RenderScale:0.00} of the window{renderer.PassesShed switch { 0 => "", 1 => " without shadows", _ => " without shadows, glow or grain" }}, post effects {(renderer.PostEffectsEnabled ? "on" : "off")}, pieces drawn {renderer.DrawnPieces}, culled {renderer.CulledPieces}, {perFrame} bytes allocated a frame.");
         }
     }
 }

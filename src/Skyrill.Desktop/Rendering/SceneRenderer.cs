@@ -68,6 +68,9 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
     /// <summary>The share of the window's resolution the scene was drawn at in the last frame.</summary>
     public float RenderScale { get; private set; } = 1f;
 
+    /// <summary>How many passes dynamic resolution leaves out to hold the frame rate: 1 the shadows, 2 the glow and grain too.</summary>
+    public int PassesShed => _governor.Shed;
+
     /// <summary>The frame rate dynamic resolution aims for (the monitor's rate, or 60 when unknown).</summary>
     public int TargetFrameRate
     {
@@ -142,7 +145,7 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
             _governor.Update(_world.Clock.RealDelta, _targetFrameTime);
         }
         RenderScale = _governor.Scale;
-        _post.LowDetail = _quality.LowDetail;
+        _post.LowDetail = _quality.LowDetail || _governor.ShedGlow;
     }
 
     private Texture2D RenderCamera(Camera camera, int fullWidth, int fullHeight)
@@ -157,7 +160,7 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
         var realTime = (float)Raylib.GetTime();
 
         var shadowMode = 0;
-        if (sun != null)
+        if (sun != null && !_governor.ShedShadows)
         {
             var wanted = _quality.Effective(sun.Shadows);
             if (wanted != LightShadows.None && _shadows.Render(_scene, sun, view, _quality)) shadowMode = wanted == LightShadows.Soft ? 2 : 1;

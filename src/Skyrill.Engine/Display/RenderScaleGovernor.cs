@@ -4,7 +4,10 @@ namespace Skyrill.Engine;
 /// Chooses the share of the window's resolution the 3D scene is drawn at, from the real frame
 /// times: down at once when frames run long, back up in small steps once they hold the target.
 /// A scale that was just given up is tried again only after a longer wait each time, so a
-/// frame rate that sits at the edge does not make the picture pulse.
+/// frame rate that sits at the edge does not make the picture pulse. At the lowest scale, frames
+/// that still run long shed passes whose cost does not shrink with the pixels: first the sun's
+/// shadows, then the glow and grain of the screen effects; each comes back, last shed first,
+/// once the full scale holds without it.
 /// </summary>
 public sealed class RenderScaleGovernor
 {
@@ -23,6 +26,7 @@ public sealed class RenderScaleGovernor
     private float _heldFor;
     private float _holdNeeded = FirstHold;
     private float _failedScale = float.NaN;
+    private float _restoreHold = 2 * FirstHold;
 
     /// <summary>The scale in use, between <see cref="MinimumScale"/> and 1.</summary>
     public float Scale { get; private set; } = 1f;
@@ -30,10 +34,24 @@ public sealed class RenderScaleGovernor
     /// <summary>The lowest scale it goes to.</summary>
     public float MinimumScale { get; set; } = 0.5f;
 
+    /// <summary>The most passes it sheds: 1 the shadows, 2 the screen effects' glow and grain as well.</summary>
+    public const int MostShed = 2;
+
+    /// <summary>How many passes are shed now (0 to <see cref="MostShed"/>).</summary>
+    public int Shed { get; private set; }
+
+    /// <summary>True while the scene should be drawn without the sun's shadow map to hold the rate.</summary>
+    public bool ShedShadows => Shed >= 1;
+
+    /// <summary>True while the screen effects should leave out their glow and grain to hold the rate.</summary>
+    public bool ShedGlow => Shed >= 2;
+
     /// <summary>Back to full scale and a fresh start (when the option is switched or the scene changes).</summary>
     public void Reset()
     {
         Scale = 1f;
+        Shed = 0;
+        _restoreHold = 2 * FirstHold;
         _windowTime = 0;
         _windowFrames = 0;
         _heldFor = 0;
@@ -55,7 +73,15 @@ public sealed class RenderScaleGovernor
         _windowFrames = 0;
         if (average > targetFrameTime * SlowFactor)
         {
-            StepDown(average, targetFrameTime);
+            if (Scale > MinimumScale)
+            {
+                StepDown(average, targetFrameTime);
+            }
+            else
+            {
+                _heldFor = 0;
+                Shed = Math.Min(MostShed, Shed + 1);
+            }
         }
         else if (Scale < 1f)
         {
@@ -64,6 +90,17 @@ public sealed class RenderScaleGovernor
             {
                 _heldFor = 0;
                 Scale = Quantise(Math.Min(1f, Scale + 2 * Step));
+            }
+        }
+        else if (Shed > 0)
+        {
+            // Each return of a pass that has to be given up again waits longer.
+            _heldFor += Window;
+            if (_heldFor >= _restoreHold)
+            {
+                _heldFor = 0;
+                Shed--;
+                _restoreHold = Math.Min(2 * LongestHold, _restoreHold * 2);
             }
         }
         return Scale;

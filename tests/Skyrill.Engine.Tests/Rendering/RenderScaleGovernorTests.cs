@@ -15,7 +15,57 @@ public class RenderScaleGovernorTests
     [InlineData(1f / 200f, 1f)] // far faster: full scale
     [InlineData(1f / 12f, 0.5f)] // far too slow: down to the floor and no further
     public void Steady_frame_times_settle_at_a_scale(float frameTime, float settled)
-        => Assert.Equal(settled, Feed(new RenderScaleGovernor(), frameTime, 30f), 3);
+    {
+        var g = new RenderScaleGovernor();
+        Assert.Equal(settled, Feed(g, frameTime, 30f), 3);
+        // Shadows are only given up once the lowest scale is not enough.
+        Assert.Equal(settled < 1f, g.ShedShadows);
+    }
+
+    [Fact]
+    public void Passes_are_shed_one_at_a_time_and_come_back_last_shed_first()
+    {
+        // Shadows cost 8 ms and the glow 15 ms whatever the scale: the rate holds only without both.
+        var g = new RenderScaleGovernor();
+        var seen = new List<int>();
+        for (float t = 0; t < 240f;)
+        {
+            var frame = (3f + (g.ShedShadows ? 0f : 8f) + (g.ShedGlow ? 0f : 15f) + 5f * g.Scale * g.Scale) / 1000f;
+            g.Update(frame, Target);
+            t += frame;
+            if (seen.Count == 0 || seen[^1] != g.Shed) seen.Add(g.Shed);
+        }
+        Assert.Equal(new[] { 0, 1, 2, 1, 2 }, seen.Take(5));
+        Assert.All(seen.Zip(seen.Skip(1)), p => Assert.Equal(1, Math.Abs(p.First - p.Second)));
+    }
+
+    [Fact]
+    public void Shadows_shed_at_the_floor_come_back_at_full_scale_and_each_failed_return_waits_longer()
+    {
+        // A software rasteriser: the shadow pass costs 17 ms whatever the scale, the picture 12 ms at full scale;
+        // shedding the glow as well would not be needed.
+        var g = new RenderScaleGovernor();
+        float t = 0, shedTime = 0;
+        var restores = new List<float>();
+        while (t < 180f)
+        {
+            var frame = ((g.ShedShadows ? 3f : 20f) + 12f * g.Scale * g.Scale) / 1000f;
+            var wasShed = g.ShedShadows;
+            g.Update(frame, Target);
+            t += frame;
+            if (g.ShedShadows) shedTime += frame;
+            Assert.False(g.ShedGlow);
+            if (wasShed && !g.ShedShadows)
+            {
+                Assert.Equal(1f, g.Scale); // only once full scale holds without them
+                restores.Add(t);
+            }
+        }
+        Assert.True(shedTime / t > 0.75f, $"shed {shedTime / t:P0} of the time");
+        Assert.InRange(restores.Count, 2, 6);
+        var gaps = restores.Zip(restores.Skip(1), (a, b) => b - a).ToList();
+        Assert.True(gaps.Zip(gaps.Skip(1), (a, b) => b > a).All(x => x), string.Join(", ", gaps));
+    }
 
     [Fact]
     public void Slow_frames_step_down_at_once_and_a_recovered_rate_climbs_back_to_full_scale()
