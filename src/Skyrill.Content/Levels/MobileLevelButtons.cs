@@ -48,8 +48,7 @@ public static class MobileLevelButtons
         mobileOnly._content = new SceneObject?[] { group, hint.SceneObject };
         var desktopOnly = level.AddComponent<MobileInputDependentContent>();
         desktopOnly._inputMode = MobileInputDependentContent.InputMode.StandaloneInput;
-        // The phone's PAUSE stands in for the corner pause button: one pause control on screen.
-        desktopOnly._content = new SceneObject?[] { hud.Instructions.SceneObject, hud.PauseButton.SceneObject };
+        desktopOnly._content = new SceneObject?[] { hud.Instructions.SceneObject };
         var variants = level.AddComponent<PlatformDependentActivator>();
         variants.standalone = hud.Instructions.SceneObject;
         variants.mobile = group;

@@ -200,8 +200,6 @@ public class LevelAddOnsTests
         Assert.Equal(mobile, w.World.FindObject(MobileLevelButtons.GroupName) != null);
         Assert.Equal(mobile, w.World.FindObject("TouchHint") != null);
         Assert.Equal(!mobile, w.World.FindObject("Instructions") != null);
-        // One pause control on screen: the phone's PAUSE, or the desktop's corner button.
-        Assert.Equal(!mobile, w.World.FindObject("PauseButton") != null);
         if (!mobile) return;
 
         w.Click("BrakeButton");
