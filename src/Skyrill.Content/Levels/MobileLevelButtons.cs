@@ -5,9 +5,9 @@ using Skyrill.Menus;
 namespace Skyrill.Content.Levels;
 
 /// <summary>
-/// The phone's own buttons in a level, bottom right under the thumb: BRAKE (a tap holds the air
-/// brakes, the next lets them go) and PAUSE; a keyboard or pad on the phone presses them too
-/// (B brakes, P pauses). They show only when the run acts as a phone,
+/// The phone's own buttons in a level: BRAKE bottom right under the thumb (a tap holds the air
+/// brakes, the next lets them go) and the corner pause button; a keyboard on the phone presses them
+/// too (B brakes, P pauses). BRAKE shows only when the run acts as a phone,
 /// and the start menu's keyboard instructions give way to a line about the touch controls.
 /// </summary>
 public static class MobileLevelButtons
@@ -18,10 +18,10 @@ public static class MobileLevelButtons
     public static void Add(World world, LevelHudParts hud, SceneObject level)
     {
         var canvas = UiKit.Canvas(world, "MobileButtonsCanvas", sortOrder: 5).SceneObject;
-        var group = UiKit.Rect(canvas, GroupName, new Vector2(-28, 28), new Vector2(170, 190), new Vector2(1, 0)).SceneObject;
+        var group = UiKit.Rect(canvas, GroupName, new Vector2(-28, 28), new Vector2(170, 90), new Vector2(1, 0)).SceneObject;
         group.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
 
-        var brake = UiKit.Button(group, "BrakeButton", "BRAKE", new Vector2(0, -50), new Vector2(170, 80), new Vector2(0.5f, 0.5f), 26);
+        var brake = UiKit.Button(group, "BrakeButton", "BRAKE", Vector2.Zero, new Vector2(170, 80), new Vector2(0.5f, 0.5f), 26);
         brake.Navigation = UiNavigation.None;
         var hold = brake.SceneObject.AddComponent<ToggledInputButton>();
         hold.buttonName = "Brakes";
@@ -32,20 +32,18 @@ public static class MobileLevelButtons
         var brakeKeys = brake.SceneObject.AddComponent<KeyButton>();
         brakeKeys.keys = new[] { Key.B };
 
-        var pause = UiKit.Button(group, "MobilePauseButton", "PAUSE", new Vector2(0, 50), new Vector2(170, 70), new Vector2(0.5f, 0.5f), 24);
-        pause.Navigation = UiNavigation.None;
-        var pauser = pause.SceneObject.AddComponent<PauseButton>();
-        pause.Click.Add(pauser.OnClick);
-        pause.SceneObject.AddComponent<KeyButton>().keys = new[] { Key.P };
-        // Like the corner pause button, it takes nothing before the level has started.
-        pause.SceneObject.AddComponent<InteractableAfterPlay>();
+        // The corner pause button is the phone's pause too (one pause control on screen); a keyboard
+        // on the phone presses it with P.
+        var pauseKey = hud.PauseButton.SceneObject.AddComponent<KeyButton>();
+        pauseKey.keys = new[] { Key.P };
 
-        var hint = UiKit.Text(hud.MainMenu, "TouchHint", "Drag on the left half of the screen to steer; BRAKE and PAUSE sit bottom right.",
+        var hint = UiKit.Text(hud.MainMenu, "TouchHint", "Drag on the left half of the screen to steer; BRAKE sits bottom right, pause top right.",
             new Vector2(0, 86), new Vector2(880, 40), 22, TextAlign.MiddleCentre, Colour.White, new Vector2(0.5f, 0f));
 
         var mobileOnly = level.AddComponent<MobileInputDependentContent>();
         mobileOnly._inputMode = MobileInputDependentContent.InputMode.MobileInput;
         mobileOnly._content = new SceneObject?[] { group, hint.SceneObject };
+        mobileOnly._behaviours = new Behaviour[] { pauseKey };
         var desktopOnly = level.AddComponent<MobileInputDependentContent>();
         desktopOnly._inputMode = MobileInputDependentContent.InputMode.StandaloneInput;
         desktopOnly._content = new SceneObject?[] { hud.Instructions.SceneObject };

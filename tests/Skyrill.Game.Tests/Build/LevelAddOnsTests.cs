@@ -200,6 +200,9 @@ public class LevelAddOnsTests
         Assert.Equal(mobile, w.World.FindObject(MobileLevelButtons.GroupName) != null);
         Assert.Equal(mobile, w.World.FindObject("TouchHint") != null);
         Assert.Equal(!mobile, w.World.FindObject("Instructions") != null);
+        // One pause control on screen, the corner one, on a phone as on a desktop.
+        Assert.NotNull(w.World.FindObject("PauseButton"));
+        Assert.Null(w.World.FindObject("MobilePauseButton"));
         if (!mobile) return;
 
         w.Click("BrakeButton");
@@ -212,7 +215,7 @@ public class LevelAddOnsTests
         w.Frame();
         Assert.False(w.World.Input.IsHeld("Brakes"));
 
-        // P presses the phone's pause button once the level runs.
+        // P presses the pause button once the level runs.
         Play(w);
         w.Run(2.5f);
         devices.SetKey(Key.P, true);
