@@ -44,7 +44,7 @@ public class FlockBenchmarks
     private static World NewFlock(int birds)
     {
         var world = new World(null, new Log { ToConsole = false }, seed: 3);
-        var radius = 40f * MathF.Cbrt(birds / 14f);
+        var radius = 40f * Maths.Pow(birds / 14f, 1f / 3f);
         world.Build(w => FlockScenery.Add(w, new Vector3(0, 100, 0), count: birds, radius: radius));
         return world;
     }

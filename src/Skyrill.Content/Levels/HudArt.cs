@@ -128,7 +128,7 @@ public static class HudArt
     /// <summary>1 on the dashes and 0 in the gaps of a pattern with one dash per unit of <paramref name="t"/>, soft at the ends.</summary>
     private static float Dash(float t)
     {
-        var f = t - MathF.Floor(t);
+        var f = t - Maths.Floor(t);
         return Math.Clamp((0.62f - f) * 12f, 0f, 1f);
     }
 

@@ -83,7 +83,7 @@ public static class LevelCardArt
             for (var y = 0; y < Height; y++)
             {
                 var up = Math.Clamp((horizonRow - y) / (Height * 0.6f), 0f, 1f);
-                texture.SetPixel(x, y, Mix(horizon, top, MathF.Pow(up, 0.6f)) * exposure);
+                texture.SetPixel(x, y, Mix(horizon, top, Maths.Pow(up, 0.6f)) * exposure);
             }
             for (var d = 8f; d < Far && lowest > 0; d *= 1.012f)
             {
@@ -100,7 +100,7 @@ public static class LevelCardArt
                     colour.R * (look.Ambient.R + look.SunColour.R * light),
                     colour.G * (look.Ambient.G + look.SunColour.G * light),
                     colour.B * (look.Ambient.B + look.SunColour.B * light));
-                var clear = MathF.Exp(-(look.FogDensity * d) * (look.FogDensity * d));
+                var clear = Maths.Exp(-(look.FogDensity * d) * (look.FogDensity * d));
                 var final = Mix(look.FogColour, shaded, clear);
                 for (var y = Math.Max(row, 0); y < lowest; y++) texture.SetPixel(x, y, final);
                 lowest = Math.Max(row, 0);

@@ -135,7 +135,7 @@ public static class LevelScenery
 
     private static void Brighten(SceneObject pickups, float glow)
     {
-        var key = (int)MathF.Round(glow * 100f);
+        var key = (int)Maths.Round(glow * 100f);
         (Material Sphere, Material Ring) materials;
         lock (GlowMaterials)
         {

@@ -92,7 +92,7 @@ public static class LevelTerrainShapes
     private static float Terrace(float h, int steps)
     {
         var x = h * steps;
-        var step = MathF.Floor(x);
+        var step = Maths.Floor(x);
         var rise = Math.Clamp((x - step - 0.72f) / 0.2f, 0f, 1f);
         return Math.Min((step + rise * rise * (3f - 2f * rise)) / steps, 1f);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyrill.Engine;
 
 namespace Skyrill.Content.Procedural;
 
@@ -63,7 +64,7 @@ public static class GameIcon
 
     private static Vector2 Rotate(Vector2 p, float angle)
     {
-        var (s, c) = MathF.SinCos(angle);
+        var (s, c) = (Maths.Sin(angle), Maths.Cos(angle));
         return new Vector2(c * p.X - s * p.Y, s * p.X + c * p.Y);
     }
 
@@ -80,5 +81,5 @@ public static class GameIcon
         return Vector2.Max(d, Vector2.Zero).Length() + Math.Min(Math.Max(d.X, d.Y), 0f) - radius;
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)Maths.Round(v * 255f), 0, 255);
 }

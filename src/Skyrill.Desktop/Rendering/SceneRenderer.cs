@@ -74,7 +74,7 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
     /// <summary>The frame rate dynamic resolution aims for (the monitor's rate, or 60 when unknown).</summary>
     public int TargetFrameRate
     {
-        get => (int)MathF.Round(1f / _targetFrameTime);
+        get => (int)Maths.Round(1f / _targetFrameTime);
         set => _targetFrameTime = 1f / (value > 0 ? value : 60);
     }
 
@@ -151,8 +151,8 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
     private Texture2D RenderCamera(Camera camera, int fullWidth, int fullHeight)
     {
         // Below full scale the scene and its effects are drawn smaller and stretched onto the window; the UI is drawn after, at full size.
-        var width = Math.Max(1, (int)MathF.Round(fullWidth * RenderScale));
-        var height = Math.Max(1, (int)MathF.Round(fullHeight * RenderScale));
+        var width = Math.Max(1, (int)Maths.Round(fullWidth * RenderScale));
+        var height = Math.Max(1, (int)Maths.Round(fullHeight * RenderScale));
         var (sceneW, sceneH, samples) = PrepareTargets(width, height);
         var view = new FrameView(camera, sceneW, sceneH);
         var env = _scene.Environment;

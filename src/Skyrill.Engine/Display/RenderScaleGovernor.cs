@@ -111,12 +111,12 @@ public sealed class RenderScaleGovernor
         _heldFor = 0;
         var from = Scale;
         // Drawing cost follows the pixel count, the square of the scale.
-        var wanted = Scale * MathF.Sqrt(target / average);
+        var wanted = Scale * Maths.Sqrt(target / average);
         var next = Quantise(Math.Clamp(wanted, Scale - 0.25f, Scale - Step));
         Scale = Math.Max(MinimumScale, next);
         if (from == _failedScale) _holdNeeded = Math.Min(LongestHold, _holdNeeded * 2);
         _failedScale = from;
     }
 
-    private static float Quantise(float scale) => MathF.Round(scale / Step) * Step;
+    private static float Quantise(float scale) => Maths.Round(scale / Step) * Step;
 }

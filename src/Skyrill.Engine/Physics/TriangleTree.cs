@@ -201,8 +201,8 @@ internal sealed class TriangleTree
         var t2 = (max - origin) * inv;
         var tmin = Vector3.Min(t1, t2);
         var tmax = Vector3.Max(t1, t2);
-        var enter = MathF.Max(MathF.Max(tmin.X, tmin.Y), MathF.Max(tmin.Z, 0f));
-        var exit = MathF.Min(MathF.Min(tmax.X, tmax.Y), MathF.Min(tmax.Z, maxLambda));
+        var enter = Maths.Max(Maths.Max(tmin.X, tmin.Y), Maths.Max(tmin.Z, 0f));
+        var exit = Maths.Min(Maths.Min(tmax.X, tmax.Y), Maths.Min(tmax.Z, maxLambda));
         // NaN from a zero direction component on a box face counts as a hit; the triangle test decides.
         return !(enter > exit);
     }
@@ -216,7 +216,7 @@ internal sealed class TriangleTree
         var e2 = c - a;
         var p = Vector3.Cross(direction, e2);
         var det = Vector3.Dot(e1, p);
-        if (MathF.Abs(det) < 1e-12f) return false;
+        if (Maths.Abs(det) < 1e-12f) return false;
         var invDet = 1f / det;
         var s = origin - a;
         var u = Vector3.Dot(s, p) * invDet;

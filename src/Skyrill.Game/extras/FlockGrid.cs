@@ -196,7 +196,7 @@ public sealed class FlockGrid : IWorldSystem
         return (Clamp(p.X * k), Clamp(p.Y * k), Clamp(p.Z * k));
     }
 
-    private static int Clamp(float v) => float.IsFinite(v) ? (int)Math.Clamp(MathF.Floor(v), -1_000_000f, 1_000_000f) : 0;
+    private static int Clamp(float v) => float.IsFinite(v) ? (int)Math.Clamp(Maths.Floor(v), -1_000_000f, 1_000_000f) : 0;
 
     private static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 }

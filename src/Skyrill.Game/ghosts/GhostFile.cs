@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Skyrill.Engine;
 
 namespace Skyrill.Ghosts;
 
@@ -80,7 +81,7 @@ public static class GhostFile
                 var ww = 1f - (x * x + y * y + z * z);
                 if (!float.IsFinite(p.X + p.Y + p.Z) || !float.IsFinite(ww) || ww < -1e-3f)
                     throw new GhostFileException($"sample {i + 1} is not a pose");
-                poses.Add(new GhostPose(p, Quaternion.Normalize(new Quaternion(x, y, z, MathF.Sqrt(Math.Max(0f, ww))))));
+                poses.Add(new GhostPose(p, Quaternion.Normalize(new Quaternion(x, y, z, Maths.Sqrt(Math.Max(0f, ww))))));
             }
             if (r.BaseStream.Position != r.BaseStream.Length) throw new GhostFileException("it has data after its last sample");
             return new GhostRun(level, duration, poses);

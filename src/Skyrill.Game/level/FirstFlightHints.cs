@@ -188,7 +188,7 @@ public class FirstFlightHints : Behaviour
         var to = target.Transform.Position - _plane.Transform.Position;
         if (to.LengthSquared() < 1e-6f) return;
         var cos = Vector3.Dot(Vector3.Normalize(to), _plane.Transform.Forward);
-        var angle = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * Maths.Rad2Deg;
+        var angle = Maths.Acos(Math.Clamp(cos, -1f, 1f)) * Maths.Rad2Deg;
         if (_current == FlightHint.TurnToPickup)
         {
             if (angle < turnDoneAngle) Done();

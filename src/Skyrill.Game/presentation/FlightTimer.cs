@@ -31,7 +31,7 @@ public class FlightTimer : Behaviour
         Show(started);
         if (!started) return;
         var elapsed = _watch!.Elapsed;
-        var tenths = (int)MathF.Round(elapsed * 10f);
+        var tenths = (int)Maths.Round(elapsed * 10f);
         if (tenths == _shownTenths) return;
         _shownTenths = tenths;
         text.Text = MedalTimes.Format(elapsed);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyrill.Engine;
 
 namespace Skyrill.Progression;
 
@@ -35,7 +36,7 @@ public readonly record struct MedalTimes(float Gold, float Silver, float Bronze)
     /// <summary>A flight time as the player reads it: minutes, seconds and tenths ("1:23.4").</summary>
     public static string Format(float seconds)
     {
-        var tenths = (int)MathF.Round(seconds * 10f);
+        var tenths = (int)Maths.Round(seconds * 10f);
         return string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}");
     }
 }

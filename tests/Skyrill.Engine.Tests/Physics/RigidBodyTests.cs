@@ -51,7 +51,7 @@ public class RigidBodyTests
     public static TheoryData<Vector3, Turn> Torques => new()
     {
         { Vector3.UnitX, new("the nose (+z) goes down", t => -t.Forward.Y) },
-        { Vector3.UnitY, new("the nose goes right (+x)", t => t.Forward.X) },
+        { WorldAxes.Up, new("the nose goes right (+x)", t => t.Forward.X) },
         { Vector3.UnitZ, new("the right wing (+x) goes up", t => t.Right.Y) },
     };
 

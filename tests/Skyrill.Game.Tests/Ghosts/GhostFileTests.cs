@@ -20,7 +20,7 @@ public sealed class GhostFileTests : IDisposable
         for (var i = 0; i < samples; i++)
         {
             // A climbing, banking turn: every component of position and rotation changes.
-            var rotation = Quaternion.CreateFromYawPitchRoll(i * 0.08f, -0.1f - i * 0.01f, MathF.Sin(i * 0.3f));
+            var rotation = Quaternion.CreateFromYawPitchRoll(i * 0.08f, -0.1f - i * 0.01f, Maths.Sin(i * 0.3f));
             poses.Add(new GhostPose(new Vector3(i * 4.5f, 2f + i * 0.7f, -3f * i), rotation));
         }
         return new GhostRun(level, (samples - 1) * GhostRun.Interval, poses);
@@ -47,7 +47,7 @@ public sealed class GhostFileTests : IDisposable
         {
             Assert.Equal(run.Poses[i].Position, back.Poses[i].Position);
             // The rebuilt w turns the same way (q and -q are the same rotation).
-            Assert.InRange(MathF.Abs(Quaternion.Dot(run.Poses[i].Rotation, back.Poses[i].Rotation)), 0.99999f, 1.00001f);
+            Assert.InRange(Maths.Abs(Quaternion.Dot(run.Poses[i].Rotation, back.Poses[i].Rotation)), 0.99999f, 1.00001f);
         }
     }
 

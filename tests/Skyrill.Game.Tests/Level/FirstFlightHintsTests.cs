@@ -144,7 +144,7 @@ public class FirstFlightHintsTests
         Assert.Null(w.Hints.Current);
         w.Run(1f);
         Assert.Equal(FlightHint.TurnToPickup, w.Hints.Current);
-        w.Plane.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, MathF.PI / 2);
+        w.Plane.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2);
         w.Frame();
         Assert.Null(w.Hints.Current);
     }

@@ -50,16 +50,8 @@ public class MainMenuLayoutTests
         var back = Bounds(fx.World, "OptionsBackButton");
         var widgets = Widgets(Object(fx.World, body)).ToList();
         Assert.True(widgets.Count >= 4, $"{body} has {widgets.Count} widgets");
-        for (var i = 0; i < widgets.Count; i++)
-        {
-            var (name, box) = widgets[i];
-            Assert.True(window.Holds(box), $"{name} {box} sticks out of the window {window}");
-            Assert.False(box.Overlaps(back), $"{name} {box} covers the back button {back}");
-            for (var j = i + 1; j < widgets.Count; j++)
-            {
-                Assert.False(box.Overlaps(widgets[j].Box), $"{name} {box} overlaps {widgets[j].Name} {widgets[j].Box}");
-            }
-        }
+        foreach (var (name, box) in widgets) Assert.False(box.Overlaps(back), $"{name} {box} covers the back button {back}");
+        AssertInsideAndApart(widgets, window, "the window");
     }
 
     [Theory]
@@ -68,27 +60,12 @@ public class MainMenuLayoutTests
     [InlineData(2560, 1080)]
     public void The_continue_panel_holds_its_level_buttons_and_back_without_overlaps(float w, float h)
     {
-        using var fx = new BuildWorld();
-        fx.World.Input.Devices.ScreenSize = new Vector2(w, h);
-        fx.LoadScene(MainMenuScene.Name);
-        fx.Run(0.5f);
-        fx.Click("PlayButton");
-        fx.Run(0.5f);
-        fx.Click("ContinueButton");
-        fx.Run(1f);
+        using var fx = PlayMenuIn(w, h, "ContinueButton");
         var panel = Bounds(fx.World, "LoadGamePanel");
         var widgets = Widgets(Object(fx.World, "LoadGamePanel")).ToList();
         Assert.Contains(widgets, x => x.Name == "LoadBackButton");
         Assert.Contains(widgets, x => x.Name == "LevelButton8");
-        for (var i = 0; i < widgets.Count; i++)
-        {
-            var (name, box) = widgets[i];
-            Assert.True(panel.Holds(box), $"{name} {box} sticks out of the panel {panel}");
-            for (var j = i + 1; j < widgets.Count; j++)
-            {
-                Assert.False(box.Overlaps(widgets[j].Box), $"{name} {box} overlaps {widgets[j].Name} {widgets[j].Box} in a {w}x{h} window");
-            }
-        }
+        AssertInsideAndApart(widgets, panel, $"the panel in a {w}x{h} window");
     }
 
     [Theory]
@@ -97,14 +74,7 @@ public class MainMenuLayoutTests
     [InlineData(2560, 1080)]
     public void Every_level_card_shows_whole_in_any_window_shape(float w, float h)
     {
-        using var fx = new BuildWorld();
-        fx.World.Input.Devices.ScreenSize = new Vector2(w, h);
-        fx.LoadScene(MainMenuScene.Name);
-        fx.Run(0.5f);
-        fx.Click("PlayButton");
-        fx.Run(0.5f);
-        fx.Click("NewGameButton");
-        fx.Run(1f);
+        using var fx = PlayMenuIn(w, h, "NewGameButton");
         var canvas = fx.World.FindObject("MenuCanvas")!.GetComponent<UiCanvas>()!;
         var screen = new Box(Vector2.Zero, canvas.Size);
         var cards = Object(fx.World, "LevelItems").Children;
@@ -113,10 +83,36 @@ public class MainMenuLayoutTests
         var back = Bounds(fx.World, "LevelBackButton");
         foreach (var card in cards)
         {
-            var rect = card.GetComponent<UiRect>()!;
-            var box = new Box(rect.PointOnCanvas(Vector2.Zero), rect.PointOnCanvas(Vector2.One));
+            var box = BoxOf(card);
             Assert.True(screen.Holds(box), $"card {box} leaves the {w}x{h} window {screen}");
             Assert.False(box.Overlaps(title) || box.Overlaps(back), $"card {box} covers the title or the back button");
+        }
+    }
+
+    /// <summary>The main menu in a window of the given size, after PLAY and then <paramref name="choice"/>.</summary>
+    private static BuildWorld PlayMenuIn(float w, float h, string choice)
+    {
+        var fx = new BuildWorld();
+        fx.World.Input.Devices.ScreenSize = new Vector2(w, h);
+        fx.LoadScene(MainMenuScene.Name);
+        fx.Run(0.5f);
+        fx.Click("PlayButton");
+        fx.Run(0.5f);
+        fx.Click(choice);
+        fx.Run(1f);
+        return fx;
+    }
+
+    private static void AssertInsideAndApart(List<(string Name, Box Box)> widgets, Box container, string where)
+    {
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            var (name, box) = widgets[i];
+            Assert.True(container.Holds(box), $"{name} {box} sticks out of {where} {container}");
+            for (var j = i + 1; j < widgets.Count; j++)
+            {
+                Assert.False(box.Overlaps(widgets[j].Box), $"{name} {box} overlaps {widgets[j].Name} {widgets[j].Box} in {where}");
+            }
         }
     }
 
@@ -125,10 +121,9 @@ public class MainMenuLayoutTests
     {
         foreach (var child in root.Children)
         {
-            var rect = child.GetComponent<UiRect>();
             if (child.GetComponent<UiControl>() != null || child.GetComponent<UiText>() != null)
             {
-                if (rect != null) yield return (child.Name, new Box(rect.PointOnCanvas(Vector2.Zero), rect.PointOnCanvas(Vector2.One)));
+                if (child.GetComponent<UiRect>() != null) yield return (child.Name, BoxOf(child));
                 continue;
             }
             foreach (var w in Widgets(child)) yield return w;
@@ -157,19 +152,11 @@ public class MainMenuLayoutTests
     }
 
     // Inactive panels are laid out too: their rectangles do not depend on being shown.
-    private static Box Bounds(World world, string name)
+    private static Box Bounds(World world, string name) => BoxOf(Object(world, name));
+
+    private static Box BoxOf(SceneObject o)
     {
-        var stack = new Stack<SceneObject>(world.Roots);
-        while (stack.Count > 0)
-        {
-            var o = stack.Pop();
-            if (o.Name == name)
-            {
-                var rect = o.GetComponent<UiRect>()!;
-                return new Box(rect.PointOnCanvas(Vector2.Zero), rect.PointOnCanvas(Vector2.One));
-            }
-            foreach (var c in o.Children) stack.Push(c);
-        }
-        throw new InvalidOperationException($"no object named {name}");
+        var rect = o.GetComponent<UiRect>()!;
+        return new Box(rect.PointOnCanvas(Vector2.Zero), rect.PointOnCanvas(Vector2.One));
     }
 }

@@ -82,7 +82,7 @@ public class PickupGuideArrowTests
         f.Run(0.1f);
         Assert.False(s.Guide.Showing);
         // Turn round: the pickup ahead is now behind, the one on the left is on the right.
-        s.Camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, MathF.PI);
+        s.Camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI);
         f.Run(0.1f);
         Assert.True(s.Guide.Showing);
         Assert.True(s.Guide.Pointing.Y < -0.5f, $"the pickup behind: {s.Guide.Pointing}");
@@ -101,7 +101,7 @@ public class PickupGuideArrowTests
     {
         using var f = new LevelFixture(_ => { });
         var s = new Scene(f);
-        s.Camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, MathF.PI);
+        s.Camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI);
         f.Run(0.1f);
         Assert.True(s.Guide.Showing);
         f.World.Clock.TimeScale = 0f;
@@ -197,7 +197,7 @@ public class HudGuideLayoutTests
         var screen = new CanvasBox(Vector2.Zero, canvas.Size);
         for (var deg = 0; deg < 360; deg += 3)
         {
-            var d = new Vector2(MathF.Cos(deg * Maths.Deg2Rad), MathF.Sin(deg * Maths.Deg2Rad));
+            var d = new Vector2(Maths.Cos(deg * Maths.Deg2Rad), Maths.Sin(deg * Maths.Deg2Rad));
             var p = EdgeArrow.Place(d, canvas.Size, guide.inset, 46, keep);
             var arrow = new CanvasBox(p - new Vector2(23), p + new Vector2(23));
             Assert.True(screen.Contains(arrow.Min) && screen.Contains(arrow.Max), $"{deg}°: the arrow {arrow} leaves the {w}x{h} window");

@@ -17,7 +17,6 @@ public static class GameCompletedScene
 
     public static void Build(World world)
     {
-        world.Clock.TimeScale = 1f;
         var camera = new SceneObject(world, Camera.MainCameraName).AddComponent<Camera>();
         camera.Clear = CameraClear.SolidColour;
         camera.BackgroundColour = new Colour(0.08f, 0.1f, 0.15f);

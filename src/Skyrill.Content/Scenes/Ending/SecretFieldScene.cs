@@ -18,7 +18,6 @@ public static class SecretFieldScene
 
     public static void Build(World world)
     {
-        world.Clock.TimeScale = 1f;
         FlightTestScene.Build(world);
         MenuServices.AddLevelManager(world);
         MenuServices.AddRunServices(world);

@@ -14,7 +14,6 @@ public static class LoadingScreenScene
 
     public static void Build(World world)
     {
-        world.Clock.TimeScale = 1f;
         // The bar follows the next scene's preparation, however long that takes, and nothing else.
         world.Scenes.BackgroundLoadSeconds = 0f;
         var camera = new SceneObject(world, Camera.MainCameraName).AddComponent<Camera>();

@@ -21,7 +21,6 @@ public static class MainMenuScene
 
     public static void Build(World world)
     {
-        world.Clock.TimeScale = 1f;
         // The picture options show on the backdrop while their sliders move.
         var backdrop = MenuBackdrop.Build(world).SceneObject;
         backdrop.AddComponent<ColourCorrection>();

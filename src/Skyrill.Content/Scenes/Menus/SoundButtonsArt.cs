@@ -13,7 +13,7 @@ public static class SoundButtonsArt
         var sound = row.AddComponent<SoundButton>();
         var half = (width - 12f) / 2f;
         // "SOUND ON" runs about five letter heights wide: a narrow row gets smaller letters, not a label past its edges.
-        var labelSize = MathF.Min(22f, half / 6f);
+        var labelSize = Maths.Min(22f, half / 6f);
         var on = UiKit.Button(row, "SoundOnButton", "SOUND ON", new Vector2(-(half + 12f) / 2f, 14), new Vector2(half, 50), null, labelSize);
         var off = UiKit.Button(row, "MuteButton", "MUTE", new Vector2((half + 12f) / 2f, 14), new Vector2(half, 50), null, labelSize);
         on.Click.Add(sound.TurnOn);
