@@ -33,10 +33,10 @@ public static class BirdArt
         sphere.Enabled = false;
         bird.AddComponent<BoidUnit>();
 
-        var material = _material ??= PropMaterials.Lit("Bird", 0.2f, 0.1f);
+        var material = LazyInitializer.EnsureInitialized(ref _material, () => PropMaterials.Lit("Bird", 0.2f, 0.1f));
         var body = new SceneObject(world, "Body", bird);
         var br = body.AddComponent<MeshRenderer>();
-        br.Mesh = _body ??= BodyMesh();
+        br.Mesh = LazyInitializer.EnsureInitialized(ref _body, BodyMesh);
         br.Material = material;
         br.CastShadows = false;
 
@@ -53,7 +53,7 @@ public static class BirdArt
         wing.Transform.LocalPosition = new Vector3(0.08f * side, 0.05f, 0.05f);
         wing.Transform.LocalScale = new Vector3(side, 1f, 1f);
         var r = wing.AddComponent<MeshRenderer>();
-        r.Mesh = _wing ??= WingMesh();
+        r.Mesh = LazyInitializer.EnsureInitialized(ref _wing, WingMesh);
         r.Material = material;
         r.CastShadows = false;
         return wing.Transform;

@@ -43,8 +43,8 @@ public static class BlastArt
         var wave = new SceneObject(world, "ShockWave", root);
         wave.Transform.LocalScale = Vector3.Zero;
         var wr = wave.AddComponent<MeshRenderer>();
-        wr.Mesh = _sphere ??= Sphere();
-        wr.Material = _wave ??= WaveMaterial();
+        wr.Mesh = LazyInitializer.EnsureInitialized(ref _sphere, Sphere);
+        wr.Material = LazyInitializer.EnsureInitialized(ref _wave, WaveMaterial);
         wr.CastShadows = false;
         wr.ReceiveShadows = false;
         var trigger = wave.AddComponent<SphereCollider>();
@@ -59,7 +59,7 @@ public static class BlastArt
         fireball.Transform.LocalScale = new Vector3(30f);
         var fr = fireball.AddComponent<MeshRenderer>();
         fr.Mesh = _sphere;
-        fr.Material = _fireball ??= PropMaterials.Glowing("Fireball", new Colour(4f, 2.2f, 0.8f));
+        fr.Material = LazyInitializer.EnsureInitialized(ref _fireball, () => PropMaterials.Glowing("Fireball", new Colour(4f, 2.2f, 0.8f)));
         fr.CastShadows = false;
         fireball.AddComponent<FireballFade>();
 

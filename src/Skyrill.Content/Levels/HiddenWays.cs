@@ -60,7 +60,7 @@ public static class HiddenWays
     private static void AddBonusGate(World world, LevelLayout layout, Heightfield ground)
     {
         var gate = Gate(world, BonusGateName, BonusGatePosition(layout, ground), layout, BonusGateRadius,
-            _gold ??= PropMaterials.Glowing("BonusGate", new Colour(1.3f, 0.95f, 0.3f)));
+            LazyInitializer.EnsureInitialized(ref _gold, () => PropMaterials.Glowing("BonusGate", new Colour(1.3f, 0.95f, 0.3f))));
         var trigger = gate.AddComponent<UnlockLevelTrigger3>();
         trigger.Tag = Tags.Player;
         trigger.HowManyLevels = 1;
@@ -69,7 +69,7 @@ public static class HiddenWays
     private static void AddSecretGate(World world, LevelLayout layout, Heightfield ground)
     {
         var gate = Gate(world, SecretGateName, SecretGatePosition(layout, ground), layout, SecretGateRadius,
-            _violet ??= PropMaterials.Glowing("SecretGate", new Colour(0.8f, 0.35f, 1.2f)));
+            LazyInitializer.EnsureInitialized(ref _violet, () => PropMaterials.Glowing("SecretGate", new Colour(0.8f, 0.35f, 1.2f))));
         gate.AddComponent<CambiarB>();
     }
 

@@ -75,13 +75,13 @@ public static class LevelAeroplane
         hub.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Right, Maths.PI / 2f);
         var blades = new SceneObject(world, AeroplaneTemplate.PropellerName, hub);
         var solid = blades.AddComponent<MeshRenderer>();
-        solid.Mesh = _blades ??= Blades();
+        solid.Mesh = LazyInitializer.EnsureInitialized(ref _blades, Blades);
         solid.Material = PropMaterials.Lit("Propeller", 0.4f, 0.3f);
 
         var blur = new SceneObject(world, "PropellerBlur", hub);
         blur.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
         var disc = blur.AddComponent<MeshRenderer>();
-        disc.Mesh = _disc ??= Disc();
+        disc.Mesh = LazyInitializer.EnsureInitialized(ref _disc, Disc);
         disc.Material = PropMaterials.Transparent("PropellerBlur", PropellerArt.BlurDiscs[1]);
         disc.CastShadows = false;
         disc.Enabled = false;

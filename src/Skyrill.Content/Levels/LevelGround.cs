@@ -62,7 +62,7 @@ public static class LevelGround
     public static void Build(World world, LevelLayout layout, Heightfield field, IReadOnlyList<Mesh> chunks, IReadOnlyList<Mesh> rockShapes)
     {
         var terrain = new SceneObject(world, "Terrain");
-        _terrainMaterial ??= PropMaterials.Lit("Terrain", 0.1f, 0.05f);
+        LazyInitializer.EnsureInitialized(ref _terrainMaterial, () => PropMaterials.Lit("Terrain", 0.1f, 0.05f));
         foreach (var chunk in chunks)
         {
             var obj = new SceneObject(world, chunk.Name, terrain);
@@ -126,7 +126,7 @@ public static class LevelGround
         }
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = b.ToMesh("TakeOffPlatform");
-        r.Material = _platformMaterial ??= PropMaterials.Lit("Runway", 0.2f, 0.1f);
+        r.Material = LazyInitializer.EnsureInitialized(ref _platformMaterial, () => PropMaterials.Lit("Runway", 0.2f, 0.1f));
     }
 
     private static void BuildBounds(World world, IReadOnlyList<BoundsLayout> bounds)

@@ -77,7 +77,7 @@ public static class LevelScenery
         var mesh = LandmarkMesh(m.Kind, m.Size);
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
-        r.Material = _landmarkMaterial ??= PropMaterials.Lit("Landmark", 0.3f, 0.2f);
+        r.Material = LazyInitializer.EnsureInitialized(ref _landmarkMaterial, () => PropMaterials.Lit("Landmark", 0.3f, 0.2f));
         obj.AddComponent<MeshCollider>().Mesh = mesh;
         if (m.Kind is LandmarkKind.Lighthouse or LandmarkKind.Beacon)
         {

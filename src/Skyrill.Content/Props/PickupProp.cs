@@ -12,9 +12,9 @@ public static class PickupProp
     private static Mesh? _sphere, _ring;
     private static Material? _sphereMaterial, _ringMaterial;
 
-    private static Mesh SphereMesh => _sphere ??= Sphere();
+    private static Mesh SphereMesh => LazyInitializer.EnsureInitialized(ref _sphere, Sphere);
 
-    private static Mesh RingMesh => _ring ??= Ring();
+    private static Mesh RingMesh => LazyInitializer.EnsureInitialized(ref _ring, Ring);
 
     /// <summary>Builds a pickup at <paramref name="position"/> with the size <paramref name="scale"/>.</summary>
     public static PickupSphere Build(World world, string name, Vector3 position, float scale, SceneObject? parent = null)
@@ -27,8 +27,8 @@ public static class PickupProp
         trigger.IsTrigger = true;
         var pickup = root.AddComponent<PickupSphere>();
 
-        _sphereMaterial ??= PropMaterials.Glowing("PickupSphere", new Colour(0.35f, 0.75f, 1.1f));
-        _ringMaterial ??= PropMaterials.Glowing("PickupRing", new Colour(0.9f, 0.6f, 0.15f));
+        LazyInitializer.EnsureInitialized(ref _sphereMaterial, () => PropMaterials.Glowing("PickupSphere", new Colour(0.35f, 0.75f, 1.1f)));
+        LazyInitializer.EnsureInitialized(ref _ringMaterial, () => PropMaterials.Glowing("PickupRing", new Colour(0.9f, 0.6f, 0.15f)));
         pickup.sphere = Part(world, "Sphere", root, SphereMesh, _sphereMaterial, Quaternion.Identity);
         pickup.ring1 = Part(world, "Ring1", root, RingMesh, _ringMaterial, Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2));
         pickup.ring2 = Part(world, "Ring2", root, RingMesh, _ringMaterial, Quaternion.CreateFromAxisAngle(WorldAxes.Right, Maths.PI / 2));

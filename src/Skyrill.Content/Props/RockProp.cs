@@ -23,7 +23,7 @@ public static class RockProp
         var mesh = shape ?? Shape(seed, size);
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
-        r.Material = _material ??= PropMaterials.Lit("Rock", 0.15f, 0.1f);
+        r.Material = LazyInitializer.EnsureInitialized(ref _material, () => PropMaterials.Lit("Rock", 0.15f, 0.1f));
         if (solid) obj.AddComponent<MeshCollider>().Mesh = mesh;
         return obj;
     }

@@ -47,7 +47,7 @@ public static class MenuBackdrop
         }
         LevelScenery.BuildAtmosphere(world, layout.Look);
         var terrain = new SceneObject(world, "BackdropTerrain");
-        _terrainMaterial ??= PropMaterials.Lit("Terrain", 0.1f, 0.05f);
+        LazyInitializer.EnsureInitialized(ref _terrainMaterial, () => PropMaterials.Lit("Terrain", 0.1f, 0.05f));
         foreach (var chunk in land.Chunks)
         {
             var r = new SceneObject(world, chunk.Name, terrain).AddComponent<MeshRenderer>();

@@ -13,10 +13,10 @@ public static class MenuLogo
     private static UiSprite? _plane, _swoosh;
 
     /// <summary>The aeroplane seen from above, nose to the upper right.</summary>
-    public static UiSprite Plane => _plane ??= UiSprite.FromFunction("LogoPlane", 320, 200, static uv => PlaneAt(uv));
+    public static UiSprite Plane => LazyInitializer.EnsureInitialized(ref _plane, () => UiSprite.FromFunction("LogoPlane", 320, 200, static uv => PlaneAt(uv)));
 
     /// <summary>A contrail that sweeps up to the right and thickens towards its end.</summary>
-    public static UiSprite Swoosh => _swoosh ??= UiSprite.FromFunction("LogoSwoosh", 640, 80, static uv =>
+    public static UiSprite Swoosh => LazyInitializer.EnsureInitialized(ref _swoosh, () => UiSprite.FromFunction("LogoSwoosh", 640, 80, static uv =>
     {
         var x = uv.X;
         var centre = 0.3f + 0.45f * x * x;
@@ -25,7 +25,7 @@ public static class MenuLogo
         var fade = Math.Clamp(x * 4f, 0f, 1f) * Math.Clamp((1f - x) * 30f, 0f, 1f);
         var a = Math.Clamp(d + 0.5f, 0f, 1f) * fade;
         return Colour.Lerp(UiPalette.Accent.WithAlpha(1f), UiPalette.Title, Math.Clamp((uv.Y - centre) / half * 0.5f + 0.5f, 0f, 1f)).WithAlpha(a);
-    });
+    }));
 
     /// <summary>Builds the logo's widgets under <paramref name="parent"/> with its top-left corner at <paramref name="at"/>.</summary>
     public static SceneObject Build(SceneObject parent, Vector2 at)
