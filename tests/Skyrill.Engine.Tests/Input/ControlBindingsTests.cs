@@ -45,22 +45,22 @@ public class ControlBindingsTests
     }
 
     [Theory]
-    // control, key asked for, outcome, the other control involved, and what each ends on.
-    [InlineData("RollLeft", Key.D, RebindOutcome.Swapped, "RollRight", Key.D, Key.A)]
-    [InlineData("Brakes", Key.E, RebindOutcome.Swapped, "YawRight", Key.E, Key.Space)]
-    [InlineData("Pause", Key.Enter, RebindOutcome.Swapped, "Confirm", Key.Enter, Key.Escape)]
+    // control, key asked for, outcome, the control reported as swapped, the other control
+    // involved, and what each ends on.
+    [InlineData("RollLeft", Key.D, RebindOutcome.Swapped, "RollRight", "RollRight", Key.D, Key.A)]
+    [InlineData("Brakes", Key.E, RebindOutcome.Swapped, "YawRight", "YawRight", Key.E, Key.Space)]
+    [InlineData("Pause", Key.Enter, RebindOutcome.Swapped, "Confirm", "Confirm", Key.Enter, Key.Escape)]
     // Fire is a flight control and Confirm a menu one: they may share a key.
-    [InlineData("Fire", Key.Enter, RebindOutcome.Bound, "Confirm", Key.Enter, Key.Enter)]
-    [InlineData("Brakes", Key.F12, RebindOutcome.Refused, "Brakes", Key.Space, Key.Space)]
-    [InlineData("Brakes", Key.Space, RebindOutcome.Unchanged, "Brakes", Key.Space, Key.Space)]
-    public void A_key_used_elsewhere_is_swapped_a_window_key_refused(string id, Key key, RebindOutcome outcome, string otherId, Key mine, Key other)
+    [InlineData("Fire", Key.Enter, RebindOutcome.Bound, null, "Confirm", Key.Enter, Key.Enter)]
+    [InlineData("Brakes", Key.F12, RebindOutcome.Refused, null, "Brakes", Key.Space, Key.Space)]
+    [InlineData("Brakes", Key.Space, RebindOutcome.Unchanged, null, "Brakes", Key.Space, Key.Space)]
+    public void A_key_used_elsewhere_is_swapped_a_window_key_refused(string id, Key key, RebindOutcome outcome, string? swappedWith, string otherId, Key mine, Key other)
     {
         var b = new ControlBindings();
         var result = b.SetKey(C(id), key);
-        Assert.Equal(outcome, result.Outcome);
+        Assert.Equal((outcome, swappedWith), (result.Outcome, result.Other?.Id));
         Assert.False(string.IsNullOrWhiteSpace(result.Message));
         Assert.Equal((mine, other), (b.KeyOf(C(id)), b.KeyOf(C(otherId))));
-        if (outcome == RebindOutcome.Swapped) Assert.Equal(otherId, result.Other?.Id);
     }
 
     [Fact]

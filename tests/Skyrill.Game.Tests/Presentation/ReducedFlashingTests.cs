@@ -6,7 +6,7 @@ namespace Skyrill.Game.Tests.Presentation;
 public class ReducedFlashingTests
 {
     /// <summary>A level fixture with a glow and film noise on the camera, an aeroplane and pickups.</summary>
-    private sealed class Scene
+    public sealed class Scene
     {
         public Bloom Bloom = null!;
         public FilmNoise Noise = null!;
@@ -52,60 +52,72 @@ public class ReducedFlashingTests
         return peak;
     }
 
-    private static readonly Dictionary<string, Func<LevelFixture, Scene, float>> FlashCases = new()
+    /// <summary>
+    /// One kind of flash: what its probe reads before it (null when the burst itself sets the
+    /// level, as the crash grain does) and the peak once it is set off.
+    /// </summary>
+    public sealed class Flash
     {
-        { "pickup flash", (f, s) => { s.Pickups[0].HandleEntered(s.Plane); return s.Bloom.intensity; } },
-        { "completion glare", (f, s) =>
-            {
-                s.Pickups[0].HandleEntered(s.Plane);
-                f.Run(1.5f);
-                s.Pickups[1].HandleEntered(s.Plane);
-                return PeakOver(f, 4f, () => s.Bloom.intensity);
-            } },
-        { "leaving the level", (f, s) =>
-            {
-                var edge = new SceneObject(f.World, "Edge") { Tag = "Bounds" };
-                var tracker = s.Plane.GetComponent<LevelBroundsTracker>()!;
-                tracker.HandleEntered(edge);
-                tracker.HandleExited(edge);
-                return PeakOver(f, 3f, () => s.Bloom.intensity);
-            } },
-        { "bomb blast light", (f, s) =>
-            {
-                var bomb = new SceneObject(f.World, "Blast").AddComponent<Nuclear_bomb>();
-                bomb.BlastLight = bomb.SceneObject.AddComponent<Light>();
-                return PeakOver(f, 0.5f, () => bomb.BlastLight.Intensity);
-            } },
-        { "crash film grain", (f, s) =>
-            {
-                s.Plane.GetComponent<CrashController>()!.HandleImpact(new SceneObject(f.World, "Rock"), 6f);
-                f.Run(0.2f);
-                Assert.True(s.Noise.Enabled);
-                return s.Noise.grainIntensity;
-            } },
-    };
+        internal Flash(Func<Scene, float>? resting, Func<LevelFixture, Scene, float> peak) => (Resting, Peak) = (resting, peak);
 
-    public static TheoryData<string> Flashes => new(FlashCases.Keys);
+        internal Func<Scene, float>? Resting { get; }
+
+        internal Func<LevelFixture, Scene, float> Peak { get; }
+    }
+
+    public static TheoryData<Named<Flash>> Flashes => new()
+    {
+        new Named<Flash>("pickup flash", new(s => s.Bloom.intensity, (f, s) =>
+        {
+            s.Pickups[0].HandleEntered(s.Plane);
+            return s.Bloom.intensity;
+        })),
+        new Named<Flash>("completion glare", new(s => s.Bloom.intensity, (f, s) =>
+        {
+            s.Pickups[0].HandleEntered(s.Plane);
+            f.Run(1.5f);
+            s.Pickups[1].HandleEntered(s.Plane);
+            return PeakOver(f, 4f, () => s.Bloom.intensity);
+        })),
+        new Named<Flash>("leaving the level", new(s => s.Bloom.intensity, (f, s) =>
+        {
+            var edge = new SceneObject(f.World, "Edge") { Tag = "Bounds" };
+            var tracker = s.Plane.GetComponent<LevelBroundsTracker>()!;
+            tracker.HandleEntered(edge);
+            tracker.HandleExited(edge);
+            return PeakOver(f, 3f, () => s.Bloom.intensity);
+        })),
+        new Named<Flash>("bomb blast light", new(_ => 0f, (f, s) =>
+        {
+            var bomb = new SceneObject(f.World, "Blast").AddComponent<Nuclear_bomb>();
+            bomb.BlastLight = bomb.SceneObject.AddComponent<Light>();
+            return PeakOver(f, 0.5f, () => bomb.BlastLight.Intensity);
+        })),
+        new Named<Flash>("crash film grain", new(null, (f, s) =>
+        {
+            s.Plane.GetComponent<CrashController>()!.HandleImpact(new SceneObject(f.World, "Rock"), 6f);
+            f.Run(0.2f);
+            Assert.True(s.Noise.Enabled);
+            return s.Noise.grainIntensity;
+        })),
+    };
 
     [Theory]
     [MemberData(nameof(Flashes))]
-    public void Reduced_flashing_keeps_a_quarter_of_each_flash(string what)
+    public void Reduced_flashing_keeps_a_quarter_of_each_flash(Named<Flash> flash)
     {
-        var flash = FlashCases[what];
-        float Swing(bool reduced, out float rest)
+        float Swing(bool reduced)
         {
             var (f, s) = Build(reduced);
             using (f)
             {
-                rest = what switch { "bomb blast light" => 0f, "crash film grain" => s.Noise.grainIntensity, _ => s.Bloom.intensity };
-                var peak = flash(f, s);
-                // The crash burst's own strength is the scene's; the swing is what is left of it.
-                return what == "crash film grain" ? peak : peak - rest;
+                var rest = flash.Value.Resting?.Invoke(s) ?? 0f;
+                return flash.Value.Peak(f, s) - rest;
             }
         }
-        var full = Swing(false, out _);
-        var soft = Swing(true, out _);
-        Assert.True(full > 0.1f, $"{what}: the flash itself is there ({full})");
+        var full = Swing(false);
+        var soft = Swing(true);
+        Assert.True(full > 0.1f, $"{flash}: the flash itself is there ({full})");
         Assert.InRange(soft / full, ReducedFlashing.Share - 0.02f, ReducedFlashing.Share + 0.02f);
     }
 
