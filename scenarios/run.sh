@@ -2,7 +2,7 @@
 # Headless level scenarios: the autopilot flies Level01 to Level02; a scripted flight away from the
 # pickups runs out of fuel, fails and is revived; the same flight with videos never ready stays failed;
 # the whole game from the main menu to the end screen, every level completed within its medals; the
-# hidden gate into the bonus level.
+# menus by "Submit" alone; the hidden gate into the bonus level.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=${1:-$(mktemp -d)}
@@ -31,6 +31,12 @@ run_in "$out/data-whole" --autopilot --script scenarios/new-game.json --seconds 
 python3 scenarios/check_scene_road.py "$out/whole-game.jsonl" --road MainMenu,LoadingScreen,LEVELS,GameCompleted --levels "$levels"
 # The same run, level by level: each completed, within its slowest medal, with fuel to spare.
 python3 scenarios/check_campaign.py "$out/whole-game.jsonl" --levels "$levels"
+
+# The menus by the named inputs alone, as a keyboard or gamepad player goes: "Submit" on Play, New
+# game and the first level of the list, then on the level's PLAY.
+run_in "$out/data-submit" --script scenarios/menu-by-submit.json --seconds 12 --trace "$out/menu-by-submit.jsonl"
+python3 scenarios/check_scene_road.py "$out/menu-by-submit.jsonl" --road MainMenu,LoadingScreen,Level01
+grep -q '"name":"OnPlayEvent"' "$out/menu-by-submit.jsonl" || { echo "menu by submit: the level's PLAY was not pressed" >&2; exit 1; }
 
 # The golden gate behind Level01's runway unlocks on and opens the bonus level "11".
 run_in "$out/data-gate" --scene Level01 --autopilot --autopilot-to BonusGate --seconds 90 --trace "$out/bonus-gate.jsonl"

@@ -43,7 +43,7 @@ public static class LevelHud
     public static LevelHudParts Build(World world, FuelGaugeKind gauge)
     {
         var parts = new LevelHudParts();
-        UiKit.EventSystem(world);
+        var events = UiKit.EventSystem(world);
         var canvas = UiKit.Canvas(world, "Canvas").SceneObject;
         parts.Canvas = canvas;
         BuildCounter(canvas, parts);
@@ -62,6 +62,8 @@ public static class LevelHud
         pause.Navigation = UiNavigation.None;
         parts.PauseButton = pause;
         BuildStartMenu(canvas, parts);
+        // Enter or the gamepad's A starts the level without reaching for the mouse.
+        events.FirstSelected = parts.PlayButton.SceneObject;
         BuildControlsPanel(canvas, parts);
         BuildMenus(world, parts);
         HudGuidesArt.Build(canvas, parts);

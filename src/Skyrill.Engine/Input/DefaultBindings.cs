@@ -5,7 +5,8 @@ namespace Skyrill.Engine;
 /// Signs follow the flight controls: positive "Roll" banks right (right wing down), positive
 /// "Pitch" pushes the nose down (W, Up and the stick pushed forward, as on a control column),
 /// positive "Yaw" turns the nose right; "Horizontal"/"Vertical" are positive right and up.
-/// Gamepad sticks report y positive downwards, so the y bindings flip it.
+/// Gamepad sticks report y positive downwards, so the y bindings flip it. "Back" is the gamepad's
+/// east button, the menus' way back beside "Cancel" (east brakes in flight, so it is not "Cancel").
 /// </summary>
 public static class DefaultBindings
 {
@@ -18,5 +19,6 @@ public static class DefaultBindings
         new ControlBindings().ApplyTo(input);
         input.Bind("Mouse X", InputBinding.MouseX(MouseSensitivity));
         input.Bind("Mouse Y", InputBinding.MouseY(MouseSensitivity));
+        input.Bind("Back", InputBinding.Of(GamepadButton.East));
     }
 }

@@ -82,6 +82,25 @@ public sealed class InputBinding
         }
     }
 
+    /// <summary>Claims the keys or buttons of this binding that are held now (see <see cref="DeviceState.Claim(Key)"/>); motion and sticks have nothing to claim.</summary>
+    internal void Claim(DeviceState devices)
+    {
+        switch (_kind)
+        {
+            case Kind.Keys:
+                if (_negative != (int)Key.None) devices.Claim((Key)_negative);
+                devices.Claim((Key)_positive);
+                break;
+            case Kind.MouseButton:
+                devices.Claim((MouseButton)_positive);
+                break;
+            case Kind.PadButtons:
+                if (_negative >= 0) devices.Claim((GamepadButton)_negative);
+                devices.Claim((GamepadButton)_positive);
+                break;
+        }
+    }
+
     /// <summary>Held and not taken by the UI.</summary>
     private static bool Free(DeviceState d, Key key) => d.IsDown(key) && !d.IsClaimed(key);
 

@@ -16,6 +16,7 @@ public sealed class InputRegistry : IWorldSystem
     private readonly Dictionary<string, Entry> _byName = new(StringComparer.Ordinal);
     private readonly List<Entry> _entries = new();
     private readonly List<IInputFeed> _feeds = new();
+    private readonly List<IInputFeed> _lateFeeds = new();
 
     /// <summary>Creates an empty registry for <paramref name="world"/> (the world makes its own, see <see cref="World.Input"/>).</summary>
     public InputRegistry(World world)
@@ -166,8 +167,40 @@ public sealed class InputRegistry : IWorldSystem
         _feeds.Add(feed);
     }
 
+    /// <summary>
+    /// Adds a feed that runs after every other feed, just before the buttons are settled: the
+    /// place to take a press (see <see cref="Take"/>) that scripts and devices have made.
+    /// </summary>
+    public void AddLateFeed(IInputFeed feed)
+    {
+        ArgumentNullException.ThrowIfNull(feed);
+        _lateFeeds.Add(feed);
+    }
+
     /// <summary>Removes a feed added before.</summary>
-    public void RemoveFeed(IInputFeed feed) => _feeds.Remove(feed);
+    public void RemoveFeed(IInputFeed feed)
+    {
+        if (!_feeds.Remove(feed)) _lateFeeds.Remove(feed);
+    }
+
+    /// <summary>
+    /// True when the named button is about to go down in the frame being settled: called from a
+    /// late feed, before <see cref="WentDown"/> can tell. A taken press does not go down again.
+    /// </summary>
+    public bool GoesDown(string name)
+        => CapturedBy == null && _byName.TryGetValue(name, out var e) && !e.Held && !e.Taken && SourcesHeld(e);
+
+    /// <summary>
+    /// Takes the press of a named button for whoever acts on it (the UI submitting its selected
+    /// control): the name reads up until every source of it has let go, and the keys and buttons
+    /// bound to it are claimed, so no other name bound to them sees the press either.
+    /// </summary>
+    public void Take(string name)
+    {
+        if (!_byName.TryGetValue(name, out var e)) return;
+        e.Taken = true;
+        for (var i = 0; i < e.Bindings.Count; i++) e.Bindings[i].Claim(Devices);
+    }
 
     /// <summary>Reads the devices, runs the feeds, then settles every button for the frame.</summary>
     public void BeginFrame()
@@ -175,18 +208,42 @@ public sealed class InputRegistry : IWorldSystem
         Devices.BeginSnapshot();
         Source?.Read(Devices);
         Devices.DropReleasedClaims();
-        for (var i = 0; i < _feeds.Count; i++)
+        ClaimWindowChords();
+        RunFeeds(_feeds);
+        RunFeeds(_lateFeeds);
+        for (var i = 0; i < _entries.Count; i++) Settle(_entries[i]);
+    }
+
+    /// <summary>Alt+Enter switches the window to fullscreen: its Enter is no named input's press.</summary>
+    private void ClaimWindowChords()
+    {
+        if (Devices.WentDown(Key.Enter) && (Devices.IsDown(Key.LeftAlt) || Devices.IsDown(Key.RightAlt))) Devices.Claim(Key.Enter);
+    }
+
+    private void RunFeeds(List<IInputFeed> feeds)
+    {
+        for (var i = 0; i < feeds.Count; i++)
         {
             try
             {
-                _feeds[i].Feed(_world);
+                feeds[i].Feed(_world);
             }
             catch (Exception ex)
             {
-                _world.Log.Error($"Input: the feed {_feeds[i].GetType().Name} failed: {ex.GetType().Name}: {ex.Message}");
+                _world.Log.Error($"Input: the feed {feeds[i].GetType().Name} failed: {ex.GetType().Name}: {ex.Message}");
             }
         }
-        for (var i = 0; i < _entries.Count; i++) Settle(_entries[i]);
+    }
+
+    /// <summary>Whether anything holds the name now, without using up a virtual button's tap.</summary>
+    private bool SourcesHeld(Entry e)
+    {
+        if ((e.Button != null && e.Button.HeldOrTapped) || e.FedHeld || e.FedTapped) return true;
+        for (var i = 0; i < e.Bindings.Count; i++)
+        {
+            if (Math.Abs(e.Bindings[i].Read(Devices)) > 0.5f) return true;
+        }
+        return false;
     }
 
     private void Settle(Entry e)
@@ -196,7 +253,9 @@ public sealed class InputRegistry : IWorldSystem
         held |= e.FedHeld || e.FedTapped;
         e.FedTapped = false;
         for (var i = 0; !held && i < e.Bindings.Count; i++) held = Math.Abs(e.Bindings[i].Read(Devices)) > 0.5f;
-        e.Held = held;
+        // A taken press reads up for as long as it lasts.
+        if (e.Taken) e.Taken = held;
+        e.Held = held && !e.Taken;
     }
 
     private Entry GetOrAdd(string name)
@@ -219,5 +278,6 @@ public sealed class InputRegistry : IWorldSystem
         public VirtualButton? Button;
         public bool Held;
         public bool HeldBefore;
+        public bool Taken;
     }
 }

@@ -30,6 +30,9 @@ public sealed class VirtualButton
 
     public void Release() => IsPressed = false;
 
+    /// <summary>Whether the button would count as held for the frame being settled, leaving the tap latch alone.</summary>
+    internal bool HeldOrTapped => IsPressed || PressedSinceSettle;
+
     /// <summary>Whether the button counts as held for the frame being settled; clears the tap latch.</summary>
     internal bool TakeHeld()
     {

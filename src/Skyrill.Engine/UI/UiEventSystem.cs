@@ -3,10 +3,12 @@ using System.Numerics;
 namespace Skyrill.Engine;
 
 /// <summary>
-/// Turns the pointer (mouse or first touch), keys and gamepad into UI actions: hover, press,
-/// click and drag; arrow, d-pad and stick navigation between controls, Tab and Shift+Tab through
-/// them, and submit (Enter, gamepad south) on the selected control. A press on empty space clears
-/// the selection. One per scene; it holds the selected control.
+/// Turns the pointer (mouse or first touch) and the named inputs into UI actions: hover, press,
+/// click and drag; moves between controls on the "Horizontal" and "Vertical" axes (arrows, the
+/// movement keys, d-pad and stick by default, and whatever the player rebinds), Tab and Shift+Tab
+/// through them, and submit on the "Submit" button (Enter and gamepad south by default, or a
+/// script's press) for the selected control. A press on empty space clears the selection. One per
+/// scene; it holds the selected control.
 /// </summary>
 public sealed class UiEventSystem : Behaviour
 {
@@ -24,6 +26,13 @@ public sealed class UiEventSystem : Behaviour
     private SceneObject? _firstSelected;
     private readonly List<SceneObject> _history = new();
     private bool _selectedSeenShown;
+    private bool _submitTaken;
+
+    /// <summary>The named axes that move the selection.</summary>
+    public const string HorizontalAxis = "Horizontal";
+
+    /// <inheritdoc cref="HorizontalAxis"/>
+    public const string VerticalAxis = "Vertical";
 
     /// <summary>A control shown this many real seconds before the focus was lost counts as just shown (a panel that replaces another).</summary>
     private const double JustShown = 1.5;
@@ -70,15 +79,20 @@ public sealed class UiEventSystem : Behaviour
         ReleasePointer();
     }
 
+    /// <summary>The input stage took this frame's "Submit" press for the selected control.</summary>
+    internal void SubmitTaken() => _submitTaken = true;
+
     protected override void OnFrame()
     {
+        var submit = _submitTaken;
+        _submitTaken = false;
         KeepFocus();
         var ui = UiSystem.Of(World);
         var devices = ui.Devices;
         // Whoever captured the devices (a key being rebound) has them alone this frame.
         if (devices == null || World.Input.IsCaptured) return;
         Pointer(ui, devices);
-        Navigate(ui, devices);
+        Navigate(ui, devices, submit);
     }
 
     /// <summary>
@@ -233,10 +247,10 @@ public sealed class UiEventSystem : Behaviour
     private static Vector2 CanvasPoint(UiControl control, Vector2 pixel)
         => UiSystem.CanvasOf(control.SceneObject)?.ScreenToCanvas(pixel) ?? pixel;
 
-    private void Navigate(UiSystem ui, DeviceState d)
+    private void Navigate(UiSystem ui, DeviceState d, bool submit)
     {
         var selected = Selected?.GetComponent<UiControl>();
-        if (SubmitWentDown(d))
+        if (submit)
         {
             if (selected != null && selected.IsInteractable)
             {
@@ -258,7 +272,7 @@ public sealed class UiEventSystem : Behaviour
             return;
         }
 
-        var dir = HeldDirection(d);
+        var dir = HeldDirection(World.Input);
         if (dir < 0)
         {
             _heldDirection = -1;
@@ -349,19 +363,15 @@ public sealed class UiEventSystem : Behaviour
         return canvas == null ? p : p * canvas.Scale;
     }
 
-    /// <summary>Enter or gamepad south went down; Alt+Enter belongs to the window (fullscreen), not to the selected control.</summary>
-    internal static bool SubmitWentDown(DeviceState d)
+    /// <summary>The direction the movement axes are pushed past the threshold, horizontal first; −1 for none.</summary>
+    private static int HeldDirection(InputRegistry input)
     {
-        var alt = d.IsDown(Key.LeftAlt) || d.IsDown(Key.RightAlt);
-        return (d.WentDown(Key.Enter) && !alt) || d.WentDown(GamepadButton.South);
-    }
-
-    private static int HeldDirection(DeviceState d)
-    {
-        if (d.IsDown(Key.Left) || d.IsDown(GamepadButton.DPadLeft) || d.Axis(GamepadAxis.LeftX) < -StickThreshold) return (int)UiMoveDirection.Left;
-        if (d.IsDown(Key.Right) || d.IsDown(GamepadButton.DPadRight) || d.Axis(GamepadAxis.LeftX) > StickThreshold) return (int)UiMoveDirection.Right;
-        if (d.IsDown(Key.Up) || d.IsDown(GamepadButton.DPadUp) || d.Axis(GamepadAxis.LeftY) < -StickThreshold) return (int)UiMoveDirection.Up;
-        if (d.IsDown(Key.Down) || d.IsDown(GamepadButton.DPadDown) || d.Axis(GamepadAxis.LeftY) > StickThreshold) return (int)UiMoveDirection.Down;
+        var x = input.Axis(HorizontalAxis);
+        if (x < -StickThreshold) return (int)UiMoveDirection.Left;
+        if (x > StickThreshold) return (int)UiMoveDirection.Right;
+        var y = input.Axis(VerticalAxis);
+        if (y > StickThreshold) return (int)UiMoveDirection.Up;
+        if (y < -StickThreshold) return (int)UiMoveDirection.Down;
         return -1;
     }
 }

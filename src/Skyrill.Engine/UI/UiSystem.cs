@@ -28,7 +28,7 @@ public sealed class UiSystem : IWorldSystem
         _world = world;
         Devices = world.Input.Devices;
         Overlay = new ImmediateGui(this);
-        world.Input.AddFeed(new UiPressClaims(this));
+        world.Input.AddLateFeed(new UiPressClaims(this));
     }
 
     /// <summary>The world's UI service, added on first use.</summary>

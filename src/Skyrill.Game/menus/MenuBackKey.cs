@@ -3,8 +3,8 @@ using Skyrill.Engine;
 namespace Skyrill.Menus;
 
 /// <summary>
-/// Backs out of the open menu layer on "Cancel" (Escape, gamepad Start) or the gamepad's east
-/// button: the first layer in the list whose panel is active is closed, and the focus goes to
+/// Backs out of the open menu layer on "Cancel" (Escape, gamepad Start) or "Back" (the gamepad's
+/// east button): the first layer in the list whose panel is active is closed, and the focus goes to
 /// the control that opened it. Where a panel sits beside the control that shows it (a tab and
 /// its body), backing out of the panel first brings the focus back to that control.
 /// </summary>
@@ -22,7 +22,7 @@ public class MenuBackKey : Behaviour
 
     protected override void OnFrame()
     {
-        if (World.Input.IsCaptured || (!World.Input.WentDown("Cancel") && !World.Input.Devices.WentDown(GamepadButton.East))) return;
+        if (World.Input.IsCaptured || (!World.Input.WentDown("Cancel") && !World.Input.WentDown("Back"))) return;
         Back();
     }
 

@@ -41,6 +41,65 @@ public class ClickAndFireTests
         Assert.Equal(1, bomb.BlastCount);
     }
 
+    /// <summary>A way of pressing "Submit" in the level, and whether it is also the fire button.</summary>
+    public static TheoryData<string, bool> SubmitWays => new()
+    {
+        { "Enter", false },
+        { "pad South", true },
+        { "script Submit", false },
+        // Confirm rebound to the fire key: on PLAY it only plays, in flight it only fires.
+        { "LeftControl as confirm", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SubmitWays))]
+    public void SubmitOnPlayStartsTheLevelWithoutABombAndInFlightTheFireButtonFires(string way, bool fires)
+    {
+        using var w = new BuildWorld("Level01");
+        var devices = new ManualInputSource();
+        w.World.Input.Source = devices;
+        if (way == "LeftControl as confirm")
+        {
+            var bindings = new ControlBindings();
+            bindings.SetKey(ControlBindings.Control("Confirm"), Key.LeftControl);
+            bindings.ApplyTo(w.World.Input);
+        }
+        var bomb = w.World.FindFirst<NukeBomb>()!;
+        w.Run(3f);
+        Assert.Equal("PlayButton", UiSystem.Of(w.World).EventSystem!.Selected?.Name);
+
+        void Press()
+        {
+            switch (way)
+            {
+                case "Enter": devices.SetKey(Key.Enter, true); break;
+                case "pad South": devices.SetGamepadButton(GamepadButton.South, true); break;
+                case "script Submit": ScriptedInput.Attach(w.World, TapScript("Submit", w.Clock.RealTime)); break;
+                default: devices.SetKey(Key.LeftControl, true); break;
+            }
+            w.Frame();
+            devices.SetKey(Key.Enter, false);
+            devices.SetKey(Key.LeftControl, false);
+            devices.SetGamepadButton(GamepadButton.South, false);
+            w.Frame();
+        }
+
+        Press();
+        Assert.Equal(1, w.World.FindAll<StartLevelController>().Count(s => s.levelStarted));
+        Assert.Equal(0, bomb.BlastCount);
+        w.Run(4f);
+        Press();
+        Assert.Equal(fires ? 1 : 0, bomb.BlastCount);
+        Assert.Equal(1f, w.Clock.TimeScale);
+    }
+
+    /// <summary>A press of a named button now and its release a frame later.</summary>
+    private static InputScript TapScript(string name, double now)
+    {
+        static string T(double t) => t.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        return InputScript.Parse($"[{{\"t\":{T(now)},\"press\":\"{name}\"}},{{\"t\":{T(now + 0.01)},\"release\":\"{name}\"}}]", "tap.json");
+    }
+
     private static Vector2 CentreOf(World world, string name)
     {
         var obj = world.FindObject(name)!;

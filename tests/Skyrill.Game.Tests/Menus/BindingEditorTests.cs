@@ -122,4 +122,27 @@ public class BindingEditorTests
             Assert.True(m.World.Input.IsHeld("Brakes"));
         }
     }
+
+    [Fact]
+    public void A_rebound_confirm_key_submits_in_the_menus_and_the_old_one_no_longer_does()
+    {
+        var (m, keys, editor) = OpenKeys();
+        using (m)
+        {
+            m.Click("ConfirmKey");
+            m.Frame();
+            Tap(m, keys, Key.K);
+            Assert.Equal("K", Label(m, "ConfirmKey"));
+            Assert.False(editor.IsWaiting);
+            var events = m.World.FindFirst<UiEventSystem>()!;
+            events.Select(m.World.FindObject("BrakesKey"));
+            Tap(m, keys, Key.Enter);
+            Assert.False(editor.IsWaiting);
+            Tap(m, keys, Key.K);
+            Assert.True(editor.IsWaiting);
+            Assert.Contains("Press a key for Air brakes", Status(m));
+            Tap(m, keys, Key.Escape);
+            Assert.Equal("Space", Label(m, "BrakesKey"));
+        }
+    }
 }
