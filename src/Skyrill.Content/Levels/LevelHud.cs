@@ -105,7 +105,7 @@ public static class LevelHud
         parts.Instructions.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         UiKit.Text(parts.Instructions.SceneObject, "Text",
             "Fly through the glowing rings: each one refuels you. Collect them all to finish the level.\n"
-            + "W/S or Up/Down pitch   A/D or Left/Right roll   Q/E yaw   Space brake   Esc pause",
+            + ControlsHelp.StartLine(ControlBindings.Stored(canvas.World.Prefs)),
             Vector2.Zero, new Vector2(850, 84), UiTypeScale.Small, TextAlign.MiddleCentre, UiPalette.Ink).SceneObject.GetComponent<UiRect>()!.Stretch(8);
         parts.Instructions.SceneObject.AddComponent<GraphicAlphaLink>();
     }
@@ -116,12 +116,7 @@ public static class LevelHud
         var obj = panel.SceneObject;
         obj.AddComponent<CanvasGroup>();
         UiKit.Text(obj, "Title", "CONTROLS", new Vector2(0, 160), new Vector2(600, 60), UiTypeScale.Heading, TextAlign.MiddleCentre, Title);
-        UiKit.Text(obj, "Keys",
-            "Pitch   W / S  or  Up / Down  or  left stick\n"
-            + "Roll    A / D  or  Left / Right\n"
-            + "Yaw     Q / E  or  shoulder buttons\n"
-            + "Brake   Space  or  B\n"
-            + "Pause   Esc  or  Start",
+        UiKit.Text(obj, "Keys", ControlsHelp.Table(ControlBindings.Stored(canvas.World.Prefs)),
             new Vector2(0, 10), new Vector2(560, 220), UiTypeScale.Body, TextAlign.MiddleLeft, UiPalette.Ink);
         parts.ControlsBackButton = MenuButton(obj, "ControlsBackButton", "BACK", new Vector2(0, -160), new Vector2(220, 60), UiTypeScale.Body);
         obj.SetActive(false);

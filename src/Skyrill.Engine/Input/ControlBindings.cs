@@ -86,6 +86,12 @@ public sealed class ControlBindings
 
     public GamepadButton PadOf(BindableControl control) => _pads[IndexOf(control)];
 
+    /// <summary>The key of the control with that id as the player reads it ("W", "Left Ctrl").</summary>
+    public string KeyNameOf(string id) => KeyName(KeyOf(Control(id)));
+
+    /// <summary>The gamepad button of the control with that id as the player reads it ("Pad B").</summary>
+    public string PadNameOf(string id) => PadName(PadOf(Control(id)));
+
     /// <summary>Binds <paramref name="key"/> to <paramref name="control"/>, swapping with a control of the same context that had it.</summary>
     public RebindResult SetKey(BindableControl control, Key key)
     {
@@ -117,7 +123,15 @@ public sealed class ControlBindings
     }
 
     /// <summary>The bindings stored in <paramref name="prefs"/>; missing entries are the defaults, damaged ones fall back with a warning.</summary>
-    public static ControlBindings Load(PreferenceStore prefs, Log log)
+    public static ControlBindings Load(PreferenceStore prefs, Log log) => ReadAll(prefs, log);
+
+    /// <summary>
+    /// The stored bindings as <see cref="Load"/> reads them, without its warnings: for texts that
+    /// name the keys, read after the run's start has already reported any damaged entry.
+    /// </summary>
+    public static ControlBindings Stored(PreferenceStore prefs) => ReadAll(prefs, null);
+
+    private static ControlBindings ReadAll(PreferenceStore prefs, Log? log)
     {
         var b = new ControlBindings();
         for (var i = 0; i < Controls.Count; i++)
@@ -237,7 +251,7 @@ public sealed class ControlBindings
         return -1;
     }
 
-    private static T Read<T>(PreferenceStore prefs, Log log, BindableControl c, string pref, string what, T fallback, T[] slots, int index, Func<T, bool> allowed, Func<T, string> name)
+    private static T Read<T>(PreferenceStore prefs, Log? log, BindableControl c, string pref, string what, T fallback, T[] slots, int index, Func<T, bool> allowed, Func<T, string> name)
         where T : struct, Enum
     {
         if (!prefs.HasKey(pref)) return fallback;
@@ -248,7 +262,7 @@ public sealed class ControlBindings
         else if (ClashWithEarlier(slots, index, value) is { } clash)
             why = $"{name(value)} is already on {clash.Label}";
         if (why == null) return value;
-        log.Warning($"Input: the stored {what} of {c.Label} is ignored ({why}); it is back on {name(fallback)}.");
+        log?.Warning($"Input: the stored {what} of {c.Label} is ignored ({why}); it is back on {name(fallback)}.");
         return fallback;
     }
 

@@ -82,13 +82,11 @@ public class FirstFlightHints : Behaviour
     /// <summary>The hints given so far in this flight, in order.</summary>
     public List<FlightHint> Given { get; } = new();
 
-    /// <summary>The text a hint shows, for the player's current pitch setting.</summary>
-    public static string TextOf(FlightHint hint, bool inversePitch) => hint switch
+    /// <summary>The text a hint shows, for the player's current pitch setting and key bindings.</summary>
+    public static string TextOf(FlightHint hint, bool inversePitch, ControlBindings bindings) => hint switch
     {
-        FlightHint.PitchUp => inversePitch
-            ? "Pull up to take off: hold W or Up (left stick forward)"
-            : "Pull up to take off: hold S or Down (left stick back)",
-        FlightHint.TurnToPickup => "Turn towards the next ring: roll with A / D or Left / Right, then pull up. The arrow at the edge points the way.",
+        FlightHint.PitchUp => "Pull up to take off: hold " + ControlsHelp.NoseUp(bindings, inversePitch),
+        FlightHint.TurnToPickup => $"Turn towards the next ring: roll with {ControlsHelp.RollKeys(bindings)}, then pull up. The arrow at the edge points the way.",
         FlightHint.FuelGauge => "The ring at the bottom left is your fuel. It drains as you fly; every ring you collect tops it up.",
         _ => "Fuel is low! Fly through a ring now, or the flight ends when the tank runs dry.",
     };
@@ -223,7 +221,7 @@ public class FirstFlightHints : Behaviour
         Given.Add(hint);
         _current = hint;
         _shownFor = 0f;
-        if (text != null) text.Text = TextOf(hint, ControlsPrefs.IsInversePitch);
+        if (text != null) text.Text = TextOf(hint, ControlsPrefs.IsInversePitch, ControlBindings.Stored(World.Prefs));
     }
 
     private void Done()

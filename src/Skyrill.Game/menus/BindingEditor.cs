@@ -37,7 +37,7 @@ public class BindingEditor : Behaviour
 
     protected override void OnFirstFrame()
     {
-        _bindings = ControlBindings.Load(World.Prefs, World.Log);
+        _bindings = ControlBindings.Stored(World.Prefs);
         ShowAll();
         Say("Choose a key or button to change it.");
     }

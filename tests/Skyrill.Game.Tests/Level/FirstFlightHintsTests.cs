@@ -91,7 +91,7 @@ public class FirstFlightHintsTests
                 w.Run(2f);
                 Assert.Equal(FlightHint.PitchUp, w.Hints.Current);
                 Assert.True(w.Hints.Showing);
-                Assert.Equal(FirstFlightHints.TextOf(FlightHint.PitchUp, ControlsPrefs.IsInversePitch), w.Hints.text!.Text);
+                Assert.Equal(FirstFlightHints.TextOf(FlightHint.PitchUp, ControlsPrefs.IsInversePitch, new ControlBindings()), w.Hints.text!.Text);
                 // A bump off the platform is a take-off (the first flight is remembered) but no climb:
                 // the hint stays until the aeroplane has climbed away.
                 w.TakeOff(climb: false);
