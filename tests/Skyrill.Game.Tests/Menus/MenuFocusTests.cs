@@ -53,6 +53,59 @@ public class MenuFocusTests
         Assert.Equal(1, presses);
     }
 
+    [Theory]
+    [InlineData("Right; Down; Right; Up")]
+    [InlineData("Left; Left; Up; Up")]
+    [InlineData("Down; Down; Down; Right; Right; Right")]
+    public void The_level_list_hides_the_menu_under_it_and_navigation_never_leaves_the_list(string moves)
+    {
+        using var w = new BuildWorld();
+        w.World.Prefs.SetInt(LevelManagement.LevelManager.UnlockedLevelCountKey, 3);
+        w.LoadScene(MainMenuScene.Name);
+        var keys = new ManualInputSource();
+        w.World.Input.Source = keys;
+        w.Run(1f);
+        ClickWithPointer(w, "PlayButton");
+        w.Run(0.6f);
+        var newGame = w.World.FindObject("NewGameButton")!;
+        ClickWithPointer(w, "NewGameButton");
+        w.Run(0.6f);
+        var ui = UiSystem.Of(w.World);
+        var list = w.World.FindObject("LevelSelectPanel")!;
+        foreach (var name in new[] { "PlayButton", "NewGameButton", "ContinueButton", "GameLogo" })
+        {
+            var behind = w.World.FindObject(name)!;
+            Assert.Equal(0f, CanvasGroup.AlphaAt(behind));
+            Assert.False(behind.GetComponent<UiControl>()?.IsInteractable ?? false, $"{name} still takes input under the list");
+        }
+        // A click where New Game stands reaches the list's cover, not the button under it.
+        var canvas = w.World.FindObject("MenuCanvas")!.GetComponent<UiCanvas>()!;
+        var at = canvas.CanvasToScreen(newGame.GetComponent<UiRect>()!.PointOnCanvas(new System.Numerics.Vector2(0.5f)));
+        Assert.NotSame(newGame, ui.HitTest(at).Control?.SceneObject);
+
+        foreach (var move in moves.Split(';', StringSplitOptions.TrimEntries))
+        {
+            Tap(w, keys, Enum.Parse<Key>(move));
+            var selected = ui.EventSystem!.Selected;
+            Assert.True(selected != null && IsUnder(selected, list), $"after {move} the focus is on {selected?.Name ?? "nothing"}, outside the list");
+        }
+
+        // Closed again, the menu comes back whole and usable.
+        Tap(w, keys, Key.Escape);
+        w.Run(0.6f);
+        Assert.Equal(1f, CanvasGroup.AlphaAt(newGame));
+        Assert.True(newGame.GetComponent<UiControl>()!.IsInteractable);
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p == ancestor) return true;
+        }
+        return false;
+    }
+
     private static void Tap(TestWorld w, ManualInputSource keys, Key key)
     {
         keys.SetKey(key, true);

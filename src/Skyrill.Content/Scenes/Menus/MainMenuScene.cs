@@ -75,6 +75,9 @@ public static class MainMenuScene
         // Over everything: the level list.
         var list = LevelList(root, levelSelect, world, out var listBack);
         list.SetActive(false);
+        var underList = root.AddComponent<HiddenUnderCover>();
+        underList.menu = root.AddComponent<CanvasGroup>();
+        underList.cover = list.GetComponent<CanvasGroup>();
 
         // The tween states: every "on" state leaves the window at rest, so two handlers on one
         // click (a tab back from Keys, the Options button) never leave it half faded.
