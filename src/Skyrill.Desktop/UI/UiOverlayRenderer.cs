@@ -100,7 +100,7 @@ public sealed class UiOverlayRenderer : IScreenOverlay, IDisposable
         }
     }
 
-    /// <summary>Splits text at line breaks and, when a width is given, at spaces to fit it.</summary>
+    /// <summary>Splits text at line breaks and, when a width is given, into even lines that fit it.</summary>
     private void Lines(string text, float size, float width, UiFonts fonts)
     {
         _lines.Clear();
@@ -116,37 +116,10 @@ public sealed class UiOverlayRenderer : IScreenOverlay, IDisposable
             foreach (var line in known) _lines.Add(line);
             return;
         }
-        Break(text, size, width, fonts);
+        TextLines.Break(text, width, line => fonts.Measure(line, size).X, _lines);
         // Texts that change every frame would grow the cache without bound.
         if (_broken.Count > 512) _broken.Clear();
         _broken.Add(key, _lines.ToArray());
-    }
-
-    private void Break(string text, float size, float width, UiFonts fonts)
-    {
-        foreach (var paragraph in text.Split('\n'))
-        {
-            if (float.IsPositiveInfinity(width) || fonts.Measure(paragraph, size).X <= width)
-            {
-                _lines.Add(paragraph);
-                continue;
-            }
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && fonts.Measure(candidate, size).X > width)
-                {
-                    _lines.Add(line);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
-            _lines.Add(line);
-        }
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

@@ -125,7 +125,7 @@ public class ContinuePanelTests
             var buttons = m.World.FindAll<LoadLevelButton>();
             Assert.Equal(new[] { "01", "02" }, buttons.Select(b => b.LevelNumberText!.Text));
             Assert.Equal(new[] { true, false }, buttons.Select(b => b.Button!.Interactable));
-            Assert.Equal("Continue with level 1: Green Hills.", m.World.FindObject("ContinueNote")!.GetComponent<UiText>()!.Text);
+            Assert.Equal("Continue with level 1:\nGreen Hills.", m.World.FindObject("ContinueNote")!.GetComponent<UiText>()!.Text);
             LevelManager.Singleton!.UnlockAll();
             m.Frame();
             Assert.True(buttons[1].Button!.Interactable);
