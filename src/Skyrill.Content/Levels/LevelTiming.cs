@@ -29,6 +29,8 @@ public static class LevelTiming
         card.card = box;
         UiKit.Text(box, "CompletionTitle", "Level complete", new Vector2(0, 60), new Vector2(700, 50), 36, colour: Ink);
         card.timeText = UiKit.Text(box, "CompletionTime", "", new Vector2(0, 0), new Vector2(700, 80), 72, colour: Ink);
+        // The medal stands right of the time, whose figures take the middle third of the card.
+        card.medalBadge = MedalArt.Build(box, new Vector2(190, 6), 56, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f));
         card.bestText = UiKit.Text(box, "CompletionBest", "", new Vector2(0, -62), new Vector2(700, 44), 32, colour: new Colour(0.55f, 0.3f, 0.05f));
         return watch;
     }

@@ -22,6 +22,9 @@ public class CompletionTimeCard : Behaviour
     /// <summary>"New best!" or the standing best, with the medal.</summary>
     public UiText? bestText;
 
+    /// <summary>The flight's medal beside the time; hidden without one.</summary>
+    public MedalBadge? medalBadge;
+
     protected override void OnFirstFrame()
     {
         stopwatch ??= World.FindFirst<LevelStopwatch>();
@@ -44,13 +47,17 @@ public class CompletionTimeCard : Behaviour
             var medal = watch.Medal == Medal.None ? "" : $"  {watch.Medal} medal";
             bestText.Text = watch.IsNewBest ? $"New best!{medal}" : watch.PreviousBest is { } b ? $"Best {MedalTimes.Format(b)}{medal}" : medal.Trim();
         }
+        medalBadge?.Show(watch.Medal);
         if (card == null) return;
         card.SetActive(true);
-        foreach (var text in new[] { timeText, bestText })
+        var fading = new List<UiGraphic>();
+        if (timeText != null) fading.Add(timeText);
+        if (bestText != null) fading.Add(bestText);
+        if (medalBadge != null) fading.AddRange(medalBadge.SceneObject.GetComponentsInChildren<UiGraphic>());
+        foreach (var graphic in fading)
         {
-            if (text == null) continue;
-            text.RenderAlpha = 0f;
-            text.CrossFadeAlpha(1f, 0.6f, realTime: true);
+            graphic.RenderAlpha = 0f;
+            graphic.CrossFadeAlpha(1f, 0.6f, realTime: true);
         }
     }
 }

@@ -16,8 +16,8 @@ public class LevelCardRecord : Behaviour
     /// <summary>The line of text.</summary>
     public UiText? text;
 
-    /// <summary>A badge tinted in the medal's colour; hidden without a medal.</summary>
-    public UiImage? medalBadge;
+    /// <summary>The medal's badge; hidden without a medal.</summary>
+    public MedalBadge? medalBadge;
 
     /// <summary>The par times of a level by its scene name.</summary>
     public Func<string, MedalTimes>? parOf;
@@ -27,15 +27,6 @@ public class LevelCardRecord : Behaviour
 
     private string _shownLevel = "";
     private float? _shownBest = -1f;
-
-    /// <summary>The colour a medal is shown in.</summary>
-    public static Colour ColourOf(Medal medal) => medal switch
-    {
-        Medal.Gold => new Colour(1f, 0.8f, 0.25f),
-        Medal.Silver => new Colour(0.82f, 0.85f, 0.9f),
-        Medal.Bronze => new Colour(0.8f, 0.5f, 0.28f),
-        _ => new Colour(1f, 1f, 1f, 0f),
-    };
 
     protected override void OnFrame()
     {
@@ -52,10 +43,6 @@ public class LevelCardRecord : Behaviour
         {
             text.Text = best is { } b ? medal == Medal.None ? $"Best {MedalTimes.Format(b)}" : $"Best {MedalTimes.Format(b)}  {medal}" : "Not flown yet";
         }
-        if (medalBadge != null)
-        {
-            medalBadge.Enabled = medal != Medal.None;
-            medalBadge.Colour = ColourOf(medal);
-        }
+        medalBadge?.Show(medal);
     }
 }

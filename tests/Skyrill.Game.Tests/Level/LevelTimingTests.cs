@@ -28,6 +28,9 @@ public class LevelTimingTests
         var shown = f.World.FindObject("CompletionTime")!.GetComponent<UiText>()!.Text;
         Assert.Equal(MedalTimes.Format(watch.Elapsed), shown);
         Assert.StartsWith("New best!  Gold medal", f.World.FindObject("CompletionBest")!.GetComponent<UiText>()!.Text);
+        var medal = f.World.FindObject("CompletionCard")!.GetComponentInChildren<MedalBadge>()!;
+        Assert.Equal((Medal.Gold, "1"), (medal.Shown, medal.rank!.Text));
+        Assert.True(medal.SceneObject.ActiveInHierarchy);
         Assert.Equal(watch.Elapsed, BestTimes.Of(f.World).Get("Level01"));
         // The glare slows the game to a stop; the shown time does not move while it runs.
         f.Run(2f);

@@ -33,9 +33,11 @@ public class LevelCardTests
 
         var records = items.Select(i => i.SceneObject.GetComponent<LevelCardRecord>()!).ToList();
         Assert.Equal(new[] { "Best 1:01.0  Gold", "Not flown yet", "Not flown yet" }, records.Select(r => r.text!.Text));
-        Assert.True(records[0].medalBadge!.Enabled);
-        Assert.Equal(LevelCardRecord.ColourOf(Medal.Gold), records[0].medalBadge!.Colour);
-        Assert.False(records[1].medalBadge!.Enabled);
+        var gold = records[0].medalBadge!;
+        Assert.True(gold.SceneObject.ActiveInHierarchy);
+        Assert.Equal(MedalBadge.ColourOf(Medal.Gold), gold.disc!.Colour);
+        Assert.Equal("1", gold.rank!.Text);
+        Assert.False(records[1].medalBadge!.SceneObject.ActiveSelf);
         // The damaged time of the second level is reported once, however often the card looks.
         Assert.Single(m.World.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("best time of Level02", StringComparison.Ordinal));
 
@@ -43,6 +45,7 @@ public class LevelCardTests
         new BestTimes(m.Prefs, m.World.Log).Record("Level03", 80f);
         m.Run(0.1f);
         Assert.Equal("Best 1:20.0  Bronze", records[2].text!.Text);
+        Assert.Equal(("3", MedalBadge.ColourOf(Medal.Bronze)), (records[2].medalBadge!.rank!.Text, records[2].medalBadge!.disc!.Colour));
     }
 
     [Fact]

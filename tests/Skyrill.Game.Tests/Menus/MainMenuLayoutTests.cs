@@ -86,6 +86,11 @@ public class MainMenuLayoutTests
             var box = BoxOf(card);
             Assert.True(screen.Holds(box), $"card {box} leaves the {w}x{h} window {screen}");
             Assert.False(box.Overlaps(title) || box.Overlaps(back), $"card {box} covers the title or the back button");
+            // The medal stands on the ground of the picture, in its lower half, and covers no text.
+            var picture = BoxOf(Child(card, "Picture"));
+            var medal = BoxOf(Child(card, "MedalBadge"));
+            Assert.True(picture.Holds(medal) && medal.Max.Y <= (picture.Min.Y + picture.Max.Y) / 2f, $"medal {medal} is not on the lower half of the picture {picture}");
+            foreach (var text in new[] { "Number", "Name", "SubName", "BestTime" }) Assert.False(medal.Overlaps(BoxOf(Child(card, text))), $"medal {medal} covers the card's {text}");
         }
     }
 
@@ -150,6 +155,8 @@ public class MainMenuLayoutTests
         }
         throw new InvalidOperationException($"no object named {name}");
     }
+
+    private static SceneObject Child(SceneObject parent, string name) => parent.Children.Single(c => c.Name == name);
 
     // Inactive panels are laid out too: their rectangles do not depend on being shown.
     private static Box Bounds(World world, string name) => BoxOf(Object(world, name));

@@ -50,9 +50,8 @@ public static class LevelCards
         record.pictureOf = scene => FileOf(scene) is { } file ? LevelCardArt.Drawn(file) : null;
         record.text = UiKit.Text(card, "BestTime", "", new Vector2(-14, -16), new Vector2(200, 30), 20, TextAlign.MiddleRight, Colour.White, new Vector2(1, 1));
         record.text.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
-        record.medalBadge = UiKit.Image(card, "MedalBadge", new Vector2(-20, -52), new Vector2(28, 28), Colour.White, UiSprites.Circle, new Vector2(1, 1));
-        record.medalBadge.PointerTarget = false;
-        record.medalBadge.Enabled = false;
+        // On the picture's lower right, over the ground: clear of the sky and of the name below.
+        record.medalBadge = MedalArt.Build(card, new Vector2(-22, -97), 34, new Vector2(1, 1), new Vector2(1, 1));
     }
 
     /// <summary>The player-facing name of a level scene ("River Valley"); the scene name for a scene without a level file.</summary>
