@@ -22,7 +22,7 @@ public sealed class MedalBadge : Component
     {
         Medal.Gold => new Colour(1f, 0.8f, 0.25f),
         Medal.Silver => new Colour(0.82f, 0.85f, 0.9f),
-        Medal.Bronze => new Colour(0.8f, 0.5f, 0.28f),
+        Medal.Bronze => new Colour(0.86f, 0.56f, 0.33f),
         _ => new Colour(1f, 1f, 1f, 0f),
     };
 

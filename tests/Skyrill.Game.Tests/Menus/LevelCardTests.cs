@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyrill.Content;
 using Skyrill.Content.Extras;
 using Skyrill.Content.Levels;
@@ -46,6 +47,33 @@ public class LevelCardTests
         m.Run(0.1f);
         Assert.Equal("Best 1:20.0  Bronze", records[2].text!.Text);
         Assert.Equal(("3", MedalBadge.ColourOf(Medal.Bronze)), (records[2].medalBadge!.rank!.Text, records[2].medalBadge!.disc!.Colour));
+    }
+
+    [Theory]
+    [InlineData(Medal.Gold)]
+    [InlineData(Medal.Silver)]
+    [InlineData(Medal.Bronze)]
+    public void A_medals_rank_reads_on_its_metal_face(Medal medal)
+    {
+        using var m = Menu();
+        var badge = MedalArt.Build(new SceneObject(m.World, "Card"), Vector2.Zero, 34, Vector2.One, Vector2.One);
+        badge.Show(medal);
+        Assert.True(badge.SceneObject.ActiveSelf);
+        // Every pixel of the disc's face where the rank is written, in the medal's metal.
+        var texture = MedalArt.Disc.Texture;
+        var metal = badge.disc!.Colour;
+        var worst = float.MaxValue;
+        for (var y = 0; y < texture.Height; y++)
+        {
+            for (var x = 0; x < texture.Width; x++)
+            {
+                var uv = new Vector2((x + 0.5f) / texture.Width, (y + 0.5f) / texture.Height);
+                if (Vector2.Distance(uv, new Vector2(0.5f)) > 0.25f) continue;
+                var p = texture.GetPixel(x, y);
+                worst = Math.Min(worst, UiPalette.Contrast(badge.rank!.Colour, new Colour(p.R * metal.R, p.G * metal.G, p.B * metal.B)));
+            }
+        }
+        Assert.True(worst >= 4.5f, $"the {medal} rank reads at {worst:0.00}:1");
     }
 
     [Fact]
