@@ -2,7 +2,7 @@
 # Headless level scenarios: the autopilot flies Level01 to Level02; a scripted flight away from the
 # pickups runs out of fuel, fails and is revived; the same flight with videos never ready stays failed;
 # the whole game from the main menu to the end screen, every level completed within its medals; the
-# menus by "Submit" alone; the hidden gate into the bonus level.
+# menus by "Submit" alone; the hidden gate into the bonus level and the low hoop into the secret field.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=${1:-$(mktemp -d)}
@@ -41,4 +41,9 @@ grep -q '"name":"OnPlayEvent"' "$out/menu-by-submit.jsonl" || { echo "menu by su
 # The golden gate behind Level01's runway unlocks on and opens the bonus level "11".
 run_in "$out/data-gate" --scene Level01 --autopilot --autopilot-to BonusGate --seconds 90 --trace "$out/bonus-gate.jsonl"
 python3 scenarios/check_scene_road.py "$out/bonus-gate.jsonl" --road Level01,11
+
+# The violet hoop low in a side valley of Level02 opens the secret field "N3": the autopilot comes
+# down to a waypoint that hangs lower than the clearance it keeps elsewhere.
+run_in "$out/data-secret" --scene Level02 --autopilot --autopilot-to SecretGate --seconds 45 --trace "$out/secret-gate.jsonl"
+python3 scenarios/check_scene_road.py "$out/secret-gate.jsonl" --road Level02,N3
 echo "level scenarios: passed"

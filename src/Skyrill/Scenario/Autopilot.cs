@@ -6,13 +6,16 @@ namespace Skyrill.Program;
 /// <summary>
 /// Plays a level as a player would, for scenario runs: presses play, then steers towards the
 /// nearest pickup not yet collected while keeping clear of the ground, by feeding the "Roll" and
-/// "Pitch" axes of the input registry (the pilot input reads them as wanted bank and pitch).
+/// "Pitch" axes of the input registry (the pilot input reads them as wanted bank and pitch). A
+/// waypoint that hangs low is reached on a descent along a line clear of the ground
+/// (<see cref="LowApproach"/>).
 /// </summary>
 public sealed class Autopilot : IInputFeed
 {
     private const float MaxBank = 55f;
     private const float MaxClimb = 25f;
     private const float MaxDive = 18f;
+    private const float ApproachDive = 26f;
     private const float SafeHeight = 45f;
     private const float LookAheadSeconds = 3f;
     private const float ExtendBelow = 170f;
@@ -122,6 +125,12 @@ public sealed class Autopilot : IInputFeed
         if (next != _target) _extending = false;
         _target = next;
         var waypoint = Waypoint != null ? world.FindObject(Waypoint) : null;
+        // A low waypoint is reached on a steeper descent whose line to it clears the ground; the
+        // look ahead then stops at the waypoint, since what lies beyond it is not on the way.
+        var approach = waypoint != null ? LowApproach.Towards(world, plane, pos, waypoint.Transform.Position, SafeHeight) : null;
+        var maxDive = approach != null ? ApproachDive : MaxDive;
+        var lookAhead = approach != null ? Math.Min(LookAheadSeconds, approach.SecondsTo(pos, new Vector2(velocity.X, velocity.Z).Length())) : LookAheadSeconds;
+
         var bank = 0f;
         var climb = 4f;
         if (waypoint != null || _target != null)
@@ -137,16 +146,16 @@ public sealed class Autopilot : IInputFeed
             if (!_extending && distance < ExtendBelow && Maths.Abs(error) > 75f) _extending = true;
             if (_extending && (distance > ExtendUntil || Maths.Abs(error) < 30f)) _extending = false;
             bank = _extending ? 0f : Math.Clamp(error * 1.6f, -MaxBank, MaxBank);
-            climb = Math.Clamp(Maths.Atan2(to.Y, Math.Max(distance, 1f)) * Maths.Rad2Deg * 1.3f, -MaxDive, MaxClimb);
+            climb = Math.Clamp(Maths.Atan2(to.Y, Math.Max(distance, 1f)) * Maths.Rad2Deg * 1.3f, -maxDive, MaxClimb);
         }
 
-        // Ground clearance: the lower of the height below and the height below the point ahead.
-        var clearance = Clearance(world, plane, pos);
-        var ahead = pos + new Vector3(velocity.X, Math.Min(velocity.Y, 0f), velocity.Z) * LookAheadSeconds;
-        clearance = Math.Min(clearance, Clearance(world, plane, ahead + WorldAxes.Up * 2f));
-        if (clearance < SafeHeight)
+        // Ground clearance: below and below the point ahead, each against the clearance kept there.
+        var ahead = pos + new Vector3(velocity.X, Math.Min(velocity.Y, 0f), velocity.Z) * lookAhead;
+        var urgency = -1f;
+        Urgency(GroundClearance.Below(world, plane, pos), approach?.ClearanceAt(pos) ?? SafeHeight, ref urgency);
+        Urgency(GroundClearance.Below(world, plane, ahead + WorldAxes.Up * 2f), approach?.ClearanceAt(ahead) ?? SafeHeight, ref urgency);
+        if (urgency >= 0f)
         {
-            var urgency = 1f - Math.Max(clearance, 0f) / SafeHeight;
             climb = Math.Max(climb, 6f + urgency * (MaxClimb - 6f));
             // Level the wings when the ground is close, so the climb is a climb.
             bank *= 1f - urgency * 0.7f;
@@ -155,8 +164,14 @@ public sealed class Autopilot : IInputFeed
         // Hold the wanted flight path: nose attitude plus a correction for sinking or soaring.
         var speed = velocity.Length();
         var pathAngle = speed > 1f ? Maths.Asin(Math.Clamp(velocity.Y / speed, -1f, 1f)) * Maths.Rad2Deg : 0f;
-        var noseUp = Math.Clamp(climb + (climb - pathAngle) * 0.5f, -MaxDive, MaxClimb + 5f);
+        var noseUp = Math.Clamp(climb + (climb - pathAngle) * 0.5f, -maxDive, MaxClimb + 5f);
         SetSteering(world, Math.Clamp(bank / Math.Max(rollDegrees, 1f), -1f, 1f), Math.Clamp(-noseUp / Math.Max(pitchDegrees, 1f), -1f, 1f));
+    }
+
+    /// <summary>Raises <paramref name="urgency"/> to how far <paramref name="clearance"/> falls short of <paramref name="safe"/> (0 just short, 1 on the ground); left alone when it does not.</summary>
+    private static void Urgency(float clearance, float safe, ref float urgency)
+    {
+        if (clearance < safe) urgency = Math.Max(urgency, 1f - Math.Max(clearance, 0f) / safe);
     }
 
     private PickupSphere? ChooseTarget(World world, Vector3 pos, PickupSphere? current)
@@ -182,23 +197,6 @@ public sealed class Autopilot : IInputFeed
         }
         _pickups.Clear();
         return best;
-    }
-
-    /// <summary>Height above whatever solid lies below <paramref name="point"/>, skipping the aeroplane itself.</summary>
-    private static float Clearance(World world, SceneObject plane, Vector3 point)
-    {
-        var origin = point;
-        var travelled = 0f;
-        // A ray that starts inside the aeroplane's own colliders hits them; step down past them.
-        for (var i = 0; i < 16; i++)
-        {
-            if (!world.Physics.RayCast(origin, -WorldAxes.Up, out var hit, 2000f)) return float.MaxValue;
-            var body = hit.Collider.AttachedBody;
-            if (hit.SceneObject != plane && (body == null || body.SceneObject != plane)) return travelled + hit.Distance;
-            travelled += hit.Distance + 1f;
-            origin = hit.Point - WorldAxes.Up;
-        }
-        return float.MaxValue;
     }
 
     private static float WrapRadians(float a)
