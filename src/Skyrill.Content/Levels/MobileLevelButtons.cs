@@ -7,7 +7,7 @@ namespace Skyrill.Content.Levels;
 /// <summary>
 /// The phone's own buttons in a level: BRAKE bottom right under the thumb (a tap holds the air
 /// brakes, the next lets them go) and the corner pause button; a keyboard on the phone presses them
-/// too (B brakes, P pauses). BRAKE shows only when the run acts as a phone,
+/// too (B brakes, P pauses and resumes). BRAKE shows only when the run acts as a phone,
 /// and the start menu's keyboard instructions give way to a line about the touch controls.
 /// </summary>
 public static class MobileLevelButtons
@@ -31,10 +31,11 @@ public static class MobileLevelButtons
         brake.Click.Add(hold.Toggle);
         var brakeKeys = brake.SceneObject.AddComponent<KeyButton>();
         brakeKeys.keys = new[] { Key.B };
+        brakeKeys.standsFor = "Brakes";
 
         // The corner pause button is the phone's pause too (one pause control on screen); a keyboard
-        // on the phone presses it with P.
-        var pauseKey = hud.PauseButton.SceneObject.AddComponent<KeyButton>();
+        // on the phone pauses and resumes with P.
+        var pauseKey = hud.PauseButton.SceneObject.AddComponent<PauseKey>();
         pauseKey.keys = new[] { Key.P };
 
         var hint = UiKit.Text(hud.MainMenu, "TouchHint", "Drag on the left half of the screen to steer; BRAKE sits bottom right, pause top right.",

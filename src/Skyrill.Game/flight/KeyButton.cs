@@ -11,6 +11,12 @@ public class KeyButton : Behaviour
     /// <summary>Keyboard keys that press the button.</summary>
     public Key[] keys = Array.Empty<Key>();
 
+    /// <summary>
+    /// A named input the same key may be bound to as well (the player can bind B to the brakes):
+    /// when it went down this frame the press has done its work, and the button is not pressed too.
+    /// </summary>
+    public string? standsFor;
+
     /// <summary>The button on the same object, looked up when the component is created.</summary>
     public UiButton? button { get; private set; }
 
@@ -19,6 +25,7 @@ public class KeyButton : Behaviour
     protected override void OnFrame()
     {
         if (button == null || !button.Interactable || !Pressed()) return;
+        if (!string.IsNullOrEmpty(standsFor) && World.Input.WentDown(standsFor)) return;
         button.PerformClick();
     }
 

@@ -41,7 +41,7 @@ public class PauseController : Behaviour
 
     protected override void OnFrame()
     {
-        if (World.Input.WentDown("Cancel")) TogglePause();
+        if (World.Input.WentDown("Cancel")) Toggle();
     }
 
     /// <summary>
@@ -78,7 +78,7 @@ public class PauseController : Behaviour
     /// What "Cancel" does: resume from the pause panel, or pause from the game. While another
     /// panel has replaced the pause panel, it does neither.
     /// </summary>
-    private void TogglePause()
+    public void Toggle()
     {
         var panelShown = pausePanelObject != null && pausePanelObject.ActiveInHierarchy;
         if (_paused && panelShown) Unpause();

@@ -224,4 +224,50 @@ public class LevelAddOnsTests
         w.Frame();
         Assert.True(w.World.FindFirst<PauseController>()!.IsPaused);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_phone_keyboard_pauses_and_resumes_with_P_and_brakes_with_B_once_even_when_the_player_bound_those_keys(bool rebound)
+    {
+        var devices = new ManualInputSource();
+        using var w = Level(mobile: true, devices: devices);
+        if (rebound)
+        {
+            // The Keys tab's choice: pause on P and the brakes on B, the keys the phone's buttons answer to.
+            var bindings = new ControlBindings();
+            bindings.SetKey(ControlBindings.Control("Pause"), Key.P);
+            bindings.SetKey(ControlBindings.Control("Brakes"), Key.B);
+            bindings.ApplyTo(w.World.Input);
+        }
+        Play(w);
+        w.Run(2.5f);
+        // The start sequence's first step: from PLAY on, the pause controller runs.
+        w.World.FindFirst<PauseController>()!.Enabled = true;
+        void Tap(Key key)
+        {
+            devices.SetKey(key, true);
+            w.Frame();
+            devices.SetKey(key, false);
+            w.Frame();
+        }
+        var pause = w.World.FindFirst<PauseController>()!;
+        Tap(Key.P);
+        Assert.True(pause.IsPaused);
+        Tap(Key.P);
+        Assert.False(pause.IsPaused);
+        Assert.Equal(1f, w.World.Clock.TimeScale);
+
+        // Unbound, B works the on-screen switch: on with one tap, off with the next. Bound to the
+        // brakes, it holds them while it is down like any brake key, and the switch stays out of it.
+        devices.SetKey(Key.B, true);
+        w.World.Run(2);
+        Assert.True(w.World.Input.IsHeld("Brakes"));
+        devices.SetKey(Key.B, false);
+        w.World.Run(2);
+        Assert.Equal(!rebound, w.World.Input.IsHeld("Brakes"));
+        Tap(Key.B);
+        w.Frame();
+        Assert.False(w.World.Input.IsHeld("Brakes"));
+    }
 }
