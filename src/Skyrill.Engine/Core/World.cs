@@ -23,6 +23,10 @@ public sealed class World : IDisposable
     private readonly Dictionary<Type, object?> _systemOfKind = new();
     [ThreadStatic]
     private static World? _current;
+    // The world that was current on the creating thread, given back when this one is disposed there:
+    // a throwaway world made inside another's frame must not leave that frame without a world.
+    private readonly WeakReference<World>? _before;
+    private readonly int _thread = Environment.CurrentManagedThreadId;
     private bool _disposed;
     private long _serial;
     private int _deferDepth;
@@ -40,12 +44,14 @@ public sealed class World : IDisposable
         Scenes = new SceneLoader(this, buildList ?? new SceneBuildList());
         Input = AddSystem(new InputRegistry(this));
         DefaultBindings.AddTo(Input);
+        if (_current != null) _before = new WeakReference<World>(_current);
         _current = this;
     }
 
     /// <summary>
     /// The world created or run last on this thread, for process-wide facades that are handed no
-    /// world (a game runs one world; tests run one per thread). Null once that world is disposed.
+    /// world (a game runs one world; tests run one per thread). Once that world is disposed, the
+    /// world that was current when it was made on this thread, if that one is still open; else null.
     /// </summary>
     public static World? Current => _current;
 
@@ -253,7 +259,7 @@ public sealed class World : IDisposable
             Teardown(root);
         }
         CompactComponents();
-        if (_current == this) _current = null;
+        if (_current == this) _current = Before();
         if (Prefs.IsDirty) Prefs.Save();
         foreach (var s in _ordered)
         {
@@ -439,6 +445,9 @@ public sealed class World : IDisposable
         obj.RefreshActiveInHierarchy();
         _componentsRemoved = true;
     }
+
+    private World? Before()
+        => Environment.CurrentManagedThreadId == _thread && _before != null && _before.TryGetTarget(out var before) && !before._disposed ? before : null;
 
     private static void MarkTree(SceneObject obj)
     {
