@@ -11,7 +11,7 @@ need=()
 command -v pulseaudio >/dev/null 2>&1 || need+=(pulseaudio)
 command -v parec >/dev/null 2>&1 || need+=(pulseaudio-utils)
 command -v sox >/dev/null 2>&1 || need+=(sox)
-command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 need_packages audio-smoke "${need[@]}"
 
 dll=src/Skyrill/bin/Release/net10.0/Skyrill.dll
@@ -28,9 +28,11 @@ cleanup() {
     pulseaudio --kill 2>/dev/null || true
     for _ in $(seq 1 30); do pactl info >/dev/null 2>&1 || break; sleep 0.1; done
   fi
+  stop_screen
   rm -rf "$work"
 }
 trap cleanup EXIT
+start_screen audio-smoke 1280x720x24
 
 if ! pactl info >/dev/null 2>&1; then
   # As root the server warns that it is meant for a user session; it runs all the same.
@@ -44,14 +46,16 @@ if ! pactl info >/dev/null 2>&1; then
   # A fresh server would suspend the idle sink and clip the start of the recording.
   pactl unload-module module-suspend-on-idle 2>/dev/null || true
 fi
-# A sink of its own, named to the game only, so other sound on this machine stays out of the recording.
-module=$(pactl load-module module-null-sink sink_name=skyrill_smoke)
+# A sink of its own, named for this run only, so other sound on this machine (another smoke run's
+# too) stays out of the recording.
+sink=skyrill_smoke_$$
+module=$(pactl load-module module-null-sink sink_name=$sink)
 
-parec -d skyrill_smoke.monitor --format=s16le --rate=44100 --channels=2 > "$work/rec.raw" &
+parec -d $sink.monitor --format=s16le --rate=44100 --channels=2 > "$work/rec.raw" &
 recorder=$!
 echo '[{"t":1.0,"click":"ShowcaseButton"}]' > "$work/script.json"
 set +e
-PULSE_SINK=skyrill_smoke timeout 180 xvfb-run -a -s "-screen 0 1280x720x24" \
+PULSE_SINK=$sink timeout 180 \
   dotnet "$dll" --scene RenderTest --script "$work/script.json" --quit-after 5 --data-dir "$work/data" > "$work/run.log" 2>&1
 rc=$?
 set -e

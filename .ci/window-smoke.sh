@@ -9,7 +9,7 @@ cd "$(dirname "$0")/.."
 . .ci/lib.sh
 
 need=()
-command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 compgen -G '/usr/lib/*/dri/swrast_dri.so' >/dev/null || compgen -G '/usr/lib/*/dri/llvmpipe_dri.so' >/dev/null || need+=(libgl1-mesa-dri)
 ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1)
 need_packages window-smoke "${need[@]}"
@@ -17,13 +17,10 @@ need_packages window-smoke "${need[@]}"
 dll=src/Skyrill/bin/Release/net10.0/Skyrill.dll
 [ -f "$dll" ] || dotnet build Skyrill.sln -c Release -warnaserror >/dev/null
 
-# Both runs share one virtual screen: the script runs itself again inside it.
-if [ -z "${SKYRILL_SMOKE_SCREEN:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1920x1080x24" env SKYRILL_SMOKE_SCREEN=1 bash "$0" "$@"
-fi
-
 data=$(mktemp -d)
-trap 'rm -rf "$data"' EXIT
+trap 'stop_screen; rm -rf "$data"' EXIT
+# Both runs share one virtual screen of this script's own.
+start_screen window-smoke 1920x1080x24
 
 # windowed NAME SCREENSHOT_AFTER QUIT_AFTER ARGS...: one windowed run into $data/NAME; prints the screenshot path.
 windowed() {
