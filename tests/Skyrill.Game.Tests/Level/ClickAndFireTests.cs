@@ -88,9 +88,50 @@ public class ClickAndFireTests
         Assert.Equal(1, w.World.FindAll<StartLevelController>().Count(s => s.levelStarted));
         Assert.Equal(0, bomb.BlastCount);
         w.Run(4f);
+        // Steering also pushes the menus' movement axes: it must not bring a control into focus
+        // that would then take the fire button.
+        foreach (var key in new[] { Key.D, Key.S, Key.A, Key.W })
+        {
+            devices.SetKey(key, true);
+            w.Run(0.5f);
+            devices.SetKey(key, false);
+        }
         Press();
         Assert.Equal(fires ? 1 : 0, bomb.BlastCount);
         Assert.Equal(1f, w.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void AGamepadAloneWorksThePausePanelAndItsAButtonSetsOffNothingThere()
+    {
+        using var w = new BuildWorld("Level01");
+        var pad = new ManualInputSource();
+        w.World.Input.Source = pad;
+        var bomb = w.World.FindFirst<NukeBomb>()!;
+        var events = UiSystem.Of(w.World).EventSystem!;
+        w.Run(3f);
+
+        void Tap(GamepadButton button)
+        {
+            pad.SetGamepadButton(button, true);
+            w.Frame();
+            pad.SetGamepadButton(button, false);
+            w.Run(0.6f);
+        }
+
+        Tap(GamepadButton.South);
+        w.Run(5f);
+        Tap(GamepadButton.Start);
+        Assert.Equal((0f, "ResumeButton"), (w.Clock.TimeScale, events.Selected?.Name));
+        Tap(GamepadButton.South);
+        Assert.Equal(1f, w.Clock.TimeScale);
+        Tap(GamepadButton.Start);
+        Tap(GamepadButton.DPadDown);
+        Assert.Equal("RestartButton", events.Selected?.Name);
+        Tap(GamepadButton.South);
+        w.Run(1f);
+        Assert.DoesNotContain(w.World.FindAll<StartLevelController>(), s => s.levelStarted);
+        Assert.Equal(0, bomb.BlastCount);
     }
 
     /// <summary>A press of a named button now and its release a frame later.</summary>
