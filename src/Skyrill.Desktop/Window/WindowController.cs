@@ -18,6 +18,7 @@ internal sealed class WindowController
     private (int w, int h)? _verifyExclusive;
     private double _checkFullscreenAt = double.PositiveInfinity;
     private (int w, int h) _fullscreenWanted;
+    private bool _fullscreenRefusedBefore;
     private bool _vsyncRequested;
     private int _frameCountForSync;
     private double _syncMeasureStart;
@@ -112,7 +113,7 @@ internal sealed class WindowController
     /// A moment after a fullscreen request: the window is fullscreen only when its drawing area
     /// covers the monitor (or is the asked exclusive size). Otherwise the display refused it (a
     /// virtual screen, no window manager): the flags go back, so the window and what the game
-    /// shows agree, and the refusal is logged and reported.
+    /// shows agree, and the refusal is reported (and logged once a run, as information).
     /// </summary>
     private void CheckFullscreenTook(ScreenSettings screen)
     {
@@ -123,7 +124,10 @@ internal sealed class WindowController
         if (coversMonitor || exclusive) return;
         if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
-        _log.Warning($"Window: fullscreen was refused by the display; the game stays in a {w}x{h} window.");
+        // A display without a window manager refuses every time the stored choice is applied:
+        // that is how the display is, not a fault, and the fullscreen option shows it.
+        if (!_fullscreenRefusedBefore) _log.Info($"Window: this display does not offer fullscreen; the game runs in a {w}x{h} window.");
+        _fullscreenRefusedBefore = true;
         screen.ReportFullscreenRefused();
     }
 
