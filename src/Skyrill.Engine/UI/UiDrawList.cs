@@ -108,9 +108,16 @@ public readonly struct UiDrawContext
     public Vector2 ToScreen(Vector2 canvasPoint) => new(canvasPoint.X * Scale, ScreenHeight - canvasPoint.Y * Scale);
 
     /// <summary>The pixel bounds (x, y top left, width, height) of a rectangle on screen.</summary>
-    public Vector4 Bounds(UiRect rect)
+    public Vector4 Bounds(UiRect rect) => Bounds(rect, out _);
+
+    /// <summary>
+    /// The pixel bounds of a rectangle, and how far its own and its parents' scale grow or shrink
+    /// what it holds (the length of its vertical axis on the canvas): a text's letters follow it.
+    /// </summary>
+    public Vector4 Bounds(UiRect rect, out float scale)
     {
         var size = rect.Compute(out var m, out _);
+        scale = new Vector2(m.M21, m.M22).Length();
         var min = -rect.Pivot * size;
         var a = ToScreen(Vector2.Transform(min, m));
         var b = ToScreen(Vector2.Transform(min + new Vector2(size.X, 0), m));

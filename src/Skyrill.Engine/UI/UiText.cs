@@ -37,6 +37,7 @@ public sealed class UiText : UiGraphic
         if (rect == null) return;
         var colour = DrawnColour;
         if (colour.A <= 0f) return;
-        list.AddText(context.Bounds(rect), Text, FontSize * context.Scale, colour, Align, Wrap);
+        var bounds = context.Bounds(rect, out var scale);
+        list.AddText(bounds, Text, FontSize * context.Scale * scale, colour, Align, Wrap);
     }
 }

@@ -100,6 +100,23 @@ public class AlphaAndFadeTests
         Assert.Equal(fraction * 200 * 100, area, 1f);
     }
 
+    [Theory]
+    // window height, scale of the group, letters drawn (canvas of 720 high)
+    [InlineData(720, 1f, 30f)]
+    [InlineData(720, 0.78f, 23.4f)]
+    [InlineData(1440, 0.5f, 30f)]
+    public void A_texts_letters_shrink_and_grow_with_the_groups_it_lies_in(float height, float scale, float pixels)
+    {
+        var f = new UiFixture(height * 16f / 9f, height);
+        var group = UiKit.Rect(f.Root, "Group", Vector2.Zero, new Vector2(600, 200));
+        group.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        UiKit.Text(group.SceneObject, "Label", "The Long Way Home", Vector2.Zero, new Vector2(280, 40), 30);
+        f.Frame();
+        var text = f.Ui.DrawList.Commands.ToArray().Single(c => c.Kind == UiDrawKind.Text);
+        Assert.Equal(pixels, text.FontSize, 2);
+        Assert.Equal(280f * scale * height / 720f, text.Rect.Z, 1);
+    }
+
     [Fact]
     public void DisabledAndInactiveWidgetsAreNeitherDrawnNorHit()
     {

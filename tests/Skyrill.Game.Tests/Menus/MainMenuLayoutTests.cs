@@ -94,6 +94,30 @@ public class MainMenuLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1440, 900)]
+    [InlineData(2560, 1080)]
+    public void A_levels_start_menu_stays_on_screen_apart_and_off_the_aeroplane(float w, float h)
+    {
+        using var fx = new BuildWorld();
+        fx.World.Input.Devices.ScreenSize = new Vector2(w, h);
+        fx.LoadScene("Level01");
+        fx.Run(1f);
+        var canvas = Object(fx.World, "MainMenu").Parent!.GetComponent<UiCanvas>()!;
+        var screen = new Box(Vector2.Zero, canvas.Size);
+        var controls = new[] { "PlayButton", "ControlsButton", "WatchVideoButton", "WatchVideoNote", "Instructions" }.Select(n => (Name: n, Box: Bounds(fx.World, n))).ToList();
+        AssertInsideAndApart(controls, screen, $"a {w}x{h} window");
+
+        var camera = RenderScene.Of(fx.World).MainCamera!;
+        var plane = fx.World.FindFirst<TakeOffPublisher>()!.Transform.Position;
+        var view = camera.WorldToViewportPoint(plane, w / h);
+        var onCanvas = new Vector2(view.X, view.Y) * canvas.Size;
+        Assert.True(screen.Holds(new Box(onCanvas, onCanvas)), $"the aeroplane {onCanvas} is out of view");
+        foreach (var (name, box) in controls) Assert.False(box.Holds(new Box(onCanvas, onCanvas)), $"{name} {box} covers the aeroplane at {onCanvas}");
+    }
+
     /// <summary>The main menu in a window of the given size, after PLAY and then <paramref name="choice"/>.</summary>
     private static BuildWorld PlayMenuIn(float w, float h, string choice)
     {
