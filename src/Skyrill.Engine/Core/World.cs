@@ -246,6 +246,32 @@ public sealed class World : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// The <paramref name="ordinal"/>-th (from 1) active object by that name in the order <see cref="FindObject(string)"/>
+    /// searches, or null: several objects may share a name (the cards of a list).
+    /// </summary>
+    public SceneObject? FindObject(string name, int ordinal)
+    {
+        var left = ordinal;
+        foreach (var root in _roots)
+        {
+            var found = FindActive(root, name, ref left);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Which of the active objects named as <paramref name="obj"/> it is, counted from 1 as <see cref="FindObject(string, int)"/> counts; 0 when it is not active.</summary>
+    public int OrdinalOf(SceneObject obj)
+    {
+        for (var n = 1; ; n++)
+        {
+            var found = FindObject(obj.Name, n);
+            if (found == null) return 0;
+            if (ReferenceEquals(found, obj)) return n;
+        }
+    }
+
     /// <summary>Writes pending preferences, closes the log file and disposes the systems that hold resources.</summary>
     public void Dispose()
     {
@@ -465,6 +491,19 @@ public sealed class World : IDisposable
         _lateSteps.RemoveAll(static c => c.IsRemoved);
         _fixedSteps.RemoveAll(static c => c.IsRemoved);
         _firstFrameQueue.RemoveAll(static c => c.IsRemoved);
+    }
+
+    private static SceneObject? FindActive(SceneObject obj, string name, ref int left)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        // A match is not searched inside, as the first-match search does not.
+        if (obj.Name == name && !obj.IsDestroyed) return --left == 0 ? obj : null;
+        foreach (var child in obj.ChildList)
+        {
+            var found = FindActive(child, name, ref left);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     private static SceneObject? FindActive(SceneObject obj, string name)

@@ -47,6 +47,8 @@ public class ScriptedInputTests
     [InlineData("{\"t\":1,\"press\":\"A\",\"click\":\"B\"}", "has both \"press\" and \"click\"")]
     [InlineData("{\"t\":1,\"axis\":\"Roll\"}", "\"axis\" needs a numeric \"value\"")]
     [InlineData("{\"t\":1,\"press\":\"A\",\"value\":1}", "\"value\" belongs to \"axis\" entries")]
+    [InlineData("{\"t\":1,\"press\":\"A\",\"nth\":2}", "\"nth\" belongs to \"click\" entries")]
+    [InlineData("{\"t\":1,\"click\":\"A\",\"nth\":0}", "\"nth\" must be a whole number from 1")]
     [InlineData("{\"t\":1,\"press\":\"\"}", "\"press\" must be a name")]
     [InlineData("{\"t\":1,\"press\":\"A\"}\n{\"t\":2,", "line 2 is not valid JSON")]
     [InlineData("[{\"t\":1,\"press\":\"A\"}, 5]", "entry 2: is not an object")]

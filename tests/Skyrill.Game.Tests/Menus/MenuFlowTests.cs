@@ -108,6 +108,50 @@ public class MenuFlowTests
     }
 }
 
+public class LevelListRecordingTests
+{
+    private static MenuWorld ThreeLevels()
+    {
+        var m = new MenuWorld(
+            (MainMenuScene.Name, MainMenuScene.Build),
+            (LoadingScreenScene.Name, LoadingScreenScene.Build),
+            ("Level01", w => new SceneObject(w, "Level01Root")),
+            ("Level02", w => new SceneObject(w, "Level02Root")),
+            ("Level03", w => new SceneObject(w, "Level03Root")));
+        // The cards read what is open when the menu is built.
+        m.Prefs.SetInt(LevelManager.UnlockedLevelCountKey, 3);
+        m.World.Scenes.Load(0);
+        m.Frame();
+        return m;
+    }
+
+    [Fact]
+    public void A_recorded_choice_of_the_third_card_replays_into_the_third_level_though_every_card_has_one_name()
+    {
+        List<InputScriptEntry> recorded;
+        using (var m = ThreeLevels())
+        {
+            var recorder = m.World.AddSystem(new InputRecorder(m.World));
+            m.World.Input.AddFeed(new ScriptedInput(InputScript.Parse("""[{"t":0.5,"click":"PlayButton"},{"t":1.0,"click":"NewGameButton"}]""", "test")));
+            m.Run(1.5f);
+            // The player picks the third card, as a pointer or Enter on it would.
+            var third = m.World.FindObject("LevelItems")!.Children[2];
+            Assert.Equal(m.World.FindObject("LevelItem")!.Name, third.Name);
+            Assert.False(third.FindChild("Lock")!.ActiveSelf);
+            UiSystem.Of(m.World).Click(third);
+            m.RunUntil(() => m.Scene == "Level03", 10f);
+            recorded = recorder.Entries();
+        }
+
+        using var stream = new MemoryStream();
+        InputScriptWriter.Write(stream, new InputScriptHeader(1, MainMenuScene.Name, 0, null, 5), recorded);
+        using var replay = ThreeLevels();
+        replay.World.Input.AddFeed(new ScriptedInput(InputScript.Parse(System.Text.Encoding.UTF8.GetString(stream.ToArray()), "rec.json")));
+        replay.RunUntil(() => replay.Scene is "Level01" or "Level02" or "Level03", 10f);
+        Assert.Equal("Level03", replay.Scene);
+    }
+}
+
 public class ContinuePanelTests
 {
     [Fact]

@@ -5,7 +5,8 @@ namespace Skyrill.Engine;
 /// <summary>
 /// A timeline of input entries read from JSON: either one array of entry objects or one object
 /// per line. An entry has "t" (seconds, 0 or more) and exactly one of "press", "release",
-/// "click" (names) or "axis" (a name, with a numeric "value"). Entries are kept in time order;
+/// "click" (names; a click may add "nth", which of the active objects of that name, from 1) or
+/// "axis" (a name, with a numeric "value"). Entries are kept in time order;
 /// entries at the same time keep their order in the file. A recorded timeline opens with a
 /// header object instead ("recording", "scene", "seed", "fps", "seconds"), see <see cref="InputScriptHeader"/>.
 /// </summary>
@@ -154,6 +155,7 @@ public sealed class InputScript
         string? actionField = null;
         string? name = null;
         float? value = null;
+        int? nth = null;
         foreach (var p in e.EnumerateObject())
         {
             switch (p.Name)
@@ -167,6 +169,11 @@ public sealed class InputScript
                     if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetDouble(out var v) || !double.IsFinite(v))
                         throw Fail("\"value\" must be a number");
                     value = (float)v;
+                    break;
+                case "nth":
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var n) || n < 1)
+                        throw Fail("\"nth\" must be a whole number from 1");
+                    nth = n;
                     break;
                 case "press" or "release" or "axis" or "click":
                     if (actionField != null) throw Fail($"has both \"{actionField}\" and \"{p.Name}\"; an entry does one thing");
@@ -183,6 +190,7 @@ public sealed class InputScript
         if (actionField == null) throw Fail($"needs one of {string.Join(", ", ActionFields.Select(f => $"\"{f}\""))}");
         if (actionField == "axis" && value == null) throw Fail("\"axis\" needs a numeric \"value\"");
         if (actionField != "axis" && value != null) throw Fail($"\"value\" belongs to \"axis\" entries, not \"{actionField}\"");
+        if (actionField != "click" && nth != null) throw Fail($"\"nth\" belongs to \"click\" entries, not \"{actionField}\"");
         var action = actionField switch
         {
             "press" => InputScriptAction.Press,
@@ -190,6 +198,6 @@ public sealed class InputScript
             "axis" => InputScriptAction.Axis,
             _ => InputScriptAction.Click,
         };
-        return new InputScriptEntry(time.Value, action, name!, value ?? 0f, number);
+        return new InputScriptEntry(time.Value, action, name!, value ?? 0f, number, nth ?? 1);
     }
 }

@@ -37,6 +37,7 @@ public static class InputScriptWriter
                 _ => "click",
             }, e.Name);
             if (e.Action == InputScriptAction.Axis) json.WriteNumber("value", e.Value);
+            if (e.Action == InputScriptAction.Click && e.Ordinal > 1) json.WriteNumber("nth", e.Ordinal);
             json.WriteEndObject();
             NewLine(json, stream);
         }

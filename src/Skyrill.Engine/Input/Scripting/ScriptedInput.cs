@@ -90,11 +90,13 @@ public sealed class ScriptedInput : IInputFeed
 
     private void Click(World world, InputScriptEntry entry)
     {
-        var obj = world.FindObject(entry.Name);
+        var obj = world.FindObject(entry.Name, entry.Ordinal);
         var target = obj?.GetComponent<IClickTarget>();
         if (target == null)
         {
-            var why = obj == null ? "no active object has that name" : "the object has no clickable control";
+            var why = obj != null ? "the object has no clickable control"
+                : entry.Ordinal > 1 ? $"fewer than {entry.Ordinal} active objects have that name"
+                : "no active object has that name";
             world.Log.Warning($"Input script \"{Script.Source}\": entry {entry.Number}: cannot click \"{entry.Name}\": {why}.");
             return;
         }
