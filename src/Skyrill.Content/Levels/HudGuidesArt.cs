@@ -36,10 +36,10 @@ public static class HudGuidesArt
         return root;
     }
 
-    /// <summary>The first-flight hint card; it teaches, so the HUD switch leaves it alone.</summary>
+    /// <summary>The first-flight hint card; it teaches, so the HUD switch leaves it alone. Narrow enough to slide clear of the radar in a 4:3 window.</summary>
     private static void BuildHints(SceneObject canvas)
     {
-        var card = UiKit.Image(canvas, "FlightHint", new Vector2(0, -150), new Vector2(760, 92), UiPalette.Panel, UiSprites.RoundedBox, new Vector2(0.5f, 1));
+        var card = UiKit.Image(canvas, "FlightHint", new Vector2(0, -150), new Vector2(680, 92), UiPalette.Panel, UiSprites.RoundedBox, new Vector2(0.5f, 1));
         card.PointerTarget = false;
         card.Enabled = false;
         var text = UiKit.Text(card.SceneObject, "Text", "", Vector2.Zero, Vector2.Zero, UiTypeScale.Body, TextAlign.MiddleCentre, UiPalette.Ink);

@@ -40,6 +40,12 @@ public class FirstFlightHints : Behaviour
     /// <summary>Canvas position of the card's centre in its bottom place (anchored at the canvas's bottom centre).</summary>
     public Vector2 bottomPlace = new(0, 110);
 
+    /// <summary>
+    /// Names of the HUD pieces the card never covers (looked up before the first frame): in a
+    /// narrow window the card slides sideways off them, or takes its other place.
+    /// </summary>
+    public string[] keepClearOf = { "Minimap", "FuelGauge", "PickupCounter", "PauseButton", "FlightTimer" };
+
     /// <summary>Seconds after play before the pull-up hint (the controls are handed over after 3 s).</summary>
     public float pitchDelay = 3.5f;
 
@@ -57,6 +63,7 @@ public class FirstFlightHints : Behaviour
 
     private readonly bool[] _given = new bool[4];
     private readonly List<PickupSphere> _pickups = new();
+    private readonly List<UiRect> _clearRects = new();
     private FlightHint? _current;
     private float _shownFor;
     private float _offCourseFor;
@@ -119,6 +126,11 @@ public class FirstFlightHints : Behaviour
         _plane = World.FindFirst<AeroplaneController>();
         if (_plane != null) _startHeight = _plane.Transform.Position.Y;
         World.FindAll(_pickups);
+        foreach (var name in keepClearOf)
+        {
+            var rect = World.FindObject(name)?.GetComponent<UiRect>();
+            if (rect != null) _clearRects.Add(rect);
+        }
         Show(false);
     }
 
@@ -247,6 +259,7 @@ public class FirstFlightHints : Behaviour
             rect.SetAnchors(anchor, anchor);
             rect.Pivot = new Vector2(0.5f);
             rect.Position = top ? topPlace : bottomPlace;
+            if (!SlideOffHud(rect, canvas.Size.X)) continue;
             var box = CanvasBox.Of(rect).Grown(12f);
             // The aeroplane seen from behind is wide and flat; a pickup is round.
             if (camera == null || (!Covers(box, camera, canvas, _plane?.Transform.Position, 6f, 0.45f) && !Covers(box, camera, canvas, NearestPickup(camera.Transform.Position)?.Transform.Position, 8f, 1f)))
@@ -256,6 +269,30 @@ public class FirstFlightHints : Behaviour
             }
         }
         return false;
+    }
+
+    /// <summary>Slides the card sideways off every HUD piece it covers; false when no slide keeps it on the canvas and clear.</summary>
+    private bool SlideOffHud(UiRect rect, float canvasWidth)
+    {
+        const float gap = 12f;
+        foreach (var piece in _clearRects)
+        {
+            if (!piece.SceneObject.ActiveInHierarchy) continue;
+            var card = CanvasBox.Of(rect);
+            var hud = CanvasBox.Of(piece).Grown(gap);
+            if (!card.Overlaps(hud)) continue;
+            // The shorter way off it: left past its left edge or right past its right edge.
+            var left = hud.Min.X - card.Max.X;
+            var right = hud.Max.X - card.Min.X;
+            rect.Position += new Vector2(-left < right ? left : right, 0f);
+        }
+        var placed = CanvasBox.Of(rect);
+        if (placed.Min.X < gap || placed.Max.X > canvasWidth - gap) return false;
+        foreach (var piece in _clearRects)
+        {
+            if (piece.SceneObject.ActiveInHierarchy && placed.Overlaps(CanvasBox.Of(piece).Grown(gap))) return false;
+        }
+        return true;
     }
 
     // Whether the box covers the screen extent of a thing of the given half width (and height, a

@@ -203,6 +203,31 @@ public class FirstFlightHintsTests
         Assert.False(w.Hints.Showing);
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void In_the_first_level_the_card_stays_on_screen_and_off_the_radar_and_the_gauges_at_any_window_shape(float w, float h)
+    {
+        using var level = new BuildWorld();
+        level.World.Input.Devices.ScreenSize = new Vector2(w, h);
+        level.LoadScene("Level01");
+        level.RunUntil(() => level.World.FindObject("PlayButton")?.GetComponent<UiButton>()?.IsInteractable == true, 10f);
+        var hints = level.World.FindFirst<FirstFlightHints>()!;
+        level.Click("PlayButton");
+        level.Run(4.5f);
+        Assert.True(hints.Showing, "the pull-up hint does not show");
+        var card = CanvasBox.Of(hints.card!.SceneObject.GetComponent<UiRect>()!);
+        var canvas = hints.card.SceneObject.GetComponentInParent<UiCanvas>()!;
+        Assert.True(card.Min.X >= 0 && card.Max.X <= canvas.Size.X && card.Min.Y >= 0 && card.Max.Y <= canvas.Size.Y, $"the card {card} leaves the {w}x{h} window");
+        foreach (var name in hints.keepClearOf)
+        {
+            var piece = level.World.FindObject(name);
+            if (piece == null) continue;
+            Assert.False(card.Overlaps(CanvasBox.Of(piece.GetComponent<UiRect>()!)), $"the card {card} covers {name} in a {w}x{h} window");
+        }
+    }
+
     [Fact]
     public void The_option_brings_the_hints_back_and_only_the_first_level_teaches()
     {
