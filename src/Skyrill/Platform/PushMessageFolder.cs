@@ -26,12 +26,15 @@ public sealed class PushMessageFolder : IWorldSystem
     private readonly World _world;
     private readonly DesktopPushMessaging _service;
     private readonly HashSet<string> _stuck = new(StringComparer.Ordinal);
+    private readonly Func<DateTime> _utcNow;
     private double _nextPoll;
 
-    public PushMessageFolder(World world, DesktopPushMessaging service, string dataDir)
+    /// <summary>Watches the folder of <paramref name="dataDir"/>; <paramref name="utcNow"/> is the clock that ages the files (the system's by default).</summary>
+    public PushMessageFolder(World world, DesktopPushMessaging service, string dataDir, Func<DateTime>? utcNow = null)
     {
         _world = world;
         _service = service;
+        _utcNow = utcNow ?? (static () => DateTime.UtcNow);
         Folder = Path.Combine(dataDir, FolderName);
     }
 
@@ -81,7 +84,7 @@ public sealed class PushMessageFolder : IWorldSystem
                 return;
             }
             (item, problem) = Parse(File.ReadAllText(file));
-            if (item == null && DateTime.UtcNow - info.LastWriteTimeUtc < SettleTime) return;
+            if (item == null && _utcNow() - info.LastWriteTimeUtc < SettleTime) return;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

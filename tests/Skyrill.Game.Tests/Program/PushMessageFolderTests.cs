@@ -55,7 +55,9 @@ public sealed class PushMessageFolderTests : HeadlessRunTestBase
         var log = TestWorld.QuietLog();
         using var w = new TestWorld(Skyrill.Content.GameBuild.Create(), new PreferenceStore(null, log));
         var service = w.World.AddSystem(new DesktopPushMessaging());
-        var folder = w.World.AddSystem(new PushMessageFolder(w.World, service, Dir));
+        // The files age on a clock of the test's own: a slow machine must not make a fresh file old.
+        var now = DateTime.UtcNow;
+        var folder = w.World.AddSystem(new PushMessageFolder(w.World, service, Dir, () => now));
         w.LoadScene("MainMenu");
         Drop("a.json", """{"from": "crew", "title": "Hello", "body": "Blue skies"}""");
         Drop("half.json", """{"from": """, settled: false);
@@ -68,6 +70,11 @@ public sealed class PushMessageFolderTests : HeadlessRunTestBase
         w.LoadScene("MainMenu");
         folder.Poll();
         Assert.Single(w.LogTexts, l => l == "Received a new message from:crew");
+        Assert.True(File.Exists(Path.Combine(Messages, "half.json")));
+        // Once it has stood unchanged for a while it is refused.
+        now = DateTime.UtcNow.AddSeconds(3);
+        folder.Poll();
+        Assert.Single(Directory.GetFiles(Path.Combine(Messages, "rejected")), f => Path.GetFileName(f) == "half.json");
         w.Run(PushToasts.ShowSeconds + 0.5f);
         Assert.Null(PushToasts.Of(w.World).Current);
     }
