@@ -6,11 +6,12 @@ namespace Skyrill.Program;
 /// <summary>Runs a scene without a window for a number of seconds of game time on a virtual clock.</summary>
 public static class HeadlessRunner
 {
-    /// <summary>Runs the session; returns the process exit code.</summary>
-    public static int Run(GameSession session)
+    /// <summary>Runs the session, telling problems to <paramref name="error"/> (standard error by default); returns the process exit code.</summary>
+    public static int Run(GameSession session, TextWriter? error = null)
     {
+        error ??= Console.Error;
         var options = session.Options;
-        var start = session.StartIndex(Console.Error);
+        var start = session.StartIndex(error);
         if (start < 0) return 2;
         using var trace = options.TracePath != null ? TraceWriter.Open(session.World, options.TracePath) : null;
         var world = session.World;
@@ -44,7 +45,7 @@ public static class HeadlessRunner
         if (timing != null) Console.Out.WriteLine(timing.Summary());
         if (world.Scenes.FailedBuilds > 0)
         {
-            Console.Error.WriteLine($"{world.Scenes.FailedBuilds} scene build(s) failed in this run; the log has the error.");
+            error.WriteLine($"{world.Scenes.FailedBuilds} scene build(s) failed in this run; the log has the error.");
             return 1;
         }
         return 0;

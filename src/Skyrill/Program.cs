@@ -57,7 +57,7 @@ public static class Program
         var code = 1;
         try
         {
-            code = session.Options.Headless ? HeadlessRunner.Run(session) : WindowedRunner.Run(session);
+            code = session.Options.Headless ? HeadlessRunner.Run(session, error) : WindowedRunner.Run(session);
             // A recording asked for and not written is a failed run.
             if (!session.FinishRecording() && code == 0) code = 1;
         }

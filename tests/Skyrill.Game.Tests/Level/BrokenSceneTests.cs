@@ -75,7 +75,9 @@ public sealed class BrokenSceneTests
             var options = CommandLine.Parse(["--headless", "--scene", "Level99", "--seconds", "1", "--data-dir", dir]);
             using var session = GameSession.Create(options, Build());
             session.Log.ToConsole = false;
-            Assert.Equal(1, HeadlessRunner.Run(session));
+            var error = new StringWriter();
+            Assert.Equal(1, HeadlessRunner.Run(session, error));
+            Assert.Contains("1 scene build(s) failed in this run", error.ToString());
         }
         finally
         {

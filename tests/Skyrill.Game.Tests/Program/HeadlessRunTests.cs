@@ -35,16 +35,7 @@ public sealed class HeadlessRunTests : HeadlessRunTestBase
     public void UnknownSceneExitsWithTwoAndListsTheScenes()
     {
         var error = new StringWriter();
-        var saved = Console.Error;
-        Console.SetError(error);
-        try
-        {
-            Assert.Equal(2, Run("--headless", "--scene", "NoSuchScene", "--data-dir", Dir));
-        }
-        finally
-        {
-            Console.SetError(saved);
-        }
+        Assert.Equal(2, Run(error, "--headless", "--scene", "NoSuchScene", "--data-dir", Dir));
         Assert.Contains("NoSuchScene", error.ToString());
         Assert.Contains("Sandbox", error.ToString());
     }
