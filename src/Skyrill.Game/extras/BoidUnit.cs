@@ -14,7 +14,6 @@ public class BoidUnit : Behaviour
     /// <summary>The flock master that spawned this bird.</summary>
     public BoidMaster? master;
 
-    private readonly List<BoidUnit> _neighbours = new();
     private Collider? _volume;
     private FlockGrid? _grid;
 
@@ -60,16 +59,18 @@ public class BoidUnit : Behaviour
         var alignment = m.Transform.Forward;
         var cohesion = m.Transform.Position;
 
-        var n = (_grid ??= FlockGrid.Of(World)).Overlap(p, m.neighborDistance, m.searchLayer, _neighbours);
-        for (var i = 0; i < _neighbours.Count; i++)
+        var grid = _grid ??= FlockGrid.Of(World);
+        var near = grid.Near(p, m.neighborDistance, m.searchLayer);
+        var n = near.Length;
+        var self = grid.SlotOf(this);
+        foreach (var slot in near)
         {
-            var other = _neighbours[i].Transform;
-            if (_neighbours[i] == this) continue;
-            separation += GetSeparationVector(other);
-            alignment += other.Forward;
-            cohesion += other.Position;
+            if (slot == self) continue;
+            var other = grid.PositionAt(slot);
+            separation += Separation(p, other, m.neighborDistance);
+            alignment += grid.HeadingAt(slot);
+            cohesion += other;
         }
-        _neighbours.Clear();
 
         // The bird itself is among the birds found; without its own collider on the layer, the master alone counts.
         var share = 1f / Math.Max(n, 1);
@@ -92,21 +93,23 @@ public class BoidUnit : Behaviour
         var v = m.speed * ((2f * noise - 1f) * m.speedVariation + 1f);
         // The new heading is known: no need to have the transform work it out again.
         Transform.Position = p + Vector3.Transform(WorldAxes.Forward, turned) * (v * dt);
+        grid.Moved(this, Transform.Position, Transform.Forward);
     }
 
-    /// <summary>The push away from one neighbour: strongest close by, none at the neighbourhood's edge or beyond.</summary>
-    private Vector3 GetSeparationVector(Transform target)
+    /// <summary>The push away from a neighbour at <paramref name="other"/>: strongest close by, none at <paramref name="distance"/> or beyond.</summary>
+    private static Vector3 Separation(Vector3 from, Vector3 other, float distance)
     {
-        var d = Transform.Position - target.Position;
+        var d = from - other;
         var l = d.Length();
         // Two birds on one spot have no direction to part in.
-        if (l < 1e-6f || master == null) return Vector3.Zero;
-        var k = Maths.Clamp01(1f - l / master.neighborDistance);
+        if (l < 1e-6f) return Vector3.Zero;
+        var k = Maths.Clamp01(1f - l / distance);
         return d * (k / l);
     }
 
     /// <summary>The separation this unit keeps from a neighbour.</summary>
-    public Vector3 SeparationFrom(Transform target) => GetSeparationVector(target);
+    public Vector3 SeparationFrom(Transform target)
+        => master == null ? Vector3.Zero : Separation(Transform.Position, target.Position, master.neighborDistance);
 
     private static Vector3 Direction(Vector3 v)
     {

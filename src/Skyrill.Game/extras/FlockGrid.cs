@@ -7,26 +7,41 @@ namespace Skyrill;
 /// The birds of a world in a uniform grid, built once a frame from where they stand when the
 /// first bird looks: a neighbour search visits only the few cells its sphere reaches, so a
 /// flock's frame grows with birds times neighbours instead of with the square of the birds.
-/// Only birds are in it; terrain and scenery never are.
+/// Only birds are in it; terrain and scenery never are. Each bird's place and heading sit in
+/// arrays in cell order, kept current by the birds as they move, so a search and the sums over
+/// its neighbours read neither components nor transforms.
 /// </summary>
 public sealed class FlockGrid : IWorldSystem
 {
     private readonly World _world;
     private readonly List<BoidUnit> _birds = new();
-    // Cells in an open-addressed table: key (Free when unused), first bird and bird count per slot.
-    private const long Free = long.MinValue;
-    private long[] _cellKeys = new long[64];
-    private int[] _cellStarts = new int[64];
-    private int[] _cellCounts = new int[64];
-    private Vector3[] _positions = Array.Empty<Vector3>();
-    private float[] _radii = Array.Empty<float>();
-    private int[] _layers = Array.Empty<int>();
-    private long[] _keys = Array.Empty<long>();
+    private readonly FlockCells _cells = new();
+    // In cell order: what a search tests, the birds, and where they are now.
+    private Entry[] _entries = Array.Empty<Entry>();
     private BoidUnit[] _sorted = Array.Empty<BoidUnit>();
+    private Pose[] _poses = Array.Empty<Pose>();
+    // In the order of the bird list: where each bird went in cell order, and the build's scratch.
+    private int[] _slotOf = Array.Empty<int>();
+    private Vector3[] _positions = Array.Empty<Vector3>();
+    private Entry[] _unsorted = Array.Empty<Entry>();
+    private Vector3[] _headings = Array.Empty<Vector3>();
+    private int[] _found = new int[64];
     private int _count;
-    private float _cellSize = 1f;
     private float _maxRadius;
     private long _builtFrame = -1;
+
+    private struct Entry
+    {
+        public Vector3 Position;
+        public float Radius;
+        public int Layer;
+    }
+
+    private struct Pose
+    {
+        public Vector3 Position;
+        public Vector3 Heading;
+    }
 
     private FlockGrid(World world) => _world = world;
 
@@ -64,40 +79,60 @@ public sealed class FlockGrid : IWorldSystem
     public int Overlap(Vector3 centre, float radius, int layerMask, List<BoidUnit> into)
     {
         into.Clear();
-        if (!(radius >= 0f) || !float.IsFinite(radius)) return 0;
-        if (_builtFrame != _world.Clock.FrameCount) Build();
-        if (_count == 0) return 0;
-        var reach = radius + _maxRadius;
-        var min = CellOf(centre - new Vector3(reach));
-        var max = CellOf(centre + new Vector3(reach));
-        // A sphere far wider than the cells (a neighbourhood widened after the build) walks the birds instead.
-        if ((long)(max.X - min.X + 1) * (max.Y - min.Y + 1) * (max.Z - min.Z + 1) > _count)
-        {
-            for (var i = 0; i < _count; i++) Test(i, centre, radius, layerMask, into);
-            return into.Count;
-        }
-        for (var x = min.X; x <= max.X; x++)
-        {
-            for (var y = min.Y; y <= max.Y; y++)
-            {
-                for (var z = min.Z; z <= max.Z; z++)
-                {
-                    var slot = Find(Key(x, y, z));
-                    if (slot < 0) continue;
-                    var start = _cellStarts[slot];
-                    var end = start + _cellCounts[slot];
-                    for (var i = start; i < end; i++) Test(i, centre, radius, layerMask, into);
-                }
-            }
-        }
+        foreach (var slot in Near(centre, radius, layerMask)) into.Add(_sorted[slot]);
         return into.Count;
     }
 
-    private void Test(int i, Vector3 centre, float radius, int layerMask, List<BoidUnit> into)
+    /// <summary>
+    /// The slots of the birds <see cref="Overlap"/> finds, in the same order; valid until the next
+    /// search. Each one's place and heading now are <see cref="PositionAt"/> and <see cref="HeadingAt"/>.
+    /// </summary>
+    internal ReadOnlySpan<int> Near(Vector3 centre, float radius, int layerMask)
     {
-        if (!Layers.Contains(layerMask, _layers[i])) return;
-        var reach = radius + _radii[i];
-        if (Vector3.DistanceSquared(_positions[i], centre) <= reach * reach) into.Add(_sorted[i]);
+        if (!(radius >= 0f) || !float.IsFinite(radius)) return default;
+        if (_builtFrame != _world.Clock.FrameCount) Build();
+        if (_count == 0) return default;
+        var found = 0;
+        var runs = _cells.Runs(centre, radius + _maxRadius);
+        for (var r = 0; r < runs.Length; r += 2) Test(runs[r], runs[r + 1], centre, radius, layerMask, ref found);
+        return new ReadOnlySpan<int>(_found, 0, found);
+    }
+
+    /// <summary>The bird's slot in this frame's build, or -1 when it is not in it.</summary>
+    internal int SlotOf(BoidUnit bird)
+    {
+        var i = bird.GridIndex;
+        if (_builtFrame != _world.Clock.FrameCount || (uint)i >= (uint)_count) return -1;
+        var slot = _slotOf[i];
+        return _sorted[slot] == bird ? slot : -1;
+    }
+
+    /// <summary>Where the bird in <paramref name="slot"/> stands now.</summary>
+    internal Vector3 PositionAt(int slot) => _poses[slot].Position;
+
+    /// <summary>The forward axis of the bird in <paramref name="slot"/> now.</summary>
+    internal Vector3 HeadingAt(int slot) => _poses[slot].Heading;
+
+    /// <summary>A bird tells where it has moved to, so searches later in the frame see it there.</summary>
+    internal void Moved(BoidUnit bird, Vector3 position, Vector3 heading)
+    {
+        var slot = SlotOf(bird);
+        if (slot < 0) return;
+        _poses[slot].Position = position;
+        _poses[slot].Heading = heading;
+    }
+
+    private void Test(int start, int end, Vector3 centre, float radius, int layerMask, ref int found)
+    {
+        for (var i = start; i < end; i++)
+        {
+            ref var e = ref _entries[i];
+            if (!Layers.Contains(layerMask, e.Layer)) continue;
+            var reach = radius + e.Radius;
+            if (Vector3.DistanceSquared(e.Position, centre) > reach * reach) continue;
+            if (found == _found.Length) Array.Resize(ref _found, found * 2);
+            _found[found++] = i;
+        }
     }
 
     /// <summary>Sorts the birds into cells twice as wide as the widest neighbourhood, so a search reaches at most two cells a side.</summary>
@@ -105,27 +140,19 @@ public sealed class FlockGrid : IWorldSystem
     {
         _builtFrame = _world.Clock.FrameCount;
         var n = _birds.Count;
+        // Birds that left since the last build are not kept alive by it.
+        if (n < _count) Array.Clear(_sorted, n, _count - n);
         _count = n;
-        Array.Clear(_sorted);
-        if (_cellKeys.Length < 2 * n)
+        if (_positions.Length < n)
         {
-            var slots = 64;
-            while (slots < 2 * n) slots *= 2;
-            _cellKeys = new long[slots];
-            _cellStarts = new int[slots];
-            _cellCounts = new int[slots];
-        }
-        Array.Fill(_cellKeys, Free);
-        Array.Clear(_cellCounts);
-        if (n == 0) return;
-        if (_keys.Length < n)
-        {
-            var size = Math.Max(n, _keys.Length * 2);
-            Array.Resize(ref _keys, size);
+            var size = Math.Max(n, _positions.Length * 2);
             Array.Resize(ref _positions, size);
-            Array.Resize(ref _radii, size);
-            Array.Resize(ref _layers, size);
+            Array.Resize(ref _unsorted, size);
+            Array.Resize(ref _headings, size);
+            Array.Resize(ref _slotOf, size);
+            Array.Resize(ref _entries, size);
             Array.Resize(ref _sorted, size);
+            Array.Resize(ref _poses, size);
         }
         var widest = 0f;
         var maxRadius = 0f;
@@ -134,69 +161,21 @@ public sealed class FlockGrid : IWorldSystem
             var bird = _birds[i];
             var master = bird.master;
             if (master != null && float.IsFinite(master.neighborDistance)) widest = Math.Max(widest, master.neighborDistance);
-            maxRadius = Math.Max(maxRadius, bird.VolumeRadius());
+            var radius = bird.VolumeRadius();
+            maxRadius = Math.Max(maxRadius, radius);
+            var t = bird.Transform;
+            _positions[i] = t.Position;
+            _unsorted[i] = new Entry { Position = _positions[i], Radius = radius, Layer = bird.SceneObject.Layer };
+            _headings[i] = t.Forward;
         }
         _maxRadius = maxRadius;
-        _cellSize = Math.Max(1f, 2f * (widest + maxRadius));
+        _cells.Sort(_positions.AsSpan(0, n), Math.Max(1f, 2f * (widest + maxRadius)), _slotOf);
         for (var i = 0; i < n; i++)
         {
-            var c = CellOf(_birds[i].Transform.Position);
-            _keys[i] = Key(c.X, c.Y, c.Z);
-            _cellCounts[Slot(_keys[i])]++;
-        }
-        var start = 0;
-        for (var s = 0; s < _cellCounts.Length; s++)
-        {
-            if (_cellKeys[s] == Free) continue;
-            _cellStarts[s] = start;
-            start += _cellCounts[s];
-            _cellCounts[s] = 0;
-        }
-        for (var i = 0; i < n; i++)
-        {
-            var slot = Find(_keys[i]);
-            var at = _cellStarts[slot] + _cellCounts[slot]++;
-            var bird = _birds[i];
-            _sorted[at] = bird;
-            _positions[at] = bird.Transform.Position;
-            _radii[at] = bird.VolumeRadius();
-            _layers[at] = bird.SceneObject.Layer;
+            var at = _slotOf[i];
+            _sorted[at] = _birds[i];
+            _entries[at] = _unsorted[i];
+            _poses[at] = new Pose { Position = _positions[i], Heading = _headings[i] };
         }
     }
-
-    /// <summary>The slot of a cell key, taken for it when free (the table holds at least twice the birds, so one is).</summary>
-    private int Slot(long key)
-    {
-        var mask = _cellKeys.Length - 1;
-        for (var s = Hash(key) & mask; ; s = (s + 1) & mask)
-        {
-            if (_cellKeys[s] == key) return s;
-            if (_cellKeys[s] != Free) continue;
-            _cellKeys[s] = key;
-            return s;
-        }
-    }
-
-    /// <summary>The slot of a cell that holds birds, or -1.</summary>
-    private int Find(long key)
-    {
-        var mask = _cellKeys.Length - 1;
-        for (var s = Hash(key) & mask; ; s = (s + 1) & mask)
-        {
-            if (_cellKeys[s] == key) return s;
-            if (_cellKeys[s] == Free) return -1;
-        }
-    }
-
-    private static int Hash(long key) => (int)((ulong)(key * -7046029254386353131L) >> 40);
-
-    private (int X, int Y, int Z) CellOf(Vector3 p)
-    {
-        var k = 1f / _cellSize;
-        return (Clamp(p.X * k), Clamp(p.Y * k), Clamp(p.Z * k));
-    }
-
-    private static int Clamp(float v) => float.IsFinite(v) ? (int)Math.Clamp(Maths.Floor(v), -1_000_000f, 1_000_000f) : 0;
-
-    private static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 }

@@ -190,4 +190,40 @@ public class BoidTests
         Assert.True(fa.X < -0.05f, $"a heads {fa}");
         Assert.True(fb.X > 0.05f, $"b heads {fb}");
     }
+
+    [Fact]
+    public void A_bird_steers_by_where_a_neighbour_that_moved_earlier_in_the_frame_now_is()
+    {
+        using var world = NewWorld();
+        var (master, first, second) = world.Build(w =>
+        {
+            var m = Master(w);
+            m.speedVariation = 0f;
+            m.speed = 200f;
+            m.rotationCoefficient = 1000f;
+            m.Transform.Position = new Vector3(0, 0, 30);
+            var a = m.Spawn(new Vector3(0, 0, 0))!;
+            var b = m.Spawn(new Vector3(3, 0, 0))!;
+            return (m, a, b);
+        });
+        var fromBefore = first.Transform.Position;
+        var headingBefore = first.Transform.Forward;
+        var p = second.Transform.Position;
+        var q = second.Transform.Rotation;
+        world.Frame(Dt);
+
+        // The first bird moved 4 units before the second looked: the second's sums use its new pose.
+        Quaternion Expected(Vector3 other, Vector3 heading)
+        {
+            var d = p - other;
+            var separation = d * (Maths.Clamp01(1f - d.Length() / master.neighborDistance) / d.Length());
+            var alignment = (master.Transform.Forward + heading) * 0.5f;
+            var cohesion = Vector3.Normalize((master.Transform.Position + other) * 0.5f - p);
+            var target = Rotations.FromTo(WorldAxes.Forward, separation + alignment + cohesion);
+            return Quaternion.Slerp(target, q, Maths.Exp(-master.rotationCoefficient * Dt));
+        }
+        var turned = second.Transform.Rotation;
+        Assert.True(Maths.Abs(Quaternion.Dot(Expected(first.Transform.Position, first.Transform.Forward), turned)) > 0.99999f);
+        Assert.True(Maths.Abs(Quaternion.Dot(Expected(fromBefore, headingBefore), turned)) < 0.9999f, "the start-of-frame pose should steer elsewhere");
+    }
 }

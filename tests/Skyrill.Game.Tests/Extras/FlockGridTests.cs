@@ -19,10 +19,13 @@ public class FlockGridTests
     }
 
     [Theory]
-    [InlineData(12f, 0.5f)]
-    [InlineData(3f, 2f)]
-    [InlineData(250f, 0.5f)]
-    public void A_search_finds_exactly_the_birds_a_walk_over_all_of_them_finds(float radius, float birdRadius)
+    // A compact flock gets a block of cells; a few birds, or many spread wide, a table of occupied cells.
+    [InlineData(12f, 0.5f, 400, 80f)]
+    [InlineData(3f, 2f, 400, 80f)]
+    [InlineData(250f, 0.5f, 400, 80f)]
+    [InlineData(12f, 0.5f, 40, 80f)]
+    [InlineData(12f, 0.5f, 400, 4000f)]
+    public void A_search_finds_exactly_the_birds_a_walk_over_all_of_them_finds(float radius, float birdRadius, int count, float spread)
     {
         using var t = new TestWorld(seed: 11);
         var world = t.World;
@@ -31,9 +34,9 @@ public class FlockGridTests
         {
             var list = new List<BoidUnit>();
             // Around the origin, so cells on both sides of zero are in play; every third bird on another layer.
-            for (var i = 0; i < 400; i++)
+            for (var i = 0; i < count; i++)
             {
-                var p = new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 80f;
+                var p = new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * spread;
                 list.Add(Bird(w, p, i % 3 == 0 ? 4 : 9, birdRadius));
             }
             return list;
@@ -48,7 +51,9 @@ public class FlockGridTests
         var mask = Layers.MaskOf(9);
         for (var q = 0; q < 60; q++)
         {
-            var centre = new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 90f;
+            // Near a bird half the time, so a wide spread still finds some.
+            var around = q % 2 == 0 ? birds[q % birds.Count].Transform.Position : Vector3.Zero;
+            var centre = around + new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 90f;
             grid.Overlap(centre, radius, mask, found);
             var expected = birds.Where(b => b.SceneObject.Layer == 9 && Vector3.Distance(b.Transform.Position, centre) <= radius + birdRadius).ToHashSet();
             Assert.Equal(expected.Count, found.Count);
