@@ -26,7 +26,7 @@ public sealed class MeshCollider : Collider
     /// <summary>Builds the collision data of <paramref name="mesh"/> ahead of its first step (safe from any thread).</summary>
     public static void Prepare(Mesh mesh)
     {
-        if (mesh.TriangleCount > 0) TriangleTree.Of(mesh);
+        if (mesh.TriangleCount > 0) TriangleTree.Of(mesh).Build();
     }
 
     internal override void BuildShapes(List<RigidBodyShape> into, Matrix4x4 toOwner)

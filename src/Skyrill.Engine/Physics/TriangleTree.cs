@@ -6,7 +6,9 @@ namespace Skyrill.Engine;
 /// <summary>
 /// A bounding-box tree over a mesh's triangles in the mesh's own space, built once per mesh
 /// version and shared by every collider of that mesh: a box or ray finds its few triangles
-/// without any of them being a proxy of the physics broad phase.
+/// without any of them being a proxy of the physics broad phase. The nodes are made when the
+/// first box or ray comes (or ahead, by <see cref="Build"/>), so a level's terrain pieces that
+/// nothing reaches cost only their bounds.
 /// </summary>
 internal sealed class TriangleTree
 {
@@ -16,8 +18,17 @@ internal sealed class TriangleTree
     private readonly Vector3[] _positions;
     private readonly int[] _indices;
     private readonly int[] _order;
-    private Node[] _nodes;
+    private Node[] _nodes = Array.Empty<Node>();
     private int _nodeCount;
+    private volatile bool _built;
+
+    private struct Item
+    {
+        public Vector3 Centre;
+        public Vector3 Min;
+        public Vector3 Max;
+        public int Triangle;
+    }
 
     private struct Node
     {
@@ -33,15 +44,46 @@ internal sealed class TriangleTree
         Version = mesh.Version;
         _positions = (Vector3[])mesh.Positions.Clone();
         _indices = (int[])mesh.Indices.Clone();
-        var n = _indices.Length / 3;
-        _order = new int[n];
-        for (var i = 0; i < n; i++) _order[i] = i;
-        _nodes = new Node[Math.Max(1, 2 * n / LeafSize + 1)];
-        var centres = new Vector3[n];
-        for (var i = 0; i < n; i++) centres[i] = (Corner(i, 0) + Corner(i, 1) + Corner(i, 2)) / 3f;
-        _nodeCount = 1;
-        if (n > 0) Split(0, 0, n, centres);
-        Bounds = n > 0 ? new BoundingBox(_nodes[0].Min, _nodes[0].Max) : default;
+        _order = new int[_indices.Length / 3];
+        if (_order.Length > 0) Bounds = Enclose(_positions, _indices.AsSpan(0, _order.Length * 3));
+    }
+
+    // Made in a level's first physics step, once per mesh: too few calls for the tiered compiler to optimise it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static BoundingBox Enclose(Vector3[] positions, ReadOnlySpan<int> indices)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var index in indices)
+        {
+            min = Vector3.Min(min, positions[index]);
+            max = Vector3.Max(max, positions[index]);
+        }
+        return new BoundingBox(min, max);
+    }
+
+    /// <summary>Makes the nodes now unless they are made (safe from any thread).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Build()
+    {
+        if (_built) return;
+        lock (_order)
+        {
+            if (_built) return;
+            var n = _order.Length;
+            _nodes = new Node[Math.Max(1, 2 * n / LeafSize + 1)];
+            // What the split reads of each triangle, kept in tree order as the triangles are reordered.
+            var items = new Item[n];
+            for (var i = 0; i < n; i++)
+            {
+                var (a, b, c) = (Corner(i, 0), Corner(i, 1), Corner(i, 2));
+                items[i] = new Item { Centre = (a + b + c) / 3f, Min = Vector3.Min(Vector3.Min(a, b), c), Max = Vector3.Max(Vector3.Max(a, b), c), Triangle = i };
+            }
+            _nodeCount = 1;
+            if (n > 0) Split(0, 0, n, items);
+            for (var i = 0; i < n; i++) _order[i] = items[i].Triangle;
+            _built = true;
+        }
     }
 
     public int Version { get; }
@@ -70,6 +112,7 @@ internal sealed class TriangleTree
     public void Query(Vector3 min, Vector3 max, List<int> into)
     {
         if (_order.Length == 0) return;
+        Build();
         Span<int> stack = stackalloc int[64];
         var top = 0;
         stack[top++] = 0;
@@ -95,6 +138,7 @@ internal sealed class TriangleTree
         lambda = maxLambda;
         normal = default;
         if (_order.Length == 0) return false;
+        Build();
         var found = false;
         var inv = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
         Span<int> stack = stackalloc int[64];
@@ -128,7 +172,7 @@ internal sealed class TriangleTree
 
     // Built while a level loads, often before the tiered compiler has optimised anything.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Split(int nodeIndex, int first, int count, Vector3[] centres)
+    private void Split(int nodeIndex, int first, int count, Item[] items)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -136,15 +180,11 @@ internal sealed class TriangleTree
         var cmax = new Vector3(float.MinValue);
         for (var i = first; i < first + count; i++)
         {
-            var t = _order[i];
-            for (var c = 0; c < 3; c++)
-            {
-                var p = Corner(t, c);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-            cmin = Vector3.Min(cmin, centres[t]);
-            cmax = Vector3.Max(cmax, centres[t]);
+            ref var item = ref items[i];
+            min = Vector3.Min(min, item.Min);
+            max = Vector3.Max(max, item.Max);
+            cmin = Vector3.Min(cmin, item.Centre);
+            cmax = Vector3.Max(cmax, item.Centre);
         }
         ref var node = ref _nodes[nodeIndex];
         node.Min = min;
@@ -159,31 +199,31 @@ internal sealed class TriangleTree
         var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
         var mid = first + count / 2;
         // Median split along the longest axis of the centres: a balanced tree whatever the mesh.
-        SelectMedian(first, first + count - 1, mid, axis, centres);
+        SelectMedian(first, first + count - 1, mid, axis, items);
         if (_nodeCount + 2 > _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
         var left = _nodeCount;
         _nodeCount += 2;
         _nodes[nodeIndex].First = left;
         _nodes[nodeIndex].Count = 0;
-        Split(left, first, mid - first, centres);
-        Split(left + 1, mid, first + count - mid, centres);
+        Split(left, first, mid - first, items);
+        Split(left + 1, mid, first + count - mid, items);
     }
 
     /// <summary>Reorders the range so that the triangle at <paramref name="nth"/> has its sorted place: none before it lies further along the axis.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void SelectMedian(int lo, int hi, int nth, int axis, Vector3[] centres)
+    private static void SelectMedian(int lo, int hi, int nth, int axis, Item[] items)
     {
         while (lo < hi)
         {
-            var pivot = Component(centres[_order[(lo + hi) >> 1]], axis);
+            var pivot = Component(items[(lo + hi) >> 1].Centre, axis);
             var i = lo;
             var j = hi;
             while (i <= j)
             {
-                while (Component(centres[_order[i]], axis) < pivot) i++;
-                while (Component(centres[_order[j]], axis) > pivot) j--;
+                while (Component(items[i].Centre, axis) < pivot) i++;
+                while (Component(items[j].Centre, axis) > pivot) j--;
                 if (i > j) break;
-                (_order[i], _order[j]) = (_order[j], _order[i]);
+                (items[i], items[j]) = (items[j], items[i]);
                 i++;
                 j--;
             }

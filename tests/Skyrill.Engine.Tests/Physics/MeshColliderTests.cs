@@ -7,13 +7,24 @@ namespace Skyrill.Engine.Tests.Physics;
 public class MeshColliderTests
 {
     /// <summary>A bumpy square of ground, 20 quads a side over 100 units, centred on the origin.</summary>
-    private static SceneObject Terrain(PhysicsFixture f, float y = 0f)
+    private static SceneObject Terrain(PhysicsFixture f, float y = 0f) => Ground(f, TerrainMesh(20), y);
+
+    private static SceneObject Ground(PhysicsFixture f, Mesh mesh, float y)
     {
-        const int n = 20;
+        var ground = new SceneObject(f.World, "Terrain");
+        ground.Transform.Position = new Vector3(0, y, 0);
+        ground.AddComponent<MeshCollider>().Mesh = mesh;
+        return ground;
+    }
+
+    /// <summary>A bumpy square of ground, <paramref name="n"/> quads a side of 5 units each, centred on the origin.</summary>
+    private static Mesh TerrainMesh(int n)
+    {
+        var half = n * 2.5f;
         var positions = new Vector3[(n + 1) * (n + 1)];
         for (var j = 0; j <= n; j++)
         {
-            for (var i = 0; i <= n; i++) positions[j * (n + 1) + i] = new Vector3(i * 5f - 50f, Maths.Sin(i * 0.7f) * Maths.Cos(j * 0.5f) * 0.3f, j * 5f - 50f);
+            for (var i = 0; i <= n; i++) positions[j * (n + 1) + i] = new Vector3(i * 5f - half, Maths.Sin(i * 0.7f) * Maths.Cos(j * 0.5f) * 0.3f, j * 5f - half);
         }
         var indices = new List<int>();
         for (var j = 0; j < n; j++)
@@ -24,10 +35,7 @@ public class MeshColliderTests
                 indices.AddRange(new[] { a, a + n + 1, a + n + 2, a, a + n + 2, a + 1 });
             }
         }
-        var ground = new SceneObject(f.World, "Terrain");
-        ground.Transform.Position = new Vector3(0, y, 0);
-        ground.AddComponent<MeshCollider>().Mesh = new Mesh("Terrain", positions, indices.ToArray());
-        return ground;
+        return new Mesh("Terrain", positions, indices.ToArray());
     }
 
     [Theory]
@@ -124,5 +132,24 @@ public class MeshColliderTests
         ground.SetActive(false);
         f.Seconds(1f);
         Assert.True(body.Position.Y < -12f, $"the ball should fall once the ground is gone, at {body.Position.Y}");
+    }
+
+    [Fact]
+    public async Task Ground_prepared_on_other_threads_while_the_world_casts_rays_through_it_answers_every_ray()
+    {
+        using var f = new PhysicsFixture();
+        var mesh = TerrainMesh(120);
+        Ground(f, mesh, 2f);
+        // The loading screen prepares on workers while a plain load's first step may ask for the same triangles.
+        var workers = Enumerable.Range(0, 4).Select(_ => Task.Run(() => MeshCollider.Prepare(mesh))).ToArray();
+        for (var i = 0; i < 200; i++)
+        {
+            var at = new Vector3(-290f + i * 2.9f, 50f, 280f - i * 2.8f);
+            Assert.True(f.Physics.RayCast(at, -WorldAxes.Up, out var hit, 100f), $"ray {i} at {at}");
+            Assert.InRange(hit.Distance, 48f - 0.31f, 48f + 0.31f);
+        }
+        await Task.WhenAll(workers);
+        Assert.True(f.Physics.RayCast(new Vector3(100f, 50f, -100f), -WorldAxes.Up, out var after, 100f));
+        Assert.InRange(after.Distance, 48f - 0.31f, 48f + 0.31f);
     }
 }
