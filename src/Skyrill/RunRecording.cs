@@ -108,8 +108,7 @@ public sealed class RunRecording
         {
             if (time <= start) sceneAtStart = name;
         }
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var path = Path.Combine(_session.DataDir, "recordings", $"input-{stamp}.json");
+        var path = FreeTailPath(DateTime.Now);
         var header = new InputScriptHeader(InputScriptHeader.CurrentVersion, sceneAtStart, _session.Options.Seed, null, Math.Max(world.Clock.RealTime - start, 0.001));
         try
         {
@@ -123,6 +122,15 @@ public sealed class RunRecording
             world.Log.Error($"The input could not be saved to {path}: {ex.Message}");
             return null;
         }
+    }
+
+    /// <summary>"input-" and the time to the second; a second report within that second gets "-2", "-3"… instead of replacing the first.</summary>
+    private string FreeTailPath(DateTime now)
+    {
+        var stem = Path.Combine(_session.DataDir, "recordings", "input-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        var path = stem + ".json";
+        for (var n = 2; File.Exists(path); n++) path = $"{stem}-{n}.json";
+        return path;
     }
 
     private string? StartScene()

@@ -98,5 +98,15 @@ public sealed class RecordOptionTests : HeadlessRunTestBase
         var toast = PushToasts.Of(world).Current!;
         Assert.Contains(Path.GetFileName(saved), toast.Title);
         Assert.Contains(Path.GetDirectoryName(saved)!, toast.Body);
+
+        // A second F9 at once (the same second on the clock) is a second report, not a replacement of the first.
+        keys.SetKey(Key.F9, false);
+        world.Frame(0.1f);
+        keys.SetKey(Key.F9, true);
+        world.Frame(0.1f);
+        var both = Directory.GetFiles(Path.Combine(Dir, "recordings"));
+        Assert.Equal(2, both.Length);
+        Assert.Contains(saved, both);
+        Assert.All(both, f => Assert.Equal("Sandbox", InputScript.Load(f).Header!.Scene));
     }
 }
