@@ -32,8 +32,11 @@ public static class GameCompletedScene
         var root = canvas.SceneObject;
         var background = UiKit.Stretched(root, "Background").SceneObject.AddComponent<UiImage>();
         background.Sprite = MenuArt.Landscape(7);
+        // The picture keeps its shape in any window: a 4:3 one crops its sides instead of squeezing the sun oval.
+        background.DrawMode = ImageDrawMode.Cover;
         background.PointerTarget = false;
-        var card = UiKit.Image(root, "Card", new Vector2(0, 10), new Vector2(760, 520), UiKit.Panel.WithAlpha(0.82f), UiSprites.RoundedBox);
+        // The card as solid as every other panel: the sun behind it does not show through as a smudge.
+        var card = UiKit.Image(root, "Card", new Vector2(0, 10), new Vector2(760, 520), UiKit.Panel, UiSprites.RoundedBox);
         UiKit.Text(card.SceneObject, "Title", "WELL FLOWN!", new Vector2(0, 190), new Vector2(700, 100), 78, TextAlign.MiddleCentre, Title);
         var levels = MainMenuScene.LevelCount(world);
         var thanks = UiKit.Text(card.SceneObject, "Message",
