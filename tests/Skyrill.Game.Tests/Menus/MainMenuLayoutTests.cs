@@ -86,6 +86,7 @@ public class MainMenuLayoutTests
             var box = BoxOf(card);
             Assert.True(screen.Holds(box), $"card {box} leaves the {w}x{h} window {screen}");
             Assert.False(box.Overlaps(title) || box.Overlaps(back), $"card {box} covers the title or the back button");
+            Assert.True(box.Min.Y - back.Max.Y >= 16f, $"card {box} crowds the back button {back}");
             // The medal stands on the ground of the picture, in its lower half, and covers no text.
             var picture = BoxOf(Child(card, "Picture"));
             var medal = BoxOf(Child(card, "MedalBadge"));

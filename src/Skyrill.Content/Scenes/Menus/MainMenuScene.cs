@@ -216,11 +216,12 @@ public static class MainMenuScene
         cover.SceneObject.AddComponent<CanvasGroup>();
         UiKit.Text(cover.SceneObject, "LevelSelectTitle", "Choose a level", new Vector2(0, -50), new Vector2(800, 70), UiTypeScale.Heading, anchor: new Vector2(0.5f, 1));
         // Four cards a row: the eight levels in two rows.
-        var items = UiKit.Rect(cover.SceneObject, "LevelItems", new Vector2(0, -20), new Vector2(1260, 460));
+        var items = UiKit.Rect(cover.SceneObject, "LevelItems", Vector2.Zero, new Vector2(1260, 460));
         items.SceneObject.AddComponent<ItemGridLayout>().spacing = new Vector2(20, 20);
         // A 4:3 window is narrower than the four cards: the grid shrinks to fit it.
         items.SceneObject.AddComponent<FitCanvasWidth>();
-        back = UiKit.Button(cover.SceneObject, "LevelBackButton", "Back", new Vector2(0, 50), new Vector2(200, 56), new Vector2(0.5f, 0), UiTypeScale.Body);
+        // The cards in the middle, with room between them, the title and the back button.
+        back = UiKit.Button(cover.SceneObject, "LevelBackButton", "Back", new Vector2(0, 40), new Vector2(200, 56), new Vector2(0.5f, 0), UiTypeScale.Body);
 
         levelSelect.levelSelectMenu = cover.SceneObject;
         levelSelect.levelItemsContainer = items.Transform;
