@@ -160,16 +160,23 @@ public class OptionsController_Graphics : Behaviour
     }
 
     /// <summary>
-    /// Reads the display's resolutions and restores the stored choice; with none stored the window
+    /// Reads the display's resolutions and restores the stored choice; with none stored, or one
+    /// that names no entry of this display's list (a damaged file, a smaller monitor), the window
     /// keeps its size and the position points at that size when the list has it.
     /// </summary>
     public void gfx_setScreenResolution()
     {
         allScreenResolutions = new List<Resolution>(Screen.Resolutions);
         var fullscreen = toggleFullscreen == 1;
-        if (World.Prefs.HasKey("currentScreenResolutionCount") && allScreenResolutions.Count > 0)
+        var stored = World.Prefs.HasKey("currentScreenResolutionCount") && allScreenResolutions.Count > 0;
+        if (stored && (currentScreenResolutionCount < 0 || currentScreenResolutionCount >= allScreenResolutions.Count))
         {
-            currentScreenResolutionCount = Wrap(currentScreenResolutionCount);
+            World.Log.Warning($"The stored screen resolution {currentScreenResolutionCount} is not one of this display's {allScreenResolutions.Count}; the window keeps its size.");
+            currentScreenResolutionCount = -1;
+            stored = false;
+        }
+        if (stored)
+        {
             var r = allScreenResolutions[currentScreenResolutionCount];
             Screen.SetResolution(r.Width, r.Height, fullscreen);
         }

@@ -218,6 +218,27 @@ public class GraphicsOptionsTests
         Assert.True(Sonavo.instance!.Find("Hover")!.source!.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(999)]
+    [InlineData(-3)]
+    public void AStoredResolutionOutsideTheDisplaysListKeepsTheWindowsSizeWithAWarning(int stored)
+    {
+        using var m = Graphics(p =>
+        {
+            p.SetInt("toggleFullscreen", 0);
+            p.SetInt("currentScreenResolutionCount", stored);
+        });
+        var screen = ScreenSettings.Of(m.World);
+        Assert.Equal((1280, 720, "1280 x 720"), (screen.Width, screen.Height, _gfx.currentScreenResolution_text!.Text));
+        Assert.Contains(m.Warnings, w => w.Contains($"resolution {stored} is not one of", StringComparison.Ordinal));
+        // The next press moves on from the size in force and stores a position that names an entry.
+        var here = screen.Resolutions.ToList().IndexOf(new Resolution(1280, 720));
+        _gfx.gfx_ScreenResolution();
+        var at = m.Prefs.GetInt("currentScreenResolutionCount");
+        Assert.Equal((here + 1) % screen.Resolutions.Count, at);
+        Assert.Equal(screen.Resolutions[at].ToString(), _gfx.currentScreenResolution_text!.Text);
+    }
+
     [Fact]
     public void TheResolutionButtonCyclesThroughTheListAndARestartRestoresTheChoice()
     {
