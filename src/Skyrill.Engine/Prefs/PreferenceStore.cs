@@ -178,10 +178,22 @@ public sealed class PreferenceStore
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
             var repeated = new List<string>();
+            var unreadable = new List<(string Key, string Why)>();
             foreach (var property in doc.RootElement.EnumerateObject())
             {
                 var key = property.Name;
-                var entry = ReadEntry(key, property.Value);
+                Entry? entry;
+                try
+                {
+                    entry = ReadEntry(key, property.Value);
+                }
+                catch (FormatException ex)
+                {
+                    // One bad entry (a hand edit, say) costs only itself, not the player's progress.
+                    unreadable.Add((key, ex.Message));
+                    _values.Remove(key);
+                    continue;
+                }
                 if (entry == null)
                 {
                     _log.Warning($"Preference \"{key}\" in {path} is not a finite number; its default is used.");
@@ -198,6 +210,7 @@ public sealed class PreferenceStore
             {
                 _log.Warning($"Preference \"{key}\" appears more than once in {path}; the last value is used.");
             }
+            if (unreadable.Count > 0) KeepCopyOf(path, unreadable);
         }
         catch (Exception ex) when (ex is not (OutOfMemoryException or InsufficientExecutionStackException))
         {
@@ -227,11 +240,15 @@ public sealed class PreferenceStore
                     ? new Entry(Kind.Int, n, 0, null)
                     : throw new FormatException($"entry \"{key}\" is not a whole number");
             case "float":
-                if (value.ValueKind != JsonValueKind.String
-                    || !float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
+                // Written as text; a plain number (a hand edit) is taken as well.
+                var f = 0f;
+                var read = value.ValueKind switch
                 {
-                    throw new FormatException($"entry \"{key}\" is not a number");
-                }
+                    JsonValueKind.String => float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f),
+                    JsonValueKind.Number => value.TryGetSingle(out f),
+                    _ => false,
+                };
+                if (!read) throw new FormatException($"entry \"{key}\" is not a number");
                 return float.IsFinite(f) ? new Entry(Kind.Float, 0, f, null) : null;
             case "string":
                 return value.ValueKind == JsonValueKind.String
@@ -239,6 +256,30 @@ public sealed class PreferenceStore
                     : throw new FormatException($"entry \"{key}\" is not a text");
             default:
                 throw new FormatException($"entry \"{key}\" has unknown type \"{typed.Name}\"");
+        }
+    }
+
+    /// <summary>
+    /// Keeps the file as it was beside the store (as a damaged copy) before the next write drops
+    /// the entries that could not be read, and says which they were.
+    /// </summary>
+    private void KeepCopyOf(string path, List<(string Key, string Why)> unreadable)
+    {
+        IsDirty = true;
+        string kept;
+        try
+        {
+            kept = FreeDamagedName(path);
+            File.Copy(path, kept);
+            PruneDamagedCopies(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            kept = $"nowhere ({ex.Message})";
+        }
+        foreach (var (key, why) in unreadable)
+        {
+            _log.Warning($"Preference \"{key}\" in {path} could not be read ({why}); its default is used and the other preferences are kept. The file as it was is kept at {kept}.");
         }
     }
 

@@ -56,8 +56,6 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"k\": {\"int\": \"seven\"}}")]
-    [InlineData("{\"k\": {\"colour\": 1}}")]
     [InlineData("")]
     public void DamagedFileIsMovedAsideAndTheGameStartsEmpty(string content)
     {
@@ -73,6 +71,40 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("k", 1);
         store.Save();
         Assert.Equal(1, new PreferenceStore(_dir, _log).GetInt("k"));
+    }
+
+    [Theory]
+    [InlineData("{\"k\": {\"int\": \"seven\"}, \"keep\": {\"int\": 3}}")]
+    [InlineData("{\"keep\": {\"int\": 3}, \"k\": {\"colour\": 1}}")]
+    [InlineData("{\"k\": 7, \"keep\": {\"int\": 3}}")]
+    [InlineData("{\"k\": {\"int\": 1, \"string\": \"x\"}, \"keep\": {\"int\": 3}}")]
+    public void A_damaged_entry_costs_only_itself_and_the_file_as_it_was_is_kept(string content)
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, PreferenceStore.FileName);
+        File.WriteAllText(path, content);
+        var store = new PreferenceStore(_dir, _log);
+        Assert.Equal((false, 3), (store.HasKey("k"), store.GetInt("keep")));
+        var warning = Assert.Single(_log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("\"k\"", warning.Text);
+        Assert.Contains("other preferences are kept", warning.Text);
+        var copy = Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllText(copy));
+        // The next write drops the bad entry, so the next start is quiet and keeps the rest.
+        Assert.True(store.IsDirty);
+        store.Save();
+        var quiet = new Log { ToConsole = false, KeepLines = true };
+        Assert.Equal(3, new PreferenceStore(_dir, quiet).GetInt("keep"));
+        Assert.Empty(quiet.Lines);
+    }
+
+    [Fact]
+    public void A_float_written_as_a_plain_number_is_read_as_that_number()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, PreferenceStore.FileName), "{\"soundValue\": {\"float\": 0.75}}");
+        Assert.Equal(0.75f, new PreferenceStore(_dir, _log).GetFloat("soundValue", -1f));
+        Assert.Empty(_log.Lines);
     }
 
     [Fact]
