@@ -36,6 +36,8 @@ public static class MobileControlsArt
         stick.maxHandleDistance = 90f;
 
         var notice = UiKit.Text(canvas.SceneObject, "CalibrationNotice", "Hold the device still: calibrating the tilt", new Vector2(0, 120), new Vector2(900, 50), 30);
+        notice.SceneObject.AddComponent<CanvasGroup>();
+        notice.SceneObject.AddComponent<HiddenWhilePaused>();
         notice.SceneObject.SetActive(false);
 
         var tilt = new SceneObject(world, "TiltControls");

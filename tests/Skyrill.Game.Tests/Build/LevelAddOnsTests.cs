@@ -270,4 +270,28 @@ public class LevelAddOnsTests
         w.Frame();
         Assert.False(w.World.Input.IsHeld("Brakes"));
     }
+
+    [Fact]
+    public void The_tilt_calibration_notice_stays_out_of_sight_behind_the_pause_panel_and_returns_with_the_flight()
+    {
+        using var w = Level(p => p.SetInt(ControlsPrefs.PREF_KEY_TILT_ENABLED, 1), mobile: true);
+        w.Frame();
+        Play(w);
+        var notice = w.World.FindObject("MobileControls")!.FindChild("CalibrationNotice")!;
+        w.RunUntil(() => notice.ActiveInHierarchy, condition: "the calibration notice shows after PLAY");
+        w.Frame();
+        Assert.Equal(1f, CanvasGroup.AlphaAt(notice));
+
+        var pause = w.World.FindFirst<PauseController>()!;
+        pause.Enabled = true;
+        pause.Toggle();
+        w.Run(0.5f);
+        Assert.True(pause.IsPaused);
+        // Its routine stands with game time, so it is still up, but not to be seen.
+        Assert.Equal((true, 0f), (notice.ActiveInHierarchy, CanvasGroup.AlphaAt(notice)));
+
+        pause.Toggle();
+        w.Frame();
+        Assert.Equal((false, true, 1f), (pause.IsPaused, notice.ActiveInHierarchy, CanvasGroup.AlphaAt(notice)));
+    }
 }
