@@ -89,11 +89,26 @@ public class FirstFlightHints : Behaviour
     /// <summary>The hints given so far in this flight, in order.</summary>
     public List<FlightHint> Given { get; } = new();
 
-    /// <summary>The text a hint shows, for the player's current pitch setting and key bindings.</summary>
-    public static string TextOf(FlightHint hint, bool inversePitch, ControlBindings bindings) => hint switch
+    /// <summary>The text a hint shows, for the player's current pitch setting and key bindings, steering by keys.</summary>
+    public static string TextOf(FlightHint hint, bool inversePitch, ControlBindings bindings)
+        => TextOf(hint, inversePitch, bindings, SteeringScheme.Keys);
+
+    /// <summary>The text a hint shows, in the words of the way the player steers.</summary>
+    public static string TextOf(FlightHint hint, bool inversePitch, ControlBindings bindings, SteeringScheme steering) => hint switch
     {
-        FlightHint.PitchUp => "Pull up to take off: hold " + ControlsHelp.NoseUp(bindings, inversePitch),
-        FlightHint.TurnToPickup => $"Turn towards the next ring: roll with {ControlsHelp.RollKeys(bindings)}, then pull up. The arrow at the edge points the way.",
+        FlightHint.PitchUp => "Pull up to take off: " + steering switch
+        {
+            // The stick's upward drag raises the nose, unless the player turned pitch round.
+            SteeringScheme.TouchStick => $"drag {(inversePitch ? "down" : "up")} on the left half of the screen",
+            SteeringScheme.Tilt => "tilt the phone to lift the nose; the way you held it at the start counts as level",
+            _ => "hold " + ControlsHelp.NoseUp(bindings, inversePitch),
+        },
+        FlightHint.TurnToPickup => "Turn towards the next ring: roll " + steering switch
+        {
+            SteeringScheme.TouchStick => "by dragging left or right on the left half of the screen",
+            SteeringScheme.Tilt => "by tilting the phone left or right",
+            _ => "with " + ControlsHelp.RollKeys(bindings),
+        } + ", then pull up. The arrow at the edge points the way.",
         FlightHint.FuelGauge => "The ring at the bottom left is your fuel. It drains as you fly; every ring you collect tops it up.",
         _ => "Fuel is low! Fly through a ring now, or the flight ends when the tank runs dry.",
     };
@@ -233,7 +248,7 @@ public class FirstFlightHints : Behaviour
         Given.Add(hint);
         _current = hint;
         _shownFor = 0f;
-        if (text != null) text.Text = TextOf(hint, ControlsPrefs.IsInversePitch, ControlBindings.Stored(World.Prefs));
+        if (text != null) text.Text = TextOf(hint, ControlsPrefs.IsInversePitch, ControlBindings.Stored(World.Prefs), Steering.Of(World));
     }
 
     private void Done()

@@ -75,6 +75,25 @@ internal sealed class HintWorld : TestWorld
 
 public class FirstFlightHintsTests
 {
+    [Theory]
+    // phone, tilt chosen, inverse pitch: words the pull-up and the turn hints must use.
+    [InlineData(false, false, false, "hold S or Down", "roll with A / D")]
+    [InlineData(true, false, false, "drag up on the left half", "dragging left or right")]
+    [InlineData(true, false, true, "drag down on the left half", "dragging left or right")]
+    [InlineData(true, true, false, "tilt the phone to lift the nose", "tilting the phone left or right")]
+    public void The_hints_speak_of_the_way_the_player_steers(bool phone, bool tilt, bool inverse, string pullUp, string turn)
+    {
+        using var w = new HintWorld();
+        w.World.AddSystem(new Skyrill.Program.DesktopPlatform(phone));
+        ControlsPrefs.IsTiltEnabled = tilt;
+        ControlsPrefs.IsInversePitch = inverse;
+        w.Play.PublishPlay();
+        w.RunUntil(() => w.Hints.Current == FlightHint.PitchUp, condition: "the pull-up hint shows");
+        Assert.Contains(pullUp, w.Hints.text!.Text);
+        Assert.DoesNotContain(phone ? "hold" : "drag", w.Hints.text.Text);
+        Assert.Contains(turn, FirstFlightHints.TextOf(FlightHint.TurnToPickup, inverse, new ControlBindings(), Steering.Of(w.World)));
+    }
+
     [Fact]
     public void The_hints_come_when_needed_go_when_done_and_a_second_run_remembers_they_were_shown()
     {
