@@ -10,6 +10,7 @@ namespace Skyrill.Content.Levels;
 public static class LevelTiming
 {
     private static readonly Colour Ink = new(0.1f, 0.12f, 0.18f);
+    private static readonly Colour CardColour = new(1f, 0.98f, 0.94f, 0.86f);
 
     /// <summary>Adds the stopwatch to <paramref name="level"/> and the completion card to the level's <paramref name="canvas"/>.</summary>
     public static LevelStopwatch Add(SceneObject level, SceneObject canvas, LevelLayout layout)
@@ -22,8 +23,11 @@ public static class LevelTiming
             if (file == layout.File) watch.levelName = scene;
         }
 
-        // Dark ink on the white glare: the card sits in the upper middle, clear of the gauge.
-        var box = UiKit.Rect(canvas, "CompletionCard", new Vector2(0, -150), new Vector2(700, 190), new Vector2(0.5f, 1)).SceneObject;
+        // Dark ink on a light card that melts into the white glare, and still reads where the
+        // glare is faint (reduced flashing, a plain renderer): the card sits in the upper middle, clear of the gauge.
+        var back = UiKit.Image(canvas, "CompletionCard", new Vector2(0, -150), new Vector2(700, 190), CardColour, UiSprites.RoundedBox, new Vector2(0.5f, 1));
+        back.PointerTarget = false;
+        var box = back.SceneObject;
         var card = box.AddComponent<CompletionTimeCard>();
         card.stopwatch = watch;
         card.card = box;

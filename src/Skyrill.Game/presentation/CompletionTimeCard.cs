@@ -51,6 +51,7 @@ public class CompletionTimeCard : Behaviour
         if (card == null) return;
         card.SetActive(true);
         var fading = new List<UiGraphic>();
+        if (card.GetComponent<UiGraphic>() is { } backing) fading.Add(backing);
         if (timeText != null) fading.Add(timeText);
         if (bestText != null) fading.Add(bestText);
         if (medalBadge != null) fading.AddRange(medalBadge.SceneObject.GetComponentsInChildren<UiGraphic>());
