@@ -40,7 +40,8 @@ public static class LevelGround
         LevelTerrainShapes.Apply(field, layout);
         var p = layout.Platform;
         var (size, _) = PlatformFootprint(p);
-        field.Flatten(new Vector2(p.Position.X, p.Position.Z), size + new Vector2(20f), p.Position.Y - p.Size.Y, PlatformMargin);
+        // A grid square more on each side, so no ground triangle reaching in from the slope rises through the deck.
+        field.Flatten(new Vector2(p.Position.X, p.Position.Z), size + new Vector2(20f + 2f * field.QuadSize), p.Position.Y - p.Size.Y, PlatformMargin);
         return field;
     }
 
@@ -77,7 +78,11 @@ public static class LevelGround
         for (var i = 0; i < layout.Rocks.Count; i++)
         {
             var rock = layout.Rocks[i];
-            RockProp.Build(world, $"Rock{i + 1:00}", new Vector3(rock.X, field.HeightAt(rock.X, rock.Z), rock.Z), rock.Size, rock.Seed, rocks, i < rockShapes.Count ? rockShapes[i] : null);
+            var built = RockProp.Build(world, $"Rock{i + 1:00}", new Vector3(rock.X, field.HeightAt(rock.X, rock.Z), rock.Z), rock.Size, rock.Seed, rocks, i < rockShapes.Count ? rockShapes[i] : null);
+            // On a slope the downhill side would hang in the air.
+            var t = built.Transform;
+            var shape = built.GetComponent<MeshRenderer>()!.Mesh!;
+            t.Position -= new Vector3(0, GroundSeat.Drop(field, shape, t.Position, t.Rotation), 0);
         }
 
         BuildPlatform(world, layout.Platform);

@@ -46,7 +46,7 @@ public static class LevelScenery
         for (var i = 0; i < layout.Landmarks.Count; i++)
         {
             var m = layout.Landmarks[i];
-            BuildLandmark(world, marks, $"{m.Kind}{i + 1:00}", m, field.HeightAt(m.X, m.Z));
+            BuildLandmark(world, marks, $"{m.Kind}{i + 1:00}", m, field);
         }
         foreach (var flock in layout.Flocks) FlockScenery.Add(world, flock.At, 0f, flock.Count, flock.Radius);
         if (Math.Abs(layout.Look.PickupGlow - 1f) > 1e-3f) Brighten(pickups, layout.Look.PickupGlow);
@@ -69,12 +69,15 @@ public static class LevelScenery
         surface.AddComponent<BoxCollider>().Size = new Vector3(field.Size, 2f, field.Size);
     }
 
-    private static void BuildLandmark(World world, SceneObject parent, string name, LandmarkLayout m, float ground)
+    private static void BuildLandmark(World world, SceneObject parent, string name, LandmarkLayout m, Heightfield field)
     {
         var obj = new SceneObject(world, name, parent);
-        obj.Transform.Position = new Vector3(m.X, ground, m.Z);
-        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, m.Heading * Maths.Deg2Rad);
         var mesh = LandmarkMesh(m.Kind, m.Size);
+        var rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, m.Heading * Maths.Deg2Rad);
+        var centre = new Vector3(m.X, field.HeightAt(m.X, m.Z), m.Z);
+        // Set down so that no foot stands proud of a slope.
+        obj.Transform.Position = centre - new Vector3(0, GroundSeat.Drop(field, mesh, centre, rotation), 0);
+        obj.Transform.Rotation = rotation;
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = LazyInitializer.EnsureInitialized(ref _landmarkMaterial, () => PropMaterials.Lit("Landmark", 0.3f, 0.2f));
