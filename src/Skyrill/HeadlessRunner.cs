@@ -24,9 +24,12 @@ public static class HeadlessRunner
         // Nothing draws a headless run: the interface lays out and takes input but builds no draw list.
         UiSystem.Of(world).BuildsDrawList = false;
         var frameTime = 1f / options.Fps;
+        var starts = options.ReportFrameTime ? new SceneStartWatch(world) : null;
+        var building = Stopwatch.GetTimestamp();
         world.Scenes.Load(start);
         // The scene is built at the end of a frame, like every load; an empty first frame does it.
         world.Frame(0f);
+        starts?.FrameEnded(Stopwatch.GetElapsedTime(building).TotalSeconds);
         // A game that stands still (time scale 0) must not hold the run forever: real time is bounded too.
         var realLimit = options.Seconds * 2 + 60;
         var timing = options.ReportFrameTime ? new FrameTiming() : null;
@@ -40,7 +43,9 @@ public static class HeadlessRunner
             var started = Stopwatch.GetTimestamp();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             world.Frame(frameTime);
-            timing?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated, world.Clock.TimeScale == 0f);
+            var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            timing?.Add(elapsed, GC.GetAllocatedBytesForCurrentThread() - allocated, world.Clock.TimeScale == 0f);
+            starts?.FrameEnded(elapsed / 1000.0);
         }
         if (timing != null) Console.Out.WriteLine(timing.Summary());
         if (world.Scenes.FailedBuilds > 0)

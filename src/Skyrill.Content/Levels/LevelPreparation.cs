@@ -10,7 +10,7 @@ public sealed record PreparedLevel(string File, LevelLayout Layout, Heightfield 
 /// <summary>
 /// Makes a level's heavy parts while the loading screen shows, on a worker thread: reading the
 /// file, the terrain and rocks with their colliders' triangle trees, and what is made once per run
-/// (the level's music and sounds, the display's pictures, the physics code compiled). Touches no
+/// (the level's music and sounds, the display's pictures, the physics and level code compiled). Touches no
 /// world the game runs, so it is safe off the main thread.
 /// </summary>
 public static class LevelPreparation
@@ -53,7 +53,10 @@ public static class LevelPreparation
         Extras.RadarArt.Prepare();
         // The level's first physics step should not be the one that compiles the physics code.
         PhysicsWarmUp.Run();
-        return new PreparedLevel(file, layout, field, chunks, rocks);
+        var level = new PreparedLevel(file, layout, field, chunks, rocks);
+        // Nor should its first frames be the ones that compile the level's code.
+        LevelWarmUp.Run(level);
+        return level;
     }
 
     /// <summary>The parts prepared for <paramref name="file"/> by the load that is being built, or the ones this world built last for it.</summary>

@@ -50,7 +50,7 @@ public static class LevelScene
         Build(world, new PreparedLevel("", layout, field, LevelGround.TerrainChunks(field, layout.Look.Palette), LevelGround.RockShapes(layout)));
     }
 
-    private static void Build(World world, PreparedLevel level)
+    internal static void Build(World world, PreparedLevel level)
     {
         var layout = level.Layout;
         var field = level.Field;

@@ -59,7 +59,7 @@ internal static class OptionTable
         new FlagOption("--no-vsync", "do not wait for the vertical blank and do not cap the frame rate (this run only; the stored choice stays)", RunModes.Window, o => o.NoVSync = true),
         new FlagOption("--no-post-effects", "draw without the cameras' screen effects", RunModes.Window, o => o.NoPostEffects = true),
         new FlagOption("--report-fps", "log the average frames per second at the end", RunModes.Window, o => o.ReportFps = true),
-        new FlagOption("--report-frame-time", "print the frames' average and longest wall time at the end (not in the trace)", RunModes.Headless, o => o.ReportFrameTime = true),
+        new FlagOption("--report-frame-time", "print the frames' average and longest wall time at the end and log how each scene started (not in the trace)", RunModes.Headless, o => o.ReportFrameTime = true),
         new ValueOption<int>("--anti-aliasing", "N", "samples per pixel, 0 being off (this run only; default: the stored choice, 2)", RunModes.Window,
             new ChoiceValue<int>(("0", 0), ("2", 2), ("4", 4), ("8", 8)), (o, v) => o.AntiAliasing = v),
     ];

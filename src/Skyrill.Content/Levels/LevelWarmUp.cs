@@ -1,0 +1,27 @@
+using Skyrill.Engine;
+
+namespace Skyrill.Content.Levels;
+
+/// <summary>
+/// Runs a throwaway copy of a prepared level for a few frames, once per process, on the thread
+/// that prepares it: the real level's first frames then find its code compiled instead of
+/// compiling it themselves. The copy has its own world (its own random numbers, preferences in
+/// memory, no sound device) and is gone before the real level is built.
+/// </summary>
+internal static class LevelWarmUp
+{
+    private const int Frames = 3;
+    private static int _done;
+
+    /// <summary>Runs the warm-up on <paramref name="level"/> unless this process already did.</summary>
+    public static void Run(PreparedLevel level)
+    {
+        if (Interlocked.Exchange(ref _done, 1) != 0) return;
+        var scenes = new SceneBuildList();
+        scenes.Add("WarmUp", w => LevelScene.Build(w, level));
+        using var world = new World(scenes, new Log { ToConsole = false });
+        world.Scenes.Load(0);
+        world.Frame(0f);
+        for (var i = 0; i < Frames; i++) world.Frame(1f / 60f);
+    }
+}
