@@ -74,6 +74,14 @@ public static class LevelHud
     {
         var box = UiKit.Rect(canvas, "PickupCounter", new Vector2(28, -28), new Vector2(260, 64), TopLeft).SceneObject;
         box.GetComponent<UiRect>()!.Pivot = TopLeft;
+        // A panel like the timer's behind the counter, so its figures read over a bright sky; it
+        // shows and fades with the icon.
+        var backing = UiKit.Stretched(box, "CounterBacking", -6f).SceneObject;
+        var panel = UiKit.Image(backing, "Panel", Vector2.Zero, Vector2.Zero, UiPalette.Panel, UiSprites.RoundedBox);
+        panel.SceneObject.GetComponent<UiRect>()!.Stretch();
+        panel.PointerTarget = false;
+        panel.Enabled = false;
+        var follow = backing.AddComponent<GraphicAlphaLink>();
         parts.PickupIcon = UiKit.Image(box, "PickupIcon", new Vector2(32, 0), new Vector2(60, 60), Colour.White, HudArt.PickupIcon, new Vector2(0, 0.5f));
         // "current / total": the current count ends at 150, the slash stands at 162, the total starts at 176.
         parts.PickupsCurrent = UiKit.Text(box, "PickupsCurrent", "0", new Vector2(70, 0), new Vector2(80, 56), UiTypeScale.Heading, TextAlign.MiddleRight, Title, new Vector2(0, 0.5f));
@@ -81,6 +89,7 @@ public static class LevelHud
         // The slash belongs to the total, so it shows and fades with it.
         UiKit.Text(parts.PickupsTotal.SceneObject, "Slash", "/", new Vector2(162 - 218, 0), new Vector2(24, 56), UiTypeScale.Heading, TextAlign.MiddleCentre, UiPalette.InkMuted);
         parts.PickupsTotal.SceneObject.AddComponent<GraphicAlphaLink>();
+        follow.source = parts.PickupIcon;
         // The counter stays hidden until the first pickup is collected.
         parts.PickupIcon.Enabled = false;
         parts.PickupsCurrent.Enabled = false;

@@ -205,6 +205,27 @@ public class HudGuideLayoutTests
         }
     }
 
+    [Fact]
+    public void The_counters_panel_comes_with_the_first_collect_and_holds_its_figures()
+    {
+        using var world = new BuildWorld("Level01");
+        world.World.Run(2);
+        var panel = world.World.FindObject("CounterBacking")!.Children.Single().GetComponent<UiImage>()!;
+        var icon = world.World.FindObject("PickupIcon")!.GetComponent<UiImage>()!;
+        Assert.False(panel.Enabled);
+        var player = world.World.FindFirst<TakeOffPublisher>()!.SceneObject.GetComponentsInChildren<Collider>().First(c => c.SceneObject.HasTag(Tags.Player)).SceneObject;
+        world.World.FindAll<PickupSphere>().First().HandleEntered(player);
+        world.World.Run(1);
+        Assert.True(panel.Enabled);
+        Assert.Equal(icon.RenderAlpha, panel.RenderAlpha, 0.02f);
+        var box = CanvasBox.Of(panel.SceneObject.GetComponent<UiRect>()!);
+        foreach (var name in new[] { "PickupIcon", "PickupsCurrent", "PickupsTotal" })
+        {
+            var inner = CanvasBox.Of(world.World.FindObject(name)!.GetComponent<UiRect>()!);
+            Assert.True(box.Contains(inner.Min) && box.Contains(inner.Max), $"{name} {inner} sticks out of the panel {box}");
+        }
+    }
+
     [Theory]
     [InlineData(1, 1f)]
     [InlineData(0, 0f)]
