@@ -62,11 +62,15 @@ public static class HudArt
         return c.WithAlpha(a);
     }));
 
-    /// <summary>The emblem above the logo: a pair of swept wings around a disc.</summary>
+    /// <summary>The emblem above the logo: a pair of swept wings around a round badge with a rim.</summary>
     public static UiSprite Emblem => LazyInitializer.EnsureInitialized(ref _emblem, () => UiSprite.FromFunction("LogoEmblem", 256, 96, static uv =>
     {
         var p = new Vector2((uv.X - 0.5f) * 2.6f, (uv.Y - 0.5f));
-        var disc = Coverage(0.36f - new Vector2(p.X, p.Y * 1.3f).Length(), 96);
+        // The picture is 2.6 units wide over 256 pixels and 1 unit high over 96: a round badge
+        // scales its height by the ratio, not a flattened disc that reads as a low sun.
+        var fromCentre = new Vector2(p.X, p.Y * (96f / 256f * 2.6f)).Length();
+        var disc = Coverage(0.36f - fromCentre, 96);
+        var rim = fromCentre > 0.29f;
         var x = Maths.Abs(p.X);
         // A wing: a band that sweeps up and thins towards its tip.
         var wingCentre = 0.06f + 0.18f * x;
@@ -74,7 +78,7 @@ public static class HudArt
         var wing = x > 0.3f && x < 1.28f ? Coverage(thickness - Maths.Abs(p.Y - wingCentre), 96) : 0f;
         var feather = wing * (0.75f + 0.25f * Maths.Sin(x * 28f));
         var a = Math.Clamp(disc + wing, 0f, 1f);
-        var c = disc > 0.5f ? new Colour(1f, 0.78f, 0.25f) : new Colour(0.95f, 0.97f, 1f) * (0.85f + 0.15f * feather);
+        var c = disc > 0.5f ? rim ? new Colour(0.86f, 0.5f, 0.12f) : new Colour(1f, 0.78f, 0.25f) : new Colour(0.95f, 0.97f, 1f) * (0.85f + 0.15f * feather);
         return c.WithAlpha(a);
     }));
 
