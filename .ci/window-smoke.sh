@@ -11,7 +11,7 @@ cd "$(dirname "$0")/.."
 need=()
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 compgen -G '/usr/lib/*/dri/swrast_dri.so' >/dev/null || compgen -G '/usr/lib/*/dri/llvmpipe_dri.so' >/dev/null || need+=(libgl1-mesa-dri)
-ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1)
+ldconfig -p 2>/dev/null | grep 'libGL\.so\.1' >/dev/null || need+=(libgl1)
 need_packages window-smoke "${need[@]}"
 
 dll=src/Skyrill/bin/Release/net10.0/Skyrill.dll
