@@ -36,15 +36,28 @@ public sealed class DesktopHost
     /// <summary>True when a display is there to open a window on; otherwise <paramref name="reason"/> says why not.</summary>
     public static bool HasDisplay(out string reason)
     {
+        var ok = HasDisplay(out reason, out var held);
+        held?.Dispose();
+        return ok;
+    }
+
+    /// <summary>
+    /// As <see cref="HasDisplay(out string)"/>, keeping the test's connection open in <paramref name="held"/> until
+    /// disposed: an X server left with no client resets and meanwhile refuses the next connection.
+    /// </summary>
+    public static bool HasDisplay(out string reason, out IDisposable? held)
+    {
         reason = "";
+        held = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return DisplayProbe.CanConnect(out reason);
+        return DisplayProbe.CanConnect(out reason, out held);
     }
 
     /// <summary>Opens the window and runs <paramref name="world"/> until the window closes or the quit time passes; returns the exit code.</summary>
     public int Run(World world)
     {
-        if (!HasDisplay(out var reason))
+        // The test's connection stays open until the window's own is made.
+        if (!HasDisplay(out var reason, out var held))
         {
             world.Log.Error(reason);
             return 2;
@@ -55,7 +68,16 @@ public sealed class DesktopHost
         var screen = ScreenSettings.Of(world);
         screen.TargetFrameRate = _options.FrameRateCap;
         var window = new WindowController(log);
-        if (!Screenshots.WithLibraryCapturesIn(_options.DataDirectory, () => window.Open(_options.Width, _options.Height, _options.Title, _options.VSync, screen)))
+        bool opened;
+        try
+        {
+            opened = Screenshots.WithLibraryCapturesIn(_options.DataDirectory, () => window.Open(_options.Width, _options.Height, _options.Title, _options.VSync, screen));
+        }
+        finally
+        {
+            held?.Dispose();
+        }
+        if (!opened)
         {
             log.Error("The window could not be opened: the display refused it or has no OpenGL 3.3 driver.");
             return 2;

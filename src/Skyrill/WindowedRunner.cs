@@ -14,11 +14,13 @@ internal static class WindowedRunner
     /// <summary>Opens the window and runs the session; returns the process exit code.</summary>
     public static int Run(GameSession session)
     {
-        if (!DesktopHost.HasDisplay(out var reason))
+        // Held for the run, so the display has a client until the window connects.
+        if (!DesktopHost.HasDisplay(out var reason, out var held))
         {
             Console.Error.WriteLine(reason);
             return 2;
         }
+        using var display = held;
         var launch = session.Options;
         var options = new DesktopOptions
         {

@@ -13,6 +13,20 @@ internal static class DisplayProbe
     /// <summary>True when the display named by $DISPLAY accepts a connection; otherwise <paramref name="reason"/> says why not.</summary>
     public static bool CanConnect(out string reason)
     {
+        var ok = CanConnect(out reason, out var held);
+        held?.Dispose();
+        return ok;
+    }
+
+    /// <summary>
+    /// As <see cref="CanConnect(out string)"/>, keeping the test's connection open in <paramref name="held"/>
+    /// (when the X library made it) until the caller disposes it. Hold it while the window library
+    /// opens its own: an X server resets once its last client has gone, and refuses a connection
+    /// made during the reset, on which the window library crashes.
+    /// </summary>
+    public static bool CanConnect(out string reason, out IDisposable? held)
+    {
+        held = null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
@@ -28,8 +42,8 @@ internal static class DisplayProbe
         }
         // Opening the display as the window library will (authorisation included) is the true test;
         // without the X library a connection to the server's socket has to do.
-        var ok = TryOpenWithXlib(out var opened)
-            ? opened
+        var ok = TryOpenWithXlib(out held)
+            ? held != null
             : host.Length == 0 || host == "unix" ? ConnectLocal(number) : ConnectTcp(host, number);
         reason = ok ? "" : $"The display \"{display}\" cannot be opened (is the X server running, and may this user use it?). Run with --headless, or start a virtual screen (for example with xvfb-run).";
         return ok;
@@ -49,20 +63,36 @@ internal static class DisplayProbe
         return int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out number);
     }
 
-    private static unsafe bool TryOpenWithXlib(out bool opened)
+    /// <summary>False when the X library is not there; otherwise <paramref name="opened"/> is the open display, or null when it could not be opened.</summary>
+    private static unsafe bool TryOpenWithXlib(out IDisposable? opened)
     {
-        opened = false;
+        opened = null;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return false;
-        try
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
         {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)) return false;
-            var d = ((delegate* unmanaged<byte*, nint>)open)(null);
-            opened = d != 0;
-            if (opened) ((delegate* unmanaged<nint, int>)close)(d);
+            NativeLibrary.Free(lib);
+            return false;
+        }
+        var d = ((delegate* unmanaged<byte*, nint>)open)(null);
+        if (d == 0)
+        {
+            NativeLibrary.Free(lib);
             return true;
         }
-        finally
+        opened = new OpenDisplay(lib, close, d);
+        return true;
+    }
+
+    /// <summary>A display connection made through the X library, closed (and the library let go) on dispose.</summary>
+    private sealed unsafe class OpenDisplay(nint lib, nint close, nint display) : IDisposable
+    {
+        private bool _closed;
+
+        public void Dispose()
         {
+            if (_closed) return;
+            _closed = true;
+            ((delegate* unmanaged<nint, int>)close)(display);
             NativeLibrary.Free(lib);
         }
     }
