@@ -32,27 +32,47 @@ need_packages() {
 }
 
 # start_screen TAG GEOMETRY: starts a virtual X screen of this run's own and exports DISPLAY for
-# it. The server picks a free display number itself, so runs side by side on one machine never
-# pick the same one (a shared screen can close under a run, and the window library crashes when
-# the display it was promised is gone). stop_screen ends it; call it from the script's exit trap.
+# it. The display number is claimed first through its lock file, created atomically, so a run
+# beside it (ours, xvfb-run's or a hand-started server) never picks the same number.
+# stop_screen ends it; call it from the script's exit trap.
 start_screen() {
-  local tag=$1 geometry=$2 number=""
+  local tag=$1 geometry=$2 base n try ready=""
   SCREEN_DIR=$(mktemp -d)
-  Xvfb -displayfd 3 -screen 0 "$geometry" -nolisten tcp 3>"$SCREEN_DIR/display" >"$SCREEN_DIR/server.log" 2>&1 &
+  SCREEN_LOCK=""
+  base=$((200 + RANDOM % 100))
+  for try in $(seq 0 99); do
+    n=$((200 + (base - 200 + try) % 100))
+    [ -e "/tmp/.X11-unix/X$n" ] && continue
+    # The lock names this script, which lives as long as the screen is needed; X servers and
+    # xvfb-run skip a number whose lock names a live process.
+    if (set -C; printf '%10d\n' "$$" >"/tmp/.X$n-lock") 2>/dev/null; then
+      SCREEN_LOCK="/tmp/.X$n-lock"
+      break
+    fi
+  done
+  if [ -z "$SCREEN_LOCK" ]; then
+    echo "$tag: no free display number between :200 and :299" >&2
+    exit 1
+  fi
+  # The server writes the number to descriptor 3 once it accepts clients. It does not reset when
+  # its last client leaves: a server resetting refuses connections for a moment, and a run's next
+  # program (or the window after the game's display test) could land in that moment.
+  : >"$SCREEN_DIR/display"
+  Xvfb ":$n" -nolock -noreset -displayfd 3 -screen 0 "$geometry" -nolisten tcp 3>"$SCREEN_DIR/display" >"$SCREEN_DIR/server.log" 2>&1 &
   SCREEN_PID=$!
   for _ in $(seq 1 300); do
-    number=$(tr -dc 0-9 <"$SCREEN_DIR/display")
-    [ -n "$number" ] && break
+    ready=$(tr -dc 0-9 <"$SCREEN_DIR/display")
+    [ -n "$ready" ] && break
     kill -0 "$SCREEN_PID" 2>/dev/null || break
     sleep 0.1
   done
-  if [ -z "$number" ]; then
-    echo "$tag: the virtual screen did not start:" >&2
+  if [ "$ready" != "$n" ]; then
+    echo "$tag: the virtual screen :$n did not start:" >&2
     cat "$SCREEN_DIR/server.log" >&2
     stop_screen
     exit 1
   fi
-  export DISPLAY=":$number"
+  export DISPLAY=":$n"
   # Clients of this screen need no key; a stored one for the same number would only confuse them.
   unset XAUTHORITY
 }
@@ -63,6 +83,9 @@ stop_screen() {
     wait "$SCREEN_PID" 2>/dev/null || true
     SCREEN_PID=""
   fi
+  # The number is given back only once its server is gone.
+  [ -n "${SCREEN_LOCK:-}" ] && rm -f "$SCREEN_LOCK"
+  SCREEN_LOCK=""
   [ -n "${SCREEN_DIR:-}" ] && rm -rf "$SCREEN_DIR"
   SCREEN_DIR=""
 }
