@@ -54,9 +54,11 @@ module=$(pactl load-module module-null-sink sink_name=$sink)
 parec -d $sink.monitor --format=s16le --rate=44100 --channels=2 > "$work/rec.raw" &
 recorder=$!
 echo '[{"t":1.0,"click":"ShowcaseButton"}]' > "$work/script.json"
+# The click comes a second of game time after the scene starts, and on a busy machine the window
+# and its first scene take seconds of wall time before that: the run lasts long enough to hear it.
 set +e
 PULSE_SINK=$sink timeout 180 \
-  dotnet "$dll" --scene RenderTest --script "$work/script.json" --quit-after 5 --data-dir "$work/data" > "$work/run.log" 2>&1
+  dotnet "$dll" --scene RenderTest --script "$work/script.json" --quit-after 12 --data-dir "$work/data" > "$work/run.log" 2>&1
 rc=$?
 set -e
 kill "$recorder" 2>/dev/null || true
@@ -68,10 +70,12 @@ if [ "$rc" -ne 0 ]; then
   exit 1
 fi
 grep -q 'Audio: sound device open' "$work/run.log" || { cat "$work/run.log" >&2; echo "audio-smoke: the game found no sound device" >&2; exit 1; }
+grep -q 'Input script: click "ShowcaseButton"' "$work/run.log" || { cat "$work/run.log" >&2; echo "audio-smoke: the run ended before the tone button was clicked" >&2; exit 1; }
 stats=$(sox -t raw -r 44100 -e signed -b 16 -c 2 "$work/rec.raw" -n stat 2>&1)
 echo "$stats" | grep -E 'Length|Maximum amplitude|RMS +amplitude'
 rms=$(echo "$stats" | awk '/RMS +amplitude/ {print $3}')
 if ! python3 -c "import sys; sys.exit(0 if float('$rms') > 0.01 else 1)"; then
+  cat "$work/run.log" >&2
   echo "audio-smoke: the recording is silent (RMS $rms)" >&2
   exit 1
 fi
