@@ -49,8 +49,23 @@ public static class CommandLine
                     : $"Option {option.Name} applies to headless runs only; the window ignores it.");
             }
         }
+        if (options.Headless) RefuseTraceOver(options);
         return options;
     }
+
+    /// <summary>The trace is written from the start: naming the script or the recording would overwrite the player's file.</summary>
+    private static void RefuseTraceOver(LaunchOptions options)
+    {
+        if (options.TracePath == null) return;
+        foreach (var (name, path) in new[] { ("--script", options.ScriptPath), ("--record", options.RecordPath) })
+        {
+            if (path != null && SameFile(path, options.TracePath))
+                throw new UsageException($"Option --trace names the same file as {name} ({path}); the trace would overwrite it.");
+        }
+    }
+
+    private static bool SameFile(string a, string b)
+        => string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
 
     /// <summary>The usage text with every option.</summary>
     public static string Usage()

@@ -102,6 +102,22 @@ public sealed class CommandLineTests : HeadlessRunTestBase
         Assert.False(Directory.Exists(Dir + "/sub"));
     }
 
+    [Theory]
+    [InlineData("--script")]
+    [InlineData("--record")]
+    public void A_trace_naming_the_script_or_the_recording_is_refused_and_the_file_is_kept(string other)
+    {
+        var file = Path.Combine(Dir, "mine.json");
+        const string script = "[{\"t\":1,\"click\":\"PlayButton\"}]";
+        File.WriteAllText(file, script);
+        var error = new StringWriter();
+        // The second name reaches the same file by another way.
+        var sameFile = Path.Combine(Dir, ".", "mine.json");
+        Assert.Equal(2, Skyrill.Program.Program.Run(["--headless", "--scene", "Sandbox", "--seconds", "0.1", other, file, "--trace", sameFile, "--data-dir", Dir], TextWriter.Null, error));
+        Assert.Contains("the trace would overwrite it", error.ToString());
+        Assert.Equal(script, File.ReadAllText(file));
+    }
+
     [Fact]
     public void A_trace_in_a_missing_folder_creates_that_folder_only()
     {
