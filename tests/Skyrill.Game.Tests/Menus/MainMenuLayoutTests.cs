@@ -110,6 +110,9 @@ public class MainMenuLayoutTests
         var screen = new Box(Vector2.Zero, canvas.Size);
         var controls = new[] { "PlayButton", "ControlsButton", "WatchVideoButton", "WatchVideoNote", "Instructions" }.Select(n => (Name: n, Box: Bounds(fx.World, n))).ToList();
         AssertInsideAndApart(controls, screen, $"a {w}x{h} window");
+        // A phone's start menu: the touch line in place of the key instructions, BRAKE bottom right.
+        var phone = new[] { "PlayButton", "ControlsButton", "WatchVideoButton", "WatchVideoNote", "TouchHint", "BrakeButton" }.Select(n => (Name: n, Box: Bounds(fx.World, n))).ToList();
+        AssertInsideAndApart(phone, screen, $"a phone's {w}x{h} screen");
 
         var camera = RenderScene.Of(fx.World).MainCamera!;
         var plane = fx.World.FindFirst<TakeOffPublisher>()!.Transform.Position;
