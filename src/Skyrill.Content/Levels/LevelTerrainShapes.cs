@@ -10,6 +10,9 @@ namespace Skyrill.Content.Levels;
 /// </summary>
 public static class LevelTerrainShapes
 {
+    /// <summary>The share of the ground's size over which islands sink into the sea at its edges.</summary>
+    public const float IslandShelf = 0.12f;
+
     /// <summary>Reshapes <paramref name="field"/> (heights 0..terrain height) after the layout's terrain shape.</summary>
     public static void Apply(Heightfield field, LevelLayout layout)
     {
@@ -22,6 +25,7 @@ public static class LevelTerrainShapes
             case TerrainShape.Islands:
                 // A steeper power leaves only the tops high, with wide low ground between them for the sea.
                 Remap(field, t.Height, h => Maths.Pow(h, 2.2f));
+                SinkEdges(field, field.Size * IslandShelf);
                 break;
             case TerrainShape.Mesas:
                 Remap(field, t.Height, h => Terrace(h, t.Terraces));
@@ -72,6 +76,25 @@ public static class LevelTerrainShapes
                 var floor = t.ValleyFloor + field[i, j] * 0.08f;
                 var k = Math.Clamp((d - half) / bank, 0f, 1f);
                 field[i, j] = floor + (wall - floor) * (k * k * (3f - 2f * k));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lowers the ground to the sea bed over the last <paramref name="width"/> units to each edge,
+    /// so the ground ends under the sea and never as a cliff cut off at the edge of the world.
+    /// </summary>
+    private static void SinkEdges(Heightfield field, float width)
+    {
+        if (width <= 0f) return;
+        var half = field.Size * 0.5f;
+        for (var j = 0; j <= field.Resolution; j++)
+        {
+            for (var i = 0; i <= field.Resolution; i++)
+            {
+                var edge = Math.Min(half - Maths.Abs(field.XOf(i) - field.Centre.X), half - Maths.Abs(field.ZOf(j) - field.Centre.Y));
+                var k = Math.Clamp(edge / width, 0f, 1f);
+                field[i, j] *= k * k * (3f - 2f * k);
             }
         }
     }

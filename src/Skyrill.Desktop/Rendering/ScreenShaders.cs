@@ -77,7 +77,9 @@ public static class ScreenShaders
                 float c = fbm(p);
                 float cover = clamp(_CloudCover, 0.0, 1.0);
                 float cloud = smoothstep(1.0 - cover, 1.05 - cover * 0.6, c) * smoothstep(0.0, 0.18, y);
-                vec3 cloudColour = mix(vec3(0.78, 0.8, 0.86), vec3(1.0), smoothstep(0.4, 0.9, c)) * (0.6 + 0.4 * max(sunColor.r, 0.5));
+                // Clouds are lit by the sun: by day as before, under a weak night sun they darken with it.
+                float lit = sunColor.r >= 0.5 ? 0.6 + 0.4 * sunColor.r : 0.8 * (sunColor.r / 0.5) * (sunColor.r / 0.5);
+                vec3 cloudColour = mix(vec3(0.78, 0.8, 0.86), vec3(1.0), smoothstep(0.4, 0.9, c)) * lit;
                 colour = mix(colour, cloudColour, cloud * 0.85);
             }
 
@@ -86,7 +88,10 @@ public static class ScreenShaders
             colour += sunColor * (pow(max(cosSun, 0.0), 12.0) * 0.22 + pow(max(cosSun, 0.0), 300.0) * 0.5);
             colour += sunColor * smoothstep(cos(size), cos(size * 0.7), cosSun) * 3.0;
             colour *= _Exposure;
-            colour = mix(colour, fogColor.rgb, fogHorizon * (1.0 - smoothstep(0.0, 0.22, abs(dir.y))));
+            float haze = fogHorizon * (1.0 - smoothstep(0.0, 0.22, abs(dir.y)));
+            // Below the horizon lies ground too far to draw; in fog it has melted into the fog colour.
+            if (fogHorizon > 0.0) haze = mix(haze, 1.0, smoothstep(0.0, 0.004, -dir.y));
+            colour = mix(colour, fogColor.rgb, haze);
             finalColor = vec4(colour, 1.0);
         }
         """;

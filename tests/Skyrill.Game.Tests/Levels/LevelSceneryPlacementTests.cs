@@ -98,6 +98,15 @@ public class LevelSceneryPlacementTests
             var top = Vector3.Transform(obj.GetComponent<MeshRenderer>()!.Mesh!.Bounds.Max with { X = 0, Z = 0 }, obj.Transform.WorldMatrix).Y;
             if (top - level.Water < 6f) problems.Add($"{obj.Name} rises only {top - level.Water:0.0} out of the water");
         }
+        // A rock leaning into a landmark's foot looks dropped there by mistake.
+        foreach (var rock in level.ChildrenOf("Rocks"))
+        {
+            foreach (var mark in level.ChildrenOf("Landmarks"))
+            {
+                var apart = Flat(rock.Transform.Position - mark.Transform.Position).Length();
+                if (apart < Reach(rock) + Reach(mark)) problems.Add($"{rock.Name} stands against {mark.Name} ({apart:0} apart)");
+            }
+        }
         // Buildings stand on dry land; a spire of rock may rise from the sea.
         foreach (var obj in level.ChildrenOf("Landmarks").Where(o => !o.Name.StartsWith(nameof(LandmarkKind.Spire), StringComparison.Ordinal)))
         {
@@ -105,6 +114,29 @@ public class LevelSceneryPlacementTests
             if (level.Field.HeightAt(p.X, p.Z) < level.Water) problems.Add($"{obj.Name} stands in the water");
         }
         Assert.Empty(problems);
+    }
+
+    /// <summary>The levels of islands in open water.</summary>
+    public static TheoryData<string> IslandLevels() => new(LevelScene.Levels.Select(l => l.File).Where(f =>
+    {
+        var layout = LevelFileReader.ReadShipped(f);
+        return layout.Look.WaterHeight != null && layout.Terrain.Shape == TerrainShape.Islands;
+    }));
+
+    [Theory]
+    [MemberData(nameof(IslandLevels))]
+    public void Islands_sink_into_the_sea_before_the_edge_of_the_world(string file)
+    {
+        // Ground standing at the edge of its grid would end in a cliff cut off in mid-sea.
+        var layout = LevelFileReader.ReadShipped(file);
+        var field = LevelGround.Heights(layout);
+        var n = field.Resolution;
+        var proud = Enumerable.Range(0, n + 1)
+            .SelectMany(i => new[] { (i, 0), (i, n), (0, i), (n, i) })
+            .Where(p => field[p.Item1, p.Item2] >= layout.Look.WaterHeight!.Value)
+            .Select(p => $"({field.XOf(p.Item1):0}, {field.ZOf(p.Item2):0}) at {field[p.Item1, p.Item2]:0}")
+            .ToList();
+        Assert.Empty(proud);
     }
 
     [Theory]
@@ -194,6 +226,15 @@ public class LevelSceneryPlacementTests
             }
         }
         Assert.Empty(problems);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>How far an object's shape reaches from its centre on the ground plane.</summary>
+    private static float Reach(SceneObject obj)
+    {
+        var b = obj.GetComponent<MeshRenderer>()!.Mesh!.Bounds;
+        return Math.Max(Math.Max(Math.Abs(b.Min.X), Math.Abs(b.Max.X)), Math.Max(Math.Abs(b.Min.Z), Math.Abs(b.Max.Z)));
     }
 
     private static float Closest(Vector3[] triangles, Vector3 p)
