@@ -220,6 +220,8 @@ internal sealed class BodyLink
                 var tree = mesh.CollisionTree;
                 if (tree != null)
                 {
+                    // Its nodes are made on a worker meanwhile, unless a box or ray needs them first.
+                    tree.BuildSoon();
                     Proxy = new MeshProxy(this, c, tree, Matrix4x4.CreateTranslation(c.Centre) * c.Transform.WorldMatrix);
                     Jitter.World.DynamicTree.AddProxy(Proxy, false);
                 }

@@ -7,8 +7,9 @@ namespace Skyrill.Engine;
 /// A bounding-box tree over a mesh's triangles in the mesh's own space, built once per mesh
 /// version and shared by every collider of that mesh: a box or ray finds its few triangles
 /// without any of them being a proxy of the physics broad phase. The nodes are made when the
-/// first box or ray comes (or ahead, by <see cref="Build"/>), so a level's terrain pieces that
-/// nothing reaches cost only their bounds.
+/// first box or ray comes, or ahead: by <see cref="Build"/> while a level is prepared, or on a
+/// worker (<see cref="BuildSoon"/>) once the mesh joins a physics world, so a level's first step
+/// waits only for the pieces it reaches at once.
 /// </summary>
 internal sealed class TriangleTree
 {
@@ -21,6 +22,7 @@ internal sealed class TriangleTree
     private Node[] _nodes = Array.Empty<Node>();
     private int _nodeCount;
     private volatile bool _built;
+    private int _scheduled;
 
     private struct Item
     {
@@ -60,6 +62,13 @@ internal sealed class TriangleTree
             max = Vector3.Max(max, positions[index]);
         }
         return new BoundingBox(min, max);
+    }
+
+    /// <summary>Starts making the nodes on a worker thread unless they are made or on their way.</summary>
+    public void BuildSoon()
+    {
+        if (_built || Interlocked.Exchange(ref _scheduled, 1) != 0) return;
+        ThreadPool.QueueUserWorkItem(static tree => tree.Build(), this, preferLocal: false);
     }
 
     /// <summary>Makes the nodes now unless they are made (safe from any thread).</summary>
