@@ -24,18 +24,19 @@ public static class LevelTiming
         }
 
         // Dark ink on a light card that melts into the white glare, and still reads where the
-        // glare is faint (reduced flashing, a plain renderer): the card sits in the upper middle, clear of the gauge.
-        var back = UiKit.Image(canvas, "CompletionCard", new Vector2(0, -150), new Vector2(700, 190), CardColour, UiSprites.RoundedBox, new Vector2(0.5f, 1));
+        // glare is faint (reduced flashing, a plain renderer): the card sits in the upper middle,
+        // clear of the gauge, and narrow enough to pass left of the radar in a 4:3 window.
+        var back = UiKit.Image(canvas, "CompletionCard", new Vector2(0, -150), new Vector2(480, 190), CardColour, UiSprites.RoundedBox, new Vector2(0.5f, 1));
         back.PointerTarget = false;
         var box = back.SceneObject;
         var card = box.AddComponent<CompletionTimeCard>();
         card.stopwatch = watch;
         card.card = box;
-        UiKit.Text(box, "CompletionTitle", "Level complete", new Vector2(0, 60), new Vector2(700, 50), 36, colour: Ink);
-        card.timeText = UiKit.Text(box, "CompletionTime", "", new Vector2(0, 0), new Vector2(700, 80), 72, colour: Ink);
-        // The medal stands right of the time, whose figures take the middle third of the card.
-        card.medalBadge = MedalArt.Build(box, new Vector2(190, 6), 56, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f));
-        card.bestText = UiKit.Text(box, "CompletionBest", "", new Vector2(0, -62), new Vector2(700, 44), 32, colour: new Colour(0.55f, 0.3f, 0.05f));
+        UiKit.Text(box, "CompletionTitle", "Level complete", new Vector2(0, 60), new Vector2(460, 50), 36, colour: Ink);
+        card.timeText = UiKit.Text(box, "CompletionTime", "", new Vector2(-20, 0), new Vector2(300, 80), 72, colour: Ink);
+        // The medal stands right of the time ("1:09.7" is about 230 wide at this size).
+        card.medalBadge = MedalArt.Build(box, new Vector2(140, 6), 56, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f));
+        card.bestText = UiKit.Text(box, "CompletionBest", "", new Vector2(0, -62), new Vector2(460, 44), 32, colour: new Colour(0.55f, 0.3f, 0.05f));
         return watch;
     }
 }

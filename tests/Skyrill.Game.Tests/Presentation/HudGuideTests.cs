@@ -194,6 +194,9 @@ public class HudGuideLayoutTests
         Assert.Contains(keep, b => b.Centre.X < canvas.Size.X / 2 && b.Centre.Y < canvas.Size.Y / 2); // the gauge
         var timer = CanvasBox.Of(world.World.FindObject("FlightTimer")!.GetComponent<UiRect>()!);
         foreach (var b in keep.Where(b => b != timer)) Assert.False(timer.Overlaps(b), $"the timer {timer} covers {b}");
+        // The completion card comes up over the same HUD: it covers none of it either.
+        var completion = CanvasBox.Of(canvas.SceneObject.Children.Single(c => c.Name == "CompletionCard").GetComponent<UiRect>()!);
+        foreach (var b in keep) Assert.False(completion.Overlaps(b), $"the completion card {completion} covers {b}");
         var screen = new CanvasBox(Vector2.Zero, canvas.Size);
         for (var deg = 0; deg < 360; deg += 3)
         {
