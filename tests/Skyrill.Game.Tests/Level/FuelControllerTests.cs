@@ -4,9 +4,9 @@ namespace Skyrill.Game.Tests.Level;
 
 public class FuelControllerTests
 {
-    private static int _emptyHeard;
+    private int _emptyHeard;
 
-    private static void OnEmpty() => _emptyHeard++;
+    private void OnEmpty() => _emptyHeard++;
 
     internal sealed class Scene
     {

@@ -13,12 +13,12 @@ public class LoadingScreenTests
         UiSprite.FromFunction("P2", 2, 2, _ => Colour.White),
     };
 
-    private static LoadingScreen _screen = null!;
-    private static Animator _fader = null!;
-    private static Animator _transition = null!;
+    private LoadingScreen _screen = null!;
+    private Animator _fader = null!;
+    private Animator _transition = null!;
 
     /// <summary>A loading screen scene with every piece of scene data it needs.</summary>
-    private static void BuildLoadingScreen(World w, Action<LoadingScreen> tune)
+    private void BuildLoadingScreen(World w, Action<LoadingScreen> tune)
     {
         var canvas = UiKit.Canvas(w, "LoadingCanvas");
         var root = canvas.SceneObject;
@@ -45,7 +45,7 @@ public class LoadingScreenTests
         tune(_screen);
     }
 
-    private static MenuWorld World(Action<LoadingScreen> tune, string? request, Action<World>? mainMenu = null, float loadSeconds = 0.5f)
+    private MenuWorld World(Action<LoadingScreen> tune, string? request, Action<World>? mainMenu = null, float loadSeconds = 0.5f)
     {
         var m = new MenuWorld(
             ("Start", _ => { }

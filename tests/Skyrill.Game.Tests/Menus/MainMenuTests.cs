@@ -12,15 +12,15 @@ public class MainMenuTests
         "buttonTweenAnims_on", "buttonTweenAnims_off", "OptTweenAnim_on", "OptTweenAnim_off", "LevelSelect_on", "LevelSelect_off",
     };
 
-    private static MainMenuController _menu = null!;
+    private MainMenuController _menu = null!;
 
-    private static SceneObject[] Panels => new[]
+    private SceneObject[] Panels => new[]
     {
         _menu.MainOptionsPanel!, _menu.StartGameOptionsPanel!, _menu.ReconfigPanel!,
         _menu.GamePanel!, _menu.ControlsPanel!, _menu.GfxPanel!, _menu.LoadGamePanel!,
     };
 
-    private static MenuWorld Menu(bool withLevelSelect = false)
+    private MenuWorld Menu(bool withLevelSelect = false)
     {
         var m = new MenuWorld(("MainMenu", w =>
         {

@@ -6,9 +6,9 @@ namespace Skyrill.Game.Tests.Menus;
 
 public class GameOptionsTests
 {
-    private static OptionsController_Game _game = null!;
+    private OptionsController_Game _game = null!;
 
-    private static MenuWorld Game(Action<PreferenceStore>? stored = null, bool withPlayer = true, int soundSlots = 3)
+    private MenuWorld Game(Action<PreferenceStore>? stored = null, bool withPlayer = true, int soundSlots = 3)
     {
         var m = new MenuWorld(("MainMenu", w =>
         {
@@ -115,15 +115,15 @@ public class GameOptionsTests
 
 public class GraphicsOptionsTests
 {
-    private static OptionsController_Graphics _gfx = null!;
+    private OptionsController_Graphics _gfx = null!;
 
-    private static UiText[] Labels => new[]
+    private UiText[] Labels => new[]
     {
         _gfx.toggleFullscreen_text!, _gfx.AnisoFiltering_text!, _gfx.AntiAlias_text!, _gfx.toggleVsync_text!,
         _gfx.toggleShadows_text!, _gfx.toggleTextureQuality_text!,
     };
 
-    private static MenuWorld Graphics(Action<PreferenceStore>? stored = null, Action<World>? before = null)
+    private MenuWorld Graphics(Action<PreferenceStore>? stored = null, Action<World>? before = null)
     {
         var m = new MenuWorld(("MainMenu", w =>
         {
