@@ -181,6 +181,8 @@ public static class LevelScene
 
         var pauseButton = hud.PauseButton.SceneObject.AddComponent<PauseButton>();
         hud.PauseButton.Click.Add(pauseButton.OnClick);
+        // A click leaves the focus on the corner button under the shade; the open panel takes it, as after Escape.
+        hud.PauseButton.Click.Add(() => { if (pause.IsPaused) UiSystem.Of(world).EventSystem?.Select(hud.ResumeButton.SceneObject); });
         hud.ResumeButton.Click.Add(pause.Unpause);
         hud.RestartButton.Click.Add(restart.Restart);
         // The way out of a level, and after the last one (which pauses) the only one.

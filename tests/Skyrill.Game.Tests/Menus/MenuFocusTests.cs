@@ -22,6 +22,7 @@ public class MenuFocusTests
         { "MainMenu", "click PlayButton; click ContinueButton; click LoadBackButton", "ContinueButton" },
         { "MainMenu", "click PlayButton; click NewGameButton; Escape", "NewGameButton" },
         { "MainMenu", "click PlayButton; click NewGameButton; click LevelBackButton", "NewGameButton" },
+        { "Level01", "click PlayButton; click PauseButton", "ResumeButton" },
         { "Level01", "click ControlsButton; click ControlsBackButton", "ControlsButton" },
         { "Level01", "click ControlsButton; Escape", "ControlsButton" },
         { "Level01", "click PlayButton; click PauseButton; click PauseControlsButton; click ControlsBackButton", "PauseControlsButton" },
