@@ -177,7 +177,12 @@ public static class LevelScene
         hud.ControlsBackButton.Click.Add(back.Activate);
         // Escape closes the controls panel as its back button does. Added after the pause
         // controller, so that controller has already let this frame's Escape pass.
-        level.AddComponent<MenuBackKey>().AddLayer(hud.ControlsPanel, back.Activate, null);
+        var backKey = level.AddComponent<MenuBackKey>();
+        backKey.AddLayer(hud.ControlsPanel, back.Activate, null);
+        // Below it, the start menu itself: before PLAY, backing out leaves for the main menu.
+        var leave = level.AddComponent<LeaveBeforePlay>();
+        leave.sceneName = MainMenuScene.Name;
+        backKey.AddLayer(hud.MainMenu, leave.Leave, null);
 
         var pauseButton = hud.PauseButton.SceneObject.AddComponent<PauseButton>();
         hud.PauseButton.Click.Add(pauseButton.OnClick);

@@ -22,6 +22,8 @@ public class LevelAddOnsTests
     /// <summary>Presses PLAY once the start menu has faded in far enough to take it.</summary>
     private static void Play(BuildWorld w)
     {
+        // One frame first: the level's start sequence listens for PLAY from its first frame on.
+        w.Frame();
         var play = w.World.FindObject("PlayButton")!.GetComponent<UiButton>()!;
         w.RunUntil(() => play.IsInteractable, condition: "PLAY could be pressed");
         w.Click("PlayButton");
@@ -242,8 +244,6 @@ public class LevelAddOnsTests
         }
         Play(w);
         w.Run(2.5f);
-        // The start sequence's first step: from PLAY on, the pause controller runs.
-        w.World.FindFirst<PauseController>()!.Enabled = true;
         void Tap(Key key)
         {
             devices.SetKey(key, true);
