@@ -10,6 +10,9 @@ namespace Skyrill.Content.Levels;
 /// </summary>
 public static class LevelTerrainShapes
 {
+    /// <summary>The river's half-width as a share of the valley's width.</summary>
+    public const float RiverShare = 0.16f;
+
     /// <summary>The share of the ground's size over which islands sink into the sea at its edges.</summary>
     public const float IslandShelf = 0.12f;
 
@@ -21,6 +24,7 @@ public static class LevelTerrainShapes
         {
             case TerrainShape.Valley:
                 CarveValley(field, t, Route(layout));
+                if (layout.Look.WaterHeight is { } water) CarveRiver(field, t, Route(layout).Skip(1).ToList(), water);
                 break;
             case TerrainShape.Islands:
                 // A steeper power leaves only the tops high, with wide low ground between them for the sea.
@@ -95,6 +99,28 @@ public static class LevelTerrainShapes
                 var edge = Math.Min(half - Maths.Abs(field.XOf(i) - field.Centre.X), half - Maths.Abs(field.ZOf(j) - field.Centre.Y));
                 var k = Math.Clamp(edge / width, 0f, 1f);
                 field[i, j] *= k * k * (3f - 2f * k);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Cuts a river bed below <paramref name="water"/> down the middle of the valley floor, along the
+    /// route from its first pickup on (the runway keeps dry ground).
+    /// </summary>
+    private static void CarveRiver(Heightfield field, TerrainLayout t, List<Vector2> course, float water)
+    {
+        if (course.Count < 2) return;
+        var half = t.ValleyWidth * RiverShare;
+        var bed = water - 6f;
+        for (var j = 0; j <= field.Resolution; j++)
+        {
+            for (var i = 0; i <= field.Resolution; i++)
+            {
+                var d = DistanceToLine(course, new Vector2(field.XOf(i), field.ZOf(j)));
+                if (d >= half || field[i, j] <= bed) continue;
+                // Full depth in the middle half of the bed, banks rising smoothly to the floor.
+                var k = Math.Clamp((d - half * 0.5f) / (half * 0.5f), 0f, 1f);
+                field[i, j] = bed + (field[i, j] - bed) * (k * k * (3f - 2f * k));
             }
         }
     }

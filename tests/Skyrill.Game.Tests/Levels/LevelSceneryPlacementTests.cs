@@ -107,11 +107,14 @@ public class LevelSceneryPlacementTests
                 if (apart < Reach(rock) + Reach(mark)) problems.Add($"{rock.Name} stands against {mark.Name} ({apart:0} apart)");
             }
         }
-        // Buildings stand on dry land; a spire of rock may rise from the sea.
+        // Buildings stand on dry land (an arch may span a river); a spire of rock may rise from the sea.
         foreach (var obj in level.ChildrenOf("Landmarks").Where(o => !o.Name.StartsWith(nameof(LandmarkKind.Spire), StringComparison.Ordinal)))
         {
-            var p = obj.Transform.Position;
-            if (level.Field.HeightAt(p.X, p.Z) < level.Water) problems.Add($"{obj.Name} stands in the water");
+            var mesh = obj.GetComponent<MeshRenderer>()!.Mesh!;
+            var wet = mesh.Positions.Where(v => v.Y <= mesh.Bounds.Min.Y + 0.01f)
+                .Select(v => Vector3.Transform(v, obj.Transform.WorldMatrix))
+                .Count(w => level.Field.HeightAt(w.X, w.Z) < level.Water);
+            if (wet > 0) problems.Add($"{obj.Name} stands in the water ({wet} points of its foot)");
         }
         Assert.Empty(problems);
     }
@@ -137,6 +140,26 @@ public class LevelSceneryPlacementTests
             .Select(p => $"({field.XOf(p.Item1):0}, {field.ZOf(p.Item2):0}) at {field[p.Item1, p.Item2]:0}")
             .ToList();
         Assert.Empty(proud);
+    }
+
+    [Fact]
+    public void A_valley_with_water_carries_a_river_along_its_route_and_keeps_the_runway_dry()
+    {
+        var valleys = LevelScene.Levels.Select(l => LevelFileReader.ReadShipped(l.File))
+            .Where(l => l.Terrain.Shape == TerrainShape.Valley && l.Look.WaterHeight != null).ToList();
+        Assert.NotEmpty(valleys);
+        foreach (var layout in valleys)
+        {
+            var field = LevelGround.Heights(layout);
+            var water = layout.Look.WaterHeight!.Value;
+            for (var i = 1; i < layout.Pickups.Count; i++)
+            {
+                var mid = (layout.Pickups[i - 1] + layout.Pickups[i]) * 0.5f;
+                Assert.True(field.HeightAt(mid.X, mid.Z) < water, $"{layout.File}: no river under the leg to pickup {i + 1}");
+            }
+            var p = layout.Platform.Position;
+            Assert.True(field.HeightAt(p.X, p.Z) > water, $"{layout.File}: the runway stands in the river");
+        }
     }
 
     [Theory]
