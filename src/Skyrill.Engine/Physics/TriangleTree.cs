@@ -44,8 +44,10 @@ internal sealed class TriangleTree
     private TriangleTree(Mesh mesh)
     {
         Version = mesh.Version;
-        _positions = (Vector3[])mesh.Positions.Clone();
-        _indices = (int[])mesh.Indices.Clone();
+        // The mesh's own arrays, not copies: a level's ground is several megabytes, and a mesh that
+        // collides is never changed in place (a changed version gets a tree of its own).
+        _positions = mesh.Positions;
+        _indices = mesh.Indices;
         _order = new int[_indices.Length / 3];
         if (_order.Length > 0) Bounds = Enclose(_positions, _indices.AsSpan(0, _order.Length * 3));
     }
