@@ -46,6 +46,7 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
         // A software rasteriser takes many times longer per anisotropic sample; filtering stays plain there.
         var software = Gl.IsSoftwareRasteriser;
         if (software) world.Log.Info("Renderer: software rasteriser found; anisotropic filtering is left off.");
+        _quality.AnisotropicFilteringAvailable = !software;
         _textures = new GpuTextures(software ? 1 : 16);
         _shadows = new ShadowPass(_programs, _meshes);
         _surfaces = new SurfacePass(_programs, _meshes, _textures);

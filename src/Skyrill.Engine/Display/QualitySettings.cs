@@ -71,6 +71,12 @@ public sealed class QualitySettings : IWorldSystem
         set { field = value; Version++; }
     }
 
+    /// <summary>
+    /// False when the renderer cannot filter anisotropically at a bearable cost (a software
+    /// rasteriser): the choice is kept but has no effect there.
+    /// </summary>
+    public bool AnisotropicFilteringAvailable { get; set; } = true;
+
     /// <summary>Anisotropic texture filtering on or off.</summary>
     public bool AnisotropicFiltering
     {

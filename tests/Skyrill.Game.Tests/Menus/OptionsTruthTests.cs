@@ -46,6 +46,32 @@ public sealed class OptionsTruthTests : HeadlessRunTestBase
     }
 
     [Fact]
+    public void The_filtering_label_says_not_available_where_the_renderer_cannot_filter_and_the_choice_is_still_kept()
+    {
+        using var w = new BuildWorld();
+        var quality = QualitySettings.Of(w.World);
+        quality.AnisotropicFilteringAvailable = false;
+        w.LoadScene("MainMenu");
+        w.Run(1f);
+        var gfx = w.World.FindFirst<OptionsController_Graphics>()!;
+        Assert.Equal(AnisotropicFilteringLabel.UnavailableText, gfx.AnisoFiltering_text!.Text);
+        w.Click("OptionsButton");
+        w.Run(0.5f);
+        w.Click("GraphicsButton");
+        w.Run(0.5f);
+        w.Click("AnisoButton");
+        w.Run(0.2f);
+        Assert.Equal(AnisotropicFilteringLabel.UnavailableText, gfx.AnisoFiltering_text.Text);
+        Assert.Equal(0, w.Prefs.GetInt("toggleAnisoFilt", -1));
+        // Where filtering works, the options' own label shows the choice.
+        quality.AnisotropicFilteringAvailable = true;
+        w.Click("AnisoButton");
+        w.Run(0.2f);
+        Assert.Equal("On", gfx.AnisoFiltering_text.Text);
+        Assert.Equal(1, w.Prefs.GetInt("toggleAnisoFilt", -1));
+    }
+
+    [Fact]
     public void TheStoredMusicVolumeHoldsFromTheFirstSampleAndOnTheWayBackFromALoad()
     {
         using var w = new BuildWorld();

@@ -57,6 +57,7 @@ public static class MainMenuScene
         tween.SceneObject.AddComponent<CanvasGroup>();
         var window = OptionsWindowBuilder.Build(tween.SceneObject, menu, gameOptions, gfxOptions);
         FullscreenLabel.Attach(root, gfxOptions);
+        AnisotropicFilteringLabel.Attach(root, gfxOptions);
         menu.StartGameOptionsPanel = UiKit.Stretched(tween.SceneObject, "StartGameOptionsPanel").SceneObject;
         var newGame = Button(menu.StartGameOptionsPanel, menu, "NewGameButton", "New Game", new Vector2(290, -230));
         var cont = Button(menu.StartGameOptionsPanel, menu, "ContinueButton", "Continue", new Vector2(290, -300));
