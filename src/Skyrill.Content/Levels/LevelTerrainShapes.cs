@@ -13,8 +13,11 @@ public static class LevelTerrainShapes
     /// <summary>The river's half-width as a share of the valley's width.</summary>
     public const float RiverShare = 0.16f;
 
-    /// <summary>The share of the ground's size over which islands sink into the sea at its edges.</summary>
-    public const float IslandShelf = 0.12f;
+    /// <summary>
+    /// The share of the ground's size over which the ground sinks to its lowest at its edges (into
+    /// the sea where there is one), all of it beyond the flyable space.
+    /// </summary>
+    public const float EdgeShelf = 0.12f;
 
     /// <summary>Reshapes <paramref name="field"/> (heights 0..terrain height) after the layout's terrain shape.</summary>
     public static void Apply(Heightfield field, LevelLayout layout)
@@ -29,7 +32,6 @@ public static class LevelTerrainShapes
             case TerrainShape.Islands:
                 // A steeper power leaves only the tops high, with wide low ground between them for the sea.
                 Remap(field, t.Height, h => Maths.Pow(h, 2.2f));
-                SinkEdges(field, field.Size * IslandShelf);
                 break;
             case TerrainShape.Mesas:
                 Remap(field, t.Height, h => Terrace(h, t.Terraces));
@@ -38,6 +40,8 @@ public static class LevelTerrainShapes
                 Remap(field, t.Height, h => Maths.Pow(h, 1.5f));
                 break;
         }
+        // The valley's walls hide its edges; elsewhere a hill cut off at the edge of the world shows.
+        if (t.Shape != TerrainShape.Valley) SinkEdges(field, field.Size * EdgeShelf);
     }
 
     /// <summary>The route on the ground plane: from the platform's far end through every pickup in order.</summary>
@@ -85,8 +89,8 @@ public static class LevelTerrainShapes
     }
 
     /// <summary>
-    /// Lowers the ground to the sea bed over the last <paramref name="width"/> units to each edge,
-    /// so the ground ends under the sea and never as a cliff cut off at the edge of the world.
+    /// Lowers the ground to its lowest over the last <paramref name="width"/> units to each edge, so
+    /// it ends low (under the sea where there is one), never as a cliff cut off at the edge of the world.
     /// </summary>
     private static void SinkEdges(Heightfield field, float width)
     {

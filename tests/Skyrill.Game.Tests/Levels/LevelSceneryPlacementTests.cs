@@ -119,24 +119,22 @@ public class LevelSceneryPlacementTests
         Assert.Empty(problems);
     }
 
-    /// <summary>The levels of islands in open water.</summary>
-    public static TheoryData<string> IslandLevels() => new(LevelScene.Levels.Select(l => l.File).Where(f =>
-    {
-        var layout = LevelFileReader.ReadShipped(f);
-        return layout.Look.WaterHeight != null && layout.Terrain.Shape == TerrainShape.Islands;
-    }));
+    /// <summary>The levels whose ground reaches the edge of its grid in view: all but the valleys, whose walls hide it.</summary>
+    public static TheoryData<string> OpenLevels() => new(LevelScene.Levels.Select(l => l.File).Append(BonusLevelScene.File)
+        .Where(f => LevelFileReader.ReadShipped(f).Terrain.Shape != TerrainShape.Valley));
 
     [Theory]
-    [MemberData(nameof(IslandLevels))]
-    public void Islands_sink_into_the_sea_before_the_edge_of_the_world(string file)
+    [MemberData(nameof(OpenLevels))]
+    public void The_ground_sinks_low_before_the_edge_of_the_world(string file)
     {
-        // Ground standing at the edge of its grid would end in a cliff cut off in mid-sea.
+        // Ground standing at the edge of its grid would end in a cliff cut off in mid-air or mid-sea.
         var layout = LevelFileReader.ReadShipped(file);
         var field = LevelGround.Heights(layout);
+        var low = Math.Max(layout.Look.WaterHeight ?? 0f, 0f) + 0.5f;
         var n = field.Resolution;
         var proud = Enumerable.Range(0, n + 1)
             .SelectMany(i => new[] { (i, 0), (i, n), (0, i), (n, i) })
-            .Where(p => field[p.Item1, p.Item2] >= layout.Look.WaterHeight!.Value)
+            .Where(p => field[p.Item1, p.Item2] > low)
             .Select(p => $"({field.XOf(p.Item1):0}, {field.ZOf(p.Item2):0}) at {field[p.Item1, p.Item2]:0}")
             .ToList();
         Assert.Empty(proud);
