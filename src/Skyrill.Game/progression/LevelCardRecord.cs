@@ -41,7 +41,8 @@ public class LevelCardRecord : Behaviour
         var medal = par.For(best);
         if (text != null)
         {
-            text.Text = best is { } b ? medal == Medal.None ? $"Best {MedalTimes.Format(b)}" : $"Best {MedalTimes.Format(b)}  {medal}" : "Not flown yet";
+            // A locked card already says "Locked"; "Not flown yet" over it says nothing more.
+            text.Text = best is { } b ? medal == Medal.None ? $"Best {MedalTimes.Format(b)}" : $"Best {MedalTimes.Format(b)}  {medal}" : item.isLocked ? "" : "Not flown yet";
         }
         medalBadge?.Show(medal);
     }

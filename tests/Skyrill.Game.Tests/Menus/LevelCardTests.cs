@@ -22,6 +22,9 @@ public class LevelCardTests
         using var m = Menu();
         m.Prefs.SetFloat(BestTimes.KeyOf("Level01"), 61.04f);
         m.Prefs.SetFloat(BestTimes.KeyOf("Level02"), -5f);
+        // Two levels open: the menu is built again from the stored count.
+        m.Prefs.SetInt(LevelManagement.LevelManager.UnlockedLevelCountKey, 2);
+        m.World.Scenes.Load(0);
         m.Run(0.2f);
         m.World.FindFirst<LevelSelectManager>()!.openLevelSelect();
         var items = m.World.FindFirst<LevelSelectManager>()!.levelItemsContainer!.SceneObject.Children.Select(c => c.GetComponent<LevelSelectItem>()!).ToList();
@@ -33,7 +36,8 @@ public class LevelCardTests
         Assert.Equal(3, items.Select(i => i.LevelImage!.Sprite).Distinct().Count());
 
         var records = items.Select(i => i.SceneObject.GetComponent<LevelCardRecord>()!).ToList();
-        Assert.Equal(new[] { "Best 1:01.0  Gold", "Not flown yet", "Not flown yet" }, records.Select(r => r.text!.Text));
+        // Level 3 is locked: no "Not flown yet" over its "Locked".
+        Assert.Equal(new[] { "Best 1:01.0  Gold", "Not flown yet", "" }, records.Select(r => r.text!.Text));
         var gold = records[0].medalBadge!;
         Assert.True(gold.SceneObject.ActiveInHierarchy);
         Assert.Equal(MedalBadge.ColourOf(Medal.Gold), gold.disc!.Colour);
