@@ -112,10 +112,13 @@ public static class LevelHud
 
         parts.Instructions = UiKit.Image(menu, "Instructions", new Vector2(0, 40), new Vector2(880, 92), Dim, UiSprites.RoundedBox, new Vector2(0.5f, 0f));
         parts.Instructions.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
-        UiKit.Text(parts.Instructions.SceneObject, "Text",
+        var instructions = UiKit.Text(parts.Instructions.SceneObject, "Text",
             "Fly through the glowing rings: each one refuels you. Collect them all to finish the level.\n"
             + ControlsHelp.StartLine(ControlBindings.Stored(canvas.World.Prefs)),
-            Vector2.Zero, new Vector2(850, 84), UiTypeScale.Small, TextAlign.MiddleCentre, UiPalette.Ink).SceneObject.GetComponent<UiRect>()!.Stretch(8);
+            Vector2.Zero, new Vector2(850, 84), UiTypeScale.Small, TextAlign.MiddleCentre, UiPalette.Ink);
+        // Keys the player bound may have long names ("Right Shift"): the line wraps inside the box.
+        instructions.Wrap = true;
+        instructions.SceneObject.GetComponent<UiRect>()!.Stretch(8);
         parts.Instructions.SceneObject.AddComponent<GraphicAlphaLink>();
     }
 
@@ -125,8 +128,9 @@ public static class LevelHud
         var obj = panel.SceneObject;
         obj.AddComponent<CanvasGroup>();
         UiKit.Text(obj, "Title", "CONTROLS", new Vector2(0, 160), new Vector2(600, 60), UiTypeScale.Heading, TextAlign.MiddleCentre, Title);
-        UiKit.Text(obj, "Keys", ControlsHelp.Table(ControlBindings.Stored(canvas.World.Prefs)),
+        var keys = UiKit.Text(obj, "Keys", ControlsHelp.Table(ControlBindings.Stored(canvas.World.Prefs)),
             new Vector2(0, 10), new Vector2(560, 220), UiTypeScale.Body, TextAlign.MiddleLeft, UiPalette.Ink);
+        keys.Wrap = true;
         parts.ControlsBackButton = MenuButton(obj, "ControlsBackButton", "BACK", new Vector2(0, -160), new Vector2(220, 60), UiTypeScale.Body);
         obj.SetActive(false);
         parts.ControlsPanel = obj;
