@@ -15,11 +15,11 @@ internal readonly struct FrameView
         Forward = camera.Transform.Forward;
         Near = camera.NearClip;
         Far = camera.FarClip;
-        FieldOfView = camera.FieldOfView;
+        FieldOfView = camera.FieldOfViewFor(Aspect);
         var view = camera.ViewMatrix;
         Frustum = new Frustum(view * camera.ProjectionMatrix(Aspect));
         GlView = ClipSpace.GlView(view);
-        GlProjection = ClipSpace.GlPerspective(camera.FieldOfView * Maths.Deg2Rad, Aspect, Math.Max(camera.NearClip, 1e-3f), Math.Max(camera.FarClip, camera.NearClip + 1e-2f));
+        GlProjection = ClipSpace.GlPerspective(FieldOfView * Maths.Deg2Rad, Aspect, Math.Max(camera.NearClip, 1e-3f), Math.Max(camera.FarClip, camera.NearClip + 1e-2f));
         Matrix4x4.Invert(GlView * GlProjection, out var inv);
         InverseGlViewProjection = inv;
     }

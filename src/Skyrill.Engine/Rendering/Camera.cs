@@ -30,6 +30,21 @@ public sealed class Camera : Component
         set => _fieldOfView = float.IsFinite(value) ? Math.Clamp(value, 1f, 179f) : 60f;
     }
 
+    /// <summary>
+    /// The screen shape whose width the view always keeps: on a narrower screen (4:3, a tall
+    /// window) the vertical field widens so the sides of the scene are not cut off; wider screens
+    /// see more at the sides. 0 keeps the vertical field as it is on every shape.
+    /// </summary>
+    public float KeepWidthOfAspect { get; set; } = 16f / 9f;
+
+    /// <summary>The vertical field of view in degrees that a screen of <paramref name="aspect"/> (width / height) shows.</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        if (!(aspect > 0f) || !(KeepWidthOfAspect > aspect)) return _fieldOfView;
+        var halfTan = Maths.Tan(_fieldOfView * 0.5f * Maths.Deg2Rad) * KeepWidthOfAspect / aspect;
+        return Math.Min(2f * Maths.Atan(halfTan) * Maths.Rad2Deg, 179f);
+    }
+
     /// <summary>Distance of the near clipping plane.</summary>
     public float NearClip { get; set; } = 0.3f;
 
@@ -48,7 +63,7 @@ public sealed class Camera : Component
 
     /// <summary>View to clip space for an aspect ratio (width / height), left-handed, depth 0 at near to 1 at far.</summary>
     public Matrix4x4 ProjectionMatrix(float aspect)
-        => Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * Maths.Deg2Rad, Math.Max(aspect, 1e-4f), Math.Max(NearClip, 1e-4f), Math.Max(FarClip, NearClip + 1e-3f));
+        => Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfViewFor(aspect) * Maths.Deg2Rad, Math.Max(aspect, 1e-4f), Math.Max(NearClip, 1e-4f), Math.Max(FarClip, NearClip + 1e-3f));
 
     /// <summary>The view matrix of a pose.</summary>
     public static Matrix4x4 ViewFrom(Vector3 position, Quaternion rotation)

@@ -65,6 +65,27 @@ public class CameraTests
         Assert.Equal(new Vector3(1f, 0.5f, 10f), cam.WorldToViewportPoint(new Vector3(20, 0, 10), 2f));
     }
 
+    [Theory]
+    // Screen shape, the vertical field it shows, and where the 16:9 view's right edge lands.
+    [InlineData(16f / 9f, 60f, 1f)]
+    [InlineData(4f / 3f, 75.18f, 1f)]
+    [InlineData(1f, 91.52f, 1f)]
+    // Wider than 16:9: the vertical field stays and more shows at the sides.
+    [InlineData(21f / 9f, 60f, 0.881f)]
+    public void A_narrower_screen_widens_the_vertical_view_so_the_sides_of_a_wide_one_stay_in_sight(float aspect, float fov, float edgeX)
+    {
+        using var world = Harness.NewWorld();
+        var cam = AddCamera(world, "Main Camera", Vector3.Zero, Quaternion.Identity);
+        cam.FieldOfView = 60f;
+        var rightEdgeAt16By9 = new Vector3(10f * Maths.Tan(30f * Maths.Deg2Rad) * 16f / 9f, 0f, 10f);
+        Assert.Equal(fov, cam.FieldOfViewFor(aspect), 1);
+        Assert.Equal(edgeX, cam.WorldToViewportPoint(rightEdgeAt16By9, aspect).X, 3);
+        // Asked to keep the vertical field, a 4:3 screen cuts that edge off.
+        cam.KeepWidthOfAspect = 0f;
+        Assert.Equal(60f, cam.FieldOfViewFor(4f / 3f));
+        Assert.True(cam.WorldToViewportPoint(rightEdgeAt16By9, 4f / 3f).X > 1.1f);
+    }
+
     [Fact]
     public void OpenGL_matrices_keep_screen_position_and_winding_and_clip_depth_minus_one_to_one()
     {
