@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrill.Content.Levels;
+using Skyrill.Content.Procedural;
 using Skyrill.Engine;
 using Skyrill.Services;
 
@@ -12,8 +13,11 @@ namespace Skyrill.Content.Extras;
 /// </summary>
 public static class LevelExtras
 {
-    /// <summary>Adds the scenery to a level built from <paramref name="layout"/>; <paramref name="pickups"/> holds the pickup spheres.</summary>
-    public static void Build(World world, LevelLayout layout, SceneObject plane, SceneObject pickups)
+    /// <summary>
+    /// Adds the scenery to a level built from <paramref name="layout"/> on <paramref name="ground"/>;
+    /// <paramref name="pickups"/> holds the pickup spheres.
+    /// </summary>
+    public static void Build(World world, LevelLayout layout, SceneObject plane, SceneObject pickups, Heightfield ground)
     {
         var start = layout.Platform.Position;
         var first = layout.Pickups[0];
@@ -32,7 +36,9 @@ public static class LevelExtras
         // Off to the side of the runway's line, far enough that a blast is a sight, not a crash.
         var side = Vector3.Normalize(Vector3.Cross(WorldAxes.Up, new Vector3(leg.X, 0, leg.Z) + new Vector3(1e-3f, 0, 0)));
         var bombAt = start + new Vector3(leg.X, 0, leg.Z) * 1.2f + side * 700f;
-        var bomb = BlastArt.AddLauncher(world, new Vector3(bombAt.X, start.Y, bombAt.Z));
+        // On the ground there (or the water), not buried in a hill at the runway's height.
+        var foot = Math.Max(ground.HeightAt(bombAt.X, bombAt.Z), layout.Look.WaterHeight ?? float.MinValue);
+        var bomb = BlastArt.AddLauncher(world, new Vector3(bombAt.X, foot, bombAt.Z));
         RadarArt.Mark(bomb.SceneObject, RadarArt.BlastIcon, 8f);
 
         if (world.GetSystem<IPlatformInfo>()?.IsMobilePlatform == true) MobileControlsArt.Add(world);

@@ -71,7 +71,7 @@ public static class LevelScene
         var hud = LevelHud.Build(world, layout.FuelGauge);
         BuildFlow(world, layout, hud);
         LevelProgressionPieces.Add(world, layout.Pickups);
-        Extras.LevelExtras.Build(world, layout, plane, pickups);
+        Extras.LevelExtras.Build(world, layout, plane, pickups, field);
         LevelAddOns.Build(world, layout, field, plane, hud);
         LevelGhost.Build(world);
     }

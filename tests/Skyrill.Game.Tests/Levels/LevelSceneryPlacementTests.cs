@@ -196,7 +196,7 @@ public class LevelSceneryPlacementTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Birds_fly_clear_of_the_hills_and_the_runway_is_clear(string scene, string file)
+    public void Birds_keep_off_the_hills_the_runway_is_clear_and_the_bomb_stands_on_the_ground(string scene, string file)
     {
         using var level = new BuiltLevel(scene, file);
         var problems = new List<string>();
@@ -219,6 +219,11 @@ public class LevelSceneryPlacementTests
         {
             if (above < 5f) problems.Add($"a bird of the flock at {flock.Transform.Position} flew {above:0} above the ground");
         }
+
+        // The bomb off the route goes off where a player can see it, on the ground.
+        var bomb = level.World.FindFirst<NukeBomb>()!.Transform.Position;
+        var under = Math.Max(level.Field.HeightAt(bomb.X, bomb.Z), level.Water);
+        if (Math.Abs(bomb.Y - under) > 0.5f) problems.Add($"the bomb stands {bomb.Y - under:0} above the ground");
 
         // The runway's deck stands above the ground and nothing stands on it or in its way out.
         var p = level.Layout.Platform;
