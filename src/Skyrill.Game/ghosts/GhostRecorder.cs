@@ -10,7 +10,9 @@ namespace Skyrill.Ghosts;
 /// </summary>
 public class GhostRecorder : Behaviour
 {
-    private readonly List<GhostPose> _poses = new();
+    // Room for a few minutes of flight from the level's build on, so sampling does not grow the list while flying.
+    private const int ReservedSamples = (int)(3 * 60 * GhostRun.SampleRate);
+    private readonly List<GhostPose> _poses = new(Math.Min(ReservedSamples, GhostFile.MaxSamples));
     private LevelStopwatch? _watch;
     private SceneObject? _plane;
     private GhostPose _last;
