@@ -98,6 +98,40 @@ public class MenuFocusTests
         Assert.True(newGame.GetComponent<UiControl>()!.IsInteractable);
     }
 
+    [Fact]
+    public void The_second_click_of_a_double_click_on_New_Game_does_not_pick_the_card_that_slides_in_under_it()
+    {
+        using var w = new BuildWorld();
+        w.World.Prefs.SetInt(LevelManagement.LevelManager.UnlockedLevelCountKey, 3);
+        w.LoadScene(MainMenuScene.Name);
+        var pointer = new ManualInputSource();
+        w.World.Input.Source = pointer;
+        w.Run(1f);
+        ClickWithPointer(w, "PlayButton");
+        w.Run(0.6f);
+        var canvas = w.World.FindObject("MenuCanvas")!.GetComponent<UiCanvas>()!;
+        void MouseClickOn(SceneObject target)
+        {
+            pointer.MousePosition = canvas.CanvasToScreen(target.GetComponent<UiRect>()!.PointOnCanvas(new System.Numerics.Vector2(0.5f)));
+            w.Frame();
+            pointer.SetMouseButton(MouseButton.Left, true);
+            w.Frame();
+            pointer.SetMouseButton(MouseButton.Left, false);
+            w.Frame();
+        }
+        MouseClickOn(w.World.FindObject("NewGameButton")!);
+        // A double click's second press, a tenth of a second on: the list is half faded in.
+        w.Run(0.1f);
+        var card = w.World.FindObject("LevelItem", 2)!;
+        MouseClickOn(card);
+        w.Run(1f);
+        Assert.Equal(MainMenuScene.Name, w.Scene);
+        Assert.True(w.World.FindObject("LevelSelectPanel")!.ActiveInHierarchy);
+        // Shown, the list takes the pointer: the same click picks the card.
+        MouseClickOn(card);
+        w.RunUntil(() => w.Scene != MainMenuScene.Name, condition: "the picked level loads");
+    }
+
     private static bool IsUnder(SceneObject o, SceneObject ancestor)
     {
         for (var p = o; p != null; p = p.Parent)
