@@ -55,9 +55,10 @@ public static class EdgeArrow
         for (var pass = 0; pass < 3; pass++)
         {
             var moved = false;
-            foreach (var box in keepClear)
+            // By index: a foreach over the interface would box the list's enumerator every frame.
+            for (var i = 0; i < keepClear.Count; i++)
             {
-                var b = box.Grown(margin);
+                var b = keepClear[i].Grown(margin);
                 if (!b.Contains(p)) continue;
                 moved = true;
                 // Along the edge the arrow stands on, towards the screen's middle.
