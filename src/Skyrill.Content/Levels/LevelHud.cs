@@ -124,9 +124,14 @@ public static class LevelHud
 
     private static void BuildControlsPanel(SceneObject canvas, LevelHudParts parts)
     {
+        // Opened from the pause panel, the card keeps the world dimmed behind it.
+        var shade = UiKit.Stretched(canvas, "ControlsShade").SceneObject;
+        shade.AddComponent<UiImage>().Colour = Colour.Clear;
+        var dim = shade.AddComponent<PauseShade>();
+        dim.colour = Dim;
         var panel = UiKit.Image(canvas, "ControlsPanel", Vector2.Zero, new Vector2(640, 420), UiKit.Panel, UiSprites.RoundedBox);
         var obj = panel.SceneObject;
-        obj.AddComponent<CanvasGroup>();
+        dim.card = obj.AddComponent<CanvasGroup>();
         UiKit.Text(obj, "Title", "CONTROLS", new Vector2(0, 160), new Vector2(600, 60), UiTypeScale.Heading, TextAlign.MiddleCentre, Title);
         var keys = UiKit.Text(obj, "Keys", ControlsHelp.Table(ControlBindings.Stored(canvas.World.Prefs)),
             new Vector2(0, 10), new Vector2(560, 220), UiTypeScale.Body, TextAlign.MiddleLeft, UiPalette.Ink);

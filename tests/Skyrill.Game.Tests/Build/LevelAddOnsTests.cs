@@ -294,4 +294,36 @@ public class LevelAddOnsTests
         w.Frame();
         Assert.Equal((false, true, 1f), (pause.IsPaused, notice.ActiveInHierarchy, CanvasGroup.AlphaAt(notice)));
     }
+
+    [Fact]
+    public void The_controls_card_keeps_the_world_dimmed_while_paused_and_not_on_the_start_menu()
+    {
+        using var w = Level();
+        float Shade() => w.World.FindObject("ControlsShade")!.GetComponent<UiImage>()!.Colour.A;
+        var full = UiPalette.Shade.A;
+        // From the start menu (the game not paused) the card opens over the world as it is.
+        w.Frame();
+        w.RunUntil(() => w.World.FindObject("ControlsButton")!.GetComponent<UiButton>()!.IsInteractable, condition: "CONTROLS could be pressed");
+        w.Click("ControlsButton");
+        w.Run(1f);
+        Assert.Equal(0f, Shade());
+        w.Click("ControlsBackButton");
+        w.Run(1f);
+
+        Play(w);
+        w.Run(3f);
+        w.Click("PauseButton");
+        w.Run(0.5f);
+        w.Click("PauseControlsButton");
+        w.Run(1f);
+        Assert.Equal(full, Shade(), 3);
+        Assert.True(w.World.FindObject("ControlsShade")!.GetComponent<UiImage>()!.PointerTarget);
+        // Back on the pause panel its own shade takes over; resumed, nothing dims the flight.
+        w.Click("ControlsBackButton");
+        w.Run(1f);
+        Assert.Equal(0f, Shade());
+        w.Click("ResumeButton");
+        w.Run(0.5f);
+        Assert.Equal((1f, 0f), (w.World.Clock.TimeScale, Shade()));
+    }
 }
