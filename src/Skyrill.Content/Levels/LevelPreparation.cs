@@ -10,7 +10,7 @@ public sealed record PreparedLevel(string File, LevelLayout Layout, Heightfield 
 /// <summary>
 /// Makes a level's heavy parts while the loading screen shows, on a worker thread: reading the
 /// file, the terrain and rocks with their colliders' triangle trees, and what is made once per run
-/// (the level's music and sounds, the display's pictures, the physics and level code compiled). Touches no
+/// (the level's music and sounds, the display's pictures and timer texts, the physics and level code compiled). Touches no
 /// world the game runs, so it is safe off the main thread.
 /// </summary>
 public static class LevelPreparation
@@ -50,6 +50,7 @@ public static class LevelPreparation
         }
         // Pictures of the display and the radar, drawn once per run.
         HudArt.Prepare();
+        FlightTimeTexts.Prepare();
         Extras.RadarArt.Prepare();
         // The level's first physics step should not be the one that compiles the physics code.
         PhysicsWarmUp.Run();

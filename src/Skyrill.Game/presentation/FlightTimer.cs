@@ -1,5 +1,4 @@
 using Skyrill.Engine;
-using Skyrill.Progression;
 
 namespace Skyrill;
 
@@ -18,6 +17,9 @@ public class FlightTimer : Behaviour
     private LevelStopwatch? _watch;
     private int _shownTenths = -1;
 
+    // A level's preparation makes them ahead; a scene loaded without one makes them as it is built.
+    protected override void OnCreated() => FlightTimeTexts.Prepare();
+
     protected override void OnFirstFrame()
     {
         _watch = World.FindFirst<LevelStopwatch>();
@@ -34,7 +36,7 @@ public class FlightTimer : Behaviour
         var tenths = (int)Maths.Round(elapsed * 10f);
         if (tenths == _shownTenths) return;
         _shownTenths = tenths;
-        text.Text = MedalTimes.Format(elapsed);
+        text.Text = FlightTimeTexts.Of(elapsed);
     }
 
     private void Show(bool on)

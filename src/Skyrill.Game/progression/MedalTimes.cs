@@ -34,9 +34,9 @@ public readonly record struct MedalTimes(float Gold, float Silver, float Bronze)
     }
 
     /// <summary>A flight time as the player reads it: minutes, seconds and tenths ("1:23.4").</summary>
-    public static string Format(float seconds)
-    {
-        var tenths = (int)Maths.Round(seconds * 10f);
-        return string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}");
-    }
+    public static string Format(float seconds) => FormatTenths((int)Maths.Round(seconds * 10f));
+
+    /// <summary>A flight time given in tenths of a second, as <see cref="Format"/> writes it.</summary>
+    public static string FormatTenths(int tenths)
+        => string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}");
 }

@@ -103,8 +103,16 @@ public class BestTimesTests
     [InlineData(0f, "0:00.0")]
     [InlineData(9.96f, "0:10.0")]
     [InlineData(83.44f, "1:23.4")]
+    [InlineData(599.94f, "9:59.9")]
     [InlineData(600f, "10:00.0")]
-    public void TimesReadAsMinutesSecondsAndTenths(float seconds, string shown) => Assert.Equal(shown, MedalTimes.Format(seconds));
+    [InlineData(3725.3f, "62:05.3")]
+    public void TimesReadAsMinutesSecondsAndTenths(float seconds, string shown)
+    {
+        Assert.Equal(shown, MedalTimes.Format(seconds));
+        // The running timer's texts made ahead read the same, inside their ten minutes and past them.
+        FlightTimeTexts.Prepare();
+        Assert.Equal(shown, FlightTimeTexts.Of(seconds));
+    }
 }
 
 public class LevelStopwatchTests
