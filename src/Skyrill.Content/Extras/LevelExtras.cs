@@ -31,7 +31,7 @@ public static class LevelExtras
 
         RadarArt.Add(world, plane.Transform);
         foreach (var pickup in markers) RadarArt.Mark(pickup, RadarArt.PickupIcon);
-        RadarArt.Mark(FlockCentreOf(flock), RadarArt.BirdIcon, 7f);
+        RadarArt.Mark(FlockCentreOf(flock), RadarArt.BirdIcon, 12f);
 
         // Off to the side of the runway's line, far enough that a blast is a sight, not a crash.
         var side = Vector3.Normalize(Vector3.Cross(WorldAxes.Up, new Vector3(leg.X, 0, leg.Z) + new Vector3(1e-3f, 0, 0)));
@@ -39,7 +39,7 @@ public static class LevelExtras
         // On the ground there (or the water), not buried in a hill at the runway's height.
         var foot = Math.Max(ground.HeightAt(bombAt.X, bombAt.Z), layout.Look.WaterHeight ?? float.MinValue);
         var bomb = BlastArt.AddLauncher(world, new Vector3(bombAt.X, foot, bombAt.Z));
-        RadarArt.Mark(bomb.SceneObject, RadarArt.BlastIcon, 8f);
+        RadarArt.Mark(bomb.SceneObject, RadarArt.BlastIcon, 13f);
 
         if (world.GetSystem<IPlatformInfo>()?.IsMobilePlatform == true) MobileControlsArt.Add(world);
     }

@@ -31,7 +31,7 @@ public static class RadarArt
     // Each kind has its own shape as well as its own colour, so the radar reads without telling colours apart.
 
     /// <summary>A bright ring with a dot for pickups, like the rings in the sky.</summary>
-    public static UiSprite PickupIcon => LazyInitializer.EnsureInitialized(ref _pickup, () => Icon("RadarPickup", new Colour(0.35f, 0.95f, 1f), p => Math.Max(Maths.Abs(p.Length() - 0.36f) - 0.1f, -(0.12f - p.Length()))));
+    public static UiSprite PickupIcon => LazyInitializer.EnsureInitialized(ref _pickup, () => Icon("RadarPickup", new Colour(0.35f, 0.95f, 1f), p => Math.Min(Maths.Abs(p.Length() - 0.36f) - 0.1f, p.Length() - 0.12f)));
 
     /// <summary>A yellow wedge for flocks, like a bird seen from above.</summary>
     public static UiSprite BirdIcon => LazyInitializer.EnsureInitialized(ref _bird, () => Icon("RadarBird", new Colour(1f, 0.9f, 0.35f), Wedge));
@@ -68,7 +68,7 @@ public static class RadarArt
     }
 
     /// <summary>Puts a radar icon on a world object.</summary>
-    public static MapMarker Mark(SceneObject target, UiSprite icon, float size = 9f)
+    public static MapMarker Mark(SceneObject target, UiSprite icon, float size = 14f)
     {
         var marker = target.AddComponent<MapMarker>();
         marker.markerSprite = icon;

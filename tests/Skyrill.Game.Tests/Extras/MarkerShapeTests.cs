@@ -24,10 +24,24 @@ public class MarkerShapeTests
         return covered == 0 ? 0 : (double)differ / covered;
     }
 
+    /// <summary>The share of a sprite's pixels it covers (alpha over one half).</summary>
+    private static double Coverage(UiSprite sprite)
+    {
+        var px = sprite.Texture.Pixels;
+        var covered = 0;
+        for (var i = 3; i < px.Length; i += 4)
+        {
+            if (px[i] > 127) covered++;
+        }
+        return covered / (px.Length / 4.0);
+    }
+
     [Fact]
     public void Radar_icons_of_each_kind_have_their_own_outline()
     {
         var icons = new[] { RadarArt.PickupIcon, RadarArt.BirdIcon, RadarArt.BlastIcon };
+        // An empty icon would differ from every other in outline and still show nothing.
+        Assert.All(icons, icon => Assert.True(Coverage(icon) > 0.08, $"{icon.Name} covers {Coverage(icon):P0} of its square"));
         for (var i = 0; i < icons.Length; i++)
         {
             for (var j = i + 1; j < icons.Length; j++)
