@@ -60,14 +60,8 @@ public class MenuFocusTests
     [InlineData("Down; Down; Down; Right; Right; Right")]
     public void The_level_list_hides_the_menu_under_it_and_navigation_never_leaves_the_list(string moves)
     {
-        using var w = new BuildWorld();
-        w.World.Prefs.SetInt(LevelManagement.LevelManager.UnlockedLevelCountKey, 3);
-        w.LoadScene(MainMenuScene.Name);
         var keys = new ManualInputSource();
-        w.World.Input.Source = keys;
-        w.Run(1f);
-        ClickWithPointer(w, "PlayButton");
-        w.Run(0.6f);
+        using var w = MenuAtNewGame(keys);
         var newGame = w.World.FindObject("NewGameButton")!;
         ClickWithPointer(w, "NewGameButton");
         w.Run(0.6f);
@@ -101,14 +95,8 @@ public class MenuFocusTests
     [Fact]
     public void The_second_click_of_a_double_click_on_New_Game_does_not_pick_the_card_that_slides_in_under_it()
     {
-        using var w = new BuildWorld();
-        w.World.Prefs.SetInt(LevelManagement.LevelManager.UnlockedLevelCountKey, 3);
-        w.LoadScene(MainMenuScene.Name);
         var pointer = new ManualInputSource();
-        w.World.Input.Source = pointer;
-        w.Run(1f);
-        ClickWithPointer(w, "PlayButton");
-        w.Run(0.6f);
+        using var w = MenuAtNewGame(pointer);
         var canvas = w.World.FindObject("MenuCanvas")!.GetComponent<UiCanvas>()!;
         void MouseClickOn(SceneObject target)
         {
@@ -130,6 +118,19 @@ public class MenuFocusTests
         // Shown, the list takes the pointer: the same click picks the card.
         MouseClickOn(card);
         w.RunUntil(() => w.Scene != MainMenuScene.Name, condition: "the picked level loads");
+    }
+
+    /// <summary>The game's main menu with three levels open, its input held by <paramref name="devices"/>, PLAY pressed so New Game shows.</summary>
+    private static BuildWorld MenuAtNewGame(ManualInputSource devices)
+    {
+        var w = new BuildWorld();
+        w.World.Prefs.SetInt(LevelManagement.LevelManager.UnlockedLevelCountKey, 3);
+        w.LoadScene(MainMenuScene.Name);
+        w.World.Input.Source = devices;
+        w.Run(1f);
+        ClickWithPointer(w, "PlayButton");
+        w.Run(0.6f);
+        return w;
     }
 
     private static bool IsUnder(SceneObject o, SceneObject ancestor)
