@@ -1,16 +1,56 @@
 using System.Numerics;
 using LevelManagement;
 using Skyrill.Content;
+using Skyrill.Content.Levels;
 using Skyrill.Engine;
+using Skyrill.Program;
 using Skyrill.Progression;
 
 namespace Skyrill.Game.Tests.Progression;
 
-/// <summary>The game's own build: flying through the end of the first level unlocks the second in the menu's list.</summary>
+/// <summary>The game's own build: a level unlocks the next one when it is completed, and only then.</summary>
 public class LevelUnlockInGameTests
 {
+    public static TheoryData<string> EveryLevel() => new(LevelScene.Levels.Select(l => l.Scene));
+
+    /// <summary>
+    /// The autopilot flies the route for 30 s (every route loops past places of pickups it takes
+    /// later, and Level02's takes the last-listed one early), then the aeroplane is put through the
+    /// pickups still there. The count the player had on reaching the level stays as it was until
+    /// the last pickup is taken, then rises by one.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void ALevelUnlocksTheNextOnlyWhenItIsCompleted(string scene)
+    {
+        using var fx = new BuildWorld(scene);
+        var world = fx.World;
+        var reached = LevelScene.Levels.Select(l => l.Scene).ToList().IndexOf(scene) + 1;
+        world.Prefs.SetInt(LevelManager.UnlockedLevelCountKey, reached);
+        world.Input.AddFeed(new Autopilot());
+        fx.Run(30f);
+        var pickups = world.FindAll<PickupSphere>();
+        var taken = pickups.Count(p => p.IsCollected);
+        Assert.True(taken > 0, $"{scene}: the autopilot took no pickup in 30 s");
+        Assert.True(taken < pickups.Count, $"{scene}: the route was completed in 30 s");
+        Assert.Equal(reached, world.Prefs.GetInt(LevelManager.UnlockedLevelCountKey));
+
+        var body = world.FindFirst<AeroplaneController>()!.SceneObject.GetComponent<RigidBody>()!;
+        body.GravityEnabled = false;
+        foreach (var pickup in pickups.Where(p => !p.IsCollected))
+        {
+            Assert.Equal(reached, world.Prefs.GetInt(LevelManager.UnlockedLevelCountKey));
+            body.Position = pickup.Transform.Position;
+            body.LinearVelocity = body.SceneObject.Transform.Forward * 40f;
+            fx.RunUntil(() => pickup.IsCollected, 2f);
+        }
+        fx.RunUntil(() => world.Prefs.GetInt(LevelManager.UnlockedLevelCountKey) != reached, 2f);
+        Assert.Equal(scene, fx.Scene);
+        Assert.Equal(reached + 1, world.Prefs.GetInt(LevelManager.UnlockedLevelCountKey));
+    }
+
     [Fact]
-    public void TheEndOfLevelOneUnlocksLevelTwoForTheMenu()
+    public void CompletingLevelOneOpensLevelTwoInTheMenusList()
     {
         using var fx = new BuildWorld("Level01");
         var world = fx.World;
@@ -20,13 +60,21 @@ public class LevelUnlockInGameTests
         Assert.Equal(1, world.Prefs.GetInt(LevelManager.UnlockedLevelCountKey));
         Assert.False(manager.IsLevelUnlocked(1));
 
+        // Flying through the place of the last-listed pickup alone opens nothing.
         var gate = world.FindObject("UnlockNextLevel")!;
-        var body = world.FindAll<RigidBody>().First(b => b.SceneObject.GetComponentsInChildren<Collider>().Any(c => c.SceneObject.HasTag(Tags.Player)));
+        var body = world.FindFirst<AeroplaneController>()!.SceneObject.GetComponent<RigidBody>()!;
         body.GravityEnabled = false;
-        // Fly through the end of the route.
         body.Position = gate.Transform.Position - new Vector3(0, 0, 40);
         body.LinearVelocity = new Vector3(0, 0, 30);
         world.Run(120);
+        Assert.Equal(1, world.Prefs.GetInt(LevelManager.UnlockedLevelCountKey));
+
+        foreach (var pickup in world.FindAll<PickupSphere>().Where(p => !p.IsCollected))
+        {
+            body.Position = pickup.Transform.Position;
+            fx.RunUntil(() => pickup.IsCollected, 2f);
+        }
+        world.Run(30);
         Assert.Equal(2, world.Prefs.GetInt(LevelManager.UnlockedLevelCountKey));
         Assert.True(manager.IsLevelUnlocked(1));
 

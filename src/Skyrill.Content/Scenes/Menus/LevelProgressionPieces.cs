@@ -6,15 +6,16 @@ namespace Skyrill.Content;
 
 /// <summary>
 /// What a level scene needs for progression: the level manager (so a level started on its own
-/// still has one) and an unlock trigger at the end of the route, the last pickup, which unlocks
-/// the next level when the aeroplane flies through it.
+/// still has one) and an unlock trigger that opens only when the last pickup is taken, around the
+/// aeroplane that took it: the next level unlocks when this one is completed, never on a pass by
+/// the place of a pickup the route loops back to.
 /// </summary>
 public static class LevelProgressionPieces
 {
     /// <summary>Radius of the unlock volume: generous, so flying through the last pickup always counts.</summary>
     public const float UnlockRadius = 20f;
 
-    /// <summary>Adds the manager and, when the route has pickups, the unlock trigger at its last one.</summary>
+    /// <summary>Adds the manager and, when the route has pickups, the unlock trigger armed at the level's end.</summary>
     public static UnlockLevelTrigger? Add(World world, IReadOnlyList<Vector3> route)
     {
         MenuServices.AddLevelManager(world);
@@ -27,6 +28,7 @@ public static class LevelProgressionPieces
         var trigger = obj.AddComponent<UnlockLevelTrigger>();
         trigger.Tag = Tags.Player;
         trigger.HowManyLevels = 1;
+        obj.AddComponent<ArmedAtLevelEnd>();
         return trigger;
     }
 }
