@@ -41,9 +41,18 @@ public sealed class GameSession : IDisposable
     {
         // A bad script stops the run before anything is opened; a recorded one sets scene and seed.
         var script = options.ScriptPath != null ? InputScript.Load(options.ScriptPath) : null;
-        var dataDir = DataDirectory.Resolve(options.DataDir);
+        var moved = LegacyFolderMove.Apply(
+            DataDirectory.LegacyFolder(options.DataDir, Environment.GetEnvironmentVariable,
+                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)),
+            DataDirectory.ResolveFolders(options.DataDir));
+        var dataDir = moved.Folders.Data;
         var log = new Log();
-        log.OpenFile(dataDir);
+        log.OpenFile(moved.Folders.Logs);
+        if (moved.Message != null)
+        {
+            if (moved.Failed) log.Warning(moved.Message);
+            else log.Info(moved.Message);
+        }
         if (script?.Header is { } header) RunRecording.ApplyHeader(options, header, log);
         var prefs = new PreferenceStore(dataDir, log);
         var world = new World(build, log, prefs, options.Seed);
