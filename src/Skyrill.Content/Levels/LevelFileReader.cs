@@ -53,7 +53,7 @@ public static class LevelFileReader
         {
             var root = new Field(file, "", doc.RootElement);
             root.RequireObject();
-            root.AllowOnly("name", "subtitle", "medals", "look", "flocks", "landmarks", "terrain", "platform", "pickups", "rocks", "bounds", "fuelGauge", "tuning");
+            root.AllowOnly("name", "subtitle", "medals", "look", "flocks", "landmarks", "terrain", "platform", "pickups", "rocks", "bounds", "fuelGauge", "tuning", "validation");
 
             var layout = new LevelLayout(
                 file,
@@ -71,6 +71,7 @@ public static class LevelFileReader
                 Look = root.Optional("look") is { } look ? ReadLook(look) : new LevelLook(),
                 Flocks = root.Optional("flocks")?.List(0, 8, ReadFlock) ?? Array.Empty<FlockLayout>(),
                 Landmarks = root.Optional("landmarks")?.List(0, 40, ReadLandmark) ?? Array.Empty<LandmarkLayout>(),
+                Validation = root.Optional("validation") is { } v ? ReadValidation(v) : null,
             };
             CheckPickupsInsideBounds(root, layout);
             return layout;
@@ -84,6 +85,13 @@ public static class LevelFileReader
         var medals = new MedalTimes(f.Required("gold").Number(1, 3600), f.Required("silver").Number(1, 3600), f.Required("bronze").Number(1, 3600));
         if (!medals.IsValid) f.Fail("the par times must rise from gold to silver to bronze");
         return medals;
+    }
+
+    private static LevelValidation ReadValidation(Field f)
+    {
+        f.RequireObject();
+        f.AllowOnly("seconds", "worstFuel", "proof");
+        return new LevelValidation(f.Required("seconds").Number(1, 3600), f.Required("worstFuel").Number(0, 1), f.Required("proof").Text(64));
     }
 
     private static TerrainLayout ReadTerrain(Field f)

@@ -39,7 +39,16 @@ public sealed record LevelLayout(
 
     /// <summary>Towers, arches and the like that mark the level's places.</summary>
     public IReadOnlyList<LandmarkLayout> Landmarks { get; init; } = Array.Empty<LandmarkLayout>();
+
+    /// <summary>The autopilot's proof that the level can be flown, for a level made in the editor; null for none.</summary>
+    public LevelValidation? Validation { get; init; }
 }
+
+/// <summary>
+/// A validated flight of a level: its time, the lowest the tank fell and the proof that ties it to
+/// the level as it was flown (see <see cref="LevelProof"/>).
+/// </summary>
+public sealed record LevelValidation(float Seconds, float WorstFuel, string Proof);
 
 /// <summary>The generated ground: its noise seed, its extent, the height and spacing of its hills and the share of sharp ridges.</summary>
 public sealed record TerrainLayout(int Seed, float Size, float Height, int Resolution, float FeatureSize = 700f, float Ridges = 0.35f)
