@@ -27,6 +27,11 @@ public static class Program
             output.WriteLine(CommandLine.Usage());
             return 0;
         }
+        if (options.Version)
+        {
+            output.WriteLine($"Skyrill {GameVersion.Text}");
+            return 0;
+        }
         if (options.WriteIconPath != null)
         {
             using var log = new Log();

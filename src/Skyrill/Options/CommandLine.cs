@@ -80,7 +80,8 @@ public static class CommandLine
         };
         foreach (var o in OptionTable.All)
         {
-            var left = o.Placeholder == null ? o.Name : $"{o.Name} {o.Placeholder}";
+            var name = o.Alias == null ? o.Name : $"{o.Alias}, {o.Name}";
+            var left = o.Placeholder == null ? name : $"{name} {o.Placeholder}";
             lines.Add($"  {left,-24} {o.Help}");
         }
         return string.Join(Environment.NewLine, lines);
@@ -90,7 +91,7 @@ public static class CommandLine
     {
         foreach (var o in table)
         {
-            if (o.Name == name) return o;
+            if (o.Name == name || o.Alias == name) return o;
         }
         return null;
     }

@@ -5,6 +5,8 @@ public sealed class LaunchOptions
 {
     public bool Help { get; set; }
 
+    public bool Version { get; set; }
+
     public bool Headless { get; set; }
 
     public string? Scene { get; set; }

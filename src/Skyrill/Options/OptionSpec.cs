@@ -10,6 +10,9 @@ internal abstract class OptionSpec(string name, string? placeholder, string help
 
     public RunModes Modes { get; } = modes;
 
+    /// <summary>A short spelling of the same option (such as -h), or null.</summary>
+    public string? Alias { get; init; }
+
     /// <summary>Another option this one needs alongside it, or null.</summary>
     public string? Requires { get; init; }
 

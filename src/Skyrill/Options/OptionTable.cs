@@ -7,7 +7,8 @@ internal static class OptionTable
 
     public static readonly IReadOnlyList<OptionSpec> All =
     [
-        new FlagOption("--help", "print this help and exit", RunModes.Any, o => o.Help = true),
+        new FlagOption("--help", "print this help and exit", RunModes.Any, o => o.Help = true) { Alias = "-h" },
+        new FlagOption("--version", "print the game's version and exit", RunModes.Any, o => o.Version = true),
         new FlagOption("--headless", "run without a window, on a virtual clock", RunModes.Any, o => o.Headless = true),
         new ValueOption<string>("--scene", "NAME", "start in scene NAME of the build (default: the first scene)", RunModes.Any,
             new TextValue(), (o, v) => o.Scene = v),

@@ -74,6 +74,19 @@ public sealed class CommandLineTests : HeadlessRunTestBase
         Assert.Contains("a missing folder is created", usage);
         Assert.Matches(@"--fps F\s+headless: .*\[a whole number from 1 to 1000\]", usage);
         Assert.Matches(@"--size WxH\s+windowed: ", usage);
+        Assert.Matches(@"-h, --help\s+print this help", usage);
+    }
+
+    [Theory]
+    [InlineData("-h", "Usage: Skyrill [options]")]
+    [InlineData("--help", "Usage: Skyrill [options]")]
+    [InlineData("--version", "Skyrill 1.")]
+    public void Help_and_version_print_and_exit_without_opening_anything(string arg, string expected)
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Skyrill.Program.Program.Run([arg], output, TextWriter.Null));
+        Assert.Contains(expected, output.ToString());
+        Assert.Empty(Directory.EnumerateFileSystemEntries(Dir));
     }
 
     [Fact]
