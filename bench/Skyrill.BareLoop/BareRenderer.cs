@@ -56,8 +56,10 @@ internal sealed unsafe class BareRenderer : IDisposable
             var lit = r.Material.Shader.Name != ShaderNames.Unlit;
             foreach (var chunk in MeshChunks.Split(r.Mesh))
             {
-                _pieces.Add(new Piece(MeshUpload.Piece(chunk), Matrix4x4.Transpose(r.DrawMatrix), lit, r.Material.Blend, r.Material.GetColour("_Color", Colour.White),
-                    r.Material.GetColour("_EmissionColor", Colour.Black), r.Material.GetFloat("_Glossiness", 0.35f), r.Material.GetFloat("_Specular", 0.25f)));
+                _pieces.Add(new Piece(MeshUpload.Piece(chunk), Matrix4x4.Transpose(r.DrawMatrix), lit, r.Material.Blend,
+                    r.Material.GetColour("_Color", Colour.White),
+                    r.Material.GetColour("_EmissionColor", Colour.Black), r.Material.GetFloat("_Glossiness", 0.35f),
+                        r.Material.GetFloat("_Specular", 0.25f)));
             }
         }
         // Opaque pieces first, then the blended ones, as the renderer draws them.
@@ -69,7 +71,8 @@ internal sealed unsafe class BareRenderer : IDisposable
     {
         var view = ClipSpace.GlView(_camera.ViewMatrix);
         var aspect = _width / (float)_height;
-        var projection = ClipSpace.GlPerspective(_camera.FieldOfView * Maths.Deg2Rad, aspect, Math.Max(_camera.NearClip, 1e-3f), _camera.FarClip);
+        var projection =
+            ClipSpace.GlPerspective(_camera.FieldOfView * Maths.Deg2Rad, aspect, Math.Max(_camera.NearClip, 1e-3f), _camera.FarClip);
         Matrix4x4.Invert(view * projection, out var inverse);
         SetFrameValues(_lit);
         SetFrameValues(_unlit);
@@ -95,7 +98,8 @@ internal sealed unsafe class BareRenderer : IDisposable
                     Rlgl.DisableDepthMask();
                     blending = true;
                 }
-                if (blending) Raylib.BeginBlendMode(p.Blend == Engine.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                if (blending) Raylib.BeginBlendMode(p.Blend == Engine.BlendMode.Additive ? Raylib_cs.BlendMode.Additive
+                    : Raylib_cs.BlendMode.Alpha);
                 Draw(p);
                 if (blending) Raylib.EndBlendMode();
             }
@@ -105,7 +109,8 @@ internal sealed unsafe class BareRenderer : IDisposable
             Rlgl.DisableDepthTest();
             Raylib.EndTextureMode();
             Raylib.ClearBackground(Color.Black);
-            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, _width, _height), Vector2.Zero, 0, Color.White);
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, _width, _height),
+                Vector2.Zero, 0, Color.White);
             Raylib.EndDrawing();
             meter.EndFrame();
         }
@@ -175,7 +180,8 @@ internal sealed unsafe class BareRenderer : IDisposable
         Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "viewPos"), _camera.Transform.Position, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "sunDir"), SunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "sunColor"), SunColour, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "ambientColor"), new Vector3(_env.AmbientColour.R, _env.AmbientColour.G, _env.AmbientColour.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "ambientColor"),
+            new Vector3(_env.AmbientColour.R, _env.AmbientColour.G, _env.AmbientColour.B), ShaderUniformDataType.Vec3);
         SetInt(s, "pointCount", 0);
         SetInt(s, "shadowMode", 0);
         var mode = !_env.FogEnabled ? 0 : _env.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
@@ -204,10 +210,18 @@ internal sealed unsafe class BareRenderer : IDisposable
         return new RenderTexture2D
         {
             Id = fbo,
-            Texture = new Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR16G16B16A16 },
+            Texture = new Texture2D
+            {
+                Id = tex,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR16G16B16A16
+            },
             Depth = new Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1 },
         };
     }
 
-    private readonly record struct Piece(RlMesh Mesh, Matrix4x4 Model, bool Lit, Engine.BlendMode Blend, Colour Colour, Colour Emission, float Glossiness, float Specular);
+    private readonly record struct Piece(RlMesh Mesh, Matrix4x4 Model, bool Lit, Engine.BlendMode Blend, Colour Colour, Colour Emission,
+        float Glossiness, float Specular);
 }

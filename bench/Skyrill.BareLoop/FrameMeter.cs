@@ -38,6 +38,7 @@ internal sealed class FrameMeter : IWorldSystem
         if (counted <= 0) return "too few frames to measure";
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart).TotalMilliseconds;
         var wall = _wall.Elapsed.TotalMilliseconds;
-        return string.Create(CultureInfo.InvariantCulture, $"{counted} frames, {wall / counted:0.00} ms a frame, {cpu / counted:0.00} ms of processor time a frame");
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{counted} frames, {wall / counted:0.00} ms a frame, {cpu / counted:0.00} ms of processor time a frame");
     }
 }

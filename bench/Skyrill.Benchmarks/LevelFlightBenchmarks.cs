@@ -49,7 +49,8 @@ public class LevelFlightBenchmarks
     public void Report()
     {
         var plane = _world.FindFirst<AeroplaneController>()!;
-        Console.WriteLine($"// after the run: scene {_world.Scenes.ActiveName}, time scale {_world.Clock.TimeScale}, game time {_world.Clock.Time:0} s, "
+        Console.WriteLine(
+            $"// after the run: scene {_world.Scenes.ActiveName}, time scale {_world.Clock.TimeScale}, game time {_world.Clock.Time:0} s, "
             + $"aeroplane at {plane.Transform.Position}, speed {plane.ForwardSpeed:0.0}, altitude {plane.Altitude:0}");
     }
 

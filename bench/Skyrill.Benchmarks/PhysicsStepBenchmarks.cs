@@ -26,7 +26,8 @@ public class PhysicsStepBenchmarks
         _world = new World(null, new Log { ToConsole = false });
         var field = TerrainBuilder.Generate(new TerrainSettings { Seed = 1701, Size = 4000f, Height = 160f, Resolution = 128 });
         var terrain = new SceneObject(_world, "Terrain");
-        foreach (var chunk in TerrainBuilder.BuildChunks(field, 64)) new SceneObject(_world, chunk.Name, terrain).AddComponent<MeshCollider>().Mesh = chunk;
+        foreach (var chunk in TerrainBuilder.BuildChunks(field, 64)) new SceneObject(_world, chunk.Name, terrain)
+            .AddComponent<MeshCollider>().Mesh = chunk;
 
         var random = new Random(5);
         for (var i = 0; i < 200; i++)

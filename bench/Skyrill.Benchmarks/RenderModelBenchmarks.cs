@@ -30,7 +30,8 @@ public class RenderModelBenchmarks
         for (var i = 0; i < 500; i++)
         {
             var p = new Vector3(random.NextSingle() * 2000 - 1000, random.NextSingle() * 100, random.NextSingle() * 2000 - 1000);
-            _pieces.Add((new BoundingBox(new Vector3(-5), new Vector3(5)), Matrix4x4.CreateFromYawPitchRoll(random.NextSingle(), 0, 0) * Matrix4x4.CreateTranslation(p)));
+            _pieces.Add((new BoundingBox(new Vector3(-5), new Vector3(5)), Matrix4x4.CreateFromYawPitchRoll(random.NextSingle(), 0, 0)
+                * Matrix4x4.CreateTranslation(p)));
         }
         var trailObject = new SceneObject(_world, "Spark");
         var trail = trailObject.AddComponent<TrailRenderer>();

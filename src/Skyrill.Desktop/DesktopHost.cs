@@ -21,7 +21,8 @@ public sealed class DesktopHost
         Overlays.Add(new PushToastOverlay());
     }
 
-    /// <summary>Drawn over the finished picture every frame, in their order (the UI among them); disposable ones are disposed when the window closes.</summary>
+    /// <summary>Drawn over the finished picture every frame, in their order (the UI among them); disposable ones are disposed when the
+    /// window closes.</summary>
     public ScreenOverlays Overlays { get; } = new();
 
     /// <summary>Called once the window, the renderer and the sound device exist, before the first frame.</summary>
@@ -53,7 +54,8 @@ public sealed class DesktopHost
         return DisplayProbe.CanConnect(out reason, out held);
     }
 
-    /// <summary>Opens the window and runs <paramref name="world"/> until the window closes or the quit time passes; returns the exit code.</summary>
+    /// <summary>Opens the window and runs <paramref name="world"/> until the window closes or the quit time passes; returns the exit
+    /// code.</summary>
     public int Run(World world)
     {
         // The test's connection stays open until the window's own is made.
@@ -71,7 +73,8 @@ public sealed class DesktopHost
         bool opened;
         try
         {
-            opened = Screenshots.WithLibraryCapturesIn(_options.DataDirectory, () => window.Open(_options.Width, _options.Height, _options.Title, _options.VSync, screen));
+            opened = Screenshots.WithLibraryCapturesIn(_options.DataDirectory, () =>
+                window.Open(_options.Width, _options.Height, _options.Title, _options.VSync, screen));
         }
         finally
         {
@@ -90,7 +93,8 @@ public sealed class DesktopHost
         try
         {
             // The renderer draws after the UI has laid out the frame's draw list.
-            renderer = world.AddSystem(new SceneRenderer(world, Overlays) { PostEffectsEnabled = _options.PostEffects }, SystemStage.Rendering);
+            renderer = world.AddSystem(new SceneRenderer(world, Overlays) { PostEffectsEnabled = _options.PostEffects },
+                SystemStage.Rendering);
             world.Input.Source = new RaylibInputSource();
             sound = RaylibAudioOutput.Open(log);
             AudioSystem.Of(world).AttachOutput(sound);
@@ -176,8 +180,14 @@ public sealed class DesktopHost
         AverageFramesPerSecond = measureStart >= 0 && span > 0 ? framesAfterFirstSecond / span : 0;
         if (_options.ReportFrameRate)
         {
-            var perFrame = framesAfterFirstSecond > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / framesAfterFirstSecond : 0;
-            world.Log.Info($"Frames per second: {AverageFramesPerSecond:0.0} ({FramesDrawn} frames) over {span:0.0} s at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, anti-aliasing {renderer.AntiAliasingMethod}, scene drawn at {renderer.RenderScale:0.00} of the window{renderer.PassesShed switch { 0 => "", 1 => " without shadows", _ => " without shadows, glow or grain" }}, post effects {(renderer.PostEffectsEnabled ? "on" : "off")}, pieces drawn {renderer.DrawnPieces}, culled {renderer.CulledPieces}, {perFrame} bytes allocated a frame.");
+            var perFrame = framesAfterFirstSecond > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / framesAfterFirstSecond
+                : 0;
+            world.Log.Info($"Frames per second: {AverageFramesPerSecond:0.0} ({FramesDrawn} frames) over {span:0.0} s at " +
+                $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, anti-aliasing {renderer.AntiAliasingMethod}, scene drawn at " +
+                $"{renderer.RenderScale:0.00} of the " +
+                $"window{renderer.PassesShed switch { 0 => "", 1 => " without shadows", _ => " without shadows, glow or grain" }}, post " +
+                $"effects {(renderer.PostEffectsEnabled ? "on" : "off")}, pieces drawn {renderer.DrawnPieces}, culled " +
+                $"{renderer.CulledPieces}, {perFrame} bytes allocated a frame.");
         }
     }
 }

@@ -42,6 +42,8 @@ internal sealed class FrameTiming
         var paused = _paused > 0 ? _pausedTotal / _paused : 0;
         var bytes = steady > 0 ? _steadyBytes / steady : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"Frames: {_frames} in {_total / 1000:0.00} s, {average:0.0000} ms a frame on average, the longest {_longest:0.0} ms; {_long} over {LongFrame:0} ms took {_longTotal / 1000:0.00} s together, the others {steadyAverage:0.0000} ms a frame and {bytes} bytes allocated a frame; {_paused} paused at {paused:0.0000} ms a frame.");
+            $"Frames: {_frames} in {_total / 1000:0.00} s, {average:0.0000} ms a frame on average, the longest {_longest:0.0} ms; " +
+                $"{_long} over {LongFrame:0} ms took {_longTotal / 1000:0.00} s together, the others {steadyAverage:0.0000} ms a frame " +
+                $"and {bytes} bytes allocated a frame; {_paused} paused at {paused:0.0000} ms a frame.");
     }
 }

@@ -6,7 +6,8 @@ namespace Skyrill.Program;
 /// <summary>Runs a scene without a window for a number of seconds of game time on a virtual clock.</summary>
 public static class HeadlessRunner
 {
-    /// <summary>Runs the session, telling problems to <paramref name="error"/> (standard error by default); returns the process exit code.</summary>
+    /// <summary>Runs the session, telling problems to <paramref name="error"/> (standard error by default); returns the process exit
+    /// code.</summary>
     public static int Run(GameSession session, TextWriter? error = null)
     {
         error ??= Console.Error;
@@ -37,7 +38,8 @@ public static class HeadlessRunner
         {
             if (world.Clock.RealTime >= realLimit)
             {
-                world.Log.Warning($"Headless run stopped after {world.Clock.RealTime:0.#} s of real time with game time at {world.Clock.Time:0.#} s.");
+                world.Log.Warning(
+                    $"Headless run stopped after {world.Clock.RealTime:0.#} s of real time with game time at {world.Clock.Time:0.#} s.");
                 break;
             }
             var started = Stopwatch.GetTimestamp();

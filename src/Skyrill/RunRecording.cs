@@ -37,7 +37,9 @@ public sealed class RunRecording
     {
         if (options.Scene == null && header.Scene != null) options.Scene = header.Scene;
         if (!options.SeedGiven) options.Seed = header.Seed;
-        else if (options.Seed != header.Seed) log.Warning($"Input script \"{options.ScriptPath}\" was recorded with seed {header.Seed}; playing it with seed {options.Seed} gives another run.");
+        else if (options.Seed != header.Seed) log.Warning(
+            $"Input script \"{options.ScriptPath}\" was recorded with seed {header.Seed}; playing it with seed {options.Seed} gives " +
+            "another run.");
         if (!options.FpsGiven && header.Fps is { } fps) options.Fps = fps;
         if (!options.SecondsGiven && header.Seconds is { } seconds) options.Seconds = seconds;
     }
@@ -109,7 +111,8 @@ public sealed class RunRecording
             if (time <= start) sceneAtStart = name;
         }
         var path = FreeTailPath(DateTime.Now);
-        var header = new InputScriptHeader(InputScriptHeader.CurrentVersion, sceneAtStart, _session.Options.Seed, null, Math.Max(world.Clock.RealTime - start, 0.001));
+        var header = new InputScriptHeader(InputScriptHeader.CurrentVersion, sceneAtStart, _session.Options.Seed, null,
+            Math.Max(world.Clock.RealTime - start, 0.001));
         try
         {
             InputScriptWriter.Write(path, header, entries);
@@ -124,10 +127,12 @@ public sealed class RunRecording
         }
     }
 
-    /// <summary>"input-" and the time to the second; a second report within that second gets "-2", "-3"… instead of replacing the first.</summary>
+    /// <summary>"input-" and the time to the second; a second report within that second gets "-2", "-3"… instead of replacing the
+    /// first.</summary>
     private string FreeTailPath(DateTime now)
     {
-        var stem = Path.Combine(_session.DataDir, "recordings", "input-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        var stem = Path.Combine(_session.DataDir, "recordings", "input-"
+            + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
         var path = stem + ".json";
         for (var n = 2; File.Exists(path); n++) path = $"{stem}-{n}.json";
         return path;

@@ -74,7 +74,8 @@ public static class WorldRunning
     {
         if (world.Scenes.BuildList.IndexOf(sceneName) < 0)
         {
-            throw new ConditionNotMetException($"Scene \"{sceneName}\" is not in the build: {string.Join(", ", world.Scenes.BuildList.Names)}.");
+            throw new ConditionNotMetException(
+                $"Scene \"{sceneName}\" is not in the build: {string.Join(", ", world.Scenes.BuildList.Names)}.");
         }
         var activated = false;
         void OnActivated(string name, int index) => activated |= name == sceneName;

@@ -87,10 +87,48 @@ public static class SoundBank
         return new AudioClip($"Tone{frequency:0}", Rate, 1, samples);
     }
 
-    private static readonly Instrument Blip = new() { Wave = Waveform.Square, PulseWidth = 0.3f, Envelope = new Envelope(0.001f, 0.05f, 0f, 0.01f), Filter = FilterKind.LowPass, CutoffLow = 1500, CutoffHigh = 6000, Volume = 0.5f };
-    private static readonly Instrument Bell = new() { Wave = Waveform.Sine, Wave2 = Waveform.Triangle, Detune = 1200, Wave2Mix = 0.3f, Envelope = new Envelope(0.002f, 0.5f, 0f, 0.2f), Volume = 0.6f };
-    private static readonly Instrument Beep = new() { Wave = Waveform.Square, Envelope = Envelope.Organ, Filter = FilterKind.LowPass, CutoffLow = 2000, CutoffHigh = 2500, Volume = 0.35f };
-    private static readonly Instrument SadLead = new() { Wave = Waveform.Saw, Envelope = new Envelope(0.01f, 0.3f, 0.5f, 0.3f), Filter = FilterKind.LowPass, CutoffLow = 400, CutoffHigh = 1800, VibratoDepth = 0.15f, Volume = 0.45f };
+    private static readonly Instrument Blip =
+        new()
+        {
+            Wave = Waveform.Square,
+            PulseWidth = 0.3f,
+            Envelope = new Envelope(0.001f, 0.05f, 0f, 0.01f),
+            Filter = FilterKind.LowPass,
+            CutoffLow = 1500,
+            CutoffHigh = 6000,
+            Volume = 0.5f
+        };
+    private static readonly Instrument Bell =
+        new()
+        {
+            Wave = Waveform.Sine,
+            Wave2 = Waveform.Triangle,
+            Detune = 1200,
+            Wave2Mix = 0.3f,
+            Envelope = new Envelope(0.002f, 0.5f, 0f, 0.2f),
+            Volume = 0.6f
+        };
+    private static readonly Instrument Beep =
+        new()
+        {
+            Wave = Waveform.Square,
+            Envelope = Envelope.Organ,
+            Filter = FilterKind.LowPass,
+            CutoffLow = 2000,
+            CutoffHigh = 2500,
+            Volume = 0.35f
+        };
+    private static readonly Instrument SadLead =
+        new()
+        {
+            Wave = Waveform.Saw,
+            Envelope = new Envelope(0.01f, 0.3f, 0.5f, 0.3f),
+            Filter = FilterKind.LowPass,
+            CutoffLow = 400,
+            CutoffHigh = 1800,
+            VibratoDepth = 0.15f,
+            Volume = 0.45f
+        };
 
     private static AudioClip MakeClick() => new NoteSequence(120, 0.25f).Note(0, 0.05f, 84, Blip).Render("Click", false);
 
@@ -180,7 +218,17 @@ public static class SoundBank
 
     private static AudioClip MakeMenuMusic()
     {
-        var pad = new Instrument { Wave = Waveform.Saw, Wave2 = Waveform.Saw, Detune = 9, Envelope = new Envelope(0.6f, 0.5f, 0.8f, 1.2f), Filter = FilterKind.LowPass, CutoffLow = 500, CutoffHigh = 1400, Volume = 0.18f };
+        var pad = new Instrument
+        {
+            Wave = Waveform.Saw,
+            Wave2 = Waveform.Saw,
+            Detune = 9,
+            Envelope = new Envelope(0.6f, 0.5f, 0.8f, 1.2f),
+            Filter = FilterKind.LowPass,
+            CutoffLow = 500,
+            CutoffHigh = 1400,
+            Volume = 0.18f
+        };
         var arp = new Instrument { Wave = Waveform.Triangle, Envelope = new Envelope(0.005f, 0.4f, 0.1f, 0.3f), Volume = 0.3f };
         var bass = new Instrument { Wave = Waveform.Sine, Envelope = new Envelope(0.02f, 0.3f, 0.7f, 0.4f), Volume = 0.5f };
         var s = new NoteSequence(84, 16);
@@ -197,12 +245,63 @@ public static class SoundBank
 
     private static AudioClip MakeGameplayMusic()
     {
-        var kick = new Instrument { Wave = Waveform.Sine, PitchSweep = -30, Envelope = new Envelope(0.001f, 0.18f, 0f, 0.02f), Volume = 0.9f };
-        var hat = new Instrument { Wave = Waveform.Noise, Filter = FilterKind.HighPass, CutoffLow = 7000, CutoffHigh = 9000, Envelope = new Envelope(0.001f, 0.04f, 0f, 0.01f), Volume = 0.25f };
-        var snare = new Instrument { Wave = Waveform.Noise, Filter = FilterKind.LowPass, CutoffLow = 2500, CutoffHigh = 6000, Envelope = new Envelope(0.001f, 0.15f, 0f, 0.03f), Volume = 0.45f };
-        var bass = new Instrument { Wave = Waveform.Saw, Filter = FilterKind.LowPass, CutoffLow = 200, CutoffHigh = 900, Resonance = 0.5f, Envelope = new Envelope(0.005f, 0.15f, 0.4f, 0.05f), Volume = 0.4f };
-        var lead = new Instrument { Wave = Waveform.Square, PulseWidth = 0.25f, Filter = FilterKind.LowPass, CutoffLow = 900, CutoffHigh = 3500, Envelope = new Envelope(0.01f, 0.2f, 0.5f, 0.15f), VibratoDepth = 0.1f, Volume = 0.22f };
-        var chord = new Instrument { Wave = Waveform.Saw, Wave2 = Waveform.Square, Detune = 5, Filter = FilterKind.LowPass, CutoffLow = 600, CutoffHigh = 1600, Envelope = new Envelope(0.01f, 0.3f, 0.3f, 0.1f), Volume = 0.12f };
+        var kick = new Instrument
+        {
+            Wave = Waveform.Sine,
+            PitchSweep = -30,
+            Envelope = new Envelope(0.001f, 0.18f, 0f, 0.02f),
+            Volume = 0.9f
+        };
+        var hat = new Instrument
+        {
+            Wave = Waveform.Noise,
+            Filter = FilterKind.HighPass,
+            CutoffLow = 7000,
+            CutoffHigh = 9000,
+            Envelope = new Envelope(0.001f, 0.04f, 0f, 0.01f),
+            Volume = 0.25f
+        };
+        var snare = new Instrument
+        {
+            Wave = Waveform.Noise,
+            Filter = FilterKind.LowPass,
+            CutoffLow = 2500,
+            CutoffHigh = 6000,
+            Envelope = new Envelope(0.001f, 0.15f, 0f, 0.03f),
+            Volume = 0.45f
+        };
+        var bass = new Instrument
+        {
+            Wave = Waveform.Saw,
+            Filter = FilterKind.LowPass,
+            CutoffLow = 200,
+            CutoffHigh = 900,
+            Resonance = 0.5f,
+            Envelope = new Envelope(0.005f, 0.15f, 0.4f, 0.05f),
+            Volume = 0.4f
+        };
+        var lead = new Instrument
+        {
+            Wave = Waveform.Square,
+            PulseWidth = 0.25f,
+            Filter = FilterKind.LowPass,
+            CutoffLow = 900,
+            CutoffHigh = 3500,
+            Envelope = new Envelope(0.01f, 0.2f, 0.5f, 0.15f),
+            VibratoDepth = 0.1f,
+            Volume = 0.22f
+        };
+        var chord = new Instrument
+        {
+            Wave = Waveform.Saw,
+            Wave2 = Waveform.Square,
+            Detune = 5,
+            Filter = FilterKind.LowPass,
+            CutoffLow = 600,
+            CutoffHigh = 1600,
+            Envelope = new Envelope(0.01f, 0.3f, 0.3f, 0.1f),
+            Volume = 0.12f
+        };
         var s = new NoteSequence(124, 32);
         int[] roots = { 45, 41, 43, 40, 45, 41, 43, 43 };
         for (var bar = 0; bar < 8; bar++)
@@ -213,7 +312,8 @@ public static class SoundBank
             s.Pattern(b, 0.5f, hat, 0.8f, 90, 90, 90, 90, 90, 90, 90, 90);
             var r = roots[bar];
             s.Pattern(b, 0.5f, bass, 0.9f, r, r, r + 12, r, r, r + 7, r + 12, r);
-            foreach (var m in new[] { r + 24, r + 28 - (bar % 2 == 0 ? 1 : 0), r + 31 }) s.Note(b, 0.4f, m, chord).Note(b + 1.5f, 0.4f, m, chord).Note(b + 3f, 0.4f, m, chord);
+            foreach (var m in new[] { r + 24, r + 28 - (bar % 2 == 0 ? 1 : 0), r + 31 }) s.Note(b, 0.4f, m, chord)
+                .Note(b + 1.5f, 0.4f, m, chord).Note(b + 3f, 0.4f, m, chord);
         }
         int?[] melody = { 69, null, 72, 74, 76, null, 74, 72, 71, null, 69, 67, 69, null, null, null };
         s.Pattern(0, 0.5f, lead, 0.9f, melody);

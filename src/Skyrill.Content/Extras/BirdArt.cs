@@ -66,7 +66,8 @@ public static class BirdArt
         b.Ellipsoid(new Vector3(0.16f, 0.14f, Length * 0.5f), dark, PropMeshBuilder.Place(Vector3.Zero), 10);
         // A tail fan and a pale beak.
         b.Ellipsoid(new Vector3(0.28f, 0.03f, 0.22f), dark, PropMeshBuilder.Place(new Vector3(0, 0, -Length * 0.5f)), 8);
-        b.Ellipsoid(new Vector3(0.05f, 0.04f, 0.14f), new Colour(0.9f, 0.7f, 0.25f), PropMeshBuilder.Place(new Vector3(0, 0, Length * 0.5f)), 6);
+        b.Ellipsoid(new Vector3(0.05f, 0.04f, 0.14f), new Colour(0.9f, 0.7f, 0.25f),
+            PropMeshBuilder.Place(new Vector3(0, 0, Length * 0.5f)), 6);
         return b.ToMesh("BirdBody");
     }
 

@@ -10,7 +10,8 @@ public static class FlockScenery
     /// Adds a flock master at <paramref name="centre"/> facing <paramref name="heading"/> (degrees about
     /// up); a drifting master turns slowly, one that stays put keeps its flock circling one spot.
     /// </summary>
-    public static BoidMaster Add(World world, Vector3 centre, float heading = 0f, int count = 14, float radius = 40f, SceneObject? parent = null, bool drift = true)
+    public static BoidMaster Add(World world, Vector3 centre, float heading = 0f, int count = 14, float radius = 40f,
+        SceneObject? parent = null, bool drift = true)
     {
         var obj = new SceneObject(world, "BirdFlock", parent);
         obj.Transform.Position = centre;

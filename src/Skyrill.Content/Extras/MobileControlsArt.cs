@@ -23,9 +23,11 @@ public static class MobileControlsArt
         touch.Size = Vector2.Zero;
         var area = touch.SceneObject.AddComponent<UiImage>();
         area.Colour = Colour.Clear;
-        var baseImage = UiKit.Image(touch.SceneObject, "StickBase", Vector2.Zero, new Vector2(180, 180), new Colour(1f, 1f, 1f, 0.55f), UiSprites.Ring);
+        var baseImage = UiKit.Image(touch.SceneObject, "StickBase", Vector2.Zero, new Vector2(180, 180), new Colour(1f, 1f, 1f, 0.55f),
+            UiSprites.Ring);
         baseImage.PointerTarget = false;
-        var knob = UiKit.Image(baseImage.SceneObject, "StickKnob", Vector2.Zero, new Vector2(76, 76), new Colour(1f, 1f, 1f, 0.8f), UiSprites.Circle);
+        var knob = UiKit.Image(baseImage.SceneObject, "StickKnob", Vector2.Zero, new Vector2(76, 76), new Colour(1f, 1f, 1f, 0.8f),
+            UiSprites.Circle);
         knob.PointerTarget = false;
         baseImage.SceneObject.SetActive(false);
         var stick = touch.SceneObject.AddComponent<AirplaneTouchControl>();
@@ -35,7 +37,8 @@ public static class MobileControlsArt
         stick.handleImage = knob;
         stick.maxHandleDistance = 90f;
 
-        var notice = UiKit.Text(canvas.SceneObject, "CalibrationNotice", "Hold the device still: calibrating the tilt", new Vector2(0, 120), new Vector2(900, 50), 30);
+        var notice = UiKit.Text(canvas.SceneObject, "CalibrationNotice", "Hold the device still: calibrating the tilt", new Vector2(0, 120),
+            new Vector2(900, 50), 30);
         notice.SceneObject.AddComponent<CanvasGroup>();
         notice.SceneObject.AddComponent<HiddenWhilePaused>();
         notice.SceneObject.SetActive(false);

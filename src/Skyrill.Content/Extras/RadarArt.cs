@@ -31,20 +31,25 @@ public static class RadarArt
     // Each kind has its own shape as well as its own colour, so the radar reads without telling colours apart.
 
     /// <summary>A bright ring with a dot for pickups, like the rings in the sky.</summary>
-    public static UiSprite PickupIcon => LazyInitializer.EnsureInitialized(ref _pickup, () => Icon("RadarPickup", new Colour(0.35f, 0.95f, 1f), p => Math.Min(Maths.Abs(p.Length() - 0.36f) - 0.1f, p.Length() - 0.12f)));
+    public static UiSprite PickupIcon =>
+        LazyInitializer.EnsureInitialized(ref _pickup, () =>
+        Icon("RadarPickup", new Colour(0.35f, 0.95f, 1f), p => Math.Min(Maths.Abs(p.Length() - 0.36f) - 0.1f, p.Length() - 0.12f)));
 
     /// <summary>A yellow wedge for flocks, like a bird seen from above.</summary>
-    public static UiSprite BirdIcon => LazyInitializer.EnsureInitialized(ref _bird, () => Icon("RadarBird", new Colour(1f, 0.9f, 0.35f), Wedge));
+    public static UiSprite BirdIcon =>
+        LazyInitializer.EnsureInitialized(ref _bird, () => Icon("RadarBird", new Colour(1f, 0.9f, 0.35f), Wedge));
 
     /// <summary>A red four-pointed star for a blast.</summary>
-    public static UiSprite BlastIcon => LazyInitializer.EnsureInitialized(ref _blast, () => Icon("RadarBlast", new Colour(1f, 0.3f, 0.2f), Star));
+    public static UiSprite BlastIcon =>
+        LazyInitializer.EnsureInitialized(ref _blast, () => Icon("RadarBlast", new Colour(1f, 0.3f, 0.2f), Star));
 
     /// <summary>Adds the radar following <paramref name="player"/>; <paramref name="range"/> is the distance shown at the rim.</summary>
     public static MapCanvasController Add(World world, Transform player, float range = 600f, bool rotateMap = false)
     {
         var canvas = UiKit.Canvas(world, "RadarCanvas", sortOrder: SortOrder);
         // Below the level's pause button in the same corner.
-        var root = UiKit.Rect(canvas.SceneObject, "Minimap", new Vector2(-20, -104), new Vector2(FaceSize + 16, FaceSize + 16), new Vector2(1, 1)).SceneObject;
+        var root = UiKit.Rect(canvas.SceneObject, "Minimap", new Vector2(-20, -104), new Vector2(FaceSize + 16, FaceSize + 16),
+            new Vector2(1, 1)).SceneObject;
         var map = root.AddComponent<MapCanvasController>();
         map.playerTransform = player;
         map.radarDistance = range;
@@ -57,7 +62,8 @@ public static class RadarArt
         rim.Sprite = LazyInitializer.EnsureInitialized(ref _rim, Ring);
         rim.Colour = new Colour(0.85f, 0.9f, 1f, 0.9f);
         rim.PointerTarget = false;
-        var face = UiKit.Image(root, "InnerMap", Vector2.Zero, new Vector2(FaceSize, FaceSize), new Colour(0.05f, 0.1f, 0.12f, 0.72f), LazyInitializer.EnsureInitialized(ref _face, Face));
+        var face = UiKit.Image(root, "InnerMap", Vector2.Zero, new Vector2(FaceSize, FaceSize), new Colour(0.05f, 0.1f, 0.12f, 0.72f),
+            LazyInitializer.EnsureInitialized(ref _face, Face));
         face.PointerTarget = false;
         face.SceneObject.AddComponent<InnerMap>();
         UiKit.Stretched(face.SceneObject, "MarkerGroup").SceneObject.AddComponent<MarkerGroup>();

@@ -120,7 +120,8 @@ public static class AeroplaneTemplate
         wheel.SidewaysGrip = 1f;
         wheel.RollingResistance = 0.02f;
         var art = new PropMeshBuilder();
-        art.Tube(0.25f, 0.35f, 0.35f, new Colour(0.12f, 0.12f, 0.13f), PropMeshBuilder.Place(new Vector3(-0.125f, 0, 0), Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2)), 16);
+        art.Tube(0.25f, 0.35f, 0.35f, new Colour(0.12f, 0.12f, 0.13f),
+            PropMeshBuilder.Place(new Vector3(-0.125f, 0, 0), Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2)), 16);
         var visual = new SceneObject(world, name + "Art", o);
         visual.Transform.LocalPosition = new Vector3(0, -(wheel.SuspensionDistance - 0.16f), 0);
         var r = visual.AddComponent<MeshRenderer>();
@@ -128,7 +129,8 @@ public static class AeroplaneTemplate
         r.Material = PropMaterials.Lit("Tyre", 0.1f, 0.05f);
     }
 
-    /// <summary>The body's mesh: fuselage, canopy, wings, tail and struts; one <paramref name="tint"/> colours all of it when given.</summary>
+    /// <summary>The body's mesh: fuselage, canopy, wings, tail and struts; one <paramref name="tint"/> colours all of it when
+    /// given.</summary>
     public static Mesh BodyMesh(Colour? tint = null)
     {
         var paint = tint ?? new Colour(0.86f, 0.22f, 0.16f);
@@ -136,7 +138,8 @@ public static class AeroplaneTemplate
         var dark = tint ?? new Colour(0.2f, 0.22f, 0.25f);
         var b = new PropMeshBuilder();
         b.Ellipsoid(new Vector3(0.6f, 0.6f, 2.9f), paint, PropMeshBuilder.Place(Vector3.Zero));
-        b.Ellipsoid(new Vector3(0.4f, 0.35f, 0.8f), tint ?? new Colour(0.55f, 0.75f, 0.9f), PropMeshBuilder.Place(new Vector3(0, 0.45f, 0.3f)));
+        b.Ellipsoid(new Vector3(0.4f, 0.35f, 0.8f), tint ?? new Colour(0.55f, 0.75f, 0.9f),
+            PropMeshBuilder.Place(new Vector3(0, 0.45f, 0.3f)));
         b.Box(new Vector3(8.4f, 0.16f, 1.5f), trim, PropMeshBuilder.Place(new Vector3(0, 0.1f, 0.4f)));
         b.Box(new Vector3(3.2f, 0.12f, 0.8f), trim, PropMeshBuilder.Place(new Vector3(0, 0.25f, -2.5f)));
         b.Box(new Vector3(0.12f, 1.1f, 0.8f), paint, PropMeshBuilder.Place(new Vector3(0, 0.8f, -2.5f)));

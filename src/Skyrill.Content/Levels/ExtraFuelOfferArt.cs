@@ -12,7 +12,8 @@ public static class ExtraFuelOfferArt
 {
     public static ExtraFuelOffer Add(LevelHudParts hud)
     {
-        var button = UiKit.Button(hud.MainMenu, "WatchVideoButton", ExtraFuelOffer.NotReadyText, new Vector2(-300, -30), new Vector2(260, 76), null, 22);
+        var button = UiKit.Button(hud.MainMenu, "WatchVideoButton", ExtraFuelOffer.NotReadyText, new Vector2(-300, -30),
+            new Vector2(260, 76), null, 22);
         var group = button.SceneObject.AddComponent<CanvasGroup>();
         var ad = button.SceneObject.AddComponent<PlayVideoAd>();
         ad.watchAdButton = button;
@@ -22,7 +23,8 @@ public static class ExtraFuelOfferArt
         offer.label = button.SceneObject.FindChild("Label")?.GetComponent<UiText>();
         offer.group = group;
         offer.fadeWith = hud.PlayButton.SceneObject.GetComponent<CanvasGroup>();
-        offer.note = UiKit.Text(hud.MainMenu, "WatchVideoNote", "", new Vector2(-300, -102), new Vector2(300, 48), 18, TextAlign.UpperCentre, new Colour(1f, 0.92f, 0.7f));
+        offer.note = UiKit.Text(hud.MainMenu, "WatchVideoNote", "", new Vector2(-300, -102), new Vector2(300, 48), 18,
+            TextAlign.UpperCentre, new Colour(1f, 0.92f, 0.7f));
         offer.note.Wrap = true;
         return offer;
     }

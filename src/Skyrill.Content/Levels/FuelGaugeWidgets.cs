@@ -79,7 +79,8 @@ public static class FuelGaugeWidgets
         var fullRect = UiKit.Stretched(area, "BarFuelFull");
         var full = fullRect.SceneObject.AddComponent<UiImage>();
         full.Sprite = HudArt.BarFull;
-        UiKit.Text(root, "Label", "FUEL", new Vector2(14, 0), new Vector2(80, 40), 22, TextAlign.MiddleLeft, Colour.White, new Vector2(0, 0.5f));
+        UiKit.Text(root, "Label", "FUEL", new Vector2(14, 0), new Vector2(80, 40), 22, TextAlign.MiddleLeft, Colour.White,
+            new Vector2(0, 0.5f));
         var slider = root.AddComponent<UiSlider>();
         slider.MinValue = 0f;
         slider.MaxValue = 1f;

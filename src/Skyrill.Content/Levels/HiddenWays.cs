@@ -93,7 +93,8 @@ public static class HiddenWays
         return gate;
     }
 
-    /// <summary>A point <paramref name="height"/> above the ground at <paramref name="wanted"/>, pulled towards the runway until it lies inside the level's bounds.</summary>
+    /// <summary>A point <paramref name="height"/> above the ground at <paramref name="wanted"/>, pulled towards the runway until it lies
+    /// inside the level's bounds.</summary>
     private static Vector3 Place(LevelLayout layout, Heightfield ground, Vector3 wanted, float height)
     {
         var runway = layout.Platform.Position;

@@ -17,14 +17,16 @@ public static class HudArt
     /// <summary>Draws every picture now (a level's preparation does, so its build finds them made).</summary>
     public static void Prepare()
     {
-        foreach (var sprite in new[] { RingFull, RingLow, DialFull, DialLow, Needle, BarFull, BarLow, PickupIcon, Emblem, FuelBadge }) _ = sprite;
+        foreach (var sprite in new[] { RingFull, RingLow, DialFull, DialLow, Needle, BarFull, BarLow, PickupIcon, Emblem, FuelBadge }) _ =
+            sprite;
     }
 
     /// <summary>The circle gauge's full bar: a thick ring shading from yellow to green.</summary>
     public static UiSprite RingFull => LazyInitializer.EnsureInitialized(ref _ringFull, () => Ring("FuelRingFull", FuelYellow, FuelGreen));
 
     /// <summary>The circle gauge's low bar: a red ring broken into dashes, so low fuel shows by shape as well as colour.</summary>
-    public static UiSprite RingLow => LazyInitializer.EnsureInitialized(ref _ringLow, () => Ring("FuelRingLow", FuelRed, new Colour(1f, 0.45f, 0.2f), dashed: true));
+    public static UiSprite RingLow =>
+        LazyInitializer.EnsureInitialized(ref _ringLow, () => Ring("FuelRingLow", FuelRed, new Colour(1f, 0.45f, 0.2f), dashed: true));
 
     /// <summary>The dial's face in the full-fuel look: an upper half ring from red through yellow to green.</summary>
     public static UiSprite DialFull => LazyInitializer.EnsureInitialized(ref _dialFull, () => Dial("FuelDialFull", full: true));
@@ -33,7 +35,8 @@ public static class HudArt
     public static UiSprite DialLow => LazyInitializer.EnsureInitialized(ref _dialLow, () => Dial("FuelDialLow", full: false));
 
     /// <summary>The dial's needle, pointing up from its pivot at the bottom centre.</summary>
-    public static UiSprite Needle => LazyInitializer.EnsureInitialized(ref _needle, () => UiSprite.FromFunction("FuelNeedle", 32, 128, static uv =>
+    public static UiSprite Needle =>
+        LazyInitializer.EnsureInitialized(ref _needle, () => UiSprite.FromFunction("FuelNeedle", 32, 128, static uv =>
     {
         var halfWidth = 0.32f * (1f - uv.Y) + 0.06f;
         var edge = Math.Min(halfWidth - Maths.Abs(uv.X - 0.5f) * 1f, 0.98f - uv.Y);
@@ -45,10 +48,12 @@ public static class HudArt
     public static UiSprite BarFull => LazyInitializer.EnsureInitialized(ref _barFull, () => Bar("FuelBarFull", FuelGreen, FuelYellow));
 
     /// <summary>The bar gauge's low look: a red bar with dark diagonal stripes.</summary>
-    public static UiSprite BarLow => LazyInitializer.EnsureInitialized(ref _barLow, () => Bar("FuelBarLow", FuelRed, new Colour(1f, 0.5f, 0.3f), striped: true));
+    public static UiSprite BarLow =>
+        LazyInitializer.EnsureInitialized(ref _barLow, () => Bar("FuelBarLow", FuelRed, new Colour(1f, 0.5f, 0.3f), striped: true));
 
     /// <summary>A small glowing orb between two rings, like the pickups in the sky.</summary>
-    public static UiSprite PickupIcon => LazyInitializer.EnsureInitialized(ref _pickupIcon, () => UiSprite.FromFunction("PickupIcon", 96, 96, static uv =>
+    public static UiSprite PickupIcon =>
+        LazyInitializer.EnsureInitialized(ref _pickupIcon, () => UiSprite.FromFunction("PickupIcon", 96, 96, static uv =>
     {
         var p = (uv - new Vector2(0.5f)) * 2f;
         var r = p.Length();
@@ -63,7 +68,8 @@ public static class HudArt
     }));
 
     /// <summary>The emblem above the logo: a pair of swept wings around a round badge with a rim.</summary>
-    public static UiSprite Emblem => LazyInitializer.EnsureInitialized(ref _emblem, () => UiSprite.FromFunction("LogoEmblem", 256, 96, static uv =>
+    public static UiSprite Emblem =>
+        LazyInitializer.EnsureInitialized(ref _emblem, () => UiSprite.FromFunction("LogoEmblem", 256, 96, static uv =>
     {
         var p = new Vector2((uv.X - 0.5f) * 2.6f, (uv.Y - 0.5f));
         // The picture is 2.6 units wide over 256 pixels and 1 unit high over 96: a round badge
@@ -78,12 +84,14 @@ public static class HudArt
         var wing = x > 0.3f && x < 1.28f ? Coverage(thickness - Maths.Abs(p.Y - wingCentre), 96) : 0f;
         var feather = wing * (0.75f + 0.25f * Maths.Sin(x * 28f));
         var a = Math.Clamp(disc + wing, 0f, 1f);
-        var c = disc > 0.5f ? rim ? new Colour(0.86f, 0.5f, 0.12f) : new Colour(1f, 0.78f, 0.25f) : new Colour(0.95f, 0.97f, 1f) * (0.85f + 0.15f * feather);
+        var c = disc > 0.5f ? rim ? new Colour(0.86f, 0.5f, 0.12f) : new Colour(1f, 0.78f, 0.25f) : new Colour(0.95f, 0.97f, 1f)
+            * (0.85f + 0.15f * feather);
         return c.WithAlpha(a);
     }));
 
     /// <summary>A round badge behind a gauge's label.</summary>
-    public static UiSprite FuelBadge => LazyInitializer.EnsureInitialized(ref _fuelBadge, () => UiSprite.FromFunction("FuelBadge", 128, 128, static uv =>
+    public static UiSprite FuelBadge =>
+        LazyInitializer.EnsureInitialized(ref _fuelBadge, () => UiSprite.FromFunction("FuelBadge", 128, 128, static uv =>
     {
         var d = Vector2.Distance(uv, new Vector2(0.5f));
         return new Colour(0.08f, 0.11f, 0.16f).WithAlpha(0.75f * Coverage(0.5f - d, 128));

@@ -15,10 +15,12 @@ public static class HudGuidesArt
     {
         var root = UiKit.Stretched(canvas, "HudGuides").SceneObject;
 
-        var timer = UiKit.Image(root, "FlightTimer", new Vector2(0, -28), new Vector2(170, 52), UiPalette.Panel, UiSprites.RoundedBox, new Vector2(0.5f, 1));
+        var timer = UiKit.Image(root, "FlightTimer", new Vector2(0, -28), new Vector2(170, 52), UiPalette.Panel, UiSprites.RoundedBox,
+            new Vector2(0.5f, 1));
         timer.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);
         timer.PointerTarget = false;
-        var time = UiKit.Text(timer.SceneObject, "Time", "0:00.0", Vector2.Zero, new Vector2(160, 48), UiTypeScale.Heading * 0.85f, TextAlign.MiddleCentre, UiPalette.Ink);
+        var time = UiKit.Text(timer.SceneObject, "Time", "0:00.0", Vector2.Zero, new Vector2(160, 48), UiTypeScale.Heading * 0.85f,
+            TextAlign.MiddleCentre, UiPalette.Ink);
         var clock = root.AddComponent<FlightTimer>();
         clock.text = time;
         clock.card = timer;
@@ -36,13 +38,16 @@ public static class HudGuidesArt
         return root;
     }
 
-    /// <summary>The first-flight hint card; it teaches, so the HUD switch leaves it alone. Narrow enough to slide clear of the radar in a 4:3 window.</summary>
+    /// <summary>The first-flight hint card; it teaches, so the HUD switch leaves it alone. Narrow enough to slide clear of the radar in a
+    /// 4:3 window.</summary>
     private static void BuildHints(SceneObject canvas)
     {
-        var card = UiKit.Image(canvas, "FlightHint", new Vector2(0, -150), new Vector2(680, 92), UiPalette.Panel, UiSprites.RoundedBox, new Vector2(0.5f, 1));
+        var card = UiKit.Image(canvas, "FlightHint", new Vector2(0, -150), new Vector2(680, 92), UiPalette.Panel, UiSprites.RoundedBox,
+            new Vector2(0.5f, 1));
         card.PointerTarget = false;
         card.Enabled = false;
-        var text = UiKit.Text(card.SceneObject, "Text", "", Vector2.Zero, Vector2.Zero, UiTypeScale.Body, TextAlign.MiddleCentre, UiPalette.Ink);
+        var text = UiKit.Text(card.SceneObject, "Text", "", Vector2.Zero, Vector2.Zero, UiTypeScale.Body, TextAlign.MiddleCentre,
+            UiPalette.Ink);
         text.SceneObject.GetComponent<UiRect>()!.Stretch(12);
         text.Wrap = true;
         text.Enabled = false;

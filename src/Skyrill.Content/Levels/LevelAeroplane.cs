@@ -104,7 +104,8 @@ public static class LevelAeroplane
             b.Box(new Vector3(1.05f, 0.05f, 0.2f), dark, PropMeshBuilder.Place(new Vector3(side * 0.62f, 0, 0), twist));
             b.Box(new Vector3(0.16f, 0.055f, 0.2f), tip, PropMeshBuilder.Place(new Vector3(side * 1.22f, 0, 0), twist));
         }
-        b.Tube(0.55f, 0.3f, 0.02f, new Colour(0.92f, 0.9f, 0.86f), PropMeshBuilder.Place(new Vector3(0, -0.1f, 0), Quaternion.CreateFromAxisAngle(WorldAxes.Right, -Maths.PI / 2f)), 16);
+        b.Tube(0.55f, 0.3f, 0.02f, new Colour(0.92f, 0.9f, 0.86f),
+            PropMeshBuilder.Place(new Vector3(0, -0.1f, 0), Quaternion.CreateFromAxisAngle(WorldAxes.Right, -Maths.PI / 2f)), 16);
         return b.ToMesh("PropellerBlades");
     }
 

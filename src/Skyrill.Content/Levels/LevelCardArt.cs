@@ -93,7 +93,8 @@ public static class LevelCardArt
                 var h = wet ? water : ground;
                 var row = (int)(horizonRow - (h - eye.Y) / d * scale);
                 if (row >= lowest) continue;
-                var colour = wet ? look.WaterColour : TerrainBuilder.Tint((ground - peakLow) / Math.Max(peakHigh - peakLow, 1f), field.NormalAt(at.X, at.Z).Y, look.Palette);
+                var colour = wet ? look.WaterColour : TerrainBuilder.Tint((ground - peakLow) / Math.Max(peakHigh - peakLow, 1f),
+                    field.NormalAt(at.X, at.Z).Y, look.Palette);
                 var normal = wet ? WorldAxes.Up : field.NormalAt(at.X, at.Z);
                 var light = look.SunIntensity * Math.Max(Vector3.Dot(normal, sun), 0f);
                 var shaded = new Colour(
@@ -124,7 +125,8 @@ public static class LevelCardArt
         return (eye, look);
     }
 
-    private static void DrawPickups(Texture texture, LevelLayout layout, Vector3 eye, Vector3 forward, Vector3 right, float horizonRow, float scale, float glow)
+    private static void DrawPickups(Texture texture, LevelLayout layout, Vector3 eye, Vector3 forward, Vector3 right, float horizonRow,
+        float scale, float glow)
     {
         var core = new Colour(0.75f, 0.92f, 1f);
         foreach (var p in layout.Pickups)

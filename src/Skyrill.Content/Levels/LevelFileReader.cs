@@ -53,7 +53,8 @@ public static class LevelFileReader
         {
             var root = new Field(file, "", doc.RootElement);
             root.RequireObject();
-            root.AllowOnly("name", "subtitle", "medals", "look", "flocks", "landmarks", "terrain", "platform", "pickups", "rocks", "bounds", "fuelGauge", "tuning", "validation");
+            root.AllowOnly("name", "subtitle", "medals", "look", "flocks", "landmarks", "terrain", "platform", "pickups", "rocks", "bounds",
+                "fuelGauge", "tuning", "validation");
 
             var layout = new LevelLayout(
                 file,
@@ -82,7 +83,8 @@ public static class LevelFileReader
     {
         f.RequireObject();
         f.AllowOnly("gold", "silver", "bronze");
-        var medals = new MedalTimes(f.Required("gold").Number(1, 3600), f.Required("silver").Number(1, 3600), f.Required("bronze").Number(1, 3600));
+        var medals = new MedalTimes(f.Required("gold").Number(1, 3600), f.Required("silver").Number(1, 3600), f.Required("bronze")
+            .Number(1, 3600));
         if (!medals.IsValid) f.Fail("the par times must rise from gold to silver to bronze");
         return medals;
     }
@@ -91,7 +93,8 @@ public static class LevelFileReader
     {
         f.RequireObject();
         f.AllowOnly("seconds", "worstFuel", "proof");
-        return new LevelValidation(f.Required("seconds").Number(1, 3600), f.Required("worstFuel").Number(0, 1), f.Required("proof").Text(64));
+        return new LevelValidation(f.Required("seconds").Number(1, 3600), f.Required("worstFuel").Number(0, 1), f.Required("proof")
+            .Text(64));
     }
 
     private static TerrainLayout ReadTerrain(Field f)
@@ -117,7 +120,8 @@ public static class LevelFileReader
     private static LevelLook ReadLook(Field f)
     {
         f.RequireObject();
-        f.AllowOnly("sky", "skyRotation", "sun", "sunColour", "sunIntensity", "ambient", "fogColour", "fogDensity", "palette", "water", "waterColour", "pickupGlow");
+        f.AllowOnly("sky", "skyRotation", "sun", "sunColour", "sunIntensity", "ambient", "fogColour", "fogDensity", "palette", "water",
+            "waterColour", "pickupGlow");
         var d = new LevelLook();
         var sun = f.Optional("sun")?.Vector() ?? d.SunDirection;
         if (sun.Y >= 0f) f.Required("sun").Fail("must point downwards (a negative y), or the ground is never lit");
@@ -157,7 +161,8 @@ public static class LevelFileReader
     {
         f.RequireObject();
         f.AllowOnly("at", "count", "radius");
-        return new FlockLayout(f.Required("at").Vector(), f.Optional("count")?.Int(1, 40) ?? 12, f.Optional("radius")?.Number(5, 300) ?? 40f);
+        return new FlockLayout(f.Required("at").Vector(), f.Optional("count")?.Int(1, 40) ?? 12, f.Optional("radius")?.Number(5, 300)
+            ?? 40f);
     }
 
     private static LandmarkLayout ReadLandmark(Field f)
@@ -228,7 +233,8 @@ public static class LevelFileReader
             var inside = layout.Bounds.Any(b => Math.Abs(p.X - b.Center.X) <= b.Size.X / 2
                 && Math.Abs(p.Y - b.Center.Y) <= b.Size.Y / 2
                 && Math.Abs(p.Z - b.Center.Z) <= b.Size.Z / 2);
-            if (!inside) throw new LevelFileException(root.File, $"pickups[{i}]", "lies outside every bounds volume, so it cannot be reached");
+            if (!inside) throw new LevelFileException(root.File, $"pickups[{i}]",
+                "lies outside every bounds volume, so it cannot be reached");
         }
         if (!layout.Bounds.Any(b => Math.Abs(layout.Platform.Position.X - b.Center.X) <= b.Size.X / 2
                 && Math.Abs(layout.Platform.Position.Z - b.Center.Z) <= b.Size.Z / 2))
@@ -294,7 +300,8 @@ public static class LevelFileReader
 
         public int Int(int min, int max)
         {
-            if (Value.ValueKind != JsonValueKind.Number || !Value.TryGetInt64(out var n)) Fail($"must be a whole number, found {Describe(Value)}");
+            if (Value.ValueKind != JsonValueKind.Number || !Value.TryGetInt64(out var n)) Fail(
+                $"must be a whole number, found {Describe(Value)}");
             var v = Value.GetInt64();
             if (v < min || v > max) Fail($"must lie between {min} and {max}, found {v}");
             return (int)v;
@@ -311,13 +318,15 @@ public static class LevelFileReader
         public Engine.Colour Colour()
         {
             var c = Vector();
-            if (c.X < 0 || c.Y < 0 || c.Z < 0 || c.X > 4 || c.Y > 4 || c.Z > 4) Fail("must be a colour [r, g, b] with parts between 0 and 4");
+            if (c.X < 0 || c.Y < 0 || c.Z < 0 || c.X > 4 || c.Y > 4
+                || c.Z > 4) Fail("must be a colour [r, g, b] with parts between 0 and 4");
             return new Engine.Colour(c.X, c.Y, c.Z);
         }
 
         public Vector3 Vector()
         {
-            if (Value.ValueKind != JsonValueKind.Array || Value.GetArrayLength() != 3) Fail($"must be an array of 3 numbers [x, y, z], found {Describe(Value)}");
+            if (Value.ValueKind != JsonValueKind.Array || Value.GetArrayLength() != 3) Fail(
+                $"must be an array of 3 numbers [x, y, z], found {Describe(Value)}");
             var c = new float[3];
             var i = 0;
             foreach (var e in Value.EnumerateArray())
@@ -330,7 +339,8 @@ public static class LevelFileReader
 
         public T Enum<T>() where T : struct, System.Enum
         {
-            if (Value.ValueKind == JsonValueKind.String && System.Enum.TryParse<T>(Value.GetString(), true, out var v) && System.Enum.IsDefined(v)
+            if (Value.ValueKind == JsonValueKind.String && System.Enum.TryParse<T>(Value.GetString(), true, out var v)
+                && System.Enum.IsDefined(v)
                 && !int.TryParse(Value.GetString(), out _))
             {
                 return v;

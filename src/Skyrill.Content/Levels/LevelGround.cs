@@ -41,12 +41,14 @@ public static class LevelGround
         var p = layout.Platform;
         var (size, _) = PlatformFootprint(p);
         // A grid square more on each side, so no ground triangle reaching in from the slope rises through the deck.
-        field.Flatten(new Vector2(p.Position.X, p.Position.Z), size + new Vector2(20f + 2f * field.QuadSize), p.Position.Y - p.Size.Y, PlatformMargin);
+        field.Flatten(new Vector2(p.Position.X, p.Position.Z), size + new Vector2(20f + 2f * field.QuadSize), p.Position.Y - p.Size.Y,
+            PlatformMargin);
         return field;
     }
 
     /// <summary>The terrain meshes of a level's heights, in square chunks.</summary>
-    public static List<Mesh> TerrainChunks(Heightfield field, TerrainPalette? palette = null) => TerrainBuilder.BuildChunks(field, 32, 20f, palette: palette);
+    public static List<Mesh> TerrainChunks(Heightfield field, TerrainPalette? palette = null) =>
+        TerrainBuilder.BuildChunks(field, 32, 20f, palette: palette);
 
     /// <summary>The shapes of the level's rocks, in the layout's order.</summary>
     public static List<Mesh> RockShapes(LevelLayout layout) => layout.Rocks.Select(r => RockProp.Shape(r.Seed, r.Size)).ToList();
@@ -78,7 +80,8 @@ public static class LevelGround
         for (var i = 0; i < layout.Rocks.Count; i++)
         {
             var rock = layout.Rocks[i];
-            var built = RockProp.Build(world, $"Rock{i + 1:00}", new Vector3(rock.X, field.HeightAt(rock.X, rock.Z), rock.Z), rock.Size, rock.Seed, rocks, i < rockShapes.Count ? rockShapes[i] : null);
+            var built = RockProp.Build(world, $"Rock{i + 1:00}", new Vector3(rock.X, field.HeightAt(rock.X, rock.Z), rock.Z), rock.Size,
+                rock.Seed, rocks, i < rockShapes.Count ? rockShapes[i] : null);
             // On a slope the downhill side would hang in the air.
             var t = built.Transform;
             var shape = built.GetComponent<MeshRenderer>()!.Mesh!;

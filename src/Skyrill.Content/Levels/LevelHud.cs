@@ -82,12 +82,18 @@ public static class LevelHud
         panel.PointerTarget = false;
         panel.Enabled = false;
         var follow = backing.AddComponent<GraphicAlphaLink>();
-        parts.PickupIcon = UiKit.Image(box, "PickupIcon", new Vector2(32, 0), new Vector2(60, 60), Colour.White, HudArt.PickupIcon, new Vector2(0, 0.5f));
+        parts.PickupIcon =
+            UiKit.Image(box, "PickupIcon", new Vector2(32, 0), new Vector2(60, 60), Colour.White, HudArt.PickupIcon, new Vector2(0, 0.5f));
         // "current / total": the current count ends at 150, the slash stands at 162, the total starts at 176.
-        parts.PickupsCurrent = UiKit.Text(box, "PickupsCurrent", "0", new Vector2(70, 0), new Vector2(80, 56), UiTypeScale.Heading, TextAlign.MiddleRight, Title, new Vector2(0, 0.5f));
-        parts.PickupsTotal = UiKit.Text(box, "PickupsTotal", "0", new Vector2(176, 0), new Vector2(84, 56), UiTypeScale.Heading, TextAlign.MiddleLeft, UiPalette.InkMuted, new Vector2(0, 0.5f));
+        parts.PickupsCurrent =
+            UiKit.Text(box, "PickupsCurrent", "0", new Vector2(70, 0), new Vector2(80, 56), UiTypeScale.Heading, TextAlign.MiddleRight,
+            Title, new Vector2(0, 0.5f));
+        parts.PickupsTotal =
+            UiKit.Text(box, "PickupsTotal", "0", new Vector2(176, 0), new Vector2(84, 56), UiTypeScale.Heading, TextAlign.MiddleLeft,
+            UiPalette.InkMuted, new Vector2(0, 0.5f));
         // The slash belongs to the total, so it shows and fades with it.
-        UiKit.Text(parts.PickupsTotal.SceneObject, "Slash", "/", new Vector2(162 - 218, 0), new Vector2(24, 56), UiTypeScale.Heading, TextAlign.MiddleCentre, UiPalette.InkMuted);
+        UiKit.Text(parts.PickupsTotal.SceneObject, "Slash", "/", new Vector2(162 - 218, 0), new Vector2(24, 56), UiTypeScale.Heading,
+            TextAlign.MiddleCentre, UiPalette.InkMuted);
         parts.PickupsTotal.SceneObject.AddComponent<GraphicAlphaLink>();
         follow.source = parts.PickupIcon;
         // The counter stays hidden until the first pickup is collected.
@@ -103,14 +109,17 @@ public static class LevelHud
         parts.MainMenu = menu;
 
         parts.Logo = UiKit.Image(menu, "GameLogo", new Vector2(0, 250), new Vector2(330, 124), Colour.White, HudArt.Emblem);
-        UiKit.Text(parts.Logo.SceneObject, "Title", "SKYRILL", new Vector2(0, -100), new Vector2(600, 100), UiTypeScale.Title * 1.25f, TextAlign.MiddleCentre, Title);
-        UiKit.Text(parts.Logo.SceneObject, "Tagline", "fly the rings, keep the tank topped up", new Vector2(0, -158), new Vector2(600, 30), UiTypeScale.Body, TextAlign.MiddleCentre, Title);
+        UiKit.Text(parts.Logo.SceneObject, "Title", "SKYRILL", new Vector2(0, -100), new Vector2(600, 100), UiTypeScale.Title * 1.25f,
+            TextAlign.MiddleCentre, Title);
+        UiKit.Text(parts.Logo.SceneObject, "Tagline", "fly the rings, keep the tank topped up", new Vector2(0, -158), new Vector2(600, 30),
+            UiTypeScale.Body, TextAlign.MiddleCentre, Title);
         parts.Logo.SceneObject.AddComponent<GraphicAlphaLink>();
 
         parts.PlayButton = MenuButton(menu, "PlayButton", "PLAY", new Vector2(0, -30), new Vector2(280, 76), UiTypeScale.Heading);
         parts.ControlsButton = MenuButton(menu, "ControlsButton", "CONTROLS", new Vector2(0, -118), new Vector2(280, 60), UiTypeScale.Body);
 
-        parts.Instructions = UiKit.Image(menu, "Instructions", new Vector2(0, 40), new Vector2(880, 92), Dim, UiSprites.RoundedBox, new Vector2(0.5f, 0f));
+        parts.Instructions =
+            UiKit.Image(menu, "Instructions", new Vector2(0, 40), new Vector2(880, 92), Dim, UiSprites.RoundedBox, new Vector2(0.5f, 0f));
         parts.Instructions.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         var instructions = UiKit.Text(parts.Instructions.SceneObject, "Text",
             "Fly through the glowing rings: each one refuels you. Collect them all to finish the level.\n"
@@ -136,7 +145,8 @@ public static class LevelHud
         var keys = UiKit.Text(obj, "Keys", ControlsHelp.Table(ControlBindings.Stored(canvas.World.Prefs)),
             new Vector2(0, 10), new Vector2(560, 220), UiTypeScale.Body, TextAlign.MiddleLeft, UiPalette.Ink);
         keys.Wrap = true;
-        parts.ControlsBackButton = MenuButton(obj, "ControlsBackButton", "BACK", new Vector2(0, -160), new Vector2(220, 60), UiTypeScale.Body);
+        parts.ControlsBackButton =
+            MenuButton(obj, "ControlsBackButton", "BACK", new Vector2(0, -160), new Vector2(220, 60), UiTypeScale.Body);
         obj.SetActive(false);
         parts.ControlsPanel = obj;
     }
@@ -152,8 +162,10 @@ public static class LevelHud
         UiKit.Text(panel, "Title", "PAUSED", new Vector2(0, 150), new Vector2(600, 90), UiTypeScale.Title, TextAlign.MiddleCentre, Title);
         parts.ResumeButton = MenuButton(panel, "ResumeButton", "RESUME", new Vector2(0, 40), new Vector2(300, 72), UiTypeScale.Body);
         parts.RestartButton = MenuButton(panel, "RestartButton", "RESTART", new Vector2(0, -52), new Vector2(300, 64), UiTypeScale.Body);
-        parts.PauseControlsButton = MenuButton(panel, "PauseControlsButton", "CONTROLS", new Vector2(0, -134), new Vector2(300, 60), UiTypeScale.Body);
-        parts.MainMenuButton = MenuButton(panel, "MainMenuButton", "MAIN MENU", new Vector2(0, -214), new Vector2(300, 60), UiTypeScale.Body);
+        parts.PauseControlsButton =
+            MenuButton(panel, "PauseControlsButton", "CONTROLS", new Vector2(0, -134), new Vector2(300, 60), UiTypeScale.Body);
+        parts.MainMenuButton =
+            MenuButton(panel, "MainMenuButton", "MAIN MENU", new Vector2(0, -214), new Vector2(300, 60), UiTypeScale.Body);
         panel.SetActive(false);
         parts.PausePanel = panel;
 
@@ -162,11 +174,16 @@ public static class LevelHud
         // Dark enough under the texts whatever the world shows behind it.
         failShade.Colour = UiPalette.Shade;
         parts.LevelFailMenu = fail.AddComponent<CanvasGroup>();
-        UiKit.Text(fail, "Title", "OUT OF FUEL", new Vector2(0, 140), new Vector2(800, 90), UiTypeScale.Title, TextAlign.MiddleCentre, UiPalette.Warning);
-        parts.ReviveHint = UiKit.Text(fail, "Hint", ReviveHint.DefaultText, new Vector2(0, 70), new Vector2(1000, 40), UiTypeScale.Body, TextAlign.MiddleCentre, UiPalette.Ink)
+        UiKit.Text(fail, "Title", "OUT OF FUEL", new Vector2(0, 140), new Vector2(800, 90), UiTypeScale.Title, TextAlign.MiddleCentre,
+            UiPalette.Warning);
+        parts.ReviveHint =
+            UiKit.Text(fail, "Hint", ReviveHint.DefaultText, new Vector2(0, 70), new Vector2(1000, 40), UiTypeScale.Body,
+            TextAlign.MiddleCentre, UiPalette.Ink)
             .SceneObject.AddComponent<ReviveHint>();
-        parts.ReviveButton = MenuButton(fail, "ReviveButton", "REVIVE  (watch video)", new Vector2(0, -20), new Vector2(400, 76), UiTypeScale.Body);
-        parts.FailRestartButton = MenuButton(fail, "FailRestartButton", "RESTART", new Vector2(0, -116), new Vector2(300, 64), UiTypeScale.Body);
+        parts.ReviveButton =
+            MenuButton(fail, "ReviveButton", "REVIVE  (watch video)", new Vector2(0, -20), new Vector2(400, 76), UiTypeScale.Body);
+        parts.FailRestartButton =
+            MenuButton(fail, "FailRestartButton", "RESTART", new Vector2(0, -116), new Vector2(300, 64), UiTypeScale.Body);
         fail.SetActive(false);
     }
 

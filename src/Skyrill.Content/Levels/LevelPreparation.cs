@@ -4,8 +4,10 @@ using Skyrill.Engine;
 
 namespace Skyrill.Content.Levels;
 
-/// <summary>A level's heavy parts made ahead of its build: the layout, the heights, and the terrain and rock meshes with their collision trees.</summary>
-public sealed record PreparedLevel(string File, LevelLayout Layout, Heightfield Field, IReadOnlyList<Mesh> TerrainChunks, IReadOnlyList<Mesh> RockShapes);
+/// <summary>A level's heavy parts made ahead of its build: the layout, the heights, and the terrain and rock meshes with their collision
+/// trees.</summary>
+public sealed record PreparedLevel(string File, LevelLayout Layout, Heightfield Field, IReadOnlyList<Mesh> TerrainChunks,
+    IReadOnlyList<Mesh> RockShapes);
 
 /// <summary>
 /// Makes a level's heavy parts while the loading screen shows, on a worker thread: reading the
@@ -60,7 +62,8 @@ public static class LevelPreparation
         return level;
     }
 
-    /// <summary>The parts prepared for <paramref name="file"/> by the load that is being built, or the ones this world built last for it.</summary>
+    /// <summary>The parts prepared for <paramref name="file"/> by the load that is being built, or the ones this world built last for
+    /// it.</summary>
     internal static PreparedLevel? For(World world, string file)
     {
         var kept = KeptLevel.Of(world);

@@ -19,7 +19,9 @@ public static class LevelScene
     public static readonly Vector3 FlyingPivot = new(0f, 4.5f, -16f);
 
     /// <summary>The level scenes of the build, in order, with their files.</summary>
-    public static readonly (string Scene, string File)[] Levels = { ("Level01", "Level01.json"), ("Level02", "Level02.json"), ("Level03", "Level03.json"), ("Level04", "Level04.json"), ("Level05", "Level05.json"), ("Level06", "Level06.json"), ("Level07", "Level07.json"), ("Level08", "Level08.json") };
+    public static readonly (string Scene, string File)[] Levels =
+        { ("Level01", "Level01.json"), ("Level02", "Level02.json"), ("Level03", "Level03.json"), ("Level04", "Level04.json"),
+        ("Level05", "Level05.json"), ("Level06", "Level06.json"), ("Level07", "Level07.json"), ("Level08", "Level08.json") };
 
     /// <summary>Adds the level scenes to a build list at consecutive build indices.</summary>
     public static void AddTo(SceneBuildList list)
@@ -38,7 +40,8 @@ public static class LevelScene
         }
         var layout = LevelFileReader.ReadShipped(file);
         var field = LevelGround.Heights(layout);
-        var level = new PreparedLevel(file, layout, field, LevelGround.TerrainChunks(field, layout.Look.Palette), LevelGround.RockShapes(layout));
+        var level = new PreparedLevel(file, layout, field, LevelGround.TerrainChunks(field, layout.Look.Palette),
+            LevelGround.RockShapes(layout));
         LevelPreparation.Keep(world, level);
         Build(world, level);
     }
@@ -47,7 +50,8 @@ public static class LevelScene
     public static void Build(World world, LevelLayout layout)
     {
         var field = LevelGround.Heights(layout);
-        Build(world, new PreparedLevel("", layout, field, LevelGround.TerrainChunks(field, layout.Look.Palette), LevelGround.RockShapes(layout)));
+        Build(world, new PreparedLevel("", layout, field, LevelGround.TerrainChunks(field, layout.Look.Palette),
+            LevelGround.RockShapes(layout)));
     }
 
     internal static void Build(World world, PreparedLevel level)

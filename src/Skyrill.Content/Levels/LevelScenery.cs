@@ -115,14 +115,17 @@ public static class LevelScenery
                 for (var i = 0; i < 4; i++)
                 {
                     var r0 = size * (0.12f - i * 0.015f);
-                    b.Tube(size * 0.22f, r0, r0 - size * 0.015f, i % 2 == 0 ? white : red, PropMeshBuilder.Place(new Vector3(0, i * size * 0.22f, 0), upright));
+                    b.Tube(size * 0.22f, r0, r0 - size * 0.015f, i % 2 == 0 ? white : red,
+                        PropMeshBuilder.Place(new Vector3(0, i * size * 0.22f, 0), upright));
                 }
                 b.Tube(size * 0.1f, size * 0.08f, size * 0.02f, dark, PropMeshBuilder.Place(new Vector3(0, size * 0.9f, 0), upright));
                 break;
             case LandmarkKind.Arch:
                 // Two legs and a lintel, wide enough to fly through.
-                b.Box(new Vector3(size * 0.18f, size, size * 0.18f), stone, PropMeshBuilder.Place(new Vector3(-size * 0.45f, size * 0.5f, 0)));
-                b.Box(new Vector3(size * 0.18f, size, size * 0.18f), stone, PropMeshBuilder.Place(new Vector3(size * 0.45f, size * 0.5f, 0)));
+                b.Box(new Vector3(size * 0.18f, size, size * 0.18f), stone,
+                    PropMeshBuilder.Place(new Vector3(-size * 0.45f, size * 0.5f, 0)));
+                b.Box(new Vector3(size * 0.18f, size, size * 0.18f), stone,
+                    PropMeshBuilder.Place(new Vector3(size * 0.45f, size * 0.5f, 0)));
                 b.Box(new Vector3(size * 1.1f, size * 0.16f, size * 0.22f), dark, PropMeshBuilder.Place(new Vector3(0, size * 1.05f, 0)));
                 break;
             case LandmarkKind.Spire:

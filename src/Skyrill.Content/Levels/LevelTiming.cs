@@ -26,7 +26,8 @@ public static class LevelTiming
         // Dark ink on a light card that melts into the white glare, and still reads where the
         // glare is faint (reduced flashing, a plain renderer): the card sits in the upper middle,
         // clear of the gauge, and narrow enough to pass left of the radar in a 4:3 window.
-        var back = UiKit.Image(canvas, "CompletionCard", new Vector2(0, -150), new Vector2(480, 190), CardColour, UiSprites.RoundedBox, new Vector2(0.5f, 1));
+        var back = UiKit.Image(canvas, "CompletionCard", new Vector2(0, -150), new Vector2(480, 190), CardColour, UiSprites.RoundedBox,
+            new Vector2(0.5f, 1));
         back.PointerTarget = false;
         var box = back.SceneObject;
         var card = box.AddComponent<CompletionTimeCard>();
@@ -36,7 +37,8 @@ public static class LevelTiming
         card.timeText = UiKit.Text(box, "CompletionTime", "", new Vector2(-20, 0), new Vector2(300, 80), 72, colour: Ink);
         // The medal stands right of the time ("1:09.7" is about 230 wide at this size).
         card.medalBadge = MedalArt.Build(box, new Vector2(140, 6), 56, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f));
-        card.bestText = UiKit.Text(box, "CompletionBest", "", new Vector2(0, -62), new Vector2(460, 44), 32, colour: new Colour(0.55f, 0.3f, 0.05f));
+        card.bestText = UiKit.Text(box, "CompletionBest", "", new Vector2(0, -62), new Vector2(460, 44), 32,
+            colour: new Colour(0.55f, 0.3f, 0.05f));
         return watch;
     }
 }

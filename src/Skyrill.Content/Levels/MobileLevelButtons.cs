@@ -39,7 +39,8 @@ public static class MobileLevelButtons
         pauseKey.keys = new[] { Key.P };
 
         // Above BRAKE's top, so a 4:3 window's narrower canvas does not run the line under it.
-        var hint = UiKit.Text(hud.MainMenu, "TouchHint", "Drag on the left half of the screen to steer; BRAKE sits bottom right, pause top right.",
+        var hint = UiKit.Text(hud.MainMenu, "TouchHint",
+            "Drag on the left half of the screen to steer; BRAKE sits bottom right, pause top right.",
             new Vector2(0, 130), new Vector2(760, 56), 22, TextAlign.MiddleCentre, Colour.White, new Vector2(0.5f, 0f));
         hint.Wrap = true;
 

@@ -14,8 +14,10 @@ public sealed class Heightfield
 
     public Heightfield(int resolution, float size, Vector2 centre)
     {
-        if (resolution < 1) throw new ArgumentOutOfRangeException(nameof(resolution), resolution, "A heightfield needs at least one quad per side.");
-        if (!(size > 0f) || !float.IsFinite(size)) throw new ArgumentOutOfRangeException(nameof(size), size, "A heightfield needs a positive size.");
+        if (resolution < 1) throw new ArgumentOutOfRangeException(nameof(resolution), resolution,
+            "A heightfield needs at least one quad per side.");
+        if (!(size > 0f) || !float.IsFinite(size)) throw new ArgumentOutOfRangeException(nameof(size), size,
+            "A heightfield needs a positive size.");
         Resolution = resolution;
         Size = size;
         Centre = centre;
@@ -119,7 +121,8 @@ public sealed class Heightfield
 
     private int Index(int i, int j)
     {
-        if ((uint)i > (uint)Resolution || (uint)j > (uint)Resolution) throw new ArgumentOutOfRangeException(nameof(i), $"Grid point ({i}, {j}) is outside 0..{Resolution}.");
+        if ((uint)i > (uint)Resolution || (uint)j > (uint)Resolution) throw new ArgumentOutOfRangeException(nameof(i),
+            $"Grid point ({i}, {j}) is outside 0..{Resolution}.");
         return j * (Resolution + 1) + i;
     }
 }

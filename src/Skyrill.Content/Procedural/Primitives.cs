@@ -51,7 +51,8 @@ public static class Primitives
     {
         var b = new PropMeshBuilder();
         // The builder's disc faces +z; lay it down so that it faces +y.
-        b.Disc(radius, 0f, WorldAxes.Forward, Colour.White, PropMeshBuilder.Place(Vector3.Zero, Quaternion.CreateFromAxisAngle(WorldAxes.Right, -Maths.PI / 2)), Math.Max(segments, 3));
+        b.Disc(radius, 0f, WorldAxes.Forward, Colour.White,
+            PropMeshBuilder.Place(Vector3.Zero, Quaternion.CreateFromAxisAngle(WorldAxes.Right, -Maths.PI / 2)), Math.Max(segments, 3));
         return b.ToMesh(name);
     }
 
@@ -65,7 +66,8 @@ public static class Primitives
         return new Mesh(name, positions, new[] { 0, 1, 2, 0, 2, 3 }, normals, uvs);
     }
 
-    /// <summary>A flat grid in the x-z plane facing up, <paramref name="cells"/> squares a side, texture repeated <paramref name="uvRepeat"/> times.</summary>
+    /// <summary>A flat grid in the x-z plane facing up, <paramref name="cells"/> squares a side, texture repeated <paramref
+    /// name="uvRepeat"/> times.</summary>
     public static Mesh Plane(float size = 10f, int cells = 10, float uvRepeat = 1f, string name = "Plane")
     {
         cells = Math.Max(cells, 1);

@@ -30,7 +30,8 @@ public sealed record TerrainSettings
     public float UvTile { get; init; } = 20f;
 }
 
-/// <summary>The tints of a terrain: low and high ground, steep rock, and the cover of the tops (snow, sand) from <see cref="PeakLine"/> (0..1 of the height) up.</summary>
+/// <summary>The tints of a terrain: low and high ground, steep rock, and the cover of the tops (snow, sand) from <see cref="PeakLine"/>
+/// (0..1 of the height) up.</summary>
 public sealed record TerrainPalette
 {
     public Colour Low { get; init; } = TerrainBuilder.Grass;
@@ -84,9 +85,11 @@ public static class TerrainBuilder
     /// coordinates. Tints rise to snow towards <paramref name="tintHeight"/> (default: the highest
     /// ground), so a plateau flattened above the hills can still be given a grass colour.
     /// </summary>
-    public static List<Mesh> BuildChunks(Heightfield field, int quadsPerChunk = 64, float uvTile = 20f, string name = "Terrain", float? tintHeight = null, TerrainPalette? palette = null)
+    public static List<Mesh> BuildChunks(Heightfield field, int quadsPerChunk = 64, float uvTile = 20f, string name = "Terrain",
+        float? tintHeight = null, TerrainPalette? palette = null)
     {
-        if (quadsPerChunk < 1) throw new ArgumentOutOfRangeException(nameof(quadsPerChunk), quadsPerChunk, "A chunk needs at least one quad per side.");
+        if (quadsPerChunk < 1) throw new ArgumentOutOfRangeException(nameof(quadsPerChunk), quadsPerChunk,
+            "A chunk needs at least one quad per side.");
         var max = tintHeight ?? field.Range().Max;
         var chunks = new List<Mesh>();
         for (var j0 = 0; j0 < field.Resolution; j0 += quadsPerChunk)
@@ -95,7 +98,8 @@ public static class TerrainBuilder
             {
                 var w = Math.Min(quadsPerChunk, field.Resolution - i0);
                 var h = Math.Min(quadsPerChunk, field.Resolution - j0);
-                chunks.Add(BuildRegion(field, i0, j0, w, h, max, uvTile, $"{name} {i0 / quadsPerChunk},{j0 / quadsPerChunk}", palette ?? TerrainPalette.Default));
+                chunks.Add(BuildRegion(field, i0, j0, w, h, max, uvTile, $"{name} {i0 / quadsPerChunk},{j0 / quadsPerChunk}", palette
+                    ?? TerrainPalette.Default));
             }
         }
         return chunks;
@@ -105,7 +109,8 @@ public static class TerrainBuilder
     public static Mesh BuildMesh(Heightfield field, float uvTile = 20f, string name = "Terrain")
         => BuildRegion(field, 0, 0, field.Resolution, field.Resolution, field.Range().Max, uvTile, name, TerrainPalette.Default);
 
-    private static Mesh BuildRegion(Heightfield field, int i0, int j0, int w, int h, float maxHeight, float uvTile, string name, TerrainPalette palette)
+    private static Mesh BuildRegion(Heightfield field, int i0, int j0, int w, int h, float maxHeight, float uvTile, string name,
+        TerrainPalette palette)
     {
         var stride = w + 1;
         var count = stride * (h + 1);

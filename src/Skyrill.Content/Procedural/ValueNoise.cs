@@ -29,7 +29,8 @@ public sealed class ValueNoise
         return top + (bottom - top) * ty;
     }
 
-    /// <summary>Fractal noise: <paramref name="octaves"/> layers, each at <paramref name="lacunarity"/> times the frequency and <paramref name="gain"/> times the amplitude; normalised to [-1, 1].</summary>
+    /// <summary>Fractal noise: <paramref name="octaves"/> layers, each at <paramref name="lacunarity"/> times the frequency and <paramref
+    /// name="gain"/> times the amplitude; normalised to [-1, 1].</summary>
     public float Fractal(float x, float y, int octaves = 5, float lacunarity = 2f, float gain = 0.5f)
     {
         var sum = 0f;

@@ -42,7 +42,8 @@ public sealed class PropMeshBuilder
         _indices.Add(c);
     }
 
-    /// <summary>A grid of vertices from a surface function of (u, v) in 0..1, joined in quads; the surface's normal follows ∂p/∂u × ∂p/∂v.</summary>
+    /// <summary>A grid of vertices from a surface function of (u, v) in 0..1, joined in quads; the surface's normal follows ∂p/∂u ×
+    /// ∂p/∂v.</summary>
     public void Surface(int uSteps, int vSteps, Func<float, float, Vector3> point, Colour colour, in Matrix4x4 place, bool flip = false)
     {
         var start = VertexCount;
@@ -113,10 +114,12 @@ public sealed class PropMeshBuilder
         {
             var lon = u * Maths.Tau;
             var lat = (v - 0.5f) * Maths.PI;
-            return new Vector3(Maths.Cos(lat) * Maths.Sin(lon) * radii.X, Maths.Sin(lat) * radii.Y, Maths.Cos(lat) * Maths.Cos(lon) * radii.Z);
+            return new Vector3(Maths.Cos(lat) * Maths.Sin(lon) * radii.X, Maths.Sin(lat) * radii.Y,
+                Maths.Cos(lat) * Maths.Cos(lon) * radii.Z);
         }, colour, place);
 
-    /// <summary>A ring about the local z axis: <paramref name="major"/> to the tube's centre, <paramref name="minor"/> the tube's radius.</summary>
+    /// <summary>A ring about the local z axis: <paramref name="major"/> to the tube's centre, <paramref name="minor"/> the tube's
+    /// radius.</summary>
     public void Torus(float major, float minor, Colour colour, in Matrix4x4 place, int segments = 48, int sides = 12)
         => Surface(segments, sides, (u, v) =>
         {
@@ -126,7 +129,8 @@ public sealed class PropMeshBuilder
             return new Vector3(r * Maths.Cos(a), r * Maths.Sin(a), minor * Maths.Sin(b));
         }, colour, place);
 
-    /// <summary>A tube along local z from 0 to <paramref name="length"/>, its radius going from <paramref name="r0"/> to <paramref name="r1"/>, with caps.</summary>
+    /// <summary>A tube along local z from 0 to <paramref name="length"/>, its radius going from <paramref name="r0"/> to <paramref
+    /// name="r1"/>, with caps.</summary>
     public void Tube(float length, float r0, float r1, Colour colour, in Matrix4x4 place, int segments = 20, bool caps = true)
     {
         Surface(segments, 1, (u, v) =>
@@ -149,7 +153,8 @@ public sealed class PropMeshBuilder
         for (var i = 0; i <= segments; i++)
         {
             var a = (float)i / segments * Maths.Tau;
-            Vertex(new Vector3(Maths.Cos(a) * radius, Maths.Sin(a) * radius, z), facing, new Vector2(0.5f + 0.5f * Maths.Cos(a), 0.5f + 0.5f * Maths.Sin(a)), colour, place);
+            Vertex(new Vector3(Maths.Cos(a) * radius, Maths.Sin(a) * radius, z), facing,
+                new Vector2(0.5f + 0.5f * Maths.Cos(a), 0.5f + 0.5f * Maths.Sin(a)), colour, place);
         }
         for (var i = 0; i < segments; i++)
         {
@@ -161,5 +166,6 @@ public sealed class PropMeshBuilder
 
     /// <summary>A placement: scale, then rotation, then translation.</summary>
     public static Matrix4x4 Place(Vector3 position, Quaternion? rotation = null, Vector3? scale = null)
-        => Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(position);
+        => Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity)
+            * Matrix4x4.CreateTranslation(position);
 }

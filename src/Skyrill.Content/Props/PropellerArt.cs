@@ -15,7 +15,8 @@ public static class PropellerArt
     private static Texture[]? _discs;
 
     /// <summary>The blur pictures, level 0 to <see cref="Levels"/> − 1.</summary>
-    public static Texture[] BlurDiscs => LazyInitializer.EnsureInitialized(ref _discs, () => Enumerable.Range(0, Levels).Select(Disc).ToArray());
+    public static Texture[] BlurDiscs =>
+        LazyInitializer.EnsureInitialized(ref _discs, () => Enumerable.Range(0, Levels).Select(Disc).ToArray());
 
     private static Texture Disc(int level)
     {

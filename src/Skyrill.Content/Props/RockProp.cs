@@ -13,7 +13,8 @@ public static class RockProp
     /// <paramref name="ground"/>; <paramref name="shape"/> is its <see cref="Shape"/> when made ahead.
     /// A rock that is only looked at (<paramref name="solid"/> false) gets no collider.
     /// </summary>
-    public static SceneObject Build(World world, string name, Vector3 ground, float size, int seed, SceneObject? parent = null, Mesh? shape = null, bool solid = true)
+    public static SceneObject Build(World world, string name, Vector3 ground, float size, int seed, SceneObject? parent = null,
+        Mesh? shape = null, bool solid = true)
     {
         var obj = new SceneObject(world, name, parent);
         var random = new Random(seed * 7919 + 13);
@@ -36,7 +37,8 @@ public static class RockProp
         for (var i = 0; i < bumps.Length; i++)
         {
             var d = new Vector3((float)random.NextDouble() * 2 - 1, (float)random.NextDouble() * 2 - 1, (float)random.NextDouble() * 2 - 1);
-            bumps[i] = (Vector3.Normalize(d + new Vector3(0, 0.001f, 0)), ((float)random.NextDouble() - 0.4f) * 0.35f, 2f + (float)random.NextDouble() * 4f);
+            bumps[i] = (Vector3.Normalize(d + new Vector3(0, 0.001f, 0)), ((float)random.NextDouble() - 0.4f) * 0.35f, 2f
+                + (float)random.NextDouble() * 4f);
         }
         var squash = new Vector3(1f, 0.6f + (float)random.NextDouble() * 0.25f, 0.8f + (float)random.NextDouble() * 0.3f);
         var b = new PropMeshBuilder();

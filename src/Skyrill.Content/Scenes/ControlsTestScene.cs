@@ -21,13 +21,15 @@ public static class ControlsTestScene
         UiKit.EventSystem(world);
         var canvas = UiKit.Canvas(world, "Canvas");
         var setting = BuildPanel(canvas.SceneObject);
-        var readout = UiKit.Text(setting.SceneObject, "Readout", "", new Vector2(0, 40), new Vector2(620, 36), UiTypeScale.Small, colour: UiPalette.InkMuted, anchor: new Vector2(0.5f, 0));
+        var readout = UiKit.Text(setting.SceneObject, "Readout", "", new Vector2(0, 40), new Vector2(620, 36), UiTypeScale.Small,
+            colour: UiPalette.InkMuted, anchor: new Vector2(0.5f, 0));
         readout.SceneObject.AddComponent<ControlsReadout>();
 
         // A click for every toggle switched on after the panel's first frame, when it shows the stored choices.
         var sound = new SceneObject(world, "SoundFX").AddComponent<AudioSource>();
         var shownFrom = world.Clock.FrameCount + 1;
-        foreach (var toggle in new[] { setting.classicControls, setting.mouseControls, setting.casualControls, setting.inversePitchStandalone, setting.touchControls, setting.tiltControls, setting.inversePitchMobile })
+        foreach (var toggle in new[] { setting.classicControls, setting.mouseControls, setting.casualControls,
+            setting.inversePitchStandalone, setting.touchControls, setting.tiltControls, setting.inversePitchMobile })
         {
             toggle?.Changed.Add(on => sound.PlayOneShot(on && world.Clock.FrameCount > shownFrom ? SoundBank.Click : null));
         }
@@ -48,16 +50,19 @@ public static class ControlsTestScene
         var root = panel.SceneObject;
         root.AddComponent<CanvasGroup>();
         var top = titled ? -100f : -20f;
-        if (titled) UiKit.Text(root, "Title", "Controls", new Vector2(0, -24), new Vector2(600, 60), UiTypeScale.Heading, anchor: new Vector2(0.5f, 1));
+        if (titled) UiKit.Text(root, "Title", "Controls", new Vector2(0, -24), new Vector2(600, 60), UiTypeScale.Heading,
+            anchor: new Vector2(0.5f, 1));
 
-        UiKit.Text(root, "DesktopHeading", "Desktop", new Vector2(40, top), new Vector2(260, 40), UiTypeScale.Body, TextAlign.MiddleLeft, UiKit.Accent, new Vector2(0, 1));
+        UiKit.Text(root, "DesktopHeading", "Desktop", new Vector2(40, top), new Vector2(260, 40), UiTypeScale.Body, TextAlign.MiddleLeft,
+            UiKit.Accent, new Vector2(0, 1));
         var desktop = new SceneObject(world, "DesktopSchemes", root).AddComponent<UiToggleGroup>();
         var classic = Row(root, "ClassicControls", "Classic", 0, 0, desktop, top);
         var mouse = Row(root, "MouseControls", "Mouse", 0, 1, desktop, top);
         var casual = Row(root, "CasualControls", "Casual", 0, 2, desktop, top);
         var inverseDesktop = Row(root, "InversePitchStandalone", "Inverse pitch", 0, 3.4f, null, top);
 
-        UiKit.Text(root, "PhoneHeading", "Phone", new Vector2(340, top), new Vector2(260, 40), UiTypeScale.Body, TextAlign.MiddleLeft, UiKit.Accent, new Vector2(0, 1));
+        UiKit.Text(root, "PhoneHeading", "Phone", new Vector2(340, top), new Vector2(260, 40), UiTypeScale.Body, TextAlign.MiddleLeft,
+            UiKit.Accent, new Vector2(0, 1));
         var phone = new SceneObject(world, "PhoneSchemes", root).AddComponent<UiToggleGroup>();
         var touch = Row(root, "TouchControls", "Touch", 1, 0, phone, top);
         var tilt = Row(root, "TiltControls", "Tilt", 1, 1, phone, top);
@@ -84,5 +89,6 @@ public static class ControlsTestScene
     }
 
     private static UiToggle Row(SceneObject root, string name, string label, int column, float row, UiToggleGroup? group, float top)
-        => UiKit.Toggle(root, name, label, new Vector2(40 + column * 300, top - 50 - row * 50), new Vector2(260, 40), group, new Vector2(0, 1));
+        => UiKit.Toggle(root, name, label, new Vector2(40 + column * 300, top - 50 - row * 50), new Vector2(260, 40), group,
+            new Vector2(0, 1));
 }

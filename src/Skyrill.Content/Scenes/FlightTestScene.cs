@@ -28,7 +28,8 @@ public static class FlightTestScene
     {
         var field = TerrainBuilder.Generate(Terrain);
         // Sink the ground under the runway so the platform stands clear on its own.
-        field.Flatten(new Vector2(PlatformTop.X, PlatformTop.Z), new Vector2(PlatformSize.X + 40, PlatformSize.Z + 60), PlatformTop.Y - PlatformSize.Y - 2f, 120f);
+        field.Flatten(new Vector2(PlatformTop.X, PlatformTop.Z), new Vector2(PlatformSize.X + 40, PlatformSize.Z + 60),
+            PlatformTop.Y - PlatformSize.Y - 2f, 120f);
         BuildTerrain(world, field);
         BuildPlatform(world);
 
@@ -77,7 +78,8 @@ public static class FlightTestScene
         b.Box(PlatformSize, new Colour(0.42f, 0.43f, 0.45f), PropMeshBuilder.Place(Vector3.Zero));
         for (var z = -PlatformSize.Z * 0.5f + 10f; z < PlatformSize.Z * 0.5f - 5f; z += 14f)
         {
-            b.Box(new Vector3(0.8f, 0.02f, 6f), new Colour(0.95f, 0.95f, 0.9f), PropMeshBuilder.Place(new Vector3(0, PlatformSize.Y * 0.5f + 0.01f, z)));
+            b.Box(new Vector3(0.8f, 0.02f, 6f), new Colour(0.95f, 0.95f, 0.9f),
+                PropMeshBuilder.Place(new Vector3(0, PlatformSize.Y * 0.5f + 0.01f, z)));
         }
         var r = platform.AddComponent<MeshRenderer>();
         r.Mesh = b.ToMesh("Platform");

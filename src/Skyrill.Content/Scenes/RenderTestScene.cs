@@ -40,7 +40,14 @@ public static class RenderTestScene
         sunLight.Shadows = LightShadows.Soft;
 
         // Ground: rolling hills, flattened where the platform stands.
-        var field = TerrainBuilder.Generate(new TerrainSettings { Seed = 11, Size = 1600f, Height = 140f, Resolution = 256, FeatureSize = 520f });
+        var field = TerrainBuilder.Generate(new TerrainSettings
+        {
+            Seed = 11,
+            Size = 1600f,
+            Height = 140f,
+            Resolution = 256,
+            FeatureSize = 520f
+        });
         var ground = field.HeightAt(0, 0);
         field.Flatten(new Vector2(0, 0), new Vector2(70, 70), ground, 60f);
         var terrain = new SceneObject(world, "Terrain");
@@ -57,7 +64,8 @@ public static class RenderTestScene
         var platformRenderer = platform.AddComponent<MeshRenderer>();
         platformRenderer.Mesh = Primitives.Box(new Vector3(26f, 1.2f, 34f));
         var concrete = PropMaterials.Lit("Concrete", 0.2f, 0.15f);
-        concrete.MainTexture = TextureMaker.Noise("Concrete", 128, new Colour(0.40f, 0.40f, 0.42f), new Colour(0.60f, 0.60f, 0.60f), 9, 16f);
+        concrete.MainTexture =
+            TextureMaker.Noise("Concrete", 128, new Colour(0.40f, 0.40f, 0.42f), new Colour(0.60f, 0.60f, 0.60f), 9, 16f);
         platformRenderer.Material = concrete;
         var stripe = PropMaterials.Lit("Marking", 0.4f, 0.3f);
         stripe.Colour = new Colour(0.95f, 0.75f, 0.15f);

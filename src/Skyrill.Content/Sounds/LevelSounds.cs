@@ -15,7 +15,8 @@ public static class LevelSounds
     public static AudioClip MenuMusic => Get("LevelMenuMusic", () => Music.Render(Scores.Menu, echoSeconds: 0.357f, echoMix: 0.28f));
 
     /// <summary>The lively flight loop.</summary>
-    public static AudioClip GameplayMusic => Get("LevelGameplayMusic", () => Music.Render(Scores.Gameplay, echoSeconds: 0.352f, echoMix: 0.18f));
+    public static AudioClip GameplayMusic =>
+        Get("LevelGameplayMusic", () => Music.Render(Scores.Gameplay, echoSeconds: 0.352f, echoMix: 0.18f));
 
     /// <summary>A bright rising chime for a collected pickup.</summary>
     public static AudioClip Pickup => Get("LevelPickup", Effects.Pickup);
@@ -90,14 +91,101 @@ public static class LevelSounds
     /// <summary>The instruments of the scores.</summary>
     private static class Voices
     {
-        private static readonly Instrument Pad = new() { Wave = Waveform.Saw, Wave2 = Waveform.Saw, Detune = 11, Wave2Mix = 0.5f, Envelope = new Envelope(0.5f, 0.8f, 0.75f, 1.0f), Filter = FilterKind.LowPass, CutoffLow = 450, CutoffHigh = 1300, Resonance = 0.1f, Volume = 0.5f };
-        private static readonly Instrument Bell = new() { Wave = Waveform.Sine, Wave2 = Waveform.Sine, Detune = 1902, Wave2Mix = 0.22f, Envelope = new Envelope(0.003f, 1.1f, 0f, 0.6f), Volume = 0.7f };
-        private static readonly Instrument Pluck = new() { Wave = Waveform.Triangle, Wave2 = Waveform.Square, Detune = 1200, Wave2Mix = 0.12f, PulseWidth = 0.3f, Envelope = new Envelope(0.003f, 0.35f, 0f, 0.2f), Filter = FilterKind.LowPass, CutoffLow = 900, CutoffHigh = 3600, Volume = 0.6f };
-        private static readonly Instrument Bass = new() { Wave = Waveform.Sine, Wave2 = Waveform.Square, Detune = 0, Wave2Mix = 0.18f, PulseWidth = 0.4f, Envelope = new Envelope(0.01f, 0.2f, 0.65f, 0.12f), Filter = FilterKind.LowPass, CutoffLow = 220, CutoffHigh = 900, Resonance = 0.25f, Volume = 0.75f };
-        private static readonly Instrument Lead = new() { Wave = Waveform.Square, Wave2 = Waveform.Saw, Detune = 6, Wave2Mix = 0.35f, PulseWidth = 0.32f, Envelope = new Envelope(0.012f, 0.25f, 0.55f, 0.18f), Filter = FilterKind.LowPass, CutoffLow = 1100, CutoffHigh = 3800, VibratoDepth = 0.12f, VibratoRate = 5.5f, Volume = 0.55f };
-        private static readonly Instrument Kick = new() { Wave = Waveform.Sine, PitchSweep = -24, Envelope = new Envelope(0.001f, 0.22f, 0f, 0.03f), Volume = 1f };
-        private static readonly Instrument Snare = new() { Wave = Waveform.Noise, Filter = FilterKind.LowPass, CutoffLow = 1800, CutoffHigh = 5200, Envelope = new Envelope(0.001f, 0.16f, 0f, 0.05f), Volume = 0.8f };
-        private static readonly Instrument Hat = new() { Wave = Waveform.Noise, Filter = FilterKind.HighPass, CutoffLow = 6500, CutoffHigh = 9000, Envelope = new Envelope(0.001f, 0.035f, 0f, 0.01f), Volume = 0.6f };
+        private static readonly Instrument Pad =
+            new()
+            {
+                Wave = Waveform.Saw,
+                Wave2 = Waveform.Saw,
+                Detune = 11,
+                Wave2Mix = 0.5f,
+                Envelope = new Envelope(0.5f, 0.8f, 0.75f, 1.0f),
+                Filter = FilterKind.LowPass,
+                CutoffLow = 450,
+                CutoffHigh = 1300,
+                Resonance =
+            0.1f,
+                Volume = 0.5f
+            };
+        private static readonly Instrument Bell =
+            new()
+            {
+                Wave = Waveform.Sine,
+                Wave2 = Waveform.Sine,
+                Detune = 1902,
+                Wave2Mix = 0.22f,
+                Envelope = new Envelope(0.003f, 1.1f, 0f, 0.6f),
+                Volume = 0.7f
+            };
+        private static readonly Instrument Pluck =
+            new()
+            {
+                Wave = Waveform.Triangle,
+                Wave2 = Waveform.Square,
+                Detune = 1200,
+                Wave2Mix = 0.12f,
+                PulseWidth = 0.3f,
+                Envelope = new Envelope(0.003f, 0.35f, 0f, 0.2f),
+                Filter = FilterKind.LowPass,
+                CutoffLow = 900,
+                CutoffHigh = 3600,
+                Volume =
+            0.6f
+            };
+        private static readonly Instrument Bass =
+            new()
+            {
+                Wave = Waveform.Sine,
+                Wave2 = Waveform.Square,
+                Detune = 0,
+                Wave2Mix = 0.18f,
+                PulseWidth = 0.4f,
+                Envelope = new Envelope(0.01f, 0.2f, 0.65f, 0.12f),
+                Filter = FilterKind.LowPass,
+                CutoffLow = 220,
+                CutoffHigh = 900,
+                Resonance =
+            0.25f,
+                Volume = 0.75f
+            };
+        private static readonly Instrument Lead =
+            new()
+            {
+                Wave = Waveform.Square,
+                Wave2 = Waveform.Saw,
+                Detune = 6,
+                Wave2Mix = 0.35f,
+                PulseWidth = 0.32f,
+                Envelope = new Envelope(0.012f, 0.25f, 0.55f, 0.18f),
+                Filter = FilterKind.LowPass,
+                CutoffLow = 1100,
+                CutoffHigh =
+            3800,
+                VibratoDepth = 0.12f,
+                VibratoRate = 5.5f,
+                Volume = 0.55f
+            };
+        private static readonly Instrument Kick =
+            new() { Wave = Waveform.Sine, PitchSweep = -24, Envelope = new Envelope(0.001f, 0.22f, 0f, 0.03f), Volume = 1f };
+        private static readonly Instrument Snare =
+            new()
+            {
+                Wave = Waveform.Noise,
+                Filter = FilterKind.LowPass,
+                CutoffLow = 1800,
+                CutoffHigh = 5200,
+                Envelope = new Envelope(0.001f, 0.16f, 0f, 0.05f),
+                Volume = 0.8f
+            };
+        private static readonly Instrument Hat =
+            new()
+            {
+                Wave = Waveform.Noise,
+                Filter = FilterKind.HighPass,
+                CutoffLow = 6500,
+                CutoffHigh = 9000,
+                Envelope = new Envelope(0.001f, 0.035f, 0f, 0.01f),
+                Volume = 0.6f
+            };
 
         public static Instrument For(Voice voice) => voice switch
         {
@@ -115,9 +203,47 @@ public static class LevelSounds
     /// <summary>The effects, each shaped sample by sample or sequenced on a bell.</summary>
     private static class Effects
     {
-        private static readonly Instrument Chime = new() { Wave = Waveform.Sine, Wave2 = Waveform.Triangle, Detune = 1200, Wave2Mix = 0.25f, Envelope = new Envelope(0.002f, 0.45f, 0f, 0.25f), Volume = 0.6f };
-        private static readonly Instrument Alarm = new() { Wave = Waveform.Square, Wave2 = Waveform.Sine, Detune = 0, Wave2Mix = 0.5f, PulseWidth = 0.5f, Envelope = new Envelope(0.005f, 0.04f, 0.85f, 0.04f), Filter = FilterKind.LowPass, CutoffLow = 1800, CutoffHigh = 2600, Volume = 0.45f };
-        private static readonly Instrument Sad = new() { Wave = Waveform.Saw, Wave2 = Waveform.Triangle, Detune = -5, Wave2Mix = 0.4f, Envelope = new Envelope(0.02f, 0.35f, 0.55f, 0.5f), Filter = FilterKind.LowPass, CutoffLow = 350, CutoffHigh = 1600, VibratoDepth = 0.18f, VibratoRate = 4.5f, Volume = 0.5f };
+        private static readonly Instrument Chime =
+            new()
+            {
+                Wave = Waveform.Sine,
+                Wave2 = Waveform.Triangle,
+                Detune = 1200,
+                Wave2Mix = 0.25f,
+                Envelope = new Envelope(0.002f, 0.45f, 0f, 0.25f),
+                Volume = 0.6f
+            };
+        private static readonly Instrument Alarm =
+            new()
+            {
+                Wave = Waveform.Square,
+                Wave2 = Waveform.Sine,
+                Detune = 0,
+                Wave2Mix = 0.5f,
+                PulseWidth = 0.5f,
+                Envelope = new Envelope(0.005f, 0.04f, 0.85f, 0.04f),
+                Filter = FilterKind.LowPass,
+                CutoffLow = 1800,
+                CutoffHigh = 2600,
+                Volume =
+            0.45f
+            };
+        private static readonly Instrument Sad =
+            new()
+            {
+                Wave = Waveform.Saw,
+                Wave2 = Waveform.Triangle,
+                Detune = -5,
+                Wave2Mix = 0.4f,
+                Envelope = new Envelope(0.02f, 0.35f, 0.55f, 0.5f),
+                Filter = FilterKind.LowPass,
+                CutoffLow = 350,
+                CutoffHigh =
+            1600,
+                VibratoDepth = 0.18f,
+                VibratoRate = 4.5f,
+                Volume = 0.5f
+            };
 
         public static AudioClip Pickup()
         {
@@ -153,7 +279,8 @@ public static class LevelSounds
         {
             var clip = new NoteSequence(200, 6f)
                 .Pattern(0, 0.35f, Chime, 0.75f, 72, 76, 79, 84, 88)
-                .Note(1.75f, 2.5f, 84, Chime, 0.5f).Note(1.75f, 2.5f, 88, Chime, 0.45f).Note(1.75f, 2.5f, 91, Chime, 0.4f).Note(1.75f, 2.5f, 96, Chime, 0.35f)
+                .Note(1.75f, 2.5f, 84, Chime, 0.5f).Note(1.75f, 2.5f, 88, Chime, 0.45f).Note(1.75f, 2.5f, 91, Chime, 0.4f)
+                    .Note(1.75f, 2.5f, 96, Chime, 0.35f)
                 .Render("Revive", false, Rate);
             Echo(clip.Samples, Rate / 7, 0.3f, wrap: false);
             Normalise(clip.Samples, 0.8f);

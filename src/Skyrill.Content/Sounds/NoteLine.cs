@@ -21,7 +21,8 @@ public static class NoteLine
             var token = tokens[i];
             if (token == "|") continue;
             var colon = token.IndexOf(':');
-            if (colon <= 0 || !float.TryParse(token[(colon + 1)..], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var beats) || beats <= 0)
+            if (colon <= 0 || !float.TryParse(token[(colon + 1)..], System.Globalization.NumberStyles.Float,
+                System.Globalization.CultureInfo.InvariantCulture, out var beats) || beats <= 0)
             {
                 throw new FormatException($"Note \"{token}\" (token {i + 1}) needs a length in beats after a colon, as in \"C4:1\".");
             }
@@ -70,7 +71,8 @@ public static class NoteLine
             step += name[at] == '#' ? 1 : -1;
             at++;
         }
-        if (step < -1 || !int.TryParse(name.AsSpan(at), out var octave) || octave < 0 || octave > 8 || name.Length == 0 || "CDEFGAB".IndexOf(name[0]) < 0)
+        if (step < -1 || !int.TryParse(name.AsSpan(at), out var octave) || octave < 0 || octave > 8 || name.Length == 0
+            || "CDEFGAB".IndexOf(name[0]) < 0)
         {
             throw new FormatException($"Note \"{token}\" (token {index + 1}) has an unknown pitch \"{name}\".");
         }

@@ -85,7 +85,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         try
         {
             if (TimeLimited.Run(() => Close(stream, streamValid, deviceOpen), CloseTimeLimit, "Sound device close")) return;
-            _log.Warning($"Audio: the sound device did not close within {CloseTimeLimit.TotalSeconds:0} s (the sound server may have gone away); the game goes on without waiting for it.");
+            _log.Warning($"Audio: the sound device did not close within {CloseTimeLimit.TotalSeconds:0} s (the sound server may have " +
+                "gone away); the game goes on without waiting for it.");
         }
         catch (Exception ex)
         {

@@ -71,8 +71,10 @@ public sealed class RaylibInputSource : IInputSource
         state.SetGamepadAxis(Engine.GamepadAxis.RightX, pad ? Stick(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX)) : 0f);
         state.SetGamepadAxis(Engine.GamepadAxis.RightY, pad ? Stick(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY)) : 0f);
         // Triggers read -1 at rest and 1 fully pressed.
-        state.SetGamepadAxis(Engine.GamepadAxis.LeftTrigger, pad ? (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f : 0f);
-        state.SetGamepadAxis(Engine.GamepadAxis.RightTrigger, pad ? (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f : 0f);
+        state.SetGamepadAxis(Engine.GamepadAxis.LeftTrigger,
+            pad ? (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f : 0f);
+        state.SetGamepadAxis(Engine.GamepadAxis.RightTrigger,
+            pad ? (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f : 0f);
 
         Vector2 tilt;
         if (pad)

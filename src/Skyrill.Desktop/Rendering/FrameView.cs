@@ -19,7 +19,8 @@ internal readonly struct FrameView
         var view = camera.ViewMatrix;
         Frustum = new Frustum(view * camera.ProjectionMatrix(Aspect));
         GlView = ClipSpace.GlView(view);
-        GlProjection = ClipSpace.GlPerspective(FieldOfView * Maths.Deg2Rad, Aspect, Math.Max(camera.NearClip, 1e-3f), Math.Max(camera.FarClip, camera.NearClip + 1e-2f));
+        GlProjection = ClipSpace.GlPerspective(FieldOfView * Maths.Deg2Rad, Aspect, Math.Max(camera.NearClip, 1e-3f),
+            Math.Max(camera.FarClip, camera.NearClip + 1e-2f));
         Matrix4x4.Invert(GlView * GlProjection, out var inv);
         InverseGlViewProjection = inv;
     }

@@ -57,7 +57,8 @@ internal static unsafe class Gl
             _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Entry(lib, "glGenRenderbuffers");
             _deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Entry(lib, "glDeleteRenderbuffers");
             _bindRenderbuffer = (delegate* unmanaged<int, uint, void>)Entry(lib, "glBindRenderbuffer");
-            _renderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)Entry(lib, "glRenderbufferStorageMultisample");
+            _renderbufferStorageMultisample =
+                (delegate* unmanaged<int, int, int, int, int, void>)Entry(lib, "glRenderbufferStorageMultisample");
             _framebufferRenderbuffer = (delegate* unmanaged<int, int, int, uint, void>)Entry(lib, "glFramebufferRenderbuffer");
             _checkFramebufferStatus = (delegate* unmanaged<int, int>)Entry(lib, "glCheckFramebufferStatus");
             _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Entry(lib, "glBlitFramebuffer");
@@ -128,7 +129,8 @@ internal static unsafe class Gl
         return p == null ? "" : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)p) ?? "";
     }
 
-    /// <summary>True when the GL runs on the processor (llvmpipe, softpipe, SwiftShader): filtering that costs many samples is kept low there.</summary>
+    /// <summary>True when the GL runs on the processor (llvmpipe, softpipe, SwiftShader): filtering that costs many samples is kept low
+    /// there.</summary>
     public static bool IsSoftwareRasteriser
     {
         get

@@ -101,7 +101,8 @@ internal sealed class PostChain : IDisposable, IImageBlit
         var program = _programs.For(material.Shader.Name);
         if (program == null)
         {
-            if (_reportedShaders.Add(material.Shader.Name)) _log.Warning($"Renderer: no screen program for shader \"{material.Shader.Name}\"; the effect is skipped.");
+            if (_reportedShaders.Add(material.Shader.Name)) _log.Warning(
+                $"Renderer: no screen program for shader \"{material.Shader.Name}\"; the effect is skipped.");
             return;
         }
         program.SetMaterialValues(material);
@@ -194,7 +195,8 @@ internal sealed class PostChain : IDisposable, IImageBlit
         _written = target;
     }
 
-    private static void Draw(ColourTarget target, Texture2D source, GpuProgram program, string? extraSampler = null, Texture2D extra = default)
+    private static void Draw(ColourTarget target, Texture2D source, GpuProgram program, string? extraSampler = null,
+        Texture2D extra = default)
     {
         Raylib.BeginTextureMode(target.Target);
         Raylib.BeginShaderMode(program.Shader);
@@ -207,7 +209,8 @@ internal sealed class PostChain : IDisposable, IImageBlit
 
     /// <summary>Draws a render-target texture over a whole target (render textures are stored upside down).</summary>
     internal static void DrawFull(Texture2D source, int width, int height)
-        => Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        => Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height),
+            Vector2.Zero, 0f, Color.White);
 
     private void EnsureTargets(int width, int height)
     {

@@ -164,7 +164,8 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
         if (sun != null && !_governor.ShedShadows)
         {
             var wanted = _quality.Effective(sun.Shadows);
-            if (wanted != LightShadows.None && _shadows.Render(_scene, sun, view, _quality)) shadowMode = wanted == LightShadows.Soft ? 2 : 1;
+            if (wanted != LightShadows.None && _shadows.Render(_scene, sun, view, _quality)) shadowMode =
+                wanted == LightShadows.Soft ? 2 : 1;
         }
 
         var target = samples > 0 ? _multisample!.Target : _sceneTarget!.Target;
@@ -207,7 +208,8 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
             _sceneTarget = new ColourTarget(sw, sh, hdr: true, depth: true);
             if (!_sceneTarget.Complete) _world.Log.Error($"Renderer: the {sw}x{sh} scene target is incomplete.");
         }
-        if (samples > 0 && (_multisample == null || _multisample.Width != sw || _multisample.Height != sh || _multisample.Samples != samples))
+        if (samples > 0 && (_multisample == null || _multisample.Width != sw || _multisample.Height != sh
+            || _multisample.Samples != samples))
         {
             _multisample?.Dispose();
             _multisample = MultisampleTarget.Create(sw, sh, samples);

@@ -33,7 +33,8 @@ public sealed class ScreenOverlays
             }
             catch (Exception ex)
             {
-                if (_failed.Add(overlay)) context.World.Log.Error($"Overlay {overlay.GetType().Name} failed to draw: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                if (_failed.Add(overlay)) context.World.Log.Error(
+                    $"Overlay {overlay.GetType().Name} failed to draw: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
             }
         }
     }

@@ -27,7 +27,8 @@ public static class ScreenShaders
             vec2 i = floor(p);
             vec2 f = fract(p);
             vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash12(i), hash12(i + vec2(1.0, 0.0)), u.x), mix(hash12(i + vec2(0.0, 1.0)), hash12(i + vec2(1.0, 1.0)), u.x), u.y);
+            return mix(mix(hash12(i), hash12(i + vec2(1.0, 0.0)), u.x),
+                       mix(hash12(i + vec2(0.0, 1.0)), hash12(i + vec2(1.0, 1.0)), u.x), u.y);
         }
 
         """;
@@ -104,8 +105,10 @@ public static class ScreenShaders
         void main()
         {
             // A 4-tap average on the way down steadies small bright spots.
-            vec3 c = (texture(texture0, fragTexCoord + texel * vec2(-0.5, -0.5)).rgb + texture(texture0, fragTexCoord + texel * vec2(0.5, -0.5)).rgb
-                    + texture(texture0, fragTexCoord + texel * vec2(-0.5, 0.5)).rgb + texture(texture0, fragTexCoord + texel * vec2(0.5, 0.5)).rgb) * 0.25;
+            vec3 c = (texture(texture0, fragTexCoord + texel * vec2(-0.5, -0.5)).rgb
+                    + texture(texture0, fragTexCoord + texel * vec2(0.5, -0.5)).rgb
+                    + texture(texture0, fragTexCoord + texel * vec2(-0.5, 0.5)).rgb
+                    + texture(texture0, fragTexCoord + texel * vec2(0.5, 0.5)).rgb) * 0.25;
             float br = max(c.r, max(c.g, c.b));
             float k = max(knee, 0.0001);
             float soft = clamp(br - threshold + k, 0.0, 2.0 * k);
@@ -135,10 +138,13 @@ public static class ScreenShaders
         void main()
         {
             vec3 c = texture(texture0, fragTexCoord).rgb * 4.0;
-            c += (texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb + texture(texture0, fragTexCoord - vec2(texel.x, 0.0)).rgb
-                + texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb + texture(texture0, fragTexCoord - vec2(0.0, texel.y)).rgb) * 2.0;
+            c += (texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb
+                + texture(texture0, fragTexCoord - vec2(texel.x, 0.0)).rgb
+                + texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb
+                + texture(texture0, fragTexCoord - vec2(0.0, texel.y)).rgb) * 2.0;
             c += texture(texture0, fragTexCoord + texel).rgb + texture(texture0, fragTexCoord - texel).rgb
-                + texture(texture0, fragTexCoord + vec2(texel.x, -texel.y)).rgb + texture(texture0, fragTexCoord + vec2(-texel.x, texel.y)).rgb;
+                + texture(texture0, fragTexCoord + vec2(texel.x, -texel.y)).rgb
+                + texture(texture0, fragTexCoord + vec2(-texel.x, texel.y)).rgb;
             finalColor = vec4(c / 16.0, 1.0);
         }
         """;

@@ -33,7 +33,14 @@ internal sealed unsafe class SurfacePass : IDisposable
         _lit.Shader = programs.Lit.Shader;
         _unlit = Raylib.LoadMaterialDefault();
         _unlit.Shader = programs.Unlit.Shader;
-        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _white = new Texture2D
+        {
+            Id = Rlgl.GetTextureIdDefault(),
+            Width = 1,
+            Height = 1,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8
+        };
     }
 
     /// <summary>Pieces drawn in the last frame (after culling).</summary>
@@ -131,7 +138,8 @@ internal sealed unsafe class SurfacePass : IDisposable
             Rlgl.DisableDepthMask();
             foreach (var (r, _) in _blended)
             {
-                Raylib.BeginBlendMode(r.Material!.Blend == Engine.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                Raylib.BeginBlendMode(r.Material!.Blend == Engine.BlendMode.Additive ? Raylib_cs.BlendMode.Additive
+                    : Raylib_cs.BlendMode.Alpha);
                 DrawRenderer(r, view, quality);
                 Raylib.EndBlendMode();
             }

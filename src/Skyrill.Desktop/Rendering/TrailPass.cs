@@ -24,7 +24,8 @@ internal sealed class TrailPass
             var material = t.Material;
             Raylib.BeginShaderMode(_program.Shader);
             _program.Set("_Color", material?.Colour ?? Colour.White);
-            Raylib.BeginBlendMode(material?.Blend == Engine.BlendMode.Transparent ? Raylib_cs.BlendMode.Alpha : Raylib_cs.BlendMode.Additive);
+            Raylib.BeginBlendMode(material?.Blend == Engine.BlendMode.Transparent ? Raylib_cs.BlendMode.Alpha
+                : Raylib_cs.BlendMode.Additive);
             Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Begin(DrawMode.Triangles);
             DrawRibbon(t, view.Position);

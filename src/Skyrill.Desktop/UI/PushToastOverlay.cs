@@ -38,7 +38,8 @@ public sealed class PushToastOverlay : IScreenOverlay, IDisposable
         Raylib.DrawRectangleRounded(box, 0.25f, 8, new Color(22, 30, 44, (int)(230 * alpha)));
         Raylib.DrawRectangleRoundedLinesEx(box, 0.25f, 8, 2f * scale, new Color(250, 184, 51, (int)(255 * alpha)));
         _fonts.Draw(title, new Vector2(box.X + pad, box.Y + pad), titleSize, new Color(255, 242, 214, (int)(255 * alpha)));
-        if (body.Length > 0) _fonts.Draw(body, new Vector2(box.X + pad, box.Y + pad + titleSize + pad * 0.5f), bodySize, new Color(225, 232, 245, (int)(255 * alpha)));
+        if (body.Length > 0) _fonts.Draw(body, new Vector2(box.X + pad, box.Y + pad + titleSize + pad * 0.5f), bodySize,
+            new Color(225, 232, 245, (int)(255 * alpha)));
     }
 
     /// <summary>The text cut with an ellipsis to fit one line of <paramref name="width"/> pixels.</summary>

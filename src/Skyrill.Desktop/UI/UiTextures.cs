@@ -42,7 +42,8 @@ internal sealed unsafe class UiTextures : IDisposable
             };
             var gpu = Raylib.LoadTextureFromImage(image);
             if (!Raylib.IsTextureValid(gpu)) return gpu;
-            Raylib.SetTextureFilter(gpu, texture.Filter == Skyrill.Engine.TextureFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(gpu, texture.Filter == Skyrill.Engine.TextureFilter.Point ? TextureFilter.Point
+                : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(gpu, texture.Wrap == Skyrill.Engine.TextureWrap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             return gpu;
         }

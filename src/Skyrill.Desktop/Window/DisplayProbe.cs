@@ -31,8 +31,10 @@ internal static class DisplayProbe
         if (string.IsNullOrEmpty(display))
         {
             reason = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                ? "No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless, or start a virtual screen (for example with xvfb-run)."
-                : "Only a Wayland display is set (WAYLAND_DISPLAY); the window needs X11 through XWayland, so DISPLAY must be set too. Run with --headless otherwise.";
+                ? "No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless, or start a virtual screen (for " +
+                    "example with xvfb-run)."
+                : "Only a Wayland display is set (WAYLAND_DISPLAY); the window needs X11 through XWayland, so DISPLAY must be set too. " +
+                    "Run with --headless otherwise.";
             return false;
         }
         if (!TryParse(display, out var host, out var number))
@@ -45,7 +47,9 @@ internal static class DisplayProbe
         var ok = TryOpenWithXlib(out held)
             ? held != null
             : host.Length == 0 || host == "unix" ? ConnectLocal(number) : ConnectTcp(host, number);
-        reason = ok ? "" : $"The display \"{display}\" cannot be opened (is the X server running, and may this user use it?). Run with --headless, or start a virtual screen (for example with xvfb-run).";
+        reason = ok ? ""
+            : $"The display \"{display}\" cannot be opened (is the X server running, and may this user use it?). Run with --headless, or " +
+            "start a virtual screen (for example with xvfb-run).";
         return ok;
     }
 
@@ -63,12 +67,14 @@ internal static class DisplayProbe
         return int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out number);
     }
 
-    /// <summary>False when the X library is not there; otherwise <paramref name="opened"/> is the open display, or null when it could not be opened.</summary>
+    /// <summary>False when the X library is not there; otherwise <paramref name="opened"/> is the open display, or null when it could not
+    /// be opened.</summary>
     private static unsafe bool TryOpenWithXlib(out IDisposable? opened)
     {
         opened = null;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return false;
-        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
         {
             NativeLibrary.Free(lib);
             return false;

@@ -48,7 +48,8 @@ public sealed class AnimationTrack
     private readonly Keyframe[] _keys;
 
     /// <summary>Creates a track; keys are sorted by time.</summary>
-    public AnimationTrack(string path, AnimatedProperty property, IEnumerable<Keyframe> keys, KeyInterpolation interpolation = KeyInterpolation.Linear)
+    public AnimationTrack(string path, AnimatedProperty property, IEnumerable<Keyframe> keys,
+        KeyInterpolation interpolation = KeyInterpolation.Linear)
     {
         Path = path ?? "";
         Property = property;
@@ -123,14 +124,17 @@ public sealed class AnimationClip
     }
 
     /// <summary>Adds a track of one-number keys given as (time, value) pairs.</summary>
-    public AnimationClip Add(string path, AnimatedProperty property, KeyInterpolation interpolation, params (float Time, float Value)[] keys)
+    public AnimationClip Add(string path, AnimatedProperty property, KeyInterpolation interpolation,
+        params (float Time, float Value)[] keys)
         => Add(new AnimationTrack(path, property, keys.Select(k => new Keyframe(k.Time, new Vector4(k.Value, 0, 0, 0))), interpolation));
 
     /// <summary>Adds a track of vector keys given as (time, x, y, z) values.</summary>
-    public AnimationClip Add(string path, AnimatedProperty property, KeyInterpolation interpolation, params (float Time, Vector3 Value)[] keys)
+    public AnimationClip Add(string path, AnimatedProperty property, KeyInterpolation interpolation,
+        params (float Time, Vector3 Value)[] keys)
         => Add(new AnimationTrack(path, property, keys.Select(k => new Keyframe(k.Time, new Vector4(k.Value, 0))), interpolation));
 
     /// <summary>Adds a colour track.</summary>
     public AnimationClip Add(string path, KeyInterpolation interpolation, params (float Time, Colour Value)[] keys)
-        => Add(new AnimationTrack(path, AnimatedProperty.Colour, keys.Select(k => new Keyframe(k.Time, new Vector4(k.Value.R, k.Value.G, k.Value.B, k.Value.A))), interpolation));
+        => Add(new AnimationTrack(path, AnimatedProperty.Colour,
+            keys.Select(k => new Keyframe(k.Time, new Vector4(k.Value.R, k.Value.G, k.Value.B, k.Value.A))), interpolation));
 }

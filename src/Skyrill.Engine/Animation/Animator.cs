@@ -123,7 +123,8 @@ public sealed class Animator : Behaviour
                 target.Transform.LocalScale = new Vector3(v.X, v.Y, v.Z);
                 break;
             case AnimatedProperty.Rotation:
-                target.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(v.Y * Maths.Deg2Rad, v.X * Maths.Deg2Rad, v.Z * Maths.Deg2Rad);
+                target.Transform.LocalRotation =
+                    Quaternion.CreateFromYawPitchRoll(v.Y * Maths.Deg2Rad, v.X * Maths.Deg2Rad, v.Z * Maths.Deg2Rad);
                 break;
             case AnimatedProperty.Alpha:
                 var group = target.GetComponent<CanvasGroup>();

@@ -6,9 +6,12 @@ public sealed class AudioClip
     /// <summary>Creates a clip; samples are interleaved by channel.</summary>
     public AudioClip(string name, int sampleRate, int channels, float[] samples)
     {
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), $"Clip \"{name}\": the sample rate must be positive.");
-        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), $"Clip \"{name}\": 1 or 2 channels, not {channels}.");
-        if (samples.Length % channels != 0) throw new ArgumentException($"Clip \"{name}\": the sample count is not a multiple of the channel count.", nameof(samples));
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate),
+            $"Clip \"{name}\": the sample rate must be positive.");
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels),
+            $"Clip \"{name}\": 1 or 2 channels, not {channels}.");
+        if (samples.Length % channels != 0) throw new ArgumentException(
+            $"Clip \"{name}\": the sample count is not a multiple of the channel count.", nameof(samples));
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;

@@ -132,7 +132,8 @@ public sealed class VoiceMixer
         }
     }
 
-    /// <summary>Mixes the next block of interleaved stereo samples into <paramref name="stereo"/> (overwritten) and moves the voices on.</summary>
+    /// <summary>Mixes the next block of interleaved stereo samples into <paramref name="stereo"/> (overwritten) and moves the voices
+    /// on.</summary>
     public void Render(Span<float> stereo)
     {
         stereo.Clear();

@@ -79,8 +79,10 @@ public abstract class Behaviour : Component
     /// <summary>Calls <paramref name="operation"/> once after <paramref name="delay"/> seconds of scaled time.</summary>
     public void CallLater(Action operation, float delay) => World.DelayedCalls.Add(this, operation, delay, -1f);
 
-    /// <summary>Calls <paramref name="operation"/> after <paramref name="delay"/> seconds, then every <paramref name="interval"/> seconds.</summary>
-    public void CallRepeating(Action operation, float delay, float interval) => World.DelayedCalls.Add(this, operation, delay, Math.Max(interval, 1e-4f));
+    /// <summary>Calls <paramref name="operation"/> after <paramref name="delay"/> seconds, then every <paramref name="interval"/>
+    /// seconds.</summary>
+    public void CallRepeating(Action operation, float delay, float interval) =>
+        World.DelayedCalls.Add(this, operation, delay, Math.Max(interval, 1e-4f));
 
     /// <summary>Cancels the pending delayed and repeating calls of one operation.</summary>
     public void CancelCall(Action operation) => World.DelayedCalls.Cancel(this, operation);

@@ -16,7 +16,8 @@ public static class ResetMessage
     /// <summary>The message's name, as scene data and logs call it.</summary>
     public const string Name = "Reset";
 
-    /// <summary>Calls <see cref="IResetReceiver.Reset"/> on every component of <paramref name="target"/> that answers it; returns how many did.</summary>
+    /// <summary>Calls <see cref="IResetReceiver.Reset"/> on every component of <paramref name="target"/> that answers it; returns how many
+    /// did.</summary>
     public static int Send(SceneObject target)
     {
         var answered = 0;

@@ -225,7 +225,8 @@ public sealed class World : IDisposable
         return result;
     }
 
-    /// <summary>Fills <paramref name="into"/> (cleared first) with what <see cref="FindAll{T}()"/> returns, for callers that search every frame.</summary>
+    /// <summary>Fills <paramref name="into"/> (cleared first) with what <see cref="FindAll{T}()"/> returns, for callers that search every
+    /// frame.</summary>
     public void FindAll<T>(List<T> into) where T : class
     {
         into.Clear();
@@ -261,7 +262,8 @@ public sealed class World : IDisposable
         return null;
     }
 
-    /// <summary>Which of the active objects named as <paramref name="obj"/> it is, counted from 1 as <see cref="FindObject(string, int)"/> counts; 0 when it is not active.</summary>
+    /// <summary>Which of the active objects named as <paramref name="obj"/> it is, counted from 1 as <see cref="FindObject(string, int)"/>
+    /// counts; 0 when it is not active.</summary>
     public int OrdinalOf(SceneObject obj)
     {
         for (var n = 1; ; n++)
@@ -473,7 +475,8 @@ public sealed class World : IDisposable
     }
 
     private World? Before()
-        => Environment.CurrentManagedThreadId == _thread && _before != null && _before.TryGetTarget(out var before) && !before._disposed ? before : null;
+        => Environment.CurrentManagedThreadId == _thread && _before != null && _before.TryGetTarget(out var before)
+            && !before._disposed ? before : null;
 
     private static void MarkTree(SceneObject obj)
     {

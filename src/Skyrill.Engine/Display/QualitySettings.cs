@@ -44,7 +44,8 @@ public sealed class QualitySettings : IWorldSystem
         }
     }
 
-    /// <summary>Holds anti-aliasing at <paramref name="samples"/> for this run whatever is chosen later (a command-line override).</summary>
+    /// <summary>Holds anti-aliasing at <paramref name="samples"/> for this run whatever is chosen later (a command-line
+    /// override).</summary>
     public void PinAntiAliasing(int samples)
     {
         _pinnedAntiAliasing = RoundSamples(samples);

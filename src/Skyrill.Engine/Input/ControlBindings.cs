@@ -12,7 +12,8 @@ public enum ControlContext
 /// One control the player can rebind: a half of a named axis (<see cref="Sign"/> −1 or +1) or a
 /// named button (<see cref="Sign"/> 0), with one key and one gamepad button.
 /// </summary>
-public sealed record BindableControl(string Id, string Label, string Input, int Sign, Key DefaultKey, GamepadButton DefaultPad, ControlContext Context)
+public sealed record BindableControl(string Id, string Label, string Input, int Sign, Key DefaultKey, GamepadButton DefaultPad,
+    ControlContext Context)
 {
     /// <summary>The preference key of the control's keyboard binding.</summary>
     public string KeyPref => "binding_" + Id + "_key";
@@ -92,7 +93,8 @@ public sealed class ControlBindings
     /// <summary>The gamepad button of the control with that id as the player reads it ("Pad B").</summary>
     public string PadNameOf(string id) => PadName(PadOf(Control(id)));
 
-    /// <summary>Binds <paramref name="key"/> to <paramref name="control"/>, swapping with a control of the same context that had it.</summary>
+    /// <summary>Binds <paramref name="key"/> to <paramref name="control"/>, swapping with a control of the same context that had
+    /// it.</summary>
     public RebindResult SetKey(BindableControl control, Key key)
     {
         if (ReservedKeys.Contains(key)) return new(RebindOutcome.Refused, $"{KeyName(key)} is kept for the window; choose another key.");
@@ -122,7 +124,8 @@ public sealed class ControlBindings
         }
     }
 
-    /// <summary>The bindings stored in <paramref name="prefs"/>; missing entries are the defaults, damaged ones fall back with a warning.</summary>
+    /// <summary>The bindings stored in <paramref name="prefs"/>; missing entries are the defaults, damaged ones fall back with a
+    /// warning.</summary>
     public static ControlBindings Load(PreferenceStore prefs, Log log) => ReadAll(prefs, log);
 
     /// <summary>
@@ -137,7 +140,8 @@ public sealed class ControlBindings
         for (var i = 0; i < Controls.Count; i++)
         {
             var c = Controls[i];
-            b._keys[i] = Read(prefs, log, c, c.KeyPref, "key", c.DefaultKey, b._keys, i, k => k != Key.None && !ReservedKeys.Contains(k), KeyName);
+            b._keys[i] = Read(prefs, log, c, c.KeyPref, "key", c.DefaultKey, b._keys, i, k => k != Key.None && !ReservedKeys.Contains(k),
+                KeyName);
             b._pads[i] = Read(prefs, log, c, c.PadPref, "gamepad button", c.DefaultPad, b._pads, i, _ => true, PadName);
         }
         return b;
@@ -150,7 +154,8 @@ public sealed class ControlBindings
     /// </summary>
     public void ApplyTo(InputRegistry input)
     {
-        foreach (var name in new[] { "Roll", "Horizontal", "Pitch", "Vertical", "Yaw", "Brakes", "Cancel", "Fire1", "Submit" }) input.ClearBindings(name);
+        foreach (var name in new[] { "Roll", "Horizontal", "Pitch", "Vertical", "Yaw", "Brakes", "Cancel", "Fire1",
+            "Submit" }) input.ClearBindings(name);
         foreach (var (axis, mirror) in new[] { ("Roll", "Horizontal"), ("Pitch", "Vertical"), ("Yaw", null as string) })
         {
             var negative = Controls.First(c => c.Input == axis && c.Sign < 0);
@@ -227,7 +232,8 @@ public sealed class ControlBindings
     private static RebindResult Rebind<T>(T[] slots, BindableControl control, T value, Func<T, string> name) where T : struct, Enum
     {
         var i = IndexOf(control);
-        if (EqualityComparer<T>.Default.Equals(slots[i], value)) return new(RebindOutcome.Unchanged, $"{control.Label} is already on {name(value)}.");
+        if (EqualityComparer<T>.Default.Equals(slots[i], value)) return new(RebindOutcome.Unchanged,
+            $"{control.Label} is already on {name(value)}.");
         var other = ClashWith(slots, i, value);
         if (other < 0)
         {
@@ -241,23 +247,27 @@ public sealed class ControlBindings
         return new(RebindOutcome.Swapped, $"{control.Label} is now on {name(value)}; {o.Label} took {name(old)}.", o);
     }
 
-    /// <summary>The control other than <paramref name="self"/> that shares a context with it and has <paramref name="value"/>, or −1.</summary>
+    /// <summary>The control other than <paramref name="self"/> that shares a context with it and has <paramref name="value"/>, or
+    /// −1.</summary>
     private static int ClashWith<T>(T[] slots, int self, T value) where T : struct, Enum
     {
         for (var j = 0; j < Controls.Count; j++)
         {
-            if (j != self && (Controls[j].Context & Controls[self].Context) != 0 && EqualityComparer<T>.Default.Equals(slots[j], value)) return j;
+            if (j != self && (Controls[j].Context & Controls[self].Context) != 0
+                && EqualityComparer<T>.Default.Equals(slots[j], value)) return j;
         }
         return -1;
     }
 
-    private static T Read<T>(PreferenceStore prefs, Log? log, BindableControl c, string pref, string what, T fallback, T[] slots, int index, Func<T, bool> allowed, Func<T, string> name)
+    private static T Read<T>(PreferenceStore prefs, Log? log, BindableControl c, string pref, string what, T fallback, T[] slots, int index,
+        Func<T, bool> allowed, Func<T, string> name)
         where T : struct, Enum
     {
         if (!prefs.HasKey(pref)) return fallback;
         var stored = prefs.GetString(pref, "");
         string? why = null;
-        if (!Enum.TryParse<T>(stored, ignoreCase: false, out var value) || !Enum.IsDefined(value) || int.TryParse(stored, out _) || !allowed(value))
+        if (!Enum.TryParse<T>(stored, ignoreCase: false, out var value) || !Enum.IsDefined(value) || int.TryParse(stored, out _)
+            || !allowed(value))
             why = $"\"{stored}\" is not a {what} it can use";
         else if (ClashWithEarlier(slots, index, value) is { } clash)
             why = $"{name(value)} is already on {clash.Label}";
@@ -270,7 +280,8 @@ public sealed class ControlBindings
     {
         for (var j = 0; j < index; j++)
         {
-            if ((Controls[j].Context & Controls[index].Context) != 0 && EqualityComparer<T>.Default.Equals(slots[j], value)) return Controls[j];
+            if ((Controls[j].Context & Controls[index].Context) != 0
+                && EqualityComparer<T>.Default.Equals(slots[j], value)) return Controls[j];
         }
         return null;
     }

@@ -13,7 +13,8 @@ public static class DefaultBindings
     /// <summary>Axis units per pixel of mouse motion.</summary>
     public const float MouseSensitivity = 0.05f;
 
-    /// <summary>Adds the default bindings to <paramref name="input"/>: the controls' default keys and buttons, and the mouse axes.</summary>
+    /// <summary>Adds the default bindings to <paramref name="input"/>: the controls' default keys and buttons, and the mouse
+    /// axes.</summary>
     public static void AddTo(InputRegistry input)
     {
         new ControlBindings().ApplyTo(input);

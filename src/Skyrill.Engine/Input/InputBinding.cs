@@ -33,7 +33,8 @@ public sealed class InputBinding
         PadAxis,
     }
 
-    /// <summary>−1 while <paramref name="negative"/> is held, +1 while <paramref name="positive"/> is held, 0 for both or neither.</summary>
+    /// <summary>−1 while <paramref name="negative"/> is held, +1 while <paramref name="positive"/> is held, 0 for both or
+    /// neither.</summary>
     public static InputBinding Keys(Key negative, Key positive) => new(Kind.Keys, (int)negative, (int)positive, 1f);
 
     /// <summary>1 while the key is held.</summary>
@@ -46,7 +47,8 @@ public sealed class InputBinding
     public static InputBinding Of(GamepadButton button) => new(Kind.PadButtons, -1, (int)button, 1f);
 
     /// <summary>−1 and +1 from two gamepad buttons, as <see cref="Keys"/>.</summary>
-    public static InputBinding PadButtons(GamepadButton negative, GamepadButton positive) => new(Kind.PadButtons, (int)negative, (int)positive, 1f);
+    public static InputBinding PadButtons(GamepadButton negative, GamepadButton positive) =>
+        new(Kind.PadButtons, (int)negative, (int)positive, 1f);
 
     /// <summary>A gamepad axis times <paramref name="scale"/> (−1 flips it), with deflections inside the dead zone read as 0.</summary>
     public static InputBinding Stick(GamepadAxis axis, float scale = 1f) => new(Kind.PadAxis, 0, (int)axis, scale);
@@ -82,7 +84,8 @@ public sealed class InputBinding
         }
     }
 
-    /// <summary>Claims the keys or buttons of this binding that are held now (see <see cref="DeviceState.Claim(Key)"/>); motion and sticks have nothing to claim.</summary>
+    /// <summary>Claims the keys or buttons of this binding that are held now (see <see cref="DeviceState.Claim(Key)"/>); motion and sticks
+    /// have nothing to claim.</summary>
     internal void Claim(DeviceState devices)
     {
         switch (_kind)

@@ -84,7 +84,8 @@ public sealed class InputRegistry : IWorldSystem
         return true;
     }
 
-    /// <summary>Makes the named button's state follow <paramref name="button"/>; a second button of the same name is logged and refused.</summary>
+    /// <summary>Makes the named button's state follow <paramref name="button"/>; a second button of the same name is logged and
+    /// refused.</summary>
     public bool Register(VirtualButton button)
     {
         ArgumentNullException.ThrowIfNull(button);

@@ -63,7 +63,8 @@ public sealed class Log : IDisposable
         }
         Written?.Invoke(line);
         // Reported as a line of its own, which the failing file skips, so the player hears of it once.
-        if (fileFailure != null) Error($"The log file {_file?.Path} could not be written ({fileFailure}); the game goes on and tries it again now and then.");
+        if (fileFailure != null) Error(
+            $"The log file {_file?.Path} could not be written ({fileFailure}); the game goes on and tries it again now and then.");
     }
 
     /// <summary>

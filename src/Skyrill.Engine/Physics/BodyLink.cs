@@ -212,7 +212,8 @@ internal sealed class BodyLink
             scratch.Clear();
             if (c is MeshCollider && Body != null && !Body.IsKinematic)
             {
-                log.Warning($"MeshCollider on \"{c.SceneObject.Name}\" is left out: mesh colliders cannot move under forces (make \"{Owner.Name}\" kinematic or give it primitive colliders).");
+                log.Warning($"MeshCollider on \"{c.SceneObject.Name}\" is left out: mesh colliders cannot move under forces (make " +
+                    $"\"{Owner.Name}\" kinematic or give it primitive colliders).");
             }
             else if (c is MeshCollider mesh && StaticCollider == c)
             {

@@ -67,7 +67,8 @@ public abstract class Collider : Component
         if (IsRegistered) World.Physics.MarkChanged(this);
     }
 
-    /// <summary>Adds the library shapes of this collider, placed by <paramref name="toOwner"/> (collider space to owner-body space, scale included).</summary>
+    /// <summary>Adds the library shapes of this collider, placed by <paramref name="toOwner"/> (collider space to owner-body space, scale
+    /// included).</summary>
     internal abstract void BuildShapes(List<RigidBodyShape> into, Matrix4x4 toOwner);
 
     /// <summary>Fits the built shapes to a new <paramref name="toOwner"/> in place; false when they must be built anew.</summary>

@@ -16,7 +16,8 @@ internal static class ContactDispatch
     }
 
     private static void SendTrigger(World world, SceneObject target, Collider other, bool entered) =>
-        Deliver(world, target, other, entered, static (b, o, on) => b.RaiseTrigger(o, on), entered ? "OnTriggerEntered" : "OnTriggerExited");
+        Deliver(world, target, other, entered, static (b, o, on) =>
+            b.RaiseTrigger(o, on), entered ? "OnTriggerEntered" : "OnTriggerExited");
 
     // The raise delegates are static lambdas, cached once, so a report allocates nothing.
     private static void Deliver<T>(World world, SceneObject target, T report, bool flag, Action<Behaviour, T, bool> raise, string hook)

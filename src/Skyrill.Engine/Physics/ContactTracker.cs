@@ -29,7 +29,8 @@ internal sealed class ContactTracker
         public Vector3 NormalToA;
     }
 
-    internal readonly record struct ContactEvent(bool Begin, BodyLink A, BodyLink B, Collider? ColliderA, Collider? ColliderB, float Impulse, Vector3 Point, Vector3 NormalToA);
+    internal readonly record struct ContactEvent(bool Begin, BodyLink A, BodyLink B, Collider? ColliderA, Collider? ColliderB,
+        float Impulse, Vector3 Point, Vector3 NormalToA);
 
     public List<ContactEvent> Events => _events;
 
@@ -47,7 +48,8 @@ internal sealed class ContactTracker
     /// from the colliders' contact with the same ground, so a hull that hits the ground while the
     /// wheels already stand on it still reports its impact.
     /// </summary>
-    public void Touch(BodyLink a, BodyLink b, Collider? colliderA, Collider? colliderB, Vector3 impulseOnA, Vector3 point, Vector3 normalToA, bool byWheel = false)
+    public void Touch(BodyLink a, BodyLink b, Collider? colliderA, Collider? colliderB, Vector3 impulseOnA, Vector3 point,
+        Vector3 normalToA, bool byWheel = false)
     {
         if (a == b) return;
         if (a.Id > b.Id)
@@ -62,7 +64,16 @@ internal sealed class ContactTracker
         ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var exists);
         if (!exists || state.A != a || state.B != b)
         {
-            state = new PairState { A = a, B = b, ColliderA = colliderA, ColliderB = colliderB, FirstStep = _step, Point = point, NormalToA = normalToA };
+            state = new PairState
+            {
+                A = a,
+                B = b,
+                ColliderA = colliderA,
+                ColliderB = colliderB,
+                FirstStep = _step,
+                Point = point,
+                NormalToA = normalToA
+            };
         }
         state.LastStep = _step;
         if (state.FirstStep == _step) state.ImpulseOnA += impulseOnA;
@@ -91,7 +102,8 @@ internal sealed class ContactTracker
                     if ((data.UsageMask & (1u << c)) == 0) continue;
                     ref var contact = ref ContactAt(ref data, c);
                     var n = contact.Normal.ToN();
-                    impulseOn2 += n * contact.Impulse + contact.Tangent1.ToN() * contact.TangentImpulse1 + contact.Tangent2.ToN() * contact.TangentImpulse2;
+                    impulseOn2 += n * contact.Impulse + contact.Tangent1.ToN() * contact.TangentImpulse1
+                        + contact.Tangent2.ToN() * contact.TangentImpulse2;
                     if (!found)
                     {
                         found = true;
@@ -121,7 +133,8 @@ internal sealed class ContactTracker
             }
             else if (state.FirstStep == _step)
             {
-                _events.Add(new ContactEvent(true, state.A, state.B, state.ColliderA, state.ColliderB, state.ImpulseOnA.Length(), state.Point, state.NormalToA));
+                _events.Add(new ContactEvent(true, state.A, state.B, state.ColliderA, state.ColliderB, state.ImpulseOnA.Length(),
+                    state.Point, state.NormalToA));
             }
         }
         for (var i = 0; i < _ended.Count; i++) _pairs.Remove(_ended[i]);

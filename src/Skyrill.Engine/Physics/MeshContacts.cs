@@ -49,7 +49,8 @@ internal sealed class MeshContacts
                 triggers.Mark(collider, mesh.Collider);
                 return;
             }
-            if (!NarrowPhase.MprEpa(in triangle, in shape, in identity, in orientation, in at, in position, out var pointA, out var pointB, out var normal, out _)) continue;
+            if (!NarrowPhase.MprEpa(in triangle, in shape, in identity, in orientation, in at, in position, out var pointA, out var pointB,
+                out var normal, out _)) continue;
             // The normal points from the triangle towards the shape: from the mesh's body to the shape's.
             var id = TriangleIds | ((ulong)(uint)mesh.Collider.Id << 28) | (uint)t;
             _jitter.RegisterContact(id, shape.ShapeId, mesh.Link.Jitter, body, in pointA, in pointB, in normal);

@@ -25,7 +25,8 @@ internal sealed class PhysicsQueries
         _rayFilter = AcceptProxy;
     }
 
-    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers, BodyLink? ignore, out RayHit hit)
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers, BodyLink? ignore,
+        out RayHit hit)
     {
         hit = default;
         var lengthSq = direction.LengthSquared();

@@ -17,7 +17,8 @@ public static class PhysicsWarmUp
         if (Interlocked.Exchange(ref _done, 1) != 0) return;
         using var world = new World(null, new Log { ToConsole = false });
         var positions = new[] { new Vector3(-20, 0, -20), new Vector3(-20, 0, 20), new Vector3(20, 0, 20), new Vector3(20, 0, -20) };
-        new SceneObject(world, "Ground").AddComponent<MeshCollider>().Mesh = new Mesh("WarmUpGround", positions, new[] { 0, 1, 2, 0, 2, 3 });
+        new SceneObject(world, "Ground").AddComponent<MeshCollider>().Mesh =
+            new Mesh("WarmUpGround", positions, new[] { 0, 1, 2, 0, 2, 3 });
         var block = new SceneObject(world, "Block");
         block.Transform.Position = new Vector3(4, 0.5f, 0);
         block.AddComponent<BoxCollider>().Size = Vector3.One;

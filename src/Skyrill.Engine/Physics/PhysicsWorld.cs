@@ -73,14 +73,16 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     /// Casts a ray and returns the nearest hit. <paramref name="direction"/> need not be unit
     /// length; distances are in world units along it. Triggers are skipped unless asked for.
     /// </summary>
-    public bool RayCast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultMask, bool includeTriggers = false)
+    public bool RayCast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultMask, bool includeTriggers = false)
     {
         Refresh();
         return _queries.RayCast(origin, direction, maxDistance, layerMask, includeTriggers, null, out hit);
     }
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders that overlap a sphere; returns their count.</summary>
-    public int OverlapSphere(Vector3 centre, float radius, List<Collider> results, int layerMask = Layers.DefaultMask, bool includeTriggers = true)
+    public int OverlapSphere(Vector3 centre, float radius, List<Collider> results, int layerMask = Layers.DefaultMask,
+        bool includeTriggers = true)
     {
         Refresh();
         return _queries.OverlapSphere(centre, radius, results, layerMask, includeTriggers);
@@ -258,7 +260,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         }
     }
 
-    /// <summary>Attaches colliders to the nearest rigid body above them (or a static body of their own) and rebuilds changed shapes.</summary>
+    /// <summary>Attaches colliders to the nearest rigid body above them (or a static body of their own) and rebuilds changed
+    /// shapes.</summary>
     private void Refresh()
     {
         if (!_topologyDirty) return;

@@ -31,7 +31,8 @@ public sealed class RigidBody : Component
         get => _mass;
         set
         {
-            if (!float.IsFinite(value) || value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), value, $"Mass of \"{SceneObject.Name}\" must be positive.");
+            if (!float.IsFinite(value) || value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), value,
+                $"Mass of \"{SceneObject.Name}\" must be positive.");
             if (_mass == value) return;
             _mass = value;
             Link?.MarkShapesDirty();
@@ -63,7 +64,8 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>A kinematic body moves only by its velocity and by writes to it; forces and contacts do not move it, but it pushes others.</summary>
+    /// <summary>A kinematic body moves only by its velocity and by writes to it; forces and contacts do not move it, but it pushes
+    /// others.</summary>
     public bool IsKinematic
     {
         get => _kinematic;

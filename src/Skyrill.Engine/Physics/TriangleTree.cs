@@ -88,7 +88,13 @@ internal sealed class TriangleTree
             for (var i = 0; i < n; i++)
             {
                 var (a, b, c) = (Corner(i, 0), Corner(i, 1), Corner(i, 2));
-                items[i] = new Item { Centre = (a + b + c) / 3f, Min = Vector3.Min(Vector3.Min(a, b), c), Max = Vector3.Max(Vector3.Max(a, b), c), Triangle = i };
+                items[i] = new Item
+                {
+                    Centre = (a + b + c) / 3f,
+                    Min = Vector3.Min(Vector3.Min(a, b), c),
+                    Max = Vector3.Max(Vector3.Max(a, b), c),
+                    Triangle = i
+                };
             }
             _nodeCount = 1;
             if (n > 0) Split(0, 0, n, items);
@@ -119,7 +125,8 @@ internal sealed class TriangleTree
     /// <summary>One corner of a triangle, in mesh space.</summary>
     public Vector3 Corner(int triangle, int corner) => _positions[_indices[triangle * 3 + corner]];
 
-    /// <summary>Adds to <paramref name="into"/> every triangle whose box meets the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    /// <summary>Adds to <paramref name="into"/> every triangle whose box meets the box from <paramref name="min"/> to <paramref
+    /// name="max"/>.</summary>
     public void Query(Vector3 min, Vector3 max, List<int> into)
     {
         if (_order.Length == 0) return;
@@ -130,7 +137,8 @@ internal sealed class TriangleTree
         while (top > 0)
         {
             ref var node = ref _nodes[stack[--top]];
-            if (node.Max.X < min.X || node.Min.X > max.X || node.Max.Y < min.Y || node.Min.Y > max.Y || node.Max.Z < min.Z || node.Min.Z > max.Z) continue;
+            if (node.Max.X < min.X || node.Min.X > max.X || node.Max.Y < min.Y || node.Min.Y > max.Y || node.Max.Z < min.Z
+                || node.Min.Z > max.Z) continue;
             if (node.Count > 0)
             {
                 for (var i = node.First; i < node.First + node.Count; i++) into.Add(_order[i]);
@@ -220,7 +228,8 @@ internal sealed class TriangleTree
         Split(left + 1, mid, first + count - mid, items);
     }
 
-    /// <summary>Reorders the range so that the triangle at <paramref name="nth"/> has its sorted place: none before it lies further along the axis.</summary>
+    /// <summary>Reorders the range so that the triangle at <paramref name="nth"/> has its sorted place: none before it lies further along
+    /// the axis.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void SelectMedian(int lo, int hi, int nth, int axis, Item[] items)
     {
@@ -259,7 +268,8 @@ internal sealed class TriangleTree
     }
 
     /// <summary>Ray against a triangle from either side; the normal faces the ray's origin.</summary>
-    private static bool RayTriangle(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c, out float lambda, out Vector3 normal)
+    private static bool RayTriangle(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c, out float lambda,
+        out Vector3 normal)
     {
         lambda = 0f;
         normal = default;

@@ -74,7 +74,8 @@ internal sealed class TriggerTracker : IBroadPhaseFilter, INarrowPhaseFilter
         return false;
     }
 
-    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal,
+        ref float penetration)
         => _next.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
 
     public void Sweep()

@@ -3,7 +3,8 @@ namespace Skyrill.Engine;
 /// <summary>Replaces a file in one step: readers see the old file or the whole new one, never half of it.</summary>
 public static class AtomicFile
 {
-    /// <summary>Writes through <paramref name="write"/> into a temporary file beside <paramref name="path"/>, then moves it over the old one.</summary>
+    /// <summary>Writes through <paramref name="write"/> into a temporary file beside <paramref name="path"/>, then moves it over the old
+    /// one.</summary>
     public static void Write(string path, Action<Stream> write)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));

@@ -29,7 +29,8 @@ public static class LegacyFolderMove
         {
             // Everything is still where it was: run on it this time and say why.
             var keep = new GameFolders(from, from);
-            return new Result(keep, $"Data: could not move the game's folder from {from} to {folders.Data} ({ex.Message}); using it where it is.", true);
+            return new Result(keep,
+                $"Data: could not move the game's folder from {from} to {folders.Data} ({ex.Message}); using it where it is.", true);
         }
         var logsNote = MoveLogs(folders);
         return new Result(folders, $"Data: moved the game's folder from {from} to {folders.Data}{logsNote}.", false);

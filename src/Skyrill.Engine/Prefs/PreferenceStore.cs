@@ -279,7 +279,8 @@ public sealed class PreferenceStore
         }
         foreach (var (key, why) in unreadable)
         {
-            _log.Warning($"Preference \"{key}\" in {path} could not be read ({why}); its default is used and the other preferences are kept. The file as it was is kept at {kept}.");
+            _log.Warning($"Preference \"{key}\" in {path} could not be read ({why}); its default is used and the other preferences are " +
+                $"kept. The file as it was is kept at {kept}.");
         }
     }
 
@@ -294,7 +295,8 @@ public sealed class PreferenceStore
         }
         catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Preference file {path} could not be read ({reason}) nor moved aside ({moveEx.Message}); starting with empty preferences.");
+            _log.Warning($"Preference file {path} could not be read ({reason}) nor moved aside ({moveEx.Message}); starting with empty " +
+                "preferences.");
         }
     }
 

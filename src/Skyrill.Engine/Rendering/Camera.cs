@@ -63,7 +63,8 @@ public sealed class Camera : Component
 
     /// <summary>View to clip space for an aspect ratio (width / height), left-handed, depth 0 at near to 1 at far.</summary>
     public Matrix4x4 ProjectionMatrix(float aspect)
-        => Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfViewFor(aspect) * Maths.Deg2Rad, Math.Max(aspect, 1e-4f), Math.Max(NearClip, 1e-4f), Math.Max(FarClip, NearClip + 1e-3f));
+        => Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfViewFor(aspect) * Maths.Deg2Rad, Math.Max(aspect, 1e-4f),
+            Math.Max(NearClip, 1e-4f), Math.Max(FarClip, NearClip + 1e-3f));
 
     /// <summary>The view matrix of a pose.</summary>
     public static Matrix4x4 ViewFrom(Vector3 position, Quaternion rotation)

@@ -35,5 +35,6 @@ public static class ClipSpace
 
     /// <summary>The camera's world-to-clip matrix for OpenGL.</summary>
     public static Matrix4x4 GlViewProjection(Camera camera, float aspect)
-        => GlView(camera.ViewMatrix) * GlPerspective(camera.FieldOfViewFor(aspect) * Maths.Deg2Rad, aspect, camera.NearClip, camera.FarClip);
+        => GlView(camera.ViewMatrix) * GlPerspective(camera.FieldOfViewFor(aspect) * Maths.Deg2Rad, aspect, camera.NearClip,
+            camera.FarClip);
 }

@@ -7,7 +7,8 @@ public readonly struct Frustum
 {
     private readonly Plane _left, _right, _bottom, _top, _near, _far;
 
-    /// <summary>The frustum of a world-to-clip matrix (row vectors, clip depth 0..1 as <see cref="Camera.ProjectionMatrix"/> makes).</summary>
+    /// <summary>The frustum of a world-to-clip matrix (row vectors, clip depth 0..1 as <see cref="Camera.ProjectionMatrix"/>
+    /// makes).</summary>
     public Frustum(Matrix4x4 m)
     {
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
@@ -25,7 +26,8 @@ public readonly struct Frustum
     /// <summary>False only when the box lies wholly outside one of the planes (so it cannot be seen).</summary>
     public bool Intersects(BoundingBox box)
     {
-        return Inside(_left, box) && Inside(_right, box) && Inside(_bottom, box) && Inside(_top, box) && Inside(_near, box) && Inside(_far, box);
+        return Inside(_left, box) && Inside(_right, box) && Inside(_bottom, box) && Inside(_top, box) && Inside(_near, box)
+            && Inside(_far, box);
     }
 
     /// <summary>The world-space box around a local box moved by a world matrix.</summary>
@@ -50,7 +52,8 @@ public readonly struct Frustum
     private static bool Inside(Plane p, BoundingBox box)
     {
         // The corner furthest along the plane's normal.
-        var c = new Vector3(p.Normal.X >= 0 ? box.Max.X : box.Min.X, p.Normal.Y >= 0 ? box.Max.Y : box.Min.Y, p.Normal.Z >= 0 ? box.Max.Z : box.Min.Z);
+        var c = new Vector3(p.Normal.X >= 0 ? box.Max.X : box.Min.X, p.Normal.Y >= 0 ? box.Max.Y : box.Min.Y,
+            p.Normal.Z >= 0 ? box.Max.Z : box.Min.Z);
         return Vector3.Dot(p.Normal, c) + p.D >= 0f;
     }
 }

@@ -28,7 +28,8 @@ public abstract class ImageEffect : Behaviour
     /// <summary>Called after the camera rendered, while the effect is enabled; draws through <paramref name="output"/>.</summary>
     protected virtual void OnCameraRendered(IImageBlit output) { }
 
-    /// <summary>Runs the effect's pass (renderers call this); a failure is logged, the effect switched off and the picture passes through.</summary>
+    /// <summary>Runs the effect's pass (renderers call this); a failure is logged, the effect switched off and the picture passes
+    /// through.</summary>
     public void RenderImage(IImageBlit output)
     {
         try

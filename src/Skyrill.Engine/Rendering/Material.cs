@@ -46,7 +46,8 @@ public sealed class Material
 
     /// <summary>A material of a built-in shader by name; throws when the name is unknown.</summary>
     public static Material Of(string shaderName, string? name = null)
-        => new(Shader.Find(shaderName) ?? throw new ArgumentException($"Unknown shader \"{shaderName}\".", nameof(shaderName)), name ?? shaderName);
+        => new(Shader.Find(shaderName) ?? throw new ArgumentException($"Unknown shader \"{shaderName}\".", nameof(shaderName)), name
+            ?? shaderName);
 
     public string Name { get; set; }
 

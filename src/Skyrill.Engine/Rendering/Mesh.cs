@@ -12,10 +12,12 @@ public sealed class Mesh
 {
     public Mesh(string name, Vector3[] positions, int[] indices, Vector3[]? normals = null, Vector2[]? uvs = null, Colour[]? colours = null)
     {
-        if (indices.Length % 3 != 0) throw new ArgumentException($"Mesh \"{name}\": index count {indices.Length} is not a multiple of 3.", nameof(indices));
+        if (indices.Length % 3 != 0) throw new ArgumentException($"Mesh \"{name}\": index count {indices.Length} is not a multiple of 3.",
+            nameof(indices));
         foreach (var i in indices)
         {
-            if ((uint)i >= (uint)positions.Length) throw new ArgumentException($"Mesh \"{name}\": index {i} is outside {positions.Length} vertices.", nameof(indices));
+            if ((uint)i >= (uint)positions.Length) throw new ArgumentException(
+                $"Mesh \"{name}\": index {i} is outside {positions.Length} vertices.", nameof(indices));
         }
         Name = name;
         Positions = positions;

@@ -42,7 +42,8 @@ public sealed class SceneEnvironment
         switch (FogMode)
         {
             case FogMode.Linear:
-                return FogEnd <= FogStart ? (distance >= FogEnd ? 1f : 0f) : Math.Clamp((distance - FogStart) / (FogEnd - FogStart), 0f, 1f);
+                return FogEnd <= FogStart ? (distance >= FogEnd ? 1f : 0f) : Math.Clamp((distance - FogStart) / (FogEnd - FogStart), 0f,
+                    1f);
             case FogMode.Exponential:
                 return 1f - Maths.Exp(-FogDensity * distance);
             default:

@@ -67,7 +67,8 @@ public sealed class TrailRenderer : Behaviour
         var position = Transform.Position;
         HeadPosition = position;
         if (!Emitting) return;
-        if (_points.Count == 0 || Vector3.DistanceSquared(_points[_points.Count - 1].Position, position) >= MinVertexDistance * MinVertexDistance)
+        if (_points.Count == 0 || Vector3.DistanceSquared(_points[_points.Count - 1].Position, position) >= MinVertexDistance
+            * MinVertexDistance)
         {
             _points.Add(new TrailPoint(position, now));
         }

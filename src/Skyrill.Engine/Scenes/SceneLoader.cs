@@ -187,7 +187,8 @@ public sealed class SceneLoader
         if (task == null) return null;
         if (task.IsCompletedSuccessfully) return task.Result;
         var error = task.Exception?.GetBaseException();
-        _world.Log.Warning($"Preparing scene \"{op.SceneName}\" failed ({error?.GetType().Name}: {error?.Message}); it is built without it.");
+        _world.Log.Warning(
+            $"Preparing scene \"{op.SceneName}\" failed ({error?.GetType().Name}: {error?.Message}); it is built without it.");
         return null;
     }
 
@@ -224,7 +225,8 @@ public sealed class SceneLoader
         if (BuildList.BuildFailed is { } standIn)
         {
             var again = _world.BuildInto(w => standIn(w, name, failure));
-            if (again != null) _world.Log.Error($"The error screen for scene \"{name}\" failed to build: {again.GetType().Name}: {again.Message}\n{again.StackTrace}");
+            if (again != null) _world.Log.Error(
+                $"The error screen for scene \"{name}\" failed to build: {again.GetType().Name}: {again.Message}\n{again.StackTrace}");
         }
         SceneBuildFailed?.Invoke(name, failure);
     }

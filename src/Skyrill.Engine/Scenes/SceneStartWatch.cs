@@ -44,7 +44,11 @@ public sealed class SceneStartWatch
         var longest = _sorted[^1];
         var median = _sorted[_sorted.Length / 2];
         var slowest = Array.IndexOf(_lengths, longest, 1);
-        _world.Log.Info($"Scene \"{_scene}\" started: its build frame took {_lengths[0]:0.0} ms, the longest of the {Frames - 1} frames after it {longest:0.0} ms (frame {slowest} after the build), their median {median:0.00} ms; the first five after it {_lengths[1]:0.0}, {_lengths[2]:0.0}, {_lengths[3]:0.0}, {_lengths[4]:0.0}, {_lengths[5]:0.0} ms, compiling code for {_compiling[1]:0.0}, {_compiling[2]:0.0}, {_compiling[3]:0.0}, {_compiling[4]:0.0}, {_compiling[5]:0.0} ms of them.");
+        _world.Log.Info(
+            $"Scene \"{_scene}\" started: its build frame took {_lengths[0]:0.0} ms, the longest of the {Frames - 1} frames after it " +
+            $"{longest:0.0} ms (frame {slowest} after the build), their median {median:0.00} ms; the first five after it " +
+            $"{_lengths[1]:0.0}, {_lengths[2]:0.0}, {_lengths[3]:0.0}, {_lengths[4]:0.0}, {_lengths[5]:0.0} ms, compiling code for " +
+            $"{_compiling[1]:0.0}, {_compiling[2]:0.0}, {_compiling[3]:0.0}, {_compiling[4]:0.0}, {_compiling[5]:0.0} ms of them.");
         _count = -1;
     }
 

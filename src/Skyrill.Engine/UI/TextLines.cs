@@ -10,7 +10,8 @@ public static class TextLines
     // Halvings of the width when evening out a paragraph's lines: well under a pixel for any box.
     private const int Steps = 14;
 
-    /// <summary>Adds the lines of <paramref name="text"/> to <paramref name="into"/>; <paramref name="measure"/> gives a line's width.</summary>
+    /// <summary>Adds the lines of <paramref name="text"/> to <paramref name="into"/>; <paramref name="measure"/> gives a line's
+    /// width.</summary>
     public static void Break(string text, float width, Func<string, float> measure, List<string> into)
     {
         foreach (var paragraph in text.Split('\n'))
@@ -35,7 +36,8 @@ public static class TextLines
         }
     }
 
-    /// <summary>Lays the words greedily into lines of at most <paramref name="width"/>, adding them to <paramref name="into"/> when given; returns how many.</summary>
+    /// <summary>Lays the words greedily into lines of at most <paramref name="width"/>, adding them to <paramref name="into"/> when given;
+    /// returns how many.</summary>
     private static int Lay(string[] words, float width, Func<string, float> measure, List<string>? into)
     {
         var count = 1;

@@ -8,7 +8,8 @@ public enum CanvasScaling
     /// <summary>One canvas unit is <see cref="UiCanvas.ScaleFactor"/> pixels, whatever the window size.</summary>
     ConstantPixelSize,
 
-    /// <summary>The reference resolution is scaled to the window, blending width and height by <see cref="UiCanvas.MatchWidthOrHeight"/>.</summary>
+    /// <summary>The reference resolution is scaled to the window, blending width and height by <see
+    /// cref="UiCanvas.MatchWidthOrHeight"/>.</summary>
     ScaleWithScreen,
 
     /// <summary>The whole reference resolution fits the window: the smaller of the width and height scales applies.</summary>

@@ -47,7 +47,8 @@ public sealed class UiEvent
             }
             catch (Exception ex)
             {
-                owner.Log.Error($"A listener of {kind} \"{owner.SceneObject.Name}\" failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                owner.Log.Error(
+                    $"A listener of {kind} \"{owner.SceneObject.Name}\" failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
             }
         }
     }
@@ -97,7 +98,8 @@ public sealed class UiEvent<T>
             }
             catch (Exception ex)
             {
-                owner.Log.Error($"A listener of {kind} \"{owner.SceneObject.Name}\" failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                owner.Log.Error(
+                    $"A listener of {kind} \"{owner.SceneObject.Name}\" failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
             }
         }
     }

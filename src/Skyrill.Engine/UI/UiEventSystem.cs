@@ -34,7 +34,8 @@ public sealed class UiEventSystem : Behaviour
     /// <inheritdoc cref="HorizontalAxis"/>
     public const string VerticalAxis = "Vertical";
 
-    /// <summary>A control shown this many real seconds before the focus was lost counts as just shown (a panel that replaces another).</summary>
+    /// <summary>A control shown this many real seconds before the focus was lost counts as just shown (a panel that replaces
+    /// another).</summary>
     private const double JustShown = 1.5;
 
     /// <summary>How many earlier selections are remembered for giving the focus back.</summary>

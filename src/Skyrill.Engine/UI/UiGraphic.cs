@@ -42,7 +42,8 @@ public abstract class UiGraphic : Component
         }
     }
 
-    /// <summary>Moves <see cref="RenderAlpha"/> from its value now to <paramref name="alpha"/> over <paramref name="duration"/> seconds of scaled time (or real time).</summary>
+    /// <summary>Moves <see cref="RenderAlpha"/> from its value now to <paramref name="alpha"/> over <paramref name="duration"/> seconds of
+    /// scaled time (or real time).</summary>
     public void CrossFadeAlpha(float alpha, float duration, bool realTime = false)
     {
         alpha = float.IsFinite(alpha) ? Math.Clamp(alpha, 0f, 1f) : 0f;

@@ -53,7 +53,8 @@ internal static class UiImageMesh
         mesh.Quad(list, sprite, Vector2.Zero, Vector2.One);
     }
 
-    /// <summary>The part of a sprite of <paramref name="picture"/> pixels that covers a <paramref name="area"/> rectangle at the sprite's own shape, centred.</summary>
+    /// <summary>The part of a sprite of <paramref name="picture"/> pixels that covers a <paramref name="area"/> rectangle at the sprite's
+    /// own shape, centred.</summary>
     public static (Vector2 Lo, Vector2 Hi) CoverWindow(Vector2 area, Vector2 picture)
     {
         var areaAspect = area.X / area.Y;
@@ -90,7 +91,8 @@ internal static class UiImageMesh
             for (var i = 0; i < 3; i++)
             {
                 if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j]) continue;
-                mesh.Quad(list, sprite, new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]), new Vector2(us[i], vs[j]), new Vector2(us[i + 1], vs[j + 1]));
+                mesh.Quad(list, sprite, new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]), new Vector2(us[i], vs[j]),
+                    new Vector2(us[i + 1], vs[j + 1]));
             }
         }
     }

@@ -19,7 +19,8 @@ public static class UiKit
     /// <summary>The default colour of active parts (fill, tick, handle).</summary>
     public static readonly Colour Accent = UiPalette.Accent;
 
-    /// <summary>A canvas object (root) scaled from a reference resolution by the window's height, so text keeps its share of the window.</summary>
+    /// <summary>A canvas object (root) scaled from a reference resolution by the window's height, so text keeps its share of the
+    /// window.</summary>
     public static UiCanvas Canvas(World world, string name, Vector2? referenceResolution = null, int sortOrder = 0)
     {
         var obj = new SceneObject(world, name);
@@ -58,7 +59,8 @@ public static class UiKit
     }
 
     /// <summary>An image; a null sprite draws a plain rectangle.</summary>
-    public static UiImage Image(SceneObject parent, string name, Vector2 position, Vector2 size, Colour colour, UiSprite? sprite = null, Vector2? anchor = null)
+    public static UiImage Image(SceneObject parent, string name, Vector2 position, Vector2 size, Colour colour, UiSprite? sprite = null,
+        Vector2? anchor = null)
     {
         var rect = Rect(parent, name, position, size, anchor);
         var image = rect.SceneObject.AddComponent<UiImage>();
@@ -69,7 +71,8 @@ public static class UiKit
     }
 
     /// <summary>A text widget.</summary>
-    public static UiText Text(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize = UiTypeScale.Body, TextAlign align = TextAlign.MiddleCentre, Colour? colour = null, Vector2? anchor = null)
+    public static UiText Text(SceneObject parent, string name, string text, Vector2 position, Vector2 size,
+        float fontSize = UiTypeScale.Body, TextAlign align = TextAlign.MiddleCentre, Colour? colour = null, Vector2? anchor = null)
     {
         var rect = Rect(parent, name, position, size, anchor);
         var t = rect.SceneObject.AddComponent<UiText>();
@@ -81,7 +84,8 @@ public static class UiKit
     }
 
     /// <summary>A button: a rounded image with a centred label child named "Label".</summary>
-    public static UiButton Button(SceneObject parent, string name, string label, Vector2 position, Vector2 size, Vector2? anchor = null, float fontSize = UiTypeScale.Body)
+    public static UiButton Button(SceneObject parent, string name, string label, Vector2 position, Vector2 size, Vector2? anchor = null,
+        float fontSize = UiTypeScale.Body)
     {
         var image = Image(parent, name, position, size, Field, UiSprites.RoundedBox, anchor);
         var button = image.SceneObject.AddComponent<UiButton>();
@@ -92,7 +96,8 @@ public static class UiKit
     }
 
     /// <summary>A toggle: a box with a tick on the left and a label to its right; optionally in a group.</summary>
-    public static UiToggle Toggle(SceneObject parent, string name, string label, Vector2 position, Vector2 size, UiToggleGroup? group = null, Vector2? anchor = null, float fontSize = UiTypeScale.Body)
+    public static UiToggle Toggle(SceneObject parent, string name, string label, Vector2 position, Vector2 size,
+        UiToggleGroup? group = null, Vector2? anchor = null, float fontSize = UiTypeScale.Body)
     {
         var root = Rect(parent, name, position, size, anchor);
         var obj = root.SceneObject;
@@ -100,11 +105,13 @@ public static class UiKit
         var hit = obj.AddComponent<UiImage>();
         hit.Colour = Colour.Clear;
         var box = size.Y;
-        var background = Image(obj, "Background", new Vector2(box / 2, 0), new Vector2(box, box), Field, UiSprites.RoundedBox, new Vector2(0, 0.5f));
+        var background =
+            Image(obj, "Background", new Vector2(box / 2, 0), new Vector2(box, box), Field, UiSprites.RoundedBox, new Vector2(0, 0.5f));
         background.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f);
         var tick = Image(background.SceneObject, "Checkmark", Vector2.Zero, new Vector2(box * 0.8f, box * 0.8f), Accent, UiSprites.Tick);
         tick.PointerTarget = false;
-        var text = Text(obj, "Label", label, new Vector2(box * 1.3f, 0), new Vector2(size.X - box * 1.3f, size.Y), fontSize, TextAlign.MiddleLeft, null, new Vector2(0, 0.5f));
+        var text = Text(obj, "Label", label, new Vector2(box * 1.3f, 0), new Vector2(size.X - box * 1.3f, size.Y), fontSize,
+            TextAlign.MiddleLeft, null, new Vector2(0, 0.5f));
         text.PointerTarget = false;
         var toggle = obj.AddComponent<UiToggle>();
         toggle.TargetGraphic = background;
@@ -114,7 +121,8 @@ public static class UiKit
     }
 
     /// <summary>A horizontal slider: a track, a fill from the left, and a round handle.</summary>
-    public static UiSlider Slider(SceneObject parent, string name, Vector2 position, Vector2 size, float min = 0, float max = 1, float value = 0, Vector2? anchor = null)
+    public static UiSlider Slider(SceneObject parent, string name, Vector2 position, Vector2 size, float min = 0, float max = 1,
+        float value = 0, Vector2? anchor = null)
     {
         var root = Rect(parent, name, position, size, anchor);
         var obj = root.SceneObject;

@@ -42,27 +42,32 @@ public sealed class UiSprite
     }
 }
 
-/// <summary>Sprites generated on first use for widgets: plain, round, ring, rounded box, frame, tick, arrow (one of each per process, whichever thread asks first).</summary>
+/// <summary>Sprites generated on first use for widgets: plain, round, ring, rounded box, frame, tick, arrow (one of each per process,
+/// whichever thread asks first).</summary>
 public static class UiSprites
 {
     private static UiSprite? _white, _circle, _ring, _rounded, _frame, _tick, _arrow;
 
     /// <summary>A plain white square (the default for images without a sprite).</summary>
-    public static UiSprite White => LazyInitializer.EnsureInitialized(ref _white, static () => UiSprite.FromFunction("White", 4, 4, static _ => Colour.White));
+    public static UiSprite White =>
+        LazyInitializer.EnsureInitialized(ref _white, static () => UiSprite.FromFunction("White", 4, 4, static _ => Colour.White));
 
     /// <summary>A white disc with a soft edge.</summary>
-    public static UiSprite Circle => LazyInitializer.EnsureInitialized(ref _circle, static () => UiSprite.FromFunction("Circle", 128, 128, static uv =>
+    public static UiSprite Circle =>
+        LazyInitializer.EnsureInitialized(ref _circle, static () => UiSprite.FromFunction("Circle", 128, 128, static uv =>
         Colour.White.WithAlpha(Coverage(0.5f - Vector2.Distance(uv, new Vector2(0.5f)), 128))));
 
     /// <summary>A white ring, a fifth of the radius thick (for circular gauges).</summary>
-    public static UiSprite Ring => LazyInitializer.EnsureInitialized(ref _ring, static () => UiSprite.FromFunction("Ring", 128, 128, static uv =>
+    public static UiSprite Ring =>
+        LazyInitializer.EnsureInitialized(ref _ring, static () => UiSprite.FromFunction("Ring", 128, 128, static uv =>
     {
         var d = Vector2.Distance(uv, new Vector2(0.5f));
         return Colour.White.WithAlpha(Coverage(Math.Min(0.5f - d, d - 0.4f), 128));
     }));
 
     /// <summary>A white box with rounded corners, sliced so the corners keep their size.</summary>
-    public static UiSprite RoundedBox => LazyInitializer.EnsureInitialized(ref _rounded, static () => UiSprite.FromFunction("RoundedBox", 48, 48, static uv =>
+    public static UiSprite RoundedBox =>
+        LazyInitializer.EnsureInitialized(ref _rounded, static () => UiSprite.FromFunction("RoundedBox", 48, 48, static uv =>
     {
         var p = Vector2.Abs(uv - new Vector2(0.5f)) * 48f;
         var q = Vector2.Max(p - new Vector2(24f - 12f), Vector2.Zero);
@@ -70,7 +75,8 @@ public static class UiSprites
     }, new Vector4(16, 16, 16, 16)));
 
     /// <summary>A white rounded outline, sliced (the focus frame around the selected control).</summary>
-    public static UiSprite Frame => LazyInitializer.EnsureInitialized(ref _frame, static () => UiSprite.FromFunction("Frame", 48, 48, static uv =>
+    public static UiSprite Frame =>
+        LazyInitializer.EnsureInitialized(ref _frame, static () => UiSprite.FromFunction("Frame", 48, 48, static uv =>
     {
         // Signed distance to a rounded box (half size 24, corner radius 12), in pixels, inside positive.
         var q = Vector2.Abs(uv - new Vector2(0.5f)) * 48f - new Vector2(24f - 12f);
@@ -79,14 +85,17 @@ public static class UiSprites
     }, new Vector4(16, 16, 16, 16)));
 
     /// <summary>A white tick mark for toggles.</summary>
-    public static UiSprite Tick => LazyInitializer.EnsureInitialized(ref _tick, static () => UiSprite.FromFunction("Tick", 64, 64, static uv =>
+    public static UiSprite Tick =>
+        LazyInitializer.EnsureInitialized(ref _tick, static () => UiSprite.FromFunction("Tick", 64, 64, static uv =>
     {
-        var d = Math.Min(SegmentDistance(uv, new(0.18f, 0.52f), new(0.42f, 0.26f)), SegmentDistance(uv, new(0.42f, 0.26f), new(0.84f, 0.78f)));
+        var d = Math.Min(SegmentDistance(uv, new(0.18f, 0.52f), new(0.42f, 0.26f)),
+            SegmentDistance(uv, new(0.42f, 0.26f), new(0.84f, 0.78f)));
         return Colour.White.WithAlpha(Coverage(0.07f - d, 64));
     }));
 
     /// <summary>A white triangle pointing up (a dial needle or an arrow).</summary>
-    public static UiSprite Arrow => LazyInitializer.EnsureInitialized(ref _arrow, static () => UiSprite.FromFunction("Arrow", 64, 64, static uv =>
+    public static UiSprite Arrow =>
+        LazyInitializer.EnsureInitialized(ref _arrow, static () => UiSprite.FromFunction("Arrow", 64, 64, static uv =>
     {
         var halfWidth = 0.5f * (1f - uv.Y);
         return Colour.White.WithAlpha(Coverage(Math.Min(halfWidth - Maths.Abs(uv.X - 0.5f), Math.Min(uv.Y, 1f - uv.Y)), 64));

@@ -117,7 +117,8 @@ public sealed class UiSystem : IWorldSystem
         return (null, null);
     }
 
-    /// <summary>Advances fades and builds the draw list, once per frame; the system runs it in its stage, before any renderer draws.</summary>
+    /// <summary>Advances fades and builds the draw list, once per frame; the system runs it in its stage, before any renderer
+    /// draws.</summary>
     public void Prepare()
     {
         var frame = _world.Clock.FrameCount;

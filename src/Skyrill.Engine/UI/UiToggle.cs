@@ -60,7 +60,8 @@ public sealed class UiToggle : UiControl
     {
         if (value == _isOn) return;
         // A group that must keep one toggle on refuses to switch off its last one.
-        if (!value && !force && _group != null && _group.IsActiveAndEnabled && !_group.AllowSwitchOff && _group.FirstOnExcept(this) == null) return;
+        if (!value && !force && _group != null && _group.IsActiveAndEnabled && !_group.AllowSwitchOff
+            && _group.FirstOnExcept(this) == null) return;
         _isOn = value;
         ShowMark();
         if (value && _group != null) _group.SwitchOthersOff(this, notify);

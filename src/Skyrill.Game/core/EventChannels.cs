@@ -35,7 +35,8 @@ public static class EventChannels
     public static T? Handlers<T>(string channel, World? world = null) where T : Delegate
         => (world != null ? SharedState.Of(world) : SharedState.Current).Handlers<T>(channel);
 
-    /// <summary>Raises a channel of <paramref name="world"/> (null: the current world) with <paramref name="call"/> invoking one handler; pass a static lambda.</summary>
+    /// <summary>Raises a channel of <paramref name="world"/> (null: the current world) with <paramref name="call"/> invoking one handler;
+    /// pass a static lambda.</summary>
     public static void Raise<T>(World? world, string channel, Action<T> call) where T : Delegate
     {
         var state = world != null ? SharedState.Of(world) : SharedState.Current;
@@ -88,7 +89,8 @@ public static class EventChannels
             }
             catch (Exception ex)
             {
-                var text = $"SKYRILL: a {channel} handler ({list[i].Method.DeclaringType?.Name}.{list[i].Method.Name}) failed: {ex.GetType().Name}: {ex.Message}";
+                var text = $"SKYRILL: a {channel} handler ({list[i].Method.DeclaringType?.Name}.{list[i].Method.Name}) failed: " +
+                    $"{ex.GetType().Name}: {ex.Message}";
                 var failed = state.HandlerFailed;
                 if (failed != null) failed(text, ex);
                 else Console.Error.WriteLine(text);

@@ -96,7 +96,8 @@ public class BoidUnit : Behaviour
         grid.Moved(this, Transform.Position, Transform.Forward);
     }
 
-    /// <summary>The push away from a neighbour at <paramref name="other"/>: strongest close by, none at <paramref name="distance"/> or beyond.</summary>
+    /// <summary>The push away from a neighbour at <paramref name="other"/>: strongest close by, none at <paramref name="distance"/> or
+    /// beyond.</summary>
     private static Vector3 Separation(Vector3 from, Vector3 other, float distance)
     {
         var d = from - other;

@@ -36,7 +36,8 @@ internal sealed class FlockCells
     /// <summary>Width of a cell.</summary>
     public float Size { get; private set; } = 1f;
 
-    /// <summary>Sorts <paramref name="positions"/> into cells of <paramref name="size"/>: <paramref name="slotOf"/>[i] gets bird i's place in cell order.</summary>
+    /// <summary>Sorts <paramref name="positions"/> into cells of <paramref name="size"/>: <paramref name="slotOf"/>[i] gets bird i's place
+    /// in cell order.</summary>
     public void Sort(ReadOnlySpan<Vector3> positions, float size, Span<int> slotOf)
     {
         Size = size;

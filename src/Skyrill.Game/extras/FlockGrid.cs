@@ -135,7 +135,8 @@ public sealed class FlockGrid : IWorldSystem
         }
     }
 
-    /// <summary>Sorts the birds into cells twice as wide as the widest neighbourhood, so a search reaches at most two cells a side.</summary>
+    /// <summary>Sorts the birds into cells twice as wide as the widest neighbourhood, so a search reaches at most two cells a
+    /// side.</summary>
     private void Build()
     {
         _builtFrame = _world.Clock.FrameCount;

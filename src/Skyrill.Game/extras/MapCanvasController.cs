@@ -151,5 +151,6 @@ public class MapCanvasController : Behaviour
         marker.setOpacity(opacity);
     }
 
-    private static Quaternion AboutScreenNormal(float degrees) => Quaternion.CreateFromAxisAngle(WorldAxes.Forward, degrees * Maths.Deg2Rad);
+    private static Quaternion AboutScreenNormal(float degrees) =>
+        Quaternion.CreateFromAxisAngle(WorldAxes.Forward, degrees * Maths.Deg2Rad);
 }

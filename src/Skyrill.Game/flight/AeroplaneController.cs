@@ -175,7 +175,8 @@ public class AeroplaneController : Behaviour, IResetReceiver
     {
         m_BankedTurnAmount = Maths.Sin(RollAngle);
         if (RollInput == 0f) RollInput = -(RollAngle * m_AutoRollLevel);
-        if (PitchInput == 0f) PitchInput = -(PitchAngle * m_AutoPitchLevel) - Maths.Abs(m_BankedTurnAmount * m_BankedTurnAmount * m_AutoTurnPitch);
+        if (PitchInput == 0f) PitchInput =
+            -(PitchAngle * m_AutoPitchLevel) - Maths.Abs(m_BankedTurnAmount * m_BankedTurnAmount * m_AutoTurnPitch);
     }
 
     private void CalculateForwardSpeed()

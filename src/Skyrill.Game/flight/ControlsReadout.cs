@@ -9,7 +9,8 @@ public sealed class ControlsReadout : Behaviour
 
     protected override void OnFrame()
     {
-        var bits = (ControlsPrefs.IsRollEnabled ? 1 : 0) | (ControlsPrefs.IsMouseEnabled ? 2 : 0) | (ControlsPrefs.IsTiltEnabled ? 4 : 0) | (ControlsPrefs.IsInversePitch ? 8 : 0);
+        var bits = (ControlsPrefs.IsRollEnabled ? 1 : 0) | (ControlsPrefs.IsMouseEnabled ? 2 : 0) | (ControlsPrefs.IsTiltEnabled ? 4
+            : 0) | (ControlsPrefs.IsInversePitch ? 8 : 0);
         if (bits == _shown) return;
         _shown = bits;
         var text = SceneObject.GetComponent<UiText>();

@@ -70,6 +70,7 @@ public class GhostRecorder : Behaviour
     {
         if (!watch.IsNewBest || _poses.Count == 0) return;
         var run = new GhostRun(watch.LevelName, watch.Elapsed, new List<GhostPose>(_poses));
-        if (GhostStore.Of(World).Save(run)) World.Log.Info($"SKYRILL: the flight is kept as the ghost of {run.Level} ({run.Poses.Count} samples).");
+        if (GhostStore.Of(World).Save(run)) World.Log.Info(
+            $"SKYRILL: the flight is kept as the ghost of {run.Level} ({run.Poses.Count} samples).");
     }
 }

@@ -21,7 +21,8 @@ public sealed class GhostStore : IWorldSystem
     }
 
     /// <summary>The world's store, kept in the directory of its preference store.</summary>
-    public static GhostStore Of(World world) => world.GetSystem<GhostStore>() ?? world.AddSystem(new GhostStore(world.Prefs.Directory, world.Log));
+    public static GhostStore Of(World world) =>
+        world.GetSystem<GhostStore>() ?? world.AddSystem(new GhostStore(world.Prefs.Directory, world.Log));
 
     /// <summary>The file of <paramref name="level"/>'s ghost, or null without a data directory.</summary>
     public string? PathOf(string level)

@@ -70,7 +70,8 @@ public class CrashController : Behaviour
         // strengths are kept from the first burst, so bursts that overlap never soften them twice.
         _noiseStrength ??= (noise.grainIntensity, noise.scratchIntensity);
         var (grain, scratches) = _noiseStrength.Value;
-        (noise.grainIntensity, noise.scratchIntensity) = ReducedFlashing.IsOn(World.Prefs) ? (grain * ReducedFlashing.Share, 0f) : (grain, scratches);
+        (noise.grainIntensity, noise.scratchIntensity) = ReducedFlashing.IsOn(World.Prefs) ? (grain * ReducedFlashing.Share, 0f)
+            : (grain, scratches);
         noise.Enabled = true;
         yield return Wait.ForSeconds(1f);
         noise.Enabled = false;

@@ -277,7 +277,9 @@ public class FirstFlightHints : Behaviour
             if (!SlideOffHud(rect, canvas.Size.X)) continue;
             var box = CanvasBox.Of(rect).Grown(12f);
             // The aeroplane seen from behind is wide and flat; a pickup is round.
-            if (camera == null || (!Covers(box, camera, canvas, _plane?.Transform.Position, 6f, 0.45f) && !Covers(box, camera, canvas, NearestPickup(camera.Transform.Position)?.Transform.Position, 8f, 1f)))
+            if (camera == null
+                || (!Covers(box, camera, canvas, _plane?.Transform.Position, 6f, 0.45f)
+                && !Covers(box, camera, canvas, NearestPickup(camera.Transform.Position)?.Transform.Position, 8f, 1f)))
             {
                 AtTop = top;
                 return true;

@@ -87,7 +87,9 @@ public class LevelStopwatch : Behaviour
         IsNewBest = best.Record(LevelName, time, par.LongestPlausible);
         Medal = par.For(time);
         var shownBest = IsNewBest ? "a new best" : PreviousBest is { } b ? $"best {MedalTimes.Format(b)}" : "no best";
-        World.Log.Info($"SKYRILL: {LevelName} completed in {MedalTimes.Format(time)} ({time.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s), {shownBest}, medal {Medal.ToString().ToLowerInvariant()}.");
+        World.Log.Info($"SKYRILL: {LevelName} completed in {MedalTimes.Format(time)} " +
+            $"({time.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s), {shownBest}, medal " +
+            $"{Medal.ToString().ToLowerInvariant()}.");
         Finished?.Invoke(this);
     }
 }

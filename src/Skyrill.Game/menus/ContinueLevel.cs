@@ -32,7 +32,8 @@ public class ContinueLevel : Behaviour
         var scene = FurthestUnlocked();
         if (_button != null) _button.Interactable = scene != null;
         // The level's name on a line of its own: the note never breaks inside "level 3".
-        if (note != null) note.Text = scene == null ? "No level to continue yet." : $"Continue with level {n + 1}:\n{titleOf?.Invoke(scene) ?? scene}.";
+        if (note != null) note.Text =
+            scene == null ? "No level to continue yet." : $"Continue with level {n + 1}:\n{titleOf?.Invoke(scene) ?? scene}.";
     }
 
     /// <summary>Requests the furthest unlocked level and fades into the loading screen; false when there is none.</summary>

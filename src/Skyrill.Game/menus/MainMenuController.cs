@@ -59,7 +59,8 @@ public class MainMenuController : Behaviour
         playClickSound();
     }
 
-    /// <summary>Opens the level list when the menu has one; otherwise requests the new-game scene and fades into the loading screen.</summary>
+    /// <summary>Opens the level list when the menu has one; otherwise requests the new-game scene and fades into the loading
+    /// screen.</summary>
     public void newGame()
     {
         var levelSelect = SceneObject.GetComponent<LevelSelectManager>();

@@ -13,7 +13,8 @@ public class MenuBackKey : Behaviour
     private readonly List<Layer> _layers = new();
     private readonly List<(SceneObject Body, SceneObject Opener)> _returns = new();
 
-    /// <summary>While the focus is inside <paramref name="body"/>, backing out moves it to <paramref name="opener"/> and closes nothing.</summary>
+    /// <summary>While the focus is inside <paramref name="body"/>, backing out moves it to <paramref name="opener"/> and closes
+    /// nothing.</summary>
     public void AddFocusReturn(SceneObject body, SceneObject opener) => _returns.Add((body, opener));
 
     /// <summary>Adds a layer: its panel, how to close it, and the control to focus afterwards. Earlier layers are closed first.</summary>
@@ -32,7 +33,8 @@ public class MenuBackKey : Behaviour
         var selected = UiSystem.Of(World).EventSystem?.Selected;
         foreach (var (body, opener) in _returns)
         {
-            if (selected == null || selected == opener || !body.ActiveInHierarchy || !opener.ActiveInHierarchy || !IsInside(selected, body)) continue;
+            if (selected == null || selected == opener || !body.ActiveInHierarchy || !opener.ActiveInHierarchy
+                || !IsInside(selected, body)) continue;
             Focus(opener);
             return true;
         }

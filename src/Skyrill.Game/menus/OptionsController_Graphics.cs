@@ -171,7 +171,9 @@ public class OptionsController_Graphics : Behaviour
         var stored = World.Prefs.HasKey("currentScreenResolutionCount") && allScreenResolutions.Count > 0;
         if (stored && (currentScreenResolutionCount < 0 || currentScreenResolutionCount >= allScreenResolutions.Count))
         {
-            World.Log.Warning($"The stored screen resolution {currentScreenResolutionCount} is not one of this display's {allScreenResolutions.Count}; the window keeps its size.");
+            World.Log.Warning(
+                $"The stored screen resolution {currentScreenResolutionCount} is not one of this display's {allScreenResolutions.Count}; " +
+                "the window keeps its size.");
             currentScreenResolutionCount = -1;
             stored = false;
         }
@@ -254,7 +256,8 @@ public class OptionsController_Graphics : Behaviour
     }
 
     private void ShowResolution()
-        => SetLabel(currentScreenResolution_text, Screen.Width.ToString(CultureInfo.InvariantCulture) + " x " + Screen.Height.ToString(CultureInfo.InvariantCulture));
+        => SetLabel(currentScreenResolution_text, Screen.Width.ToString(CultureInfo.InvariantCulture) + " x "
+            + Screen.Height.ToString(CultureInfo.InvariantCulture));
 
     private void Store(string key, int value)
     {

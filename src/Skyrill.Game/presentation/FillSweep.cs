@@ -20,6 +20,7 @@ public sealed class FillSweep : Behaviour
         var f = 0.5f + 0.45f * Maths.Sin((float)Clock.Time * 0.8f);
         if (_ring != null) _ring.FillAmount = f;
         if (_bar != null) _bar.FillAmount = f;
-        if (_needle != null) _needle.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Forward, (90 - 180 * f) * Maths.Deg2Rad);
+        if (_needle != null) _needle.Transform.LocalRotation =
+            Quaternion.CreateFromAxisAngle(WorldAxes.Forward, (90 - 180 * f) * Maths.Deg2Rad);
     }
 }

@@ -21,7 +21,8 @@ public static class FlightTimeTexts
         Interlocked.CompareExchange(ref _texts, texts, null);
     }
 
-    /// <summary>The text <see cref="MedalTimes.Format"/> gives for <paramref name="seconds"/>: the one made ahead when there is one.</summary>
+    /// <summary>The text <see cref="MedalTimes.Format"/> gives for <paramref name="seconds"/>: the one made ahead when there is
+    /// one.</summary>
     public static string Of(float seconds)
     {
         var tenths = (int)Maths.Round(seconds * 10f);

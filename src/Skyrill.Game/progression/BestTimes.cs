@@ -25,7 +25,8 @@ public sealed class BestTimes : IWorldSystem
         _log = log;
     }
 
-    /// <summary>The world's best times over its preference store: one per world, so a damaged value is reported once however many readers look.</summary>
+    /// <summary>The world's best times over its preference store: one per world, so a damaged value is reported once however many readers
+    /// look.</summary>
     public static BestTimes Of(World world) => world.GetSystem<BestTimes>() ?? world.AddSystem(new BestTimes(world.Prefs, world.Log));
 
     /// <summary>The preference key of <paramref name="level"/>'s best time.</summary>
@@ -57,7 +58,8 @@ public sealed class BestTimes : IWorldSystem
     {
         if (!IsPlausible(seconds, longestPlausible))
         {
-            _log.Warning($"SKYRILL: a flight time of {seconds.ToString(CultureInfo.InvariantCulture)} s for {level} is not plausible and was not recorded.");
+            _log.Warning($"SKYRILL: a flight time of {seconds.ToString(CultureInfo.InvariantCulture)} s for {level} is not plausible and " +
+                "was not recorded.");
             return false;
         }
         var best = Get(level, longestPlausible);

@@ -32,7 +32,8 @@ public class LevelCardRecord : Behaviour
     {
         item ??= SceneObject.GetComponent<LevelSelectItem>();
         if (item == null || item.levelToLoad.Length == 0) return;
-        if (item.LevelImage != null && pictureOf?.Invoke(item.levelToLoad) is { } picture && item.LevelImage.Sprite != picture) item.LevelImage.Sprite = picture;
+        if (item.LevelImage != null && pictureOf?.Invoke(item.levelToLoad) is { } picture
+            && item.LevelImage.Sprite != picture) item.LevelImage.Sprite = picture;
         var par = parOf?.Invoke(item.levelToLoad) ?? default;
         var best = BestTimes.Of(World).Get(item.levelToLoad, par.LongestPlausible);
         if (item.levelToLoad == _shownLevel && best == _shownBest) return;
@@ -42,7 +43,8 @@ public class LevelCardRecord : Behaviour
         if (text != null)
         {
             // A locked card already says "Locked"; "Not flown yet" over it says nothing more.
-            text.Text = best is { } b ? medal == Medal.None ? $"Best {MedalTimes.Format(b)}" : $"Best {MedalTimes.Format(b)}  {medal}" : item.isLocked ? "" : "Not flown yet";
+            text.Text = best is { } b ? medal == Medal.None ? $"Best {MedalTimes.Format(b)}" : $"Best {MedalTimes.Format(b)}  {medal}"
+                : item.isLocked ? "" : "Not flown yet";
         }
         medalBadge?.Show(medal);
     }

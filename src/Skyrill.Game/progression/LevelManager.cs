@@ -62,7 +62,8 @@ public class LevelManager : Behaviour
         var stored = World.Prefs.GetInt(UnlockedLevelCountKey, 1);
         // Unlocking all stores the largest count on purpose; only other values out of range mean a damaged store.
         if (stored == int.MaxValue || stored == StoredCount) return;
-        Log.Warning($"The stored unlocked level count {stored} is outside 1 to {Math.Max(1, LevelNumberToBuildIndex.Count)}; {StoredCount} level(s) are open.");
+        Log.Warning($"The stored unlocked level count {stored} is outside 1 to {Math.Max(1, LevelNumberToBuildIndex.Count)}; " +
+            $"{StoredCount} level(s) are open.");
     }
 
     // Only a manager that no longer exists gives up the slot, so a new run (or test world) can take it.
@@ -77,7 +78,8 @@ public class LevelManager : Behaviour
     {
         if (levelNumber >= LevelNumberToBuildIndex.Count)
         {
-            Log.Warning($"Trying to load level {levelNumber + 1} but only {LevelNumberToBuildIndex.Count} levels were configured with the Level Manager.\nNo level will be loaded.");
+            Log.Warning($"Trying to load level {levelNumber + 1} but only {LevelNumberToBuildIndex.Count} levels were configured with " +
+                "the Level Manager.\nNo level will be loaded.");
             return;
         }
         if (IsLevelUnlocked(levelNumber))

@@ -24,7 +24,8 @@ public class LevelSelectItem : Behaviour
     public string levelToLoad = "";
 
     /// <summary>Fills the item.</summary>
-    public void setLevelItem(UiSprite? levelImg, int levelC, string levelNm, bool hasSubName, string levelSubName, string levelToLoad, bool locked)
+    public void setLevelItem(UiSprite? levelImg, int levelC, string levelNm, bool hasSubName, string levelSubName, string levelToLoad,
+        bool locked)
     {
         if (LevelImage != null) LevelImage.Sprite = levelImg;
         if (levelCount != null) levelCount.Text = levelC.ToString(System.Globalization.CultureInfo.InvariantCulture);

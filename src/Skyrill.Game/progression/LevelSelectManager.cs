@@ -49,11 +49,13 @@ public class LevelSelectManager : Behaviour
             var item = obj.GetComponent<LevelSelectItem>();
             if (item == null)
             {
-                Log.Error($"LevelSelectManager on \"{SceneObject.Name}\": the item template makes \"{obj.Name}\" without a LevelSelectItem.");
+                Log.Error($"LevelSelectManager on \"{SceneObject.Name}\": the item template makes \"{obj.Name}\" without a " +
+                    "LevelSelectItem.");
                 obj.Destroy();
                 return;
             }
-            item.setLevelItem(entry.levelImage, i + 1, entry.levelName, entry.hasSubLevel, entry.subLevelName, entry.levelToLoad, entry.isLocked);
+            item.setLevelItem(entry.levelImage, i + 1, entry.levelName, entry.hasSubLevel, entry.subLevelName, entry.levelToLoad,
+                entry.isLocked);
             if (i == 0) firstItem = obj;
         }
     }

@@ -83,7 +83,8 @@ public sealed class PlaceholderVideoService : IRewardedVideoService, IWorldSyste
         if (_callback == null) return;
         if (!_skipRequested && _world.Input.WentDown("Cancel")) _skipRequested = true;
         Remaining = Math.Max(0f, Remaining - _world.Clock.RealDelta);
-        var outcome = _skipRequested ? RewardedVideoOutcome.Skipped : Remaining <= 0f ? RewardedVideoOutcome.Finished : (RewardedVideoOutcome?)null;
+        var outcome = _skipRequested ? RewardedVideoOutcome.Skipped : Remaining <= 0f ? RewardedVideoOutcome.Finished
+            : (RewardedVideoOutcome?)null;
         if (outcome == null)
         {
             _view?.Update(this);

@@ -11,7 +11,8 @@ namespace Skyrill;
 /// </summary>
 public class PlayVideoAd : Behaviour
 {
-    /// <summary>A parameterless event whose listeners the scene binds (and code may add at run time); raising calls them in order.</summary>
+    /// <summary>A parameterless event whose listeners the scene binds (and code may add at run time); raising calls them in
+    /// order.</summary>
     public sealed class mEvent
     {
         private readonly List<Action> _listeners = new();

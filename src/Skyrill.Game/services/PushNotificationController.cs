@@ -25,5 +25,6 @@ public class PushNotificationController : Behaviour
     public void OnTokenReceived(object? sender, TokenReceivedEventArgs token) => _log?.Info("Received Registration Token:");
 
     /// <summary>Logs the sender of a message that came.</summary>
-    public void OnMessageReceived(object? sender, MessageReceivedEventArgs e) => _log?.Info("Received a new message from:" + e.Message.From);
+    public void OnMessageReceived(object? sender, MessageReceivedEventArgs e) =>
+        _log?.Info("Received a new message from:" + e.Message.From);
 }

@@ -71,9 +71,11 @@ public sealed class SaveProblemNotice : IWorldSystem, IDisposable
             var canvas = UiKit.Canvas(w, ObjectName, sortOrder: PlaceholderVideoView.SortOrder + 1);
             var root = canvas.SceneObject;
             root.SurviveSceneLoads();
-            var band = UiKit.Image(root, "Band", new Vector2(0, -60), new Vector2(620, 70), new Colour(0.45f, 0.1f, 0.08f, 0.9f), anchor: new Vector2(0.5f, 1)).SceneObject;
+            var band = UiKit.Image(root, "Band", new Vector2(0, -60), new Vector2(620, 70), new Colour(0.45f, 0.1f, 0.08f, 0.9f),
+                anchor: new Vector2(0.5f, 1)).SceneObject;
             UiKit.Text(band, "Text", Message, new Vector2(0, 10), new Vector2(600, 36), 28);
-            UiKit.Text(band, "Detail", "The game goes on and tries again.", new Vector2(0, -18), new Vector2(600, 24), 18, colour: new Colour(0.95f, 0.85f, 0.8f, 1f));
+            UiKit.Text(band, "Detail", "The game goes on and tries again.", new Vector2(0, -18), new Vector2(600, 24), 18,
+                colour: new Colour(0.95f, 0.85f, 0.8f, 1f));
             return root;
         });
     }

@@ -30,7 +30,9 @@ public static class CommandLine
             }
             else
             {
-                var value = inlineValue ?? (i + 1 < args.Count ? args[++i] : throw new UsageException($"Option {option.Name} needs a value ({option.Placeholder})."));
+                var value = inlineValue
+                    ?? (i + 1 < args.Count ? args[++i]
+                    : throw new UsageException($"Option {option.Name} needs a value ({option.Placeholder})."));
                 option.Apply(options, value);
             }
             if (!given.Contains(option)) given.Add(option);
@@ -65,7 +67,8 @@ public static class CommandLine
     }
 
     private static bool SameFile(string a, string b)
-        => string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
+        => string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase
+            : StringComparison.Ordinal);
 
     /// <summary>The usage text with every option.</summary>
     public static string Usage()

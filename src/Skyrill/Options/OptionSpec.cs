@@ -36,7 +36,8 @@ internal sealed class FlagOption(string name, string help, RunModes modes, Actio
 }
 
 /// <summary>An option with a typed value.</summary>
-internal sealed class ValueOption<T>(string name, string placeholder, string help, RunModes modes, OptionValue<T> type, Action<LaunchOptions, T> set)
+internal sealed class ValueOption<T>(string name, string placeholder, string help, RunModes modes, OptionValue<T> type,
+    Action<LaunchOptions, T> set)
     : OptionSpec(name, placeholder, help, modes)
 {
     public override string Help => type.InHelp ? $"{base.Help} [{type.Allowed}]" : base.Help;

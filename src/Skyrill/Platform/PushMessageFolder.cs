@@ -29,7 +29,8 @@ public sealed class PushMessageFolder : IWorldSystem
     private readonly Func<DateTime> _utcNow;
     private double _nextPoll;
 
-    /// <summary>Watches the folder of <paramref name="dataDir"/>; <paramref name="utcNow"/> is the clock that ages the files (the system's by default).</summary>
+    /// <summary>Watches the folder of <paramref name="dataDir"/>; <paramref name="utcNow"/> is the clock that ages the files (the system's
+    /// by default).</summary>
     public PushMessageFolder(World world, DesktopPushMessaging service, string dataDir, Func<DateTime>? utcNow = null)
     {
         _world = world;
@@ -140,13 +141,16 @@ public sealed class PushMessageFolder : IWorldSystem
                     : (null, "\"token\" is not a text");
             }
             if (!root.TryGetProperty("from", out var from)) return (null, "neither \"from\" nor \"token\" is given");
-            string? Text(JsonElement e) => e.ValueKind == JsonValueKind.String && e.GetString()!.Length <= MaxTextLength ? e.GetString() : null;
+            string? Text(JsonElement e) => e.ValueKind == JsonValueKind.String && e.GetString()!.Length <= MaxTextLength ? e.GetString()
+                : null;
             var sender = Text(from);
             if (sender == null) return (null, $"\"from\" is not a text of at most {MaxTextLength} characters");
             var title = "";
             var body = "";
-            if (root.TryGetProperty("title", out var t) && (title = Text(t)) == null) return (null, $"\"title\" is not a text of at most {MaxTextLength} characters");
-            if (root.TryGetProperty("body", out var b) && (body = Text(b)) == null) return (null, $"\"body\" is not a text of at most {MaxTextLength} characters");
+            if (root.TryGetProperty("title", out var t) && (title = Text(t)) == null) return (null,
+                $"\"title\" is not a text of at most {MaxTextLength} characters");
+            if (root.TryGetProperty("body", out var b) && (body = Text(b)) == null) return (null,
+                $"\"body\" is not a text of at most {MaxTextLength} characters");
             return (new PushMessage(sender, title, body), null);
         }
     }
@@ -165,13 +169,15 @@ public sealed class PushMessageFolder : IWorldSystem
             var dir = Path.Combine(Folder, into);
             Directory.CreateDirectory(dir);
             var target = Path.Combine(dir, Path.GetFileName(file));
-            for (var n = 2; File.Exists(target); n++) target = Path.Combine(dir, $"{Path.GetFileNameWithoutExtension(file)}-{n}{Path.GetExtension(file)}");
+            for (var n = 2; File.Exists(target); n++) target =
+                Path.Combine(dir, $"{Path.GetFileNameWithoutExtension(file)}-{n}{Path.GetExtension(file)}");
             File.Move(file, target);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _world.Log.Warning($"Push message \"{Path.GetFileName(file)}\" could not be moved into \"{into}\" ({ex.Message}); it is left alone.");
+            _world.Log.Warning(
+                $"Push message \"{Path.GetFileName(file)}\" could not be moved into \"{into}\" ({ex.Message}); it is left alone.");
             _stuck.Add(file);
             return false;
         }

@@ -112,7 +112,8 @@ public sealed class Autopilot : IInputFeed
         _playAttemptAt = now + 0.25;
     }
 
-    /// <summary>Sets the axes; a full deflection asks the pilot input for <paramref name="rollDegrees"/> of bank or <paramref name="pitchDegrees"/> of pitch.</summary>
+    /// <summary>Sets the axes; a full deflection asks the pilot input for <paramref name="rollDegrees"/> of bank or <paramref
+    /// name="pitchDegrees"/> of pitch.</summary>
     private void Steer(World world, SceneObject plane, float rollDegrees, float pitchDegrees)
     {
         var t = plane.Transform;
@@ -129,7 +130,8 @@ public sealed class Autopilot : IInputFeed
         // look ahead then stops at the waypoint, since what lies beyond it is not on the way.
         var approach = waypoint != null ? LowApproach.Towards(world, plane, pos, waypoint.Transform.Position, SafeHeight) : null;
         var maxDive = approach != null ? ApproachDive : MaxDive;
-        var lookAhead = approach != null ? Math.Min(LookAheadSeconds, approach.SecondsTo(pos, new Vector2(velocity.X, velocity.Z).Length())) : LookAheadSeconds;
+        var lookAhead = approach != null ? Math.Min(LookAheadSeconds, approach.SecondsTo(pos, new Vector2(velocity.X, velocity.Z).Length()))
+            : LookAheadSeconds;
 
         var bank = 0f;
         var climb = 4f;
@@ -165,10 +167,12 @@ public sealed class Autopilot : IInputFeed
         var speed = velocity.Length();
         var pathAngle = speed > 1f ? Maths.Asin(Math.Clamp(velocity.Y / speed, -1f, 1f)) * Maths.Rad2Deg : 0f;
         var noseUp = Math.Clamp(climb + (climb - pathAngle) * 0.5f, -maxDive, MaxClimb + 5f);
-        SetSteering(world, Math.Clamp(bank / Math.Max(rollDegrees, 1f), -1f, 1f), Math.Clamp(-noseUp / Math.Max(pitchDegrees, 1f), -1f, 1f));
+        SetSteering(world, Math.Clamp(bank / Math.Max(rollDegrees, 1f), -1f, 1f),
+            Math.Clamp(-noseUp / Math.Max(pitchDegrees, 1f), -1f, 1f));
     }
 
-    /// <summary>Raises <paramref name="urgency"/> to how far <paramref name="clearance"/> falls short of <paramref name="safe"/> (0 just short, 1 on the ground); left alone when it does not.</summary>
+    /// <summary>Raises <paramref name="urgency"/> to how far <paramref name="clearance"/> falls short of <paramref name="safe"/> (0 just
+    /// short, 1 on the ground); left alone when it does not.</summary>
     private static void Urgency(float clearance, float safe, ref float urgency)
     {
         if (clearance < safe) urgency = Math.Max(urgency, 1f - Math.Max(clearance, 0f) / safe);

@@ -43,7 +43,8 @@ internal sealed class LowApproach
         return approach;
     }
 
-    /// <summary>The ground clearance to keep at <paramref name="point"/>: half the waypoint's height at the waypoint, growing with the distance up to the normal one.</summary>
+    /// <summary>The ground clearance to keep at <paramref name="point"/>: half the waypoint's height at the waypoint, growing with the
+    /// distance up to the normal one.</summary>
     public float ClearanceAt(Vector3 point)
         => Math.Min(_normal, _waypointHeight * 0.5f + new Vector2(_waypoint.X - point.X, _waypoint.Z - point.Z).Length() * Slope);
 
@@ -51,7 +52,8 @@ internal sealed class LowApproach
     public float SecondsTo(Vector3 pos, float flatSpeed)
         => new Vector2(_waypoint.X - pos.X, _waypoint.Z - pos.Z).Length() / Math.Max(flatSpeed, 1f);
 
-    /// <summary>Whether the line from <paramref name="from"/> to <paramref name="to"/>, lowered by the margin, meets nothing solid but the aeroplane.</summary>
+    /// <summary>Whether the line from <paramref name="from"/> to <paramref name="to"/>, lowered by the margin, meets nothing solid but the
+    /// aeroplane.</summary>
     private static bool LineClear(World world, SceneObject plane, Vector3 from, Vector3 to)
     {
         var a = from - WorldAxes.Up * LineMargin;

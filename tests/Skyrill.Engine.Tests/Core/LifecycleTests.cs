@@ -115,7 +115,8 @@ public class LifecycleTests
         var adder = o.AddComponent<Adder>();
         adder.Journal = journal;
         world.Run(1);
-        Assert.DoesNotContain(journal, s => s.StartsWith("late:first", StringComparison.Ordinal) || s.StartsWith("late:frame", StringComparison.Ordinal));
+        Assert.DoesNotContain(journal, s => s.StartsWith("late:first", StringComparison.Ordinal)
+            || s.StartsWith("late:frame", StringComparison.Ordinal));
         world.Run(1);
         Assert.Contains("late:first@2", journal);
         Assert.Contains("late:frame@2", journal);

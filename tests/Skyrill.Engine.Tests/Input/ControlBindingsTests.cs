@@ -54,7 +54,8 @@ public class ControlBindingsTests
     [InlineData("Fire", Key.Enter, RebindOutcome.Bound, null, "Confirm", Key.Enter, Key.Enter)]
     [InlineData("Brakes", Key.F12, RebindOutcome.Refused, null, "Brakes", Key.Space, Key.Space)]
     [InlineData("Brakes", Key.Space, RebindOutcome.Unchanged, null, "Brakes", Key.Space, Key.Space)]
-    public void A_key_used_elsewhere_is_swapped_a_window_key_refused(string id, Key key, RebindOutcome outcome, string? swappedWith, string otherId, Key mine, Key other)
+    public void A_key_used_elsewhere_is_swapped_a_window_key_refused(string id, Key key, RebindOutcome outcome, string? swappedWith,
+        string otherId, Key mine, Key other)
     {
         var b = new ControlBindings();
         var result = b.SetKey(C(id), key);

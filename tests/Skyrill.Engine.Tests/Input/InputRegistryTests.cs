@@ -71,8 +71,17 @@ public class InputRegistryTests
     [InlineData("Submit")]
     public void Default_buttons_have_a_key_and_a_gamepad_button(string name)
     {
-        var keys = new Dictionary<string, Key> { ["Brakes"] = Key.Space, ["Cancel"] = Key.Escape, ["Fire1"] = Key.LeftControl, ["Submit"] = Key.Enter };
-        var pad = new Dictionary<string, GamepadButton> { ["Brakes"] = GamepadButton.East, ["Cancel"] = GamepadButton.Start, ["Fire1"] = GamepadButton.South, ["Submit"] = GamepadButton.South };
+        var keys = new Dictionary<string,
+            Key>
+        { ["Brakes"] = Key.Space, ["Cancel"] = Key.Escape, ["Fire1"] = Key.LeftControl, ["Submit"] = Key.Enter };
+        var pad = new Dictionary<string,
+            GamepadButton>
+        {
+            ["Brakes"] = GamepadButton.East,
+            ["Cancel"] = GamepadButton.Start,
+            ["Fire1"] = GamepadButton.South,
+            ["Submit"] = GamepadButton.South
+        };
         var (world, devices) = NewWorld();
         devices.SetKey(keys[name], true);
         world.Frame(Dt);

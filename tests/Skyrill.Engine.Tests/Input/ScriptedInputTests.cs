@@ -178,7 +178,10 @@ public class ScriptedInputTests
         var stick = new VirtualAxis("Horizontal");
         world.Input.Register(stick);
         stick.Update(0.7f);
-        world.Input.AddFeed(new ScriptedInput(InputScript.Parse("{\"t\":0,\"axis\":\"Horizontal\",\"value\":-1}\n{\"t\":0.25,\"axis\":\"Horizontal\",\"value\":0.2}", "s.json")));
+        world.Input.AddFeed(
+            new ScriptedInput(
+            InputScript.Parse("{\"t\":0,\"axis\":\"Horizontal\",\"value\":-1}\n{\"t\":0.25,\"axis\":\"Horizontal\",\"value\":0.2}",
+            "s.json")));
         world.Frame(Dt);
         world.Frame(Dt);
         // The greater deflection wins, whoever gives it; the stick keeps its name.
@@ -196,7 +199,8 @@ public class ScriptedInputTests
         var owner = new VirtualButton("Brakes");
         Assert.True(world.Input.Register(owner));
         // Press and release due in the same frame: still one frame held.
-        world.Input.AddFeed(new ScriptedInput(InputScript.Parse("{\"t\":0,\"press\":\"Brakes\"}\n{\"t\":0,\"release\":\"Brakes\"}", "s.json")));
+        world.Input.AddFeed(
+            new ScriptedInput(InputScript.Parse("{\"t\":0,\"press\":\"Brakes\"}\n{\"t\":0,\"release\":\"Brakes\"}", "s.json")));
         world.Frame(Dt);
         Assert.True(world.Input.WentDown("Brakes"));
         world.Frame(Dt);

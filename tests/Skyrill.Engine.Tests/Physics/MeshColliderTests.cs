@@ -24,7 +24,8 @@ public class MeshColliderTests
         var positions = new Vector3[(n + 1) * (n + 1)];
         for (var j = 0; j <= n; j++)
         {
-            for (var i = 0; i <= n; i++) positions[j * (n + 1) + i] = new Vector3(i * 5f - half, Maths.Sin(i * 0.7f) * Maths.Cos(j * 0.5f) * 0.3f, j * 5f - half);
+            for (var i = 0; i <= n; i++) positions[j * (n + 1) + i] =
+                new Vector3(i * 5f - half, Maths.Sin(i * 0.7f) * Maths.Cos(j * 0.5f) * 0.3f, j * 5f - half);
         }
         var indices = new List<int>();
         for (var j = 0; j < n; j++)

@@ -131,7 +131,8 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, PreferenceStore.FileName), content);
         var store = new PreferenceStore(_dir, _log);
         Assert.Equal(expected, store.GetInt("k"));
-        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("\"k\" appears more than once", StringComparison.Ordinal));
+        Assert.Contains(_log.Lines, l =>
+            l.Level == LogLevel.Warning && l.Text.Contains("\"k\" appears more than once", StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
         // The next write leaves one entry per key, so the next start is quiet.
         Assert.True(store.IsDirty);
@@ -231,7 +232,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, recovered);
         Assert.False(store.SaveFailing);
         Assert.Single(_log.Lines, l => l.Level == LogLevel.Error);
-        Assert.Single(_log.Lines, l => l.Text.Contains("saved to", StringComparison.Ordinal) && l.Text.Contains("again", StringComparison.Ordinal));
+        Assert.Single(_log.Lines, l => l.Text.Contains("saved to", StringComparison.Ordinal)
+            && l.Text.Contains("again", StringComparison.Ordinal));
         Assert.Equal(1, new PreferenceStore(_dir, _log).GetInt("k"));
     }
 }

@@ -17,10 +17,12 @@ public class CameraTests
     [InlineData(0f, 0f, 0f, 90f, 5f, 0f, 0f, 0f, 5f)]      // turned right: +x is straight ahead
     [InlineData(10f, 2f, -3f, 0f, 10f, 2f, 7f, 0f, 10f)]   // offset camera
     [InlineData(0f, 0f, 0f, 180f, 1f, 0f, -4f, -1f, 4f)]   // turned round: its right is the world's -x
-    public void View_matrix_puts_points_ahead_of_the_camera_on_plus_z(float px, float py, float pz, float yaw, float wx, float wy, float wz, float vx, float vz)
+    public void View_matrix_puts_points_ahead_of_the_camera_on_plus_z(float px, float py, float pz, float yaw, float wx, float wy, float wz,
+        float vx, float vz)
     {
         using var world = Harness.NewWorld();
-        var cam = AddCamera(world, "Main Camera", new Vector3(px, py, pz), Quaternion.CreateFromAxisAngle(WorldAxes.Up, yaw * Maths.Deg2Rad));
+        var cam = AddCamera(world, "Main Camera", new Vector3(px, py, pz),
+            Quaternion.CreateFromAxisAngle(WorldAxes.Up, yaw * Maths.Deg2Rad));
         var v = Vector3.Transform(new Vector3(wx, wy, wz), cam.ViewMatrix);
         Assert.Equal(vx, v.X, 3);
         Assert.Equal(0f, v.Y, 3);

@@ -25,7 +25,8 @@ public class FrustumTests
     public void Transformed_box_encloses_the_moved_corners()
     {
         var local = new BoundingBox(new Vector3(-1, -2, -3), new Vector3(1, 2, 3));
-        var m = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2) * Matrix4x4.CreateTranslation(10, 0, 0);
+        var m = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2)
+            * Matrix4x4.CreateTranslation(10, 0, 0);
         var box = Frustum.Transform(local, m);
         Assert.Equal(4f, box.Min.X, 4);
         Assert.Equal(16f, box.Max.X, 4);

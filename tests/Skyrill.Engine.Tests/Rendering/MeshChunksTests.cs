@@ -44,7 +44,8 @@ public class MeshChunksTests
             var set = new HashSet<(Vector3, Vector3, Vector3)>();
             foreach (var m in meshes)
             {
-                for (var t = 0; t < m.Indices.Length; t += 3) set.Add((m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]]));
+                for (var t = 0; t < m.Indices.Length; t += 3) set.Add(
+                    (m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]]));
             }
             return set;
         }

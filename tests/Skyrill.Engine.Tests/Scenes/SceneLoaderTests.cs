@@ -123,7 +123,8 @@ public class SceneLoaderTests
         Assert.Null(world.Scenes.LoadInBackground(name));
         world.Run(1);
         Assert.Equal("One", world.Scenes.ActiveName);
-        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(name, StringComparison.Ordinal) && l.Text.Contains("One, Two", StringComparison.Ordinal));
+        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(name, StringComparison.Ordinal)
+            && l.Text.Contains("One, Two", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -100,7 +100,8 @@ public class ScenePreparationTests
         var op = world.Scenes.LoadInBackground("Two")!;
         RunUntil(world, () => op.IsDone);
         Assert.Equal(new string?[] { null }, scene.Built);
-        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("\"Two\"", StringComparison.Ordinal) && l.Text.Contains("no terrain", StringComparison.Ordinal));
+        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("\"Two\"", StringComparison.Ordinal)
+            && l.Text.Contains("no terrain", StringComparison.Ordinal));
     }
 
     [Fact]

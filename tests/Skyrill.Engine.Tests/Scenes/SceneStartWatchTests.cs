@@ -24,7 +24,11 @@ public class SceneStartWatchTests
 
         var reports = world.Log.Lines.Select(l => l.Text).Where(t => t.Contains("started")).ToList();
         Assert.Equal(2, reports.Count);
-        Assert.StartsWith("Scene \"One\" started: its build frame took 40.0 ms, the longest of the 179 frames after it 9.0 ms (frame 3 after the build), their median 2.00 ms; the first five after it 1.0, 2.0, 9.0, 2.0, 1.0 ms", reports[0]);
-        Assert.StartsWith("Scene \"Two\" started: its build frame took 3.0 ms, the longest of the 179 frames after it 3.0 ms (frame 1 after the build), their median 3.00 ms", reports[1]);
+        Assert.StartsWith(
+            "Scene \"One\" started: its build frame took 40.0 ms, the longest of the 179 frames after it 9.0 ms (frame 3 after the " +
+            "build), their median 2.00 ms; the first five after it 1.0, 2.0, 9.0, 2.0, 1.0 ms", reports[0]);
+        Assert.StartsWith(
+            "Scene \"Two\" started: its build frame took 3.0 ms, the longest of the 179 frames after it 3.0 ms (frame 1 after the " +
+            "build), their median 3.00 ms", reports[1]);
     }
 }

@@ -39,7 +39,10 @@ public class TestWorldTests
     [Fact]
     public void Loading_an_unknown_scene_or_clicking_a_missing_control_fails_with_the_reason()
     {
-        using var fx = new TestWorld(("Menu", w => UiKit.Button(UiKit.Canvas(w, "Canvas").SceneObject, "Play", "Play", default, new(100, 40))), ("Level", static _ => { }));
+        using var fx = new TestWorld(
+            ("Menu", w => UiKit.Button(UiKit.Canvas(w, "Canvas").SceneObject, "Play", "Play", default, new(100, 40))),
+            ("Level", static _ => { }
+        ));
         var scene = Assert.Throws<ConditionNotMetException>(() => fx.LoadScene("Nowhere"));
         Assert.Contains("Menu, Level", scene.Message);
 

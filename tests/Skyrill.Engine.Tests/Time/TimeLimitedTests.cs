@@ -20,7 +20,8 @@ public class TimeLimitedTests
         var ran = false;
         Assert.True(TimeLimited.Run(() => ran = true, TimeSpan.FromSeconds(5), "test"));
         Assert.True(ran);
-        var ex = Assert.Throws<InvalidOperationException>(() => TimeLimited.Run(() => throw new InvalidOperationException("closed twice"), TimeSpan.FromSeconds(5), "test"));
+        var ex = Assert.Throws<InvalidOperationException>(() =>
+            TimeLimited.Run(() => throw new InvalidOperationException("closed twice"), TimeSpan.FromSeconds(5), "test"));
         Assert.Equal("closed twice", ex.Message);
     }
 }

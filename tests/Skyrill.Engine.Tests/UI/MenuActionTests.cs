@@ -34,9 +34,12 @@ public class MenuActionTests
     private static Way Pad(GamepadButton button) => new("pad " + button, _ => { }, (f, d) => f.Input.Mouse.SetGamepadButton(button, d));
 
     /// <summary>A timeline script's press and release, played by the script feed in the frame it is due.</summary>
-    private static Way ScriptButton(string name) => new("script " + name, _ => { }, (f, d) => Play(f, $"{{\"t\":{Now(f)},\"{(d ? "press" : "release")}\":\"{name}\"}}"));
+    private static Way ScriptButton(string name) =>
+        new("script " + name, _ => { }, (f, d) => Play(f, $"{{\"t\":{Now(f)},\"{(d ? "press" : "release")}\":\"{name}\"}}"));
 
-    private static Way ScriptAxis(string name, float value) => new($"script {name} {value}", _ => { }, (f, d) => Play(f, $"{{\"t\":{Now(f)},\"axis\":\"{name}\",\"value\":{(d ? value : 0f).ToString(CultureInfo.InvariantCulture)}}}"));
+    private static Way ScriptAxis(string name, float value) =>
+        new($"script {name} {value}", _ => { }, (f, d) =>
+        Play(f, $"{{\"t\":{Now(f)},\"axis\":\"{name}\",\"value\":{(d ? value : 0f).ToString(CultureInfo.InvariantCulture)}}}"));
 
     private static Way OnScreenButton(string name)
     {
@@ -49,7 +52,8 @@ public class MenuActionTests
     }
 
     /// <summary>A key the player rebound the control to.</summary>
-    private static Way Rebound(string control, Key key) => new($"{control} rebound to {key}", f => Rebind(f, (control, key)), (f, d) => f.Input.Mouse.SetKey(key, d));
+    private static Way Rebound(string control, Key key) =>
+        new($"{control} rebound to {key}", f => Rebind(f, (control, key)), (f, d) => f.Input.Mouse.SetKey(key, d));
 
     private static void Rebind(UiFixture f, params (string Control, Key Key)[] keys)
     {
@@ -60,7 +64,8 @@ public class MenuActionTests
 
     private static string Now(UiFixture f) => f.World.Clock.RealTime.ToString("R", CultureInfo.InvariantCulture);
 
-    private static void Play(UiFixture f, string entry) => f.World.Input.AddFeed(new ScriptedInput(InputScript.Parse("[" + entry + "]", "test.json")) { LogsEntries = false });
+    private static void Play(UiFixture f, string entry) =>
+        f.World.Input.AddFeed(new ScriptedInput(InputScript.Parse("[" + entry + "]", "test.json")) { LogsEntries = false });
 
     /// <summary>A column of three buttons, each counting its clicks.</summary>
     private sealed class Column

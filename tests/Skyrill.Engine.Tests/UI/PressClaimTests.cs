@@ -34,10 +34,13 @@ public class PressClaimTests
         public int Clicks { get; private set; }
     }
 
-    private static readonly Press Mouse = new("mouse", (i, d) => i.SetMouseButton(MouseButton.Left, d), Submits: false, FiresWhenFree: true);
-    private static readonly Press Pad = new("pad south", (i, d) => i.SetGamepadButton(GamepadButton.South, d), Submits: true, FiresWhenFree: true);
+    private static readonly Press Mouse =
+        new("mouse", (i, d) => i.SetMouseButton(MouseButton.Left, d), Submits: false, FiresWhenFree: true);
+    private static readonly Press Pad =
+        new("pad south", (i, d) => i.SetGamepadButton(GamepadButton.South, d), Submits: true, FiresWhenFree: true);
     private static readonly Press Enter = new("enter", (i, d) => i.SetKey(Key.Enter, d), Submits: true, FiresWhenFree: false);
-    private static readonly Press Control = new("left control", (i, d) => i.SetKey(Key.LeftControl, d), Submits: false, FiresWhenFree: true);
+    private static readonly Press Control =
+        new("left control", (i, d) => i.SetKey(Key.LeftControl, d), Submits: false, FiresWhenFree: true);
     private static readonly Press AltEnter = new("alt+enter", (i, d) =>
     {
         i.SetKey(Key.LeftAlt, d);

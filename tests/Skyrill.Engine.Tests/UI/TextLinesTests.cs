@@ -20,7 +20,8 @@ public class TextLinesTests
         var lines = new List<string>();
         TextLines.Break(text, width, Measure, lines);
         Assert.Equal(expected.Split('|'), lines);
-        foreach (var line in lines.Where(l => !l.Contains("unbreakable", StringComparison.Ordinal))) Assert.True(Measure(line) <= width, $"\"{line}\" is wider than {width}");
+        foreach (var line in lines.Where(l => !l.Contains("unbreakable", StringComparison.Ordinal))) Assert.True(Measure(line) <= width,
+            $"\"{line}\" is wider than {width}");
     }
 
     [Fact]

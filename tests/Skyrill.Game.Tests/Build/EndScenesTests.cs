@@ -80,7 +80,8 @@ public class EndScenesTests
     {
         using var w = new BuildWorld(level);
         // The aeroplane's colliders carry the "Player" tag; one of them flies in.
-        var plane = w.World.FindFirst<TakeOffPublisher>()!.SceneObject.GetComponentsInChildren<Collider>().First(c => c.SceneObject.HasTag(Tags.Player)).SceneObject;
+        var plane = w.World.FindFirst<TakeOffPublisher>()!.SceneObject.GetComponentsInChildren<Collider>()
+            .First(c => c.SceneObject.HasTag(Tags.Player)).SceneObject;
         Assert.True(entry.Enter(w.World.FindObject(gate)!, plane));
         w.Frame();
         Assert.Equal(scene, w.Scene);
@@ -97,7 +98,8 @@ public class EndScenesTests
         var layout = LevelFileReader.ReadShipped(file);
         var ground = LevelGround.Heights(layout);
         var at = bonus ? HiddenWays.BonusGatePosition(layout, ground) : HiddenWays.SecretGatePosition(layout, ground);
-        Assert.Contains(layout.Bounds, b => Vector3.Abs(at - b.Center) is var d && d.X < b.Size.X / 2 && d.Y < b.Size.Y / 2 && d.Z < b.Size.Z / 2);
+        Assert.Contains(layout.Bounds, b => Vector3.Abs(at - b.Center) is var d && d.X < b.Size.X / 2 && d.Y < b.Size.Y / 2
+            && d.Z < b.Size.Z / 2);
         Assert.True(at.Y - ground.HeightAt(at.X, at.Z) > 15f, "above the ground");
         // The route: from the runway through every pickup in order.
         var route = new List<Vector3> { layout.Platform.Position };

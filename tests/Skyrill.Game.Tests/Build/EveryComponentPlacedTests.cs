@@ -15,7 +15,8 @@ public class EveryComponentPlacedTests
     /// <summary>Game components that no scene places on purpose, each with the reason.</summary>
     private static readonly Dictionary<Type, string> NotPlaced = new()
     {
-        [typeof(Skyrill.Menus.LoadSceneOnCancel)] = "only on the screen that stands in for a scene that failed to build (tested with a broken level)",
+        [typeof(Skyrill.Menus.LoadSceneOnCancel)] =
+            "only on the screen that stands in for a scene that failed to build (tested with a broken level)",
     };
 
     [Fact]

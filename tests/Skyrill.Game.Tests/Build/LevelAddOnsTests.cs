@@ -8,7 +8,8 @@ namespace Skyrill.Game.Tests.Build;
 /// <summary>The pieces a shipped level carries on top of its flight, tried on the real Level01.</summary>
 public class LevelAddOnsTests
 {
-    private static BuildWorld Level(Action<PreferenceStore>? prefs = null, bool mobile = false, bool videosReady = true, ManualInputSource? devices = null)
+    private static BuildWorld Level(Action<PreferenceStore>? prefs = null, bool mobile = false, bool videosReady = true,
+        ManualInputSource? devices = null)
     {
         var w = new BuildWorld();
         prefs?.Invoke(w.Prefs);
@@ -66,7 +67,8 @@ public class LevelAddOnsTests
     [InlineData(1.5f, 0.7f, 1.5f, 0.7f)]
     [InlineData(0f, 0f, 1f, 1f)]
     [InlineData(null, null, 1f, 1f)]
-    public void Contrast_and_brightness_options_reach_the_cameras_colour_correction(float? contrast, float? brightness, float wantContrast, float wantBrightness)
+    public void Contrast_and_brightness_options_reach_the_cameras_colour_correction(float? contrast, float? brightness, float wantContrast,
+        float wantBrightness)
     {
         using var w = Level(p =>
         {
@@ -303,7 +305,8 @@ public class LevelAddOnsTests
         var full = UiPalette.Shade.A;
         // From the start menu (the game not paused) the card opens over the world as it is.
         w.Frame();
-        w.RunUntil(() => w.World.FindObject("ControlsButton")!.GetComponent<UiButton>()!.IsInteractable, condition: "CONTROLS could be pressed");
+        w.RunUntil(() => w.World.FindObject("ControlsButton")!.GetComponent<UiButton>()!.IsInteractable,
+            condition: "CONTROLS could be pressed");
         w.Click("ControlsButton");
         w.Run(1f);
         Assert.Equal(0f, Shade());

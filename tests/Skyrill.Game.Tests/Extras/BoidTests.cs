@@ -224,6 +224,7 @@ public class BoidTests
         }
         var turned = second.Transform.Rotation;
         Assert.True(Maths.Abs(Quaternion.Dot(Expected(first.Transform.Position, first.Transform.Forward), turned)) > 0.99999f);
-        Assert.True(Maths.Abs(Quaternion.Dot(Expected(fromBefore, headingBefore), turned)) < 0.9999f, "the start-of-frame pose should steer elsewhere");
+        Assert.True(Maths.Abs(Quaternion.Dot(Expected(fromBefore, headingBefore), turned)) < 0.9999f,
+            "the start-of-frame pose should steer elsewhere");
     }
 }

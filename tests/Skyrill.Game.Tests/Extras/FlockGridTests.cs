@@ -55,7 +55,8 @@ public class FlockGridTests
             var around = q % 2 == 0 ? birds[q % birds.Count].Transform.Position : Vector3.Zero;
             var centre = around + new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 90f;
             grid.Overlap(centre, radius, mask, found);
-            var expected = birds.Where(b => b.SceneObject.Layer == 9 && Vector3.Distance(b.Transform.Position, centre) <= radius + birdRadius).ToHashSet();
+            var expected = birds.Where(b => b.SceneObject.Layer == 9 && Vector3.Distance(b.Transform.Position, centre) <= radius
+                + birdRadius).ToHashSet();
             Assert.Equal(expected.Count, found.Count);
             Assert.True(expected.SetEquals(found), $"search at {centre}");
         }

@@ -30,7 +30,8 @@ public class LevelExtrasTests
         Assert.Equal(flock.spawnCount, w.FindAll<BoidUnit>().Count);
         var carried = flock.SceneObject.GetComponentInChildren<PickupSphere>();
         Assert.NotNull(carried);
-        Assert.All(w.FindAll<BoidUnit>(), b => Assert.True(System.Numerics.Vector3.Distance(b.Transform.Position, carried!.Transform.Position) < 60f));
+        Assert.All(w.FindAll<BoidUnit>(), b =>
+            Assert.True(System.Numerics.Vector3.Distance(b.Transform.Position, carried!.Transform.Position) < 60f));
         Assert.NotNull(w.FindFirst<NukeBomb>());
         var map = MapCanvasController.Instance;
         Assert.NotNull(map);

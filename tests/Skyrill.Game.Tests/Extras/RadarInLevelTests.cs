@@ -40,5 +40,6 @@ public class RadarInLevelTests
     }
 
     private static int PickupIcons(World world)
-        => world.FindAll<MapMarker>().Count(m => m.SceneObject.GetComponent<PickupSphere>() != null && m.MarkerImage != null && !m.MarkerImage.IsDestroyed);
+        => world.FindAll<MapMarker>()
+            .Count(m => m.SceneObject.GetComponent<PickupSphere>() != null && m.MarkerImage != null && !m.MarkerImage.IsDestroyed);
 }

@@ -63,7 +63,8 @@ public class RadarTests
     [InlineData(10f, 5f, false, 1f, 12f, -1f, 0f)]
     [InlineData(10f, 10f, true, 2f, 20f, 1f, 1f)]
     [InlineData(10f, 10f, true, 2f, 10f, 0.5f, 1f)]
-    public void Markers_sit_by_distance_fade_on_the_rim_or_hide(float radar, float max, bool hide, float scale, float distance, float fraction, float opacity)
+    public void Markers_sit_by_distance_fade_on_the_rim_or_hide(float radar, float max, bool hide, float scale, float distance,
+        float fraction, float opacity)
     {
         var r = Make(m =>
         {
@@ -187,7 +188,8 @@ public class RadarTests
         world.Frame(Dt);
         world.Frame(Dt);
         Assert.True(marker.SceneObject.IsDestroyed);
-        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Error && l.Text == "You have more than one MapCanvasController in the scene.");
+        Assert.Contains(world.Log.Lines, l =>
+            l.Level == LogLevel.Error && l.Text == "You have more than one MapCanvasController in the scene.");
         var before = world.Log.Lines.Count;
         Assert.Null(MapCanvasController.Instance);
         Assert.Null(MapCanvasController.Instance);

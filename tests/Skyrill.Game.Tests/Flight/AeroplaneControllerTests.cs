@@ -7,7 +7,8 @@ public class AeroplaneControllerTests
 {
     private static readonly Quaternion Level = Quaternion.Identity;
 
-    /// <summary>A control axis: how a pilot moves it, and the measures that must turn with the input's sign (the last by more than <c>AtLeast</c>).</summary>
+    /// <summary>A control axis: how a pilot moves it, and the measures that must turn with the input's sign (the last by more than
+    /// <c>AtLeast</c>).</summary>
     public sealed class Axis
     {
         private readonly string _name;
@@ -120,7 +121,8 @@ public class AeroplaneControllerTests
         Assert.NotEqual(0f, roll);
 
         f.Body.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Right, pitch * Maths.PI / 180f);
-        Assert.Equal(0f, f.Plane.Transform.Forward.X * f.Plane.Transform.Forward.X + f.Plane.Transform.Forward.Z * f.Plane.Transform.Forward.Z, 6);
+        Assert.Equal(0f, f.Plane.Transform.Forward.X * f.Plane.Transform.Forward.X
+            + f.Plane.Transform.Forward.Z * f.Plane.Transform.Forward.Z, 6);
         f.Model.Move(0, 0, 0, 0, false);
         Assert.Equal(roll, f.Model.RollAngle);
         Assert.Equal(pitchAngle, f.Model.PitchAngle);

@@ -56,7 +56,8 @@ public sealed class AirplaneUserControlTests : IDisposable
     public void Centred_controls_on_a_level_aeroplane_ask_for_full_throttle_and_nothing_else()
     {
         Steps(1);
-        Assert.Equal((0f, 0f, 0f, 1f, false), (_model.RollInput, _model.PitchInput, _model.YawInput, _model.ThrottleInput, _model.AirBrakes));
+        Assert.Equal((0f, 0f, 0f, 1f, false),
+            (_model.RollInput, _model.PitchInput, _model.YawInput, _model.ThrottleInput, _model.AirBrakes));
     }
 
     [Fact]

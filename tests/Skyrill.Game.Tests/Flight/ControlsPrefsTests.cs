@@ -40,7 +40,8 @@ public sealed class ControlsPrefsTests : IDisposable
     [InlineData(0, 0, null, 0, false, false, false, false)]
     [InlineData(1, 0, 1, 2, true, false, true, false)]
     [InlineData(5, -1, 1, 1, false, false, true, true)]
-    public void Stored_values_are_read_as_exactly_one_and_rewritten(int roll, int mouse, int? tilt, int inverse, bool eRoll, bool eMouse, bool eTilt, bool eInverse)
+    public void Stored_values_are_read_as_exactly_one_and_rewritten(int roll, int mouse, int? tilt, int inverse, bool eRoll, bool eMouse,
+        bool eTilt, bool eInverse)
     {
         _store.SetInt(ControlsPrefs.PREF_KEY_ROLL_ENABLED, roll);
         _store.SetInt(ControlsPrefs.PREF_KEY_MOUSE_ENABLED, mouse);
@@ -48,7 +49,8 @@ public sealed class ControlsPrefsTests : IDisposable
         _store.SetInt(ControlsPrefs.PREF_KEY_INVERSE_PITCH, inverse);
         ControlsPrefs.Store = _store;
 
-        Assert.Equal((eRoll, eMouse, eTilt, eInverse), (ControlsPrefs.IsRollEnabled, ControlsPrefs.IsMouseEnabled, ControlsPrefs.IsTiltEnabled, ControlsPrefs.IsInversePitch));
+        Assert.Equal((eRoll, eMouse, eTilt, eInverse),
+            (ControlsPrefs.IsRollEnabled, ControlsPrefs.IsMouseEnabled, ControlsPrefs.IsTiltEnabled, ControlsPrefs.IsInversePitch));
         Assert.Equal(eRoll ? 1 : 0, _store.GetInt(ControlsPrefs.PREF_KEY_ROLL_ENABLED, -1));
         Assert.Equal(eMouse ? 1 : 0, _store.GetInt(ControlsPrefs.PREF_KEY_MOUSE_ENABLED, -1));
         Assert.Equal(eTilt ? 1 : 0, _store.GetInt(ControlsPrefs.PREF_KEY_TILT_ENABLED, -1));

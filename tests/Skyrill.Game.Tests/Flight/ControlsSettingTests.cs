@@ -48,11 +48,13 @@ public sealed class ControlsSettingTests : IDisposable
     private static string Shown(ControlsSetting s)
     {
         static char On(UiToggle? t) => t!.IsOn ? '1' : '0';
-        return $"{On(s.classicControls)}{On(s.mouseControls)}{On(s.casualControls)} {On(s.inversePitchStandalone)} {On(s.touchControls)}{On(s.tiltControls)} {On(s.inversePitchMobile)}";
+        return $"{On(s.classicControls)}{On(s.mouseControls)}{On(s.casualControls)} {On(s.inversePitchStandalone)} " +
+            $"{On(s.touchControls)}{On(s.tiltControls)} {On(s.inversePitchMobile)}";
     }
 
     private static string Stored() =>
-        $"{(ControlsPrefs.IsRollEnabled ? 1 : 0)}{(ControlsPrefs.IsMouseEnabled ? 1 : 0)}{(ControlsPrefs.IsTiltEnabled ? 1 : 0)}{(ControlsPrefs.IsInversePitch ? 1 : 0)}";
+        $"{(ControlsPrefs.IsRollEnabled ? 1 : 0)}{(ControlsPrefs.IsMouseEnabled ? 1 : 0)}" +
+        $"{(ControlsPrefs.IsTiltEnabled ? 1 : 0)}{(ControlsPrefs.IsInversePitch ? 1 : 0)}";
 
     [Theory]
     // stored roll, mouse, tilt, inverse -> toggles shown (classic mouse casual, inverse, touch tilt, inverse), choices afterwards

@@ -332,7 +332,8 @@ public class MobileSteeringTests : IDisposable
     [InlineData(true, false, true, 1)]
     [InlineData(false, true, true, 0)]
     [InlineData(true, false, false, 0)]
-    public void A_key_button_clicks_on_its_key_or_registry_button_only_while_interactable(bool interactable, bool key, bool registry, int clicks)
+    public void A_key_button_clicks_on_its_key_or_registry_button_only_while_interactable(bool interactable, bool key, bool registry,
+        int clicks)
     {
         var button = _world.Build(w =>
         {

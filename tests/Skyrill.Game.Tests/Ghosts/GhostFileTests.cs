@@ -89,7 +89,8 @@ public sealed class GhostFileTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, "not a flight");
         Assert.Null(store.Load("Level01"));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("ghost of Level01") && l.Text.Contains("not a ghost file"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("ghost of Level01")
+            && l.Text.Contains("not a ghost file"));
 
         Assert.True(store.Save(Flight()));
         Assert.Equal(40, store.Load("Level01")!.Poses.Count);

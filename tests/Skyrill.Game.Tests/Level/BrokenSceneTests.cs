@@ -58,7 +58,8 @@ public sealed class BrokenSceneTests
         Assert.Equal(1, t.World.Scenes.FailedBuilds);
         Assert.Null(t.World.FindObject("HalfBuilt"));
         Assert.Contains(t.World.FindAll<UiText>(), x => x.Text.Contains(why, StringComparison.Ordinal));
-        Assert.Single(t.Errors, e => e.Contains($"Scene \"{scene}\"", StringComparison.Ordinal) && e.Contains(why.Split(':')[^1].Trim(), StringComparison.Ordinal));
+        Assert.Single(t.Errors, e => e.Contains($"Scene \"{scene}\"", StringComparison.Ordinal)
+            && e.Contains(why.Split(':')[^1].Trim(), StringComparison.Ordinal));
         // A broken data file is the content's fault, not the code's: no stack in the log.
         Assert.Equal(stack, t.Errors.Any(e => e.Contains("   at ", StringComparison.Ordinal)));
 

@@ -5,7 +5,8 @@ using Xunit.Abstractions;
 
 namespace Skyrill.Game.Tests.Level;
 
-/// <summary>Every level's fuel, worked out from its file and the aeroplane's cruise speed, and the climb in challenge from level to level.</summary>
+/// <summary>Every level's fuel, worked out from its file and the aeroplane's cruise speed, and the climb in challenge from level to
+/// level.</summary>
 public class CampaignFairnessTests(ITestOutputHelper output)
 {
     private static float CruiseSpeed()
@@ -30,11 +31,14 @@ public class CampaignFairnessTests(ITestOutputHelper output)
         {
             var straight = RouteFairness.Straight(layout, cruise);
             var flown = RouteFairness.Flown(layout, cruise);
-            output.WriteLine($"{scene}  {layout.Pickups.Count,7}  {layout.Tuning.ConsumptionRate,4:0.00}  {layout.Tuning.PickupFuelAmount,6:0.000}  {straight.Worst,8:P0} ({straight.Seconds,4:0} s)  {flown.Worst,9:P0} ({flown.Seconds,4:0} s)");
+            output.WriteLine(
+                $"{scene}  {layout.Pickups.Count,7}  {layout.Tuning.ConsumptionRate,4:0.00}  {layout.Tuning.PickupFuelAmount,6:0.000}  " +
+                $"{straight.Worst,8:P0} ({straight.Seconds,4:0} s)  {flown.Worst,9:P0} ({flown.Seconds,4:0} s)");
             if (straight.Worst < 0.30f) unfair.Add($"{scene}: straight-line reserve {straight.Worst:P0} is under 30 %");
             if (flown.Worst < 0.15f) unfair.Add($"{scene}: the autopilot's reserve {flown.Worst:P0} is under 15 %");
             // The bronze par must be reachable by the route the autopilot flies.
-            if (layout.Medals.Bronze < flown.Seconds) unfair.Add($"{scene}: bronze par {layout.Medals.Bronze} s is under the flown route's {flown.Seconds:0} s");
+            if (layout.Medals.Bronze < flown.Seconds) unfair.Add(
+                $"{scene}: bronze par {layout.Medals.Bronze} s is under the flown route's {flown.Seconds:0} s");
         }
         Assert.Empty(unfair);
     }
@@ -52,7 +56,8 @@ public class CampaignFairnessTests(ITestOutputHelper output)
             Assert.True(b.Pickups.Count >= a.Pickups.Count, $"{why}: fewer pickups");
             Assert.True(b.Tuning.ConsumptionRate >= a.Tuning.ConsumptionRate, $"{why}: a thriftier engine");
             Assert.True(b.Tuning.PickupFuelAmount <= a.Tuning.PickupFuelAmount + 0.03f, $"{why}: much more fuel per pickup");
-            Assert.True(RouteFairness.Straight(b, cruise).Worst <= RouteFairness.Straight(a, cruise).Worst + 0.01f, $"{why}: a larger reserve");
+            Assert.True(RouteFairness.Straight(b, cruise).Worst <= RouteFairness.Straight(a, cruise).Worst + 0.01f,
+                $"{why}: a larger reserve");
         }
         Assert.All(levels, l => Assert.InRange(l.Layout.Pickups.Count, 8, 20));
         Assert.Equal(20, levels[^1].Layout.Pickups.Count);

@@ -29,7 +29,8 @@ internal sealed class HintWorld : TestWorld
         Pause = level.AddComponent<PauseController>();
         Revive = level.AddComponent<RevivePermissionProvider>();
         var canvas = UiKit.Canvas(w, "Canvas");
-        var card = UiKit.Image(canvas.SceneObject, "FlightHint", Vector2.Zero, new Vector2(760, 92), UiPalette.Panel, null, new Vector2(0.5f, 1));
+        var card = UiKit.Image(canvas.SceneObject, "FlightHint", Vector2.Zero, new Vector2(760, 92), UiPalette.Panel, null,
+            new Vector2(0.5f, 1));
         Hints = canvas.SceneObject.AddComponent<FirstFlightHints>();
         Hints.firstLevelScene = "Test";
         Hints.card = card;
@@ -110,7 +111,8 @@ public class FirstFlightHintsTests
                 w.Run(2f);
                 Assert.Equal(FlightHint.PitchUp, w.Hints.Current);
                 Assert.True(w.Hints.Showing);
-                Assert.Equal(FirstFlightHints.TextOf(FlightHint.PitchUp, ControlsPrefs.IsInversePitch, new ControlBindings()), w.Hints.text!.Text);
+                Assert.Equal(FirstFlightHints.TextOf(FlightHint.PitchUp, ControlsPrefs.IsInversePitch, new ControlBindings()),
+                    w.Hints.text!.Text);
                 // A bump off the platform is a take-off (the first flight is remembered) but no climb:
                 // the hint stays until the aeroplane has climbed away.
                 w.TakeOff(climb: false);
@@ -238,7 +240,8 @@ public class FirstFlightHintsTests
         Assert.True(hints.Showing, "the pull-up hint does not show");
         var card = CanvasBox.Of(hints.card!.SceneObject.GetComponent<UiRect>()!);
         var canvas = hints.card.SceneObject.GetComponentInParent<UiCanvas>()!;
-        Assert.True(card.Min.X >= 0 && card.Max.X <= canvas.Size.X && card.Min.Y >= 0 && card.Max.Y <= canvas.Size.Y, $"the card {card} leaves the {w}x{h} window");
+        Assert.True(card.Min.X >= 0 && card.Max.X <= canvas.Size.X && card.Min.Y >= 0 && card.Max.Y <= canvas.Size.Y,
+            $"the card {card} leaves the {w}x{h} window");
         foreach (var name in hints.keepClearOf)
         {
             var piece = level.World.FindObject(name);

@@ -21,7 +21,8 @@ public class LevelRoadTests
         var counts = new Dictionary<string, int>();
         foreach (var owner in ChannelOwners)
         {
-            foreach (var e in owner.GetEvents(BindingFlags.Public | BindingFlags.Static)) counts[e.Name] = EventChannels.Count(e.Name, world);
+            foreach (var e in owner.GetEvents(BindingFlags.Public | BindingFlags.Static)) counts[e.Name] =
+                EventChannels.Count(e.Name, world);
         }
         return counts;
     }

@@ -20,7 +20,8 @@ public class LevelTimingTests
         Assert.Equal(new MedalTimes(66, 76, 94), watch.par);
         f.RunUntil(() => watch.IsRunning, 60f);
         f.Run(20f);
-        var player = f.World.FindFirst<TakeOffPublisher>()!.SceneObject.GetComponentsInChildren<Collider>().First(c => c.SceneObject.HasTag(Tags.Player)).SceneObject;
+        var player = f.World.FindFirst<TakeOffPublisher>()!.SceneObject.GetComponentsInChildren<Collider>()
+            .First(c => c.SceneObject.HasTag(Tags.Player)).SceneObject;
         foreach (var pickup in f.World.FindAll<PickupSphere>()) pickup.HandleEntered(player);
         f.Run(0.1f);
         Assert.True(watch.IsFinished);

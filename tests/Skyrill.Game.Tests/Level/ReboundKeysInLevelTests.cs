@@ -20,7 +20,8 @@ public class ReboundKeysInLevelTests
             new[] { "Pitch   W / S  or", "Yaw     Q / E  or  shoulder buttons", "Brake   Space  or  Pad B", "Pause   Esc  or  Pad Start" },
             "Pull up to take off: hold S or Down (left stick back)")),
         new("pitch, roll, brakes and pause moved", new Case(
-            new[] { ("PitchDown", Key.I), ("PitchUp", Key.K), ("RollLeft", Key.J), ("RollRight", Key.L), ("Brakes", Key.B), ("Pause", Key.P) }, false,
+            new[] { ("PitchDown", Key.I), ("PitchUp", Key.K), ("RollLeft", Key.J), ("RollRight", Key.L), ("Brakes", Key.B),
+                ("Pause", Key.P) }, false,
             "I/K or Up/Down pitch   J/L or Left/Right roll   Q/E yaw   B brake   P pause",
             new[] { "Pitch   I / K  or", "Roll    J / L  or", "Brake   B  or  Pad B", "Pause   P  or  Pad Start" },
             "Pull up to take off: hold K or Down (left stick back)")),

@@ -45,7 +45,8 @@ public class TimeScaleJoinTests
     private static readonly Act Reload = new("reload", (f, _) => f.World.Scenes.Reload());
 
     /// <summary>Clicks a control as the player would; one that is not on screen is not clicked.</summary>
-    private static Act Click(string control) => new(control, (f, _) => f.World.FindObject(control)?.GetComponent<IClickTarget>()?.PerformClick());
+    private static Act Click(string control) =>
+        new(control, (f, _) => f.World.FindObject(control)?.GetComponent<IClickTarget>()?.PerformClick());
 
     private static readonly Act FailRestart = Click("FailRestartButton");
     private static readonly Act Pause = Click("PauseButton");

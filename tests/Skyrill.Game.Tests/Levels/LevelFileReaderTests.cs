@@ -48,7 +48,8 @@ public class LevelFileReaderTests
         { "tuning.consumtionRate=1", "tuning.consumtionRate", "not a known field", "misspelt tuning" },
         { "colour=\"red\"", "colour", "not a known field", "unknown top-level field" },
         { "bounds={}", "bounds", "must be an array, found an object", "bounds not a list" },
-        { "medals={\"gold\": 90, \"silver\": 80, \"bronze\": 100}", "medals", "must rise from gold to silver to bronze", "pars out of order" },
+        { "medals={\"gold\": 90, \"silver\": 80, \"bronze\": 100}", "medals", "must rise from gold to silver to bronze",
+            "pars out of order" },
         { "medals={\"gold\": 90, \"silver\": 95}", "medals.bronze", "is missing", "a par missing" },
         { "name=7", "name", "must be a text, found the number 7", "name not a text" },
     };

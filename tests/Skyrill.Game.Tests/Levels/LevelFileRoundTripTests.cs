@@ -82,7 +82,8 @@ public class LevelFileRoundTripTests
         var t = obj.Transform;
         text.Append(CultureInfo.InvariantCulture, $"{path} {t.Position:F3} {t.Rotation:F4} {t.LocalScale:F3}");
         foreach (var c in obj.Components) text.Append(' ').Append(c.GetType().Name);
-        if (obj.GetComponent<MeshRenderer>()?.Mesh is { } mesh) text.Append(CultureInfo.InvariantCulture, $" mesh {mesh.Positions.Length} {mesh.Bounds.Min:F3} {mesh.Bounds.Max:F3}");
+        if (obj.GetComponent<MeshRenderer>()?.Mesh is { } mesh) text.Append(CultureInfo.InvariantCulture,
+            $" mesh {mesh.Positions.Length} {mesh.Bounds.Min:F3} {mesh.Bounds.Max:F3}");
         text.Append('\n');
         foreach (var child in obj.Children) Describe(child, path, text);
     }

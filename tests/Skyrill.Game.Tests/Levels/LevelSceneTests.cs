@@ -59,7 +59,8 @@ public class LevelSceneTests
         Assert.NotNull(propeller.m_PropellerBlur!.SceneObject.GetComponent<MeshRenderer>());
         Assert.Equal(propeller.m_PropellerModel.SceneObject, propeller.m_PropellerBlur.SceneObject.Parent);
         Assert.Equal(2, plane.GetComponent<AirplaneTrails>()!.trailsContainer!.GetComponentsInChildren<TrailRenderer>(true).Count);
-        foreach (var type in new[] { typeof(TakeOffPublisher), typeof(CrashController), typeof(LevelBroundsTracker), typeof(TransformResetter), typeof(AudioSource) })
+        foreach (var type in new[] { typeof(TakeOffPublisher), typeof(CrashController), typeof(LevelBroundsTracker),
+            typeof(TransformResetter), typeof(AudioSource) })
         {
             Assert.Contains(plane.Components, c => c.GetType() == type);
         }
@@ -75,7 +76,8 @@ public class LevelSceneTests
         Assert.All(pickups, p => Assert.Contains(bounds, b => Inside(b, p.Transform.Position)));
         Assert.Contains(bounds, b => Inside(b, plane.Transform.Position));
 
-        foreach (var name in new[] { "PlayButton", "ControlsButton", "PauseButton", "ResumeButton", "RestartButton", "ReviveButton", "FailRestartButton" })
+        foreach (var name in new[] { "PlayButton", "ControlsButton", "PauseButton", "ResumeButton", "RestartButton", "ReviveButton",
+            "FailRestartButton" })
         {
             Assert.NotNull(Named(w, name).GetComponent<UiButton>());
         }

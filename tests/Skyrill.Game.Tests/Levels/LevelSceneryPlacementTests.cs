@@ -90,12 +90,14 @@ public class LevelSceneryPlacementTests
             if (gap > 0.05f) problems.Add($"{obj.Name} hangs {gap:0.0} above the ground on one side");
             // Sunk so deep that little of it shows reads as a bump, not a rock or a landmark.
             var ground = level.Field.HeightAt(centre.X, centre.Z);
-            if (top - ground < (top - bottom) * 0.4f) problems.Add($"{obj.Name} shows only {top - ground:0.0} of its {top - bottom:0.0} height");
+            if (top - ground < (top - bottom) * 0.4f) problems.Add(
+                $"{obj.Name} shows only {top - ground:0.0} of its {top - bottom:0.0} height");
         }
         // A rock whose top only just breaks the surface shows as a flat blot that flickers with the water.
         foreach (var obj in level.ChildrenOf("Rocks"))
         {
-            var top = Vector3.Transform(obj.GetComponent<MeshRenderer>()!.Mesh!.Bounds.Max with { X = 0, Z = 0 }, obj.Transform.WorldMatrix).Y;
+            var top = Vector3.Transform(obj.GetComponent<MeshRenderer>()!.Mesh!.Bounds.Max with { X = 0, Z = 0 }, obj.Transform.WorldMatrix)
+                .Y;
             if (top - level.Water < 6f) problems.Add($"{obj.Name} rises only {top - level.Water:0.0} out of the water");
         }
         // A rock leaning into a landmark's foot looks dropped there by mistake.
@@ -108,7 +110,8 @@ public class LevelSceneryPlacementTests
             }
         }
         // Buildings stand on dry land (an arch may span a river); a spire of rock may rise from the sea.
-        foreach (var obj in level.ChildrenOf("Landmarks").Where(o => !o.Name.StartsWith(nameof(LandmarkKind.Spire), StringComparison.Ordinal)))
+        foreach (var obj in level.ChildrenOf("Landmarks")
+            .Where(o => !o.Name.StartsWith(nameof(LandmarkKind.Spire), StringComparison.Ordinal)))
         {
             var mesh = obj.GetComponent<MeshRenderer>()!.Mesh!;
             var wet = mesh.Positions.Where(v => v.Y <= mesh.Bounds.Min.Y + 0.01f)
@@ -244,7 +247,8 @@ public class LevelSceneryPlacementTests
             {
                 var rel = v - p.Position;
                 var along = Vector3.Dot(rel, ahead);
-                if (Math.Abs(Vector3.Dot(rel, side)) < p.Size.X && along > -p.Size.Z * 0.5f && along < p.Size.Z * 0.5f + 150f && rel.Y > -p.Size.Y)
+                if (Math.Abs(Vector3.Dot(rel, side)) < p.Size.X && along > -p.Size.Z * 0.5f && along < p.Size.Z * 0.5f + 150f
+                    && rel.Y > -p.Size.Y)
                 {
                     problems.Add($"{solid.Name} stands on the runway or just past its end");
                     break;

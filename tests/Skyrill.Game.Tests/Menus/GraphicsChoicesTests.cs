@@ -4,7 +4,8 @@ using Skyrill.Menus;
 
 namespace Skyrill.Game.Tests.Menus;
 
-/// <summary>A start straight into a scene draws with the same set-up as a start through the menu, and run overrides are never stored.</summary>
+/// <summary>A start straight into a scene draws with the same set-up as a start through the menu, and run overrides are never
+/// stored.</summary>
 public class GraphicsChoicesTests
 {
     private static World NewWorld(Action<PreferenceStore> stored, Action<World>? build = null)
@@ -38,7 +39,9 @@ public class GraphicsChoicesTests
     {
         { "nothing stored", _ => { } },
         { "soft shadows, 8x", p => { p.SetInt("toggleShadows", 2); p.SetInt("toggleAntiAlias", 3); } },
-        { "everything off", p => { p.SetInt("toggleShadows", 0); p.SetInt("toggleAntiAlias", 0); p.SetInt("toggleVsync", 0); p.SetInt("toggleAnisoFilt", 0); p.SetInt("toggleTextureQuality", 2); p.SetInt(GraphicsChoices.DynamicResolutionKey, 0); } },
+        { "everything off", p =>
+            { p.SetInt("toggleShadows", 0); p.SetInt("toggleAntiAlias", 0); p.SetInt("toggleVsync", 0); p.SetInt("toggleAnisoFilt",
+            0); p.SetInt("toggleTextureQuality", 2); p.SetInt(GraphicsChoices.DynamicResolutionKey, 0); } },
         { "low detail", p => p.SetInt(GraphicsChoices.DetailKey, 1) },
     };
 
@@ -87,7 +90,8 @@ public class GraphicsChoicesTests
             gfx.gfx_Detail();
             Assert.Equal((false, true), (QualitySettings.Of(w).DynamicResolution, QualitySettings.Of(w).LowDetail));
             Assert.Equal(LightShadows.None, QualitySettings.Of(w).Effective(LightShadows.Soft));
-            foreach (var key in new[] { GraphicsChoices.DynamicResolutionKey, GraphicsChoices.DetailKey }) stored[key] = w.Prefs.GetInt(key, -1);
+            foreach (var key in new[] { GraphicsChoices.DynamicResolutionKey, GraphicsChoices.DetailKey }) stored[key] =
+                w.Prefs.GetInt(key, -1);
         }
         Assert.Equal(new[] { 0, 1 }, stored.Values);
         using var again = ThroughTheMenu(p => { foreach (var (k, v) in stored) p.SetInt(k, v); });

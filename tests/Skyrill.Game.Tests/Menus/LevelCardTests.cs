@@ -27,7 +27,8 @@ public class LevelCardTests
         m.World.Scenes.Load(0);
         m.Run(0.2f);
         m.World.FindFirst<LevelSelectManager>()!.openLevelSelect();
-        var items = m.World.FindFirst<LevelSelectManager>()!.levelItemsContainer!.SceneObject.Children.Select(c => c.GetComponent<LevelSelectItem>()!).ToList();
+        var items = m.World.FindFirst<LevelSelectManager>()!.levelItemsContainer!.SceneObject.Children.Select(c =>
+            c.GetComponent<LevelSelectItem>()!).ToList();
         // The pictures are drawn on a worker thread and swapped in when ready.
         m.RunUntil(() => items[2].LevelImage!.Sprite!.Name == "Card Level03.json", 600f);
         m.Run(0.1f);
@@ -44,7 +45,8 @@ public class LevelCardTests
         Assert.Equal("1", gold.rank!.Text);
         Assert.False(records[1].medalBadge!.SceneObject.ActiveSelf);
         // The damaged time of the second level is reported once, however often the card looks.
-        Assert.Single(m.World.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("best time of Level02", StringComparison.Ordinal));
+        Assert.Single(m.World.Log.Lines, l =>
+            l.Level == LogLevel.Warning && l.Text.Contains("best time of Level02", StringComparison.Ordinal));
 
         // A flight recorded while the list stands shows on its card.
         new BestTimes(m.Prefs, m.World.Log).Record("Level03", 80f);

@@ -32,7 +32,8 @@ public class LoadingScreenTests
         var fade = new SceneObject(w, "Fader", root);
         _fader = MenuWorld.Animator(fade, "Fader In");
         _transition = new SceneObject(w, "PictureFade", root).AddComponent<Animator>();
-        _transition.AddState("Transition", new AnimationClip("Transition").Add("", AnimatedProperty.Alpha, KeyInterpolation.Linear, (0f, 1f), (10f, 1f)));
+        _transition.AddState("Transition", new AnimationClip("Transition")
+            .Add("", AnimatedProperty.Alpha, KeyInterpolation.Linear, (0f, 1f), (10f, 1f)));
         _screen = root.AddComponent<LoadingScreen>();
         _screen.loadingBar = bar;
         _screen.circularIndicator = spinner;
@@ -168,7 +169,8 @@ public class LoadingScreenTests
             var sprite = _screen.defaultLoadingScreenImage.Sprite;
             if (sprite != last && sprite != null) shown.Add((sprite.Name, m.World.Clock.Time));
             last = sprite;
-            if (_transition.CurrentState == "Transition" && (before == null || _transition.StateTime < transitionTime)) fades.Add(m.World.Clock.Time);
+            if (_transition.CurrentState == "Transition" && (before == null || _transition.StateTime < transitionTime)) fades.Add(
+                m.World.Clock.Time);
             transitionTime = _transition.StateTime;
         }
         Assert.Equal(new[] { "P0", "P1", "P2", "P0", "P1" }, shown.Select(s => s.Name));

@@ -22,7 +22,8 @@ public class MainMenuLayoutTests
         var canvas = world.FindObject("MenuCanvas")!.GetComponent<UiCanvas>()!;
         var screen = new Box(Vector2.Zero, canvas.Size);
         var menu = new[] { "GameLogo", "PlayButton", "OptionsButton", "QuitButton" }.Select(n => Bounds(world, n)).ToList();
-        foreach (var name in new[] { "OptionsWindow", "NewGameButton", "ContinueButton", "StartBackButton", "LoadGamePanel", "GameButton", "KeysButton", "OptionsBackButton", "DetailButton" })
+        foreach (var name in new[] { "OptionsWindow", "NewGameButton", "ContinueButton", "StartBackButton", "LoadGamePanel", "GameButton",
+            "KeysButton", "OptionsBackButton", "DetailButton" })
         {
             var box = Bounds(world, name);
             Assert.True(screen.Holds(box), $"{name} {box} leaves the {w}x{h} window ({screen})");
@@ -90,8 +91,10 @@ public class MainMenuLayoutTests
             // The medal stands on the ground of the picture, in its lower half, and covers no text.
             var picture = BoxOf(Child(card, "Picture"));
             var medal = BoxOf(Child(card, "MedalBadge"));
-            Assert.True(picture.Holds(medal) && medal.Max.Y <= (picture.Min.Y + picture.Max.Y) / 2f, $"medal {medal} is not on the lower half of the picture {picture}");
-            foreach (var text in new[] { "Number", "Name", "SubName", "BestTime" }) Assert.False(medal.Overlaps(BoxOf(Child(card, text))), $"medal {medal} covers the card's {text}");
+            Assert.True(picture.Holds(medal) && medal.Max.Y <= (picture.Min.Y + picture.Max.Y) / 2f,
+                $"medal {medal} is not on the lower half of the picture {picture}");
+            foreach (var text in new[] { "Number", "Name", "SubName", "BestTime" }) Assert.False(medal.Overlaps(BoxOf(Child(card, text))),
+                $"medal {medal} covers the card's {text}");
         }
     }
 
@@ -108,10 +111,12 @@ public class MainMenuLayoutTests
         fx.Run(1f);
         var canvas = Object(fx.World, "MainMenu").Parent!.GetComponent<UiCanvas>()!;
         var screen = new Box(Vector2.Zero, canvas.Size);
-        var controls = new[] { "PlayButton", "ControlsButton", "WatchVideoButton", "WatchVideoNote", "Instructions" }.Select(n => (Name: n, Box: Bounds(fx.World, n))).ToList();
+        var controls = new[] { "PlayButton", "ControlsButton", "WatchVideoButton", "WatchVideoNote", "Instructions" }.Select(n =>
+            (Name: n, Box: Bounds(fx.World, n))).ToList();
         AssertInsideAndApart(controls, screen, $"a {w}x{h} window");
         // A phone's start menu: the touch line in place of the key instructions, BRAKE bottom right.
-        var phone = new[] { "PlayButton", "ControlsButton", "WatchVideoButton", "WatchVideoNote", "TouchHint", "BrakeButton" }.Select(n => (Name: n, Box: Bounds(fx.World, n))).ToList();
+        var phone = new[] { "PlayButton", "ControlsButton", "WatchVideoButton", "WatchVideoNote", "TouchHint", "BrakeButton" }.Select(n =>
+            (Name: n, Box: Bounds(fx.World, n))).ToList();
         AssertInsideAndApart(phone, screen, $"a phone's {w}x{h} screen");
 
         var camera = RenderScene.Of(fx.World).MainCamera!;
@@ -119,7 +124,8 @@ public class MainMenuLayoutTests
         var view = camera.WorldToViewportPoint(plane, w / h);
         var onCanvas = new Vector2(view.X, view.Y) * canvas.Size;
         Assert.True(screen.Holds(new Box(onCanvas, onCanvas)), $"the aeroplane {onCanvas} is out of view");
-        foreach (var (name, box) in controls) Assert.False(box.Holds(new Box(onCanvas, onCanvas)), $"{name} {box} covers the aeroplane at {onCanvas}");
+        foreach (var (name, box) in controls) Assert.False(box.Holds(new Box(onCanvas, onCanvas)),
+            $"{name} {box} covers the aeroplane at {onCanvas}");
     }
 
     /// <summary>The main menu in a window of the given size, after PLAY and then <paramref name="choice"/>.</summary>
@@ -165,7 +171,8 @@ public class MainMenuLayoutTests
 
     private readonly record struct Box(Vector2 Min, Vector2 Max)
     {
-        public bool Holds(Box b) => b.Min.X >= Min.X - 0.5f && b.Min.Y >= Min.Y - 0.5f && b.Max.X <= Max.X + 0.5f && b.Max.Y <= Max.Y + 0.5f;
+        public bool Holds(Box b) => b.Min.X >= Min.X - 0.5f && b.Min.Y >= Min.Y - 0.5f && b.Max.X <= Max.X + 0.5f && b.Max.Y <= Max.Y
+            + 0.5f;
 
         public bool Overlaps(Box b) => b.Min.X < Max.X && b.Max.X > Min.X && b.Min.Y < Max.Y && b.Max.Y > Min.Y;
 

@@ -78,13 +78,15 @@ public class MenuFlowTests
         Assert.Equal(1f, m.World.FindObject("ButtonTween")!.GetComponent<CanvasGroup>()!.Alpha);
         Assert.False(m.World.FindObject("ReconfigPanel")?.ActiveInHierarchy ?? false);
         Assert.True(m.World.FindObject("ControlsPanel")!.ActiveInHierarchy);
-        Assert.DoesNotContain(m.World.FindObject("ControlsPanel")!.GetComponentsInChildren<UiText>(), t => t.Text.StartsWith("Stored", StringComparison.Ordinal));
+        Assert.DoesNotContain(m.World.FindObject("ControlsPanel")!.GetComponentsInChildren<UiText>(), t =>
+            t.Text.StartsWith("Stored", StringComparison.Ordinal));
         // One Escape closes the whole window and gives the focus back to the Options button.
         m.Run(0.8f);
         Assert.Null(m.World.FindObject("ButtonTween"));
         Assert.Null(tabs.Current);
         Assert.Same(m.World.FindObject("OptionsButton"), m.World.FindFirst<UiEventSystem>()!.Selected);
-        Assert.DoesNotContain(m.World.Log.Lines, l => l.Level == LogLevel.Error || l.Text.Contains("cannot click", StringComparison.Ordinal));
+        Assert.DoesNotContain(m.World.Log.Lines, l =>
+            l.Level == LogLevel.Error || l.Text.Contains("cannot click", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -132,7 +134,8 @@ public class LevelListRecordingTests
         using (var m = ThreeLevels())
         {
             var recorder = m.World.AddSystem(new InputRecorder(m.World));
-            m.World.Input.AddFeed(new ScriptedInput(InputScript.Parse("""[{"t":0.5,"click":"PlayButton"},{"t":1.0,"click":"NewGameButton"}]""", "test")));
+            m.World.Input.AddFeed(
+                new ScriptedInput(InputScript.Parse("""[{"t":0.5,"click":"PlayButton"},{"t":1.0,"click":"NewGameButton"}]""", "test")));
             m.Run(1.5f);
             // The player picks the third card, as a pointer or Enter on it would.
             var third = m.World.FindObject("LevelItems")!.Children[2];
@@ -164,7 +167,8 @@ public class ContinuePanelTests
             ("Level02", w => new SceneObject(w, "Level02Root")));
         using (m)
         {
-            m.World.Input.AddFeed(new ScriptedInput(InputScript.Parse("""[{"t":0.5,"click":"PlayButton"},{"t":1.0,"click":"ContinueButton"}]""", "test")));
+            m.World.Input.AddFeed(
+                new ScriptedInput(InputScript.Parse("""[{"t":0.5,"click":"PlayButton"},{"t":1.0,"click":"ContinueButton"}]""", "test")));
             m.Run(1.5f);
             var buttons = m.World.FindAll<LoadLevelButton>();
             Assert.Equal(new[] { "01", "02" }, buttons.Select(b => b.LevelNumberText!.Text));

@@ -82,7 +82,8 @@ public class MenuFocusTests
         {
             Tap(w, keys, Enum.Parse<Key>(move));
             var selected = ui.EventSystem!.Selected;
-            Assert.True(selected != null && IsUnder(selected, list), $"after {move} the focus is on {selected?.Name ?? "nothing"}, outside the list");
+            Assert.True(selected != null && IsUnder(selected, list),
+                $"after {move} the focus is on {selected?.Name ?? "nothing"}, outside the list");
         }
 
         // Closed again, the menu comes back whole and usable.
@@ -120,7 +121,8 @@ public class MenuFocusTests
         w.RunUntil(() => w.Scene != MainMenuScene.Name, condition: "the picked level loads");
     }
 
-    /// <summary>The game's main menu with three levels open, its input held by <paramref name="devices"/>, PLAY pressed so New Game shows.</summary>
+    /// <summary>The game's main menu with three levels open, its input held by <paramref name="devices"/>, PLAY pressed so New Game
+    /// shows.</summary>
     private static BuildWorld MenuAtNewGame(ManualInputSource devices)
     {
         var w = new BuildWorld();

@@ -20,7 +20,8 @@ public sealed class MenuProgramTests : HeadlessRunTestBase
              {"t":3.1,"click":"OptionsBackButton"},{"t":3.5,"click":"QuitButton"}]
             """);
         var trace = Path.Combine(Dir, "trace.jsonl");
-        var options = CommandLine.Parse(new[] { "--headless", "--scene", "MainMenu", "--seconds", "60", "--script", script, "--trace", trace, "--data-dir", Dir });
+        var options = CommandLine.Parse(new[] { "--headless", "--scene", "MainMenu", "--seconds", "60", "--script", script, "--trace",
+            trace, "--data-dir", Dir });
         int code;
         using (var session = GameSession.Create(options))
         {
@@ -33,7 +34,8 @@ public sealed class MenuProgramTests : HeadlessRunTestBase
         Assert.Equal("MainMenu", first.GetProperty("name").GetString());
         Assert.InRange(lines[^1].GetProperty("t").GetDouble(), 3.5, 3.7);
         Assert.DoesNotContain(lines, l => l.GetProperty("kind").GetString() == "log" && l.GetProperty("level").GetString() == "error");
-        Assert.DoesNotContain(lines, l => l.GetProperty("kind").GetString() == "log" && (l.GetProperty("text").GetString() ?? "").Contains("cannot click", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.GetProperty("kind").GetString() == "log" && (l.GetProperty("text").GetString() ?? "")
+            .Contains("cannot click", StringComparison.Ordinal));
         // The shadows choice reached the preference file.
         var prefs = File.ReadAllText(Path.Combine(Dir, "prefs.json"));
         Assert.Contains("toggleShadows", prefs);

@@ -19,8 +19,18 @@ internal sealed class MenuWorld : TestWorld
     /// <summary>A one-second mono clip of silence with a name.</summary>
     public static AudioClip Clip(string name, float seconds = 1f) => new(name, 8000, 1, new float[(int)(8000 * seconds)]);
 
-    public static Sonavo_Helper Sound(string name, float volume = 1f, float volumeVariance = 0f, float pitch = 1f, float pitchVariance = 0f, bool loop = false, float seconds = 1f)
-        => new() { name = name, clip = Clip(name, seconds), volume = volume, volumeVariance = volumeVariance, pitch = pitch, pitchVariance = pitchVariance, loop = loop };
+    public static Sonavo_Helper Sound(string name, float volume = 1f, float volumeVariance = 0f, float pitch = 1f, float pitchVariance = 0f,
+        bool loop = false, float seconds = 1f)
+        => new()
+        {
+            name = name,
+            clip = Clip(name, seconds),
+            volume = volume,
+            volumeVariance = volumeVariance,
+            pitch = pitch,
+            pitchVariance = pitchVariance,
+            loop = loop
+        };
 
     /// <summary>An audio player object with the usual "BG", "Click" and "Hover" entries unless others are given.</summary>
     public static Sonavo Player(World w, Sonavo_SMHelper[]? manager = null, params Sonavo_Helper[] sounds)

@@ -44,7 +44,8 @@ public class GameOptionsTests
         using var m = Game();
         Assert.Equal("On", _game.HUD_text!.Text);
         Assert.Equal(1, _game.toggleHud);
-        Assert.All(new[] { _game.contrast_slider!, _game.brightness_slider!, _game.music_slider!, _game.sound_slider! }, s => Assert.Equal(1f, s.Value));
+        Assert.All(new[] { _game.contrast_slider!, _game.brightness_slider!, _game.music_slider!, _game.sound_slider! }, s =>
+            Assert.Equal(1f, s.Value));
         Assert.Equal("Gauges", m.Prefs.GetString("HUD_name", "unset"));
     }
 
@@ -187,10 +188,12 @@ public class GraphicsOptionsTests
     {
         // each starts from the default state; one press moves it on to the stored value and label
         { new("fullscreen", g => g.gfx_fullScreen(), "toggleFullscreen", w => !ScreenSettings.Of(w).Fullscreen), 0, "No" },
-        { new("anisotropic filtering", g => g.gfx_AnisoFiltering(), "toggleAnisoFilt", w => !QualitySettings.Of(w).AnisotropicFiltering), 0, "Off" },
+        { new("anisotropic filtering", g => g.gfx_AnisoFiltering(), "toggleAnisoFilt", w => !QualitySettings.Of(w).AnisotropicFiltering), 0,
+            "Off" },
         { new("vsync", g => g.gfx_Vsync(), "toggleVsync", w => !ScreenSettings.Of(w).VSync), 0, "Off" },
         { new("shadows", g => g.gfx_shadows(), "toggleShadows", w => QualitySettings.Of(w).Shadows == ShadowQuality.All), 2, "Soft" },
-        { new("texture quality", g => g.gfx_textureQuality(), "toggleTextureQuality", w => QualitySettings.Of(w).TextureQuality == TextureQuality.Quarter), 2, "Quarter" },
+        { new("texture quality", g => g.gfx_textureQuality(), "toggleTextureQuality", w =>
+            QualitySettings.Of(w).TextureQuality == TextureQuality.Quarter), 2, "Quarter" },
     };
 
     [Theory]

@@ -65,7 +65,8 @@ public class PanelContrastTests
             // A switched-off image is a card shown only at times (the hint card); it is nobody's panel.
             if (image.Colour.A <= 0.05f || !image.Enabled) continue;
             // A medal's disc is the plain face its rank is written on.
-            if (image.Sprite == null || image.Sprite == UiSprites.RoundedBox || image.Sprite == UiSprites.White || image.Sprite == Content.MedalArt.Disc) return image;
+            if (image.Sprite == null || image.Sprite == UiSprites.RoundedBox || image.Sprite == UiSprites.White
+                || image.Sprite == Content.MedalArt.Disc) return image;
         }
         return null;
     }

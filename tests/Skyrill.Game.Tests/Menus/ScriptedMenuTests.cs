@@ -53,7 +53,9 @@ public class ScriptedMenuTests
             var off = T(t + 0.1);
             json.Append(step switch
             {
-                "Up" or "Down" => $"{{\"t\":{on},\"axis\":\"Vertical\",\"value\":{(step == "Up" ? 1 : -1)}}},{{\"t\":{off},\"axis\":\"Vertical\",\"value\":0}},",
+                "Up" or "Down" =>
+                    $"{{\"t\":{on},\"axis\":\"Vertical\",\"value\":{(step == "Up" ? 1 : -1)}}}," +
+                    $"{{\"t\":{off},\"axis\":\"Vertical\",\"value\":0}},",
                 _ => $"{{\"t\":{on},\"press\":\"{step}\"}},{{\"t\":{off},\"release\":\"{step}\"}},",
             });
             t += StepSeconds;

@@ -18,10 +18,12 @@ public class SonavoTests
     [InlineData(0.8f, 0.5f, 1f, 0.2f, 0.6f, 1f, 0.9f, 1.1f)]
     [InlineData(0.8f, 0f, 1.2f, 0f, 0.8f, 0.8f, 1.2f, 1.2f)]
     [InlineData(0.5f, 1f, 0.5f, 1f, 0.25f, 0.75f, 0.25f, 0.75f)]
-    public void PlaySpreadsVolumeAndPitchWithinHalfTheVarianceEitherWay(float volume, float volumeVariance, float pitch, float pitchVariance,
+    public void PlaySpreadsVolumeAndPitchWithinHalfTheVarianceEitherWay(float volume, float volumeVariance, float pitch,
+        float pitchVariance,
         float volumeLow, float volumeHigh, float pitchLow, float pitchHigh)
     {
-        using var m = new MenuWorld(("Scene", w => MenuWorld.Player(w, null, MenuWorld.Sound("Click", volume, volumeVariance, pitch, pitchVariance))));
+        using var m = new MenuWorld(
+            ("Scene", w => MenuWorld.Player(w, null, MenuWorld.Sound("Click", volume, volumeVariance, pitch, pitchVariance))));
         var source = Sonavo.instance!.helper[0].source!;
         var volumes = new List<float>();
         var pitches = new List<float>();
@@ -63,7 +65,8 @@ public class SonavoTests
     [Fact]
     public void EntriesWithTheSameNameAlwaysUseTheFirst()
     {
-        using var m = new MenuWorld(("Scene", w => MenuWorld.Player(w, null, MenuWorld.Sound("Click", 0.3f), MenuWorld.Sound("Click", 0.9f))));
+        using var m = new MenuWorld(
+            ("Scene", w => MenuWorld.Player(w, null, MenuWorld.Sound("Click", 0.3f), MenuWorld.Sound("Click", 0.9f))));
         var (first, second) = (Sonavo.instance!.helper[0].source!, Sonavo.instance.helper[1].source!);
         Assert.NotSame(first, second);
         Sonavo.instance.Play("Click");
@@ -123,7 +126,8 @@ public class SonavoTests
         Assert.Same(levelMusic, bg.Clip);
         Assert.Same(clickClip, player.helper[1].source!.Clip);
         Assert.True(bg.IsPlaying);
-        Assert.Equal(new[] { "Level01 is opend", "Level01 is found", "Level01 audio replaced" }, m.LogTexts.Where(t => t.StartsWith("Level01", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "Level01 is opend", "Level01 is found", "Level01 audio replaced" },
+            m.LogTexts.Where(t => t.StartsWith("Level01", StringComparison.Ordinal)));
         // "musicValue" was never stored: the fade pulls towards 1 from the played volume 0.8.
         m.Run(1f);
         Assert.InRange(bg.Volume, 0.95f, 1f);

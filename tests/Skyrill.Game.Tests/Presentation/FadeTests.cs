@@ -91,7 +91,8 @@ public class BackButtonTests
     [InlineData(false, false, "MainMenu")]
     [InlineData(true, false, "MainMenu")]
     [InlineData(true, true, "PausePanel")]
-    public void The_back_button_returns_to_the_start_menu_before_the_level_starts_and_to_the_pause_panel_after(bool withStart, bool started, string expected)
+    public void The_back_button_returns_to_the_start_menu_before_the_level_starts_and_to_the_pause_panel_after(bool withStart, bool started,
+        string expected)
     {
         CanvasGroup main = null!, pause = null!, options = null!;
         BackButton back = null!;

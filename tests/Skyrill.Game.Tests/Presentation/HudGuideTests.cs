@@ -55,7 +55,8 @@ public class PickupGuideArrowTests
             Camera = new SceneObject(w, Engine.Camera.MainCameraName).AddComponent<Camera>();
             Camera.FieldOfView = 60f;
             var canvas = UiKit.Canvas(w, "Canvas");
-            var image = UiKit.Image(canvas.SceneObject, "PickupArrow", Vector2.Zero, new Vector2(46, 46), Colour.White, UiSprites.Arrow, Vector2.Zero);
+            var image = UiKit.Image(canvas.SceneObject, "PickupArrow", Vector2.Zero, new Vector2(46, 46), Colour.White, UiSprites.Arrow,
+                Vector2.Zero);
             Guide = canvas.SceneObject.AddComponent<PickupGuideArrow>();
             Guide.arrow = image;
             Ahead = LevelTestScene.Pickup(w, "Ahead");
@@ -189,7 +190,8 @@ public class HudGuideLayoutTests
         world.World.Run(2);
         var canvas = world.World.FindObject("Canvas")!.GetComponent<UiCanvas>()!;
         var guide = world.World.FindFirst<PickupGuideArrow>()!;
-        var keep = guide.keepClearOf.Select(n => world.World.FindObject(n)?.GetComponent<UiRect>()).Where(r => r != null).Select(r => CanvasBox.Of(r!)).ToList();
+        var keep = guide.keepClearOf.Select(n => world.World.FindObject(n)?.GetComponent<UiRect>()).Where(r => r != null)
+            .Select(r => CanvasBox.Of(r!)).ToList();
         Assert.Contains(keep, b => b.Centre.X > canvas.Size.X / 2 && b.Centre.Y > canvas.Size.Y / 2); // the radar
         Assert.Contains(keep, b => b.Centre.X < canvas.Size.X / 2 && b.Centre.Y < canvas.Size.Y / 2); // the gauge
         var timer = CanvasBox.Of(world.World.FindObject("FlightTimer")!.GetComponent<UiRect>()!);
@@ -216,7 +218,8 @@ public class HudGuideLayoutTests
         var panel = world.World.FindObject("CounterBacking")!.Children.Single().GetComponent<UiImage>()!;
         var icon = world.World.FindObject("PickupIcon")!.GetComponent<UiImage>()!;
         Assert.False(panel.Enabled);
-        var player = world.World.FindFirst<TakeOffPublisher>()!.SceneObject.GetComponentsInChildren<Collider>().First(c => c.SceneObject.HasTag(Tags.Player)).SceneObject;
+        var player = world.World.FindFirst<TakeOffPublisher>()!.SceneObject.GetComponentsInChildren<Collider>()
+            .First(c => c.SceneObject.HasTag(Tags.Player)).SceneObject;
         world.World.FindAll<PickupSphere>().First().HandleEntered(player);
         world.World.Run(1);
         Assert.True(panel.Enabled);

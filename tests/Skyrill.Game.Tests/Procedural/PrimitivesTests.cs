@@ -48,7 +48,8 @@ public class PrimitivesTests
             int a = m.Indices[t], b = m.Indices[t + 1], c = m.Indices[t + 2];
             var n = Vector3.Cross(m.Positions[b] - m.Positions[a], m.Positions[c] - m.Positions[a]);
             if (n.LengthSquared() < 1e-12f) continue; // the poles of a sphere close in slivers
-            yield return ((m.Positions[a] + m.Positions[b] + m.Positions[c]) / 3f, Vector3.Normalize(n), Vector3.Normalize(m.Normals[a] + m.Normals[b] + m.Normals[c]));
+            yield return ((m.Positions[a] + m.Positions[b] + m.Positions[c]) / 3f, Vector3.Normalize(n),
+                Vector3.Normalize(m.Normals[a] + m.Normals[b] + m.Normals[c]));
         }
     }
 

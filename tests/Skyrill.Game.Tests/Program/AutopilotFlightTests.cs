@@ -46,7 +46,10 @@ public class AutopilotFlightTests(ITestOutputHelper output)
         {
             f.World.Frame(LevelFixture.Dt);
             lowest = Math.Min(lowest, plane.Transform.Position.Y);
-            if (i % 600 == 0) output.WriteLine($"t={f.Clock.Time:0} pos={plane.Transform.Position} v={plane.GetComponent<RigidBody>()!.LinearVelocity.Length():0.0} collected={pickups.Count(p => p.IsCollected)} roll={f.World.Input.Axis("Roll"):0.00} pitch={f.World.Input.Axis("Pitch"):0.00} target={pilot.Target?.Transform.Position}");
+            if (i % 600 == 0) output.WriteLine(
+                $"t={f.Clock.Time:0} pos={plane.Transform.Position} v={plane.GetComponent<RigidBody>()!.LinearVelocity.Length():0.0} " +
+                $"collected={pickups.Count(p => p.IsCollected)} roll={f.World.Input.Axis("Roll"):0.00} " +
+                $"pitch={f.World.Input.Axis("Pitch"):0.00} target={pilot.Target?.Transform.Position}");
         }
         output.WriteLine($"done at {f.Clock.Time:0.0}, lowest {lowest:0.0}");
         Assert.All(pickups, p => Assert.True(p.IsCollected));

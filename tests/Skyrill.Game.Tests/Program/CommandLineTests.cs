@@ -42,7 +42,8 @@ public sealed class CommandLineTests : HeadlessRunTestBase
     [Fact]
     public void Options_parse_in_both_forms_into_typed_values()
     {
-        var o = CommandLine.Parse(["--headless", "--scene=Sandbox", "--seconds", "2.5", "--fps=30", "--seed", "-4", "--platform", "mobile", "--ads=never-ready"]);
+        var o = CommandLine.Parse(["--headless", "--scene=Sandbox", "--seconds", "2.5", "--fps=30", "--seed", "-4", "--platform", "mobile",
+            "--ads=never-ready"]);
         Assert.True(o.Headless);
         Assert.Equal("Sandbox", o.Scene);
         Assert.Equal(2.5, o.Seconds);
@@ -108,7 +109,8 @@ public sealed class CommandLineTests : HeadlessRunTestBase
         foreach (var (path, why) in cases)
         {
             var error = new StringWriter();
-            Assert.Equal(2, Skyrill.Program.Program.Run(["--headless", "--scene", "Sandbox", "--seconds", "0.1", "--trace", path, "--data-dir", Dir], TextWriter.Null, error));
+            Assert.Equal(2, Skyrill.Program.Program.Run(["--headless", "--scene", "Sandbox", "--seconds", "0.1", "--trace", path,
+                "--data-dir", Dir], TextWriter.Null, error));
             Assert.Contains(why, error.ToString());
             Assert.DoesNotContain("   at ", error.ToString());
         }
@@ -126,7 +128,8 @@ public sealed class CommandLineTests : HeadlessRunTestBase
         var error = new StringWriter();
         // The second name reaches the same file by another way.
         var sameFile = Path.Combine(Dir, ".", "mine.json");
-        Assert.Equal(2, Skyrill.Program.Program.Run(["--headless", "--scene", "Sandbox", "--seconds", "0.1", other, file, "--trace", sameFile, "--data-dir", Dir], TextWriter.Null, error));
+        Assert.Equal(2, Skyrill.Program.Program.Run(["--headless", "--scene", "Sandbox", "--seconds", "0.1", other, file, "--trace",
+            sameFile, "--data-dir", Dir], TextWriter.Null, error));
         Assert.Contains("the trace would overwrite it", error.ToString());
         Assert.Equal(script, File.ReadAllText(file));
     }

@@ -31,6 +31,8 @@ public sealed class CrashReportTests : HeadlessRunTestBase
         var logged = File.ReadAllText(Path.Combine(Dir, LogFile.FileName));
         Assert.Contains("[error] Skyrill stopped on an unexpected error: System.InvalidOperationException: the frame broke", logged);
         Assert.Contains("   at ", logged);
-        Assert.Equal(alsoOnClose, error.ToString().Contains("Skyrill failed while closing: System.IO.IOException: the close broke too", StringComparison.Ordinal));
+        Assert.Equal(alsoOnClose,
+            error.ToString()
+            .Contains("Skyrill failed while closing: System.IO.IOException: the close broke too", StringComparison.Ordinal));
     }
 }

@@ -20,7 +20,8 @@ public abstract class HeadlessRunTestBase : IDisposable
     /// <summary>Runs the program headless with these arguments and returns its exit code.</summary>
     protected static int Run(params string[] args) => Run(Console.Error, args);
 
-    /// <summary>Runs the program headless with these arguments, its problems told to <paramref name="error"/>; returns its exit code.</summary>
+    /// <summary>Runs the program headless with these arguments, its problems told to <paramref name="error"/>; returns its exit
+    /// code.</summary>
     protected static int Run(TextWriter error, params string[] args)
     {
         var options = CommandLine.Parse(args);

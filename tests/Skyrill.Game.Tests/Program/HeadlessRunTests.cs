@@ -12,8 +12,10 @@ public sealed class HeadlessRunTests : HeadlessRunTestBase
     {
         var first = Path.Combine(Dir, "a.jsonl");
         var second = Path.Combine(Dir, "b.jsonl");
-        Assert.Equal(0, Run("--headless", "--scene", "Sandbox", "--seconds", "2", "--fps", "30", "--seed", "7", "--trace", first, "--data-dir", Dir));
-        Assert.Equal(0, Run("--headless", "--scene", "Sandbox", "--seconds", "2", "--fps", "30", "--seed", "7", "--trace", second, "--data-dir", Dir));
+        Assert.Equal(0, Run("--headless", "--scene", "Sandbox", "--seconds", "2", "--fps", "30", "--seed", "7", "--trace", first,
+            "--data-dir", Dir));
+        Assert.Equal(0, Run("--headless", "--scene", "Sandbox", "--seconds", "2", "--fps", "30", "--seed", "7", "--trace", second,
+            "--data-dir", Dir));
         var lines = File.ReadAllLines(first);
         Assert.NotEmpty(lines);
         foreach (var line in lines)

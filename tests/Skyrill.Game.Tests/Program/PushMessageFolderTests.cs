@@ -97,8 +97,10 @@ public sealed class PushMessageFolderTests : HeadlessRunTestBase
     public void The_autopilot_flies_through_the_golden_gate_of_Level01_into_the_bonus_level()
     {
         var trace = Path.Combine(Dir, "gate.jsonl");
-        Assert.Equal(0, Run("--headless", "--scene", "Level01", "--autopilot", "--autopilot-to", "BonusGate", "--seconds", "40", "--data-dir", Dir, "--trace", trace));
-        var scenes = Trace(trace).Where(r => r.GetProperty("kind").GetString() == "scene").Select(r => r.GetProperty("name").GetString()).ToList();
+        Assert.Equal(0, Run("--headless", "--scene", "Level01", "--autopilot", "--autopilot-to", "BonusGate", "--seconds", "40",
+            "--data-dir", Dir, "--trace", trace));
+        var scenes = Trace(trace).Where(r => r.GetProperty("kind").GetString() == "scene").Select(r => r.GetProperty("name").GetString())
+            .ToList();
         Assert.Equal(new[] { "Level01", "11" }, scenes);
     }
 }

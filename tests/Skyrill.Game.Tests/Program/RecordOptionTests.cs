@@ -15,7 +15,8 @@ public sealed class RecordOptionTests : HeadlessRunTestBase
         Assert.Equal(0, Run("--headless", "--scene", "Level01", "--seed", "5", "--fps", "50", "--seconds", "14", "--autopilot",
             "--record", FileIn("rec.json"), "--trace", FileIn("a.jsonl"), "--trace-state", "0.25", "--data-dir", FileIn("d1")));
         // Scene, seed, frame rate and length come from the recording's header.
-        Assert.Equal(0, Run("--headless", "--script", FileIn("rec.json"), "--trace", FileIn("b.jsonl"), "--trace-state", "0.25", "--data-dir", FileIn("d2")));
+        Assert.Equal(0, Run("--headless", "--script", FileIn("rec.json"), "--trace", FileIn("b.jsonl"), "--trace-state", "0.25",
+            "--data-dir", FileIn("d2")));
 
         var recorded = File.ReadAllBytes(FileIn("a.jsonl"));
         Assert.Equal(recorded, File.ReadAllBytes(FileIn("b.jsonl")));

@@ -14,7 +14,8 @@ public sealed class ScriptOptionTests : HeadlessRunTestBase
         var script = Path.Combine(Dir, "s.jsonl");
         File.WriteAllText(script, "{\"t\":0.5,\"press\":\"Cancel\"}\n{\"t\":1,\"axis\":\"Roll\",\"value\":0.25}\n");
         var trace = Path.Combine(Dir, "t.jsonl");
-        var options = CommandLine.Parse(["--headless", "--scene", "Sandbox", "--seconds", "2", "--script", script, "--trace", trace, "--data-dir", Dir]);
+        var options = CommandLine.Parse(["--headless", "--scene", "Sandbox", "--seconds", "2", "--script", script, "--trace", trace,
+            "--data-dir", Dir]);
         Assert.Equal(script, options.ScriptPath);
         using (var session = GameSession.Create(options))
         {
@@ -24,7 +25,8 @@ public sealed class ScriptOptionTests : HeadlessRunTestBase
         }
         var played = File.ReadAllLines(trace)
             .Select(l => JsonDocument.Parse(l).RootElement)
-            .Where(e => e.GetProperty("kind").GetString() == "log" && e.GetProperty("text").GetString()!.StartsWith("Input script:", StringComparison.Ordinal))
+            .Where(e => e.GetProperty("kind").GetString() == "log" && e.GetProperty("text")
+                .GetString()!.StartsWith("Input script:", StringComparison.Ordinal))
             .Select(e => (e.GetProperty("text").GetString()!, Math.Round(e.GetProperty("rt").GetDouble(), 2)))
             .ToList();
         Assert.Equal(new[] { ("Input script: press \"Cancel\"", 0.5), ("Input script: axis \"Roll\" = 0.25", 1.0) }, played);

@@ -11,7 +11,8 @@ public sealed class TraceStateTests : HeadlessRunTestBase
     public void The_flight_test_trace_has_one_state_line_per_interval_showing_the_take_off()
     {
         var path = Path.Combine(Dir, "t.jsonl");
-        Assert.Equal(0, Run("--headless", "--scene", "FlightTest", "--seconds", "8", "--trace-state", "0.5", "--trace", path, "--data-dir", Dir));
+        Assert.Equal(0, Run("--headless", "--scene", "FlightTest", "--seconds", "8", "--trace-state", "0.5", "--trace", path, "--data-dir",
+            Dir));
         var states = File.ReadAllLines(path)
             .Select(l => JsonDocument.Parse(l).RootElement)
             .Where(e => e.GetProperty("kind").GetString() == "state")

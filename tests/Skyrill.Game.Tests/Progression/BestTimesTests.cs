@@ -117,7 +117,8 @@ public class BestTimesTests
 
 public class LevelStopwatchTests
 {
-    private static (LevelFixture F, LevelStopwatch Watch, TakeOffPublisher Plane, SceneObject Platform, PickupSphere[] Pickups) Build(int pickups)
+    private static (LevelFixture F, LevelStopwatch Watch, TakeOffPublisher Plane, SceneObject Platform,
+        PickupSphere[] Pickups) Build(int pickups)
     {
         LevelStopwatch watch = null!;
         TakeOffPublisher plane = null!;

@@ -36,7 +36,8 @@ public class LevelManagerTests
         p.Manager.LoadLevel(3);
         p.World.Frame(ProgressionWorld.Dt);
         Assert.Equal("Menu", p.World.Scenes.ActiveName);
-        Assert.Equal("Trying to load level 4 but only 3 levels were configured with the Level Manager.\nNo level will be loaded.", Assert.Single(p.Warnings));
+        Assert.Equal("Trying to load level 4 but only 3 levels were configured with the Level Manager.\nNo level will be loaded.",
+            Assert.Single(p.Warnings));
         Assert.False(p.Manager.IsLevelUnlocked(3));
         Assert.Equal(unlockAll, p.Manager.IsLevelUnlocked(2));
     }
@@ -85,7 +86,8 @@ public class LevelManagerTests
         using var p = new ProgressionWorld(ThreeLevels, prefs: prefs);
         Assert.Equal(open, Enumerable.Range(0, 3).Count(p.Manager.IsLevelUnlocked));
         Assert.True(p.Manager.IsLevelUnlocked(0));
-        Assert.Equal(warned, p.Warnings.Any(w => w.Contains($"stored unlocked level count {stored} is outside 1 to 3", StringComparison.Ordinal)));
+        Assert.Equal(warned,
+            p.Warnings.Any(w => w.Contains($"stored unlocked level count {stored} is outside 1 to 3", StringComparison.Ordinal)));
         p.Manager.LoadLevel(0);
         p.World.Frame(ProgressionWorld.Dt);
         Assert.Equal(1, p.World.Scenes.ActiveIndex);

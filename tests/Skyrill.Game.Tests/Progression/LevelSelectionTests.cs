@@ -45,7 +45,8 @@ public class LevelButtonTests
             // Level 3 is beyond the three configured levels: the button cannot be clicked, and loading it is refused.
             Assert.False(UiSystem.Of(p.World).Click(buttons[3].SceneObject));
             buttons[3].LoadLevel();
-            Assert.Contains("Trying to load level 4 but only 3 levels were configured with the Level Manager.\nNo level will be loaded.", p.Warnings);
+            Assert.Contains("Trying to load level 4 but only 3 levels were configured with the Level Manager.\nNo level will be loaded.",
+                p.Warnings);
             UiSystem.Of(p.World).Click(buttons[2].SceneObject);
             p.World.Frame(ProgressionWorld.Dt);
             Assert.Equal(3, p.World.Scenes.ActiveIndex);
@@ -130,7 +131,8 @@ public class UnlockTriggerTests
         Assert.Equal(2, p.StoredCount);
         // "11" is not in this build: the loader reports it and the level stays.
         p.World.Frame(ProgressionWorld.Dt);
-        Assert.Contains(p.World.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Scene \"11\" is not in the build list", StringComparison.Ordinal));
+        Assert.Contains(p.World.Log.Lines, l =>
+            l.Level == LogLevel.Error && l.Text.StartsWith("Scene \"11\" is not in the build list", StringComparison.Ordinal));
         Assert.Equal(1, p.World.Scenes.ActiveIndex);
     }
 }
@@ -196,7 +198,8 @@ public class LevelListTests
         using (m)
         {
             var items = manager.levelItemsContainer!.SceneObject.Children.Select(c => c.GetComponent<LevelSelectItem>()!).ToList();
-            Assert.Equal(Enumerable.Range(1, 12).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), items.Select(i => i.levelCount!.Text));
+            Assert.Equal(Enumerable.Range(1, 12).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                items.Select(i => i.levelCount!.Text));
             Assert.Same(items[0].SceneObject, manager.FirstItem);
             Assert.All(items, i => Assert.Equal(Vector3.One, i.Transform.LocalScale));
             Assert.All(items, i => Assert.Same(Picture, i.LevelImage!.Sprite));

@@ -81,7 +81,8 @@ public class LevelUnlockInGameTests
         fx.LoadScene(MainMenuScene.Name);
         world.Run(1);
         Assert.Same(manager, LevelManager.Singleton);
-        var items = world.FindFirst<LevelSelectManager>()!.levelItemsContainer!.SceneObject.Children.Select(c => c.GetComponent<LevelSelectItem>()!).ToList();
+        var items = world.FindFirst<LevelSelectManager>()!.levelItemsContainer!.SceneObject.Children.Select(c =>
+            c.GetComponent<LevelSelectItem>()!).ToList();
         Assert.Equal(new[] { false, false, true, true, true, true, true, true }, items.Select(i => i.isLocked));
     }
 
@@ -97,7 +98,8 @@ public class LevelUnlockInGameTests
             world.Scenes.Load(MainMenuScene.Name);
             world.Frame(1f / 60f);
             world.Frame(1f / 60f);
-            var items = world.FindFirst<LevelSelectManager>()!.levelItemsContainer!.SceneObject.Children.Select(c => c.GetComponent<LevelSelectItem>()!).ToList();
+            var items = world.FindFirst<LevelSelectManager>()!.levelItemsContainer!.SceneObject.Children.Select(c =>
+                c.GetComponent<LevelSelectItem>()!).ToList();
             Assert.False(items[0].isLocked);
             Assert.All(items.Skip(1), i => Assert.True(i.isLocked));
             Assert.True(LevelManager.Singleton!.IsLevelUnlocked(0));

@@ -9,7 +9,8 @@ namespace Skyrill.Game.Tests.Progression;
 /// </summary>
 internal sealed class ProgressionWorld : TestWorld
 {
-    public ProgressionWorld(bool[] levelConfig, int initiallyUnlocked = 1, PreferenceStore? prefs = null, Action<World>? menuExtras = null, Dictionary<string, Action<World>>? sceneBuilds = null)
+    public ProgressionWorld(bool[] levelConfig, int initiallyUnlocked = 1, PreferenceStore? prefs = null, Action<World>? menuExtras = null,
+        Dictionary<string, Action<World>>? sceneBuilds = null)
         : base(BuildList(levelConfig, initiallyUnlocked, menuExtras, sceneBuilds), prefs)
     {
         World.Scenes.Load(0);
@@ -27,7 +28,8 @@ internal sealed class ProgressionWorld : TestWorld
         World.Frame(Dt);
     }
 
-    private static SceneBuildList BuildList(bool[] levelConfig, int initiallyUnlocked, Action<World>? menuExtras, Dictionary<string, Action<World>>? sceneBuilds)
+    private static SceneBuildList BuildList(bool[] levelConfig, int initiallyUnlocked, Action<World>? menuExtras, Dictionary<string,
+        Action<World>>? sceneBuilds)
     {
         var list = new SceneBuildList();
         list.Add("Menu", w =>

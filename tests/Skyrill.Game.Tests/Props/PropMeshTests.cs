@@ -6,7 +6,8 @@ namespace Skyrill.Game.Tests.Props;
 
 public class PropMeshTests
 {
-    private static readonly Matrix4x4 Turned = PropMeshBuilder.Place(new Vector3(3, -2, 5), Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, -0.2f), new Vector3(1, 2, 1.5f));
+    private static readonly Matrix4x4 Turned =
+        PropMeshBuilder.Place(new Vector3(3, -2, 5), Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, -0.2f), new Vector3(1, 2, 1.5f));
 
     /// <summary>A shape built at a turned, stretched placement, as scene props are.</summary>
     private static Func<Mesh> Built(string name, Action<PropMeshBuilder> add) => () =>

@@ -25,7 +25,8 @@ public class PushAndStoreLinkTests : IDisposable
         push.IssueToken("another");
         push.Deliver("sender-42");
         push.Deliver("");
-        Assert.Equal(new[] { "Received Registration Token:", "Received Registration Token:", "Received a new message from:sender-42", "Received a new message from:" }, Info.Where(t => t.StartsWith("Received", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "Received Registration Token:", "Received Registration Token:", "Received a new message from:sender-42",
+            "Received a new message from:" }, Info.Where(t => t.StartsWith("Received", StringComparison.Ordinal)));
         Assert.DoesNotContain(_world.Log.Lines, l => l.Text.Contains("secret-token-123"));
 
         controller.SceneObject.Destroy();

@@ -28,7 +28,8 @@ public static class SecretFieldScene
         group.BlocksPointer = false;
         UiKit.Text(greeting, "Title", "THE SECRET FIELD", new Vector2(0, 230), new Vector2(900, 90), 64, TextAlign.MiddleCentre, Title);
         // Narrower than a 4:3 window: there the line wraps in two even halves instead of touching the edges.
-        var hint = UiKit.Text(greeting, "Hint", "No fuel to watch, no rings to chase: fly free.  Esc for the way back.", new Vector2(0, 155), new Vector2(880, 56), 26, TextAlign.MiddleCentre, Colour.White);
+        var hint = UiKit.Text(greeting, "Hint", "No fuel to watch, no rings to chase: fly free.  Esc for the way back.",
+            new Vector2(0, 155), new Vector2(880, 56), 26, TextAlign.MiddleCentre, Colour.White);
         hint.Wrap = true;
         var fade = greeting.AddComponent<Animator>();
         fade.UseRealTime = true;

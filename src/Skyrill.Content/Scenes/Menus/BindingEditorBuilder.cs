@@ -26,7 +26,8 @@ public static class BindingEditorBuilder
             var c = controls[i];
             var y = -6 - i * RowSpacing;
             var index = i;
-            UiKit.Text(body, c.Id + "Name", c.Label, new Vector2(40, y), new Vector2(200, RowHeight), UiTypeScale.Small, TextAlign.MiddleLeft, UiPalette.Accent, TopLeft);
+            UiKit.Text(body, c.Id + "Name", c.Label, new Vector2(40, y), new Vector2(200, RowHeight), UiTypeScale.Small,
+                TextAlign.MiddleLeft, UiPalette.Accent, TopLeft);
             var key = UiKit.Button(body, c.Id + "Key", "", new Vector2(250, y), new Vector2(160, RowHeight), TopLeft, UiTypeScale.Small);
             key.Click.Add(() => editor.BeginKey(index));
             key.PointerEntered.Add(menu.playHoverClip);
@@ -39,10 +40,12 @@ public static class BindingEditorBuilder
         var after = -6 - controls.Count * RowSpacing;
         UiKit.Text(body, "BindingsAlways", "Arrows and the left stick always steer; arrows, Tab and Enter move through menus.",
             new Vector2(40, after), new Vector2(560, 22), 16f, TextAlign.MiddleLeft, null, TopLeft);
-        var reset = UiKit.Button(body, "ResetBindingsButton", "Reset to defaults", new Vector2(40, after - 28), new Vector2(200, 34), TopLeft, UiTypeScale.Small);
+        var reset = UiKit.Button(body, "ResetBindingsButton", "Reset to defaults", new Vector2(40, after - 28), new Vector2(200, 34),
+            TopLeft, UiTypeScale.Small);
         reset.Click.Add(editor.ResetToDefaults);
         reset.PointerEntered.Add(menu.playHoverClip);
-        editor.status = UiKit.Text(body, "BindingStatus", "", new Vector2(250, after - 28), new Vector2(350, 34), 16f, TextAlign.MiddleLeft, null, TopLeft);
+        editor.status = UiKit.Text(body, "BindingStatus", "", new Vector2(250, after - 28), new Vector2(350, 34), 16f, TextAlign.MiddleLeft,
+            null, TopLeft);
         return editor;
     }
 }

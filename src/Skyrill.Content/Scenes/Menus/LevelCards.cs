@@ -48,7 +48,8 @@ public static class LevelCards
         record.item = item;
         record.parOf = ParOf;
         record.pictureOf = scene => FileOf(scene) is { } file ? LevelCardArt.Drawn(file) : null;
-        record.text = UiKit.Text(card, "BestTime", "", new Vector2(-14, -16), new Vector2(200, 30), 20, TextAlign.MiddleRight, Colour.White, new Vector2(1, 1));
+        record.text = UiKit.Text(card, "BestTime", "", new Vector2(-14, -16), new Vector2(200, 30), 20, TextAlign.MiddleRight, Colour.White,
+            new Vector2(1, 1));
         record.text.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
         // On the picture's lower right, over the ground: clear of the sky and of the name below.
         record.medalBadge = MedalArt.Build(card, new Vector2(-22, -97), 34, new Vector2(1, 1), new Vector2(1, 1));

@@ -36,22 +36,28 @@ public static class LoadingScreenScene
         fadeGroup.Alpha = 0f;
         fadeGroup.BlocksPointer = false;
         var transition = pictureFade.AddComponent<Animator>();
-        transition.AddState("Transition", new AnimationClip("Transition").Add("", AnimatedProperty.Alpha, KeyInterpolation.Smooth, (0f, 0f), (0.5f, 1f), (0.6f, 1f), (1.1f, 0f)));
+        transition.AddState("Transition", new AnimationClip("Transition")
+            .Add("", AnimatedProperty.Alpha, KeyInterpolation.Smooth, (0f, 0f), (0.5f, 1f), (0.6f, 1f), (1.1f, 0f)));
 
         var strip = UiKit.Image(root, "LoadingStrip", new Vector2(0, 0), new Vector2(0, 150), UiPalette.Shade, null, new Vector2(0.5f, 0));
         strip.SceneObject.GetComponent<UiRect>()!.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         strip.PointerTarget = false;
-        var loadingText = UiKit.Text(root, "LoadingText", "Loading...", new Vector2(0, 95), new Vector2(600, 40), UiTypeScale.Body, anchor: new Vector2(0.5f, 0));
-        var press = UiKit.Text(root, "PressAnyKey", "Press any key to continue", new Vector2(0, 95), new Vector2(600, 40), UiTypeScale.Body, colour: UiPalette.Accent, anchor: new Vector2(0.5f, 0));
+        var loadingText =
+            UiKit.Text(root, "LoadingText", "Loading...", new Vector2(0, 95), new Vector2(600, 40), UiTypeScale.Body,
+            anchor: new Vector2(0.5f, 0));
+        var press = UiKit.Text(root, "PressAnyKey", "Press any key to continue", new Vector2(0, 95), new Vector2(600, 40), UiTypeScale.Body,
+            colour: UiPalette.Accent, anchor: new Vector2(0.5f, 0));
         press.SceneObject.SetActive(false);
         var bar = UiKit.Slider(root, "LoadingBar", new Vector2(0, 45), new Vector2(800, 22), 0, 100, 0, new Vector2(0.5f, 0));
         bar.Interactable = false;
         bar.Navigation = UiNavigation.None;
         // A progress bar, not a control: no knob.
         bar.HandleRect?.SceneObject.SetActive(false);
-        var spinner = UiKit.Image(root, "LoadingIndicator", new Vector2(-60, 60), new Vector2(56, 56), UiKit.Accent, UiSprites.Ring, new Vector2(1, 0));
+        var spinner = UiKit.Image(root, "LoadingIndicator", new Vector2(-60, 60), new Vector2(56, 56), UiKit.Accent, UiSprites.Ring,
+            new Vector2(1, 0));
         var spin = spinner.SceneObject.AddComponent<Animator>();
-        spin.AddState("Spin", new AnimationClip("Spin", loop: true).Add("", AnimatedProperty.Rotation, KeyInterpolation.Linear, (0f, Vector3.Zero), (1f, new Vector3(0, 0, -360))));
+        spin.AddState("Spin", new AnimationClip("Spin", loop: true)
+            .Add("", AnimatedProperty.Rotation, KeyInterpolation.Linear, (0f, Vector3.Zero), (1f, new Vector3(0, 0, -360))));
         spin.DefaultState = "Spin";
 
         var screen = root.AddComponent<LoadingScreen>();

@@ -87,7 +87,9 @@ public static class MainMenuScene
         anim.AddState("buttonTweenAnims_on", MenuArt.Show("buttonTweenAnims_on", "ButtonTween", TweenAt, new Vector2(-60, 0))
             .Add("ButtonTween/MainOptionsPanel/OptionsArea", AnimatedProperty.Alpha, KeyInterpolation.Step, (0f, 1f)));
         anim.AddState("buttonTweenAnims_off", MenuArt.Hide("buttonTweenAnims_off", "ButtonTween", 0.2f, "ContinueArea"));
-        anim.AddState("OptTweenAnim_on", MenuArt.Show("OptTweenAnim_on", "ButtonTween/MainOptionsPanel/OptionsArea", OptionsWindowBuilder.At + new Vector2(0, -OptionsWindowBuilder.TabHeight), new Vector2(24, 0), 0.18f)
+        anim.AddState("OptTweenAnim_on",
+            MenuArt.Show("OptTweenAnim_on", "ButtonTween/MainOptionsPanel/OptionsArea", OptionsWindowBuilder.At
+            + new Vector2(0, -OptionsWindowBuilder.TabHeight), new Vector2(24, 0), 0.18f)
             .Add("ContinueArea", AnimatedProperty.Active, KeyInterpolation.Step, (0f, 1f))
             .Add("ContinueArea", AnimatedProperty.Alpha, KeyInterpolation.Smooth, (0f, 0f), (0.25f, 1f))
             .Add("ButtonTween", AnimatedProperty.Active, KeyInterpolation.Step, (0f, 1f))
@@ -160,7 +162,8 @@ public static class MainMenuScene
     /// <summary>The first level scene of the build, or "" when it has none.</summary>
     public static string FirstLevel(World world) => world.Scenes.BuildList.Names.FirstOrDefault(MenuServices.IsLevel) ?? "";
 
-    private static UiButton Button(SceneObject parent, MainMenuController menu, string name, string label, Vector2 at, Vector2? anchor = null, Vector2? size = null)
+    private static UiButton Button(SceneObject parent, MainMenuController menu, string name, string label, Vector2 at,
+        Vector2? anchor = null, Vector2? size = null)
     {
         var a = anchor ?? new Vector2(0, 1);
         var button = UiKit.Button(parent, name, label, at, size ?? new Vector2(220, 56), a, UiTypeScale.Body);
@@ -180,24 +183,29 @@ public static class MainMenuScene
         panel.SceneObject.GetComponent<UiRect>()!.Stretch();
         var body = panel.SceneObject;
         UiKit.Text(body, "Title", "Continue", new Vector2(0, -20), new Vector2(380, 50), UiTypeScale.Heading, anchor: new Vector2(0.5f, 1));
-        var note = UiKit.Text(body, "ContinueNote", "", new Vector2(0, -80), new Vector2(380, 70), UiTypeScale.Body, anchor: new Vector2(0.5f, 1));
+        var note = UiKit.Text(body, "ContinueNote", "", new Vector2(0, -80), new Vector2(380, 70), UiTypeScale.Body,
+            anchor: new Vector2(0.5f, 1));
         note.Wrap = true;
-        var go = UiKit.Button(body, "ContinueLevelButton", "Fly on", new Vector2(0, -160), new Vector2(240, 56), new Vector2(0.5f, 1), UiTypeScale.Body);
+        var go = UiKit.Button(body, "ContinueLevelButton", "Fly on", new Vector2(0, -160), new Vector2(240, 56), new Vector2(0.5f, 1),
+            UiTypeScale.Body);
         go.PointerEntered.Add(menu.playHoverClip);
         var continueLevel = go.SceneObject.AddComponent<ContinueLevel>();
         continueLevel.note = note;
         continueLevel.titleOf = LevelCards.TitleOf;
         // Every level by number, straight into the level: clickable once unlocked.
-        UiKit.Text(body, "LevelButtonsTitle", "Or pick a level", new Vector2(0, -236), new Vector2(380, 36), UiTypeScale.Body, colour: UiPalette.InkMuted, anchor: new Vector2(0.5f, 1));
+        UiKit.Text(body, "LevelButtonsTitle", "Or pick a level", new Vector2(0, -236), new Vector2(380, 36), UiTypeScale.Body,
+            colour: UiPalette.InkMuted, anchor: new Vector2(0.5f, 1));
         // Two rows that end clear of the panel's Back button.
         var row = UiKit.Rect(body, "LevelButtons", new Vector2(0, -274), new Vector2(380, 146), new Vector2(0.5f, 1));
         row.SceneObject.AddComponent<ItemGridLayout>().spacing = new Vector2(14, 14);
         var levels = LevelCount(area.World);
         for (var i = 0; i < levels; i++)
         {
-            var button = UiKit.Button(row.SceneObject, "LevelButton" + (i + 1), "", Vector2.Zero, new Vector2(80, 66), null, UiTypeScale.Heading);
+            var button = UiKit.Button(row.SceneObject, "LevelButton" + (i + 1), "", Vector2.Zero, new Vector2(80, 66), null,
+                UiTypeScale.Heading);
             button.PointerEntered.Add(menu.playHoverClip);
-            var lockMark = UiKit.Image(button.SceneObject, "LockedImage", new Vector2(0, -26), new Vector2(50, 6), UiPalette.Warning, UiSprites.RoundedBox);
+            var lockMark = UiKit.Image(button.SceneObject, "LockedImage", new Vector2(0, -26), new Vector2(50, 6), UiPalette.Warning,
+                UiSprites.RoundedBox);
             lockMark.PointerTarget = false;
             var levelButton = button.SceneObject.AddComponent<LoadLevelButton>();
             levelButton.LockedImage = lockMark;
@@ -216,14 +224,16 @@ public static class MainMenuScene
         rect.Stretch();
         cover.SceneObject.AddComponent<CanvasGroup>();
         cover.SceneObject.AddComponent<PointerOnceShown>();
-        UiKit.Text(cover.SceneObject, "LevelSelectTitle", "Choose a level", new Vector2(0, -50), new Vector2(800, 70), UiTypeScale.Heading, anchor: new Vector2(0.5f, 1));
+        UiKit.Text(cover.SceneObject, "LevelSelectTitle", "Choose a level", new Vector2(0, -50), new Vector2(800, 70), UiTypeScale.Heading,
+            anchor: new Vector2(0.5f, 1));
         // Four cards a row: the eight levels in two rows.
         var items = UiKit.Rect(cover.SceneObject, "LevelItems", Vector2.Zero, new Vector2(1260, 460));
         items.SceneObject.AddComponent<ItemGridLayout>().spacing = new Vector2(20, 20);
         // A 4:3 window is narrower than the four cards: the grid shrinks to fit it.
         items.SceneObject.AddComponent<FitCanvasWidth>();
         // The cards in the middle, with room between them, the title and the back button.
-        back = UiKit.Button(cover.SceneObject, "LevelBackButton", "Back", new Vector2(0, 40), new Vector2(200, 56), new Vector2(0.5f, 0), UiTypeScale.Body);
+        back = UiKit.Button(cover.SceneObject, "LevelBackButton", "Back", new Vector2(0, 40), new Vector2(200, 56), new Vector2(0.5f, 0),
+            UiTypeScale.Body);
 
         levelSelect.levelSelectMenu = cover.SceneObject;
         levelSelect.levelItemsContainer = items.Transform;
@@ -233,7 +243,8 @@ public static class MainMenuScene
         return cover.SceneObject;
     }
 
-    /// <summary>The level list's item template: picture, number, titles, lock; a click requests the level and fades into the loading screen.</summary>
+    /// <summary>The level list's item template: picture, number, titles, lock; a click requests the level and fades into the loading
+    /// screen.</summary>
     private static SceneObject LevelItem(World world)
     {
         var root = new SceneObject(world, "LevelItem");
@@ -246,14 +257,20 @@ public static class MainMenuScene
         var button = root.AddComponent<UiButton>();
         button.TargetGraphic = frame;
         var item = root.AddComponent<LevelSelectItem>();
-        item.LevelImage = UiKit.Image(root, "Picture", new Vector2(0, -12), new Vector2(276, 140), Colour.White, null, new Vector2(0.5f, 1));
+        item.LevelImage =
+            UiKit.Image(root, "Picture", new Vector2(0, -12), new Vector2(276, 140), Colour.White, null, new Vector2(0.5f, 1));
         item.LevelImage.PointerTarget = false;
-        item.levelCount = UiKit.Text(root, "Number", "", new Vector2(12, -14), new Vector2(60, 50), 40, TextAlign.UpperLeft, Colour.White, new Vector2(0, 1));
+        item.levelCount =
+            UiKit.Text(root, "Number", "", new Vector2(12, -14), new Vector2(60, 50), 40, TextAlign.UpperLeft, Colour.White,
+            new Vector2(0, 1));
         item.levelName = UiKit.Text(root, "Name", "", new Vector2(0, 36), new Vector2(280, 34), 26, anchor: new Vector2(0.5f, 0));
-        item.levelSubName = UiKit.Text(root, "SubName", "", new Vector2(0, 8), new Vector2(280, 28), 20, colour: new Colour(0.8f, 0.85f, 0.9f), anchor: new Vector2(0.5f, 0));
+        item.levelSubName =
+            UiKit.Text(root, "SubName", "", new Vector2(0, 8), new Vector2(280, 28), 20, colour: new Colour(0.8f, 0.85f, 0.9f),
+            anchor: new Vector2(0.5f, 0));
         var lockIcon = UiKit.Image(root, "Lock", new Vector2(0, -82), new Vector2(276, 140), UiPalette.Shade, null, new Vector2(0.5f, 1));
         lockIcon.PointerTarget = false;
-        UiKit.Text(lockIcon.SceneObject, "LockText", "Locked", Vector2.Zero, new Vector2(260, 60), UiTypeScale.Heading, colour: UiPalette.Accent);
+        UiKit.Text(lockIcon.SceneObject, "LockText", "Locked", Vector2.Zero, new Vector2(260, 60), UiTypeScale.Heading,
+            colour: UiPalette.Accent);
         lockIcon.SceneObject.GetComponent<UiRect>()!.Position = new Vector2(0, -12);
         item.lockIcon = lockIcon.SceneObject;
         LevelCards.AddRecordLine(root, item);

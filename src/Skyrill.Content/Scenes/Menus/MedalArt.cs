@@ -19,7 +19,8 @@ public static class MedalArt
     private static readonly Colour Edge = new(0.06f, 0.07f, 0.12f);
 
     /// <summary>The disc in greys: a dark edge, a rim lit from above, a groove and a bright face.</summary>
-    public static UiSprite Disc => LazyInitializer.EnsureInitialized(ref _disc, static () => UiSprite.FromFunction("MedalDisc", 96, 96, static uv =>
+    public static UiSprite Disc =>
+        LazyInitializer.EnsureInitialized(ref _disc, static () => UiSprite.FromFunction("MedalDisc", 96, 96, static uv =>
     {
         const float r = 0.48f, px = 96f;
         var d = Vector2.Distance(uv, new Vector2(0.5f));
@@ -33,7 +34,8 @@ public static class MedalArt
     }));
 
     /// <summary>Two straps meeting in a V at the bottom, the right over the left, each with a light stripe.</summary>
-    public static UiSprite Ribbon => LazyInitializer.EnsureInitialized(ref _ribbon, static () => UiSprite.FromFunction("MedalRibbon", 64, 64, static uv =>
+    public static UiSprite Ribbon =>
+        LazyInitializer.EnsureInitialized(ref _ribbon, static () => UiSprite.FromFunction("MedalRibbon", 64, 64, static uv =>
     {
         const float half = 0.17f, px = 64f;
         var down = 1f - uv.Y;
@@ -60,7 +62,8 @@ public static class MedalArt
         UiKit.Image(root, "MedalRibbon", Vector2.Zero, new Vector2(size * 0.8f, size * 0.7f), Colour.White, Ribbon, new Vector2(0.5f, 1f));
         var badge = root.AddComponent<MedalBadge>();
         badge.disc = UiKit.Image(root, "MedalDisc", Vector2.Zero, new Vector2(size, size), Colour.White, Disc, new Vector2(0.5f, 0f));
-        badge.rank = UiKit.Text(badge.disc.SceneObject, "MedalRank", "", new Vector2(0, size * 0.02f), new Vector2(size, size), size * 0.52f, TextAlign.MiddleCentre, UiPalette.InkOnAccent);
+        badge.rank = UiKit.Text(badge.disc.SceneObject, "MedalRank", "", new Vector2(0, size * 0.02f), new Vector2(size, size),
+            size * 0.52f, TextAlign.MiddleCentre, UiPalette.InkOnAccent);
         foreach (var graphic in root.GetComponentsInChildren<UiGraphic>(includeInactive: true)) graphic.PointerTarget = false;
         root.SetActive(false);
         return badge;

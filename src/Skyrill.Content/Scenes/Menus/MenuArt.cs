@@ -54,8 +54,10 @@ public static class MenuArt
         group.BlocksPointer = false;
         var anim = cover.SceneObject.AddComponent<Animator>();
         anim.UseRealTime = true;
-        anim.AddState("Fader In", new AnimationClip("Fader In").Add("", AnimatedProperty.Alpha, KeyInterpolation.Linear, (0f, 0f), (1f, 1f)));
-        anim.AddState("Fader Out", new AnimationClip("Fader Out").Add("", AnimatedProperty.Alpha, KeyInterpolation.Linear, (0f, 1f), (0.6f, 0f)));
+        anim.AddState("Fader In", new AnimationClip("Fader In")
+            .Add("", AnimatedProperty.Alpha, KeyInterpolation.Linear, (0f, 0f), (1f, 1f)));
+        anim.AddState("Fader Out", new AnimationClip("Fader Out")
+            .Add("", AnimatedProperty.Alpha, KeyInterpolation.Linear, (0f, 1f), (0.6f, 0f)));
         if (startBlack) anim.DefaultState = "Fader Out";
         return cover.SceneObject.AddComponent<Skyrill.Menus.Fader>();
     }
@@ -65,7 +67,8 @@ public static class MenuArt
         => new AnimationClip(name)
             .Add(path, AnimatedProperty.Active, KeyInterpolation.Step, (0f, 1f), (seconds, 1f))
             .Add(path, AnimatedProperty.Alpha, KeyInterpolation.Smooth, (0f, 0f), (seconds, 1f))
-            .Add(path, AnimatedProperty.RectPosition, KeyInterpolation.Smooth, (0f, new Vector3(at + from, 0)), (seconds, new Vector3(at, 0)));
+            .Add(path, AnimatedProperty.RectPosition, KeyInterpolation.Smooth, (0f, new Vector3(at + from, 0)),
+                (seconds, new Vector3(at, 0)));
 
     /// <summary>A state that hides a panel: faded out, then switched off.</summary>
     public static AnimationClip Hide(string name, string path, float seconds = 0.2f, params string[] alsoOff)

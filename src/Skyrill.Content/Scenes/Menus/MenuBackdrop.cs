@@ -59,7 +59,8 @@ public static class MenuBackdrop
         for (var i = 0; i < layout.Rocks.Count; i++)
         {
             var rock = layout.Rocks[i];
-            RockProp.Build(world, $"Rock{i + 1:00}", new Vector3(rock.X, field.HeightAt(rock.X, rock.Z), rock.Z), rock.Size, rock.Seed, rocks, solid: false);
+            RockProp.Build(world, $"Rock{i + 1:00}", new Vector3(rock.X, field.HeightAt(rock.X, rock.Z), rock.Z), rock.Size, rock.Seed,
+                rocks, solid: false);
         }
 
         // The circle goes round the middle of the flyable space, high enough to clear every hill on it.
@@ -80,7 +81,8 @@ public static class MenuBackdrop
         {
             var at = flight.PositionAt(seconds);
             var floor = field.HeightAt(at.X, at.Z);
-            Extras.FlockScenery.Add(world, new Vector3(at.X, Math.Max(floor + 40f, at.Y - 35f), at.Z), heading: seconds * 3f, count: 18, radius: 30f);
+            Extras.FlockScenery.Add(world, new Vector3(at.X, Math.Max(floor + 40f, at.Y - 35f), at.Z), heading: seconds * 3f, count: 18,
+                radius: 30f);
         }
         return camera;
     }

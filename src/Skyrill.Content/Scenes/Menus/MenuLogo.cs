@@ -13,10 +13,12 @@ public static class MenuLogo
     private static UiSprite? _plane, _swoosh;
 
     /// <summary>The aeroplane seen from above, nose to the upper right.</summary>
-    public static UiSprite Plane => LazyInitializer.EnsureInitialized(ref _plane, () => UiSprite.FromFunction("LogoPlane", 320, 200, static uv => PlaneAt(uv)));
+    public static UiSprite Plane =>
+        LazyInitializer.EnsureInitialized(ref _plane, () => UiSprite.FromFunction("LogoPlane", 320, 200, static uv => PlaneAt(uv)));
 
     /// <summary>A contrail that sweeps up to the right and thickens towards its end.</summary>
-    public static UiSprite Swoosh => LazyInitializer.EnsureInitialized(ref _swoosh, () => UiSprite.FromFunction("LogoSwoosh", 640, 80, static uv =>
+    public static UiSprite Swoosh =>
+        LazyInitializer.EnsureInitialized(ref _swoosh, () => UiSprite.FromFunction("LogoSwoosh", 640, 80, static uv =>
     {
         var x = uv.X;
         var centre = 0.3f + 0.45f * x * x;
@@ -24,7 +26,8 @@ public static class MenuLogo
         var d = (half - Maths.Abs(uv.Y - centre)) * 80f;
         var fade = Math.Clamp(x * 4f, 0f, 1f) * Math.Clamp((1f - x) * 30f, 0f, 1f);
         var a = Math.Clamp(d + 0.5f, 0f, 1f) * fade;
-        return Colour.Lerp(UiPalette.Accent.WithAlpha(1f), UiPalette.Title, Math.Clamp((uv.Y - centre) / half * 0.5f + 0.5f, 0f, 1f)).WithAlpha(a);
+        return Colour.Lerp(UiPalette.Accent.WithAlpha(1f), UiPalette.Title, Math.Clamp((uv.Y - centre) / half * 0.5f + 0.5f, 0f, 1f))
+            .WithAlpha(a);
     }));
 
     /// <summary>Builds the logo's widgets under <paramref name="parent"/> with its top-left corner at <paramref name="at"/>.</summary>
@@ -34,12 +37,15 @@ public static class MenuLogo
         var root = UiKit.Rect(parent, "GameLogo", at, new Vector2(470, 180), topLeft).SceneObject;
         var swoosh = UiKit.Image(root, "LogoSwoosh", new Vector2(0, -112), new Vector2(440, 55), Colour.White, Swoosh, topLeft);
         swoosh.PointerTarget = false;
-        var shadow = UiKit.Text(root, "TitleShadow", "SKYRILL", new Vector2(6, -14), new Vector2(420, 100), UiTypeScale.Title * 1.25f, TextAlign.MiddleLeft, new Colour(0.02f, 0.04f, 0.1f, 0.55f), topLeft);
+        var shadow = UiKit.Text(root, "TitleShadow", "SKYRILL", new Vector2(6, -14), new Vector2(420, 100), UiTypeScale.Title * 1.25f,
+            TextAlign.MiddleLeft, new Colour(0.02f, 0.04f, 0.1f, 0.55f), topLeft);
         shadow.PointerTarget = false;
-        UiKit.Text(root, "Title", "SKYRILL", new Vector2(2, -10), new Vector2(420, 100), UiTypeScale.Title * 1.25f, TextAlign.MiddleLeft, UiPalette.Title, topLeft);
+        UiKit.Text(root, "Title", "SKYRILL", new Vector2(2, -10), new Vector2(420, 100), UiTypeScale.Title * 1.25f, TextAlign.MiddleLeft,
+            UiPalette.Title, topLeft);
         var plane = UiKit.Image(root, "LogoPlane", new Vector2(-4, -8), new Vector2(128, 80), Colour.White, Plane, new Vector2(1, 1));
         plane.PointerTarget = false;
-        UiKit.Text(root, "Subtitle", "an arcade flight", new Vector2(8, -146), new Vector2(420, 32), UiTypeScale.Body, TextAlign.MiddleLeft, UiPalette.Title, topLeft);
+        UiKit.Text(root, "Subtitle", "an arcade flight", new Vector2(8, -146), new Vector2(420, 32), UiTypeScale.Body, TextAlign.MiddleLeft,
+            UiPalette.Title, topLeft);
         return root;
     }
 

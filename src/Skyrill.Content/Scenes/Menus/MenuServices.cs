@@ -43,9 +43,11 @@ public static class MenuServices
 
     /// <summary>True for a level scene's name.</summary>
     public static bool IsLevel(string sceneName)
-        => sceneName.StartsWith(LevelPrefix, StringComparison.Ordinal) && sceneName.Length > LevelPrefix.Length && char.IsDigit(sceneName[LevelPrefix.Length]);
+        => sceneName.StartsWith(LevelPrefix, StringComparison.Ordinal) && sceneName.Length > LevelPrefix.Length
+            && char.IsDigit(sceneName[LevelPrefix.Length]);
 
-    /// <summary>The named audio player with "BG" (the menu music), "Click" and "Hover"; the menu music comes back whenever the main menu does.</summary>
+    /// <summary>The named audio player with "BG" (the menu music), "Click" and "Hover"; the menu music comes back whenever the main menu
+    /// does.</summary>
     public static Sonavo AddAudioPlayer(World world)
     {
         var obj = new SceneObject(world, "AudioPlayer");
@@ -53,9 +55,12 @@ public static class MenuServices
         player.mixerGroup = MenuGroup;
         player.helper = new[]
         {
-            new Sonavo_Helper { name = "BG", clip = SoundBank.MenuMusic, volume = 0.7f, volumeVariance = 0f, pitch = 1f, pitchVariance = 0f, loop = true },
-            new Sonavo_Helper { name = "Click", clip = SoundBank.Click, volume = 0.8f, volumeVariance = 0.1f, pitch = 1f, pitchVariance = 0.05f },
-            new Sonavo_Helper { name = "Hover", clip = SoundBank.Hover, volume = 0.5f, volumeVariance = 0.1f, pitch = 1f, pitchVariance = 0.1f },
+            new Sonavo_Helper { name = "BG", clip = SoundBank.MenuMusic, volume = 0.7f, volumeVariance = 0f, pitch = 1f, pitchVariance = 0f,
+                loop = true },
+            new Sonavo_Helper { name = "Click", clip = SoundBank.Click, volume = 0.8f, volumeVariance = 0.1f, pitch = 1f,
+                pitchVariance = 0.05f },
+            new Sonavo_Helper { name = "Hover", clip = SoundBank.Hover, volume = 0.5f, volumeVariance = 0.1f, pitch = 1f,
+                pitchVariance = 0.1f },
         };
         obj.AddComponent<Sonavo_SceneManager>().manager = new[]
         {

@@ -43,7 +43,8 @@ public static class OptionsWindowBuilder
     /// the frame first, so the bodies draw over its card, then the main options panel and the
     /// reconfiguration panel with their bodies, set on <paramref name="menu"/>.
     /// </summary>
-    public static OptionsWindowParts Build(SceneObject tween, MainMenuController menu, OptionsController_Game game, OptionsController_Graphics gfx)
+    public static OptionsWindowParts Build(SceneObject tween, MainMenuController menu, OptionsController_Game game,
+        OptionsController_Graphics gfx)
     {
         var parts = new OptionsWindowParts();
         var frame = UiKit.Image(tween, "OptionsWindow", At, Size, UiPalette.Panel, UiSprites.RoundedBox, TopLeft);
@@ -52,7 +53,8 @@ public static class OptionsWindowBuilder
         var tabWidth = (Size.X - 40f) / 4f;
         UiButton Tab(string name, string label, int i)
         {
-            var tab = UiKit.Button(strip.SceneObject, name, label, new Vector2(20 + i * tabWidth + 4, -10), new Vector2(tabWidth - 8, TabHeight - 14), TopLeft, UiTypeScale.Body);
+            var tab = UiKit.Button(strip.SceneObject, name, label, new Vector2(20 + i * tabWidth + 4, -10),
+                new Vector2(tabWidth - 8, TabHeight - 14), TopLeft, UiTypeScale.Body);
             tab.PointerEntered.Add(menu.playHoverClip);
             return tab;
         }
@@ -60,7 +62,8 @@ public static class OptionsWindowBuilder
         parts.ControlsTab = Tab("ControlsButton", "Controls", 1);
         parts.GraphicsTab = Tab("GraphicsButton", "Graphics", 2);
         parts.KeysTab = Tab("KeysButton", "Keys", 3);
-        parts.Back = UiKit.Button(frame.SceneObject, "OptionsBackButton", "Back", new Vector2(-20, 12), new Vector2(160, 46), new Vector2(1, 0), UiTypeScale.Body);
+        parts.Back = UiKit.Button(frame.SceneObject, "OptionsBackButton", "Back", new Vector2(-20, 12), new Vector2(160, 46),
+            new Vector2(1, 0), UiTypeScale.Body);
         parts.Back.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
         parts.Back.PointerEntered.Add(menu.playHoverClip);
 
@@ -144,7 +147,8 @@ public static class OptionsWindowBuilder
         return setting;
     }
 
-    private static SceneObject GraphicsBody(SceneObject area, MainMenuController menu, OptionsController_Graphics options, out UiControl first)
+    private static SceneObject GraphicsBody(SceneObject area, MainMenuController menu, OptionsController_Graphics options,
+        out UiControl first)
     {
         var body = UiKit.Stretched(area, "GfxPanel").SceneObject;
         // Nine rows: closer together than the other bodies' so that they fit the same window.
@@ -167,22 +171,27 @@ public static class OptionsWindowBuilder
         return body;
     }
 
-    /// <summary>A labelled button in the body's row <paramref name="row"/>; rows are <paramref name="spacing"/> units apart from the top.</summary>
-    public static UiButton OptionRow(SceneObject body, MainMenuController menu, string name, string label, int row, float spacing = RowSpacing)
+    /// <summary>A labelled button in the body's row <paramref name="row"/>; rows are <paramref name="spacing"/> units apart from the
+    /// top.</summary>
+    public static UiButton OptionRow(SceneObject body, MainMenuController menu, string name, string label, int row,
+        float spacing = RowSpacing)
     {
         var y = RowY(row, spacing);
         var height = Math.Min(46f, spacing - 4f);
-        UiKit.Text(body, name + "Name", label, new Vector2(40, y), new Vector2(320, height), UiTypeScale.Body, TextAlign.MiddleLeft, null, TopLeft);
+        UiKit.Text(body, name + "Name", label, new Vector2(40, y), new Vector2(320, height), UiTypeScale.Body, TextAlign.MiddleLeft, null,
+            TopLeft);
         var button = UiKit.Button(body, name, "", new Vector2(-40, y), new Vector2(220, height), new Vector2(1, 1), UiTypeScale.Body);
         button.PointerEntered.Add(menu.playHoverClip);
         return button;
     }
 
-    private static UiSlider SliderRow(SceneObject body, string name, string label, int row, float min, float max, float spacing = RowSpacing)
+    private static UiSlider SliderRow(SceneObject body, string name, string label, int row, float min, float max,
+        float spacing = RowSpacing)
     {
         var y = RowY(row, spacing);
         var height = Math.Min(46f, spacing - 4f);
-        UiKit.Text(body, name + "Name", label, new Vector2(40, y), new Vector2(320, height), UiTypeScale.Body, TextAlign.MiddleLeft, null, TopLeft);
+        UiKit.Text(body, name + "Name", label, new Vector2(40, y), new Vector2(320, height), UiTypeScale.Body, TextAlign.MiddleLeft, null,
+            TopLeft);
         return UiKit.Slider(body, name, new Vector2(-40, y - (height - 24) / 2), new Vector2(220, 24), min, max, 1f, new Vector2(1, 1));
     }
 

@@ -6,7 +6,8 @@ namespace Skyrill.Content;
 /// <summary>The game panel's rows for ghosts and reduced flashing, below the panel's own rows.</summary>
 public static class PlayerAidRows
 {
-    /// <summary>Adds the two rows to <paramref name="body"/> from row <paramref name="firstRow"/> on (rows <paramref name="spacing"/> apart), with the component that runs them.</summary>
+    /// <summary>Adds the two rows to <paramref name="body"/> from row <paramref name="firstRow"/> on (rows <paramref name="spacing"/>
+    /// apart), with the component that runs them.</summary>
     public static PlayerAidOptions Add(SceneObject body, MainMenuController menu, int firstRow, float spacing)
     {
         var options = body.AddComponent<PlayerAidOptions>();

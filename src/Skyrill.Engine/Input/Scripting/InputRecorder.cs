@@ -108,7 +108,8 @@ public sealed class InputRecorder : IWorldSystem
 
     // Several controls may share a name (a list's cards): the entry says which one, so a replay clicks the same.
     private void OnControlActivated(UiControl control)
-        => Add(new InputScriptEntry(_world.Clock.RealTime, InputScriptAction.Click, control.SceneObject.Name, 0f, 0, Math.Max(1, _world.OrdinalOf(control.SceneObject))));
+        => Add(new InputScriptEntry(_world.Clock.RealTime, InputScriptAction.Click, control.SceneObject.Name, 0f, 0,
+            Math.Max(1, _world.OrdinalOf(control.SceneObject))));
 
     private void Add(InputScriptEntry entry) => _entries.Enqueue(entry);
 

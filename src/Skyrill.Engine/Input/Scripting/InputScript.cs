@@ -107,22 +107,28 @@ public sealed class InputScript
             switch (p.Name)
             {
                 case "recording":
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out version) || version != InputScriptHeader.CurrentVersion)
-                        throw Fail($"recording format {p.Value.GetRawText()} is not one this build reads (it reads {InputScriptHeader.CurrentVersion})");
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out version)
+                        || version != InputScriptHeader.CurrentVersion)
+                        throw Fail($"recording format {p.Value.GetRawText()} is not one this build reads (it reads " +
+                            $"{InputScriptHeader.CurrentVersion})");
                     break;
                 case "scene":
-                    if (p.Value.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(p.Value.GetString())) throw Fail("\"scene\" must be a scene name in quotes");
+                    if (p.Value.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(p.Value.GetString())) throw Fail(
+                        "\"scene\" must be a scene name in quotes");
                     scene = p.Value.GetString();
                     break;
                 case "seed":
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out seed)) throw Fail("\"seed\" must be a whole number");
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out seed)) throw Fail(
+                        "\"seed\" must be a whole number");
                     break;
                 case "fps":
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var f) || f <= 0) throw Fail("\"fps\" must be a positive whole number");
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var f)
+                        || f <= 0) throw Fail("\"fps\" must be a positive whole number");
                     fps = f;
                     break;
                 case "seconds":
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetDouble(out var s) || !double.IsFinite(s) || s <= 0) throw Fail("\"seconds\" must be a positive number");
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetDouble(out var s) || !double.IsFinite(s)
+                        || s <= 0) throw Fail("\"seconds\" must be a positive number");
                     seconds = s;
                     break;
                 default:
@@ -183,7 +189,8 @@ public sealed class InputScript
                     name = p.Value.GetString()!;
                     break;
                 default:
-                    throw Fail($"unknown field \"{p.Name}\" (expected \"t\" and one of {string.Join(", ", ActionFields.Select(f => $"\"{f}\""))})");
+                    throw Fail($"unknown field \"{p.Name}\" (expected \"t\" and one of " +
+                        $"{string.Join(", ", ActionFields.Select(f => $"\"{f}\""))})");
             }
         }
         if (time == null) throw Fail("\"t\" is missing");

@@ -19,4 +19,5 @@ public enum InputScriptAction
 /// <summary>One entry of an input timeline: at <see cref="Time"/> seconds, do <see cref="Action"/> to <see cref="Name"/>.</summary>
 /// <param name="Number">The entry's 1-based position in the file, for messages.</param>
 /// <param name="Ordinal">For a click: which of the active objects of that name, counted from 1 ("nth" in the file).</param>
-public readonly record struct InputScriptEntry(double Time, InputScriptAction Action, string Name, float Value, int Number, int Ordinal = 1);
+public readonly record struct InputScriptEntry(double Time, InputScriptAction Action, string Name, float Value, int Number,
+    int Ordinal = 1);

@@ -35,10 +35,12 @@ public sealed class ScriptedInput : IInputFeed
     /// <summary>True once every entry has been played.</summary>
     public bool Finished => _next >= Script.Entries.Count;
 
-    /// <summary>Loads a timeline file and adds it as a feed of <paramref name="world"/>'s input; throws <see cref="InputScriptException"/> for a bad file.</summary>
+    /// <summary>Loads a timeline file and adds it as a feed of <paramref name="world"/>'s input; throws <see cref="InputScriptException"/>
+    /// for a bad file.</summary>
     public static ScriptedInput Attach(World world, string path) => Attach(world, InputScript.Load(path));
 
-    /// <summary>Adds <paramref name="script"/> as a feed of <paramref name="world"/>'s input; a recording plays without logging each entry.</summary>
+    /// <summary>Adds <paramref name="script"/> as a feed of <paramref name="world"/>'s input; a recording plays without logging each
+    /// entry.</summary>
     public static ScriptedInput Attach(World world, InputScript script)
     {
         var input = new ScriptedInput(script) { LogsEntries = script.Header == null };
@@ -65,7 +67,9 @@ public sealed class ScriptedInput : IInputFeed
         if (entry.Action != InputScriptAction.Click && !world.Input.IsNamed(entry.Name))
         {
             var known = string.Join(", ", world.Input.Names.Order(StringComparer.Ordinal).Select(n => $"\"{n}\""));
-            world.Log.Warning($"Input script \"{Script.Source}\": entry {entry.Number}: \"{entry.Name}\" is not a named input (the names are {known}); the entry is skipped.");
+            world.Log.Warning(
+                $"Input script \"{Script.Source}\": entry {entry.Number}: \"{entry.Name}\" is not a named input (the names are {known}); " +
+                "the entry is skipped.");
             return;
         }
         if (LogsEntries) world.Log.Info(entry.Action == InputScriptAction.Axis
@@ -100,6 +104,7 @@ public sealed class ScriptedInput : IInputFeed
             world.Log.Warning($"Input script \"{Script.Source}\": entry {entry.Number}: cannot click \"{entry.Name}\": {why}.");
             return;
         }
-        if (!target.PerformClick()) world.Log.Warning($"Input script \"{Script.Source}\": entry {entry.Number}: \"{entry.Name}\" does not take clicks now.");
+        if (!target.PerformClick()) world.Log.Warning(
+            $"Input script \"{Script.Source}\": entry {entry.Number}: \"{entry.Name}\" does not take clicks now.");
     }
 }
