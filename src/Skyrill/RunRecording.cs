@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skyrill.Engine;
 
 namespace Skyrill.Program;
@@ -40,9 +41,23 @@ public sealed class RunRecording
         else if (options.Seed != header.Seed) log.Warning(
             $"Input script \"{options.ScriptPath}\" was recorded with seed {header.Seed}; playing it with seed {options.Seed} gives " +
             "another run.");
-        if (!options.FpsGiven && header.Fps is { } fps) options.Fps = fps;
-        if (!options.SecondsGiven && header.Seconds is { } seconds) options.Seconds = seconds;
+        if (!options.FpsGiven && header.Fps is { } fps)
+        {
+            if (!OptionTable.FpsRange.Contains(fps))
+                throw OutOfRange(options, "fps", fps.ToString(CultureInfo.InvariantCulture), OptionTable.FpsRange.Allowed);
+            options.Fps = fps;
+        }
+        if (!options.SecondsGiven && header.Seconds is { } seconds)
+        {
+            if (!OptionTable.SecondsRange.Contains(seconds))
+                throw OutOfRange(options, "seconds", seconds.ToString(CultureInfo.InvariantCulture), OptionTable.SecondsRange.Allowed);
+            options.Seconds = seconds;
+        }
     }
+
+    // A header takes the place of options, so it keeps to their ranges: a frame rate of millions would never end a frame.
+    private static InputScriptException OutOfRange(LaunchOptions options, string field, string value, string allowed)
+        => new($"Input script \"{options.ScriptPath}\": the header: \"{field}\" is {value}; it must be {allowed}, as on the command line");
 
     /// <summary>
     /// Starts recording when the run asks for it (--record) or has a window; null otherwise.

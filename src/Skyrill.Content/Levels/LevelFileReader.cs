@@ -29,6 +29,27 @@ public static class LevelFileReader
         return Parse(file, reader.ReadToEnd());
     }
 
+    /// <summary>The largest level file read from disk; the shipped ones are a few kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Reads a level file from disk (a custom level): only a regular file of at most <see cref="MaxFileBytes"/>, as UTF-8.</summary>
+    public static LevelLayout ReadFile(string path)
+    {
+        var name = System.IO.Path.GetFileName(path);
+        var read = Engine.OutsideFile.Read(path, MaxFileBytes);
+        if (!read.Ok) throw new LevelFileException(name, "", $"could not be read: {read.Why}");
+        string text;
+        try
+        {
+            text = new System.Text.UTF8Encoding(false, true).GetString(read.Bytes);
+        }
+        catch (System.Text.DecoderFallbackException ex)
+        {
+            throw new LevelFileException(name, "", $"is not UTF-8 text (at byte {ex.Index})", ex);
+        }
+        return Parse(name, text);
+    }
+
     /// <summary>The names of the level files shipped inside the content assembly.</summary>
     public static IEnumerable<string> ShippedFiles()
         => typeof(LevelFileReader).Assembly.GetManifestResourceNames()
@@ -42,7 +63,7 @@ public static class LevelFileReader
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, Options);
+            doc = Engine.OutsideJson.Parse(json, Options);
         }
         catch (JsonException ex)
         {

@@ -17,8 +17,14 @@ public sealed class PreferenceStore
     /// <summary>How many moved-aside damaged files are kept; older ones are deleted.</summary>
     public const int DamagedCopiesKept = 5;
 
+    /// <summary>The largest preference file read; a player's file is a few kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private const string UnreadableKey = "(a key that is not valid text)";
+
     private readonly Log _log;
     private RepeatingFailure _saveFailure;
+    private string? _unreadable;
     private double _lastWrite = double.NegativeInfinity;
 
     /// <summary>Opens the store in <paramref name="directory"/> (null keeps it in memory only).</summary>
@@ -101,6 +107,13 @@ public sealed class PreferenceStore
             IsDirty = false;
             return true;
         }
+        if (_unreadable != null)
+        {
+            // Writing would replace a file this run could not read, and the progress in it.
+            var why = $"{FilePath} could not be read ({_unreadable}), so it is not overwritten";
+            if (_saveFailure.Failed($"Preferences could not be saved: {why}")) SaveFailed?.Invoke(why);
+            return false;
+        }
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
@@ -172,25 +185,51 @@ public sealed class PreferenceStore
     {
         var path = FilePath!;
         TryDelete(path + ".tmp");
-        if (!File.Exists(path)) return;
+        var read = OutsideFile.Read(path, MaxFileBytes);
+        switch (read.Outcome)
+        {
+            case OutsideFileOutcome.Missing:
+                return;
+            case OutsideFileOutcome.Denied or OutsideFileOutcome.Failed:
+                // Not damage: the file may be whole. It is left as it is and never overwritten by this run.
+                _unreadable = read.Why;
+                _log.Warning(
+                    $"Preference file {path} could not be read ({read.Why}); it is left as it is, and this run's changes are not saved.");
+                return;
+            case OutsideFileOutcome.NotRegular or OutsideFileOutcome.TooLarge:
+                MoveAside(path, read.Why);
+                return;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var bytes = read.Bytes.AsMemory();
+            if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+            // Texts are checked entry by entry below, so that one bad text costs only its entry.
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
             var repeated = new List<string>();
             var unreadable = new List<(string Key, string Why)>();
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                var key = property.Name;
+                string key;
+                try
+                {
+                    key = property.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    unreadable.Add((UnreadableKey, "its key is not valid text"));
+                    continue;
+                }
                 Entry? entry;
                 try
                 {
                     entry = ReadEntry(key, property.Value);
                 }
-                catch (FormatException ex)
+                catch (Exception ex) when (ex is FormatException or InvalidOperationException)
                 {
                     // One bad entry (a hand edit, say) costs only itself, not the player's progress.
-                    unreadable.Add((key, ex.Message));
+                    unreadable.Add((key, ex is FormatException ? ex.Message : $"entry \"{key}\" holds text that is not valid"));
                     _values.Remove(key);
                     continue;
                 }

@@ -21,6 +21,9 @@ public static class GhostFile
     /// <summary>More samples than this is not a flight (over an hour at the sample rate).</summary>
     public const int MaxSamples = 36000;
 
+    /// <summary>The largest file read: the most samples, with room for the level's name.</summary>
+    public const int MaxFileBytes = MaxSamples * 24 + 4096;
+
     private static readonly byte[] Magic = "SKGH"u8.ToArray();
 
     /// <summary>Writes <paramref name="run"/> to <paramref name="stream"/>.</summary>
@@ -89,6 +92,11 @@ public static class GhostFile
         catch (EndOfStreamException)
         {
             throw new GhostFileException("it is cut short");
+        }
+        catch (Exception ex) when (ex is FormatException or IOException or ArgumentException)
+        {
+            // A length prefix that is not one, say: the file is not what it claims to be.
+            throw new GhostFileException($"it is damaged ({ex.Message})");
         }
     }
 

@@ -38,18 +38,20 @@ public sealed class GhostStore : IWorldSystem
     {
         var path = PathOf(level);
         if (path == null) return _memory.GetValueOrDefault(level);
-        if (!File.Exists(path)) return null;
+        var read = OutsideFile.Read(path, GhostFile.MaxFileBytes);
+        if (read.Outcome == OutsideFileOutcome.Missing) return null;
+        if (!read.Ok)
+        {
+            _log.Warning($"SKYRILL: the ghost of {level} in {path} could not be read: {read.Why}.");
+            return null;
+        }
         try
         {
-            return GhostFile.Read(File.ReadAllBytes(path), level);
+            return GhostFile.Read(read.Bytes, level);
         }
         catch (GhostFileException ex)
         {
             _log.Warning($"SKYRILL: the ghost of {level} in {path} is ignored: {ex.Message}.");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"SKYRILL: the ghost of {level} in {path} could not be read: {ex.Message}.");
         }
         return null;
     }

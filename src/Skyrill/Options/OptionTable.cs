@@ -5,6 +5,12 @@ internal static class OptionTable
 {
     private const double Day = 86400;
 
+    /// <summary>The range of --seconds, which a recording's header must keep to as well.</summary>
+    public static readonly NumberValue SecondsRange = new(0, Day, minExcluded: true);
+
+    /// <summary>The range of --fps, which a recording's header must keep to as well.</summary>
+    public static readonly WholeValue FpsRange = new(1, 1000);
+
     public static readonly IReadOnlyList<OptionSpec> All =
     [
         new FlagOption("--help", "print this help and exit", RunModes.Any, o => o.Help = true) { Alias = "-h" },
@@ -13,13 +19,13 @@ internal static class OptionTable
         new ValueOption<string>("--scene", "NAME", "start in scene NAME of the build (default: the first scene)", RunModes.Any,
             new TextValue(), (o, v) => o.Scene = v),
         new ValueOption<double>("--seconds", "S", "run S seconds of game time (default 10)", RunModes.Headless,
-            new NumberValue(0, Day, minExcluded: true), (o, v) =>
+            SecondsRange, (o, v) =>
             {
                 o.Seconds = v;
                 o.SecondsGiven = true;
             }),
         new ValueOption<int>("--fps", "F", "virtual frames per second (default 60)", RunModes.Headless,
-            new WholeValue(1, 1000), (o, v) =>
+            FpsRange, (o, v) =>
             {
                 o.Fps = v;
                 o.FpsGiven = true;

@@ -26,10 +26,12 @@ internal sealed class NumberValue(double min, double max, bool minExcluded = fal
         : $"a number from {Format(min)} to {Format(max)}";
 
     public override double Parse(string option, string text)
-        => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)
-            && double.IsFinite(d) && (minExcluded ? d > min : d >= min) && d <= max
+        => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && Contains(d)
             ? d
             : throw Refuse(option, text);
+
+    /// <summary>True when <paramref name="d"/> is in the range.</summary>
+    public bool Contains(double d) => double.IsFinite(d) && (minExcluded ? d > min : d >= min) && d <= max;
 
     private static string Format(double d) => d.ToString(CultureInfo.InvariantCulture);
 }
@@ -42,9 +44,12 @@ internal sealed class WholeValue(int min, int max) : OptionValue<int>
         : $"a whole number from {min} to {max}";
 
     public override int Parse(string option, string text)
-        => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
+        => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && Contains(n)
             ? n
             : throw Refuse(option, text);
+
+    /// <summary>True when <paramref name="n"/> is in the range.</summary>
+    public bool Contains(int n) => n >= min && n <= max;
 }
 
 /// <summary>One of a few named values.</summary>

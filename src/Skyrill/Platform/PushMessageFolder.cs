@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Skyrill.Engine;
 using Skyrill.Services;
@@ -7,7 +8,7 @@ namespace Skyrill.Program;
 /// <summary>
 /// The desktop's source of push messages: JSON files dropped into the "messages" folder of the
 /// data directory. Twice a second of real time the folder is read, oldest name first; each file
-/// is handed to the push service once and then moved into "handled", or, when it is not a
+/// is handed to the push service once and then moved into "handled" (a token file is deleted), or, when it is not a
 /// message, logged and moved into "rejected". A message is
 /// <c>{"from": "…", "title": "…", "body": "…"}</c> (only "from" is required) and is also shown
 /// as a notification over the game; <c>{"token": "…"}</c> issues a registration token, which is
@@ -26,6 +27,7 @@ public sealed class PushMessageFolder : IWorldSystem
     private readonly World _world;
     private readonly DesktopPushMessaging _service;
     private readonly HashSet<string> _stuck = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _utcNow;
     private double _nextPoll;
 
@@ -74,31 +76,46 @@ public sealed class PushMessageFolder : IWorldSystem
     private void Handle(string file)
     {
         var name = Path.GetFileName(file);
-        string? problem;
-        object? item;
-        try
+        var read = OutsideFile.Read(file, MaxFileBytes);
+        switch (read.Outcome)
         {
-            var info = new FileInfo(file);
-            if (info.Length > MaxFileBytes)
+            case OutsideFileOutcome.Missing:
+                return;
+            case OutsideFileOutcome.NotRegular or OutsideFileOutcome.TooLarge or OutsideFileOutcome.Denied:
+                Reject(file, name, read.Why);
+                return;
+            case OutsideFileOutcome.Failed:
+                // Perhaps passing: tried again at the next look, and said once.
+                if (_unreadable.Add(file))
+                {
+                    _world.Log.Warning($"Push message \"{name}\" could not be read ({read.Why}); it is tried again.");
+                }
+                return;
+        }
+        _unreadable.Remove(file);
+        var (item, problem) = Parse(read.Bytes);
+        if (item == null)
+        {
+            DateTime written;
+            try
             {
-                Reject(file, name, $"larger than {MaxFileBytes / 1024} KB");
+                written = File.GetLastWriteTimeUtc(file);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
                 return;
             }
-            (item, problem) = Parse(File.ReadAllText(file));
-            if (item == null && _utcNow() - info.LastWriteTimeUtc < SettleTime) return;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Still being written, or taken away: the next look tries again.
-            return;
+            // Perhaps still being written: it gets until it has stood unchanged for a while.
+            if (_utcNow() - written < SettleTime) return;
         }
         if (item == null)
         {
             Reject(file, name, problem ?? "not a message");
             return;
         }
-        // Moved aside first, so a failure in a listener cannot make the message come again.
-        if (!MoveAside(file, "handled")) return;
+        // Moved aside first, so a failure in a listener cannot make the message come again; a token
+        // is secret and is not kept at all.
+        if (!(item is string ? Delete(file) : MoveAside(file, "handled"))) return;
         try
         {
             switch (item)
@@ -119,12 +136,15 @@ public sealed class PushMessageFolder : IWorldSystem
     }
 
     /// <summary>Reads a file's text as a message or a token; the problem when it is neither.</summary>
-    public static (object? Item, string? Problem) Parse(string json)
+    public static (object? Item, string? Problem) Parse(string json) => Parse(Encoding.UTF8.GetBytes(json));
+
+    /// <summary>Reads a file's bytes as a message or a token; the problem when it is neither.</summary>
+    public static (object? Item, string? Problem) Parse(ReadOnlyMemory<byte> json)
     {
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json);
+            doc = OutsideJson.Parse(json);
         }
         catch (JsonException ex)
         {
@@ -159,6 +179,21 @@ public sealed class PushMessageFolder : IWorldSystem
     {
         _world.Log.Warning($"Push message \"{name}\" skipped: {problem}.");
         MoveAside(file, "rejected");
+    }
+
+    private bool Delete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Warning($"Push message \"{Path.GetFileName(file)}\" could not be removed ({ex.Message}); it is left alone.");
+            _stuck.Add(file);
+            return false;
+        }
     }
 
     /// <summary>Moves the file into a subfolder (a free name if taken); false, once logged, when it cannot.</summary>

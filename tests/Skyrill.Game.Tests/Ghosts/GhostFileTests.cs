@@ -70,6 +70,9 @@ public sealed class GhostFileTests : IDisposable
         { "a later format", b => Resealed(b, c => c[4] = 2), "format 2" },
         { "a pose that is not one", b => Resealed(b, c => BitConverter.GetBytes(float.NaN).CopyTo(c, 22)), "is not a pose" },
         { "a sample count beyond the data", b => Resealed(b, c => BitConverter.GetBytes(41).CopyTo(c, 18)), "cut short" },
+        { "a name's length prefix that is not one", b => Sealed([.. b[..6], 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, .. b[6..^4]]), "damaged" },
+        { "a name longer than the file", b => Sealed([.. b[..6], 0xFF, 0xFF, 0xFF, 0x7F, .. b[7..^4]]), "cut short" },
+        { "a name that is not UTF-8", b => Sealed([.. b[..6], 2, 0xC0, 0xAF, .. b[14..^4]]), "a flight of" },
     };
 
     [Theory]
@@ -104,6 +107,11 @@ public sealed class GhostFileTests : IDisposable
         // Changes the payload and writes a matching checksum, so only the named fault remains.
         var payload = bytes[..^4];
         change(payload);
+        return Sealed(payload);
+    }
+
+    private static byte[] Sealed(byte[] payload)
+    {
         var h = 2166136261u;
         foreach (var b in payload) h = (h ^ b) * 16777619u;
         return [.. payload, .. BitConverter.GetBytes(h)];

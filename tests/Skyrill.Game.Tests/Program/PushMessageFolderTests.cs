@@ -45,7 +45,7 @@ public sealed class PushMessageFolderTests : HeadlessRunTestBase
         Assert.DoesNotContain(lines, l => l.Contains(Token, StringComparison.Ordinal));
         Assert.DoesNotContain(Token, File.ReadAllText(Path.Combine(Dir, "skyrill.log")));
         Assert.Empty(Directory.GetFiles(Messages, "*.json"));
-        Assert.Equal(2, Directory.GetFiles(Path.Combine(Messages, "handled")).Length);
+        Assert.Single(Directory.GetFiles(Path.Combine(Messages, "handled")));
         Assert.Single(Directory.GetFiles(Path.Combine(Messages, "rejected")));
     }
 

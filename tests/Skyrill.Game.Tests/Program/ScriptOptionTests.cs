@@ -42,4 +42,26 @@ public sealed class ScriptOptionTests : HeadlessRunTestBase
         Assert.Contains(script, ex.Message);
         Assert.Contains("entry 2 (line 2)", ex.Message);
     }
+
+    [Theory]
+    [InlineData("\"fps\":100000000", "\"fps\" is 100000000", new string[0])]
+    [InlineData("\"seconds\":1e308", "\"seconds\" is 1E+308", new string[0])]
+    [InlineData("\"fps\":0", "\"fps\" must be a positive", new string[0])]
+    [InlineData("\"fps\":5000", "", new[] { "--fps", "30", "--seconds", "0.5" })]
+    public void A_recording_header_keeps_to_the_command_lines_ranges_unless_the_command_line_overrides_it(
+        string field, string named, string[] extra)
+    {
+        var script = Path.Combine(Dir, "rec.jsonl");
+        File.WriteAllText(script, $"{{\"recording\":1,\"scene\":\"Sandbox\",{field}}}\n{{\"t\":0.1,\"press\":\"Cancel\"}}\n");
+        var error = new StringWriter();
+        var code = Skyrill.Program.Program.Run(["--headless", "--script", script, "--data-dir", Dir, .. extra], TextWriter.Null, error);
+        if (named.Length == 0)
+        {
+            Assert.Equal(0, code);
+            return;
+        }
+        Assert.Equal(2, code);
+        Assert.Contains(script, error.ToString());
+        Assert.Contains(named, error.ToString());
+    }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Skyrill.Engine;
@@ -30,17 +31,24 @@ public sealed class InputScript
     /// <summary>The entries in time order.</summary>
     public IReadOnlyList<InputScriptEntry> Entries { get; }
 
+    /// <summary>The largest timeline file read: a recording of hours of busy flying is far smaller.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>Reads a timeline file; throws <see cref="InputScriptException"/> naming the file (and entry) when it cannot.</summary>
     public static InputScript Load(string path)
     {
+        var read = OutsideFile.Read(path, MaxFileBytes);
+        if (!read.Ok) throw new InputScriptException($"Input script \"{path}\" could not be read: {read.Why}");
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = StrictUtf8.GetString(read.Bytes);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (DecoderFallbackException ex)
         {
-            throw new InputScriptException($"Input script \"{path}\" could not be read: {ex.Message}", ex);
+            throw new InputScriptException($"Input script \"{path}\" is not UTF-8 text (at byte {ex.Index})", ex);
         }
         return Parse(text, path);
     }
@@ -142,7 +150,7 @@ public sealed class InputScript
     {
         try
         {
-            return JsonDocument.Parse(text);
+            return OutsideJson.Parse(text);
         }
         catch (JsonException ex)
         {
