@@ -32,7 +32,7 @@ public static class LevelFileReader
     /// <summary>The largest level file read from disk; the shipped ones are a few kilobytes.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    /// <summary>Reads a level file from disk (a custom level): only a regular file of at most <see cref="MaxFileBytes"/>, as UTF-8.</summary>
+    /// <summary>Reads a level file from disk (a custom level): a regular file of at most <see cref="MaxFileBytes"/>, in UTF-8.</summary>
     public static LevelLayout ReadFile(string path)
     {
         var name = System.IO.Path.GetFileName(path);
