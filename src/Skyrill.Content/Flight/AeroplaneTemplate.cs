@@ -119,45 +119,69 @@ public static class AeroplaneTemplate
         wheel.Damper = 3.5f;
         wheel.SidewaysGrip = 1f;
         wheel.RollingResistance = 0.02f;
-        var art = new PropMeshBuilder();
-        art.Tube(0.25f, 0.35f, 0.35f, new Colour(0.12f, 0.12f, 0.13f),
-            PropMeshBuilder.Place(new Vector3(-0.125f, 0, 0), Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2)), 16);
+        // The tail wheel is drawn smaller, still touching the ground where the physics wheel does.
+        var tail = position.Z < 0f;
+        var drawn = tail ? 0.22f : wheel.Radius;
         var visual = new SceneObject(world, name + "Art", o);
-        visual.Transform.LocalPosition = new Vector3(0, -(wheel.SuspensionDistance - 0.16f), 0);
+        visual.Transform.LocalPosition = new Vector3(0, -(wheel.SuspensionDistance - 0.16f) - (wheel.Radius - drawn), 0);
         var r = visual.AddComponent<MeshRenderer>();
-        r.Mesh = art.ToMesh(name);
+        r.Mesh = tail ? LazyInitializer.EnsureInitialized(ref _tailTyre, () => AeroplaneArt.Tyre(0.22f))
+            : LazyInitializer.EnsureInitialized(ref _tyre, () => AeroplaneArt.Tyre(wheel.Radius));
         r.Material = PropMaterials.Lit("Tyre", 0.1f, 0.05f);
     }
 
-    /// <summary>The body's mesh: fuselage, canopy, wings, tail and struts; one <paramref name="tint"/> colours all of it when
-    /// given.</summary>
+    /// <summary>
+    /// The whole aeroplane as one mesh (body, canopy and surfaces at rest); one <paramref name="tint"/>
+    /// colours all of it when given.
+    /// </summary>
     public static Mesh BodyMesh(Colour? tint = null)
     {
-        var paint = tint ?? new Colour(0.86f, 0.22f, 0.16f);
-        var trim = tint ?? new Colour(0.95f, 0.93f, 0.88f);
-        var dark = tint ?? new Colour(0.2f, 0.22f, 0.25f);
         var b = new PropMeshBuilder();
-        b.Ellipsoid(new Vector3(0.6f, 0.6f, 2.9f), paint, PropMeshBuilder.Place(Vector3.Zero));
-        b.Ellipsoid(new Vector3(0.4f, 0.35f, 0.8f), tint ?? new Colour(0.55f, 0.75f, 0.9f),
-            PropMeshBuilder.Place(new Vector3(0, 0.45f, 0.3f)));
-        b.Box(new Vector3(8.4f, 0.16f, 1.5f), trim, PropMeshBuilder.Place(new Vector3(0, 0.1f, 0.4f)));
-        b.Box(new Vector3(3.2f, 0.12f, 0.8f), trim, PropMeshBuilder.Place(new Vector3(0, 0.25f, -2.5f)));
-        b.Box(new Vector3(0.12f, 1.1f, 0.8f), paint, PropMeshBuilder.Place(new Vector3(0, 0.8f, -2.5f)));
-        b.Tube(0.5f, 0.35f, 0.12f, dark, PropMeshBuilder.Place(new Vector3(0, 0, 2.75f)));
-        foreach (var x in new[] { -1.3f, 1.3f })
+        b.Add(AeroplaneArt.Body(tint), Matrix4x4.Identity);
+        b.Add(AeroplaneArt.Canopy(tint), Matrix4x4.Identity);
+        foreach (var side in new[] { -1f, 1f })
         {
-            b.Box(new Vector3(0.1f, 0.6f, 0.15f), dark, PropMeshBuilder.Place(new Vector3(x, -0.45f, 0.9f)));
+            var (start, rotation, length) = AeroplaneArt.AileronHinge(side);
+            b.Add(AeroplaneArt.Aileron(length, tint), PropMeshBuilder.Place(start, rotation));
         }
+        b.Add(AeroplaneArt.Elevator(tint), PropMeshBuilder.Place(AeroplaneArt.ElevatorHinge));
+        b.Add(AeroplaneArt.Rudder(tint), PropMeshBuilder.Place(AeroplaneArt.RudderHinge));
         return b.ToMesh("Aeroplane");
     }
+
+    private static Mesh? _body, _canopy, _elevator, _rudder, _tyre, _tailTyre;
+    private static readonly Mesh?[] Ailerons = new Mesh?[2];
 
     private static void AddArt(World world, SceneObject plane)
     {
         var dark = new Colour(0.2f, 0.22f, 0.25f);
         var art = new SceneObject(world, "Body", plane);
         var renderer = art.AddComponent<MeshRenderer>();
-        renderer.Mesh = BodyMesh();
-        renderer.Material = PropMaterials.Lit("AeroplanePaint", 0.5f, 0.4f);
+        renderer.Mesh = LazyInitializer.EnsureInitialized(ref _body, () => AeroplaneArt.Body());
+        var paint = PropMaterials.Lit("AeroplanePaint", 0.62f, 0.5f);
+        paint.SetFloat("_Rim", 0.35f);
+        renderer.Material = paint;
+
+        var canopy = new SceneObject(world, "Canopy", art).AddComponent<MeshRenderer>();
+        canopy.Mesh = LazyInitializer.EnsureInitialized(ref _canopy, () => AeroplaneArt.Canopy());
+        var glass = PropMaterials.Lit("CanopyGlass", 0.92f, 1.4f);
+        glass.SetFloat("_Rim", 0.6f);
+        canopy.Material = glass;
+
+        var surfaces = plane.AddComponent<ControlSurfaces>();
+        for (var k = 0; k < 2; k++)
+        {
+            var side = k == 0 ? -1f : 1f;
+            var (start, rotation, length) = AeroplaneArt.AileronHinge(side);
+            var mesh = Ailerons[k] ??= AeroplaneArt.Aileron(length);
+            var moving = Hinged(world, art, k == 0 ? "AileronLeft" : "AileronRight", start, rotation, mesh, paint);
+            if (k == 0) surfaces.aileronLeft = moving;
+            else surfaces.aileronRight = moving;
+        }
+        surfaces.elevator = Hinged(world, art, "Elevator", AeroplaneArt.ElevatorHinge, Quaternion.Identity,
+            LazyInitializer.EnsureInitialized(ref _elevator, () => AeroplaneArt.Elevator()), paint);
+        surfaces.rudder = Hinged(world, art, "Rudder", AeroplaneArt.RudderHinge, Quaternion.Identity,
+            LazyInitializer.EnsureInitialized(ref _rudder, () => AeroplaneArt.Rudder()), paint);
 
         var prop = new SceneObject(world, PropellerName, plane);
         prop.Transform.LocalPosition = new Vector3(0, 0, 3.3f);
@@ -167,5 +191,18 @@ public static class AeroplaneTemplate
         var propRenderer = prop.AddComponent<MeshRenderer>();
         propRenderer.Mesh = blades.ToMesh("Propeller");
         propRenderer.Material = PropMaterials.Lit("Propeller", 0.2f, 0.1f);
+    }
+
+    /// <summary>A moving surface: a fixed hinge placed on the body, and the surface on it that <see cref="ControlSurfaces"/> turns.</summary>
+    private static Transform Hinged(World world, SceneObject body, string name, Vector3 position, Quaternion rotation, Mesh mesh, Material material)
+    {
+        var hinge = new SceneObject(world, name + "Hinge", body);
+        hinge.Transform.LocalPosition = position;
+        hinge.Transform.LocalRotation = rotation;
+        var surface = new SceneObject(world, name, hinge);
+        var r = surface.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return surface.Transform;
     }
 }

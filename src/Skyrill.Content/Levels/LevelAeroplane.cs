@@ -13,7 +13,8 @@ namespace Skyrill.Content.Levels;
 /// </summary>
 public static class LevelAeroplane
 {
-    private static Mesh? _blades, _disc;
+    private static Mesh? _blades, _disc, _shadowQuad;
+    private static Texture? _shadowTexture;
 
     public static SceneObject Build(World world, LevelLayout layout)
     {
@@ -39,7 +40,23 @@ public static class LevelAeroplane
 
         AddTrails(world, plane);
         AddPropeller(world, plane);
+        AddShadow(world, plane);
         return plane;
+    }
+
+    private static void AddShadow(World world, SceneObject plane)
+    {
+        var shadow = new SceneObject(world, "AeroplaneShadow");
+        var quad = new PropMeshBuilder();
+        quad.Surface(1, 1, (u, v) => new Vector3(u - 0.5f, 0f, v - 0.5f), Colour.White, Matrix4x4.Identity, flip: true);
+        var r = shadow.AddComponent<MeshRenderer>();
+        r.Mesh = LazyInitializer.EnsureInitialized(ref _shadowQuad, () => quad.ToMesh("ShadowQuad"));
+        var material = PropMaterials.Transparent("AeroplaneShadow", LazyInitializer.EnsureInitialized(ref _shadowTexture, AeroplaneArt.ShadowTexture));
+        material.Colour = new Colour(1f, 1f, 1f, 0.55f);
+        r.Material = material;
+        r.CastShadows = false;
+        r.ReceiveShadows = false;
+        plane.AddComponent<ContactShadow>().shadow = shadow;
     }
 
     private static void AddTrails(World world, SceneObject plane)

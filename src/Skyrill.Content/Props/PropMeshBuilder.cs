@@ -86,6 +86,97 @@ public sealed class PropMeshBuilder
         }
     }
 
+    /// <summary>
+    /// Joins rings of equally many points (a fuselage's frames, a wing's sections) into one smooth skin,
+    /// each point with its own colour; normals are averaged from the skin's own faces and turned to point
+    /// away from each ring's centre. Open ends are left to <see cref="Cap"/>.
+    /// </summary>
+    public void Loft(IReadOnlyList<Vector3[]> rings, Func<int, int, Colour> colour, in Matrix4x4 place)
+    {
+        var n = rings[0].Length;
+        var normals = new Vector3[rings.Count, n];
+        for (var j = 0; j < rings.Count - 1; j++)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var i1 = (i + 1) % n;
+                var face = Vector3.Cross(rings[j][i1] - rings[j][i], rings[j + 1][i] - rings[j][i]);
+                face += Vector3.Cross(rings[j + 1][i1] - rings[j][i1], rings[j + 1][i] - rings[j + 1][i1]);
+                normals[j, i] += face;
+                normals[j, i1] += face;
+                normals[j + 1, i] += face;
+                normals[j + 1, i1] += face;
+            }
+        }
+        var start = VertexCount;
+        for (var j = 0; j < rings.Count; j++)
+        {
+            var centre = Centre(rings[j]);
+            for (var i = 0; i < n; i++)
+            {
+                var normal = normals[j, i];
+                if (Vector3.Dot(normal, rings[j][i] - centre) < 0f) normal = -normal;
+                Vertex(rings[j][i], normal, new Vector2((float)i / n, (float)j / (rings.Count - 1)), colour(j, i), place);
+            }
+        }
+        for (var j = 0; j < rings.Count - 1; j++)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var a = start + j * n + i;
+                var b = start + j * n + (i + 1) % n;
+                var c = a + n;
+                var d = b + n;
+                // Wind each quad so its front faces away from the ring's centre.
+                var out0 = Vector3.Cross(rings[j][(i + 1) % n] - rings[j][i], rings[j + 1][i] - rings[j][i]);
+                var outward = Vector3.Dot(out0, rings[j][i] - Centre(rings[j])) >= 0f;
+                if (outward)
+                {
+                    Triangle(a, b, c);
+                    Triangle(b, d, c);
+                }
+                else
+                {
+                    Triangle(a, c, b);
+                    Triangle(b, c, d);
+                }
+            }
+        }
+    }
+
+    /// <summary>Adds a whole mesh placed by <paramref name="place"/>; <paramref name="tint"/>, when given, replaces its colours.</summary>
+    public void Add(Mesh mesh, in Matrix4x4 place, Colour? tint = null)
+    {
+        var start = VertexCount;
+        for (var i = 0; i < mesh.Positions.Length; i++)
+        {
+            Vertex(mesh.Positions[i], mesh.Normals[i], mesh.Uvs[i], tint ?? mesh.Colours?[i] ?? Colour.White, place);
+        }
+        for (var t = 0; t < mesh.Indices.Length; t += 3) Triangle(start + mesh.Indices[t], start + mesh.Indices[t + 1], start + mesh.Indices[t + 2]);
+    }
+
+    /// <summary>Closes a ring with a flat fan facing <paramref name="facing"/> (in the ring's own space).</summary>
+    public void Cap(Vector3[] ring, Vector3 facing, Colour colour, in Matrix4x4 place)
+    {
+        var centre = Vertex(Centre(ring), facing, new Vector2(0.5f), colour, place);
+        var first = VertexCount;
+        foreach (var p in ring) Vertex(p, facing, new Vector2(0.5f), colour, place);
+        for (var i = 0; i < ring.Length; i++)
+        {
+            int a = first + i, b = first + (i + 1) % ring.Length;
+            var front = Vector3.Dot(Vector3.Cross(ring[(i + 1) % ring.Length] - Centre(ring), ring[i] - Centre(ring)), facing) >= 0f;
+            if (front) Triangle(centre, b, a);
+            else Triangle(centre, a, b);
+        }
+    }
+
+    private static Vector3 Centre(Vector3[] ring)
+    {
+        var sum = Vector3.Zero;
+        foreach (var p in ring) sum += p;
+        return sum / ring.Length;
+    }
+
     /// <summary>A box of a size centred on the origin of its placement.</summary>
     public void Box(Vector3 size, Colour colour, in Matrix4x4 place)
     {

@@ -161,6 +161,7 @@ internal sealed unsafe class SurfacePass : IDisposable
         {
             program.Set("_Glossiness", material.GetFloat("_Glossiness", 0.35f));
             program.Set("_Specular", material.GetFloat("_Specular", 0.25f));
+            program.Set("_Rim", material.GetFloat("_Rim"));
             program.Set("_EmissionColor", material.GetColour("_EmissionColor", Colour.Black));
             program.Set("receiveShadows", r.ReceiveShadows ? 1 : 0);
         }

@@ -57,6 +57,7 @@ public static class SurfaceShaders
         uniform vec4 _EmissionColor;
         uniform float _Glossiness;
         uniform float _Specular;
+        uniform float _Rim;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -140,7 +141,9 @@ public static class SurfaceShaders
                 specular += pointColor[i] * (pow(max(dot(n, normalize(ld + v)), 0.0), gloss) * specNorm * _Specular * pl * att);
             }
 
-            vec3 colour = base.rgb * diffuse + specular + _EmissionColor.rgb;
+            // A rim of sky light along the silhouette lifts painted shapes off the ground behind them.
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * _Rim;
+            vec3 colour = base.rgb * diffuse + specular + _EmissionColor.rgb + (ambientColor + sunColor * 0.3) * rim * (0.5 + 0.5 * n.y);
             colour = mix(colour, fogColor.rgb, fogAmount(dist));
             finalColor = vec4(colour, base.a);
         }
