@@ -32,7 +32,9 @@ public static class AeroplaneArt
 
     public static readonly Vector3 RudderHinge = new(0, 0.3f, -2.78f);
 
-    /// <summary>The painted body: fuselage, cowling, wings, tail planes, fin, struts and markings. One <paramref name="tint"/> colours all of it.</summary>
+    /// <summary>
+    /// The painted body: fuselage, cowling, wings, tail planes, fin, struts and markings. One <paramref name="tint"/> colours all of it.
+    /// </summary>
     public static Mesh Body(Colour? tint = null)
     {
         var b = new PropMeshBuilder();
@@ -139,13 +141,16 @@ public static class AeroplaneArt
         var b = new PropMeshBuilder();
         var side = Quaternion.CreateFromAxisAngle(WorldAxes.Up, Maths.PI / 2f);
         var tube = radius * 0.32f;
-        b.Torus(radius - tube, tube, tint ?? new Colour(0.1f, 0.1f, 0.11f), PropMeshBuilder.Place(Vector3.Zero, side, new Vector3(1f, 1f, 1.25f)), 20, 8);
+        b.Torus(radius - tube, tube, tint ?? new Colour(0.1f, 0.1f, 0.11f), PropMeshBuilder.Place(Vector3.Zero, side, new Vector3(1f, 1f,
+            1.25f)), 20, 8);
         b.Tube(radius * 0.55f, radius * 0.62f, radius * 0.62f, tint ?? new Colour(0.75f, 0.76f, 0.78f),
             PropMeshBuilder.Place(new Vector3(-radius * 0.275f, 0, 0), side), 14);
         return b.ToMesh("Tyre");
     }
 
-    /// <summary>The aileron's hinge on one wing: where it starts, how it is turned (local x along the hinge, z forward) and its length.</summary>
+    /// <summary>
+    /// The aileron's hinge on one wing: where it starts, how it is turned (local x along the hinge, z forward) and its length.
+    /// </summary>
     public static (Vector3 Start, Quaternion Rotation, float Length) AileronHinge(float side)
     {
         var inner = HingePoint(side, AileronFrom);
@@ -213,7 +218,8 @@ public static class AeroplaneArt
         // Exhaust stubs under the cowling.
         foreach (var x in new[] { -0.42f, 0.42f })
         {
-            b.Tube(0.35f, 0.06f, 0.06f, tint ?? Metal, PropMeshBuilder.Place(new Vector3(x, -0.3f, 1.95f), Quaternion.CreateFromAxisAngle(WorldAxes.Right, 0.25f)), 8);
+            b.Tube(0.35f, 0.06f, 0.06f, tint ?? Metal, PropMeshBuilder.Place(new Vector3(x, -0.3f, 1.95f),
+                Quaternion.CreateFromAxisAngle(WorldAxes.Right, 0.25f)), 8);
         }
     }
 
@@ -227,7 +233,10 @@ public static class AeroplaneArt
         return Cream;
     }
 
-    /// <summary>An airfoil section at span position <paramref name="x"/>: leading edge towards +z, rounded nose, sharp trailing edge; points in the y–z plane.</summary>
+    /// <summary>
+    /// An airfoil section at span position <paramref name="x"/>: leading edge towards +z, rounded nose, sharp trailing edge; points in the
+    /// y–z plane.
+    /// </summary>
     private static Vector3[] Section(float x, float zLeading, float chord, float thickness, int points = WingSection)
     {
         var ring = new Vector3[points];
@@ -350,7 +359,9 @@ public static class AeroplaneArt
         }
     }
 
-    /// <summary>The aeroplane seen from straight above as a soft-edged shadow: x across the span, y along the body (nose at the top).</summary>
+    /// <summary>
+    /// The aeroplane seen from straight above as a soft-edged shadow: x across the span, y along the body (nose at the top).
+    /// </summary>
     public static Texture ShadowTexture()
     {
         const int size = 128;

@@ -193,8 +193,11 @@ public static class AeroplaneTemplate
         propRenderer.Material = PropMaterials.Lit("Propeller", 0.2f, 0.1f);
     }
 
-    /// <summary>A moving surface: a fixed hinge placed on the body, and the surface on it that <see cref="ControlSurfaces"/> turns.</summary>
-    private static Transform Hinged(World world, SceneObject body, string name, Vector3 position, Quaternion rotation, Mesh mesh, Material material)
+    /// <summary>
+    /// A moving surface: a fixed hinge placed on the body, and the surface on it that <see cref="ControlSurfaces"/> turns.
+    /// </summary>
+    private static Transform Hinged(World world, SceneObject body, string name, Vector3 position, Quaternion rotation, Mesh mesh,
+        Material material)
     {
         var hinge = new SceneObject(world, name + "Hinge", body);
         hinge.Transform.LocalPosition = position;

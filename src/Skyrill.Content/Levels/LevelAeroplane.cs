@@ -51,7 +51,8 @@ public static class LevelAeroplane
         quad.Surface(1, 1, (u, v) => new Vector3(u - 0.5f, 0f, v - 0.5f), Colour.White, Matrix4x4.Identity, flip: true);
         var r = shadow.AddComponent<MeshRenderer>();
         r.Mesh = LazyInitializer.EnsureInitialized(ref _shadowQuad, () => quad.ToMesh("ShadowQuad"));
-        var material = PropMaterials.Transparent("AeroplaneShadow", LazyInitializer.EnsureInitialized(ref _shadowTexture, AeroplaneArt.ShadowTexture));
+        var material = PropMaterials.Transparent("AeroplaneShadow", LazyInitializer.EnsureInitialized(ref _shadowTexture,
+            AeroplaneArt.ShadowTexture));
         material.Colour = new Colour(1f, 1f, 1f, 0.55f);
         r.Material = material;
         r.CastShadows = false;

@@ -152,7 +152,8 @@ public sealed class PropMeshBuilder
         {
             Vertex(mesh.Positions[i], mesh.Normals[i], mesh.Uvs[i], tint ?? mesh.Colours?[i] ?? Colour.White, place);
         }
-        for (var t = 0; t < mesh.Indices.Length; t += 3) Triangle(start + mesh.Indices[t], start + mesh.Indices[t + 1], start + mesh.Indices[t + 2]);
+        for (var t = 0; t < mesh.Indices.Length; t += 3) Triangle(start + mesh.Indices[t], start + mesh.Indices[t + 1],
+            start + mesh.Indices[t + 2]);
     }
 
     /// <summary>Closes a ring with a flat fan facing <paramref name="facing"/> (in the ring's own space).</summary>

@@ -16,7 +16,8 @@ public class AeroplaneLooksTests
         var renderer = shadow.GetComponent<MeshRenderer>()!;
         Assert.True(renderer.Enabled);
         var under = plane.Transform.Position;
-        Assert.InRange(Vector3.Distance(new Vector3(under.X, 0, under.Z), new Vector3(shadow.Transform.Position.X, 0, shadow.Transform.Position.Z)), 0f, 0.5f);
+        Assert.InRange(Vector3.Distance(new Vector3(under.X, 0, under.Z), new Vector3(shadow.Transform.Position.X, 0,
+            shadow.Transform.Position.Z)), 0f, 0.5f);
         Assert.InRange(under.Y - shadow.Transform.Position.Y, 1.0f, 1.6f);
         var onGround = renderer.Material!.Colour.A;
 
