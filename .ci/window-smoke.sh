@@ -60,6 +60,12 @@ if ! grep -q 'Autopilot: pressed play.' "$data/level-flight/skyrill.log"; then
   echo "window-smoke: the level run never started the flight" >&2
   exit 1
 fi
+# A window-made recording (uneven frames) replays to the same run headless and in the window.
+windowed recording 6 14 --scene Level01 --autopilot --record "$data/rec.json" --trace "$data/rec-window.jsonl" --trace-state 0.5 >/dev/null
+timeout 180 dotnet "$dll" --headless --script "$data/rec.json" --trace "$data/rec-headless.jsonl" --trace-state 0.5 --data-dir "$data/rec-headless" >/dev/null
+windowed replay 6 60 --script "$data/rec.json" --trace "$data/rec-replay.jsonl" --trace-state 0.5 >/dev/null
+python3 .ci/same_run.py "$data/rec-window.jsonl" "$data/rec-headless.jsonl" >&2
+python3 .ci/same_run.py "$data/rec-window.jsonl" "$data/rec-replay.jsonl" >&2
 if [ -n "${SKYRILL_SMOKE_KEEP:-}" ]; then
   cp "$render" "$SKYRILL_SMOKE_KEEP"
   cp "$level" "${SKYRILL_SMOKE_KEEP%.png}-level.png"

@@ -140,6 +140,11 @@ public sealed class DesktopHost
             var now = clock.Elapsed.TotalSeconds;
             var delta = (float)(now - last);
             last = now;
+            if (_options.FrameStep is { } step)
+            {
+                if (step(delta) is not { } given) break;
+                delta = given;
+            }
 
             Raylib.BeginDrawing();
             world.Frame(delta);

@@ -33,6 +33,12 @@ public sealed class DesktopOptions
     /// <summary>False draws without the cameras' screen effects.</summary>
     public bool PostEffects { get; set; } = true;
 
+    /// <summary>
+    /// When set, turns each frame's real time step into the step the world runs (a recording's
+    /// playback runs the recorded frames); null ends the run after the frame before.
+    /// </summary>
+    public Func<float, float?>? FrameStep { get; set; }
+
     /// <summary>Prints frames per second when the run ends.</summary>
     public bool ReportFrameRate { get; set; }
 }

@@ -30,6 +30,9 @@ public sealed class GameSession : IDisposable
 
     public World World { get; }
 
+    /// <summary>The input timeline the run plays (--script), or null.</summary>
+    public InputScript? Script { get; private set; }
+
     /// <summary>The run's input recording, or null when nothing records.</summary>
     public RunRecording? Recording { get; private set; }
 
@@ -62,7 +65,7 @@ public sealed class GameSession : IDisposable
         // F11 and Alt+Enter are the player's choice as much as the options' button: kept for the next start.
         ScreenSettings.Of(world).FullscreenChosen += on => prefs.SetInt(GraphicsChoices.FullscreenKey, on ? 1 : 0);
         ControlBindings.Load(prefs, log).ApplyTo(world.Input);
-        var session = new GameSession(options, dataDir, log, prefs, world);
+        var session = new GameSession(options, dataDir, log, prefs, world) { Script = script };
         EventChannels.HandlerFailed += session.OnHandlerFailed;
         world.AddSystem(new PlaceholderVideoService(world, options.AdsNeverReady));
         world.AddSystem(new DesktopPlatform(options.Mobile));

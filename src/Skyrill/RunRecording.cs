@@ -73,6 +73,8 @@ public sealed class RunRecording
         if (path == null) recorder.Window = TailSeconds;
         else
         {
+            // A window's frames are uneven: the recording keeps each one's step so any host replays the same frames.
+            recorder.RecordsFrames = !options.Headless;
             if (autopilot != null) autopilot.LogsActions = false;
             if (script != null) script.LogsEntries = false;
         }
@@ -84,6 +86,8 @@ public sealed class RunRecording
     {
         if (_finished || _path == null) return true;
         _finished = true;
+        var frames = _recorder.RecordsFrames ? _recorder.FrameDeltas : null;
+        var ready = _recorder.RecordsFrames ? _recorder.ReadyFrames.ToList() : null;
         _recorder.Detach();
         var options = _session.Options;
         var world = _session.World;
@@ -92,11 +96,12 @@ public sealed class RunRecording
             StartScene(),
             options.Seed,
             options.Headless ? options.Fps : null,
-            options.Headless ? options.Seconds : Math.Max(world.Clock.Time, 0.001));
+            options.Headless ? options.Seconds : Math.Max(world.Clock.Time, 0.001),
+            ready);
         var entries = _recorder.Entries();
         try
         {
-            InputScriptWriter.Write(_path, header, entries);
+            InputScriptWriter.Write(_path, header, entries, frames);
             world.Log.Info($"Input recorded to {Path.GetFullPath(_path)} ({entries.Count} entries).");
             return true;
         }

@@ -9,7 +9,7 @@ namespace Skyrill.Program;
 /// "rt", the frame number, a "kind" and its fields. Event-channel raises, log lines and scene
 /// activations are recorded as they happen; features may add their own kinds.
 /// </summary>
-internal sealed class TraceWriter : IDisposable
+public sealed class TraceWriter : IDisposable
 {
     private readonly World _world;
     private readonly Stream _stream;
@@ -46,6 +46,22 @@ internal sealed class TraceWriter : IDisposable
         {
             throw new UsageException($"Option --trace cannot write \"{path}\": {ex.Message}");
         }
+    }
+
+    /// <summary>The trace the session's options ask for (--trace, --trace-state) with its probes added to the world, or null.</summary>
+    public static TraceWriter? Attach(GameSession session)
+    {
+        var options = session.Options;
+        if (options.TracePath == null) return null;
+        var world = session.World;
+        var trace = Open(world, options.TracePath);
+        world.AddSystem(new LevelProbe(world, trace));
+        if (options.TraceStateInterval is { } interval)
+        {
+            world.AddSystem(new StateTrace(world, trace, interval));
+            world.AddSystem(new ClockTrace(world, trace, interval));
+        }
+        return trace;
     }
 
     /// <summary>Writes one line of the given kind; <paramref name="fields"/> adds the kind's own fields.</summary>

@@ -48,6 +48,13 @@ internal static class WindowedRunner
         var world = session.World;
         // Frames go on drawing the loading screen while the next scene is prepared.
         world.Scenes.PrepareOffMainThread = true;
+        using var trace = TraceWriter.Attach(session);
+        // A recording plays its own frames, whatever the window's pace, and the run ends with them.
+        if (session.Script != null && RecordedFrames.Of(session.Script) is { } recorded)
+        {
+            recorded.ApplyTo(world);
+            options.FrameStep = _ => recorded.TryNext(world.Clock, out var step) ? step : null;
+        }
         var host = new DesktopHost(options);
         if (session.Recording is { } recording) world.AddSystem(new InputTailKey(world, recording));
         host.WindowOpened += w => w.Scenes.Load(start);

@@ -35,6 +35,9 @@ public sealed class SceneLoadOperation
 
     internal float Elapsed;
 
+    /// <summary>True once a frame has taken the preparation as done (see <see cref="SceneLoader.ReadyFrames"/>).</summary>
+    internal bool ReadySeen;
+
     internal ScenePreparation? Preparation;
     internal Func<ScenePreparation, object?>? PrepareWork;
     internal Task<object?>? PrepareTask;

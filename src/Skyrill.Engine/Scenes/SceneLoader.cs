@@ -47,6 +47,18 @@ public sealed class SceneLoader
     public bool PrepareOffMainThread { get; set; }
 
     /// <summary>
+    /// Raised with the frame number when a background load's preparation is first seen done: the one
+    /// moment of a load that depends on the machine, which a recording keeps so a playback meets it in the same frame.
+    /// </summary>
+    public event Action<long>? PreparationReady;
+
+    /// <summary>
+    /// When set, the frames at which background preparations count as done, in order: a playback holds
+    /// each to its recorded frame (and waits for a slower worker there), so it runs the recorded frames.
+    /// </summary>
+    public Queue<long>? ReadyFrames { get; set; }
+
+    /// <summary>
     /// What the preparation of the scene being built returned, if it is a <typeparamref name="T"/>;
     /// null when the scene was loaded without one. The result is handed out once.
     /// </summary>
@@ -134,10 +146,33 @@ public sealed class SceneLoader
         if (op == null) return;
         op.Elapsed += realDelta;
         if (op.PrepareWork != null && op.PrepareTask == null) op.PrepareTask = PrepareHere(op);
+        if (!op.ReadySeen && IsReadyNow(op))
+        {
+            op.ReadySeen = true;
+            if (op.PrepareWork != null) PreparationReady?.Invoke(_world.Clock.FrameCount);
+        }
         var timed = op.Duration <= 0 ? 1f : Math.Min(1f, op.Elapsed / op.Duration);
         // The last step of the work is only counted once the work is done.
-        var prepared = op.PrepareWork == null ? 1f : op.IsPrepared ? 1f : Math.Min(op.Preparation!.Fraction, 0.99f);
+        var prepared = op.ReadySeen ? 1f : Math.Min(op.Preparation!.Fraction, 0.99f);
         op.Progress = 0.9f * Math.Min(timed, prepared);
+    }
+
+    private bool IsReadyNow(SceneLoadOperation op)
+    {
+        if (op.PrepareWork == null) return true;
+        if (ReadyFrames is not { } frames || frames.Count == 0) return op.IsPrepared;
+        if (_world.Clock.FrameCount < frames.Peek()) return false;
+        frames.Dequeue();
+        // The recorded run had it by now: a slower worker is waited for, so the frames stay the recorded ones.
+        try
+        {
+            op.PrepareTask!.Wait();
+        }
+        catch (AggregateException)
+        {
+            // A failed preparation is reported when the scene activates.
+        }
+        return true;
     }
 
     private static Task<object?> PrepareHere(SceneLoadOperation op)
@@ -156,7 +191,7 @@ public sealed class SceneLoader
     internal void ApplyPending()
     {
         var op = _background;
-        if (op != null && op.Progress >= 0.9f && op.AllowActivation && op.IsPrepared)
+        if (op != null && op.Progress >= 0.9f && op.AllowActivation && op.ReadySeen)
         {
             _background = null;
             Activate(op.BuildIndex, PreparedResult(op));

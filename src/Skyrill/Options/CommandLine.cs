@@ -51,7 +51,7 @@ public static class CommandLine
                     : $"Option {option.Name} applies to headless runs only; the window ignores it.");
             }
         }
-        if (options.Headless) RefuseTraceOver(options);
+        RefuseTraceOver(options);
         return options;
     }
 

@@ -37,11 +37,11 @@ internal static class OptionTable
                 o.SeedGiven = true;
             }),
         new ValueOption<string>("--trace", "FILE",
-            "write a JSON-lines trace of events, log lines and scenes to FILE (a missing folder is created)", RunModes.Headless,
+            "write a JSON-lines trace of events, log lines and scenes to FILE (a missing folder is created)", RunModes.Any,
             new PathValue(PathKind.OutputFile), (o, v) => o.TracePath = v),
         new ValueOption<double>("--trace-state", "N",
             "with --trace: add the aeroplane's position, velocity, throttle, speed and altitude every N seconds of game time",
-            RunModes.Headless,
+            RunModes.Any,
             new NumberValue(0, 3600, minExcluded: true), (o, v) => o.TraceStateInterval = v)
         { Requires = "--trace" },
         new FlagOption("--autopilot", "play the level: press play, then fly to the nearest pickup, clear of the ground", RunModes.Any, o =>

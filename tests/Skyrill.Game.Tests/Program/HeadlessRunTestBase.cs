@@ -13,7 +13,7 @@ public abstract class HeadlessRunTestBase : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(Dir)) Directory.Delete(Dir, true);
+        if (Directory.Exists(Dir) && Environment.GetEnvironmentVariable("SKYRILL_KEEP_TEST_DIR") == null) Directory.Delete(Dir, true);
         GC.SuppressFinalize(this);
     }
 

@@ -24,6 +24,8 @@ public sealed class InputRecorder : IWorldSystem
     private readonly float[] _axisValues;
     private readonly bool[] _held;
     private readonly Queue<InputScriptEntry> _entries = new();
+    private readonly List<float> _frames = new();
+    private readonly List<long> _readyFrames = new();
 
     // What the inputs were at the start of the kept window: entries that left the window fold in here.
     private readonly float[] _windowAxes;
@@ -41,7 +43,20 @@ public sealed class InputRecorder : IWorldSystem
         _held = new bool[_buttons.Length];
         _windowHeld = new bool[_buttons.Length];
         UiSystem.Of(world).ControlActivated += OnControlActivated;
+        world.Scenes.PreparationReady += OnPreparationReady;
     }
+
+    /// <summary>
+    /// Whether each frame's real time step is kept as well, with the frames in which background
+    /// preparations were done: a window's frames are uneven, and a playback must run the same ones.
+    /// </summary>
+    public bool RecordsFrames { get; set; }
+
+    /// <summary>Each frame's real time step, from the first frame, when <see cref="RecordsFrames"/> is on.</summary>
+    public IReadOnlyList<float> FrameDeltas => _frames;
+
+    /// <summary>The frames in which background preparations were first seen done, when <see cref="RecordsFrames"/> is on.</summary>
+    public IReadOnlyList<long> ReadyFrames => _readyFrames;
 
     /// <summary>Seconds of real time kept, or null to keep the whole run.</summary>
     public double? Window { get; set; }
@@ -69,6 +84,12 @@ public sealed class InputRecorder : IWorldSystem
             Add(new InputScriptEntry(now, InputScriptAction.Axis, _axes[i], value, 0));
         }
         Trim(now);
+    }
+
+    /// <inheritdoc />
+    public void EndFrame()
+    {
+        if (RecordsFrames) _frames.Add(_world.Clock.RealDelta);
     }
 
     /// <summary>The whole kept timeline, with times since the start of the run.</summary>
@@ -103,8 +124,18 @@ public sealed class InputRecorder : IWorldSystem
         return list;
     }
 
-    /// <summary>Stops listening to the UI.</summary>
-    public void Detach() => UiSystem.Of(_world).ControlActivated -= OnControlActivated;
+    /// <summary>Stops listening to the UI and the scene loader, and stops keeping frames.</summary>
+    public void Detach()
+    {
+        UiSystem.Of(_world).ControlActivated -= OnControlActivated;
+        _world.Scenes.PreparationReady -= OnPreparationReady;
+        RecordsFrames = false;
+    }
+
+    private void OnPreparationReady(long frame)
+    {
+        if (RecordsFrames) _readyFrames.Add(frame);
+    }
 
     // Several controls may share a name (a list's cards): the entry says which one, so a replay clicks the same.
     private void OnControlActivated(UiControl control)

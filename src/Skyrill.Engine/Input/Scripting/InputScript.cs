@@ -9,18 +9,23 @@ namespace Skyrill.Engine;
 /// "click" (names; a click may add "nth", which of the active objects of that name, from 1) or
 /// "axis" (a name, with a numeric "value"). Entries are kept in time order;
 /// entries at the same time keep their order in the file. A recorded timeline opens with a
-/// header object instead ("recording", "scene", "seed", "fps", "seconds"), see <see cref="InputScriptHeader"/>.
+/// header object instead ("recording", "scene", "seed", "fps", "seconds", "ready"), see <see cref="InputScriptHeader"/>;
+/// a run made in a window adds objects with "frames", the real time step of each frame in order.
 /// </summary>
 public sealed class InputScript
 {
     private static readonly string[] ActionFields = { "press", "release", "axis", "click" };
 
-    private InputScript(string source, List<InputScriptEntry> entries, InputScriptHeader? header)
+    private InputScript(string source, List<InputScriptEntry> entries, InputScriptHeader? header, List<float> frames)
     {
         Source = source;
         Entries = entries;
         Header = header;
+        Frames = frames;
     }
+
+    /// <summary>The real time step of each recorded frame, from the first; empty when the run kept none (a headless one).</summary>
+    public IReadOnlyList<float> Frames { get; }
 
     /// <summary>The recording header, or null for a timeline written by hand.</summary>
     public InputScriptHeader? Header { get; }
@@ -57,6 +62,7 @@ public sealed class InputScript
     public static InputScript Parse(string text, string source)
     {
         var entries = new List<InputScriptEntry>();
+        var frames = new List<float>();
         InputScriptHeader? header = null;
         var trimmed = text.TrimStart();
         if (trimmed.StartsWith('['))
@@ -68,6 +74,11 @@ public sealed class InputScript
                 if (n == 0 && header == null && IsHeader(element))
                 {
                     header = ReadHeader(element, source, null);
+                    continue;
+                }
+                if (IsFrames(element))
+                {
+                    ReadFrames(element, frames, source, null);
                     continue;
                 }
                 n++;
@@ -88,15 +99,39 @@ public sealed class InputScript
                     header = ReadHeader(doc.RootElement, source, i + 1);
                     continue;
                 }
+                if (IsFrames(doc.RootElement))
+                {
+                    ReadFrames(doc.RootElement, frames, source, i + 1);
+                    continue;
+                }
                 n++;
                 entries.Add(ReadEntry(doc.RootElement, source, n, i + 1));
             }
         }
+        if (frames.Count > 0 && header == null) throw new InputScriptException($"Input script \"{source}\": recorded frames need the recording's header first.");
         // A recording of a run in which nothing was touched is still a recording.
         if (entries.Count == 0 && header == null) throw new InputScriptException($"Input script \"{source}\" has no entries.");
         // A stable sort: entries at the same time keep their file order.
         var ordered = entries.OrderBy(e => e.Time).ToList();
-        return new InputScript(source, ordered, header);
+        return new InputScript(source, ordered, header, frames);
+    }
+
+    private static bool IsFrames(JsonElement e) => e.ValueKind == JsonValueKind.Object && e.TryGetProperty("frames", out _);
+
+    private static void ReadFrames(JsonElement e, List<float> into, string source, int? line)
+    {
+        var where = line is int l ? $"line {l}" : "a frames object";
+        foreach (var p in e.EnumerateObject())
+        {
+            if (p.Name != "frames" || p.Value.ValueKind != JsonValueKind.Array)
+                throw new InputScriptException($"Input script \"{source}\": {where}: a frames object holds only \"frames\", an array of seconds");
+            foreach (var v in p.Value.EnumerateArray())
+            {
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var dt) || !float.IsFinite(dt) || dt < 0 || dt > Clock.MaxRealDelta)
+                    throw new InputScriptException($"Input script \"{source}\": {where}: a frame's step must be seconds from 0 to {Clock.MaxRealDelta:0.###}");
+                into.Add(dt);
+            }
+        }
     }
 
     private static bool IsHeader(JsonElement e) => e.ValueKind == JsonValueKind.Object && e.TryGetProperty("recording", out _);
@@ -109,6 +144,7 @@ public sealed class InputScript
         int version = 0, seed = 0;
         int? fps = null;
         double? seconds = null;
+        List<long>? ready = null;
         string? scene = null;
         foreach (var p in e.EnumerateObject())
         {
@@ -139,11 +175,21 @@ public sealed class InputScript
                         || s <= 0) throw Fail("\"seconds\" must be a positive number");
                     seconds = s;
                     break;
+                case "ready":
+                    if (p.Value.ValueKind != JsonValueKind.Array) throw Fail("\"ready\" must be an array of frame numbers");
+                    ready = new List<long>();
+                    foreach (var v in p.Value.EnumerateArray())
+                    {
+                        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out var frame) || frame < 1 || (ready.Count > 0 && frame < ready[^1]))
+                            throw Fail("\"ready\" must hold frame numbers from 1, in order");
+                        ready.Add(frame);
+                    }
+                    break;
                 default:
                     throw Fail($"unknown field \"{p.Name}\"");
             }
         }
-        return new InputScriptHeader(version, scene, seed, fps, seconds);
+        return new InputScriptHeader(version, scene, seed, fps, seconds, ready);
     }
 
     private static JsonDocument ParseJson(string text, string source, int? line)

@@ -9,7 +9,8 @@ namespace Skyrill.Engine;
 /// <param name="Seed">The run's random seed.</param>
 /// <param name="Fps">Virtual frames per second of a headless run, or null for a windowed one.</param>
 /// <param name="Seconds">Game seconds the run lasted (asked for, when headless).</param>
-public sealed record InputScriptHeader(int Version, string? Scene, int Seed, int? Fps, double? Seconds)
+/// <param name="Ready">For a run with recorded frames: the frames in which background scene preparations were done.</param>
+public sealed record InputScriptHeader(int Version, string? Scene, int Seed, int? Fps, double? Seconds, IReadOnlyList<long>? Ready = null)
 {
     /// <summary>The format this build writes and reads.</summary>
     public const int CurrentVersion = 1;
