@@ -49,7 +49,8 @@ public sealed class WindowRecordingTests : HeadlessRunTestBase
         Assert.Single(recorded.Header!.Ready!);
         Assert.Null(recorded.Header.Fps);
 
-        Assert.Equal(0, Run("--headless", "--script", FileIn("rec.json"), "--trace", FileIn("b.jsonl"), "--trace-state", "0.25", "--data-dir", FileIn("d2")));
+        Assert.Equal(0, Run("--headless", "--script", FileIn("rec.json"), "--trace", FileIn("b.jsonl"), "--trace-state", "0.25",
+            "--data-dir", FileIn("d2")));
         var text = File.ReadAllText(FileIn("a.jsonl"));
         Assert.Contains("\"name\":\"Level01\"", text);
         Assert.Contains("OnTakeOffEvent", text);

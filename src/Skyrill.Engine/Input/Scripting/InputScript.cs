@@ -108,7 +108,8 @@ public sealed class InputScript
                 entries.Add(ReadEntry(doc.RootElement, source, n, i + 1));
             }
         }
-        if (frames.Count > 0 && header == null) throw new InputScriptException($"Input script \"{source}\": recorded frames need the recording's header first.");
+        if (frames.Count > 0 && header == null)
+            throw new InputScriptException($"Input script \"{source}\": recorded frames need the recording's header first.");
         // A recording of a run in which nothing was touched is still a recording.
         if (entries.Count == 0 && header == null) throw new InputScriptException($"Input script \"{source}\" has no entries.");
         // A stable sort: entries at the same time keep their file order.
@@ -124,11 +125,16 @@ public sealed class InputScript
         foreach (var p in e.EnumerateObject())
         {
             if (p.Name != "frames" || p.Value.ValueKind != JsonValueKind.Array)
-                throw new InputScriptException($"Input script \"{source}\": {where}: a frames object holds only \"frames\", an array of seconds");
+                throw new InputScriptException(
+                    $"Input script \"{source}\": {where}: a frames object holds only \"frames\", an array of seconds");
             foreach (var v in p.Value.EnumerateArray())
             {
-                if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var dt) || !float.IsFinite(dt) || dt < 0 || dt > Clock.MaxRealDelta)
-                    throw new InputScriptException($"Input script \"{source}\": {where}: a frame's step must be seconds from 0 to {Clock.MaxRealDelta:0.###}");
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var dt) || !float.IsFinite(dt) || dt < 0
+                    || dt > Clock.MaxRealDelta)
+                {
+                    throw new InputScriptException(
+                        $"Input script \"{source}\": {where}: a frame's step must be seconds from 0 to {Clock.MaxRealDelta:0.###}");
+                }
                 into.Add(dt);
             }
         }
@@ -180,7 +186,8 @@ public sealed class InputScript
                     ready = new List<long>();
                     foreach (var v in p.Value.EnumerateArray())
                     {
-                        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out var frame) || frame < 1 || (ready.Count > 0 && frame < ready[^1]))
+                        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out var frame) || frame < 1
+                            || (ready.Count > 0 && frame < ready[^1]))
                             throw Fail("\"ready\" must hold frame numbers from 1, in order");
                         ready.Add(frame);
                     }

@@ -9,7 +9,8 @@ public static class InputScriptWriter
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Writes <paramref name="entries"/> (already in time order) to <paramref name="path"/>, replacing it in one step.</summary>
-    public static void Write(string path, InputScriptHeader header, IReadOnlyList<InputScriptEntry> entries, IReadOnlyList<float>? frames = null)
+    public static void Write(
+        string path, InputScriptHeader header, IReadOnlyList<InputScriptEntry> entries, IReadOnlyList<float>? frames = null)
         => AtomicFile.Write(path, stream => Write(stream, header, entries, frames));
 
     /// <summary>Frame steps written on one line.</summary>
@@ -19,7 +20,8 @@ public static class InputScriptWriter
     /// Writes the timeline to a stream, with the recorded frame steps (if any) after the header.
     /// Times and values are written so that they read back exactly.
     /// </summary>
-    public static void Write(Stream stream, InputScriptHeader header, IReadOnlyList<InputScriptEntry> entries, IReadOnlyList<float>? frames = null)
+    public static void Write(
+        Stream stream, InputScriptHeader header, IReadOnlyList<InputScriptEntry> entries, IReadOnlyList<float>? frames = null)
     {
         using var json = new Utf8JsonWriter(stream, Options);
         json.WriteStartObject();
