@@ -93,6 +93,51 @@ public abstract class Behaviour : Component
     /// <summary>True while a delayed call of the operation is pending.</summary>
     public bool IsCallPending(Action operation) => World.DelayedCalls.IsPending(this, operation);
 
+    /// <summary>
+    /// A callback for work that answers later and is not the engine's (a platform service, a video):
+    /// it runs only while this behaviour exists, so an answer that arrives after the behaviour or its
+    /// scene is gone is delivered to nobody. What it throws is logged with this behaviour's name.
+    /// </summary>
+    public Action Bind(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        return () =>
+        {
+            if (IsGoneFor(callback.Method.Name)) return;
+            Guarded(callback.Method.Name, callback);
+        };
+    }
+
+    /// <inheritdoc cref="Bind(Action)"/>
+    public Action<T> Bind<T>(Action<T> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        return value =>
+        {
+            if (IsGoneFor(callback.Method.Name)) return;
+            Guarded(callback.Method.Name, () => callback(value));
+        };
+    }
+
+    private bool IsGoneFor(string what)
+    {
+        if (!IsDestroyed && IsAttached) return false;
+        if (IsAttached) World.Log.Info($"{GetType().Name} on \"{SceneObject.Name}\" is gone: its answer {what} goes to nobody.");
+        return true;
+    }
+
+    private void Guarded(string what, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception ex)
+        {
+            World.ReportException(this, "callback " + what, ex);
+        }
+    }
+
     internal void EndOwnedWork()
     {
         StopAllRoutines();

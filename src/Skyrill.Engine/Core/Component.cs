@@ -45,7 +45,8 @@ public abstract class Component
 
     internal bool IsMarked { get; set; }
 
-    internal bool IsRemoved { get; private set; }
+    /// <summary>True once the component is gone for good: destroyed and torn down (its scene unloaded, say).</summary>
+    public bool IsRemoved { get; private set; }
 
     internal bool IsCreated { get; private set; }
 

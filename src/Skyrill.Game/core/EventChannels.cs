@@ -47,12 +47,23 @@ public static class EventChannels
     public static void Raise(World? world, string channel)
         => Raise<GameActions.SimpleAction>(world, channel, static h => h());
 
-    /// <summary>Raises a channel of the world <paramref name="raiser"/> is in (the current world when it is on no object).</summary>
+    /// <summary>
+    /// Raises a channel of the world <paramref name="raiser"/> is in (the current world when it is on no
+    /// object). A raiser that is gone (its scene unloaded) raises to nobody: whatever reaches it late
+    /// never acts on the scene after it.
+    /// </summary>
     public static void Raise<T>(Component raiser, string channel, Action<T> call) where T : Delegate
-        => Raise(WorldOf(raiser), channel, call);
+    {
+        if (raiser.IsRemoved) return;
+        Raise(WorldOf(raiser), channel, call);
+    }
 
-    /// <summary>Raises a channel of <see cref="GameActions.SimpleAction"/> handlers in the world <paramref name="raiser"/> is in.</summary>
-    public static void Raise(Component raiser, string channel) => Raise(WorldOf(raiser), channel);
+    /// <summary>Raises a channel of <see cref="GameActions.SimpleAction"/> handlers in the world <paramref name="raiser"/> is in; a gone raiser raises to nobody.</summary>
+    public static void Raise(Component raiser, string channel)
+    {
+        if (raiser.IsRemoved) return;
+        Raise(WorldOf(raiser), channel);
+    }
 
     /// <summary>The number of subscriptions on a named channel of the world <paramref name="raiser"/> is in.</summary>
     public static int Count(Component raiser, string channel) => Count(channel, WorldOf(raiser));

@@ -22,7 +22,8 @@ public class VideoAdsProvider : AbstractAdsProvider
             HandleShowResult(RewardedVideoOutcome.Failed);
             return;
         }
-        videos.Show(Placement, HandleShowResult);
+        // Bound: an answer after this level is gone (restarted, left) goes to nobody.
+        videos.Show(Placement, Bind<RewardedVideoOutcome>(HandleShowResult));
     }
 
     private void HandleShowResult(RewardedVideoOutcome outcome)

@@ -71,6 +71,17 @@ public sealed class PlaceholderVideoService : IRewardedVideoService, IWorldSyste
         if (IsShowing) _skipRequested = true;
     }
 
+    /// <summary>A video belongs to the scene that asked for it: when that scene goes, the video closes unanswered.</summary>
+    public void SceneUnloaded()
+    {
+        _failedToReport.Clear();
+        if (_callback == null) return;
+        _callback = null;
+        _view?.Close();
+        _view = null;
+        _world.Log.Info("Rewarded video: closed unanswered, the scene that asked for it is gone.");
+    }
+
     /// <inheritdoc />
     public void EndFrame()
     {

@@ -133,7 +133,7 @@ public class PlayVideoAd : Behaviour
     public void showRewardedAd()
     {
         var videos = Videos;
-        if (videos != null && videos.IsReady(placement)) videos.Show(placement, HandleShowResult);
+        if (videos != null && videos.IsReady(placement)) videos.Show(placement, Bind<RewardedVideoOutcome>(HandleShowResult));
         else onAdFail.Invoke(Log);
     }
 
@@ -141,7 +141,7 @@ public class PlayVideoAd : Behaviour
     public void showDefaultAd()
     {
         var videos = Videos;
-        if (videos != null && videos.IsReady()) videos.Show(HandleShowResult);
+        if (videos != null && videos.IsReady()) videos.Show(Bind<RewardedVideoOutcome>(HandleShowResult));
         else onAdFail.Invoke(Log);
     }
 

@@ -220,3 +220,37 @@ public class LifecycleTests
         protected override void OnFrame() => throw new InvalidOperationException("boom");
     }
 }
+
+public class BoundCallbackTests
+{
+    private sealed class Owner : Behaviour
+    {
+        public int Calls;
+
+        public void Count(int by) => Calls += by;
+
+        public void Throw(int _) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void ABoundCallbackRunsWhileItsOwnerLivesAndGoesToNobodyOnceItsSceneIsGone()
+    {
+        var scenes = new SceneBuildList().Add("A", w => new SceneObject(w, "Asker").AddComponent<Owner>()).Add("B", _ => { });
+        var world = Harness.NewWorld(scenes);
+        world.Scenes.Load("A");
+        world.Run(2);
+        var owner = world.FindFirst<Owner>()!;
+        var answer = owner.Bind<int>(owner.Count);
+        answer(1);
+        Assert.Equal(1, owner.Calls);
+        owner.Bind<int>(owner.Throw)(1);
+        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Owner on \"Asker\"") && l.Text.Contains("boom"));
+
+        world.Scenes.Load("B");
+        world.Run(2);
+        Assert.True(owner.IsRemoved);
+        answer(5);
+        Assert.Equal(1, owner.Calls);
+        Assert.Contains(world.Log.Lines, l => l.Text.Contains("goes to nobody"));
+    }
+}
