@@ -58,7 +58,8 @@ public static class EventChannels
         Raise(WorldOf(raiser), channel, call);
     }
 
-    /// <summary>Raises a channel of <see cref="GameActions.SimpleAction"/> handlers in the world <paramref name="raiser"/> is in; a gone raiser raises to nobody.</summary>
+    /// <summary>Raises a channel of <see cref="GameActions.SimpleAction"/> handlers in the world <paramref name="raiser"/> is in;
+    /// a gone raiser raises to nobody.</summary>
     public static void Raise(Component raiser, string channel)
     {
         if (raiser.IsRemoved) return;

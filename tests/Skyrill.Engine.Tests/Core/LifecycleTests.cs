@@ -244,7 +244,8 @@ public class BoundCallbackTests
         answer(1);
         Assert.Equal(1, owner.Calls);
         owner.Bind<int>(owner.Throw)(1);
-        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Owner on \"Asker\"") && l.Text.Contains("boom"));
+        Assert.Contains(world.Log.Lines,
+            l => l.Level == LogLevel.Error && l.Text.Contains("Owner on \"Asker\"") && l.Text.Contains("boom"));
 
         world.Scenes.Load("B");
         world.Run(2);
