@@ -147,6 +147,7 @@ public static class LevelHud
         keys.Wrap = true;
         parts.ControlsBackButton =
             MenuButton(obj, "ControlsBackButton", "BACK", new Vector2(0, -160), new Vector2(220, 60), UiTypeScale.Body);
+        obj.AddComponent<UiFocusScope>();
         obj.SetActive(false);
         parts.ControlsPanel = obj;
     }
@@ -166,10 +167,12 @@ public static class LevelHud
             MenuButton(panel, "PauseControlsButton", "CONTROLS", new Vector2(0, -134), new Vector2(300, 60), UiTypeScale.Body);
         parts.MainMenuButton =
             MenuButton(panel, "MainMenuButton", "MAIN MENU", new Vector2(0, -214), new Vector2(300, 60), UiTypeScale.Body);
+        panel.AddComponent<UiFocusScope>();
         panel.SetActive(false);
         parts.PausePanel = panel;
 
         var fail = UiKit.Stretched(canvas, "LevelFailMenu").SceneObject;
+        fail.AddComponent<UiFocusScope>();
         var failShade = fail.AddComponent<UiImage>();
         // Dark enough under the texts whatever the world shows behind it.
         failShade.Colour = UiPalette.Shade;

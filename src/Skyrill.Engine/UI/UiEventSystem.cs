@@ -263,7 +263,7 @@ public sealed class UiEventSystem : Behaviour
         if (d.WentDown(Key.Tab))
         {
             var back = d.IsDown(Key.LeftShift) || d.IsDown(Key.RightShift);
-            ui.CollectControls(_scratch);
+            CollectReachable(ui);
             if (_scratch.Count > 0)
             {
                 var i = selected == null ? -1 : _scratch.IndexOf(selected);
@@ -290,16 +290,19 @@ public sealed class UiEventSystem : Behaviour
     internal void Move(UiMoveDirection direction, UiSystem ui)
     {
         var selected = Selected?.GetComponent<UiControl>();
+        var scope = ui.TopFocusScope();
+        // A focus left under an open panel comes up into it: nothing under the panel is reached.
+        if (selected != null && scope != null && !scope.Holds(selected.SceneObject)) selected = null;
         if (selected == null || !selected.IsInteractable)
         {
             var first = FirstSelected?.GetComponent<UiControl>();
-            if (first != null && first.IsInteractable)
+            if (first != null && first.IsInteractable && (scope == null || scope.Holds(first.SceneObject)))
             {
                 Select(first.SceneObject);
                 return;
             }
             // Controls kept out of arrow navigation are not picked up by a first arrow either.
-            ui.CollectControls(_scratch);
+            CollectReachable(ui);
             foreach (var c in _scratch)
             {
                 if (c.Navigation == UiNavigation.None) continue;
@@ -324,7 +327,8 @@ public sealed class UiEventSystem : Behaviour
                 UiMoveDirection.Up => from.NavUp,
                 _ => from.NavDown,
             };
-            return target != null && target.IsInteractable ? target : null;
+            var scope = ui.TopFocusScope();
+            return target != null && target.IsInteractable && (scope == null || scope.Holds(target.SceneObject)) ? target : null;
         }
         if (from.Navigation == UiNavigation.None) return null;
 
@@ -338,7 +342,7 @@ public sealed class UiEventSystem : Behaviour
         var origin = ScreenCentre(from);
         UiControl? best = null;
         var bestScore = 0f;
-        ui.CollectControls(_scratch);
+        CollectReachable(ui);
         foreach (var c in _scratch)
         {
             if (c == from || c.Navigation == UiNavigation.None) continue;
@@ -354,6 +358,18 @@ public sealed class UiEventSystem : Behaviour
             }
         }
         return best;
+    }
+
+    /// <summary>The usable controls the keys can reach, in Tab order: those of the top open panel when one is open.</summary>
+    private void CollectReachable(UiSystem ui)
+    {
+        ui.CollectControls(_scratch);
+        var scope = ui.TopFocusScope();
+        if (scope == null) return;
+        for (var i = _scratch.Count - 1; i >= 0; i--)
+        {
+            if (!scope.Holds(_scratch[i].SceneObject)) _scratch.RemoveAt(i);
+        }
     }
 
     /// <summary>A control's centre in pixels with y up, comparable across canvases.</summary>

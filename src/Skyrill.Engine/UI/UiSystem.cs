@@ -20,6 +20,7 @@ public sealed class UiSystem : IWorldSystem
     private readonly List<OverlayBehaviour> _overlays = new();
     private readonly List<UiEventSystem> _eventSystems = new();
     private readonly List<UiListLayout> _layouts = new();
+    private readonly List<UiFocusScope> _scopes = new();
     private long _preparedFrame = -1;
 
     /// <summary>Creates the UI service of a world (use <see cref="Of"/> to get the world's one).</summary>
@@ -206,6 +207,34 @@ public sealed class UiSystem : IWorldSystem
     }
 
     internal void RemoveEventSystem(UiEventSystem e) => _eventSystems.Remove(e);
+
+    internal void AddFocusScope(UiFocusScope s)
+    {
+        if (!_scopes.Contains(s)) _scopes.Add(s);
+    }
+
+    internal void RemoveFocusScope(UiFocusScope s) => _scopes.Remove(s);
+
+    /// <summary>The open focus scope drawn last (canvas order, then depth first), or null when none is open.</summary>
+    internal UiFocusScope? TopFocusScope()
+    {
+        var any = false;
+        for (var i = 0; i < _scopes.Count && !any; i++) any = _scopes[i].IsOpen;
+        if (!any) return null;
+        SortCanvases();
+        UiFocusScope? top = null;
+        for (var i = 0; i < _canvases.Count; i++) TopScopeIn(_canvases[i].SceneObject, ref top);
+        return top;
+    }
+
+    private static void TopScopeIn(SceneObject obj, ref UiFocusScope? top)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        var scope = obj.GetComponent<UiFocusScope>();
+        if (scope != null && scope.IsOpen) top = scope;
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) TopScopeIn(children[i], ref top);
+    }
 
     /// <summary>The usable controls in drawing order (canvas order, then depth first), for Tab order.</summary>
     internal void CollectControls(List<UiControl> into)

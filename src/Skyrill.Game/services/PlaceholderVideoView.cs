@@ -27,6 +27,7 @@ public sealed class PlaceholderVideoView : IPlaceholderVideoView
         _root = canvas.SceneObject;
         // A scene load during the video must not take the overlay away under the service.
         _root.SurviveSceneLoads();
+        _root.AddComponent<UiFocusScope>();
         var obj = _root;
         var cover = UiKit.Stretched(obj, "Cover").SceneObject.AddComponent<UiImage>();
         cover.Colour = new Colour(0.05f, 0.06f, 0.09f, 0.97f);

@@ -220,6 +220,7 @@ public static class MainMenuScene
     private static SceneObject LevelList(SceneObject root, LevelSelectManager levelSelect, World world, out UiButton back)
     {
         var cover = UiKit.Image(root, "LevelSelectPanel", Vector2.Zero, Vector2.Zero, UiPalette.Shade);
+        cover.SceneObject.AddComponent<UiFocusScope>();
         var rect = cover.SceneObject.GetComponent<UiRect>()!;
         rect.Stretch();
         cover.SceneObject.AddComponent<CanvasGroup>();

@@ -81,6 +81,11 @@ public static class OptionsWindowBuilder
         BindingEditorBuilder.Build(keys, menu);
         parts.KeysFirst = parts.KeysTab;
 
+        // The window holds the focus while open: its tabs and back button, and the bodies beside the frame.
+        var scope = frame.SceneObject.AddComponent<UiFocusScope>();
+        scope.Members.Add(menu.MainOptionsPanel!);
+        scope.Members.Add(menu.ReconfigPanel!);
+
         // On the canvas root, which stays on while the window is closed, so the frame follows at once.
         var tabs = (tween.Parent ?? tween).AddComponent<OptionsTabs>();
         tabs.frame = frame.SceneObject;
