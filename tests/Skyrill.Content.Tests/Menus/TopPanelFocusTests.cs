@@ -1,7 +1,7 @@
 using Skyrill.Content;
 using Skyrill.Engine;
 
-namespace Skyrill.Game.Tests.Menus;
+namespace Skyrill.Content.Tests.Menus;
 
 /// <summary>
 /// With a panel open over a menu, every way of moving the focus (arrow keys, the gamepad stick,

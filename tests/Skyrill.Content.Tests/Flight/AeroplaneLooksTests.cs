@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyrill.Content.Flight;
 using Skyrill.Engine;
 
-namespace Skyrill.Game.Tests.Flight;
+namespace Skyrill.Content.Tests.Flight;
 
 public class AeroplaneLooksTests
 {

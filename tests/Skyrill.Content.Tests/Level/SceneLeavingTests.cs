@@ -3,7 +3,7 @@ using Skyrill.Content;
 using Skyrill.Engine;
 using Skyrill.Services;
 
-namespace Skyrill.Game.Tests.Level;
+namespace Skyrill.Content.Tests.Level;
 
 /// <summary>
 /// Work a level starts that ends later (videos, delayed calls, routines, slow-downs, a pause, the
