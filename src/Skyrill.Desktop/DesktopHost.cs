@@ -68,7 +68,7 @@ public sealed class DesktopHost
         // The library's own messages (driver, shader compiler) join the log from warnings up, or all with SKYRILL_GL_TRACE=1.
         NativeLog.Attach(log, Environment.GetEnvironmentVariable("SKYRILL_GL_TRACE") == "1" ? TraceLogLevel.All : TraceLogLevel.Warning);
         var screen = ScreenSettings.Of(world);
-        screen.TargetFrameRate = _options.FrameRateCap;
+        if (_options.FrameRateCap is { } cap) screen.PinFrameCap(cap);
         var window = new WindowController(log);
         bool opened;
         try
@@ -86,6 +86,7 @@ public sealed class DesktopHost
             return 2;
         }
         if (_options.IconPixels != null) WindowIcon.Apply(_options.IconPixels, _options.IconSize);
+        if (_options.KeepPlacement) WindowPlacementKeeper.Restore(world.Prefs, log, _options.Width, _options.Height, _options.SizeGiven);
         if (!Gl.Load()) log.Warning("Renderer: the GL entry points for multisampling were not found; anti-aliasing uses supersampling.");
 
         SceneRenderer? renderer = null;
@@ -95,7 +96,7 @@ public sealed class DesktopHost
             // The renderer draws after the UI has laid out the frame's draw list.
             renderer = world.AddSystem(new SceneRenderer(world, Overlays) { PostEffectsEnabled = _options.PostEffects },
                 SystemStage.Rendering);
-            world.Input.Source = new RaylibInputSource();
+            world.Input.Source = new RaylibInputSource(log);
             sound = RaylibAudioOutput.Open(log);
             AudioSystem.Of(world).AttachOutput(sound);
             WindowOpened?.Invoke(world);
@@ -121,6 +122,7 @@ public sealed class DesktopHost
                 if (overlay is IDisposable d) d.Dispose();
             }
             renderer?.Dispose();
+            if (_options.KeepPlacement) WindowPlacementKeeper.Remember(world.Prefs);
             Raylib.CloseWindow();
         }
     }
@@ -135,6 +137,7 @@ public sealed class DesktopHost
         long allocatedAtStart = 0;
         FramesDrawn = 0;
         var starts = _options.ReportFrameRate ? new SceneStartWatch(world) : null;
+        var pointer = new PointerVisibility();
         while (!Raylib.WindowShouldClose())
         {
             var now = clock.Elapsed.TotalSeconds;
@@ -162,6 +165,8 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             if (screenshotKey) Screenshots.DropLibraryCaptures(_options.DataDirectory);
             window.Update(screen);
+            screen.ReportFocus(Raylib.IsWindowFocused());
+            pointer.Apply(screen.PointerHidden);
             renderer.TargetFrameRate = window.MonitorRate;
             FramesDrawn++;
             starts?.FrameEnded(clock.Elapsed.TotalSeconds - now);

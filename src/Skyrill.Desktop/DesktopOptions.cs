@@ -9,6 +9,12 @@ public sealed class DesktopOptions
 
     public string Title { get; set; } = DesktopInfo.Title;
 
+    /// <summary>True when the size was asked for (the command line): it wins over the size the window last closed at.</summary>
+    public bool SizeGiven { get; set; }
+
+    /// <summary>Opens the window where it last closed and stores its place when it closes.</summary>
+    public bool KeepPlacement { get; set; } = true;
+
     /// <summary>The window's icon as square RGBA pixels, or null for the system's default.</summary>
     public byte[]? IconPixels { get; set; }
 
@@ -18,11 +24,11 @@ public sealed class DesktopOptions
     /// <summary>Where screenshots go (a "screenshots" folder inside it).</summary>
     public string DataDirectory { get; set; } = ".";
 
-    /// <summary>One vertical blank per frame; off runs as fast as <see cref="FrameRateCap"/> allows.</summary>
+    /// <summary>One vertical blank per frame; off runs as fast as the frame cap allows.</summary>
     public bool VSync { get; set; } = true;
 
-    /// <summary>Frames per second held without vertical sync (0 = unlimited).</summary>
-    public int FrameRateCap { get; set; } = 120;
+    /// <summary>Frames per second held for this run whatever the options say (0 = unlimited), or null for the stored choice.</summary>
+    public int? FrameRateCap { get; set; }
 
     /// <summary>Saves a screenshot once this many seconds of real time have passed, or never when null.</summary>
     public double? ScreenshotAfter { get; set; }

@@ -32,7 +32,11 @@ internal static class WindowedRunner
             IconPixels = GameIcon.Pixels(GameIconSize),
             IconSize = GameIconSize,
         };
-        if (launch.WindowSize is { } size) (options.Width, options.Height) = size;
+        if (launch.WindowSize is { } size)
+        {
+            (options.Width, options.Height) = size;
+            options.SizeGiven = true;
+        }
         // The stored picture-quality choices hold for any start scene, as they do after the menu.
         GraphicsChoices.ApplyStored(session.World);
         if (launch.AntiAliasing is { } samples) QualitySettings.Of(session.World).PinAntiAliasing(samples);

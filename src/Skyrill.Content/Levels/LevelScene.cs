@@ -122,6 +122,8 @@ public static class LevelScene
         pause.pausePanelObject = hud.PausePanel;
         // Pausing becomes possible when the level starts.
         pause.Enabled = false;
+        level.AddComponent<FocusLossPause>();
+        level.AddComponent<FlightPointer>();
         var restart = level.AddComponent<RestartLevelButton>();
 
         var ads = level.AddComponent<VideoAdsProvider>();

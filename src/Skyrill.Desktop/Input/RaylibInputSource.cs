@@ -5,7 +5,7 @@ using Skyrill.Engine;
 namespace Skyrill.Desktop;
 
 /// <summary>
-/// Reads the window's keyboard, mouse, first gamepad and touches into the engine's device
+/// Reads the window's keyboard, mouse, every connected gamepad and touches into the engine's device
 /// snapshot. Desktops have no accelerometer, so a stand-in tilt is made: from the gamepad's right
 /// stick when a gamepad is connected, otherwise from the mouse's offset from the window centre.
 /// </summary>
@@ -39,6 +39,10 @@ public sealed class RaylibInputSource : IInputSource
     private readonly HashSet<int> _touchesNow = new();
     private readonly Dictionary<int, Vector2> _touchPositions = new();
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly GamepadReader _pads;
+
+    /// <summary>Reads the devices; <paramref name="log"/> hears of gamepads plugged in or out.</summary>
+    public RaylibInputSource(Log? log = null) => _pads = new GamepadReader(PadButtons, log);
 
     /// <summary>Dead zone of the gamepad sticks.</summary>
     public float StickDeadZone { get; set; } = 0.12f;
@@ -63,19 +67,7 @@ public sealed class RaylibInputSource : IInputSource
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         state.ScreenSize = size;
 
-        var pad = Raylib.IsGamepadAvailable(0);
-        state.GamepadConnected = pad;
-        foreach (var (engine, rl) in PadButtons) state.SetGamepadButton(engine, pad && Raylib.IsGamepadButtonDown(0, rl));
-        state.SetGamepadAxis(Engine.GamepadAxis.LeftX, pad ? Stick(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX)) : 0f);
-        state.SetGamepadAxis(Engine.GamepadAxis.LeftY, pad ? Stick(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY)) : 0f);
-        state.SetGamepadAxis(Engine.GamepadAxis.RightX, pad ? Stick(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX)) : 0f);
-        state.SetGamepadAxis(Engine.GamepadAxis.RightY, pad ? Stick(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY)) : 0f);
-        // Triggers read -1 at rest and 1 fully pressed.
-        state.SetGamepadAxis(Engine.GamepadAxis.LeftTrigger,
-            pad ? (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f : 0f);
-        state.SetGamepadAxis(Engine.GamepadAxis.RightTrigger,
-            pad ? (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f : 0f);
-
+        var pad = _pads.Read(state, StickDeadZone);
         Vector2 tilt;
         if (pad)
         {
@@ -109,8 +101,6 @@ public sealed class RaylibInputSource : IInputSource
         var z = Maths.Sin(pitch);
         return new Vector3(x, y, z);
     }
-
-    private float Stick(float v) => Maths.Abs(v) < StickDeadZone ? 0f : Math.Clamp(v, -1f, 1f);
 
     private void ReadTouches(DeviceState state)
     {

@@ -52,7 +52,7 @@ internal sealed class WindowController
         AskMonitor();
         Report(screen);
         _appliedVersion = screen.Version;
-        Raylib.SetTargetFPS(vsync ? 0 : screen.TargetFrameRate);
+        Raylib.SetTargetFPS(ScreenSettings.HeldFrameRate(vsync, false, _monitorRate, screen.TargetFrameRate));
         return true;
     }
 
@@ -184,7 +184,8 @@ internal sealed class WindowController
             _frameCountForSync = 0;
             SyncFallbackActive = false;
         }
-        Raylib.SetTargetFPS(screen.VSync ? (SyncFallbackActive ? _fallbackRate : 0) : screen.TargetFrameRate);
+        Raylib.SetTargetFPS(ScreenSettings.HeldFrameRate(screen.VSync, SyncFallbackActive, SyncFallbackActive ? _fallbackRate : _monitorRate,
+            screen.TargetFrameRate));
     }
 
     /// <summary>Where the sync request has no effect (no compositor, a virtual screen), a frame-rate cap stands in.</summary>
@@ -202,7 +203,7 @@ internal sealed class WindowController
         {
             SyncFallbackActive = true;
             _fallbackRate = refresh;
-            Raylib.SetTargetFPS(refresh);
+            Raylib.SetTargetFPS(ScreenSettings.HeldFrameRate(true, true, refresh, screen.TargetFrameRate));
             _log.Info($"Window: vertical sync has no effect here ({fps:0} frames per second); holding {refresh} instead.");
         }
     }

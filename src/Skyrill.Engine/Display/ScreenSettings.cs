@@ -33,8 +33,58 @@ public sealed class ScreenSettings : IWorldSystem
     /// <summary>One vertical blank per frame when true; a run's pin holds over any later choice.</summary>
     public bool VSync => _pinnedVSync ?? _vsync;
 
-    /// <summary>Frames per second the host holds to when vertical sync is off or has no effect (0 = unlimited).</summary>
-    public int TargetFrameRate { get; set; } = 120;
+    private int? _pinnedFrameCap;
+    private int _frameCap = 120;
+
+    /// <summary>
+    /// Frames per second the host holds to at most (0 = unlimited): alone without vertical sync,
+    /// and below the monitor's rate with it. A run's pin holds over any later choice.
+    /// </summary>
+    public int TargetFrameRate
+    {
+        get => _pinnedFrameCap ?? _frameCap;
+        set
+        {
+            _frameCap = Math.Max(0, value);
+            Version++;
+        }
+    }
+
+    /// <summary>
+    /// The frame rate the host's timer should hold (0 = none): the cap alone without vertical
+    /// sync; with it, the cap only when it is below the monitor's rate, and where sync has no
+    /// effect the monitor's rate (or the cap, when lower) stands in.
+    /// </summary>
+    public static int HeldFrameRate(bool vsync, bool syncIneffective, int monitorRate, int cap)
+    {
+        if (!vsync) return cap;
+        if (syncIneffective) return cap > 0 ? Math.Min(cap, monitorRate) : monitorRate;
+        return cap > 0 && cap < monitorRate ? cap : 0;
+    }
+
+    /// <summary>Holds the frame cap for this run whatever is chosen later (a command-line override).</summary>
+    public void PinFrameCap(int cap)
+    {
+        _pinnedFrameCap = Math.Max(0, cap);
+        Version++;
+    }
+
+    /// <summary>True while the window has the keyboard focus (always true headless).</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>Raised when the window gains (true) or loses (false) the focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The host reports the window's focus; a change is announced once.</summary>
+    public void ReportFocus(bool focused)
+    {
+        if (focused == Focused) return;
+        Focused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
+    /// <summary>Asked by the game: hide the mouse pointer over the window (in flight) or show it.</summary>
+    public bool PointerHidden { get; set; }
 
     /// <summary>The monitor's own size.</summary>
     public Resolution CurrentResolution { get; private set; } = new(1920, 1080);

@@ -17,6 +17,22 @@ public static class GraphicsChoices
     /// <summary>0 = high detail, 1 = the low preset.</summary>
     public const string DetailKey = "graphicsDetail";
 
+    /// <summary>The stored frame cap: 0 = 30, 1 = 60, 2 = 120 (the default), 3 = unlimited.</summary>
+    public const string FrameCapKey = "frameCap";
+
+    /// <summary>The frame cap's stored default (120 frames per second).</summary>
+    public const int DefaultFrameCap = 2;
+
+    /// <summary>Frames per second (0 = unlimited) and label of a stored frame-cap choice; null when out of range.</summary>
+    public static (int Rate, string Label)? FrameCap(int choice) => choice switch
+    {
+        0 => (30, "30"),
+        1 => (60, "60"),
+        2 => (120, "120"),
+        3 => (0, "Unlimited"),
+        _ => null,
+    };
+
     /// <summary>Samples and label of a stored anti-aliasing choice (0 off, 1 2x, 2 4x, 3 8x); null when out of range.</summary>
     public static (int Samples, string Label)? AntiAliasing(int choice) => choice switch
     {
@@ -60,5 +76,6 @@ public static class GraphicsChoices
         quality.DynamicResolution = prefs.GetInt(DynamicResolutionKey, 1) == 1;
         quality.LowDetail = prefs.GetInt(DetailKey, 0) == 1;
         ScreenSettings.Of(world).SetVSync(prefs.GetInt("toggleVsync", 1) == 1);
+        ScreenSettings.Of(world).TargetFrameRate = (FrameCap(prefs.GetInt(FrameCapKey, DefaultFrameCap)) ?? FrameCap(DefaultFrameCap)!.Value).Rate;
     }
 }

@@ -50,6 +50,8 @@ public static class SecretFieldScene
         var flow = new SceneObject(world, "Level");
         var pause = flow.AddComponent<PauseController>();
         pause.pausePanelObject = panel;
+        flow.AddComponent<FocusLossPause>();
+        flow.AddComponent<FlightPointer>();
         resume.Click.Add(pause.Unpause);
         var toBonus = bonus.SceneObject.AddComponent<LoadSceneButton>();
         toBonus.sceneName = BonusLevelScene.Name;

@@ -152,14 +152,17 @@ public static class OptionsWindowBuilder
         return setting;
     }
 
+    /// <summary>How far apart the graphics body's rows stand, so that all eleven fit the window.</summary>
+    private const float GraphicsRowSpacing = 34f;
+
     private static SceneObject GraphicsBody(SceneObject area, MainMenuController menu, OptionsController_Graphics options,
         out UiControl first)
     {
         var body = UiKit.Stretched(area, "GfxPanel").SceneObject;
-        // Nine rows: closer together than the other bodies' so that they fit the same window.
+        // Eleven rows: closer together than the other bodies' so that they fit the same window.
         UiText Row(string name, string label, int row, Action press)
         {
-            var button = OptionRow(body, menu, name, label, row, 40f);
+            var button = OptionRow(body, menu, name, label, row, GraphicsRowSpacing);
             button.Click.Add(press);
             return button.SceneObject.FindChild("Label")!.GetComponent<UiText>()!;
         }
@@ -172,6 +175,9 @@ public static class OptionsWindowBuilder
         options.currentScreenResolution_text = Row("ResolutionButton", "Resolution", 6, options.gfx_ScreenResolution);
         options.dynamicResolution_text = Row("DynamicResolutionButton", "Dynamic resolution", 7, options.gfx_DynamicResolution);
         options.detail_text = Row("DetailButton", "Detail", 8, options.gfx_Detail);
+        var window = body.AddComponent<WindowOptions>();
+        window.frameCap_text = Row("FrameCapButton", "Frame cap", 9, window.nextFrameCap);
+        window.pauseOnFocusLoss_text = Row("PauseOnFocusLossButton", "Pause when unfocused", 10, window.togglePauseOnFocusLoss);
         first = body.FindChild("FullscreenButton")!.GetComponent<UiButton>()!;
         return body;
     }
