@@ -184,8 +184,8 @@ internal sealed class WindowController
             _frameCountForSync = 0;
             SyncFallbackActive = false;
         }
-        Raylib.SetTargetFPS(ScreenSettings.HeldFrameRate(screen.VSync, SyncFallbackActive, SyncFallbackActive ? _fallbackRate : _monitorRate,
-            screen.TargetFrameRate));
+        var rate = SyncFallbackActive ? _fallbackRate : _monitorRate;
+        Raylib.SetTargetFPS(ScreenSettings.HeldFrameRate(screen.VSync, SyncFallbackActive, rate, screen.TargetFrameRate));
     }
 
     /// <summary>Where the sync request has no effect (no compositor, a virtual screen), a frame-rate cap stands in.</summary>

@@ -31,7 +31,8 @@ internal static class WindowPlacementKeeper
         }
         if (sizeGiven && stored is { } s) stored = s with { Width = width, Height = height, Maximized = false };
         var place = WindowPlacement.Fit(stored, monitors, width, height);
-        if (Raylib.GetScreenWidth() != place.Width || Raylib.GetScreenHeight() != place.Height) Raylib.SetWindowSize(place.Width, place.Height);
+        if (Raylib.GetScreenWidth() != place.Width || Raylib.GetScreenHeight() != place.Height)
+            Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
         if (place.Maximized) Raylib.MaximizeWindow();
     }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Skyrill.Engine;
 
 /// <summary>A monitor's area on the desktop, in screen coordinates.</summary>
@@ -23,8 +25,8 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         var n = new int[6];
         for (var i = 0; i < 6; i++)
         {
-            if (!int.TryParse(parts[i], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out n[i]))
-                return null;
+            var ok = int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out n[i]);
+            if (!ok) return null;
         }
         if (n[2] <= 0 || n[3] <= 0 || n[4] < 0) return null;
         return new WindowPlacement(n[0], n[1], n[2], n[3], n[4], n[5] != 0);

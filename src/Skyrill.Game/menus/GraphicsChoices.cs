@@ -76,6 +76,7 @@ public static class GraphicsChoices
         quality.DynamicResolution = prefs.GetInt(DynamicResolutionKey, 1) == 1;
         quality.LowDetail = prefs.GetInt(DetailKey, 0) == 1;
         ScreenSettings.Of(world).SetVSync(prefs.GetInt("toggleVsync", 1) == 1);
-        ScreenSettings.Of(world).TargetFrameRate = (FrameCap(prefs.GetInt(FrameCapKey, DefaultFrameCap)) ?? FrameCap(DefaultFrameCap)!.Value).Rate;
+        var cap = FrameCap(prefs.GetInt(FrameCapKey, DefaultFrameCap)) ?? FrameCap(DefaultFrameCap)!.Value;
+        ScreenSettings.Of(world).TargetFrameRate = cap.Rate;
     }
 }

@@ -11,7 +11,10 @@ public class WindowPlacementTests
     {
         { "none stored: default size centred on the first monitor", null, [Left, Right], new(320, 180, 1280, 720, 0, false) },
         { "stored on the second monitor: restored", new(2100, 100, 1600, 900, 1, true), [Left, Right], new(2100, 100, 1600, 900, 1, true) },
-        { "its monitor is gone: centred on the first, size kept", new(2100, 100, 1600, 900, 1, true), [Left], new(160, 90, 1600, 900, 0, false) },
+        {
+            "its monitor is gone: centred on the first, size kept", new(2100, 100, 1600, 900, 1, true), [Left],
+            new(160, 90, 1600, 900, 0, false)
+        },
         { "off its monitor: centred on it", new(-3000, 50, 800, 600, 0, false), [Left, Right], new(560, 240, 800, 600, 0, false) },
         { "title bar above the screen: centred", new(100, -400, 800, 600, 0, false), [Left], new(560, 240, 800, 600, 0, false) },
         { "larger than its monitor: shrunk to it", new(0, 0, 4000, 3000, 0, false), [Left], new(0, 0, 1920, 1080, 0, false) },

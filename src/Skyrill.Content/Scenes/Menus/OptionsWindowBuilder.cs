@@ -153,7 +153,7 @@ public static class OptionsWindowBuilder
     }
 
     /// <summary>How far apart the graphics body's rows stand, so that all eleven fit the window.</summary>
-    private const float GraphicsRowSpacing = 34f;
+    private const float GraphicsRowSpacing = 32f;
 
     private static SceneObject GraphicsBody(SceneObject area, MainMenuController menu, OptionsController_Graphics options,
         out UiControl first)

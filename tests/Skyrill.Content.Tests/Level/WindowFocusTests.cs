@@ -1,8 +1,9 @@
 using System.Numerics;
 using Skyrill.Content;
 using Skyrill.Engine;
+using Skyrill.Game.Tests.Level;
 
-namespace Skyrill.Game.Tests.Level;
+namespace Skyrill.Content.Tests.Level;
 
 /// <summary>The window's focus and pointer as a flight meets them: losing the focus pauses, and nothing resumes by itself.</summary>
 public class WindowFocusTests

@@ -1,6 +1,6 @@
 using Skyrill.Desktop;
 
-namespace Skyrill.Game.Tests.Desktop;
+namespace Skyrill.Desktop.Tests.Input;
 
 public class GamepadMergeTests
 {
