@@ -20,6 +20,8 @@ public sealed class GameSession : IDisposable
         World = world;
     }
 
+    private DataFolderLock? _folderLock;
+
     public LaunchOptions Options { get; }
 
     public string DataDir { get; }
@@ -49,6 +51,24 @@ public sealed class GameSession : IDisposable
                 Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)),
             DataDirectory.ResolveFolders(options.DataDir));
         var dataDir = moved.Folders.Data;
+        // Before anything is written: a second copy on the folder leaves it to the first.
+        var folderLock = DataFolderLock.TryTake(dataDir, out var holder)
+            ?? throw new DataFolderInUseException(dataDir, holder);
+        try
+        {
+            return Build(options, build, script, moved, folderLock);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    private static GameSession Build(LaunchOptions options, SceneBuildList build, InputScript? script, LegacyFolderMove.Result moved,
+        DataFolderLock folderLock)
+    {
+        var dataDir = moved.Folders.Data;
         var log = new Log();
         log.OpenFile(moved.Folders.Logs);
         if (moved.Message != null)
@@ -56,7 +76,18 @@ public sealed class GameSession : IDisposable
             if (moved.Failed) log.Warning(moved.Message);
             else log.Info(moved.Message);
         }
-        if (script?.Header is { } header) RunRecording.ApplyHeader(options, header, log);
+        if (script?.Header is { } header)
+        {
+            try
+            {
+                RunRecording.ApplyHeader(options, header, log);
+            }
+            catch
+            {
+                log.Dispose();
+                throw;
+            }
+        }
         var prefs = new PreferenceStore(dataDir, log);
         var world = new World(build, log, prefs, options.Seed);
         // The UI system exists from the start, so a recorder that listens to it changes no order of systems.
@@ -65,7 +96,7 @@ public sealed class GameSession : IDisposable
         // F11 and Alt+Enter are the player's choice as much as the options' button: kept for the next start.
         ScreenSettings.Of(world).FullscreenChosen += on => prefs.SetInt(GraphicsChoices.FullscreenKey, on ? 1 : 0);
         ControlBindings.Load(prefs, log).ApplyTo(world.Input);
-        var session = new GameSession(options, dataDir, log, prefs, world) { Script = script };
+        var session = new GameSession(options, dataDir, log, prefs, world) { Script = script, _folderLock = folderLock };
         EventChannels.HandlerFailed += session.OnHandlerFailed;
         world.AddSystem(new PlaceholderVideoService(world, options.AdsNeverReady));
         world.AddSystem(new DesktopPlatform(options.Mobile));
@@ -73,6 +104,7 @@ public sealed class GameSession : IDisposable
         var push = world.AddSystem(new DesktopPushMessaging());
         world.AddSystem(new PushMessageFolder(world, push, dataDir));
         world.AddSystem(new SaveProblemNotice(world));
+        world.AddSystem(new StopSignals(world));
         var autopilot = options.Autopilot ? Autopilot.Attach(world) : null;
         if (autopilot != null) autopilot.Waypoint = options.AutopilotWaypoint;
         var scripted = script != null ? ScriptedInput.Attach(world, script) : null;
@@ -104,5 +136,7 @@ public sealed class GameSession : IDisposable
         EventChannels.HandlerFailed -= OnHandlerFailed;
         World.Dispose();
         Log.Dispose();
+        // Let go last, once everything is written.
+        _folderLock?.Dispose();
     }
 }
