@@ -8,7 +8,8 @@ public static class Program
 {
     private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    /// <summary>Runs the program with <paramref name="args"/>; returns the exit code (0 ran, 1 unexpected error, 2 bad input).</summary>
+    /// <summary>Runs the program with <paramref name="args"/>; returns the exit code (0 ran, 1 unexpected error, 2 bad input, 3 the data
+    /// folder is in use by another copy).</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         LaunchOptions options;
@@ -46,6 +47,12 @@ public static class Program
         {
             error.WriteLine(ex.Message);
             return 2;
+        }
+        catch (DataFolderInUseException ex)
+        {
+            error.WriteLine(ex.Message);
+            if (!options.Headless) MessageWindow.Show("Skyrill is already running", ex.Message, options.QuitAfter ?? 30);
+            return 3;
         }
         catch (Exception ex)
         {
