@@ -1,29 +1,41 @@
 namespace Skyrill.Engine;
 
-/// <summary>Replaces a file in one step: readers see the old file or the whole new one, never half of it.</summary>
+/// <summary>
+/// Replaces a file in one step: readers see the old file or the whole new one, never half of it.
+/// The temporary file beside it is made afresh and exclusively: whatever stands under its name (a
+/// file left by a crash, a folder, a link planted to aim the write elsewhere) is removed first, and
+/// the new one is created only if nothing is there, so a write never follows a link out of the folder.
+/// </summary>
 public static class AtomicFile
 {
-    /// <summary>Writes through <paramref name="write"/> into a temporary file beside <paramref name="path"/>, then moves it over the old
-    /// one.</summary>
-    public static void Write(string path, Action<Stream> write)
+    /// <summary>The temporary file's name beside <paramref name="path"/>.</summary>
+    public static string TempOf(string path) => path + ".tmp";
+
+    /// <summary>
+    /// Writes through <paramref name="write"/> into a temporary file beside <paramref name="path"/>, then moves it over the old one
+    /// (a link in its place is replaced, not followed); <paramref name="beforeReplace"/> runs between the two.
+    /// </summary>
+    public static void Write(string path, Action<Stream> write, Action? beforeReplace = null)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = path + ".tmp";
+        var temp = TempOf(path);
+        RemoveStale(temp);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 write(stream);
                 stream.Flush(true);
             }
+            beforeReplace?.Invoke();
             File.Move(temp, path, true);
         }
         catch
         {
             try
             {
-                File.Delete(temp);
+                if (File.Exists(temp)) File.Delete(temp);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -31,5 +43,13 @@ public static class AtomicFile
             }
             throw;
         }
+    }
+
+    /// <summary>Removes whatever stands under <paramref name="temp"/>: a file, a link (not what it points to) or a folder.</summary>
+    public static void RemoveStale(string temp)
+    {
+        var info = new FileInfo(temp);
+        if (info.LinkTarget != null || info.Exists) File.Delete(temp);
+        else if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
     }
 }
