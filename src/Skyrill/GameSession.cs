@@ -89,6 +89,7 @@ public sealed class GameSession : IDisposable
             }
         }
         var prefs = new PreferenceStore(dataDir, log);
+        Progression.ProgressMerge.Guard(prefs);
         var world = new World(build, log, prefs, options.Seed);
         // The UI system exists from the start, so a recorder that listens to it changes no order of systems.
         UiSystem.Of(world);

@@ -23,8 +23,12 @@ public sealed class PreferenceStore
     private const string UnreadableKey = "(a key that is not valid text)";
 
     private readonly Log _log;
+    private readonly List<(Func<string, bool> Matches, ConflictRule Rule)> _rules = new();
+    private readonly HashSet<string> _deleted = new(StringComparer.Ordinal);
     private RepeatingFailure _saveFailure;
     private string? _unreadable;
+    private (long Length, long Ticks)? _diskStamp;
+    private bool _cleared;
     private double _lastWrite = double.NegativeInfinity;
 
     /// <summary>Opens the store in <paramref name="directory"/> (null keeps it in memory only).</summary>
@@ -73,15 +77,25 @@ public sealed class PreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) IsDirty = true;
+        if (!_values.Remove(key)) return;
+        _deleted.Add(key);
+        IsDirty = true;
     }
 
     public void DeleteAll()
     {
         if (_values.Count == 0) return;
         _values.Clear();
+        _cleared = true;
         IsDirty = true;
     }
+
+    /// <summary>
+    /// When the file changed on disk since this store read or wrote it (another copy of the game,
+    /// say), a value of a key matching <paramref name="matches"/> that is better there by <paramref name="rule"/>
+    /// is taken before writing, instead of being overwritten; keys only there are kept too.
+    /// </summary>
+    public void KeepOnConflict(Func<string, bool> matches, ConflictRule rule) => _rules.Add((matches, rule));
 
     public int GetInt(string key, int defaultValue = 0)
         => _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
@@ -116,26 +130,22 @@ public sealed class PreferenceStore
         }
         try
         {
-            System.IO.Directory.CreateDirectory(Directory);
             var path = FilePath!;
-            var temp = path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            MergeIfChangedOnDisk(path);
+            AtomicFile.Write(path, stream =>
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    WriteJson(writer);
-                }
-                stream.Flush(true);
-            }
-            BeforeReplace?.Invoke();
-            File.Move(temp, path, true);
+                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                WriteJson(writer);
+            }, BeforeReplace);
+            _diskStamp = StampOf(path);
+            _deleted.Clear();
+            _cleared = false;
             IsDirty = false;
             if (_saveFailure.Succeeded($"Preferences saved to {path} again")) SaveRecovered?.Invoke();
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDelete(FilePath! + ".tmp");
             if (_saveFailure.Failed($"Preferences could not be saved to {FilePath}: {ex.Message}")) SaveFailed?.Invoke(ex.Message);
             return false;
         }
@@ -200,6 +210,7 @@ public sealed class PreferenceStore
                 MoveAside(path, read.Why);
                 return;
         }
+        _diskStamp = StampOf(path);
         try
         {
             var bytes = read.Bytes.AsMemory();
@@ -257,6 +268,93 @@ public sealed class PreferenceStore
             _values.Clear();
             MoveAside(path, ex.Message);
         }
+    }
+
+    private static (long Length, long Ticks)? StampOf(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists ? (info.Length, info.LastWriteTimeUtc.Ticks) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Takes in what another writer put in the file since it was last read or written here, by the conflict rules.</summary>
+    private void MergeIfChangedOnDisk(string path)
+    {
+        var stamp = StampOf(path);
+        if (stamp == null || stamp == _diskStamp) return;
+        var read = OutsideFile.Read(path, MaxFileBytes);
+        if (!read.Ok) return;
+        Dictionary<string, Entry> theirs;
+        try
+        {
+            theirs = ReadAll(read.Bytes);
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
+        {
+            return;
+        }
+        var taken = new List<string>();
+        foreach (var (key, their) in theirs)
+        {
+            if (_cleared || _deleted.Contains(key)) continue;
+            if (!_values.TryGetValue(key, out var mine))
+            {
+                _values[key] = their;
+                taken.Add(key);
+                continue;
+            }
+            foreach (var (matches, rule) in _rules)
+            {
+                if (!matches(key)) continue;
+                if (Better(their, mine, rule))
+                {
+                    _values[key] = their;
+                    taken.Add(key);
+                }
+                break;
+            }
+        }
+        _log.Warning($"Preference file {path} was changed by another program since this game read it; " +
+            (taken.Count == 0 ? "this game's values are kept." : $"kept its better or newer values of {string.Join(", ", taken.Order())}."));
+    }
+
+    private static bool Better(Entry their, Entry mine, ConflictRule rule)
+    {
+        if (their.Kind != mine.Kind || their.Kind == Kind.String) return false;
+        double a = their.Kind == Kind.Int ? their.Int : their.Float, b = mine.Kind == Kind.Int ? mine.Int : mine.Float;
+        return rule switch
+        {
+            ConflictRule.Greater => a > b,
+            _ => a > 0 && double.IsFinite(a) && (b <= 0 || !double.IsFinite(b) || a < b),
+        };
+    }
+
+    /// <summary>Every readable entry of a file's bytes (the ones that cannot be read are left out).</summary>
+    private static Dictionary<string, Entry> ReadAll(byte[] bytes)
+    {
+        var memory = bytes.AsMemory();
+        if (memory.Span.StartsWith("\uFEFF"u8)) memory = memory[3..];
+        using var doc = JsonDocument.Parse(memory);
+        var all = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) return all;
+        foreach (var property in doc.RootElement.EnumerateObject())
+        {
+            try
+            {
+                if (ReadEntry(property.Name, property.Value) is { } entry) all[property.Name] = entry;
+            }
+            catch (Exception ex) when (ex is FormatException or InvalidOperationException)
+            {
+                // Left out: this store's own value stands.
+            }
+        }
+        return all;
     }
 
     /// <summary>The typed value of one entry, or null for a float that is not a finite number; throws on anything else malformed.</summary>

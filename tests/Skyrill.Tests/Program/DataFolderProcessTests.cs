@@ -8,6 +8,7 @@ using Skyrill.Progression;
 namespace Skyrill.Game.Tests.Program;
 
 /// <summary>The game as separate processes on one data folder: one copy at a time, and signals end a run without loss.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class DataFolderProcessTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -98,14 +99,55 @@ public sealed class DataFolderProcessTests : IDisposable
         Assert.Equal(expected, new PreferenceStore(Data, TestWorld.QuietLog()).GetInt(SoundButton.MutedKey, -1));
     }
 
-    private Process Start(params string[] args)
+    [Fact]
+    public void A_preference_file_the_game_may_not_read_is_left_as_it_is_not_taken_for_damage()
     {
-        var info = new ProcessStartInfo("dotnet")
+        Directory.CreateDirectory(Data);
+        var path = Path.Combine(Data, PreferenceStore.FileName);
+        const string Progress = "{\"VW5sb2NrZWRMZXZlbENvdW50S2V5\":{\"int\":6}}";
+        File.WriteAllText(path, Progress);
+        // The system's permissions refuse the game the file; a superuser is refused only when running as another user.
+        var asRoot = Environment.UserName == "root";
+        File.SetUnixFileMode(path, UnixFileMode.None);
+        if (asRoot)
+        {
+            File.SetUnixFileMode(_dir, (UnixFileMode)0x1ED);
+            Chown(Data);
+        }
+        var run = Start(asRoot, "--headless", "--scene", "MainMenu", "--seconds", "2", "--data-dir", Data);
+        Assert.True(run.WaitForExit(Patience));
+        Assert.Equal(0, run.ExitCode);
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(Progress, File.ReadAllText(path));
+        Assert.Empty(Directory.GetFiles(Data, "prefs.json.damaged-*"));
+        var log = File.ReadAllText(Path.Combine(Data, "skyrill.log"));
+        Assert.Contains("could not be read (permission denied); it is left as it is", log);
+    }
+
+    private static void Chown(string folder)
+    {
+        using var p = Process.Start(new ProcessStartInfo("chown", ["65534:65534", folder]))!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    private Process Start(params string[] args) => Start(false, args);
+
+    private Process Start(bool asNobody, params string[] args)
+    {
+        var info = new ProcessStartInfo(asNobody ? "setpriv" : "dotnet")
         {
             UseShellExecute = false,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
+        if (asNobody)
+        {
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "env", $"HOME={_dir}", "dotnet" })
+            {
+                info.ArgumentList.Add(a);
+            }
+        }
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skyrill.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
