@@ -320,8 +320,8 @@ public sealed class PreferenceStore
                 break;
             }
         }
-        _log.Warning($"Preference file {path} was changed by another program since this game read it; " +
-            (taken.Count == 0 ? "this game's values are kept." : $"kept its better or newer values of {string.Join(", ", taken.Order())}."));
+        var outcome = taken.Count == 0 ? "this game's values are kept." : $"kept its better or newer values of {string.Join(", ", taken.Order())}.";
+        _log.Warning($"Preference file {path} was changed by another program since this game read it; {outcome}");
     }
 
     private static bool Better(Entry their, Entry mine, ConflictRule rule)
