@@ -320,7 +320,9 @@ public sealed class PreferenceStore
                 break;
             }
         }
-        var outcome = taken.Count == 0 ? "this game's values are kept." : $"kept its better or newer values of {string.Join(", ", taken.Order())}.";
+        var outcome = taken.Count == 0
+            ? "this game's values are kept."
+            : $"kept its better or newer values of {string.Join(", ", taken.Order())}.";
         _log.Warning($"Preference file {path} was changed by another program since this game read it; {outcome}");
     }
 

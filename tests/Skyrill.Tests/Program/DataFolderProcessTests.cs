@@ -5,7 +5,7 @@ using LevelManagement;
 using Skyrill.Engine;
 using Skyrill.Progression;
 
-namespace Skyrill.Game.Tests.Program;
+namespace Skyrill.Tests.Program;
 
 /// <summary>The game as separate processes on one data folder: one copy at a time, and signals end a run without loss.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
