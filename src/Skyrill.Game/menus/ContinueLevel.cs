@@ -47,7 +47,8 @@ public class ContinueLevel : Behaviour
         return true;
     }
 
-    private int LevelNumber()
+    /// <summary>The number (from 0) of the furthest unlocked level, or −1 when none is open.</summary>
+    public int LevelNumber()
     {
         var manager = LevelManager.Singleton;
         if (manager == null) return -1;
@@ -56,7 +57,8 @@ public class ContinueLevel : Behaviour
         return n;
     }
 
-    private string? FurthestUnlocked()
+    /// <summary>The scene of the furthest unlocked level, or null when none is open.</summary>
+    public string? FurthestUnlocked()
     {
         var manager = LevelManager.Singleton;
         var n = LevelNumber();

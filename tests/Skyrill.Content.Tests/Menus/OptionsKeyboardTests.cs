@@ -51,6 +51,9 @@ public class OptionsKeyboardTests
             Assert.True(selected.GetComponent<UiControl>()!.IsInteractable, $"{selected.Name} cannot be used after {key}");
         }
 
+        // Under Play: the next flight's card, then Options.
+        Tap(Key.Down);
+        Assert.Equal("ContinueCard", events.Selected!.Name);
         Tap(Key.Down);
         Assert.Equal("OptionsButton", events.Selected!.Name);
         Tap(Key.Enter);

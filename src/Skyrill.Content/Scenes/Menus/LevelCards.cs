@@ -47,7 +47,7 @@ public static class LevelCards
         var record = card.AddComponent<LevelCardRecord>();
         record.item = item;
         record.parOf = ParOf;
-        record.pictureOf = scene => FileOf(scene) is { } file ? LevelCardArt.Drawn(file) : null;
+        record.pictureOf = PictureOf;
         record.text = UiKit.Text(card, "BestTime", "", new Vector2(-14, -16), new Vector2(200, 30), 20, TextAlign.MiddleRight, Colour.White,
             new Vector2(1, 1));
         record.text.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
@@ -57,6 +57,9 @@ public static class LevelCards
 
     /// <summary>The player-facing name of a level scene ("River Valley"); the scene name for a scene without a level file.</summary>
     public static string TitleOf(string scene) => LayoutOf(scene) is { Title.Length: > 0 } l ? l.Title : scene;
+
+    /// <summary>A level scene's own picture once it is drawn, else null.</summary>
+    public static UiSprite? PictureOf(string scene) => FileOf(scene) is { } file ? LevelCardArt.Drawn(file) : null;
 
     /// <summary>The medal pars of a level scene; none for a scene without a level file.</summary>
     public static MedalTimes ParOf(string scene) => LayoutOf(scene)?.Medals ?? default;

@@ -7,16 +7,38 @@ using Skyrill.Progression;
 namespace Skyrill.Content;
 
 /// <summary>
-/// The main menu: the logo and Play, Options and Quit on the left over a slow flight above the
-/// hills; Play opens the start-game choices beside them, Options one window with tabs (Game,
-/// Controls, Graphics, Keys); the continue panel and the level list come from the choices.
-/// Escape backs out one layer at a time, and the keyboard and gamepad reach every control.
+/// The main menu over a slow flight above the hills. On the left, flying first: Play (the largest
+/// control), then the card of the next flight (one click into that level), then the smaller
+/// buttons two to a row (Options, Quit and the cells other pieces add: see
+/// <see cref="SecondaryCell"/>); the store links are a small row of their own along the bottom.
+/// Play opens the start-game choices beside them, Options one window with tabs (Game, Controls,
+/// Graphics, Keys); the continue panel and the level list come from the choices. Escape backs out
+/// one layer at a time, and the keyboard and gamepad reach every control.
 /// </summary>
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
 
     private static readonly Vector2 TweenAt = Vector2.Zero;
+
+    /// <summary>Play: the largest control of the menu.</summary>
+    public static readonly Vector2 PlayAt = new(40, -206), PlaySize = new(240, 100);
+
+    /// <summary>The next flight's card under Play.</summary>
+    public static readonly Vector2 CardAt = new(40, -316), CardSize = new(240, 90);
+
+    /// <summary>Size of the smaller buttons under the card.</summary>
+    public static readonly Vector2 SecondarySize = new(116, 46);
+
+    /// <summary>
+    /// The smaller buttons under the card, in reading order; those the scene has are packed into the cells at the end of the build.
+    /// </summary>
+    public static readonly string[] SecondaryOrder = { "OptionsButton", "CreateButton", "ReplaysButton", "QuitButton" };
+
+    /// <summary>
+    /// Where the smaller buttons go, two to a row under the card, in <see cref="SecondaryOrder"/>; further cells continue the rows.
+    /// </summary>
+    public static Vector2 SecondaryCell(int cell) => new(40 + cell % 2 * (SecondarySize.X + 8), -418 - cell / 2 * (SecondarySize.Y + 8));
     private static readonly Vector2 ContinueAt = new(530, -208);
 
     public static void Build(World world)
@@ -46,10 +68,12 @@ public static class MainMenuScene
         menu.newGameSceneName = FirstLevel(world);
         menu.quickSaveSlotID = 0;
 
-        // Left: the first buttons.
-        var play = Button(root, menu, "PlayButton", "Play", new Vector2(40, -230));
-        var options = Button(root, menu, "OptionsButton", "Options", new Vector2(40, -300));
-        var quit = Button(root, menu, "QuitButton", "Quit", new Vector2(40, -370));
+        // Left: Play first and largest, the next flight's card, then the smaller buttons.
+        var play = Button(root, menu, "PlayButton", "Play", PlayAt, size: PlaySize, fontSize: UiTypeScale.Heading);
+        Primary(play);
+        var card = NextFlightCard(root, menu);
+        var options = Button(root, menu, "OptionsButton", "Options", SecondaryCell(0), size: SecondarySize);
+        var quit = Button(root, menu, "QuitButton", "Quit", SecondaryCell(3), size: SecondarySize);
         quit.Click.Add(menu.Quit);
 
         // Beside them, one at a time: the options window or the start-game choices.
@@ -131,8 +155,11 @@ public static class MainMenuScene
 
         MenuServices.AddAudioPlayer(world);
         MenuArt.SceneFader(world, startBlack: true);
-        events.FirstSelected = play.SceneObject;
-        events.Select(play.SceneObject);
+        ArrangeSecondary(root);
+        // A returning player starts on the card: two presses (the card, then the level's Play) to the next flight.
+        var first = LevelManager.UnlockedCount(world.Prefs, LevelCount(world)) > 1 ? card.SceneObject : play.SceneObject;
+        events.FirstSelected = first;
+        events.Select(first);
         Extras.StoreLinksArt.Add(world);
         var links = world.Roots.LastOrDefault(r => r.Name == "StoreLinksCanvas");
         if (links != null)
@@ -163,12 +190,61 @@ public static class MainMenuScene
     public static string FirstLevel(World world) => world.Scenes.BuildList.Names.FirstOrDefault(MenuServices.IsLevel) ?? "";
 
     private static UiButton Button(SceneObject parent, MainMenuController menu, string name, string label, Vector2 at,
-        Vector2? anchor = null, Vector2? size = null)
+        Vector2? anchor = null, Vector2? size = null, float fontSize = UiTypeScale.Body)
     {
         var a = anchor ?? new Vector2(0, 1);
-        var button = UiKit.Button(parent, name, label, at, size ?? new Vector2(220, 56), a, UiTypeScale.Body);
+        var button = UiKit.Button(parent, name, label, at, size ?? new Vector2(220, 56), a, fontSize);
         button.PointerEntered.Add(menu.playHoverClip);
         return button;
+    }
+
+    /// <summary>Packs the smaller buttons the menu has (whoever added them) into the cells, in their order, with no gaps.</summary>
+    private static void ArrangeSecondary(SceneObject root)
+    {
+        var cell = 0;
+        foreach (var name in SecondaryOrder)
+        {
+            var rect = root.FindChild(name)?.GetComponent<UiRect>();
+            if (rect == null) continue;
+            rect.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
+            rect.Pivot = new Vector2(0, 1);
+            rect.Position = SecondaryCell(cell++);
+            rect.Size = SecondarySize;
+        }
+    }
+
+    /// <summary>Paints a button as the menu's call to action: accent face, dark ink.</summary>
+    private static void Primary(UiButton button)
+    {
+        if (button.TargetGraphic is UiImage face) face.Colour = UiPalette.Accent;
+        var label = button.SceneObject.FindChild("Label")?.GetComponent<UiText>();
+        if (label != null) label.Colour = UiPalette.InkOnAccent;
+    }
+
+    /// <summary>The next flight's card: the level's picture on the left, "Continue" (or "First flight") and its number and name.</summary>
+    private static UiButton NextFlightCard(SceneObject root, MainMenuController menu)
+    {
+        var card = UiKit.Button(root, "ContinueCard", "", CardAt, CardSize, new Vector2(0, 1), UiTypeScale.Body);
+        card.PointerEntered.Add(menu.playHoverClip);
+        card.SceneObject.FindChild("Label")?.Destroy();
+        var picture = UiKit.Image(card.SceneObject, "Picture", new Vector2(7, 0), new Vector2(100, 76), Colour.White,
+            MenuArt.Landscape(1), new Vector2(0, 0.5f));
+        picture.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
+        picture.PointerTarget = false;
+        var heading = UiKit.Text(card.SceneObject, "Heading", "", new Vector2(116, -6), new Vector2(120, 32), UiTypeScale.Body,
+            TextAlign.UpperLeft, UiPalette.Accent, new Vector2(0, 1));
+        var line = UiKit.Text(card.SceneObject, "LevelLine", "", new Vector2(116, -38), new Vector2(120, 48), UiTypeScale.Small,
+            TextAlign.UpperLeft, UiPalette.Ink, new Vector2(0, 1));
+        line.Wrap = true;
+        foreach (var t in new[] { heading, line }) t.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
+        card.SceneObject.AddComponent<ContinueLevel>().titleOf = LevelCards.TitleOf;
+        var show = card.SceneObject.AddComponent<ContinueCard>();
+        show.heading = heading;
+        show.levelLine = line;
+        show.picture = picture;
+        show.titleOf = LevelCards.TitleOf;
+        show.pictureOf = LevelCards.PictureOf;
+        return card;
     }
 
     private static void FocusOn(UiButton button, MainMenu_KeyboardController keys, UiControl? next)
