@@ -1,3 +1,4 @@
+using Skyrill.Content;
 using Skyrill.Content.Procedural;
 using Skyrill.Desktop;
 using Skyrill.Engine;
@@ -59,6 +60,8 @@ internal static class WindowedRunner
             recorded.ApplyTo(world);
             options.FrameStep = _ => recorded.TryNext(world.Clock, out var step) ? step : null;
         }
+        // Sound is heard in a window: its music is made on another core while the menu opens.
+        SoundWarmUp.Start();
         var host = new DesktopHost(options);
         if (session.Recording is { } recording) world.AddSystem(new InputTailKey(world, recording));
         host.WindowOpened += w => w.Scenes.Load(start);

@@ -49,6 +49,23 @@ public sealed class NoteSequence
 
     /// <summary>Renders the sequence into a clip; <paramref name="loop"/> wraps note tails to the start.</summary>
     public AudioClip Render(string name, bool loop, int sampleRate = 44100)
+        => new(name, sampleRate, 1, RenderSamples(loop, sampleRate));
+
+    /// <summary>
+    /// The sequence as a clip whose samples are rendered when first needed (off the frame loop when
+    /// heard, never when not); <paramref name="finish"/>, if given, then works on them in place.
+    /// The sequence must not change afterwards.
+    /// </summary>
+    public AudioClip RenderWhenNeeded(string name, bool loop, int sampleRate = 44100, Action<float[]>? finish = null)
+        => new(name, sampleRate, 1, FrameCount(loop, sampleRate), () =>
+        {
+            var samples = RenderSamples(loop, sampleRate);
+            finish?.Invoke(samples);
+            return samples;
+        });
+
+    /// <summary>Frames of the rendered clip: the sequence's length, and for a one-off the longest note tail.</summary>
+    public int FrameCount(bool loop, int sampleRate)
     {
         var seconds = LengthInBeats * SecondsPerBeat;
         var tail = 0f;
@@ -56,7 +73,12 @@ public sealed class NoteSequence
         {
             foreach (var n in _notes) tail = Math.Max(tail, (n.Beat + n.Beats) * SecondsPerBeat + n.Instrument.Envelope.Release - seconds);
         }
-        var buffer = new float[(int)((seconds + Math.Max(0, tail)) * sampleRate)];
+        return (int)((seconds + Math.Max(0, tail)) * sampleRate);
+    }
+
+    private float[] RenderSamples(bool loop, int sampleRate)
+    {
+        var buffer = new float[FrameCount(loop, sampleRate)];
         uint seed = 1;
         foreach (var n in _notes)
         {
@@ -64,7 +86,7 @@ public sealed class NoteSequence
             n.Instrument.Render(buffer, sampleRate, start, Frequency(n.Midi), n.Beats * SecondsPerBeat, n.Velocity, loop, seed++);
         }
         Normalise(buffer, 0.85f);
-        return new AudioClip(name, sampleRate, 1, buffer);
+        return buffer;
     }
 
     /// <summary>Scales a buffer down so its peak is at most <paramref name="peak"/>.</summary>

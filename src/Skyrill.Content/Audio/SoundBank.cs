@@ -240,7 +240,7 @@ public static class SoundBank
             s.Note(bar * 4, 3.5f, c[0] - 12, bass);
             s.Pattern(bar * 4, 0.5f, arp, 0.7f, c[0] + 12, c[1] + 12, c[2] + 12, c[1] + 12, c[0] + 24, c[2] + 12, c[1] + 12, null);
         }
-        return s.Render("MenuMusic", true);
+        return s.RenderWhenNeeded("MenuMusic", true);
     }
 
     private static AudioClip MakeGameplayMusic()
@@ -318,6 +318,6 @@ public static class SoundBank
         int?[] melody = { 69, null, 72, 74, 76, null, 74, 72, 71, null, 69, 67, 69, null, null, null };
         s.Pattern(0, 0.5f, lead, 0.9f, melody);
         s.Pattern(16, 0.5f, lead, 0.9f, 76, null, 79, 81, 79, null, 76, 74, 72, null, 74, 76, 74, null, null, null);
-        return s.Render("GameplayMusic", true);
+        return s.RenderWhenNeeded("GameplayMusic", true);
     }
 }

@@ -81,10 +81,12 @@ public static class LevelSounds
                     foreach (var pitch in note.Pitches) sequence.Note(note.Beat, note.Beats * 0.95f, pitch, instrument, part.Volume);
                 }
             }
-            var clip = sequence.Render(score.Name + "Music", true, Rate);
-            Echo(clip.Samples, (int)(echoSeconds * Rate), echoMix, wrap: true);
-            Normalise(clip.Samples, 0.8f);
-            return clip;
+            // Rendered when first heard: a run without sound never pays for its music.
+            return sequence.RenderWhenNeeded(score.Name + "Music", true, Rate, samples =>
+            {
+                Echo(samples, (int)(echoSeconds * Rate), echoMix, wrap: true);
+                Normalise(samples, 0.8f);
+            });
         }
     }
 

@@ -90,6 +90,7 @@ public sealed class AudioSource : Component
         ResumeOneShots(system);
         if (Clip == null) return;
         system.NoteSoundStarted();
+        if (system.IsHeard) Clip.Prepare();
         _voice = system.Mixer.Start(Clip, Gain(1f), _pitch, _loop);
     }
 
@@ -143,20 +144,19 @@ public sealed class AudioSource : Component
             slot = 0;
             system.Mixer.Stop(_oneShots[0]);
         }
+        if (system.IsHeard) clip.Prepare();
         _oneShots[slot] = system.Mixer.Start(clip, Gain(scale), _pitch, false);
         _oneShotScales[slot] = scale;
     }
 
     /// <summary>Lays the current volume, groups, listener and pitch on the sounding voices.</summary>
-    internal void Refresh(VoiceMixer mixer)
+    internal void Refresh(VoiceMixer mixer, float listener)
     {
-        mixer.SetGain(_voice, Gain(1f));
-        mixer.SetPitch(_voice, _pitch);
-        for (var i = 0; i < MaxOneShots; i++)
-        {
-            mixer.SetGain(_oneShots[i], Gain(_oneShotScales[i]));
-            mixer.SetPitch(_oneShots[i], _pitch);
-        }
+        // Every source every frame: the group is read once and the mixer is locked once.
+        var group = OutputGroup?.EffectiveVolume ?? 1f;
+        Span<float> gains = stackalloc float[MaxOneShots];
+        for (var i = 0; i < MaxOneShots; i++) gains[i] = _volume * _oneShotScales[i] * group * listener;
+        mixer.SetGainsAndPitch(_voice, _volume * 1f * group * listener, _oneShots, gains, _pitch);
     }
 
     protected override void OnEnabled()

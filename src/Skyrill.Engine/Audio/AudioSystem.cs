@@ -68,7 +68,7 @@ public sealed class AudioSystem : IWorldSystem
 
     void IWorldSystem.EndFrame()
     {
-        for (var i = 0; i < _sources.Count; i++) _sources[i].Refresh(Mixer);
+        for (var i = 0; i < _sources.Count; i++) _sources[i].Refresh(Mixer, _listenerVolume);
         // Warned here, not at the play call, so a device plugged in before the first frame counts.
         if (_soundRequested && !_warned && !IsHeard)
         {

@@ -97,6 +97,27 @@ public sealed class VoiceMixer
         }
     }
 
+    /// <summary>Sets the gain of a voice and of a group of others (each its own) and one pitch on all of them, under one lock.</summary>
+    public void SetGainsAndPitch(VoiceHandle voice, float gain, ReadOnlySpan<VoiceHandle> others, ReadOnlySpan<float> gains, float pitch)
+    {
+        lock (_gate)
+        {
+            var v = Get(voice);
+            if (v != null)
+            {
+                v.Gain = gain;
+                v.Pitch = pitch;
+            }
+            for (var i = 0; i < others.Length; i++)
+            {
+                var o = Get(others[i]);
+                if (o == null) continue;
+                o.Gain = gains[i];
+                o.Pitch = pitch;
+            }
+        }
+    }
+
     public void SetLoop(VoiceHandle h, bool loop)
     {
         lock (_gate)
@@ -158,7 +179,6 @@ public sealed class VoiceMixer
     private void Mix(Voice v, Span<float> stereo, int frames)
     {
         var clip = v.Clip!;
-        var data = clip.Samples;
         var count = clip.FrameCount;
         var channels = clip.Channels;
         if (count == 0)
@@ -167,6 +187,14 @@ public sealed class VoiceMixer
             return;
         }
         var step = (double)v.Pitch * clip.SampleRate / SampleRate;
+        if (!clip.TryGetSamples(out var data))
+        {
+            // Still being rendered: the voice goes on silent, so it is where it should be once heard.
+            v.Position += frames * step;
+            v.LastGain = v.Gain;
+            Wrap(v);
+            return;
+        }
         var g0 = v.LastGain;
         var g1 = v.Gain;
         var pos = v.Position;

@@ -182,4 +182,66 @@ public class AudioTests
         mixer.Render(block);
         Assert.All(block, s => Assert.InRange(s, -1f, 1f));
     }
+
+    /// <summary>A clip of 1 s at the mix rate made by a render the test holds back until it lets it go.</summary>
+    private sealed class HeldRender
+    {
+        public readonly ManualResetEventSlim Release = new(false);
+        public int Calls;
+
+        public AudioClip Clip() => new("held", 44100, 1, 44100, () =>
+        {
+            Interlocked.Increment(ref Calls);
+            Release.Wait(TimeSpan.FromSeconds(10));
+            var samples = new float[44100];
+            for (var i = 0; i < samples.Length; i++) samples[i] = 0.5f * Maths.Sin(2 * Maths.PI * 440 * i / 44100f);
+            return samples;
+        });
+    }
+
+    [Fact]
+    public void AClipRenderedWhenNeededIsNeverRenderedUnheardAndKeepsItsTimeline()
+    {
+        var held = new HeldRender();
+        var (world, source) = Source(held.Clip());
+        source.Loop = true;
+        source.Play();
+        world.Run(30, 0.05f);
+        // Without a device the voice moves on by its length alone: nothing was rendered.
+        Assert.Equal(0, held.Calls);
+        Assert.False(source.Clip!.IsRendered);
+        Assert.Equal(0.5f, source.Time, 2);
+        held.Release.Set();
+        Assert.Equal(44100, source.Clip.Samples.Length);
+        Assert.Equal(1, held.Calls);
+    }
+
+    [Fact]
+    public void AHeardClipStillRenderingPlaysSilentThenSoundsWhereItShouldBe()
+    {
+        var held = new HeldRender();
+        var output = new RecordingOutput();
+        var (world, source) = Source(held.Clip(), output);
+        source.Play();
+        world.Run(10, 0.01f);
+        // Playing started the render in the background; the frames went on silent meanwhile.
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref held.Calls) == 1, 5000));
+        Assert.Equal(0f, output.Rms());
+        Assert.True(source.IsPlaying);
+        held.Release.Set();
+        Assert.True(SpinWait.SpinUntil(() => source.Clip!.IsRendered, 5000));
+        output.Samples.Clear();
+        world.Run(10, 0.01f);
+        Assert.True(output.Rms() > 0.1f, $"heard {output.Rms()}");
+        Assert.Equal(1, held.Calls);
+    }
+
+    [Fact]
+    public void ARenderThatMakesTheWrongLengthIsReported()
+    {
+        var clip = new AudioClip("short", 1000, 2, 100, () => new float[150]);
+        Assert.Equal(100, clip.FrameCount);
+        var ex = Assert.Throws<InvalidOperationException>(() => clip.Samples);
+        Assert.Contains("\"short\"", ex.Message);
+    }
 }
