@@ -12,6 +12,7 @@ public sealed class World : IDisposable
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component> _components = new();
+    private readonly ComponentIndex _index;
     private readonly List<Behaviour> _frameSteps = new();
     private readonly List<Behaviour> _lateSteps = new();
     private readonly List<Behaviour> _fixedSteps = new();
@@ -35,6 +36,7 @@ public sealed class World : IDisposable
     /// <summary>Creates a world with a build list, a log, a preference store and a random seed.</summary>
     public World(SceneBuildList? buildList = null, Log? log = null, PreferenceStore? prefs = null, int seed = 0)
     {
+        _index = new ComponentIndex(_components);
         Log = log ?? new Log();
         Log.TimeSource ??= () => Clock.Time;
         Prefs = prefs ?? new PreferenceStore(null, Log);
@@ -209,10 +211,11 @@ public sealed class World : IDisposable
     /// <summary>The first component of type T on an active object (disabled components included), in creation order.</summary>
     public T? FindFirst<T>() where T : class
     {
-        for (var i = 0; i < _components.Count; i++)
+        var ofType = _index.Of<T>();
+        for (var i = 0; i < ofType.Count; i++)
         {
-            var c = _components[i];
-            if (c is T t && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) return t;
+            var c = ofType[i];
+            if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy) return (T)(object)c;
         }
         return null;
     }
@@ -230,9 +233,11 @@ public sealed class World : IDisposable
     public void FindAll<T>(List<T> into) where T : class
     {
         into.Clear();
-        foreach (var c in _components)
+        var ofType = _index.Of<T>();
+        for (var i = 0; i < ofType.Count; i++)
         {
-            if (c is T t && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) into.Add(t);
+            var c = ofType[i];
+            if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy) into.Add((T)(object)c);
         }
     }
 
@@ -490,6 +495,7 @@ public sealed class World : IDisposable
         if (!_componentsRemoved) return;
         _componentsRemoved = false;
         _components.RemoveAll(static c => c.IsRemoved);
+        _index.Compacted();
         _frameSteps.RemoveAll(static c => c.IsRemoved);
         _lateSteps.RemoveAll(static c => c.IsRemoved);
         _fixedSteps.RemoveAll(static c => c.IsRemoved);

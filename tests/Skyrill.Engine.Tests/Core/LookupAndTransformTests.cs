@@ -32,6 +32,36 @@ public class LookupAndTransformTests
         Assert.NotNull(world.FindObject("On"));
     }
 
+    private sealed class OtherMarker : Component
+    {
+    }
+
+    [Fact]
+    public void SearchesByTypeFollowCreationAndRemovalBetweenThem()
+    {
+        var world = Harness.NewWorld();
+        var a = new SceneObject(world, "A");
+        a.AddComponent<Marker>().Label = "a";
+        a.AddComponent<OtherMarker>();
+        Assert.Equal(new[] { "a" }, world.FindAll<Marker>().Select(m => m.Label));
+        var b = new SceneObject(world, "B");
+        b.AddComponent<Marker>().Label = "b";
+        new SceneObject(world, "C").AddComponent<Marker>().Label = "c";
+        Assert.Equal(new[] { "a", "b", "c" }, world.FindAll<Marker>().Select(m => m.Label));
+        // Destroyed: gone at once, and still gone once the world has compacted its list.
+        b.Destroy();
+        Assert.Equal(new[] { "a", "c" }, world.FindAll<Marker>().Select(m => m.Label));
+        world.Run(1);
+        a.Destroy();
+        world.Run(1);
+        new SceneObject(world, "D").AddComponent<Marker>().Label = "d";
+        Assert.Equal(new[] { "c", "d" }, world.FindAll<Marker>().Select(m => m.Label));
+        Assert.Equal("c", world.FindFirst<Marker>()!.Label);
+        // A search by a base type finds every kind under it, in creation order.
+        Assert.Equal(new[] { "c", "d" }, world.FindAll<Behaviour>().Cast<Marker>().Select(m => m.Label));
+        Assert.Null(world.FindFirst<OtherMarker>());
+    }
+
     [Fact]
     public void ParentAndChildLookups()
     {
