@@ -253,8 +253,12 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
                 c.StaticScale = scale;
                 if (!link.TryResizeStaticShapes()) link.RebuildShapes(_world.Log);
             }
-            link.Jitter.Position = t.Position.ToJ();
-            link.Jitter.Orientation = t.Rotation.ToJ();
+            // Each pose write re-enters the body's shapes in the broad phase: a collider that only
+            // grew (a growing pickup) keeps its pose and is not entered again.
+            var position = t.Position.ToJ();
+            var orientation = t.Rotation.ToJ();
+            if (link.Jitter.Position != position) link.Jitter.Position = position;
+            if (link.Jitter.Orientation != orientation) link.Jitter.Orientation = orientation;
             // A mesh's broad-phase entry holds its pose: it is placed anew.
             if (link.Proxy != null) link.RebuildShapes(_world.Log);
         }
