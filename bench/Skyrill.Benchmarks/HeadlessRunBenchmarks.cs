@@ -32,7 +32,10 @@ public class HeadlessRunBenchmarks
 
     private GameSession Open(double seconds, string? trace)
     {
-        var args = new List<string> { "--headless", "--scene", "Level01", "--autopilot", "--seed", "7", "--seconds", $"{seconds}", "--data-dir", _dataDir };
+        var args = new List<string>
+        {
+            "--headless", "--scene", "Level01", "--autopilot", "--seed", "7", "--seconds", $"{seconds}", "--data-dir", _dataDir,
+        };
         if (trace != null) args.AddRange(["--trace", trace, "--trace-state", "0.5"]);
         var session = GameSession.Create(LaunchCommandLine.Parse(args));
         session.Log.ToConsole = false;

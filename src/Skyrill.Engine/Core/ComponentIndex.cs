@@ -17,7 +17,10 @@ internal sealed class ComponentIndex
     /// <summary>The world has removed components from its list.</summary>
     public void Compacted() => _compactions++;
 
-    /// <summary>The components that are a <typeparamref name="T"/>, in creation order (removed ones excluded, destroyed or inactive ones not).</summary>
+    /// <summary>
+    /// The components that are a <typeparamref name="T"/>, in creation order: removed ones are left
+    /// out, destroyed or inactive ones are not (the caller filters those).
+    /// </summary>
     public List<Component> Of<T>() where T : class
     {
         if (!_byType.TryGetValue(typeof(T), out var entry))
