@@ -120,6 +120,16 @@ public static class LevelScene
         start.cameraPivotFinalPosition = FlyingPivot;
         var pause = level.AddComponent<PauseController>();
         pause.pausePanelObject = hud.PausePanel;
+        // A pause refused under a slow-down says so, briefly, with a click.
+        // A dark card, so the note reads over the completion's white glare.
+        var refused = UiKit.Image(hud.Canvas, "PauseRefusedNote", new Vector2(0, -210), new Vector2(640, 56), UiPalette.Shade,
+            UiSprites.RoundedBox, new Vector2(0.5f, 1f)).SceneObject;
+        UiKit.Text(refused, "Text", PauseController.RefusedText, Vector2.Zero, new Vector2(620, 48), UiTypeScale.Body,
+            TextAlign.MiddleCentre, UiPalette.Title);
+        refused.SetActive(false);
+        pause.refusedNote = refused;
+        pause.refusedSound = new SceneObject(world, "PauseRefusedSound", level).AddComponent<AudioSource>();
+        pause.refusedSound.Clip = SoundBank.Click;
         // Pausing becomes possible when the level starts.
         pause.Enabled = false;
         level.AddComponent<FocusLossPause>();

@@ -28,6 +28,16 @@ public static class ControlsHelp
             ? $"{b.KeyNameOf("PitchDown")} or Up (left stick forward)"
             : $"{b.KeyNameOf("PitchUp")} or Down (left stick back)";
 
+    /// <summary>How to lower the nose: the nose-down control, or with inverse pitch the nose-up one.</summary>
+    public static string NoseDown(ControlBindings b, bool inversePitch)
+        => inversePitch
+            ? $"{b.KeyNameOf("PitchUp")} or Down (left stick back)"
+            : $"{b.KeyNameOf("PitchDown")} or Up (left stick forward)";
+
+    /// <summary>The key that rolls one way, with its arrow: "A or Left".</summary>
+    public static string RollKey(ControlBindings b, bool right)
+        => right ? $"{b.KeyNameOf("RollRight")} or Right" : $"{b.KeyNameOf("RollLeft")} or Left";
+
     /// <summary>The two roll keys, "A / D or Left / Right".</summary>
     public static string RollKeys(ControlBindings b) => $"{Pair(b, "RollLeft", "RollRight", " / ")} or Left / Right";
 

@@ -12,6 +12,16 @@ public enum FlightHint
     LowFuel,
 }
 
+/// <summary>Where the next pickup lies as the pilot sees it, for the turn hint's advice.</summary>
+public enum PickupBearing
+{
+    Behind,
+    Left,
+    Right,
+    Above,
+    Below,
+}
+
 /// <summary>
 /// Teaches a first flight as it happens: how to pull up off the platform, how to turn towards the
 /// next pickup, what the fuel gauge means when it first drops below half, what low fuel means.
@@ -76,6 +86,9 @@ public class FirstFlightHints : Behaviour
     private PauseController? _pause;
     private AeroplaneController? _plane;
     private float _startHeight;
+    private PickupGuideArrow? _arrow;
+    private PickupBearing _bearing;
+    private bool _arrowNamed;
 
     /// <summary>The hint on the card now, or null.</summary>
     public FlightHint? Current => _current;
@@ -93,9 +106,10 @@ public class FirstFlightHints : Behaviour
     public static string TextOf(FlightHint hint, bool inversePitch, ControlBindings bindings)
         => TextOf(hint, inversePitch, bindings, SteeringScheme.Keys);
 
-    /// <summary>The text a hint shows, in the words of the way the player steers.</summary>
+    /// <summary>The text a hint shows, in the words of the way the player steers (the turn hint for a pickup behind).</summary>
     public static string TextOf(FlightHint hint, bool inversePitch, ControlBindings bindings, SteeringScheme steering) => hint switch
     {
+        FlightHint.TurnToPickup => TurnText(PickupBearing.Behind, false, inversePitch, bindings, steering),
         FlightHint.PitchUp => "Pull up to take off: " + steering switch
         {
             // The stick's upward drag raises the nose, unless the player turned pitch round.
@@ -103,15 +117,65 @@ public class FirstFlightHints : Behaviour
             SteeringScheme.Tilt => "tilt the phone to lift the nose; the way you held it at the start counts as level",
             _ => "hold " + ControlsHelp.NoseUp(bindings, inversePitch),
         },
-        FlightHint.TurnToPickup => "Turn towards the next ring: roll " + steering switch
-        {
-            SteeringScheme.TouchStick => "by dragging left or right on the left half of the screen",
-            SteeringScheme.Tilt => "by tilting the phone left or right",
-            _ => "with " + ControlsHelp.RollKeys(bindings),
-        } + ", then pull up. The arrow at the edge points the way.",
         FlightHint.FuelGauge => "The ring at the bottom left is your fuel. It drains as you fly; every ring you collect tops it up.",
         _ => "Fuel is low! Fly through a ring now, or the flight ends when the tank runs dry.",
     };
+
+    /// <summary>
+    /// The turn hint for a pickup at <paramref name="bearing"/>: the move that brings it onto the nose,
+    /// in the player's words; the edge arrow is named only while it shows.
+    /// </summary>
+    public static string TurnText(PickupBearing bearing, bool arrowShowing, bool inversePitch, ControlBindings bindings,
+        SteeringScheme steering)
+    {
+        var advice = bearing switch
+        {
+            PickupBearing.Left or PickupBearing.Right => $"The next ring is to your {(bearing == PickupBearing.Right ? "right" : "left")}: "
+                + "roll " + steering switch
+                {
+                    SteeringScheme.TouchStick => $"by dragging {Side(bearing)} on the left half of the screen",
+                    SteeringScheme.Tilt => $"by tilting the phone {Side(bearing)}",
+                    _ => "with " + ControlsHelp.RollKey(bindings, bearing == PickupBearing.Right),
+                } + ", then pull up to turn.",
+            PickupBearing.Above => "The next ring is above you: " + steering switch
+            {
+                SteeringScheme.TouchStick => $"drag {(inversePitch ? "down" : "up")} on the left half of the screen",
+                SteeringScheme.Tilt => "tilt the phone to lift the nose",
+                _ => "pull up with " + ControlsHelp.NoseUp(bindings, inversePitch),
+            } + ".",
+            PickupBearing.Below => "The next ring is below you: " + steering switch
+            {
+                SteeringScheme.TouchStick => $"drag {(inversePitch ? "up" : "down")} on the left half of the screen",
+                SteeringScheme.Tilt => "tilt the phone to lower the nose",
+                _ => "push the nose down with " + ControlsHelp.NoseDown(bindings, inversePitch),
+            } + ".",
+            _ => "The next ring is behind you: roll " + steering switch
+            {
+                SteeringScheme.TouchStick => "by dragging left or right on the left half of the screen",
+                SteeringScheme.Tilt => "by tilting the phone left or right",
+                _ => "with " + ControlsHelp.RollKeys(bindings),
+            } + ", then pull up to turn round.",
+        };
+        return arrowShowing ? advice + " The arrow at the edge points the way." : advice;
+    }
+
+    private static string Side(PickupBearing bearing) => bearing == PickupBearing.Right ? "right" : "left";
+
+    /// <summary>Where <paramref name="target"/> lies for a pilot at <paramref name="pilot"/>: behind beyond 120° off the nose, else
+    /// the larger of the sideways and the up-down offsets.</summary>
+    public static PickupBearing BearingOf(Transform pilot, Vector3 target)
+    {
+        var to = target - pilot.Position;
+        var ahead = Vector3.Dot(to, pilot.Forward);
+        var side = Vector3.Dot(to, pilot.Right);
+        var up = Vector3.Dot(to, pilot.Up);
+        if (ahead < -0.5f * to.Length()) return PickupBearing.Behind;
+        if (Math.Abs(side) >= Math.Abs(up)) return side >= 0 ? PickupBearing.Right : PickupBearing.Left;
+        return up >= 0 ? PickupBearing.Above : PickupBearing.Below;
+    }
+
+    /// <summary>The advice the turn hint gives now, while it shows.</summary>
+    public PickupBearing? TurnBearing => _current == FlightHint.TurnToPickup ? _bearing : null;
 
     protected override void OnEnabled()
     {
@@ -139,6 +203,7 @@ public class FirstFlightHints : Behaviour
         _fuel = World.FindFirst<FuelController>();
         _pause = World.FindFirst<PauseController>();
         _plane = World.FindFirst<AeroplaneController>();
+        _arrow = World.FindFirst<PickupGuideArrow>();
         if (_plane != null) _startHeight = _plane.Transform.Position.Y;
         World.FindAll(_pickups);
         foreach (var name in keepClearOf)
@@ -217,10 +282,25 @@ public class FirstFlightHints : Behaviour
         if (_current == FlightHint.TurnToPickup)
         {
             if (angle < turnDoneAngle) Done();
+            else SayTurn(target);
             return;
         }
         _offCourseFor = angle > turnAngle ? _offCourseFor + dt : 0f;
-        if (_offCourseFor >= 1f) Give(FlightHint.TurnToPickup);
+        if (_offCourseFor < 1f) return;
+        Give(FlightHint.TurnToPickup);
+        if (_current == FlightHint.TurnToPickup) SayTurn(target, force: true);
+    }
+
+    // The turn advice follows the pickup as the aeroplane moves; the text changes only when the advice does.
+    private void SayTurn(PickupSphere target, bool force = false)
+    {
+        if (_plane == null || text == null) return;
+        var bearing = BearingOf(_plane.Transform, target.Transform.Position);
+        var arrow = _arrow != null && _arrow.Showing;
+        if (!force && bearing == _bearing && arrow == _arrowNamed) return;
+        _bearing = bearing;
+        _arrowNamed = arrow;
+        text.Text = TurnText(bearing, arrow, ControlsPrefs.IsInversePitch, ControlBindings.Stored(World.Prefs), Steering.Of(World));
     }
 
     private PickupSphere? NearestPickup(Vector3 from)

@@ -4,7 +4,8 @@ using Skyrill.Engine;
 namespace Skyrill;
 
 /// <summary>
-/// Counts the level's pickups, shows the counter from the first collection on, and completes the
+/// Counts the level's pickups, shows the counter ("0 / 10") with the rest of the HUD at take-off
+/// (or at the first collection, whichever comes first), and completes the
 /// level once every pickup present at the start is collected: fuel stops, the game slows to a near
 /// stop under a white glare over about 4.6 s of real time, then the level-complete step runs.
 /// </summary>
@@ -21,6 +22,10 @@ public class GameProgressTracker : Behaviour
 
     private int _numPickupsCollected;
     private int _numPickupsTotal;
+    private bool _counterShown;
+
+    /// <summary>Seconds the counter takes to fade in with the HUD.</summary>
+    public const float CounterFadeSeconds = 1f;
 
     /// <summary>Pickups collected so far.</summary>
     public int Collected => _numPickupsCollected;
@@ -36,9 +41,14 @@ public class GameProgressTracker : Behaviour
         _numPickupsTotal = World.FindAll<PickupSphere>().Count;
         if (pickupsTotalText != null) pickupsTotalText.Text = _numPickupsTotal.ToString(CultureInfo.InvariantCulture);
         PickupSphere.OnCollectEvent += RegisterPickup;
+        TakeOffPublisher.OnTakeOffEvent += ShowPickupCounter;
     }
 
-    protected override void OnDestroyed() => PickupSphere.OnCollectEvent -= RegisterPickup;
+    protected override void OnDestroyed()
+    {
+        PickupSphere.OnCollectEvent -= RegisterPickup;
+        TakeOffPublisher.OnTakeOffEvent -= ShowPickupCounter;
+    }
 
     /// <summary>Stops the fuel model and starts the slow-down that ends the level.</summary>
     public virtual void RegisterLevelComplete()
@@ -52,7 +62,7 @@ public class GameProgressTracker : Behaviour
 
     private void RegisterPickup()
     {
-        if (_numPickupsCollected == 0) ShowPickupCounter();
+        ShowPickupCounter();
         _numPickupsCollected++;
         if (pickupsCurrentText != null) pickupsCurrentText.Text = _numPickupsCollected.ToString(CultureInfo.InvariantCulture);
         if (_numPickupsCollected >= _numPickupsTotal) RegisterLevelComplete();
@@ -60,6 +70,9 @@ public class GameProgressTracker : Behaviour
 
     private void ShowPickupCounter()
     {
+        if (_counterShown) return;
+        _counterShown = true;
+        if (pickupsCurrentText != null) pickupsCurrentText.Text = _numPickupsCollected.ToString(CultureInfo.InvariantCulture);
         FadeIn(pickupIconImage);
         FadeIn(pickupsCurrentText);
         FadeIn(pickupsTotalText);
@@ -70,7 +83,7 @@ public class GameProgressTracker : Behaviour
         if (widget == null) return;
         widget.Enabled = true;
         widget.RenderAlpha = 0f;
-        widget.CrossFadeAlpha(1f, 5f);
+        widget.CrossFadeAlpha(1f, CounterFadeSeconds);
     }
 
     private IEnumerator<Wait> LevelCompleteFade()

@@ -34,6 +34,23 @@ public class PauseController : Behaviour
         remove => EventChannels.Unsubscribe(nameof(OnUnPauseEvent), value);
     }
 
+    /// <summary>What the note says when a pause is refused during a slow-down.</summary>
+    public const string RefusedText = "No pause now: the level is ending";
+
+    /// <summary>Real seconds the refusal note stays up.</summary>
+    public const float RefusedSeconds = 1.5f;
+
+    /// <summary>A short note shown when a pause is refused during a slow-down (optional, hidden otherwise).</summary>
+    public SceneObject? refusedNote;
+
+    /// <summary>Played when a pause is refused during a slow-down (optional).</summary>
+    public AudioSource? refusedSound;
+
+    private Routine? _refusal;
+
+    /// <summary>True while the refusal note shows.</summary>
+    public bool RefusalShowing => refusedNote != null && refusedNote.ActiveInHierarchy;
+
     /// <summary>True while this controller holds the game paused.</summary>
     public bool IsPaused => _paused;
 
@@ -50,12 +67,35 @@ public class PauseController : Behaviour
     /// </summary>
     public virtual void Pause()
     {
-        if (_paused || Clock.TimeScale == 0f || Clock.TimeScaleDriver != null) return;
+        if (_paused) return;
+        // A slow-down owns the time scale until the level ends or fails: the player is told so.
+        if (Clock.TimeScaleDriver != null)
+        {
+            Refuse();
+            return;
+        }
+        if (Clock.TimeScale == 0f) return;
         _paused = true;
         Clock.TimeScale = 0f;
         pausePanelObject?.SetActive(true);
         _musicController?.Pause();
         PublishPause();
+    }
+
+    private void Refuse()
+    {
+        refusedSound?.Play();
+        if (refusedNote == null) return;
+        refusedNote.SetActive(true);
+        StopRoutine(_refusal);
+        _refusal = StartRoutine(HideRefusal());
+    }
+
+    // On real time: the slow-down has all but stopped game time.
+    private IEnumerator<Wait> HideRefusal()
+    {
+        yield return Wait.ForRealSeconds(RefusedSeconds);
+        refusedNote?.SetActive(false);
     }
 
     /// <summary>Lets time run again and hides the pause panel.</summary>

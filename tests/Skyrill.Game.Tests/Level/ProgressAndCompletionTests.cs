@@ -193,7 +193,7 @@ public class ProgressAndCompletionTests
     }
 
     [Fact]
-    public void TheCounterShowsTheTotalAndFadesInOverFiveSecondsFromTheFirstPickup()
+    public void TheCounterShowsTheTotalAndFadesInOverASecondFromTheFirstPickupWhenNoTakeOffShowedIt()
     {
         UiText current = null!, total = null!;
         UiImage icon = null!;
@@ -217,9 +217,9 @@ public class ProgressAndCompletionTests
         pickups[0].HandleEntered(player);
         Assert.Equal("1", current.Text);
         Assert.True(icon.Enabled && current.Enabled && total.Enabled);
-        f.Run(2.5f);
+        f.Run(GameProgressTracker.CounterFadeSeconds / 2f);
         Assert.InRange(icon.RenderAlpha, 0.45f, 0.55f);
-        f.Run(2.6f);
+        f.Run(GameProgressTracker.CounterFadeSeconds / 2f + 0.1f);
         Assert.Equal(1f, total.RenderAlpha);
         pickups[1].HandleEntered(player);
         Assert.Equal("2", current.Text);
