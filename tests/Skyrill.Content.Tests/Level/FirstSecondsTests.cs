@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyrill.Engine;
 
-namespace Skyrill.Game.Tests.Level;
+namespace Skyrill.Content.Tests.Level;
 
 /// <summary>The first seconds of a flight in the game's own Level01: the counter, the turn hint's advice, a refused pause.</summary>
 public class FirstSecondsTests
