@@ -39,6 +39,12 @@ public static class LevelTiming
         card.medalBadge = MedalArt.Build(box, new Vector2(140, 6), 56, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f));
         card.bestText = UiKit.Text(box, "CompletionBest", "", new Vector2(0, -62), new Vector2(460, 44), 32,
             colour: new Colour(0.55f, 0.3f, 0.05f));
+        // Under the card: straight back to the runway, or back to race the flight just kept as the ghost.
+        var retry = level.GetComponent<LevelRetry>() ?? level.AddComponent<LevelRetry>();
+        UiKit.Button(box, "RetryButton", "Retry", new Vector2(-125, -130), new Vector2(220, 52)).Click.Add(retry.Retry);
+        card.raceGhostButton = UiKit.Button(box, "RaceGhostButton", "Race your new ghost", new Vector2(125, -130), new Vector2(260, 52),
+            fontSize: UiTypeScale.Small);
+        card.raceGhostButton.Click.Add(retry.RaceNewGhost);
         return watch;
     }
 }

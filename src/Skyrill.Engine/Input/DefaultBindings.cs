@@ -7,6 +7,7 @@ namespace Skyrill.Engine;
 /// positive "Yaw" turns the nose right; "Horizontal"/"Vertical" are positive right and up.
 /// Gamepad sticks report y positive downwards, so the y bindings flip it. "Back" is the gamepad's
 /// east button, the menus' way back beside "Cancel" (east brakes in flight, so it is not "Cancel").
+/// "Retry" (R, the gamepad's north button) is the level's instant retry.
 /// </summary>
 public static class DefaultBindings
 {
@@ -21,5 +22,8 @@ public static class DefaultBindings
         input.Bind("Mouse X", InputBinding.MouseX(MouseSensitivity));
         input.Bind("Mouse Y", InputBinding.MouseY(MouseSensitivity));
         input.Bind("Back", InputBinding.Of(GamepadButton.East));
+        // The level's instant retry.
+        input.Bind("Retry", InputBinding.Of(Key.R));
+        input.Bind("Retry", InputBinding.Of(GamepadButton.North));
     }
 }

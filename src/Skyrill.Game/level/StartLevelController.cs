@@ -28,6 +28,7 @@ public class StartLevelController : Behaviour
     private float _tweenInProgress;
     private float _tweenInStartTime;
     private bool _subscribed;
+    private bool _atOnce;
 
     /// <summary>False until the start routine runs its first step, then true.</summary>
     public bool levelStarted { get; private set; }
@@ -55,7 +56,9 @@ public class StartLevelController : Behaviour
         }
         _turnSpeed = _cameraRig.TurnSpeed;
         _cameraRig.TurnSpeed = 0f;
-        if (playOnStart)
+        // A retry starts as a level that plays on start: no start menu, no waits.
+        _atOnce = playOnStart || RetryStart.Take(World);
+        if (_atOnce)
         {
             StartLevel();
             World.FindFirst<UIEventsPublisher>()?.PublishPlay();
@@ -94,7 +97,7 @@ public class StartLevelController : Behaviour
         }
     }
 
-    private Wait W(float seconds) => Wait.ForSeconds(playOnStart ? 0f : seconds);
+    private Wait W(float seconds) => Wait.ForSeconds(_atOnce ? 0f : seconds);
 
     private IEnumerator<Wait> StartRoutineSteps()
     {

@@ -25,6 +25,9 @@ public class CompletionTimeCard : Behaviour
     /// <summary>The flight's medal beside the time; hidden without one.</summary>
     public MedalBadge? medalBadge;
 
+    /// <summary>"Race your new ghost", shown when the flight was kept as the level's ghost (a new best).</summary>
+    public UiButton? raceGhostButton;
+
     protected override void OnFirstFrame()
     {
         stopwatch ??= World.FindFirst<LevelStopwatch>();
@@ -49,6 +52,7 @@ public class CompletionTimeCard : Behaviour
                 : medal.Trim();
         }
         medalBadge?.Show(watch.Medal);
+        raceGhostButton?.SceneObject.SetActive(watch.IsNewBest);
         if (card == null) return;
         card.SetActive(true);
         var fading = new List<UiGraphic>();

@@ -16,7 +16,7 @@ public sealed class InputRecorder : IWorldSystem
     public static readonly string[] DefaultAxes = { "Roll", "Pitch", "Yaw", "Horizontal", "Vertical", "Mouse X", "Mouse Y" };
 
     /// <summary>The named buttons the game reads.</summary>
-    public static readonly string[] DefaultButtons = { "Brakes", "Cancel", "Back", "Fire1", "Submit" };
+    public static readonly string[] DefaultButtons = { "Brakes", "Cancel", "Back", "Fire1", "Submit", "Retry" };
 
     private readonly World _world;
     private readonly string[] _axes;
