@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Skyrill.Content.Tests;
 using Skyrill.Engine;
 using Skyrill.Ghosts;
 using Skyrill.Program;
 using Skyrill.Progression;
 
-namespace Skyrill.Game.Tests.Level;
+namespace Skyrill.Tests.Level;
 
 /// <summary>
 /// The instant retry from flight, from the pause panel and from the completion card: the level it
