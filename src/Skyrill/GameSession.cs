@@ -1,5 +1,6 @@
 using Skyrill.Content;
 using Skyrill.Engine;
+using Skyrill.Headless;
 using Skyrill.Menus;
 using Skyrill.Services;
 
@@ -90,22 +91,19 @@ public sealed class GameSession : IDisposable
         }
         var prefs = new PreferenceStore(dataDir, log);
         Progression.ProgressMerge.Guard(prefs);
-        var world = new World(build, log, prefs, options.Seed);
-        // The UI system exists from the start, so a recorder that listens to it changes no order of systems.
-        UiSystem.Of(world);
-        ControlsPrefs.Store = prefs;
+        var push = new DesktopPushMessaging();
+        var world = GameWorld.Create(build, log, prefs, options.Seed, options.AdsNeverReady, w =>
+        {
+            w.AddSystem(new DesktopPlatform(options.Mobile));
+            w.AddSystem(new DesktopAddressOpener(log));
+            w.AddSystem(push);
+            w.AddSystem(new PushMessageFolder(w, push, dataDir));
+        });
+        world.AddSystem(new StopSignals(world));
         // F11 and Alt+Enter are the player's choice as much as the options' button: kept for the next start.
         ScreenSettings.Of(world).FullscreenChosen += on => prefs.SetInt(GraphicsChoices.FullscreenKey, on ? 1 : 0);
-        ControlBindings.Load(prefs, log).ApplyTo(world.Input);
         var session = new GameSession(options, dataDir, log, prefs, world) { Script = script, _folderLock = folderLock };
         EventChannels.HandlerFailed += session.OnHandlerFailed;
-        world.AddSystem(new PlaceholderVideoService(world, options.AdsNeverReady));
-        world.AddSystem(new DesktopPlatform(options.Mobile));
-        world.AddSystem(new DesktopAddressOpener(log));
-        var push = world.AddSystem(new DesktopPushMessaging());
-        world.AddSystem(new PushMessageFolder(world, push, dataDir));
-        world.AddSystem(new SaveProblemNotice(world));
-        world.AddSystem(new StopSignals(world));
         var autopilot = options.Autopilot ? Autopilot.Attach(world) : null;
         if (autopilot != null) autopilot.Waypoint = options.AutopilotWaypoint;
         var scripted = script != null ? ScriptedInput.Attach(world, script) : null;
