@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Skyrill.Headless.Runs;
@@ -28,7 +29,8 @@ public sealed record SharedRun(string Level, string ContentHash, string GameVers
     public byte[] ToJson()
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        // Quotes escaped as \" rather than \u0022: the recording is mostly quotes, and this file is never put into a page.
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             json.WriteStartObject();
             json.WriteNumber("sharedRun", FormatVersion);

@@ -1,0 +1,5 @@
+using Skyrill.Leaderboard;
+
+var app = LeaderboardApp.Build(args);
+await LeaderboardApp.PrepareAsync(app);
+await app.RunAsync();
