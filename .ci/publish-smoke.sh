@@ -9,7 +9,7 @@ cd "$(dirname "$0")/.."
 . .ci/lib.sh
 
 out=artifacts/publish/linux-x64
-rm -rf "$out"
+rm -rf "$out" "$out-symbols"
 # The runtime it carries may have to be fetched first: a failed try is shown and tried again.
 publish() {
   local log
@@ -23,6 +23,8 @@ retry publish-smoke 2 publish || exit 1
 for f in Skyrill libraylib.so skyrill.desktop skyrill.png install-desktop-entry.sh; do
   [ -e "$out/$f" ] || { echo "publish-smoke: $out/$f is missing" >&2; exit 1; }
 done
+if ls "$out"/*.pdb >/dev/null 2>&1; then echo "publish-smoke: symbols inside the player build" >&2; exit 1; fi
+[ -f "$out-symbols/Skyrill.pdb" ] || { echo "publish-smoke: no symbols beside the build" >&2; exit 1; }
 grep -q '^Exec=' "$out/skyrill.desktop" || { echo "publish-smoke: the launcher entry has no Exec line" >&2; exit 1; }
 head -c 8 "$out/skyrill.png" | od -An -c | grep -q 'P   N   G' || { echo "publish-smoke: skyrill.png is not a PNG" >&2; exit 1; }
 

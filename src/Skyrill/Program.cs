@@ -6,7 +6,11 @@ namespace Skyrill.Program;
 
 public static class Program
 {
-    private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    private static int Main(string[] args)
+    {
+        WindowsConsole.Connect(args);
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>Runs the program with <paramref name="args"/>; returns the exit code (0 ran, 1 unexpected error, 2 bad input, 3 the data
     /// folder is in use by another copy).</summary>
@@ -36,7 +40,10 @@ public static class Program
         if (options.WriteIconPath != null)
         {
             using var log = new Log();
-            return WindowIcon.WritePng(GameIcon.Pixels(256), 256, options.WriteIconPath, log) ? 0 : 1;
+            var written = options.WriteIconPath.EndsWith(".ico", StringComparison.OrdinalIgnoreCase)
+                ? WindowIcon.WriteIco(GameIcon.Pixels, options.WriteIconPath, log)
+                : WindowIcon.WritePng(GameIcon.Pixels(256), 256, options.WriteIconPath, log);
+            return written ? 0 : 1;
         }
         GameSession session;
         try
