@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyrill.Engine;
 
-namespace Skyrill.Program;
+namespace Skyrill;
 
 /// <summary>Heights above the solid ground, as the autopilot measures them, looking past the aeroplane's own colliders.</summary>
 internal static class GroundClearance

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyrill.Engine;
 
-namespace Skyrill.Program;
+namespace Skyrill;
 
 /// <summary>
 /// The autopilot's descent to a waypoint that hangs lower above the ground than the clearance it

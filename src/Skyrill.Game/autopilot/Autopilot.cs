@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyrill.Engine;
 
-namespace Skyrill.Program;
+namespace Skyrill;
 
 /// <summary>
 /// Plays a level as a player would, for scenario runs: presses play, then steers towards the
