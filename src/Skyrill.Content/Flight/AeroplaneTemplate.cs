@@ -50,6 +50,9 @@ public static class AeroplaneTemplate
         return plane;
     }
 
+    /// <summary>The speed the aeroplane cruises at with the throttle open: its speed cap, units per second.</summary>
+    public const float CruiseSpeed = 45f;
+
     /// <summary>
     /// Flight-model values for this scale. The speed cap holds the cruise at 45 units/s (450 units
     /// in ten seconds). Lift is k·v²·(1 − v/v0): with k = 0.0334 and v0 = 53.35 it carries the 1 kg
@@ -77,7 +80,7 @@ public static class AeroplaneTemplate
         c.m_AirBrakesEffect = 3f;
         c.m_ThrottleChangeSpeed = 0.5f;
         c.m_DragIncreaseFactor = 0.001f;
-        c.m_MaxSpeed = 45f;
+        c.m_MaxSpeed = CruiseSpeed;
     }
 
     private static void AddColliders(World world, SceneObject plane)

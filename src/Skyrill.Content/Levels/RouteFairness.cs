@@ -23,21 +23,38 @@ public static class RouteFairness
     /// <summary>The straight-line route at <paramref name="cruiseSpeed"/> units per second.</summary>
     public static FuelReserve Straight(LevelLayout layout, float cruiseSpeed)
     {
+        var worst = 1f;
+        foreach (var tank in TankOnArrival(layout, cruiseSpeed)) worst = Math.Min(worst, tank);
+        return new FuelReserve(worst, StraightDistance(layout) / cruiseSpeed, StraightDistance(layout));
+    }
+
+    /// <summary>The tank as the straight-line route reaches each pickup in turn, before the pickup's refill.</summary>
+    public static List<float> TankOnArrival(LevelLayout layout, float cruiseSpeed)
+    {
         var t = layout.Tuning;
         var at = TakeOffPoint(layout);
         var fuel = 1f;
-        var worst = 1f;
-        var distance = 0f;
+        var tank = new List<float>(layout.Pickups.Count);
         foreach (var p in layout.Pickups)
         {
-            var leg = Vector3.Distance(at, p);
-            distance += leg;
-            fuel -= Burn(t, leg / cruiseSpeed);
-            worst = Math.Min(worst, fuel);
+            fuel -= Burn(t, Vector3.Distance(at, p) / cruiseSpeed);
+            tank.Add(fuel);
             fuel += t.PickupFuelAmount;
             at = p;
         }
-        return new FuelReserve(worst, distance / cruiseSpeed, distance);
+        return tank;
+    }
+
+    private static float StraightDistance(LevelLayout layout)
+    {
+        var at = TakeOffPoint(layout);
+        var distance = 0f;
+        foreach (var p in layout.Pickups)
+        {
+            distance += Vector3.Distance(at, p);
+            at = p;
+        }
+        return distance;
     }
 
     /// <summary>

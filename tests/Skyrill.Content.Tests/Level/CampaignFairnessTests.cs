@@ -34,7 +34,10 @@ public class CampaignFairnessTests(ITestOutputHelper output)
             output.WriteLine(
                 $"{scene}  {layout.Pickups.Count,7}  {layout.Tuning.ConsumptionRate,4:0.00}  {layout.Tuning.PickupFuelAmount,6:0.000}  " +
                 $"{straight.Worst,8:P0} ({straight.Seconds,4:0} s)  {flown.Worst,9:P0} ({flown.Seconds,4:0} s)");
-            if (straight.Worst < 0.30f) unfair.Add($"{scene}: straight-line reserve {straight.Worst:P0} is under 30 %");
+            if (straight.Worst < PlacementChecks.StraightReserve)
+            {
+                unfair.Add($"{scene}: straight-line reserve {straight.Worst:P0} is under 30 %");
+            }
             if (flown.Worst < 0.15f) unfair.Add($"{scene}: the autopilot's reserve {flown.Worst:P0} is under 15 %");
             // The bronze par must be reachable by the route the autopilot flies.
             if (layout.Medals.Bronze < flown.Seconds) unfair.Add(
@@ -69,7 +72,7 @@ public class CampaignFairnessTests(ITestOutputHelper output)
         // Level01's route with a thirsty engine and stingy pickups fails both measures.
         var layout = LevelFileReader.ReadShipped("Level01.json");
         var thirsty = layout with { Tuning = layout.Tuning with { ConsumptionRate = 4f, PickupFuelAmount = 0.05f } };
-        Assert.True(RouteFairness.Straight(thirsty, 45f).Worst < 0.30f);
+        Assert.True(RouteFairness.Straight(thirsty, 45f).Worst < PlacementChecks.StraightReserve);
         Assert.True(RouteFairness.Flown(thirsty, 45f).Worst < 0.15f);
         // A route the autopilot must fly past and turn back on takes longer than the straight one.
         Assert.True(RouteFairness.Flown(layout, 45f).Distance >= RouteFairness.Straight(layout, 45f).Distance * 0.95f);

@@ -23,8 +23,6 @@ public class LevelSceneryPlacementTests
         return data;
     }
 
-    private sealed record Solid(string Name, Vector3[] Triangles);
-
     private sealed class BuiltLevel : IDisposable
     {
         private readonly LevelFixture _fixture;
@@ -46,14 +44,6 @@ public class LevelSceneryPlacementTests
         public float Water => Layout.Look.WaterHeight ?? float.MinValue;
 
         public IEnumerable<SceneObject> ChildrenOf(string root) => World.FindObject(root)?.Children ?? Enumerable.Empty<SceneObject>();
-
-        /// <summary>The rocks and landmarks as world-space triangles.</summary>
-        public List<Solid> Solids() => ChildrenOf("Rocks").Concat(ChildrenOf("Landmarks")).Select(o =>
-        {
-            var mesh = o.GetComponent<MeshRenderer>()!.Mesh!;
-            var m = o.Transform.WorldMatrix;
-            return new Solid(o.Name, mesh.Indices.Select(i => Vector3.Transform(mesh.Positions[i], m)).ToArray());
-        }).ToList();
 
         public void Dispose() => _fixture.Dispose();
     }
@@ -168,33 +158,13 @@ public class LevelSceneryPlacementTests
     public void Pickups_float_clear_of_the_ground_rocks_and_landmarks(string scene, string file)
     {
         using var level = new BuiltLevel(scene, file);
-        var solids = level.Solids();
-        var problems = new List<string>();
         // One pickup may ride with a flock; it starts where the file puts it all the same.
-        var pickups = level.World.FindAll<PickupSphere>().Select(p => p.SceneObject).ToList();
+        var pickups = level.World.FindAll<PickupSphere>().Select(p => p.Transform.Position).ToList();
         Assert.Equal(level.Layout.Pickups.Count, pickups.Count);
-        foreach (var pickup in pickups)
-        {
-            var p = pickup.Transform.Position;
-            // The rings' reach, and a margin a player can see.
-            var reach = 0.78f * pickup.Transform.LocalScale.X + 4f;
-            for (var a = 0; a < 16; a++)
-            {
-                var q = p + new Vector3(Maths.Cos(a * Maths.PI / 8f), 0, Maths.Sin(a * Maths.PI / 8f)) * reach;
-                var above = p.Y - reach - Math.Max(level.Field.HeightAt(q.X, q.Z), level.Water);
-                if (above < 0f)
-                {
-                    problems.Add($"{pickup.Name} dips {-above:0.0} into the ground");
-                    break;
-                }
-            }
-            foreach (var solid in solids)
-            {
-                var d = Closest(solid.Triangles, p);
-                if (d < reach) problems.Add($"{pickup.Name} is {d:0.0} from {solid.Name}, under its reach {reach:0.0}");
-            }
-        }
-        Assert.Empty(problems);
+        Assert.All(level.Layout.Pickups, p => Assert.Contains(pickups, q => Vector3.Distance(p, q) < 0.01f));
+        var solids = PlacementChecks.SolidsOf(level.World.FindObject("Rocks"), level.World.FindObject("Landmarks"));
+        Assert.NotEmpty(solids);
+        Assert.Empty(PlacementChecks.Rings(level.Layout, level.Field, solids).Select(p => p.Text));
     }
 
     [Theory]
@@ -239,22 +209,8 @@ public class LevelSceneryPlacementTests
                 if (level.Field.HeightAt(q.X, q.Z) > p.Position.Y - 0.5f) problems.Add($"the ground rises through the runway at {q}");
             }
         }
-        var ahead = Vector3.Transform(WorldAxes.Forward, heading);
-        var side = Vector3.Transform(WorldAxes.Right, heading);
-        foreach (var solid in level.Solids())
-        {
-            foreach (var v in solid.Triangles)
-            {
-                var rel = v - p.Position;
-                var along = Vector3.Dot(rel, ahead);
-                if (Math.Abs(Vector3.Dot(rel, side)) < p.Size.X && along > -p.Size.Z * 0.5f && along < p.Size.Z * 0.5f + 150f
-                    && rel.Y > -p.Size.Y)
-                {
-                    problems.Add($"{solid.Name} stands on the runway or just past its end");
-                    break;
-                }
-            }
-        }
+        var solids = PlacementChecks.SolidsOf(level.World.FindObject("Rocks"), level.World.FindObject("Landmarks"));
+        problems.AddRange(PlacementChecks.Runway(level.Layout, solids).Select(problem => problem.Text));
         Assert.Empty(problems);
     }
 
@@ -265,38 +221,5 @@ public class LevelSceneryPlacementTests
     {
         var b = obj.GetComponent<MeshRenderer>()!.Mesh!.Bounds;
         return Math.Max(Math.Max(Math.Abs(b.Min.X), Math.Abs(b.Max.X)), Math.Max(Math.Abs(b.Min.Z), Math.Abs(b.Max.Z)));
-    }
-
-    private static float Closest(Vector3[] triangles, Vector3 p)
-    {
-        var best = float.MaxValue;
-        for (var i = 0; i + 2 < triangles.Length; i += 3)
-        {
-            best = Math.Min(best, Vector3.Distance(p, ClosestOnTriangle(p, triangles[i], triangles[i + 1], triangles[i + 2])));
-        }
-        return best;
-    }
-
-    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
-    {
-        var ab = b - a;
-        var ac = c - a;
-        var ap = p - a;
-        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
-        if (d1 <= 0f && d2 <= 0f) return a;
-        var bp = p - b;
-        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
-        if (d3 >= 0f && d4 <= d3) return b;
-        var vc = d1 * d4 - d3 * d2;
-        if (vc <= 0f && d1 >= 0f && d3 <= 0f) return a + ab * (d1 / (d1 - d3));
-        var cp = p - c;
-        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
-        if (d6 >= 0f && d5 <= d6) return c;
-        var vb = d5 * d2 - d1 * d6;
-        if (vb <= 0f && d2 >= 0f && d6 <= 0f) return a + ac * (d2 / (d2 - d6));
-        var va = d3 * d6 - d5 * d4;
-        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f) return b + (c - b) * ((d4 - d3) / (d4 - d3 + (d5 - d6)));
-        var denom = 1f / (va + vb + vc);
-        return a + ab * (vb * denom) + ac * (vc * denom);
     }
 }
