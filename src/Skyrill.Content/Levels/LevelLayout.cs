@@ -87,3 +87,9 @@ public sealed record LevelTuning
     public float PickupScale { get; init; } = 16f;
     public float MenuMusicFadeOutSpeed { get; init; } = 1f;
 }
+
+/// <summary>
+/// How a level outside the campaign is played: the name its best time and ghost are kept under,
+/// and the scene that its completion and its way out lead back to.
+/// </summary>
+public sealed record LevelPlay(string LevelName, string ReturnScene);

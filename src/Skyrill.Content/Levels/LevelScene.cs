@@ -12,6 +12,9 @@ namespace Skyrill.Content.Levels;
 /// </summary>
 public static class LevelScene
 {
+    /// <summary>The scene that plays a level from the data folder or the editor .</summary>
+    public const string CustomSceneName = "CustomLevel";
+
     /// <summary>Where the camera waits while the start menu shows: low, beside and behind the aeroplane.</summary>
     public static readonly Vector3 OpeningPivot = new(-9f, 3.4f, -15f);
 
@@ -46,15 +49,15 @@ public static class LevelScene
         Build(world, level);
     }
 
-    /// <summary>Builds a level from its layout.</summary>
-    public static void Build(World world, LevelLayout layout)
+    /// <summary>Builds a level from its layout; <paramref name="play"/> says how a level outside the campaign is played.</summary>
+    public static void Build(World world, LevelLayout layout, LevelPlay? play = null)
     {
         var field = LevelGround.Heights(layout);
         Build(world, new PreparedLevel("", layout, field, LevelGround.TerrainChunks(field, layout.Look.Palette),
-            LevelGround.RockShapes(layout)));
+            LevelGround.RockShapes(layout)), play);
     }
 
-    internal static void Build(World world, PreparedLevel level)
+    internal static void Build(World world, PreparedLevel level, LevelPlay? play = null)
     {
         var layout = level.Layout;
         var field = level.Field;
@@ -73,8 +76,10 @@ public static class LevelScene
 
         LevelScenery.Build(world, layout, field, pickups);
         var hud = LevelHud.Build(world, layout.FuelGauge);
-        BuildFlow(world, layout, hud);
-        LevelProgressionPieces.Add(world, layout.Pickups);
+        BuildFlow(world, layout, hud, play);
+        // Only the campaign's levels unlock the next one.
+        if (play == null) LevelProgressionPieces.Add(world, layout.Pickups);
+        else MenuServices.AddLevelManager(world);
         Extras.LevelExtras.Build(world, layout, plane, pickups, field);
         LevelAddOns.Build(world, layout, field, plane, hud);
         LevelGhost.Build(world);
@@ -102,7 +107,7 @@ public static class LevelScene
     /// <summary>The default sky, sun and fog of a level, for scenes that show a level's world without a file of their own.</summary>
     internal static void BuildSky(World world) => LevelScenery.BuildAtmosphere(world, new LevelLook());
 
-    private static void BuildFlow(World world, LevelLayout layout, LevelHudParts hud)
+    private static void BuildFlow(World world, LevelLayout layout, LevelHudParts hud, LevelPlay? play)
     {
         var level = new SceneObject(world, "Level");
         var fuel = level.AddComponent<FuelController>();
@@ -141,8 +146,14 @@ public static class LevelScene
         revive.adsProvider = ads;
         hud.ReviveHint.provider = revive;
         level.AddComponent<LevelFailController>().levelFailMenu = hud.LevelFailMenu;
-        level.AddComponent<LevelCompleteController>();
-        LevelTiming.Add(level, hud.Canvas, layout);
+        var complete = level.AddComponent<LevelCompleteController>();
+        var watch = LevelTiming.Add(level, hud.Canvas, layout);
+        if (play != null)
+        {
+            complete.nextSceneName = play.ReturnScene;
+            watch.levelName = play.LevelName;
+        }
+        var leaveTo = play?.ReturnScene ?? MainMenuScene.Name;
 
         var fadeIn = level.AddComponent<MenuFadeInController>();
         fadeIn.mainMenu = hud.MainMenu;
@@ -197,7 +208,7 @@ public static class LevelScene
         backKey.AddLayer(hud.ControlsPanel, back.Activate, null);
         // Below it, the start menu itself: before PLAY, backing out leaves for the main menu.
         var leave = level.AddComponent<LeaveBeforePlay>();
-        leave.sceneName = MainMenuScene.Name;
+        leave.sceneName = leaveTo;
         backKey.AddLayer(hud.MainMenu, leave.Leave, null);
 
         var pauseButton = hud.PauseButton.SceneObject.AddComponent<PauseButton>();
@@ -208,7 +219,7 @@ public static class LevelScene
         hud.RestartButton.Click.Add(restart.Restart);
         // The way out of a level, and after the last one (which pauses) the only one.
         var toMenu = hud.MainMenuButton.SceneObject.AddComponent<LoadSceneButton>();
-        toMenu.sceneName = MainMenuScene.Name;
+        toMenu.sceneName = leaveTo;
         hud.MainMenuButton.Click.Add(toMenu.OnClick);
         hud.ReviveButton.Click.Add(revive.RequestRevive);
         hud.FailRestartButton.Click.Add(restart.Restart);
