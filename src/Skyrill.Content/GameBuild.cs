@@ -23,6 +23,8 @@ public static class GameBuild
         list.Add(ExtrasShowcaseScene.Name, ExtrasShowcaseScene.Build);
         Levels.LevelScene.AddTo(list);
         EndScenes.AddTo(list);
+        list.Add(Editor.EditorScene.Name, Editor.EditorScene.Build);
+        Editor.CustomLevelScene.AddTo(list);
         return list;
     }
 }

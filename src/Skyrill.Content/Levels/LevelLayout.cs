@@ -92,4 +92,8 @@ public sealed record LevelTuning
 /// How a level outside the campaign is played: the name its best time and ghost are kept under,
 /// and the scene that its completion and its way out lead back to.
 /// </summary>
-public sealed record LevelPlay(string LevelName, string ReturnScene);
+public sealed record LevelPlay(string LevelName, string ReturnScene)
+{
+    /// <summary>Whether the flight's time may become the level's best and its ghost (not for a test flight).</summary>
+    public bool KeepsRecords { get; init; } = true;
+}

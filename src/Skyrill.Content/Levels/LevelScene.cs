@@ -152,6 +152,7 @@ public static class LevelScene
         {
             complete.nextSceneName = play.ReturnScene;
             watch.levelName = play.LevelName;
+            watch.keepsRecords = play.KeepsRecords;
         }
         var leaveTo = play?.ReturnScene ?? MainMenuScene.Name;
 

@@ -43,6 +43,9 @@ public class LevelStopwatch : Behaviour
 
     private double FinalAt { get; set; }
 
+    /// <summary>Whether a flight's time is offered as the level's best (a test flight from the editor keeps none).</summary>
+    public bool keepsRecords = true;
+
     /// <summary>The name the level's times are stored under.</summary>
     public string LevelName => levelName.Length > 0 ? levelName : World.Scenes.ActiveName;
 
@@ -84,7 +87,7 @@ public class LevelStopwatch : Behaviour
         FinalAt = at;
         var time = Elapsed;
         var best = BestTimes.Of(World);
-        IsNewBest = best.Record(LevelName, time, par.LongestPlausible);
+        IsNewBest = keepsRecords && best.Record(LevelName, time, par.LongestPlausible);
         Medal = par.For(time);
         var shownBest = IsNewBest ? "a new best" : PreviousBest is { } b ? $"best {MedalTimes.Format(b)}" : "no best";
         World.Log.Info($"SKYRILL: {LevelName} completed in {MedalTimes.Format(time)} " +

@@ -7,8 +7,11 @@ public class LoadSceneOnCancel : Behaviour
 {
     public string sceneName = "";
 
+    /// <summary>The named button that leads back; "Cancel" unless set.</summary>
+    public string inputName = "Cancel";
+
     protected override void OnFrame()
     {
-        if (World.Input.WentDown("Cancel")) World.Scenes.Load(sceneName);
+        if (World.Input.WentDown(inputName)) World.Scenes.Load(sceneName);
     }
 }

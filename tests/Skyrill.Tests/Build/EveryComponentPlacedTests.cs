@@ -13,11 +13,7 @@ namespace Skyrill.Tests.Build;
 public class EveryComponentPlacedTests
 {
     /// <summary>Game components that no scene places on purpose, each with the reason.</summary>
-    private static readonly Dictionary<Type, string> NotPlaced = new()
-    {
-        [typeof(Skyrill.Menus.LoadSceneOnCancel)] =
-            "only on the screen that stands in for a scene that failed to build (tested with a broken level)",
-    };
+    private static readonly Dictionary<Type, string> NotPlaced = new();
 
     [Fact]
     public void Every_game_component_type_is_placed_in_some_scene_of_the_build()

@@ -73,8 +73,14 @@ public static class MainMenuScene
         Primary(play);
         var card = NextFlightCard(root, menu);
         var options = Button(root, menu, "OptionsButton", "Options", SecondaryCell(0), size: SecondarySize);
+        var create = Button(root, menu, "CreateButton", "Create", SecondaryCell(1), size: SecondarySize);
         var quit = Button(root, menu, "QuitButton", "Quit", SecondaryCell(3), size: SecondarySize);
         quit.Click.Add(menu.Quit);
+        // The level editor: a level of the player's own, proven fair before it is listed.
+        var toEditor = create.SceneObject.AddComponent<LoadSceneButton>();
+        toEditor.sceneName = Editor.EditorScene.Name;
+        create.Click.Add(menu.playClickSound);
+        create.Click.Add(toEditor.OnClick);
 
         // Beside them, one at a time: the options window or the start-game choices.
         var tween = UiKit.Rect(root, "ButtonTween", TweenAt, new Vector2(960, 720), new Vector2(0, 1));
