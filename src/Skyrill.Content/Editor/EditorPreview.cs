@@ -1,6 +1,6 @@
 using System.Numerics;
-using Skyrill.Content.Procedural;
 using Skyrill.Content.Levels;
+using Skyrill.Content.Procedural;
 using Skyrill.Content.Props;
 using Skyrill.Engine;
 
@@ -89,7 +89,8 @@ public sealed class EditorPreview
             if (!before.Contains(root)) _built.Add(root);
         }
         BuildRings(layout);
-        Solids = PlacementChecks.SolidsOf(_world.FindObject("Rocks"), _world.FindObject("Landmarks"));
+        // The roots just built: the ones they replace stay in the world until the frame ends.
+        Solids = PlacementChecks.SolidsOf(_built.FirstOrDefault(o => o.Name == "Rocks"), _built.FirstOrDefault(o => o.Name == "Landmarks"));
     }
 
     private void BuildRings(LevelLayout layout)

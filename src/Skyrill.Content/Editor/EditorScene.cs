@@ -90,7 +90,7 @@ public static class EditorScene
         barText.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0.5f);
         bar.SceneObject.SetActive(false);
         UiKit.Text(root, "KeysHelp", "WASD fly, R/F up/down, Q/E turn, right drag look; click places, drag lifts (Shift: along the ground); N place at +, G carry, Del delete, Ctrl+Z/Y undo/redo",
-            new Vector2(348, 4), new Vector2(560, 44), 16, TextAlign.LowerLeft, UiPalette.InkMuted, Vector2.Zero).Wrap = true;
+            new Vector2(348, 4), new Vector2(430, 60), 15, TextAlign.LowerLeft, UiPalette.Ink, Vector2.Zero).Wrap = true;
 
         var panel = new EditorPanel(status, terrain, look, tool, name.Label, subtitle.Label, fill.SceneObject.GetComponent<UiRect>()!, fill, fuelText, problems, history,
             bar.SceneObject, barFill.SceneObject.GetComponent<UiRect>()!, barText, validate.SceneObject.GetComponentInChildren<UiText>()!, markers, canvas);

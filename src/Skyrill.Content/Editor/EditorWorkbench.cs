@@ -46,6 +46,7 @@ public sealed class EditorWorkbench : ILevelWorkbench
     private readonly EditorPreview _preview;
     private readonly EditorPanel _panel;
     private readonly List<(UiText Label, UiRect Rect)> _markers = new();
+    private readonly List<(UiText Label, UiRect Rect)> _numbers = new();
     private ValidationFlight? _validation;
     private int _shownVersion = -1;
     private string _message = "";
@@ -65,6 +66,14 @@ public sealed class EditorWorkbench : ILevelWorkbench
             rect.Pivot = new Vector2(0.5f, 0f);
             label.SceneObject.SetActive(false);
             _markers.Add((label, rect));
+        }
+        for (var i = 0; i < 64; i++)
+        {
+            var number = UiKit.Text(panel.Markers, "RingNumber", "", Vector2.Zero, new Vector2(60, 30), UiTypeScale.Small, TextAlign.LowerCentre, UiPalette.Ink, Vector2.Zero);
+            var rect = number.SceneObject.GetComponent<UiRect>()!;
+            rect.Pivot = new Vector2(0.5f, 0f);
+            number.SceneObject.SetActive(false);
+            _numbers.Add((number, rect));
         }
         Draft.Changed += OnChanged;
     }
@@ -370,16 +379,7 @@ public sealed class EditorWorkbench : ILevelWorkbench
         var times = LevelEdits.Times;
         var at = Array.FindIndex(times, t => t.Sun == Layout.Look.SunDirection);
         var next = times[(at + 1) % times.Length];
-        Draft.Apply(LevelEdits.WithLook(Layout, Layout.Look with
-        {
-            Sky = next.Sky,
-            SunDirection = next.Sun,
-            SunColour = next.SunColour,
-            SunIntensity = next.SunIntensity,
-            Ambient = next.Ambient,
-            FogColour = next.FogColour,
-            PickupGlow = next.PickupGlow,
-        }));
+        Draft.Apply(LevelEdits.WithLook(Layout, LevelEdits.WithTime(Layout.Look, next)));
     }
 
     public void CycleFog()
@@ -525,12 +525,25 @@ public sealed class EditorWorkbench : ILevelWorkbench
         var canvas = _panel.Canvas.Size;
         var aspect = canvas.X / Math.Max(canvas.Y, 1f);
         var shown = 0;
+        var rings = Layout.Pickups;
+        for (var i = 0; i < _numbers.Count; i++)
+        {
+            var (label, rect) = _numbers[i];
+            var view = camera != null && i < rings.Count ? camera.WorldToViewportPoint(rings[i] + WorldAxes.Up * 14f, aspect) : Vector3.Zero;
+            var visible = view.Z > 1f && view.X is > 0f and < 1f && view.Y is > 0f and < 1f;
+            if (visible != label.SceneObject.ActiveSelf) label.SceneObject.SetActive(visible);
+            if (!visible) continue;
+            var selected = Selected.Kind == EditorItemKind.Ring && Selected.Index == i;
+            label.Text = selected ? $"[{i + 1}]" : (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.Colour = selected ? UiPalette.Accent : UiPalette.Ink;
+            rect.Position = new Vector2(view.X * canvas.X, view.Y * canvas.Y);
+        }
         if (camera != null)
         {
             foreach (var p in problems)
             {
                 if (shown >= _markers.Count) break;
-                var view = camera.WorldToViewportPoint(p.At + WorldAxes.Up * 20f, aspect);
+                var view = camera.WorldToViewportPoint(p.At + WorldAxes.Up * 34f, aspect);
                 if (view.Z <= 1f || view.X < -0.1f || view.X > 1.1f || view.Y < -0.1f || view.Y > 1.1f) continue;
                 var (label, rect) = _markers[shown++];
                 label.SceneObject.SetActive(true);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Skyrill.Content.Procedural;
 using Skyrill.Content.Levels;
+using Skyrill.Content.Procedural;
 using Skyrill.Engine;
 
 namespace Skyrill.Content.Editor;
@@ -62,9 +62,22 @@ public static class LevelEdits
         {
             Title = $"Hills {seed}",
             Subtitle = "A level of my own",
+            Look = WithTime(new LevelLook(), Times[0]),
         };
         return SeatRunway(layout);
     }
+
+    /// <summary>A look with the sky, sun, light and fog of a time of day.</summary>
+    public static LevelLook WithTime(LevelLook look, TimeOfDay time) => look with
+    {
+        Sky = time.Sky,
+        SunDirection = time.Sun,
+        SunColour = time.SunColour,
+        SunIntensity = time.SunIntensity,
+        Ambient = time.Ambient,
+        FogColour = time.FogColour,
+        PickupGlow = time.PickupGlow,
+    };
 
     /// <summary>The flyable space over a ground: its square inside the sunken edge, from under the lowest ground to high over the hills.</summary>
     public static BoundsLayout BoundsFor(TerrainLayout terrain, float? water)

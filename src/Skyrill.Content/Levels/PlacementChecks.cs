@@ -165,7 +165,10 @@ public static class PlacementChecks
         var best = float.MaxValue;
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
-            best = Math.Min(best, Vector3.Distance(p, ClosestOnTriangle(p, triangles[i], triangles[i + 1], triangles[i + 2])));
+            var d = Vector3.Distance(p, ClosestOnTriangle(p, triangles[i], triangles[i + 1], triangles[i + 2]));
+            // A degenerate triangle (a rock's pole) gives no point; its corners still count.
+            if (!float.IsFinite(d)) d = Math.Min(Vector3.Distance(p, triangles[i]), Math.Min(Vector3.Distance(p, triangles[i + 1]), Vector3.Distance(p, triangles[i + 2])));
+            if (d < best) best = d;
         }
         return best;
     }
