@@ -31,7 +31,8 @@ public static class CustomLevelScene
         var level = CustomLevels.List(world).FirstOrDefault(l => l.Id == id);
         if (level?.Layout == null || !level.IsPlayable)
         {
-            var why = level == null ? $"there is no custom level \"{id}\"" : level.Layout == null ? level.Problem : "it has not been validated";
+            var why = level == null ? $"there is no custom level \"{id}\"" : level.Layout == null ? level.Problem
+                : "it has not been validated";
             throw new SceneContentException($"The custom level cannot be flown: {why}.");
         }
         world.Log.Info($"SKYRILL: flying the custom level {level.Id} (\"{level.Layout.Title}\").");

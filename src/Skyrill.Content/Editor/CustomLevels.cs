@@ -4,7 +4,8 @@ using Skyrill.Engine;
 
 namespace Skyrill.Content.Editor;
 
-/// <summary>A level file of the player's: its name in the folder, the level when it reads, whether it is proven, or why it is refused.</summary>
+/// <summary>A level file of the player's: its name in the folder, the level when it reads, whether it is proven, or why it is
+/// refused.</summary>
 public sealed record CustomLevel(string Id, string Path, LevelLayout? Layout, string Problem)
 {
     /// <summary>True when the file reads and its validation proves the level as it is: it is listed for play.</summary>
@@ -26,9 +27,6 @@ public static class CustomLevels
     public const string FolderName = "levels";
     public const string ExportFolder = "exports";
     public const string ImportFolder = "import";
-
-    /// <summary>The largest level file read; the campaign's largest is under 10 KiB.</summary>
-    public const int MaxBytes = 1 << 20;
 
     /// <summary>The most level files a folder is read for.</summary>
     public const int MaxFiles = 200;
@@ -66,20 +64,13 @@ public static class CustomLevels
     public static CustomLevel Read(string path)
     {
         var id = Path.GetFileNameWithoutExtension(path);
-        var name = Path.GetFileName(path);
         try
         {
-            var text = ReadBounded(path);
-            var layout = LevelFileReader.Parse(name, text);
-            return new CustomLevel(id, path, layout, "");
+            return new CustomLevel(id, path, LevelFileReader.ReadFile(path), "");
         }
         catch (LevelFileException ex)
         {
             return new CustomLevel(id, path, null, ex.Message);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException or InvalidDataException)
-        {
-            return new CustomLevel(id, path, null, $"Level file \"{name}\": {ex.Message}");
         }
     }
 
@@ -180,25 +171,5 @@ public static class CustomLevels
             world.Log.Error($"SKYRILL: the level could not be saved in {path}: {ex.Message}");
             return new CustomLevel(id, path, null, $"Could not save: {ex.Message}");
         }
-    }
-
-    /// <summary>The text of a file from outside: a regular file no larger than <see cref="MaxBytes"/>, in UTF-8.</summary>
-    private static string ReadBounded(string path)
-    {
-        var info = new FileInfo(path);
-        if (!info.Exists) throw new IOException("the file is not there");
-        if (info.LinkTarget != null || (info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0)
-        {
-            throw new InvalidDataException("it is not a plain file");
-        }
-        if (info.Length > MaxBytes) throw new InvalidDataException($"it is larger than {MaxBytes / 1024} KiB");
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        // One byte more than the file should hold tells a file that grew while it was read.
-        var buffer = new byte[info.Length + 1];
-        var length = 0;
-        int read;
-        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0) length += read;
-        if (length == buffer.Length) throw new InvalidDataException("it changed while it was read");
-        return new UTF8Encoding(false, true).GetString(buffer, 0, length);
     }
 }

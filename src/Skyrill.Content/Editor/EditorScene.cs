@@ -30,7 +30,8 @@ public static class EditorScene
         UiKit.Text(root, "Crosshair", "+", Vector2.Zero, new Vector2(40, 40), UiTypeScale.Heading, colour: UiPalette.Accent);
 
         // Left: the level's settings and the things to place.
-        var left = UiKit.Image(root, "EditorPanel", new Vector2(8, -8), new Vector2(330, 704), UiPalette.Panel, UiSprites.RoundedBox, new Vector2(0, 1));
+        var left = UiKit.Image(root, "EditorPanel", new Vector2(8, -8), new Vector2(330, 704), UiPalette.Panel, UiSprites.RoundedBox,
+            new Vector2(0, 1));
         left.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
         var l = left.SceneObject;
         var y = -10f;
@@ -58,22 +59,30 @@ public static class EditorScene
         menuButton.Label.Text = "Main menu";
 
         // Top right: what the checks find.
-        var right = UiKit.Image(root, "ChecksPanel", new Vector2(-8, -8), new Vector2(560, 250), UiPalette.Panel, UiSprites.RoundedBox, new Vector2(1, 1));
+        var right = UiKit.Image(root, "ChecksPanel", new Vector2(-8, -8), new Vector2(560, 250), UiPalette.Panel, UiSprites.RoundedBox,
+            new Vector2(1, 1));
         right.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
         var r = right.SceneObject;
-        var status = UiKit.Text(r, "StatusText", "", new Vector2(12, -8), new Vector2(536, 60), Small, TextAlign.UpperLeft, UiPalette.Ink, new Vector2(0, 1));
+        var status = UiKit.Text(r, "StatusText", "", new Vector2(12, -8), new Vector2(536, 60), Small, TextAlign.UpperLeft,
+            UiPalette.Ink, new Vector2(0, 1));
         status.Wrap = true;
         Pivot(status);
-        var fuelText = UiKit.Text(r, "FuelText", "", new Vector2(12, -70), new Vector2(536, 26), Small, TextAlign.MiddleLeft, UiPalette.InkMuted, new Vector2(0, 1));
+        var fuelText = UiKit.Text(r, "FuelText", "", new Vector2(12, -70), new Vector2(536, 26), Small, TextAlign.MiddleLeft,
+            UiPalette.InkMuted, new Vector2(0, 1));
         Pivot(fuelText);
-        var track = UiKit.Image(r, "FuelBar", new Vector2(12, -100), new Vector2(EditorWorkbench.FuelBarWidth, 18), UiPalette.Field, null, new Vector2(0, 1));
+        var track = UiKit.Image(r, "FuelBar", new Vector2(12, -100), new Vector2(EditorWorkbench.FuelBarWidth, 18), UiPalette.Field,
+            null, new Vector2(0, 1));
         Pivot(track);
-        var fill = UiKit.Image(track.SceneObject, "FuelFill", Vector2.Zero, new Vector2(EditorWorkbench.FuelBarWidth, 18), UiPalette.Accent, null, new Vector2(0, 0.5f));
+        var fill = UiKit.Image(track.SceneObject, "FuelFill", Vector2.Zero, new Vector2(EditorWorkbench.FuelBarWidth, 18),
+            UiPalette.Accent, null, new Vector2(0, 0.5f));
         fill.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
         // The threshold the straight-line reserve must keep, as a mark across the bar.
-        var mark = UiKit.Image(track.SceneObject, "FuelThreshold", new Vector2(EditorWorkbench.FuelBarWidth * Levels.PlacementChecks.StraightReserve, 0), new Vector2(3, 28), UiPalette.Ink, null, new Vector2(0, 0.5f));
+        var mark = UiKit.Image(track.SceneObject, "FuelThreshold",
+            new Vector2(EditorWorkbench.FuelBarWidth * Levels.PlacementChecks.StraightReserve, 0), new Vector2(3, 28), UiPalette.Ink,
+                null, new Vector2(0, 0.5f));
         mark.PointerTarget = false;
-        var problems = UiKit.Text(r, "ProblemsText", "", new Vector2(12, -126), new Vector2(536, 118), Small, TextAlign.UpperLeft, UiPalette.Ink, new Vector2(0, 1));
+        var problems = UiKit.Text(r, "ProblemsText", "", new Vector2(12, -126), new Vector2(536, 118), Small, TextAlign.UpperLeft,
+            UiPalette.Ink, new Vector2(0, 1));
         problems.Wrap = true;
         Pivot(problems);
 
@@ -84,16 +93,22 @@ public static class EditorScene
         foreach (var b in new[] { validate, testFly, save }) b.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
         var bar = UiKit.Image(root, "ValidationBar", new Vector2(-16, 62), new Vector2(470, 20), UiPalette.Field, null, new Vector2(1, 0));
         bar.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
-        var barFill = UiKit.Image(bar.SceneObject, "ValidationFill", Vector2.Zero, new Vector2(4, 20), UiPalette.Accent, null, new Vector2(0, 0.5f));
+        var barFill = UiKit.Image(bar.SceneObject, "ValidationFill", Vector2.Zero, new Vector2(4, 20), UiPalette.Accent, null,
+            new Vector2(0, 0.5f));
         barFill.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
-        var barText = UiKit.Text(bar.SceneObject, "ValidationText", "", new Vector2(0, 26), new Vector2(470, 26), Small, TextAlign.MiddleRight, UiPalette.Ink, new Vector2(1, 0.5f));
+        var barText = UiKit.Text(bar.SceneObject, "ValidationText", "", new Vector2(0, 26), new Vector2(470, 26), Small,
+            TextAlign.MiddleRight, UiPalette.Ink, new Vector2(1, 0.5f));
         barText.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0.5f);
         bar.SceneObject.SetActive(false);
-        UiKit.Text(root, "KeysHelp", "WASD fly, R/F up/down, Q/E turn, right drag look; click places, drag lifts (Shift: along the ground); N place at +, G carry, Del delete, Ctrl+Z/Y undo/redo",
+        UiKit.Text(root, "KeysHelp",
+            "WASD fly, R/F up/down, Q/E turn, right drag look; click places, drag lifts (Shift: along the ground); "
+                + "N place at +, G carry, Del delete, Ctrl+Z/Y undo/redo",
             new Vector2(348, 4), new Vector2(430, 60), 15, TextAlign.LowerLeft, UiPalette.Ink, Vector2.Zero).Wrap = true;
 
-        var panel = new EditorPanel(status, terrain, look, tool, name.Label, subtitle.Label, fill.SceneObject.GetComponent<UiRect>()!, fill, fuelText, problems, history,
-            bar.SceneObject, barFill.SceneObject.GetComponent<UiRect>()!, barText, validate.SceneObject.GetComponentInChildren<UiText>()!, markers, canvas);
+        var panel = new EditorPanel(status, terrain, look, tool, name.Label, subtitle.Label, fill.SceneObject.GetComponent<UiRect>()!,
+            fill, fuelText, problems, history,
+            bar.SceneObject, barFill.SceneObject.GetComponent<UiRect>()!, barText,
+                validate.SceneObject.GetComponentInChildren<UiText>()!, markers, canvas);
         var bench = new EditorWorkbench(world, panel);
 
         // The camera, where the session left it or behind the runway looking along it.
@@ -166,14 +181,16 @@ public static class EditorScene
 
     private static void Heading(SceneObject parent, string name, string text, ref float y, float size = Small)
     {
-        var t = UiKit.Text(parent, name, text, new Vector2(14, y), new Vector2(302, size + 8), size, TextAlign.MiddleLeft, UiPalette.Accent, new Vector2(0, 1));
+        var t = UiKit.Text(parent, name, text, new Vector2(14, y), new Vector2(302, size + 8), size, TextAlign.MiddleLeft,
+            UiPalette.Accent, new Vector2(0, 1));
         Pivot(t);
         y -= size + 6;
     }
 
     private static UiText Line(SceneObject parent, string name, ref float y)
     {
-        var t = UiKit.Text(parent, name, "", new Vector2(14, y), new Vector2(302, 22), 17, TextAlign.MiddleLeft, UiPalette.InkMuted, new Vector2(0, 1));
+        var t = UiKit.Text(parent, name, "", new Vector2(14, y), new Vector2(302, 22), 17, TextAlign.MiddleLeft, UiPalette.InkMuted,
+            new Vector2(0, 1));
         Pivot(t);
         y -= 22;
         return t;

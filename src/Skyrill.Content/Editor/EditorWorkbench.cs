@@ -60,7 +60,8 @@ public sealed class EditorWorkbench : ILevelWorkbench
         _panel = panel;
         for (var i = 0; i < MarkerCount; i++)
         {
-            var label = UiKit.Text(panel.Markers, "ProblemMarker", "", Vector2.Zero, new Vector2(320, 44), UiTypeScale.Small, TextAlign.LowerCentre, Bad, Vector2.Zero);
+            var label = UiKit.Text(panel.Markers, "ProblemMarker", "", Vector2.Zero, new Vector2(320, 44), UiTypeScale.Small,
+                TextAlign.LowerCentre, Bad, Vector2.Zero);
             label.Wrap = true;
             var rect = label.SceneObject.GetComponent<UiRect>()!;
             rect.Pivot = new Vector2(0.5f, 0f);
@@ -69,7 +70,8 @@ public sealed class EditorWorkbench : ILevelWorkbench
         }
         for (var i = 0; i < 64; i++)
         {
-            var number = UiKit.Text(panel.Markers, "RingNumber", "", Vector2.Zero, new Vector2(60, 30), UiTypeScale.Small, TextAlign.LowerCentre, UiPalette.Ink, Vector2.Zero);
+            var number = UiKit.Text(panel.Markers, "RingNumber", "", Vector2.Zero, new Vector2(60, 30), UiTypeScale.Small,
+                TextAlign.LowerCentre, UiPalette.Ink, Vector2.Zero);
             var rect = number.SceneObject.GetComponent<UiRect>()!;
             rect.Pivot = new Vector2(0.5f, 0f);
             number.SceneObject.SetActive(false);
@@ -147,7 +149,8 @@ public sealed class EditorWorkbench : ILevelWorkbench
             EditorItemKind.Ring when item.Index < layout.Pickups.Count => layout.Pickups[item.Index],
             EditorItemKind.Flock when item.Index < layout.Flocks.Count => layout.Flocks[item.Index].At,
             EditorItemKind.Rock when item.Index < layout.Rocks.Count => OnGround(layout.Rocks[item.Index].X, layout.Rocks[item.Index].Z),
-            EditorItemKind.Landmark when item.Index < layout.Landmarks.Count => OnGround(layout.Landmarks[item.Index].X, layout.Landmarks[item.Index].Z),
+            EditorItemKind.Landmark when item.Index < layout.Landmarks.Count => OnGround(layout.Landmarks[item.Index].X,
+                layout.Landmarks[item.Index].Z),
             _ => Vector3.Zero,
         };
     }
@@ -186,14 +189,32 @@ public sealed class EditorWorkbench : ILevelWorkbench
                 break;
             case EditorItemKind.Rock when item.Index < layout.Rocks.Count:
                 var inside = LevelEdits.Inside(layout, to);
-                Draft.Apply(layout with { Rocks = Replace(layout.Rocks, item.Index, layout.Rocks[item.Index] with { X = inside.X, Z = inside.Z }) });
+                Draft.Apply(layout with
+                {
+                    Rocks = Replace(layout.Rocks, item.Index, layout.Rocks[item.Index] with
+                    {
+                        X = inside.X,
+                        Z = inside.Z
+                    })
+                });
                 break;
             case EditorItemKind.Landmark when item.Index < layout.Landmarks.Count:
                 var at = LevelEdits.Inside(layout, to);
-                Draft.Apply(layout with { Landmarks = Replace(layout.Landmarks, item.Index, layout.Landmarks[item.Index] with { X = at.X, Z = at.Z }) });
+                Draft.Apply(layout with
+                {
+                    Landmarks = Replace(layout.Landmarks, item.Index, layout.Landmarks[item.Index] with
+                    {
+                        X = at.X,
+                        Z = at.Z
+                    })
+                });
                 break;
             case EditorItemKind.Flock when item.Index < layout.Flocks.Count:
-                Draft.Apply(layout with { Flocks = Replace(layout.Flocks, item.Index, layout.Flocks[item.Index] with { At = LevelEdits.Inside(layout, to) }) });
+                Draft.Apply(layout with
+                {
+                    Flocks = Replace(layout.Flocks, item.Index,
+                    layout.Flocks[item.Index] with { At = LevelEdits.Inside(layout, to) })
+                });
                 break;
         }
     }
@@ -348,7 +369,11 @@ public sealed class EditorWorkbench : ILevelWorkbench
         Draft.Apply(LevelEdits.WithTerrain(Layout, t with { Shape = next }));
     }
 
-    public void NewSeed() => Draft.Apply(LevelEdits.WithTerrain(Layout, Layout.Terrain with { Seed = (Layout.Terrain.Seed * 7919 + 104729) % 100000 }));
+    public void NewSeed() => Draft.Apply(LevelEdits.WithTerrain(Layout, Layout.Terrain with
+    {
+        Seed = (Layout.Terrain.Seed * 7919
+        + 104729) % 100000
+    }));
 
     public void CycleSize()
     {
@@ -372,7 +397,11 @@ public sealed class EditorWorkbench : ILevelWorkbench
         Draft.Apply(LevelEdits.WithLook(Layout, Layout.Look with { Palette = presets[(at + 1) % presets.Length].Palette }));
     }
 
-    public void CycleSky() => Draft.Apply(LevelEdits.WithLook(Layout, Layout.Look with { Sky = Layout.Look.Sky % Extras.SkyLibrary.Count + 1 }));
+    public void CycleSky() => Draft.Apply(LevelEdits.WithLook(Layout, Layout.Look with
+    {
+        Sky = Layout.Look.Sky % Extras.SkyLibrary.Count
+        + 1
+    }));
 
     public void CycleTime()
     {
@@ -393,7 +422,8 @@ public sealed class EditorWorkbench : ILevelWorkbench
     {
         var h = Layout.Terrain.Height;
         float?[] waters = { null, h * 0.08f, h * 0.18f, h * 0.3f };
-        var at = Array.FindIndex(waters, w => w.HasValue == Layout.Look.WaterHeight.HasValue && (w == null || Math.Abs(w.Value - Layout.Look.WaterHeight!.Value) < 0.01f));
+        var at = Array.FindIndex(waters, w => w.HasValue == Layout.Look.WaterHeight.HasValue && (w == null
+            || Math.Abs(w.Value - Layout.Look.WaterHeight!.Value) < 0.01f));
         Draft.Apply(LevelEdits.WithLook(Layout, Layout.Look with { WaterHeight = waters[(at + 1) % waters.Length] }));
     }
 
@@ -408,7 +438,8 @@ public sealed class EditorWorkbench : ILevelWorkbench
         Draft.Apply(LevelEdits.WithRunway(Layout, p.X, p.Z, Layout.Platform.Heading));
     }
 
-    public void TurnRunway() => Draft.Apply(LevelEdits.WithRunway(Layout, Layout.Platform.Position.X, Layout.Platform.Position.Z, Layout.Platform.Heading + 45f));
+    public void TurnRunway() => Draft.Apply(LevelEdits.WithRunway(Layout, Layout.Platform.Position.X, Layout.Platform.Position.Z,
+        Layout.Platform.Heading + 45f));
 
     /// <summary>Starts a new level from nothing (the old one stays in the history).</summary>
     public void NewLevel()
@@ -436,7 +467,8 @@ public sealed class EditorWorkbench : ILevelWorkbench
     private void OnChanged(LevelLayout layout)
     {
         // A validation flies the level as it was when it started: an edit makes it stale.
-        if (_validation is { State: ValidationState.Running } && Draft.Version != _validatedVersion && !ReferenceEquals(layout, _validation.Proven))
+        if (_validation is { State: ValidationState.Running } && Draft.Version != _validatedVersion && !ReferenceEquals(layout,
+            _validation.Proven))
         {
             CancelValidation();
             Say("Validation cancelled: the level changed.");
@@ -464,7 +496,9 @@ public sealed class EditorWorkbench : ILevelWorkbench
             v.Pump();
             var full = _panel.ValidationBar.GetComponent<UiRect>()!.Size.X;
             _panel.ValidationFill.Size = new Vector2(Math.Max(4f, full * v.Progress), _panel.ValidationFill.Size.Y);
-            _panel.ValidationText.Text = $"Validating: ring {Math.Min((int)Math.Round(v.Progress * Layout.Pickups.Count) + 1, Layout.Pickups.Count)} of {Layout.Pickups.Count}, {v.Seconds:0} s flown, tank {v.WorstFuel:P0} at the lowest";
+            var count = Layout.Pickups.Count;
+            var ring = Math.Min((int)Math.Round(v.Progress * count) + 1, count);
+            _panel.ValidationText.Text = $"Validating: ring {ring} of {count}, {v.Seconds:0} s flown, tank {v.WorstFuel:P0} at the lowest";
             return;
         }
         // The flight has ended: a pass keeps its proof and medal times with the level.
@@ -474,7 +508,8 @@ public sealed class EditorWorkbench : ILevelWorkbench
         {
             Draft.Apply(v.Proven with { File = Layout.File });
             var m = Layout.Medals;
-            Say($"{v.Message} Medals: gold {MedalTimes.Format(m.Gold)}, silver {MedalTimes.Format(m.Silver)}, bronze {MedalTimes.Format(m.Bronze)}.");
+            Say($"{v.Message} Medals: gold {MedalTimes.Format(m.Gold)}, silver {MedalTimes.Format(m.Silver)}, "
+                + $"bronze {MedalTimes.Format(m.Bronze)}.");
         }
         else
         {
@@ -511,9 +546,11 @@ public sealed class EditorWorkbench : ILevelWorkbench
         var worst = Math.Clamp(_preview.StraightWorst, 0f, 1f);
         _panel.FuelFill.Size = new Vector2(Math.Max(2f, FuelBarWidth * worst), _panel.FuelFill.Size.Y);
         _panel.FuelFillImage.Colour = worst >= PlacementChecks.StraightReserve ? Good : Bad;
-        _panel.FuelText.Text = l.Pickups.Count == 0 ? "Fuel reserve: no rings yet" : $"Fuel reserve flying straight: {_preview.StraightWorst:P0} (at least {PlacementChecks.StraightReserve:P0})";
+        _panel.FuelText.Text = l.Pickups.Count == 0 ? "Fuel reserve: no rings yet"
+            : $"Fuel reserve flying straight: {_preview.StraightWorst:P0} (at least {PlacementChecks.StraightReserve:P0})";
         var problems = _preview.Problems;
-        _panel.Problems.Text = problems.Count == 0 ? "No problems found." : $"{problems.Count} problem{(problems.Count == 1 ? "" : "s")}:\n" + string.Join("\n", problems.Take(6).Select(p => p.Text));
+        _panel.Problems.Text = problems.Count == 0 ? "No problems found."
+            : $"{problems.Count} problem{(problems.Count == 1 ? "" : "s")}:\n" + string.Join("\n", problems.Take(6).Select(p => p.Text));
         _panel.Problems.Colour = problems.Count == 0 ? Good : Bad;
     }
 
@@ -529,7 +566,8 @@ public sealed class EditorWorkbench : ILevelWorkbench
         for (var i = 0; i < _numbers.Count; i++)
         {
             var (label, rect) = _numbers[i];
-            var view = camera != null && i < rings.Count ? camera.WorldToViewportPoint(rings[i] + WorldAxes.Up * 14f, aspect) : Vector3.Zero;
+            var view = camera != null && i < rings.Count ? camera.WorldToViewportPoint(rings[i] + WorldAxes.Up * 14f, aspect)
+                : Vector3.Zero;
             var visible = view.Z > 1f && view.X is > 0f and < 1f && view.Y is > 0f and < 1f;
             if (visible != label.SceneObject.ActiveSelf) label.SceneObject.SetActive(visible);
             if (!visible) continue;

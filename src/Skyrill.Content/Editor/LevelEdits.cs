@@ -9,7 +9,8 @@ namespace Skyrill.Content.Editor;
 public sealed record PalettePreset(string Name, TerrainPalette Palette);
 
 /// <summary>A time of day: the sky and the sun, light and fog that go with it.</summary>
-public sealed record TimeOfDay(string Name, int Sky, Vector3 Sun, Colour SunColour, float SunIntensity, Colour Ambient, Colour FogColour, float PickupGlow);
+public sealed record TimeOfDay(string Name, int Sky, Vector3 Sun, Colour SunColour, float SunIntensity, Colour Ambient, Colour FogColour,
+    float PickupGlow);
 
 /// <summary>
 /// The edits the level editor makes, each a new layout from the old one, and what it derives by
@@ -29,11 +30,16 @@ public static class LevelEdits
     public static readonly PalettePreset[] Palettes =
     {
         new("Meadow", TerrainPalette.Default),
-        new("Autumn", new TerrainPalette { Low = new(0.55f, 0.42f, 0.2f), High = new(0.62f, 0.3f, 0.14f), Steep = new(0.42f, 0.36f, 0.3f), Peak = new(0.9f, 0.9f, 0.92f), PeakLine = 0.8f }),
-        new("Desert", new TerrainPalette { Low = new(0.85f, 0.72f, 0.48f), High = new(0.78f, 0.58f, 0.36f), Steep = new(0.6f, 0.4f, 0.26f), Peak = new(0.86f, 0.7f, 0.5f), PeakLine = 0.9f }),
-        new("Arctic", new TerrainPalette { Low = new(0.4f, 0.45f, 0.42f), High = new(0.62f, 0.66f, 0.68f), Steep = new(0.42f, 0.42f, 0.45f), Peak = new(0.96f, 0.97f, 1f), PeakLine = 0.3f }),
-        new("Tropic", new TerrainPalette { Low = new(0.85f, 0.78f, 0.55f), High = new(0.32f, 0.55f, 0.25f), Steep = new(0.5f, 0.45f, 0.38f), Peak = new(0.3f, 0.48f, 0.22f), PeakLine = 0.9f }),
-        new("Volcanic", new TerrainPalette { Low = new(0.22f, 0.2f, 0.2f), High = new(0.32f, 0.26f, 0.24f), Steep = new(0.16f, 0.14f, 0.14f), Peak = new(0.7f, 0.3f, 0.15f), PeakLine = 0.85f }),
+        new("Autumn", new TerrainPalette { Low = new(0.55f, 0.42f, 0.2f), High = new(0.62f, 0.3f, 0.14f), Steep = new(0.42f, 0.36f,
+            0.3f), Peak = new(0.9f, 0.9f, 0.92f), PeakLine = 0.8f }),
+        new("Desert", new TerrainPalette { Low = new(0.85f, 0.72f, 0.48f), High = new(0.78f, 0.58f, 0.36f), Steep = new(0.6f, 0.4f,
+            0.26f), Peak = new(0.86f, 0.7f, 0.5f), PeakLine = 0.9f }),
+        new("Arctic", new TerrainPalette { Low = new(0.4f, 0.45f, 0.42f), High = new(0.62f, 0.66f, 0.68f), Steep = new(0.42f, 0.42f,
+            0.45f), Peak = new(0.96f, 0.97f, 1f), PeakLine = 0.3f }),
+        new("Tropic", new TerrainPalette { Low = new(0.85f, 0.78f, 0.55f), High = new(0.32f, 0.55f, 0.25f), Steep = new(0.5f, 0.45f,
+            0.38f), Peak = new(0.3f, 0.48f, 0.22f), PeakLine = 0.9f }),
+        new("Volcanic", new TerrainPalette { Low = new(0.22f, 0.2f, 0.2f), High = new(0.32f, 0.26f, 0.24f), Steep = new(0.16f, 0.14f,
+            0.14f), Peak = new(0.7f, 0.3f, 0.15f), PeakLine = 0.85f }),
     };
 
     public static readonly TimeOfDay[] Times =
@@ -79,7 +85,8 @@ public static class LevelEdits
         PickupGlow = time.PickupGlow,
     };
 
-    /// <summary>The flyable space over a ground: its square inside the sunken edge, from under the lowest ground to high over the hills.</summary>
+    /// <summary>The flyable space over a ground: its square inside the sunken edge, from under the lowest ground to high over the
+    /// hills.</summary>
     public static BoundsLayout BoundsFor(TerrainLayout terrain, float? water)
     {
         var side = terrain.Size * (1f - 2f * LevelTerrainShapes.EdgeShelf);

@@ -142,9 +142,11 @@ public sealed class ValidationFlight : IDisposable
         }
     }
 
-    /// <summary>The medal times of a level whose validated flight took <paramref name="seconds"/>, as the campaign's were set from its autopilot flights.</summary>
+    /// <summary>The medal times of a level whose validated flight took <paramref name="seconds"/>, as the campaign's were set from its
+    /// autopilot flights.</summary>
     public static MedalTimes MedalsFor(float seconds)
-        => new(MathF.Max(1f, MathF.Round(seconds * 0.95f)), MathF.Max(1f, MathF.Round(seconds * 1.1f)), MathF.Max(1f, MathF.Round(seconds * 1.35f)));
+        => new(MathF.Max(1f, MathF.Round(seconds * 0.95f)), MathF.Max(1f, MathF.Round(seconds * 1.1f)), MathF.Max(1f,
+            MathF.Round(seconds * 1.35f)));
 
     private World CreateWorld()
     {

@@ -43,7 +43,8 @@ public static class PlacementChecks
     /// <summary>How far a ring of the layout reaches from its centre, with the margin.</summary>
     public static float RingReach(LevelLayout layout) => 0.78f * layout.Tuning.PickupScale + RingMargin;
 
-    /// <summary>The rocks and landmarks built under <paramref name="rocks"/> and <paramref name="landmarks"/> (by their builder's names, in layout order).</summary>
+    /// <summary>The rocks and landmarks built under <paramref name="rocks"/> and <paramref name="landmarks"/> (by their builder's names,
+    /// in layout order).</summary>
     public static List<PlacedSolid> SolidsOf(SceneObject? rocks, SceneObject? landmarks)
     {
         var solids = new List<PlacedSolid>();
@@ -52,7 +53,8 @@ public static class PlacementChecks
         return solids;
     }
 
-    /// <summary>Every problem of the rings of <paramref name="layout"/> on <paramref name="field"/> among <paramref name="solids"/>.</summary>
+    /// <summary>Every problem of the rings of <paramref name="layout"/> on <paramref name="field"/> among <paramref
+    /// name="solids"/>.</summary>
     public static List<PlacementProblem> Rings(LevelLayout layout, Heightfield field, IReadOnlyList<PlacedSolid> solids)
     {
         var problems = new List<PlacementProblem>();
@@ -62,14 +64,17 @@ public static class PlacementChecks
         {
             var p = layout.Pickups[i];
             var under = Lowest(p, reach, field, water, out var wet);
-            if (under < 0f) problems.Add(new(CheckSubject.Ring, i, p, $"Ring {i + 1} dips {-under:0.0} into the {(wet ? "water" : "ground")}"));
+            if (under < 0f) problems.Add(new(CheckSubject.Ring, i, p,
+                $"Ring {i + 1} dips {-under:0.0} into the {(wet ? "water" : "ground")}"));
             foreach (var solid in solids)
             {
                 if (Vector3.Distance(p, solid.Centre) - solid.Radius >= reach) continue;
                 var d = Closest(solid.Triangles, p);
-                if (d < reach) problems.Add(new(CheckSubject.Ring, i, p, $"Ring {i + 1} is {d:0} from {solid.Name}, closer than its reach {reach:0}"));
+                if (d < reach) problems.Add(new(CheckSubject.Ring, i, p,
+                    $"Ring {i + 1} is {d:0} from {solid.Name}, closer than its reach {reach:0}"));
             }
-            if (!layout.Bounds.Any(b => Inside(b, p))) problems.Add(new(CheckSubject.Ring, i, p, $"Ring {i + 1} lies outside the flyable space"));
+            if (!layout.Bounds.Any(b => Inside(b, p))) problems.Add(new(CheckSubject.Ring, i, p,
+                $"Ring {i + 1} lies outside the flyable space"));
         }
         return problems;
     }
@@ -88,7 +93,8 @@ public static class PlacementChecks
             {
                 var rel = v - p.Position;
                 var along = Vector3.Dot(rel, ahead);
-                if (Math.Abs(Vector3.Dot(rel, side)) < p.Size.X && along > -p.Size.Z * 0.5f && along < p.Size.Z * 0.5f + RunwayRunOut && rel.Y > -p.Size.Y)
+                if (Math.Abs(Vector3.Dot(rel, side)) < p.Size.X && along > -p.Size.Z * 0.5f && along < p.Size.Z * 0.5f + RunwayRunOut
+                    && rel.Y > -p.Size.Y)
                 {
                     problems.Add(new(solid.Subject, solid.Index, solid.Centre, $"{solid.Name} stands on the runway or just past its end"));
                     break;
@@ -142,7 +148,8 @@ public static class PlacementChecks
     }
 
     private static bool Inside(BoundsLayout b, Vector3 p)
-        => Math.Abs(p.X - b.Center.X) <= b.Size.X / 2 && Math.Abs(p.Y - b.Center.Y) <= b.Size.Y / 2 && Math.Abs(p.Z - b.Center.Z) <= b.Size.Z / 2;
+        => Math.Abs(p.X - b.Center.X) <= b.Size.X / 2 && Math.Abs(p.Y - b.Center.Y) <= b.Size.Y / 2
+            && Math.Abs(p.Z - b.Center.Z) <= b.Size.Z / 2;
 
     private static void Add(List<PlacedSolid> solids, SceneObject? root, CheckSubject subject)
     {
@@ -167,7 +174,8 @@ public static class PlacementChecks
         {
             var d = Vector3.Distance(p, ClosestOnTriangle(p, triangles[i], triangles[i + 1], triangles[i + 2]));
             // A degenerate triangle (a rock's pole) gives no point; its corners still count.
-            if (!float.IsFinite(d)) d = Math.Min(Vector3.Distance(p, triangles[i]), Math.Min(Vector3.Distance(p, triangles[i + 1]), Vector3.Distance(p, triangles[i + 2])));
+            if (!float.IsFinite(d)) d = Math.Min(Vector3.Distance(p, triangles[i]), Math.Min(Vector3.Distance(p, triangles[i + 1]),
+                Vector3.Distance(p, triangles[i + 2])));
             if (d < best) best = d;
         }
         return best;

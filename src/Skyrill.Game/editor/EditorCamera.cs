@@ -76,6 +76,7 @@ public class EditorCamera : Behaviour
         var floor = (groundAt?.Invoke(p.X, p.Z) ?? float.MinValue) + 8f;
         p.Y = Math.Clamp(p.Y, floor, floor + 3000f);
         Transform.Position = p;
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, Yaw * Maths.Deg2Rad) * Quaternion.CreateFromAxisAngle(WorldAxes.Right, Tilt * Maths.Deg2Rad);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up,
+            Yaw * Maths.Deg2Rad) * Quaternion.CreateFromAxisAngle(WorldAxes.Right, Tilt * Maths.Deg2Rad);
     }
 }

@@ -76,10 +76,12 @@ public class LevelEditor : Behaviour
             bench.EndGesture();
             return;
         }
-        var along = devices.IsDown(Key.LeftShift) || devices.IsDown(Key.RightShift) || _dragged.Kind is EditorItemKind.Rock or EditorItemKind.Landmark;
+        var along = devices.IsDown(Key.LeftShift) || devices.IsDown(Key.RightShift)
+            || _dragged.Kind is EditorItemKind.Rock or EditorItemKind.Landmark;
         if (along)
         {
-            if (GroundHit(camera, pointer, screen) is { } ground) bench.Move(_dragged, new Vector3(ground.X, bench.PositionOf(_dragged).Y, ground.Z));
+            if (GroundHit(camera, pointer, screen) is { } ground) bench.Move(_dragged, new Vector3(ground.X,
+                bench.PositionOf(_dragged).Y, ground.Z));
             return;
         }
         // Up and down by as much as the pointer moves on the screen at the thing's distance.
@@ -93,7 +95,8 @@ public class LevelEditor : Behaviour
         var input = World.Input;
         var ctrl = devices.IsDown(Key.LeftControl) || devices.IsDown(Key.RightControl);
         if ((ctrl && devices.WentDown(Key.Z) && !Shift(devices)) || input.WentDown(EditorInputs.Undo)) bench.Undo();
-        if ((ctrl && (devices.WentDown(Key.Y) || (devices.WentDown(Key.Z) && Shift(devices)))) || input.WentDown(EditorInputs.Redo)) bench.Redo();
+        if ((ctrl && (devices.WentDown(Key.Y) || (devices.WentDown(Key.Z) && Shift(devices))))
+            || input.WentDown(EditorInputs.Redo)) bench.Redo();
         if (ctrl && devices.WentDown(Key.S)) bench.Save();
         if (ctrl) return;
         if (input.WentDown(EditorInputs.Place) && Crosshair is { } at) bench.Selected = bench.Place(at);

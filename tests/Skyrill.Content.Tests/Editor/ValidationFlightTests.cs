@@ -4,9 +4,10 @@ using Skyrill.Content.Editor;
 using Skyrill.Content.Levels;
 using Xunit.Abstractions;
 
-namespace Skyrill.Game.Tests.Editor;
+namespace Skyrill.Content.Tests.Editor;
 
-/// <summary>The autopilot's proof of a level: a fair level passes with medal times from its flight, an unfair one is refused and says why.</summary>
+/// <summary>The autopilot's proof of a level: a fair level passes with medal times from its flight, an unfair one is refused and says
+/// why.</summary>
 public class ValidationFlightTests(ITestOutputHelper output)
 {
     [Fact]
@@ -44,7 +45,11 @@ public class ValidationFlightTests(ITestOutputHelper output)
         var layout = LevelFileReader.ReadShipped("Level01.json");
         var field = LevelGround.Heights(layout);
         var p = layout.Pickups[4];
-        var buried = layout with { Pickups = layout.Pickups.Select((q, i) => i == 4 ? new Vector3(p.X, field.HeightAt(p.X, p.Z) - 5f, p.Z) : q).ToList() };
+        var buried = layout with
+        {
+            Pickups = layout.Pickups.Select((q, i) => i == 4 ? new Vector3(p.X, field.HeightAt(p.X, p.Z) - 5f,
+            p.Z) : q).ToList()
+        };
         using var flight = new ValidationFlight(buried);
         Assert.Equal(ValidationState.Failed, flight.RunToEnd());
         Assert.Contains("Ring 5 dips", flight.Message);

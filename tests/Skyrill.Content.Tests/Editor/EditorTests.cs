@@ -4,7 +4,7 @@ using Skyrill.Content.Levels;
 using Skyrill.Editing;
 using Skyrill.Engine;
 
-namespace Skyrill.Game.Tests.Editor;
+namespace Skyrill.Content.Tests.Editor;
 
 /// <summary>The level editor as a player works it: history, the mouse and keys on the level, and the checks it shows live.</summary>
 public class EditorTests
@@ -175,7 +175,11 @@ public class EditorTests
             "water" => LevelEdits.WithLook(layout, layout.Look with { WaterHeight = layout.Pickups[1].Y }),
             "rock" => LevelEdits.MoveRing(layout, 1, rock + new Vector3(0, 36, 0)),
             "landmark" => LevelEdits.MoveRing(layout, 1, tower + new Vector3(0, 40, 0)),
-            "runway" => layout with { Rocks = new[] { new RockLayout(layout.Platform.Position.X, layout.Platform.Position.Z + 40, 20, 3) } },
+            "runway" => layout with
+            {
+                Rocks = new[] { new RockLayout(layout.Platform.Position.X, layout.Platform.Position.Z + 40, 20,
+                3) }
+            },
             "fuel" => layout with { Tuning = layout.Tuning with { ConsumptionRate = 3f, PickupFuelAmount = 0f } },
             _ => layout with { Tuning = layout.Tuning with { ConsumptionRate = 9f, PickupFuelAmount = 0f } },
         };
@@ -194,7 +198,8 @@ public class EditorTests
         var problem = session.Draft.Layout == layout ? FirstProblemAt(w.World) : Vector3.Zero;
         camera.Place(problem + new Vector3(0, 250, -500), 0f, 25f);
         w.Run(0.1f);
-        var markers = w.World.FindAll<UiText>().Where(t => t.SceneObject.Name == "ProblemMarker" && t.SceneObject.ActiveInHierarchy).Select(t => t.Text).ToList();
+        var markers = w.World.FindAll<UiText>().Where(t => t.SceneObject.Name == "ProblemMarker"
+            && t.SceneObject.ActiveInHierarchy).Select(t => t.Text).ToList();
         Assert.Contains(markers, m => m.Contains(words, StringComparison.Ordinal));
         var bar = w.World.FindObject("FuelFill")!.GetComponent<UiImage>()!;
         Assert.Equal(fault is "fuel" or "dry", bar.Colour.R > 0.9f);
