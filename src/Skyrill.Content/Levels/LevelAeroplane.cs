@@ -37,6 +37,7 @@ public static class LevelAeroplane
         bounds.resetSound = LevelSounds.LeftLevel;
         plane.AddComponent<TransformResetter>();
         plane.AddComponent<ParkingBrake>();
+        plane.AddComponent<SteadySteering>();
 
         AddTrails(world, plane);
         AddPropeller(world, plane);

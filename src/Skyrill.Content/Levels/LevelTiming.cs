@@ -15,6 +15,7 @@ public static class LevelTiming
     /// <summary>Adds the stopwatch to <paramref name="level"/> and the completion card to the level's <paramref name="canvas"/>.</summary>
     public static LevelStopwatch Add(SceneObject level, SceneObject canvas, LevelLayout layout)
     {
+        level.AddComponent<GameSpeedAssist>();
         var watch = level.AddComponent<LevelStopwatch>();
         watch.par = layout.Medals;
         // Times are kept under the level's scene name, whichever scene builds the file.

@@ -25,7 +25,12 @@ public sealed class UiOverlayRenderer : IScreenOverlay, IDisposable
         if (ui == null) return;
         var list = ui.DrawList;
         if (list.CommandCount == 0) return;
-        _fonts ??= new UiFonts(context.World.Log);
+        if (_fonts == null)
+        {
+            var fonts = _fonts = new UiFonts(context.World.Log);
+            // Text grown by the player's text size is fitted to its box with the font it is drawn in.
+            ui.TextFit.Measure = (line, size) => fonts.Measure(line, size).X;
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var vertices = list.Vertices;

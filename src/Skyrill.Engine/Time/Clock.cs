@@ -16,6 +16,7 @@ public sealed class Clock
     public const float DefaultFixedStep = 0.02f;
 
     private float _timeScale = 1f;
+    private float _gameSpeed = 1f;
     private float _fixedStep = DefaultFixedStep;
     private double _accumulator;
 
@@ -53,6 +54,17 @@ public sealed class Clock
         set => _timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
 
+    /// <summary>
+    /// The player's game speed (1 normally, 0.75 for a slower game, at least 0.25): it multiplies
+    /// the time scale, so pauses and slow-downs that set the time scale keep working under it.
+    /// Each scene starts at 1; a scene that offers a slower game sets it.
+    /// </summary>
+    public float GameSpeed
+    {
+        get => _gameSpeed;
+        set => _gameSpeed = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
+    }
+
     /// <summary>The fixed step length in seconds; 0 runs no fixed step.</summary>
     public float FixedStep
     {
@@ -85,6 +97,7 @@ public sealed class Clock
     internal void ResetForNewScene()
     {
         _timeScale = 1f;
+        _gameSpeed = 1f;
         _fixedStep = DefaultFixedStep;
         _accumulator = 0;
         TimeScaleDriver = null;
@@ -94,7 +107,7 @@ public sealed class Clock
     {
         FrameCount++;
         RealDelta = Math.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, MaxRealDelta);
-        FrameDelta = RealDelta * _timeScale;
+        FrameDelta = RealDelta * _timeScale * _gameSpeed;
         RealTime += RealDelta;
         Time += FrameDelta;
         _accumulator += FrameDelta;

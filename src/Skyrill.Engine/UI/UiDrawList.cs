@@ -93,11 +93,19 @@ public sealed class UiDrawList
 /// <summary>How canvas units map to window pixels while a canvas is drawn.</summary>
 public readonly struct UiDrawContext
 {
-    public UiDrawContext(float scale, float screenHeight)
+    public UiDrawContext(float scale, float screenHeight, float textScale = 1f, UiTextFit? fit = null)
     {
         Scale = scale;
         ScreenHeight = screenHeight;
+        TextScale = textScale;
+        Fit = fit;
     }
+
+    /// <summary>The player's interface text size (1 at 100 %).</summary>
+    public float TextScale { get; }
+
+    /// <summary>Sizes grown text to its box; null draws grown text as it is.</summary>
+    public UiTextFit? Fit { get; }
 
     /// <summary>Pixels per canvas unit.</summary>
     public float Scale { get; }

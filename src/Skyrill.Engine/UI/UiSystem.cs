@@ -14,6 +14,15 @@ public sealed class UiSystem : IWorldSystem
     public SystemStage Stage => SystemStage.Interface;
 
     private readonly World _world;
+
+    /// <summary>The preference holding the player's interface text size in percent (100 to 150).</summary>
+    public const string TextSizeKey = "uiTextSize";
+
+    /// <summary>Sizes text grown by the player's text size to its box; the window host gives it its font's measure.</summary>
+    public UiTextFit TextFit { get; } = new();
+
+    /// <summary>The player's interface text size as a factor, 1 to 1.5, read from the preferences as the UI is drawn.</summary>
+    public float TextScale => Math.Clamp(_world.Prefs.GetInt(TextSizeKey, 100), 100, 150) / 100f;
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<UiControl> _controls = new();
     private readonly List<UiGraphic> _fades = new();
@@ -142,7 +151,7 @@ public sealed class UiSystem : IWorldSystem
             for (var i = 0; i < _canvases.Count; i++)
             {
                 var canvas = _canvases[i];
-                var context = new UiDrawContext(canvas.Scale, screenHeight);
+                var context = new UiDrawContext(canvas.Scale, screenHeight, TextScale, TextFit);
                 DrawTree(canvas.SceneObject, context);
                 DrawFocusFrame(canvas, context);
             }

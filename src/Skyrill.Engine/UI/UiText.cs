@@ -38,6 +38,10 @@ public sealed class UiText : UiGraphic
         var colour = DrawnColour;
         if (colour.A <= 0f) return;
         var bounds = context.Bounds(rect, out var scale);
-        list.AddText(bounds, Text, FontSize * context.Scale * scale, colour, Align, Wrap);
+        var size = FontSize * context.Scale * scale;
+        // Grown by the player's text size as far as its box allows, never below its laid-out size.
+        var grown = size * context.TextScale;
+        if (grown > size && context.Fit != null) grown = context.Fit.Fit(Text, size, grown, bounds.Z, bounds.W, Wrap);
+        list.AddText(bounds, Text, grown, colour, Align, Wrap);
     }
 }

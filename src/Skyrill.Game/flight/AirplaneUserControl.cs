@@ -20,6 +20,9 @@ public class AirplaneUserControl : Behaviour
     /// <summary>Pitch angle in degrees that a full pitch deflection asks for.</summary>
     public float maxPitchAngle = 80f;
 
+    /// <summary>How hard a centred stick pulls the wings level (1: the plain bank error; the steadier-steering assist raises it).</summary>
+    public float levelGain = 1f;
+
     private AeroplaneController? _airplane;
 
     protected override void OnCreated()
@@ -54,7 +57,8 @@ public class AirplaneUserControl : Behaviour
     protected virtual void AdjustInputForMobileControls(ref float roll, ref float pitch, ref float throttle)
     {
         var model = _airplane!;
-        roll = Math.Clamp(roll * maxRollAngle * DEG_TO_RAD - model.RollAngle, -1f, 1f);
+        var gain = roll == 0f ? levelGain : 1f;
+        roll = Math.Clamp((roll * maxRollAngle * DEG_TO_RAD - model.RollAngle) * gain, -1f, 1f);
         pitch = Math.Clamp(pitch * maxPitchAngle * DEG_TO_RAD - model.PitchAngle, -1f, 1f);
         throttle = Math.Clamp(throttle * 0.5f + 0.5f - model.Throttle, -1f, 1f);
     }

@@ -35,6 +35,11 @@ public class LevelStopwatch : Behaviour
     /// <summary>True when the finished flight beat the stored best.</summary>
     public bool IsNewBest { get; private set; }
 
+    /// <summary>
+    /// True when the finished flight ran at a slower game speed at some point: its time is not a record and wins no medal.
+    /// </summary>
+    public bool IsAssisted { get; private set; }
+
     /// <summary>The medal the finished flight earned.</summary>
     public Medal Medal { get; private set; }
 
@@ -87,9 +92,11 @@ public class LevelStopwatch : Behaviour
         FinalAt = at;
         var time = Elapsed;
         var best = BestTimes.Of(World);
-        IsNewBest = keepsRecords && best.Record(LevelName, time, par.LongestPlausible);
-        Medal = par.For(time);
-        var shownBest = IsNewBest ? "a new best" : PreviousBest is { } b ? $"best {MedalTimes.Format(b)}" : "no best";
+        IsAssisted = World.FindFirst<GameSpeedAssist>() is { WasSlowed: true };
+        IsNewBest = keepsRecords && !IsAssisted && best.Record(LevelName, time, par.LongestPlausible);
+        Medal = IsAssisted ? Medal.None : par.For(time);
+        var shownBest = IsAssisted ? "assisted (slower game speed), not a record" : IsNewBest ? "a new best"
+            : PreviousBest is { } b ? $"best {MedalTimes.Format(b)}" : "no best";
         World.Log.Info($"SKYRILL: {LevelName} completed in {MedalTimes.Format(time)} " +
             $"({time.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s), {shownBest}, medal " +
             $"{Medal.ToString().ToLowerInvariant()}.");

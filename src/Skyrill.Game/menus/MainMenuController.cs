@@ -24,6 +24,7 @@ public class MainMenuController : Behaviour
     public SceneObject? ControlsPanel;
     public SceneObject? GfxPanel;
     public SceneObject? LoadGamePanel;
+    public SceneObject? AssistsPanel;
 
     protected override void OnFirstFrame()
     {
@@ -44,6 +45,8 @@ public class MainMenuController : Behaviour
     public void openOptions_Gfx() => SwitchSub(false, false, true, false);
 
     public void openContinue_Load() => SwitchSub(false, false, false, true);
+
+    public void openOptions_Assists() => SwitchSub(false, false, false, false, assists: true);
 
     /// <summary>Closes the main button group.</summary>
     public void back_options()
@@ -92,8 +95,9 @@ public class MainMenuController : Behaviour
         playClickSound();
     }
 
-    private void SwitchSub(bool game, bool controls, bool gfx, bool load)
+    private void SwitchSub(bool game, bool controls, bool gfx, bool load, bool assists = false)
     {
+        AssistsPanel?.SetActive(assists);
         GamePanel?.SetActive(game);
         ControlsPanel?.SetActive(controls);
         GfxPanel?.SetActive(gfx);

@@ -48,7 +48,8 @@ public class CompletionTimeCard : Behaviour
         if (bestText != null)
         {
             var medal = watch.Medal == Medal.None ? "" : $"  {watch.Medal} medal";
-            bestText.Text = watch.IsNewBest ? $"New best!{medal}" : watch.PreviousBest is { } b ? $"Best {MedalTimes.Format(b)}{medal}"
+            bestText.Text = watch.IsAssisted ? "Assisted: slower game speed, no medal"
+                : watch.IsNewBest ? $"New best!{medal}" : watch.PreviousBest is { } b ? $"Best {MedalTimes.Format(b)}{medal}"
                 : medal.Trim();
         }
         medalBadge?.Show(watch.Medal);

@@ -98,7 +98,10 @@ public static class MainMenuScene
         var continueArea = UiKit.Rect(root, "ContinueArea", ContinueAt, new Vector2(420, 496), new Vector2(0, 1));
         continueArea.SceneObject.AddComponent<CanvasGroup>();
         menu.LoadGamePanel = ContinuePanel(continueArea.SceneObject, menu, out var continueFirst);
-        foreach (var p in new[] { menu.GamePanel!, menu.ControlsPanel!, menu.GfxPanel!, menu.LoadGamePanel }) p.SetActive(false);
+        foreach (var p in new[] { menu.GamePanel!, menu.ControlsPanel!, menu.GfxPanel!, menu.AssistsPanel!, menu.LoadGamePanel })
+        {
+            p.SetActive(false);
+        }
         foreach (var p in new[] { menu.MainOptionsPanel!, menu.ReconfigPanel!, menu.StartGameOptionsPanel }) p.SetActive(false);
         window.Area.SetActive(false);
         continueArea.SceneObject.SetActive(false);
@@ -145,6 +148,7 @@ public static class MainMenuScene
         Tab(window.GameTab, menu, menu.openOptions_Game);
         Tab(window.ControlsTab, menu, menu.openOptions_Controls);
         Tab(window.GraphicsTab, menu, menu.openOptions_Gfx);
+        Tab(window.AssistsTab, menu, menu.openOptions_Assists);
         window.KeysTab.Click.Add(menu.openReconfig);
         window.Back.Click.Add(menu.back_options);
         FocusOn(window.Back, keys, options);
@@ -172,6 +176,8 @@ public static class MainMenuScene
         {
             var hide = root.AddComponent<HideWhileOpen>();
             hide.panel = list;
+            hide.morePanels.Add(tween.SceneObject);
+            hide.morePanels.Add(continueArea.SceneObject);
             hide.target = links;
         }
     }

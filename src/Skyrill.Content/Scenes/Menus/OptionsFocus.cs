@@ -15,6 +15,7 @@ public static class OptionsFocus
             (menu.ControlsPanel, window.ControlsTab),
             (menu.GfxPanel, window.GraphicsTab),
             (menu.ReconfigPanel, window.KeysTab),
+            (menu.AssistsPanel, window.AssistsTab),
         };
         foreach (var (body, tab) in bodies)
         {

@@ -9,7 +9,7 @@ public sealed class OptionsWindowParts
 {
     public SceneObject Frame = null!;
     public OptionsTabs Tabs = null!;
-    public UiButton GameTab = null!, ControlsTab = null!, GraphicsTab = null!, KeysTab = null!;
+    public UiButton GameTab = null!, ControlsTab = null!, GraphicsTab = null!, KeysTab = null!, AssistsTab = null!;
     public UiButton Back = null!;
     public SceneObject Area = null!;
     public UiControl GameFirst = null!, GraphicsFirst = null!, KeysFirst = null!;
@@ -17,10 +17,11 @@ public sealed class OptionsWindowParts
 }
 
 /// <summary>
-/// Lays out the options as one window: a card with a tab strip (Game, Controls, Graphics, Keys)
-/// and one back button, over bodies that the menu's handlers switch. The Game, Controls and
-/// Graphics bodies sit in "OptionsArea" inside the main options panel; the Keys body is the
-/// reconfiguration panel, beside it.
+/// Lays out the options as one window: a card with a tab strip (Game, Controls, Graphics, Keys,
+/// Assists) and one back button, over bodies that the menu's handlers switch. The Game, Controls,
+/// Graphics and Assists bodies sit in "OptionsArea" inside the main options panel; the Keys body
+/// is the reconfiguration panel, beside it. A further tab takes its place in the strip by
+/// <see cref="TabCount"/>; the Assists body has rows to spare for more options.
 /// </summary>
 public static class OptionsWindowBuilder
 {
@@ -38,6 +39,9 @@ public static class OptionsWindowBuilder
 
     private static readonly Vector2 TopLeft = new(0, 1);
 
+    /// <summary>How many tabs share the strip.</summary>
+    public const int TabCount = 5;
+
     /// <summary>
     /// Builds the window inside <paramref name="tween"/> (the object the menu's tween states move):
     /// the frame first, so the bodies draw over its card, then the main options panel and the
@@ -50,11 +54,11 @@ public static class OptionsWindowBuilder
         var frame = UiKit.Image(tween, "OptionsWindow", At, Size, UiPalette.Panel, UiSprites.RoundedBox, TopLeft);
         parts.Frame = frame.SceneObject;
         var strip = UiKit.Rect(frame.SceneObject, "OptionsTabs", new Vector2(0, 0), new Vector2(Size.X, TabHeight), new Vector2(0.5f, 1));
-        var tabWidth = (Size.X - 40f) / 4f;
+        var tabWidth = (Size.X - 40f) / TabCount;
         UiButton Tab(string name, string label, int i)
         {
             var tab = UiKit.Button(strip.SceneObject, name, label, new Vector2(20 + i * tabWidth + 4, -10),
-                new Vector2(tabWidth - 8, TabHeight - 14), TopLeft, UiTypeScale.Body);
+                new Vector2(tabWidth - 8, TabHeight - 14), TopLeft, UiTypeScale.Small + 2);
             tab.PointerEntered.Add(menu.playHoverClip);
             return tab;
         }
@@ -62,6 +66,7 @@ public static class OptionsWindowBuilder
         parts.ControlsTab = Tab("ControlsButton", "Controls", 1);
         parts.GraphicsTab = Tab("GraphicsButton", "Graphics", 2);
         parts.KeysTab = Tab("KeysButton", "Keys", 3);
+        parts.AssistsTab = Tab("AssistsButton", "Assists", 4);
         parts.Back = UiKit.Button(frame.SceneObject, "OptionsBackButton", "Back", new Vector2(-20, 12), new Vector2(160, 46),
             new Vector2(1, 0), UiTypeScale.Body);
         parts.Back.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
@@ -76,6 +81,7 @@ public static class OptionsWindowBuilder
         parts.Controls = ControlsBody(parts.Area);
         menu.ControlsPanel = parts.Controls.SceneObject;
         menu.GfxPanel = GraphicsBody(parts.Area, menu, gfx, out parts.GraphicsFirst);
+        menu.AssistsPanel = AssistRows.Body(parts.Area, menu);
         var keys = Body(menu.ReconfigPanel!, "KeysBody");
         menu.ReconfigPanel!.AddComponent<CanvasGroup>();
         BindingEditorBuilder.Build(keys, menu);
@@ -93,6 +99,7 @@ public static class OptionsWindowBuilder
         tabs.AddTab(parts.ControlsTab, menu.ControlsPanel);
         tabs.AddTab(parts.GraphicsTab, menu.GfxPanel);
         tabs.AddTab(parts.KeysTab, menu.ReconfigPanel!);
+        tabs.AddTab(parts.AssistsTab, menu.AssistsPanel);
         parts.Tabs = tabs;
         return parts;
     }
