@@ -94,7 +94,8 @@ public sealed class DesktopHost
         try
         {
             // The renderer draws after the UI has laid out the frame's draw list.
-            renderer = world.AddSystem(new SceneRenderer(world, Overlays) { PostEffectsEnabled = _options.PostEffects },
+            renderer = world.AddSystem(
+                new SceneRenderer(world, Overlays) { PostEffectsEnabled = _options.PostEffects, ShedEffects = _options.ShedEffects },
                 SystemStage.Rendering);
             world.Input.Source = new RaylibInputSource(log);
             sound = RaylibAudioOutput.Open(log);

@@ -39,6 +39,9 @@ public sealed class DesktopOptions
     /// <summary>False draws without the cameras' screen effects.</summary>
     public bool PostEffects { get; set; } = true;
 
+    /// <summary>Draw as dynamic resolution does at its lowest, every costly pass shed.</summary>
+    public bool ShedEffects { get; set; }
+
     /// <summary>
     /// When set, turns each frame's real time step into the step the world runs (a recording's
     /// playback runs the recorded frames); null ends the run after the frame before.

@@ -29,6 +29,7 @@ internal static class WindowedRunner
             ScreenshotAfter = launch.ScreenshotAfter,
             QuitAfter = launch.QuitAfter,
             PostEffects = !launch.NoPostEffects,
+            ShedEffects = launch.ShedEffects,
             ReportFrameRate = launch.ReportFps,
             IconPixels = GameIcon.Pixels(GameIconSize),
             IconSize = GameIconSize,

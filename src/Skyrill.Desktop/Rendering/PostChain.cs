@@ -29,6 +29,8 @@ internal sealed class PostChain : IDisposable, IImageBlit
     private float _contrast = 1f;
     private float _brightness = 1f;
     private float _bloomIntensity;
+    private float _flatGlow;
+    private float _flatThreshold;
     private FilmNoise? _noise;
 
     public PostChain(GpuPrograms programs, Log log)
@@ -65,7 +67,14 @@ internal sealed class PostChain : IDisposable, IImageBlit
         {
             switch (effect)
             {
-                case Bloom or FilmNoise when LowDetail:
+                case Bloom shedBloom when LowDetail:
+                    // Without the glow pass the glare that carries meaning (completion, reset, a pickup) is still drawn, flat.
+                    if (_pending) Flush();
+                    _flatGlow = Math.Max(0f, shedBloom.intensity);
+                    _flatThreshold = Math.Max(0f, shedBloom.threshold);
+                    _pending = true;
+                    continue;
+                case FilmNoise when LowDetail:
                     continue;
                 case Bloom bloom:
                     if (_pending) Flush();
@@ -166,6 +175,8 @@ internal sealed class PostChain : IDisposable, IImageBlit
         if (!_pending) return;
         var f = _programs.Finish;
         f.Set("bloomIntensity", _bloom[0] != null ? _bloomIntensity : 0f);
+        f.Set("flatGlow", _flatGlow);
+        f.Set("flatThreshold", _flatThreshold);
         f.Set("saturation", _gradePending ? _saturation : 1f);
         f.Set("contrast", _gradePending ? _contrast : 1f);
         f.Set("brightness", _gradePending ? _brightness : 1f);
@@ -183,6 +194,7 @@ internal sealed class PostChain : IDisposable, IImageBlit
         _pending = false;
         _gradePending = false;
         _bloomIntensity = 0f;
+        _flatGlow = 0f;
         _noise = null;
     }
 

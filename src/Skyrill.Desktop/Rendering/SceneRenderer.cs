@@ -72,6 +72,9 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
     /// <summary>How many passes dynamic resolution leaves out to hold the frame rate: 1 the shadows, 2 the glow and grain too.</summary>
     public int PassesShed => _governor.Shed;
 
+    /// <summary>Draws as dynamic resolution does on a slow machine: lowest scale, no shadows, no glow or grain.</summary>
+    public bool ShedEffects { get; set; }
+
     /// <summary>The frame rate dynamic resolution aims for (the monitor's rate, or 60 when unknown).</summary>
     public int TargetFrameRate
     {
@@ -137,7 +140,8 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
     private void UpdateScale()
     {
         _governor.MinimumScale = _quality.LowDetail ? 0.4f : 0.5f;
-        if (!_quality.DynamicResolution)
+        if (ShedEffects && !_governor.HeldAtLowest) _governor.HoldAtLowest();
+        if (!_quality.DynamicResolution && !ShedEffects)
         {
             if (_governor.Scale != 1f) _governor.Reset();
         }

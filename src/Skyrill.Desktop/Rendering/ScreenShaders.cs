@@ -157,6 +157,8 @@ public static class ScreenShaders
     public const string Finish = Header + Noise + """
         uniform sampler2D bloomTexture;
         uniform float bloomIntensity;
+        uniform float flatGlow;
+        uniform float flatThreshold;
         uniform float saturation;
         uniform float contrast;
         uniform float brightness;
@@ -171,6 +173,21 @@ public static class ScreenShaders
         {
             vec3 c = texture(texture0, fragTexCoord).rgb;
             if (bloomIntensity > 0.0) c += texture(bloomTexture, fragTexCoord).rgb * bloomIntensity;
+            // The glow pass shed: the bright parts around, from a ring of wide taps, stand in for its blur.
+            if (flatGlow > 0.0)
+            {
+                vec3 w = vec3(0.2126, 0.7152, 0.0722);
+                float g = max(dot(c, w) - flatThreshold, 0.0);
+                for (int i = 0; i < 12; i++)
+                {
+                    float r = i < 6 ? 0.035 : 0.09;
+                    float a = float(i) * 1.0471976 + (i < 6 ? 0.0 : 0.5235988);
+                    vec3 s = texture(texture0, fragTexCoord + vec2(cos(a) * r * 0.6, sin(a) * r)).rgb;
+                    g += max(dot(s, w) - flatThreshold, 0.0);
+                }
+                // Scalar, so the taps wash the picture out rather than copying it.
+                c += (c * 0.5 + vec3(0.5)) * (g / 13.0) * flatGlow * 1.6;
+            }
 
             float l = dot(c, vec3(0.2126, 0.7152, 0.0722));
             c = max(mix(vec3(l), c, saturation), 0.0);

@@ -46,9 +46,26 @@ public sealed class RenderScaleGovernor
     /// <summary>True while the screen effects should leave out their glow and grain to hold the rate.</summary>
     public bool ShedGlow => Shed >= 2;
 
+    /// <summary>True while held at the lowest scale with every pass shed, whatever the frame times say.</summary>
+    public bool HeldAtLowest { get; private set; }
+
+    /// <summary>Holds the governor where a slow machine ends up: the lowest scale with every pass shed (to see or test that
+    /// look).</summary>
+    public void HoldAtLowest()
+    {
+        HeldAtLowest = true;
+        Scale = MinimumScale;
+        Shed = MostShed;
+    }
+
     /// <summary>Back to full scale and a fresh start (when the option is switched or the scene changes).</summary>
     public void Reset()
     {
+        if (HeldAtLowest)
+        {
+            HoldAtLowest();
+            return;
+        }
         Scale = 1f;
         Shed = 0;
         _restoreHold = 2 * FirstHold;
@@ -62,6 +79,7 @@ public sealed class RenderScaleGovernor
     /// <summary>Takes one frame's real time; returns the scale for the next frame.</summary>
     public float Update(float realDelta, float targetFrameTime)
     {
+        if (HeldAtLowest) return Scale = MinimumScale;
         if (!(realDelta > 0) || !(targetFrameTime > 0)) return Scale;
         // A single long frame (a scene load, a window drag) says nothing about the drawing cost.
         realDelta = Math.Min(realDelta, 0.25f);

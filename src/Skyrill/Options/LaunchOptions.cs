@@ -62,6 +62,9 @@ public sealed class LaunchOptions
 
     public bool NoPostEffects { get; set; }
 
+    /// <summary>Draw as dynamic resolution does on a slow machine, every costly pass shed.</summary>
+    public bool ShedEffects { get; set; }
+
     public bool ReportFps { get; set; }
 
     /// <summary>Headless: print the wall time frames took at the end.</summary>

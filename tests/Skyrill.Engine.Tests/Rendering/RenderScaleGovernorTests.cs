@@ -111,4 +111,16 @@ public class RenderScaleGovernorTests
         g.Reset();
         Assert.Equal(1f, g.Scale);
     }
+
+    [Fact]
+    public void HeldAtItsLowestItShedsEveryPassWhateverTheFramesSayAndAResetKeepsItThere()
+    {
+        var g = new RenderScaleGovernor();
+        g.HoldAtLowest();
+        for (var i = 0; i < 600; i++) g.Update(1f / 120f, 1f / 60f);
+        Assert.Equal(g.MinimumScale, g.Scale);
+        Assert.True(g.ShedShadows && g.ShedGlow);
+        g.Reset();
+        Assert.Equal(RenderScaleGovernor.MostShed, g.Shed);
+    }
 }
