@@ -51,6 +51,8 @@ public static class RadarArt
         var root = UiKit.Rect(canvas.SceneObject, "Minimap", new Vector2(-20, -104), new Vector2(FaceSize + 16, FaceSize + 16),
             new Vector2(1, 1)).SceneObject;
         var map = root.AddComponent<MapCanvasController>();
+        // The radar darkens with the picture under it (the level's fade from black, a crash).
+        root.AddComponent<FadesWithScreen>();
         map.playerTransform = player;
         map.radarDistance = range;
         map.maxRadarDistance = range * 2f;
@@ -72,6 +74,22 @@ public static class RadarArt
         arrow.SceneObject.AddComponent<MapArrow>();
         return map;
     }
+
+    /// <summary>A ring of the given colour, for a gate (made once per name).</summary>
+    public static UiSprite GateIcon(string name, Colour colour)
+    {
+        lock (Gates)
+        {
+            if (!Gates.TryGetValue(name, out var sprite))
+            {
+                sprite = Icon(name, colour, p => Maths.Abs(p.Length() - 0.62f) - 0.16f);
+                Gates[name] = sprite;
+            }
+            return sprite;
+        }
+    }
+
+    private static readonly Dictionary<string, UiSprite> Gates = new();
 
     /// <summary>Puts a radar icon on a world object.</summary>
     public static MapMarker Mark(SceneObject target, UiSprite icon, float size = 14f)

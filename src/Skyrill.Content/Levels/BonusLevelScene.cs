@@ -17,6 +17,7 @@ public static class BonusLevelScene
     public static void Build(World world)
     {
         Levels.LevelScene.Build(world, File);
+        new SceneObject(world, "Found").AddComponent<Progression.FoundPlace>();
         var plane = world.Roots.FirstOrDefault(o => o.Name == AeroplaneTemplate.ObjectName);
         if (plane == null) return;
         // The blur-disc animator gives way to the simple one; its disc stays hidden.

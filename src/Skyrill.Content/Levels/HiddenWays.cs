@@ -1,5 +1,6 @@
 using System.Numerics;
 using LevelManagement;
+using Skyrill.Content.Extras;
 using Skyrill.Content.Procedural;
 using Skyrill.Content.Props;
 using Skyrill.Engine;
@@ -26,6 +27,9 @@ public static class HiddenWays
 
     /// <summary>The level file whose scene holds the secret hoop.</summary>
     public const string SecretGateLevel = "Level02.json";
+
+    /// <summary>How near a gate must be, on screen, before it is marked on the radar.</summary>
+    public const float SightDistance = 700f;
 
     private const float BonusGateRadius = 22f;
     private const float SecretGateRadius = 9f;
@@ -60,7 +64,8 @@ public static class HiddenWays
     private static void AddBonusGate(World world, LevelLayout layout, Heightfield ground)
     {
         var gate = Gate(world, BonusGateName, BonusGatePosition(layout, ground), layout, BonusGateRadius,
-            LazyInitializer.EnsureInitialized(ref _gold, () => PropMaterials.Glowing("BonusGate", new Colour(1.3f, 0.95f, 0.3f))));
+            LazyInitializer.EnsureInitialized(ref _gold, () => PropMaterials.Glowing("BonusGate", new Colour(1.3f, 0.95f, 0.3f))),
+            new Colour(1f, 0.8f, 0.25f));
         var trigger = gate.AddComponent<UnlockLevelTrigger3>();
         trigger.Tag = Tags.Player;
         trigger.HowManyLevels = 1;
@@ -69,12 +74,13 @@ public static class HiddenWays
     private static void AddSecretGate(World world, LevelLayout layout, Heightfield ground)
     {
         var gate = Gate(world, SecretGateName, SecretGatePosition(layout, ground), layout, SecretGateRadius,
-            LazyInitializer.EnsureInitialized(ref _violet, () => PropMaterials.Glowing("SecretGate", new Colour(0.8f, 0.35f, 1.2f))));
+            LazyInitializer.EnsureInitialized(ref _violet, () => PropMaterials.Glowing("SecretGate", new Colour(0.8f, 0.35f, 1.2f))),
+            new Colour(0.75f, 0.4f, 1f));
         gate.AddComponent<CambiarB>();
     }
 
     /// <summary>A glowing ring facing the runway with a trigger volume filling it.</summary>
-    private static SceneObject Gate(World world, string name, Vector3 at, LevelLayout layout, float radius, Material material)
+    private static SceneObject Gate(World world, string name, Vector3 at, LevelLayout layout, float radius, Material material, Colour icon)
     {
         var gate = new SceneObject(world, name);
         gate.Transform.Position = at;
@@ -83,13 +89,16 @@ public static class HiddenWays
         var volume = gate.AddComponent<SphereCollider>();
         volume.Radius = radius;
         volume.IsTrigger = true;
+        // The torus stands in x–y around z, already upright: the gate turned to the runway faces it.
         var ring = new SceneObject(world, "Ring", gate);
-        // The torus lies in x–z; stood up, it faces along z.
-        ring.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Right, Maths.PI / 2f);
         var renderer = ring.AddComponent<MeshRenderer>();
         renderer.Mesh = Primitives.Torus(radius, radius * 0.08f, 48, 10, name + "Ring");
         renderer.Material = material;
         renderer.CastShadows = false;
+        // Once the player has come near enough to see it, the gate stays marked on the radar.
+        var mark = RadarArt.Mark(gate, RadarArt.GateIcon(name + "Icon", icon), 12f);
+        mark.isActive = false;
+        gate.AddComponent<RevealOnSight>().distance = SightDistance;
         return gate;
     }
 

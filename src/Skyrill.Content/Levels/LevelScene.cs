@@ -142,6 +142,7 @@ public static class LevelScene
         var restart = level.AddComponent<RestartLevelButton>();
 
         var ads = level.AddComponent<VideoAdsProvider>();
+        ads.reward = $"a revive: {layout.Tuning.ReviveFuelAmount * 100f:0}% of a tank, back in the air";
         var revive = level.AddComponent<RevivePermissionProvider>();
         revive.adsProvider = ads;
         hud.ReviveHint.provider = revive;

@@ -10,6 +10,9 @@ public class VideoAdsProvider : AbstractAdsProvider
 
     private Action<AdShowResult>? _resultCallback;
 
+    /// <summary>What a watched video gives, as the video tells the player.</summary>
+    public string reward = "a revive: half a tank, back in the air";
+
     /// <summary>The service to use; when unset, the one plugged into the world.</summary>
     public IRewardedVideoService? service;
 
@@ -23,7 +26,7 @@ public class VideoAdsProvider : AbstractAdsProvider
             return;
         }
         // Bound: an answer after this level is gone (restarted, left) goes to nobody.
-        videos.Show(Placement, Bind<RewardedVideoOutcome>(HandleShowResult));
+        videos.Show(Placement, reward, Bind<RewardedVideoOutcome>(HandleShowResult));
     }
 
     private void HandleShowResult(RewardedVideoOutcome outcome)

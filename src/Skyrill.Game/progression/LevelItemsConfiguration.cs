@@ -17,4 +17,7 @@ public class LevelItemsConfiguration
     public string levelToLoad = "";
 
     public UiSprite? levelImage;
+
+    /// <summary>The number or mark the card shows ("11", "N3"); empty shows the entry's place in the list.</summary>
+    public string levelLabel = "";
 }

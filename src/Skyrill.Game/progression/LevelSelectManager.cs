@@ -56,6 +56,7 @@ public class LevelSelectManager : Behaviour
             }
             item.setLevelItem(entry.levelImage, i + 1, entry.levelName, entry.hasSubLevel, entry.subLevelName, entry.levelToLoad,
                 entry.isLocked);
+            if (entry.levelLabel.Length > 0 && item.levelCount != null) item.levelCount.Text = entry.levelLabel;
             if (i == 0) firstItem = obj;
         }
     }

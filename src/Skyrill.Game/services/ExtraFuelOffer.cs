@@ -47,6 +47,7 @@ public class ExtraFuelOffer : Behaviour
     {
         fuel ??= World.FindFirst<FuelController>();
         if (ad == null) return;
+        ad.reward = $"extra fuel: {extraFuel * 100f:0}% more in the tank";
         ad.onAdSuccess.AddListener(Grant);
         ad.onAdFail.AddListener(Refused);
     }

@@ -9,6 +9,10 @@ public interface IRewardedVideoService
     /// <summary>Shows a video over the game; calls <paramref name="resultCallback"/> once, on the main thread.</summary>
     void Show(string placement, Action<RewardedVideoOutcome> resultCallback);
 
+    /// <summary>Shows a video that earns <paramref name="reward"/> (what the player is told it gives, "a revive");
+    /// a service that cannot say so shows it as <see cref="Show(string, Action{RewardedVideoOutcome})"/> does.</summary>
+    void Show(string placement, string reward, Action<RewardedVideoOutcome> resultCallback) => Show(placement, resultCallback);
+
     /// <summary>The service's own placement, used when the game names none.</summary>
     public const string DefaultPlacement = "defaultVideo";
 

@@ -47,8 +47,28 @@ public sealed class PlaceholderVideoService : IRewardedVideoService, IWorldSyste
     public bool IsReady(string placement)
         => !NeverReady && (placement == Placement || placement == IRewardedVideoService.DefaultPlacement) && !IsShowing;
 
+    /// <summary>What the video being shown gives, as the caller named it; empty when it named nothing.</summary>
+    public string Reward { get; private set; } = "";
+
+    /// <summary>The line under the video that says what watching it to the end gives.</summary>
+    public static string RewardLine(string reward)
+        => reward.Length > 0 ? $"Watch to the end for {reward}." : "Watch to the end for its reward.";
+
+    /// <inheritdoc />
+    public void Show(string placement, string reward, Action<RewardedVideoOutcome> resultCallback)
+    {
+        Reward = reward ?? "";
+        ShowVideo(placement, resultCallback);
+    }
+
     /// <inheritdoc />
     public void Show(string placement, Action<RewardedVideoOutcome> resultCallback)
+    {
+        Reward = "";
+        ShowVideo(placement, resultCallback);
+    }
+
+    private void ShowVideo(string placement, Action<RewardedVideoOutcome> resultCallback)
     {
         ArgumentNullException.ThrowIfNull(resultCallback);
         if (!IsReady(placement))

@@ -34,7 +34,7 @@ public sealed class PlaceholderVideoView : IPlaceholderVideoView
         var frame = UiKit.Image(obj, "Frame", new Vector2(0, 30), new Vector2(760, 380), new Colour(0.16f, 0.2f, 0.3f, 1f)).SceneObject;
         UiKit.Text(frame, "Title", "ADVERTISEMENT", new Vector2(0, 130), new Vector2(700, 60), 46, colour: UiKit.Accent);
         UiKit.Text(frame, "Notice", "Placeholder: a rewarded video would play here.", new Vector2(0, 60), new Vector2(700, 40), 26);
-        UiKit.Text(frame, "Reward", "Watch to the end to revive.", new Vector2(0, 15), new Vector2(700, 36), 22,
+        UiKit.Text(frame, "Reward", PlaceholderVideoService.RewardLine(service.Reward), new Vector2(0, 15), new Vector2(700, 36), 22,
             colour: new Colour(0.8f, 0.85f, 0.9f, 1f));
         _countdown = UiKit.Text(frame, "Countdown", "", new Vector2(0, -50), new Vector2(700, 44), 30);
         var track = UiKit.Image(frame, "Track", new Vector2(0, -110), new Vector2(600, 14), new Colour(0.08f, 0.1f, 0.14f, 1f)).SceneObject;

@@ -77,6 +77,9 @@ public class PlayVideoAd : Behaviour
     /// <summary>True: the rewarded placement; false: the service's default placement.</summary>
     public bool rewardedAd = true;
 
+    /// <summary>What a watched video gives, as the video tells the player (set by what the success grants).</summary>
+    public string reward = "";
+
     /// <summary>The service to use; when unset, the one plugged into the world.</summary>
     public IRewardedVideoService? service;
 
@@ -133,7 +136,7 @@ public class PlayVideoAd : Behaviour
     public void showRewardedAd()
     {
         var videos = Videos;
-        if (videos != null && videos.IsReady(placement)) videos.Show(placement, Bind<RewardedVideoOutcome>(HandleShowResult));
+        if (videos != null && videos.IsReady(placement)) videos.Show(placement, reward, Bind<RewardedVideoOutcome>(HandleShowResult));
         else onAdFail.Invoke(Log);
     }
 
@@ -141,7 +144,8 @@ public class PlayVideoAd : Behaviour
     public void showDefaultAd()
     {
         var videos = Videos;
-        if (videos != null && videos.IsReady()) videos.Show(Bind<RewardedVideoOutcome>(HandleShowResult));
+        if (videos != null && videos.IsReady())
+            videos.Show(IRewardedVideoService.DefaultPlacement, reward, Bind<RewardedVideoOutcome>(HandleShowResult));
         else onAdFail.Invoke(Log);
     }
 

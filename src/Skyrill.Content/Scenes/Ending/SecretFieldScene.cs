@@ -20,6 +20,7 @@ public static class SecretFieldScene
     {
         FlightTestScene.Build(world);
         MenuServices.AddLevelManager(world);
+        new SceneObject(world, "Found").AddComponent<Progression.FoundPlace>();
         MenuServices.AddRunServices(world);
         UiKit.EventSystem(world);
         var canvas = UiKit.Canvas(world, "Canvas").SceneObject;

@@ -7,10 +7,17 @@ namespace Skyrill.Content;
 
 /// <summary>
 /// The level list's cards: one entry per level of the build, named and pictured from its level
-/// file, locked from the stored unlocked count, with a line for the best time and medal.
+/// file, locked from the stored unlocked count, with a line for the best time and medal; after
+/// them the hidden places the player has found, open, marked with their own names.
 /// </summary>
 public static class LevelCards
 {
+    /// <summary>The hidden scenes the list offers once found, with the mark their card shows.</summary>
+    public static readonly (string Scene, string Label, string Title, string Subtitle)[] HiddenPlaces =
+    {
+        (BonusLevelScene.Name, "11", "", ""), (SecretFieldScene.Name, "N3", "The Secret Field", "Found off the second level"),
+    };
+
     private static readonly Dictionary<string, LevelLayout?> Layouts = new(StringComparer.Ordinal);
 
     /// <summary>Fills the list's entries from the build's levels; <paramref name="unlocked"/> levels from the first are open.</summary>
@@ -33,6 +40,24 @@ public static class LevelCards
                 isLocked = n >= unlocked,
                 levelToLoad = scene,
                 // A plain landscape until the level's own picture is drawn; the card's record line swaps it in.
+                levelImage = (file != null ? LevelCardArt.Drawn(file) : null) ?? MenuArt.Landscape(n + 1),
+            });
+            if (layout != null) files.Add(file!);
+            n++;
+        }
+        foreach (var (scene, label, title, subtitle) in HiddenPlaces)
+        {
+            if (!FoundPlace.IsFound(world.Prefs, scene) || world.Scenes.BuildList.IndexOf(scene) < 0) continue;
+            var file = FileOf(scene);
+            var layout = file == null ? null : LayoutOf(scene);
+            var sub = subtitle.Length > 0 ? subtitle : layout?.Subtitle ?? "";
+            list.levelItemsConfiguration.Add(new LevelItemsConfiguration
+            {
+                levelName = title.Length > 0 ? title : TitleOf(scene),
+                hasSubLevel = sub.Length > 0,
+                subLevelName = sub,
+                levelToLoad = scene,
+                levelLabel = label,
                 levelImage = (file != null ? LevelCardArt.Drawn(file) : null) ?? MenuArt.Landscape(n + 1),
             });
             if (layout != null) files.Add(file!);
@@ -70,7 +95,7 @@ public static class LevelCards
         {
             if (s == scene) return file;
         }
-        return null;
+        return scene == BonusLevelScene.Name ? BonusLevelScene.File : null;
     }
 
     private static LevelLayout? LayoutOf(string scene)
