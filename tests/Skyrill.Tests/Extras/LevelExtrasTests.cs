@@ -36,7 +36,10 @@ public class LevelExtrasTests
         Assert.NotNull(map);
         Assert.Same(w.FindFirst<AeroplaneController>()!.Transform, map!.playerTransform);
         var markers = w.FindAll<MapMarker>();
-        Assert.Equal(w.FindAll<PickupSphere>().Count + 2, markers.Count);
+        // The pickups, the flock and the bomb; a hidden gate's mark waits until the gate is seen.
+        var gates = w.FindAll<RevealOnSight>().Count;
+        Assert.Equal(w.FindAll<PickupSphere>().Count + 2 + gates, markers.Count);
+        Assert.All(markers.Where(m => m.SceneObject.GetComponent<RevealOnSight>() != null), m => Assert.False(m.isActive));
         Assert.All(markers, m => Assert.NotNull(m.MarkerImage));
         Assert.Null(w.FindObject("MobileControls"));
     }
