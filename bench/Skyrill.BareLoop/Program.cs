@@ -18,6 +18,7 @@ if (mode is not ("engine" or "engine-no-ui" or "bare"))
 
 var log = new Log { ToConsole = false, KeepLines = true };
 var world = new World(GameBuild.Create(), log, new PreferenceStore(null, log), seed: 1);
+world.AddPlugins(GameBuild.Plugins);
 var quality = QualitySettings.Of(world);
 quality.Shadows = ShadowQuality.Off;
 quality.AntiAliasing = 0;

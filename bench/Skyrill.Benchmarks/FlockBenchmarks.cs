@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Skyrill;
+using Skyrill.Content;
 using Skyrill.Content.Extras;
 using Skyrill.Engine;
 
@@ -44,6 +45,7 @@ public class FlockBenchmarks
     private static World NewFlock(int birds)
     {
         var world = new World(null, new Log { ToConsole = false }, seed: 3);
+        world.AddPlugins(GameBuild.Plugins);
         var radius = 40f * Maths.Pow(birds / 14f, 1f / 3f);
         world.Build(w => FlockScenery.Add(w, new Vector3(0, 100, 0), count: birds, radius: radius));
         return world;

@@ -26,6 +26,7 @@ public class LevelFlightBenchmarks
     public void Setup()
     {
         _world = new World(GameBuild.Create(), new Log { ToConsole = false });
+        _world.AddPlugins(GameBuild.Plugins);
         // As in a headless run: nothing draws, so no interface draw list is built.
         UiSystem.Of(_world).BuildsDrawList = false;
         _pitch = _world.Input.CreateAxis("Pitch");

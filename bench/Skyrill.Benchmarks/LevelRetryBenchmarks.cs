@@ -20,6 +20,7 @@ public class LevelRetryBenchmarks
     public void Fly()
     {
         _world = new World(GameBuild.Create(), new Log { ToConsole = false });
+        _world.AddPlugins(GameBuild.Plugins);
         _world.Scenes.BackgroundLoadSeconds = 0f;
         _world.Scenes.LoadInBackground("Level01");
         while (_world.Scenes.ActiveName != "Level01") _world.Frame(0f);

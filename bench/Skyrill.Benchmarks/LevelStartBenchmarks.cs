@@ -23,6 +23,7 @@ public class LevelStartBenchmarks
     public void Build()
     {
         _world = new World(GameBuild.Create(), new Log { ToConsole = false });
+        _world.AddPlugins(GameBuild.Plugins);
         if (Prepared)
         {
             _world.Scenes.BackgroundLoadSeconds = 0f;

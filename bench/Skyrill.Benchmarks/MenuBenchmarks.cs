@@ -22,6 +22,7 @@ public class MenuBenchmarks
     {
         var log = new Log { ToConsole = false };
         _world = new World(GameBuild.Create(), log, new PreferenceStore(null, log));
+        _world.AddPlugins(GameBuild.Plugins);
         _input = new ManualInputSource();
         _world.Input.Source = _input;
         UiSystem.Of(_world).Devices = _world.Input.Devices;

@@ -5,6 +5,9 @@ namespace Skyrill.Content;
 /// <summary>The game's build list: every scene in the order the game loads them.</summary>
 public static class GameBuild
 {
+    /// <summary>The systems the build's scenes need: the game's features, then the level files'.</summary>
+    public static IReadOnlyList<IWorldPlugin> Plugins { get; } = [.. GamePlugins.Features, new Levels.LevelFilesPlugin()];
+
     /// <summary>
     /// Creates the build list; the first scene is the one the game starts in. The levels follow
     /// in order (a completed level loads the next build index), then the end screen that the

@@ -91,14 +91,8 @@ public sealed class GameSession : IDisposable
         }
         var prefs = new PreferenceStore(dataDir, log);
         Progression.ProgressMerge.Guard(prefs);
-        var push = new DesktopPushMessaging();
-        var world = GameWorld.Create(build, log, prefs, options.Seed, options.AdsNeverReady, w =>
-        {
-            w.AddSystem(new DesktopPlatform(options.Mobile));
-            w.AddSystem(new DesktopAddressOpener(log));
-            w.AddSystem(push);
-            w.AddSystem(new PushMessageFolder(w, push, dataDir));
-        });
+        var world = GameWorld.Create(build, log, prefs, options.Seed, options.AdsNeverReady,
+            new DesktopPlatformPlugin(options.Mobile, log, dataDir));
         world.AddSystem(new StopSignals(world));
         // F11 and Alt+Enter are the player's choice as much as the options' button: kept for the next start.
         ScreenSettings.Of(world).FullscreenChosen += on => prefs.SetInt(GraphicsChoices.FullscreenKey, on ? 1 : 0);
@@ -111,7 +105,7 @@ public sealed class GameSession : IDisposable
         return session;
     }
 
-    private void OnHandlerFailed(string text, Exception ex) => Log.Error(text);
+    private void OnHandlerFailed(string text, Exception ex) => Log.Error("SKYRILL: " + text);
 
     /// <summary>The build index to start from: the named scene or the first; -1 (with a message) when the name is unknown.</summary>
     public int StartIndex(TextWriter error)

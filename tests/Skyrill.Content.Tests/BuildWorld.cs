@@ -6,7 +6,7 @@ namespace Skyrill.Content.Tests;
 internal sealed class BuildWorld : TestWorld
 {
     public BuildWorld(string? scene = null)
-        : base(GameBuild.Create())
+        : base(GameBuild.Create(), plugins: FixturePlugins.All)
     {
         if (scene != null) LoadScene(scene);
     }

@@ -11,11 +11,13 @@ public class TestWorld : IDisposable
 {
     public const float Dt = WorldRunning.Dt;
 
-    /// <summary>A world with the given build list (none: an empty one); nothing is loaded yet.</summary>
-    public TestWorld(SceneBuildList? build = null, PreferenceStore? prefs = null, int seed = 0)
+    /// <summary>A world with the given build list (none: an empty one) and the systems of <paramref name="plugins"/>; nothing is
+    /// loaded yet.</summary>
+    public TestWorld(SceneBuildList? build = null, PreferenceStore? prefs = null, int seed = 0, IEnumerable<IWorldPlugin>? plugins = null)
     {
         var log = QuietLog();
         World = new World(build, log, prefs ?? new PreferenceStore(null, log), seed);
+        if (plugins != null) World.AddPlugins(plugins);
     }
 
     /// <summary>A world with one scene per entry, in build order.</summary>

@@ -155,6 +155,7 @@ public sealed class ValidationFlight : IDisposable
         build.Add(SceneName, w => LevelScene.Build(w, _layout, new LevelPlay("Validation", SceneName)));
         // Made on the worker, so the editor's thread keeps its own world as the current one.
         var world = new World(build, log, new PreferenceStore(null, log));
+        world.AddPlugins(GameBuild.Plugins);
         UiSystem.Of(world).BuildsDrawList = false;
         var pilot = Autopilot.Attach(world);
         pilot.PlayDelay = 0.2;

@@ -76,10 +76,10 @@ public static class LevelPreparation
     internal static void Keep(World world, PreparedLevel level) => KeptLevel.Of(world).Last = level;
 
     /// <summary>The last level a world built, kept for its restarts.</summary>
-    private sealed class KeptLevel : IWorldSystem
+    internal sealed class KeptLevel : IWorldSystem
     {
         public PreparedLevel? Last;
 
-        public static KeptLevel Of(World world) => world.GetSystem<KeptLevel>() ?? world.AddSystem(new KeptLevel());
+        public static KeptLevel Of(World world) => world.Require<KeptLevel>();
     }
 }

@@ -21,6 +21,7 @@ internal static class LevelWarmUp
         var scenes = new SceneBuildList();
         scenes.Add("WarmUp", w => LevelScene.Build(w, level));
         using var world = new World(scenes, new Log { ToConsole = false });
+        world.AddPlugins(GameBuild.Plugins);
         world.Scenes.Load(0);
         world.Frame(0f);
         for (var i = 0; i < Frames; i++) world.Frame(1f / 60f);

@@ -11,8 +11,8 @@ public sealed class AssetLibrary : IWorldSystem
     private readonly Dictionary<string, Func<object>> _makers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _made = new(StringComparer.Ordinal);
 
-    /// <summary>The world's library, added on first use.</summary>
-    public static AssetLibrary Of(World world) => world.GetSystem<AssetLibrary>() ?? world.AddSystem(new AssetLibrary());
+    /// <summary>The world's library (every world has one).</summary>
+    public static AssetLibrary Of(World world) => world.Require<AssetLibrary>();
 
     /// <summary>True when something is registered under the path.</summary>
     public bool Contains(string path) => _makers.ContainsKey(path) || _made.ContainsKey(path);

@@ -28,8 +28,8 @@ public sealed class AudioSystem : IWorldSystem
     /// <summary>The sample rate of the mix (devices must take it).</summary>
     public const int MixRate = 44100;
 
-    /// <summary>The world's sound service, added on first use.</summary>
-    public static AudioSystem Of(World world) => world.GetSystem<AudioSystem>() ?? world.AddSystem(new AudioSystem(world));
+    /// <summary>The world's sound service (every world has one).</summary>
+    public static AudioSystem Of(World world) => world.Require<AudioSystem>();
 
     /// <summary>The device; null or unavailable means sound is modelled but not heard.</summary>
     public IAudioOutput? Output { get; private set; }

@@ -3,12 +3,18 @@ namespace Skyrill.Engine;
 /// <summary>
 /// An engine service that takes part in the frame at fixed points (input, physics, audio,
 /// rendering). Systems run stage by stage (<see cref="SystemStage"/>), and within a stage in the
-/// order they were added.
+/// order they were added, except where a system declares what it runs after or before.
 /// </summary>
 public interface IWorldSystem
 {
     /// <summary>The stage this system runs in unless its host places it elsewhere.</summary>
     SystemStage Stage => SystemStage.Services;
+
+    /// <summary>Kinds of system (classes or interfaces) this one runs after within its stage, wherever they were added.</summary>
+    IReadOnlyList<Type> RunsAfter => Type.EmptyTypes;
+
+    /// <summary>Kinds of system this one runs before within its stage, wherever they were added.</summary>
+    IReadOnlyList<Type> RunsBefore => Type.EmptyTypes;
 
     /// <summary>Step 1: read devices; what went down this frame is settled here.</summary>
     void BeginFrame() { }

@@ -22,6 +22,7 @@ public sealed class World : IDisposable
     private readonly List<(IWorldSystem System, SystemStage Stage)> _systems = new();
     private IWorldSystem[] _ordered = Array.Empty<IWorldSystem>();
     private readonly Dictionary<Type, object?> _systemOfKind = new();
+    private readonly List<IWorldPlugin> _plugins = new();
     [ThreadStatic]
     private static World? _current;
     // The world that was current on the creating thread, given back when this one is disposed there:
@@ -44,8 +45,16 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneLoader(this, buildList ?? new SceneBuildList());
+        // The engine's own systems, all of them, in one list: their accessors find them and never make them.
         Input = AddSystem(new InputRegistry(this));
         DefaultBindings.AddTo(Input);
+        AddSystem(new AssetLibrary());
+        AddSystem(new QualitySettings());
+        AddSystem(new ScreenSettings());
+        AddSystem(new UiSystem(this));
+        AddSystem(new PushToasts(this));
+        AddSystem(new AudioSystem(this));
+        AddSystem(new RenderScene());
         if (_current != null) _before = new WeakReference<World>(_current);
         _current = this;
     }
@@ -56,6 +65,12 @@ public sealed class World : IDisposable
     /// world that was current when it was made on this thread, if that one is still open; else null.
     /// </summary>
     public static World? Current => _current;
+
+    /// <summary>The world's typed event channels; closed when the world is disposed.</summary>
+    public WorldChannels Channels { get; } = new();
+
+    /// <summary>The plugins added to this world, in the order they were added.</summary>
+    public IReadOnlyList<IWorldPlugin> Plugins => _plugins;
 
     public Clock Clock { get; } = new();
 
@@ -107,9 +122,25 @@ public sealed class World : IDisposable
     public T AddSystem<T>(T system, SystemStage? stage = null) where T : IWorldSystem
     {
         var at = stage ?? system.Stage;
-        var index = _systems.Count;
-        while (index > 0 && _systems[index - 1].Stage > at) index--;
-        _systems.Insert(index, (system, at));
+        var start = 0;
+        while (start < _systems.Count && _systems[start].Stage < at) start++;
+        var end = start;
+        while (end < _systems.Count && _systems[end].Stage == at) end++;
+        // Last in its stage, unless a declared order (its own or another's) puts it earlier.
+        int earliest = start, latest = end;
+        for (var i = start; i < end; i++)
+        {
+            var other = _systems[i].System;
+            if (SystemOrder.Declares(system, other)) latest = Math.Min(latest, i);
+            if (SystemOrder.Declares(other, system)) earliest = i + 1;
+        }
+        if (earliest > latest)
+        {
+            throw new InvalidOperationException(
+                $"{system.GetType().Name} cannot run both after and before the systems its stage {at} already holds; " +
+                "their declared orders contradict each other.");
+        }
+        _systems.Insert(latest, (system, at));
         // Loops that are running keep the array they started with; the next frame point sees the new order.
         var ordered = new IWorldSystem[_systems.Count];
         for (var i = 0; i < ordered.Length; i++) ordered[i] = _systems[i].System;
@@ -120,6 +151,38 @@ public sealed class World : IDisposable
 
     /// <summary>The systems in the order they run: by stage, then by when they were added.</summary>
     public IReadOnlyList<IWorldSystem> Systems => _ordered;
+
+    /// <summary>The system of a kind that a plugin (or the engine) added; fails, naming it, when there is none.</summary>
+    public T Require<T>() where T : class
+        => GetSystem<T>() ?? throw new InvalidOperationException(
+            $"This world has no {typeof(T).Name}: add the plugin that provides it (World.AddPlugin) where the world is made.");
+
+    /// <summary>Adds a feature's systems; a plugin of the same kind is added once.</summary>
+    public void AddPlugin(IWorldPlugin plugin)
+    {
+        foreach (var p in _plugins)
+        {
+            if (p.GetType() == plugin.GetType()) return;
+        }
+        _plugins.Add(plugin);
+        plugin.AddSystems(this);
+    }
+
+    /// <summary>Adds each plugin in order (<see cref="AddPlugin"/>).</summary>
+    public void AddPlugins(IEnumerable<IWorldPlugin> plugins)
+    {
+        foreach (var p in plugins) AddPlugin(p);
+    }
+
+    /// <summary>The stage <paramref name="system"/> runs in here (its own, or where its host placed it).</summary>
+    public SystemStage StageOf(IWorldSystem system)
+    {
+        foreach (var (s, stage) in _systems)
+        {
+            if (ReferenceEquals(s, system)) return stage;
+        }
+        throw new ArgumentException($"{system.GetType().Name} is not a system of this world.", nameof(system));
+    }
 
     /// <summary>The first system of a kind, or null.</summary>
     public T? GetSystem<T>() where T : class
@@ -292,6 +355,8 @@ public sealed class World : IDisposable
             Teardown(root);
         }
         CompactComponents();
+        // What is still subscribed (listeners on no object) goes with the world, and nothing new is taken.
+        Channels.Close();
         if (_current == this) _current = Before();
         if (Prefs.IsDirty) Prefs.Save();
         foreach (var s in _ordered)

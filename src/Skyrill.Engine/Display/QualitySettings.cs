@@ -27,8 +27,8 @@ public sealed class QualitySettings : IWorldSystem
     private int _antiAliasing = 2;
     private int? _pinnedAntiAliasing;
 
-    /// <summary>The quality settings of a world, created on first use.</summary>
-    public static QualitySettings Of(World world) => world.GetSystem<QualitySettings>() ?? world.AddSystem(new QualitySettings());
+    /// <summary>The world's quality settings (every world has one).</summary>
+    public static QualitySettings Of(World world) => world.Require<QualitySettings>();
 
     /// <summary>
     /// Samples per pixel: 0 (off), 2, 4 or 8; other values round down to one of these. While a

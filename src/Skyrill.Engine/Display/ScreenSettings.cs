@@ -9,8 +9,8 @@ public sealed class ScreenSettings : IWorldSystem
 {
     private List<Resolution> _resolutions = Resolution.FittingMonitor(1920, 1080);
 
-    /// <summary>The screen settings of a world, created on first use.</summary>
-    public static ScreenSettings Of(World world) => world.GetSystem<ScreenSettings>() ?? world.AddSystem(new ScreenSettings());
+    /// <summary>The world's screen settings (every world has one).</summary>
+    public static ScreenSettings Of(World world) => world.Require<ScreenSettings>();
 
     /// <summary>The drawing area's width in pixels.</summary>
     public int Width { get; private set; } = 1280;

@@ -13,8 +13,8 @@ public sealed class RenderScene : IWorldSystem
     private readonly List<TrailRenderer> _trails = new();
     private readonly List<ImageEffect> _effects = new();
 
-    /// <summary>The render scene of a world, created on first use.</summary>
-    public static RenderScene Of(World world) => world.GetSystem<RenderScene>() ?? world.AddSystem(new RenderScene());
+    /// <summary>The world's render scene (every world has one).</summary>
+    public static RenderScene Of(World world) => world.Require<RenderScene>();
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 

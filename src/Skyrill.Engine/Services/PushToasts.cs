@@ -9,6 +9,9 @@ public sealed class PushToasts : IWorldSystem
     /// <inheritdoc />
     public SystemStage Stage => SystemStage.Interface;
 
+    /// <summary>A toast shows over the interface the UI system laid out.</summary>
+    public IReadOnlyList<Type> RunsAfter => [typeof(UiSystem)];
+
     /// <summary>Seconds of real time a notification stays on screen.</summary>
     public const float ShowSeconds = 5f;
 
@@ -21,8 +24,8 @@ public sealed class PushToasts : IWorldSystem
 
     public PushToasts(World world) => _world = world;
 
-    /// <summary>The world's toasts, created on first use.</summary>
-    public static PushToasts Of(World world) => world.GetSystem<PushToasts>() ?? world.AddSystem(new PushToasts(world));
+    /// <summary>The world's toasts (every world has one).</summary>
+    public static PushToasts Of(World world) => world.Require<PushToasts>();
 
     /// <summary>The notification on screen now, or null.</summary>
     public PushToast? Current => _current;

@@ -41,8 +41,8 @@ public sealed class UiSystem : IWorldSystem
         world.Input.AddLateFeed(new UiPressClaims(this));
     }
 
-    /// <summary>The world's UI service, added on first use.</summary>
-    public static UiSystem Of(World world) => world.GetSystem<UiSystem>() ?? world.AddSystem(new UiSystem(world));
+    /// <summary>The world's UI service (every world has one).</summary>
+    public static UiSystem Of(World world) => world.Require<UiSystem>();
 
     /// <summary>The device snapshot the pointer, keys and gamepad are read from (the world's input devices); null reads nothing.</summary>
     public DeviceState? Devices { get; set; }

@@ -43,10 +43,10 @@ public sealed class FlockGrid : IWorldSystem
         public Vector3 Heading;
     }
 
-    private FlockGrid(World world) => _world = world;
+    internal FlockGrid(World world) => _world = world;
 
-    /// <summary>The grid of <paramref name="world"/>, created on first use.</summary>
-    public static FlockGrid Of(World world) => world.GetSystem<FlockGrid>() ?? world.AddSystem(new FlockGrid(world));
+    /// <summary>The grid of <paramref name="world"/> (the extras plugin adds it).</summary>
+    public static FlockGrid Of(World world) => world.Require<FlockGrid>();
 
     /// <summary>Birds in the grid.</summary>
     public int Count => _birds.Count;

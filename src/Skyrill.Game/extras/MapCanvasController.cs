@@ -58,15 +58,15 @@ public class MapCanvasController : Behaviour
 
     private static MapCanvasController? Find(World world)
     {
-        var shared = SharedState.Of(world);
-        var kept = shared.MapController;
+        var shared = world.Require<WorldSingleton<MapCanvasController>>();
+        var kept = shared.Instance;
         if (kept != null && !kept.IsDestroyed) return kept;
-        shared.MapController = null;
+        shared.Instance = null;
         var all = world.FindAll<MapCanvasController>();
         if (all.Count == 0) world.Log.Error("You must add the map object to the canvas: no MapCanvasController was found in the scene.");
         else if (all.Count > 1) world.Log.Error("You have more than one MapCanvasController in the scene.");
-        else shared.MapController = all[0];
-        return shared.MapController;
+        else shared.Instance = all[0];
+        return shared.Instance;
     }
 
     protected override void OnCreated()
@@ -84,8 +84,8 @@ public class MapCanvasController : Behaviour
 
     protected override void OnDestroyed()
     {
-        var shared = SharedState.Of(World);
-        if (shared.MapController == this) shared.MapController = null;
+        var shared = World.Require<WorldSingleton<MapCanvasController>>();
+        if (shared.Instance == this) shared.Instance = null;
     }
 
     protected override void OnFrame()

@@ -3,8 +3,8 @@ using Skyrill.Engine;
 namespace Skyrill;
 
 /// <summary>
-/// The player's control choices for the whole run (roll, mouse, tilt, inverted pitch), held in the
-/// world's <see cref="SharedState"/> and kept in the preference store as 1 or 0, written through
+/// The player's control choices for the whole run (roll, mouse, tilt, inverted pitch), held by the
+/// world (<see cref="State"/>) and kept in the preference store as 1 or 0, written through
 /// at every change. Setting the
 /// tilt choice announces it on <see cref="OnTiltEnabledEvent"/> or <see cref="OnTiltDisabledEvent"/>.
 /// The choices are read from the store at the first use of any member after the store is set.
@@ -16,47 +16,45 @@ public static class ControlsPrefs
     public const string PREF_KEY_TILT_ENABLED = "FlightControls_TiltEnabled";
     public const string PREF_KEY_INVERSE_PITCH = "FlightControls_InversePitch";
 
-    /// <summary>One world's control choices (see <see cref="SharedState"/>).</summary>
-    public sealed class State
+    /// <summary>One world's control choices (the flight plugin adds them to a world).</summary>
+    public sealed class State : IWorldSystem
     {
         internal PreferenceStore? Store;
         internal bool Initialised;
-        internal bool IsRollEnabled;
-        internal bool IsMouseEnabled;
-        internal bool IsTiltEnabled;
-        internal bool IsInversePitch;
+        internal readonly bool[] Choices = new bool[4];
     }
 
-    private static State S => SharedState.Current.Controls;
+    private enum Choice
+    {
+        Roll,
+        Mouse,
+        Tilt,
+        InversePitch,
+    }
+
+    private static readonly string[] Keys =
+        { PREF_KEY_ROLL_ENABLED, PREF_KEY_MOUSE_ENABLED, PREF_KEY_TILT_ENABLED, PREF_KEY_INVERSE_PITCH };
+
+    private static State S => StaticState<State>.Current;
+
+    /// <summary>The channel behind <see cref="OnTiltEnabledEvent"/>.</summary>
+    public static readonly ChannelId<GameActions.SimpleAction> TiltEnabledChannel = new(nameof(OnTiltEnabledEvent));
+
+    /// <summary>The channel behind <see cref="OnTiltDisabledEvent"/>.</summary>
+    public static readonly ChannelId<GameActions.SimpleAction> TiltDisabledChannel = new(nameof(OnTiltDisabledEvent));
 
     /// <summary>Raised when <see cref="IsTiltEnabled"/> is set to true.</summary>
     public static event GameActions.SimpleAction? OnTiltEnabledEvent
     {
-        add
-        {
-            EnsureInitialised();
-            SharedState.Current.Subscribe(nameof(OnTiltEnabledEvent), value);
-        }
-        remove
-        {
-            EnsureInitialised();
-            SharedState.Current.Unsubscribe(nameof(OnTiltEnabledEvent), value);
-        }
+        add => Watch(TiltEnabledChannel, value, true);
+        remove => Watch(TiltEnabledChannel, value, false);
     }
 
     /// <summary>Raised when <see cref="IsTiltEnabled"/> is set to false.</summary>
     public static event GameActions.SimpleAction? OnTiltDisabledEvent
     {
-        add
-        {
-            EnsureInitialised();
-            SharedState.Current.Subscribe(nameof(OnTiltDisabledEvent), value);
-        }
-        remove
-        {
-            EnsureInitialised();
-            SharedState.Current.Unsubscribe(nameof(OnTiltDisabledEvent), value);
-        }
+        add => Watch(TiltDisabledChannel, value, true);
+        remove => Watch(TiltDisabledChannel, value, false);
     }
 
     /// <summary>
@@ -77,73 +75,58 @@ public static class ControlsPrefs
     /// <summary>Roll control on (the classic scheme; also on in the mouse scheme).</summary>
     public static bool IsRollEnabled
     {
-        get
-        {
-            EnsureInitialised();
-            return S.IsRollEnabled;
-        }
-        set
-        {
-            EnsureInitialised();
-            S.IsRollEnabled = value;
-            Write(PREF_KEY_ROLL_ENABLED, value);
-        }
+        get => Read(Choice.Roll);
+        set => Change(Choice.Roll, value);
     }
 
     /// <summary>The mouse scheme: the mouse's vertical motion joins the pitch.</summary>
     public static bool IsMouseEnabled
     {
-        get
-        {
-            EnsureInitialised();
-            return S.IsMouseEnabled;
-        }
-        set
-        {
-            EnsureInitialised();
-            S.IsMouseEnabled = value;
-            Write(PREF_KEY_MOUSE_ENABLED, value);
-        }
+        get => Read(Choice.Mouse);
+        set => Change(Choice.Mouse, value);
     }
 
     /// <summary>Tilt steering on a phone (off: touch steering). Every set raises one of the tilt events.</summary>
     public static bool IsTiltEnabled
     {
-        get
-        {
-            EnsureInitialised();
-            return S.IsTiltEnabled;
-        }
+        get => Read(Choice.Tilt);
         set
         {
-            EnsureInitialised();
-            S.IsTiltEnabled = value;
-            Write(PREF_KEY_TILT_ENABLED, value);
-            if (value)
-            {
-                if (EventChannels.Count(nameof(OnTiltEnabledEvent)) > 0) EventChannels.Raise(World.Current, nameof(OnTiltEnabledEvent));
-            }
-            else if (EventChannels.Count(nameof(OnTiltDisabledEvent)) > 0)
-            {
-                EventChannels.Raise(World.Current, nameof(OnTiltDisabledEvent));
-            }
+            Change(Choice.Tilt, value);
+            var channel = value ? TiltEnabledChannel : TiltDisabledChannel;
+            if (EventChannels.Count(channel) > 0) EventChannels.Raise(World.Current, channel);
         }
     }
 
     /// <summary>Pitch inverted: a positive pitch axis raises the nose.</summary>
     public static bool IsInversePitch
     {
-        get
-        {
-            EnsureInitialised();
-            return S.IsInversePitch;
-        }
-        set
-        {
-            EnsureInitialised();
-            S.IsInversePitch = value;
-            Write(PREF_KEY_INVERSE_PITCH, value);
-        }
+        get => Read(Choice.InversePitch);
+        set => Change(Choice.InversePitch, value);
+    }
+
+    private static bool Read(Choice choice)
+    {
+        EnsureInitialised();
+        return S.Choices[(int)choice];
+    }
+
+    /// <summary>Sets a choice and writes it through to the store.</summary>
+    private static void Change(Choice choice, bool value)
+    {
+        EnsureInitialised();
+        S.Choices[(int)choice] = value;
+        Write(Keys[(int)choice], value);
+    }
+
+    /// <summary>Subscribing or unsubscribing reads the choices first, as any other use does; the tilt channels are the current
+    /// world's, as the choices are.</summary>
+    private static void Watch(ChannelId<GameActions.SimpleAction> channel, GameActions.SimpleAction? handler, bool subscribe)
+    {
+        EnsureInitialised();
+        var target = EventChannels.Current.Get(channel);
+        if (subscribe) target.Subscribe(handler);
+        else target.Unsubscribe(handler);
     }
 
     private static void EnsureInitialised()

@@ -20,9 +20,8 @@ public sealed class GhostStore : IWorldSystem
         _log = log;
     }
 
-    /// <summary>The world's store, kept in the directory of its preference store.</summary>
-    public static GhostStore Of(World world) =>
-        world.GetSystem<GhostStore>() ?? world.AddSystem(new GhostStore(world.Prefs.Directory, world.Log));
+    /// <summary>The world's store (the ghosts plugin adds it, in the directory of the preference store).</summary>
+    public static GhostStore Of(World world) => world.Require<GhostStore>();
 
     /// <summary>The file of <paramref name="level"/>'s ghost, or null without a data directory.</summary>
     public string? PathOf(string level)

@@ -24,18 +24,24 @@ public class FuelController : Behaviour
     private bool _lowFuelRegistered;
     private bool _ranDry;
 
+    /// <summary>The channel behind <see cref="OnFuelLowEvent"/>.</summary>
+    public static readonly ChannelId<GameActions.SimpleAction> FuelLowChannel = new(nameof(OnFuelLowEvent));
+
     /// <summary>Raised once when fuel falls below the low line while draining; re-armed by a refill.</summary>
     public static event GameActions.SimpleAction? OnFuelLowEvent
     {
-        add => EventChannels.Subscribe(nameof(OnFuelLowEvent), value);
-        remove => EventChannels.Unsubscribe(nameof(OnFuelLowEvent), value);
+        add => EventChannels.Subscribe(FuelLowChannel, value);
+        remove => EventChannels.Unsubscribe(FuelLowChannel, value);
     }
+
+    /// <summary>The channel behind <see cref="OnFuelEmptyEvent"/>.</summary>
+    public static readonly ChannelId<GameActions.SimpleAction> FuelEmptyChannel = new(nameof(OnFuelEmptyEvent));
 
     /// <summary>Raised when the tank runs dry while draining (only while someone listens).</summary>
     public static event GameActions.SimpleAction? OnFuelEmptyEvent
     {
-        add => EventChannels.Subscribe(nameof(OnFuelEmptyEvent), value);
-        remove => EventChannels.Unsubscribe(nameof(OnFuelEmptyEvent), value);
+        add => EventChannels.Subscribe(FuelEmptyChannel, value);
+        remove => EventChannels.Unsubscribe(FuelEmptyChannel, value);
     }
 
     /// <summary>Current fuel; 1 is a full tank. Neither end is clamped.</summary>
@@ -68,15 +74,15 @@ public class FuelController : Behaviour
             if (!_lowFuelRegistered && fuelAmount < LOW_FUEL_PERCENT)
             {
                 _lowFuelRegistered = true;
-                EventChannels.Raise(this, nameof(OnFuelLowEvent));
+                EventChannels.Raise(this, FuelLowChannel);
             }
         }
         // Without a listener nothing would fail the level, so the tank is left to drain on.
-        if (fuelAmount <= 0f && _isConsuming && EventChannels.Count(this, nameof(OnFuelEmptyEvent)) > 0)
+        if (fuelAmount <= 0f && _isConsuming && EventChannels.Count(this, FuelEmptyChannel) > 0)
         {
             _isConsuming = false;
             _ranDry = true;
-            EventChannels.Raise(this, nameof(OnFuelEmptyEvent));
+            EventChannels.Raise(this, FuelEmptyChannel);
         }
     }
 

@@ -20,18 +20,24 @@ public class PauseController : Behaviour
     /// <summary>A handler of <see cref="OnUnPauseEvent"/>.</summary>
     public delegate void OnUnPauseAction();
 
+    /// <summary>The channel behind <see cref="OnPauseEvent"/>.</summary>
+    public static readonly ChannelId<OnPauseAction> PauseChannel = new(nameof(OnPauseEvent));
+
     /// <summary>Raised as the last step of <see cref="Pause"/>.</summary>
     public static event OnPauseAction? OnPauseEvent
     {
-        add => EventChannels.Subscribe(nameof(OnPauseEvent), value);
-        remove => EventChannels.Unsubscribe(nameof(OnPauseEvent), value);
+        add => EventChannels.Subscribe(PauseChannel, value);
+        remove => EventChannels.Unsubscribe(PauseChannel, value);
     }
+
+    /// <summary>The channel behind <see cref="OnUnPauseEvent"/>.</summary>
+    public static readonly ChannelId<OnUnPauseAction> UnPauseChannel = new(nameof(OnUnPauseEvent));
 
     /// <summary>Raised as the last step of <see cref="Unpause"/>.</summary>
     public static event OnUnPauseAction? OnUnPauseEvent
     {
-        add => EventChannels.Subscribe(nameof(OnUnPauseEvent), value);
-        remove => EventChannels.Unsubscribe(nameof(OnUnPauseEvent), value);
+        add => EventChannels.Subscribe(UnPauseChannel, value);
+        remove => EventChannels.Unsubscribe(UnPauseChannel, value);
     }
 
     /// <summary>What the note says when a pause is refused during a slow-down.</summary>
@@ -109,10 +115,10 @@ public class PauseController : Behaviour
     }
 
     /// <summary>Raises <see cref="OnPauseEvent"/>.</summary>
-    public virtual void PublishPause() => EventChannels.Raise<OnPauseAction>(this, nameof(OnPauseEvent), static h => h());
+    public virtual void PublishPause() => EventChannels.Raise<OnPauseAction>(this, PauseChannel, static h => h());
 
     /// <summary>Raises <see cref="OnUnPauseEvent"/>.</summary>
-    public virtual void PublishUnPause() => EventChannels.Raise<OnUnPauseAction>(this, nameof(OnUnPauseEvent), static h => h());
+    public virtual void PublishUnPause() => EventChannels.Raise<OnUnPauseAction>(this, UnPauseChannel, static h => h());
 
     /// <summary>
     /// What "Cancel" does: resume from the pause panel, or pause from the game. While another

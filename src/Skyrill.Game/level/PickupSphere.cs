@@ -12,8 +12,14 @@ public class PickupSphere : Behaviour
     /// <summary>Pickups grow while this is set; switched on once a level's start sequence has run through.</summary>
     public static bool growingEnabled
     {
-        get => SharedState.Current.PickupsGrowing;
-        set => SharedState.Current.PickupsGrowing = value;
+        get => StaticState<Growth>.Current.Enabled;
+        set => StaticState<Growth>.Current.Enabled = value;
+    }
+
+    /// <summary>One world's growth switch (the level plugin adds it).</summary>
+    public sealed class Growth : IWorldSystem
+    {
+        public bool Enabled { get; set; }
     }
 
     /// <summary>Scale units added per second of game time to each axis while growing.</summary>
@@ -43,17 +49,20 @@ public class PickupSphere : Behaviour
     /// <summary>A handler of <see cref="OnCollectEvent"/>.</summary>
     public delegate void OnCollectAction();
 
+    /// <summary>The channel behind <see cref="OnCollectEvent"/>.</summary>
+    public static readonly ChannelId<OnCollectAction> CollectChannel = new(nameof(OnCollectEvent));
+
     /// <summary>Raised when the aeroplane first flies into a pickup.</summary>
     public static event OnCollectAction? OnCollectEvent
     {
-        add => EventChannels.Subscribe(nameof(OnCollectEvent), value);
-        remove => EventChannels.Unsubscribe(nameof(OnCollectEvent), value);
+        add => EventChannels.Subscribe(CollectChannel, value);
+        remove => EventChannels.Unsubscribe(CollectChannel, value);
     }
 
     /// <summary>True once collected.</summary>
     public bool IsCollected => _activated;
 
-    private SharedState? _shared;
+    private Growth? _growth;
 
     protected override void OnFirstFrame()
     {
@@ -73,8 +82,8 @@ public class PickupSphere : Behaviour
         ring1?.Transform.RotateLocal(WorldAxes.Right, spin);
         ring2?.Transform.RotateLocal(WorldAxes.Up, spin);
         var scale = Transform.LocalScale;
-        _shared ??= SharedState.Of(World);
-        if (_shared.PickupsGrowing && scale.X < maxScale)
+        _growth ??= World.Require<Growth>();
+        if (_growth.Enabled && scale.X < maxScale)
         {
             scale += new Vector3(growthSpeed * dt);
             Transform.LocalScale = scale;
@@ -94,7 +103,7 @@ public class PickupSphere : Behaviour
     {
         if (_activated || !other.HasTag(Tags.Player)) return;
         _activated = true;
-        EventChannels.Raise<OnCollectAction>(this, nameof(OnCollectEvent), static h => h());
+        EventChannels.Raise<OnCollectAction>(this, CollectChannel, static h => h());
         SceneObject.GetComponentInParent<AudioSource>()?.Play();
         _isTweeningOut = true;
         if (_bloom != null) _bloom.intensity = ReducedFlashing.Peak(World.Prefs, _bloomInitValue, 0.5f);

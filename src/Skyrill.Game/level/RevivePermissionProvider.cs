@@ -16,28 +16,34 @@ public class RevivePermissionProvider : Behaviour
 
     private GameActions.SimpleAction? _handler;
 
+    /// <summary>The channel behind <see cref="OnReviveRequested"/>.</summary>
+    public static readonly ChannelId<GameActions.SimpleAction> ReviveRequestedChannel = new(nameof(OnReviveRequested));
+
     /// <summary>Raised when the player asks for a revive.</summary>
     public static event GameActions.SimpleAction? OnReviveRequested
     {
-        add => EventChannels.Subscribe(nameof(OnReviveRequested), value);
-        remove => EventChannels.Unsubscribe(nameof(OnReviveRequested), value);
+        add => EventChannels.Subscribe(ReviveRequestedChannel, value);
+        remove => EventChannels.Unsubscribe(ReviveRequestedChannel, value);
     }
+
+    /// <summary>The channel behind <see cref="OnReviveGranted"/>.</summary>
+    public static readonly ChannelId<GameActions.SimpleAction> ReviveGrantedChannel = new(nameof(OnReviveGranted));
 
     /// <summary>Raised when a revive is granted.</summary>
     public static event GameActions.SimpleAction? OnReviveGranted
     {
-        add => EventChannels.Subscribe(nameof(OnReviveGranted), value);
-        remove => EventChannels.Unsubscribe(nameof(OnReviveGranted), value);
+        add => EventChannels.Subscribe(ReviveGrantedChannel, value);
+        remove => EventChannels.Unsubscribe(ReviveGrantedChannel, value);
     }
 
     /// <summary>Told how each requested video ended, so the screen can say why no revive came.</summary>
     public event Action<AdShowResult>? ShowResultReceived;
 
     /// <summary>Raises <see cref="OnReviveRequested"/>; the revive control is bound to it.</summary>
-    public virtual void RequestRevive() => EventChannels.Raise(this, nameof(OnReviveRequested));
+    public virtual void RequestRevive() => EventChannels.Raise(this, ReviveRequestedChannel);
 
     /// <summary>Raises <see cref="OnReviveGranted"/>.</summary>
-    public virtual void GrantRevive() => EventChannels.Raise(this, nameof(OnReviveGranted));
+    public virtual void GrantRevive() => EventChannels.Raise(this, ReviveGrantedChannel);
 
     protected override void OnEnabled()
     {

@@ -17,11 +17,14 @@ public class TakeOffPublisher : Behaviour, IResetReceiver
 
     private float _collisionEnterTime = -1f;
 
+    /// <summary>The channel behind <see cref="OnTakeOffEvent"/>.</summary>
+    public static readonly ChannelId<GameActions.SimpleAction> TakeOffChannel = new(nameof(OnTakeOffEvent));
+
     /// <summary>Raised at every take-off from a platform.</summary>
     public static event GameActions.SimpleAction? OnTakeOffEvent
     {
-        add => EventChannels.Subscribe(nameof(OnTakeOffEvent), value);
-        remove => EventChannels.Unsubscribe(nameof(OnTakeOffEvent), value);
+        add => EventChannels.Subscribe(TakeOffChannel, value);
+        remove => EventChannels.Unsubscribe(TakeOffChannel, value);
     }
 
     /// <summary>
@@ -50,7 +53,7 @@ public class TakeOffPublisher : Behaviour, IResetReceiver
         var now = (float)Clock.Time;
         if (now - _collisionEnterTime > MIN_LANDING_DURATION && other.HasTag(Tags.TakeOffPlatform))
         {
-            EventChannels.Raise(this, nameof(OnTakeOffEvent));
+            EventChannels.Raise(this, TakeOffChannel);
         }
     }
 }

@@ -12,8 +12,8 @@ public class Sonavo : Behaviour
     /// <summary>The persistent player; unset until the first player is created.</summary>
     public static Sonavo? instance
     {
-        get => SharedState.Current.AudioPlayer;
-        set => SharedState.Current.AudioPlayer = value;
+        get => StaticState<WorldSingleton<Sonavo>>.Current.Instance;
+        set => StaticState<WorldSingleton<Sonavo>>.Current.Instance = value;
     }
 
     /// <summary>Output group of every source the player makes.</summary>
@@ -27,13 +27,13 @@ public class Sonavo : Behaviour
 
     protected override void OnCreated()
     {
-        var shared = SharedState.Of(World);
-        if (shared.AudioPlayer != null && !shared.AudioPlayer.IsDestroyed)
+        var shared = World.Require<WorldSingleton<Sonavo>>();
+        if (shared.Instance != null && !shared.Instance.IsDestroyed)
         {
             SceneObject.Destroy();
             return;
         }
-        shared.AudioPlayer = this;
+        shared.Instance = this;
         SceneObject.SurviveSceneLoads();
         foreach (var h in helper)
         {
@@ -59,8 +59,8 @@ public class Sonavo : Behaviour
     // A player that is gone gives up the slot, so a new run (or test world) can have its own.
     protected override void OnDestroyed()
     {
-        var shared = SharedState.Of(World);
-        if (shared.AudioPlayer == this) shared.AudioPlayer = null;
+        var shared = World.Require<WorldSingleton<Sonavo>>();
+        if (shared.Instance == this) shared.Instance = null;
     }
 
     /// <summary>The first entry named <paramref name="sound"/>, or null.</summary>

@@ -27,7 +27,7 @@ public sealed class BestTimes : IWorldSystem
 
     /// <summary>The world's best times over its preference store: one per world, so a damaged value is reported once however many readers
     /// look.</summary>
-    public static BestTimes Of(World world) => world.GetSystem<BestTimes>() ?? world.AddSystem(new BestTimes(world.Prefs, world.Log));
+    public static BestTimes Of(World world) => world.Require<BestTimes>();
 
     /// <summary>The preference key of <paramref name="level"/>'s best time.</summary>
     public static string KeyOf(string level) => KeyPrefix + level;

@@ -25,8 +25,8 @@ public class LevelManager : Behaviour
     /// <summary>The manager in use; unset until the first manager is created.</summary>
     public static LevelManager? Singleton
     {
-        get => SharedState.Current.LevelManager;
-        private set => SharedState.Current.LevelManager = value;
+        get => StaticState<WorldSingleton<LevelManager>>.Current.Instance;
+        private set => StaticState<WorldSingleton<LevelManager>>.Current.Instance = value;
     }
 
     /// <summary>The stored count as read for locks: within what this build allows.</summary>
@@ -41,13 +41,13 @@ public class LevelManager : Behaviour
 
     protected override void OnCreated()
     {
-        var shared = SharedState.Of(World);
-        if (shared.LevelManager != null && !shared.LevelManager.IsDestroyed)
+        var shared = World.Require<WorldSingleton<LevelManager>>();
+        if (shared.Instance != null && !shared.Instance.IsDestroyed)
         {
             SceneObject.Destroy();
             return;
         }
-        shared.LevelManager = this;
+        shared.Instance = this;
         SceneObject.SurviveSceneLoads();
         for (var b = 0; b < LevelConfig.Length; b++)
         {
@@ -69,8 +69,8 @@ public class LevelManager : Behaviour
     // Only a manager that no longer exists gives up the slot, so a new run (or test world) can take it.
     protected override void OnDestroyed()
     {
-        var shared = SharedState.Of(World);
-        if (shared.LevelManager == this) shared.LevelManager = null;
+        var shared = World.Require<WorldSingleton<LevelManager>>();
+        if (shared.Instance == this) shared.Instance = null;
     }
 
     /// <summary>Loads level <paramref name="levelNumber"/>, or warns when it is unconfigured or locked.</summary>

@@ -27,7 +27,7 @@ public class FlockGridTests
     [InlineData(12f, 0.5f, 400, 4000f)]
     public void A_search_finds_exactly_the_birds_a_walk_over_all_of_them_finds(float radius, float birdRadius, int count, float spread)
     {
-        using var t = new TestWorld(seed: 11);
+        using var t = new TestWorld(seed: 11, plugins: FixturePlugins.All);
         var world = t.World;
         var random = new Random(4);
         var birds = world.Build(w =>
@@ -65,7 +65,7 @@ public class FlockGridTests
     [Fact]
     public void Level_birds_find_each_other_outside_the_physics_world_and_leave_the_grid_when_destroyed()
     {
-        using var t = new TestWorld(seed: 11);
+        using var t = new TestWorld(seed: 11, plugins: FixturePlugins.All);
         var world = t.World;
         var master = world.Build(w => FlockScenery.Add(w, new Vector3(0, 100, 0), count: 20, radius: 4f, drift: false));
         world.Frame(0.02f);

@@ -22,7 +22,7 @@ internal sealed class TestMouse : IInputSource
 public class SkyViewerTests : IDisposable
 {
     private const float Dt = 0.02f;
-    private readonly World _world = new(log: new Log { ToConsole = false, KeepLines = true });
+    private readonly World _world = FixturePlugins.NewWorld(log: new Log { ToConsole = false, KeepLines = true });
     private readonly TestMouse _mouse = new();
 
     public SkyViewerTests() => _world.Input.Source = _mouse;

@@ -6,7 +6,7 @@ namespace Skyrill.Content.Tests.Flight;
 public sealed class ControlsSettingTests : IDisposable
 {
     private readonly PreferenceStore _store = new(null, new Log { ToConsole = false });
-    private readonly World _world = new(null, new Log { ToConsole = false, KeepLines = true });
+    private readonly World _world = FixturePlugins.NewWorld(log: new Log { ToConsole = false, KeepLines = true });
     private int _tiltOn, _tiltOff;
 
     public ControlsSettingTests()

@@ -67,6 +67,7 @@ public class FlightTestSceneTests
             var list = new SceneBuildList();
             list.Add(FlightTestScene.Name, FlightTestScene.Build);
             World = new World(list, new Log { ToConsole = false, KeepLines = true });
+            World.AddPlugins(FixturePlugins.All);
             World.Scenes.Load(FlightTestScene.Name);
             World.Frame(0f);
             Plane = World.FindObject(AeroplaneTemplate.ObjectName)!;

@@ -13,6 +13,7 @@ public class MobileSteeringTests : IDisposable
     {
         ControlsPrefs.Store = new PreferenceStore(null, new Log { ToConsole = false });
         _world = new World(log: new Log { ToConsole = false, KeepLines = true });
+        _world.AddPlugins(FixturePlugins.All);
         _world.Input.Source = _devices;
     }
 

@@ -12,6 +12,7 @@ public class CampaignFairnessTests(ITestOutputHelper output)
     private static float CruiseSpeed()
     {
         using var world = new World();
+        world.AddPlugins(FixturePlugins.All);
         var plane = new SceneObject(world, "Plane").AddComponent<AeroplaneController>();
         AeroplaneTemplate.Tune(plane);
         return plane.MaxSpeed;

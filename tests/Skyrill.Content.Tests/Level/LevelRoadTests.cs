@@ -22,8 +22,7 @@ public class LevelRoadTests
         var counts = new Dictionary<string, int>();
         foreach (var owner in ChannelOwners)
         {
-            foreach (var e in owner.GetEvents(BindingFlags.Public | BindingFlags.Static)) counts[e.Name] =
-                EventChannels.Count(e.Name, world);
+            foreach (var e in owner.GetEvents(BindingFlags.Public | BindingFlags.Static)) counts[e.Name] = world.Channels.CountOf(e.Name);
         }
         return counts;
     }

@@ -58,7 +58,7 @@ public class SceneLeavingTests
         private void Meddle()
         {
             Clock.TimeScale = 0.3f;
-            EventChannels.Raise(this, nameof(RevivePermissionProvider.OnReviveGranted));
+            EventChannels.Raise(this, RevivePermissionProvider.ReviveGrantedChannel);
         }
     }
 

@@ -16,7 +16,7 @@ public class LevelLoadingTests
     [Fact]
     public void The_loading_screen_bar_rises_to_the_end_of_the_levels_preparation_and_a_restart_keeps_the_terrain()
     {
-        using var t = new TestWorld(GameBuild.Create());
+        using var t = new TestWorld(GameBuild.Create(), plugins: FixturePlugins.All);
         var world = t.World;
         // As in the window: the work runs beside the frames.
         world.Scenes.PrepareOffMainThread = true;

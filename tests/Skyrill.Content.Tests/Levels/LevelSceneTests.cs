@@ -159,6 +159,7 @@ public class LevelSceneTests
         Assert.Equal(GameCompletedScene.Name, build[last + 1].Name);
         Assert.Equal(LevelScene.Levels[^1].Scene, build[last].Name);
         var world = new World(build, new Log { ToConsole = false, KeepLines = true });
+        world.AddPlugins(FixturePlugins.All);
         world.Scenes.Load(last);
         world.Frame(0f);
         world.Frame(LevelFixture.Dt);

@@ -39,6 +39,7 @@ public class TerrainTests
         Assert.All(chunks, c => Assert.NotNull(c.Colours));
 
         using var world = new World();
+        world.AddPlugins(FixturePlugins.All);
         var ground = new SceneObject(world, "Terrain");
         foreach (var chunk in chunks) new SceneObject(world, chunk.Name, ground).AddComponent<MeshCollider>().Mesh = chunk;
         var random = new Random(3);

@@ -13,7 +13,7 @@ public class AudioTests
     private static (World world, AudioSource source) Source(AudioClip clip, IAudioOutput? output = null)
     {
         var world = Harness.NewWorld();
-        if (output != null) world.AddSystem(new AudioSystem(world, output));
+        if (output != null) AudioSystem.Of(world).AttachOutput(output);
         var source = new SceneObject(world, "Speaker").AddComponent<AudioSource>();
         source.Clip = clip;
         return (world, source);

@@ -149,4 +149,79 @@ public class FrameOrderTests
             "next:created", "next:enabled", "scene Next",
         }, journal);
     }
+
+    private class Reader(List<string> journal) : IWorldSystem
+    {
+        public SystemStage Stage => SystemStage.Input;
+
+        public void BeginFrame() => journal.Add(GetType().Name);
+    }
+
+    /// <summary>Declares that it runs after every reader, wherever they were added.</summary>
+    private sealed class Recorder(List<string> journal) : Reader(journal), IWorldSystem
+    {
+        public IReadOnlyList<Type> RunsAfter => [typeof(Reader)];
+    }
+
+    /// <summary>Declares that it runs before every reader.</summary>
+    private sealed class Gate(List<string> journal) : IWorldSystem
+    {
+        public SystemStage Stage => SystemStage.Input;
+
+        public IReadOnlyList<Type> RunsBefore => [typeof(Reader)];
+
+        public void BeginFrame() => journal.Add(nameof(Gate));
+    }
+
+    private sealed class Plain(List<string> journal) : Reader(journal);
+
+    [Fact]
+    public void Systems_keep_their_declared_order_within_a_stage_whatever_order_they_were_added_in()
+    {
+        var journal = new List<string>();
+        using var world = new World(log: new Log { ToConsole = false });
+        world.AddSystem(new Recorder(journal));
+        world.AddSystem(new Plain(journal));
+        world.AddSystem(new Reader(journal));
+        world.AddSystem(new Gate(journal));
+
+        world.Frame(0.02f);
+
+        // Added first, the recorder still runs after the readers added later; the gate, added last, runs before them all.
+        Assert.Equal(new[] { "Gate", "Plain", "Reader", "Recorder" }, journal.Where(j => j is "Gate" or "Recorder" or "Plain" or "Reader"));
+        Assert.Empty(SystemOrder.Broken(world.Systems, world.StageOf));
+    }
+
+    private sealed class AfterRecorder : IWorldSystem
+    {
+        public SystemStage Stage => SystemStage.Input;
+
+        public IReadOnlyList<Type> RunsAfter => [typeof(Recorder)];
+
+        public IReadOnlyList<Type> RunsBefore => [typeof(Plain)];
+    }
+
+    [Fact]
+    public void A_system_whose_declared_order_cannot_hold_is_refused_naming_it()
+    {
+        var journal = new List<string>();
+        using var world = new World(log: new Log { ToConsole = false });
+        world.AddSystem(new Plain(journal));
+        world.AddSystem(new Recorder(journal));
+        var refused = Assert.Throws<InvalidOperationException>(() => world.AddSystem(new AfterRecorder()));
+        Assert.Contains(nameof(AfterRecorder), refused.Message);
+        Assert.DoesNotContain(world.Systems, s => s is AfterRecorder);
+    }
+
+    [Fact]
+    public void A_broken_order_is_named_also_across_stages()
+    {
+        var journal = new List<string>();
+        var recorder = new Recorder(journal);
+        var reader = new Reader(journal);
+        var stages = new Dictionary<IWorldSystem, SystemStage> { [recorder] = SystemStage.Input, [reader] = SystemStage.Observers };
+        Assert.Equal(new[] { "Reader must run before Recorder" }, SystemOrder.Broken([recorder, reader], s => stages[s]));
+        Assert.Equal(new[] { "Reader must run before Recorder" }, SystemOrder.Broken([recorder, reader], _ => SystemStage.Input));
+        Assert.Empty(SystemOrder.Broken([reader, recorder], _ => SystemStage.Input));
+    }
 }

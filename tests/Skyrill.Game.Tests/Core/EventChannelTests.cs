@@ -4,14 +4,20 @@ namespace Skyrill.Game.Tests.Core;
 
 public class EventChannelTests
 {
-    /// <summary>A channel owner like the game's: a static event raised only through its own operation.</summary>
+    /// <summary>A channel owner as the game's are: a static event over a typed channel of the listener's world.</summary>
     private static class Owner
     {
-        public static event GameActions.SimpleAction? OnSomething;
+        public static readonly ChannelId<GameActions.SimpleAction> SomethingChannel = new(nameof(OnSomething));
 
-        public static void Publish() => EventChannels.Raise(OnSomething, nameof(OnSomething));
+        public static event GameActions.SimpleAction? OnSomething
+        {
+            add => EventChannels.Subscribe(SomethingChannel, value);
+            remove => EventChannels.Unsubscribe(SomethingChannel, value);
+        }
 
-        public static int Count => EventChannels.Count(OnSomething);
+        public static void Publish() => EventChannels.Raise((World?)null, SomethingChannel);
+
+        public static int Count => EventChannels.Count(SomethingChannel);
     }
 
     private sealed class Listener(List<string> journal, string id)
@@ -132,7 +138,8 @@ public class EventChannelTests
             new SceneObject(w, "L1").AddComponent<SceneListener>();
             new SceneObject(w, "L2").AddComponent<SceneListener>();
         }).Add("Empty", _ => { });
-        var world = new World(scenes, new Log { ToConsole = false });
+        using var world = new World(scenes, new Log { ToConsole = false });
+        world.AddPlugins(FixturePlugins.All);
         SceneListener.Calls = 0;
         world.Scenes.Load("Level");
         world.Frame(0.016f);

@@ -8,7 +8,7 @@ public class BoidTests
     private const int BirdLayer = 8;
     private const float Dt = 0.02f;
 
-    private static World NewWorld() => new(log: new Log { ToConsole = false, KeepLines = true }, seed: 7);
+    private static World NewWorld() => FixturePlugins.NewWorld(log: new Log { ToConsole = false, KeepLines = true }, seed: 7);
 
     private static SceneObject Bird(World w)
     {

@@ -23,7 +23,7 @@ public class NukeTests
         return root;
     }
 
-    private static World NewWorld() => new(log: new Log { ToConsole = false, KeepLines = true });
+    private static World NewWorld() => FixturePlugins.NewWorld(log: new Log { ToConsole = false, KeepLines = true });
 
     private static void Run(World world, float seconds)
     {

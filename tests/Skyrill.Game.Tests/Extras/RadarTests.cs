@@ -20,6 +20,7 @@ public class RadarTests
     private static Radar Make(Action<MapCanvasController>? tune = null, bool withPlayer = true)
     {
         var world = new World(log: new Log { ToConsole = false, KeepLines = true });
+        world.AddPlugins(FixturePlugins.All);
         return world.Build(w =>
         {
             var plane = new SceneObject(w, "Plane");
@@ -202,6 +203,7 @@ public class RadarTests
     public void Missing_pieces_are_logged_with_their_texts()
     {
         var world = new World(log: new Log { ToConsole = false, KeepLines = true });
+        world.AddPlugins(FixturePlugins.All);
         using (world)
         {
             world.Build(w =>

@@ -20,6 +20,7 @@ public class ScreenColorTransitionTests
     private static (World world, ScreenColorTransition fade) Make(bool fadeIn, float duration = 1f)
     {
         var world = new World(log: new Log { ToConsole = false, KeepLines = true });
+        world.AddPlugins(FixturePlugins.All);
         var fade = world.Build(w =>
         {
             var cam = new SceneObject(w, "Main Camera");

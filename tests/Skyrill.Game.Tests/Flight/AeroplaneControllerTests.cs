@@ -333,6 +333,7 @@ public class AeroplaneControllerTests
     public void The_set_up_gives_the_wheels_below_the_children_their_motor_torque()
     {
         using var world = new World(log: new Log { ToConsole = false });
+        world.AddPlugins(FixturePlugins.All);
         var plane = new SceneObject(world, "Aeroplane");
         plane.AddComponent<RigidBody>();
         var own = plane.AddComponent<Wheel>();

@@ -8,7 +8,7 @@ public sealed class AirplaneUserControlTests : IDisposable
     private const float Step = 0.02f;
     private const float Deg = 0.017453292f;
 
-    private readonly World _world = new(log: new Log { ToConsole = false, KeepLines = true });
+    private readonly World _world = FixturePlugins.NewWorld(log: new Log { ToConsole = false, KeepLines = true });
     private readonly ManualInputSource _devices = new();
     private readonly SceneObject _plane;
     private readonly RigidBody _body;

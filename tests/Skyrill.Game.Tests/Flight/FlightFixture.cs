@@ -14,6 +14,7 @@ internal sealed class FlightFixture : IDisposable
     public FlightFixture(bool gravity = false, float linearDrag = 0f, float angularDrag = 0.05f)
     {
         World = new World(log: TestWorld.QuietLog());
+        World.AddPlugins(FixturePlugins.All);
         Plane = new SceneObject(World, "Aeroplane");
         Body = Plane.AddComponent<RigidBody>();
         Body.GravityEnabled = gravity;

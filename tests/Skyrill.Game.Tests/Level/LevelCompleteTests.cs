@@ -22,6 +22,7 @@ public class LevelCompleteTests
             });
         }
         using var world = new World(list, new Log { ToConsole = false, KeepLines = true });
+        world.AddPlugins(FixturePlugins.All);
         world.Scenes.Load(index);
         world.Frame(0f);
         complete.restartCurrentScene = restart;

@@ -11,7 +11,7 @@ internal sealed class LevelFixture : TestWorld
     private readonly Action<string> _onRaised;
 
     public LevelFixture(Action<World> build, params string[] extraScenes)
-        : base(BuildList(build, extraScenes))
+        : base(BuildList(build, extraScenes), plugins: FixturePlugins.All)
     {
         _onRaised = name => Events.Add((name, World.Clock.Time, World.Clock.RealTime));
         EventChannels.Raised += _onRaised;

@@ -14,6 +14,7 @@ public class GraphicsChoicesTests
         var list = new SceneBuildList();
         list.Add("Scene", w => build?.Invoke(w));
         var world = new World(list, log, new PreferenceStore(null, log));
+        world.AddPlugins(FixturePlugins.All);
         stored(world.Prefs);
         return world;
     }

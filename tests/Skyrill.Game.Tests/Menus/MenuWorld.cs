@@ -10,7 +10,7 @@ namespace Skyrill.Game.Tests.Menus;
 internal sealed class MenuWorld : TestWorld
 {
     public MenuWorld(params (string Name, Action<World> Build)[] scenes)
-        : base(scenes)
+        : base(BuildListOf(scenes), plugins: FixturePlugins.All)
     {
         World.Scenes.Load(0);
         World.Frame(0f);

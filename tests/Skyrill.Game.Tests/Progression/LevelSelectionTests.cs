@@ -82,6 +82,7 @@ public class LevelButtonTests
             button.LevelNumber = 11;
         });
         using var world = new World(list, new Log { ToConsole = false, KeepLines = true });
+        world.AddPlugins(FixturePlugins.All);
         world.Scenes.Load(0);
         for (var i = 0; i < 5; i++) world.Frame(ProgressionWorld.Dt);
         Assert.Equal("12", button.LevelNumberText!.Text);

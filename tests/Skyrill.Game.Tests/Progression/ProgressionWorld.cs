@@ -11,7 +11,7 @@ internal sealed class ProgressionWorld : TestWorld
 {
     public ProgressionWorld(bool[] levelConfig, int initiallyUnlocked = 1, PreferenceStore? prefs = null, Action<World>? menuExtras = null,
         Dictionary<string, Action<World>>? sceneBuilds = null)
-        : base(BuildList(levelConfig, initiallyUnlocked, menuExtras, sceneBuilds), prefs)
+        : base(BuildList(levelConfig, initiallyUnlocked, menuExtras, sceneBuilds), prefs, plugins: FixturePlugins.All)
     {
         World.Scenes.Load(0);
         World.Frame(0f);

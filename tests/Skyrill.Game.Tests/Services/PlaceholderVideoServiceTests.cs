@@ -8,6 +8,7 @@ public class PlaceholderVideoServiceTests
     private static (World, PlaceholderVideoService) Make(bool neverReady = false)
     {
         var world = new World(log: new Log { ToConsole = false, KeepLines = true });
+        world.AddPlugins(FixturePlugins.All);
         var service = world.AddSystem(new PlaceholderVideoService(world, neverReady, 3f));
         return (world, service);
     }

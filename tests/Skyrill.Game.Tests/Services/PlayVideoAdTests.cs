@@ -16,7 +16,7 @@ public class PlayVideoAdTests : IDisposable
         public void Show(string placement, Action<RewardedVideoOutcome> resultCallback) => Shown.Add((placement, resultCallback));
     }
 
-    private readonly World _world = new(log: new Log { ToConsole = false, KeepLines = true });
+    private readonly World _world = FixturePlugins.NewWorld(log: new Log { ToConsole = false, KeepLines = true });
     private readonly FakeVideos _videos = new();
     private readonly List<string> _events = new();
 

@@ -22,6 +22,7 @@ public sealed class SaveProblemNoticeTests : IDisposable
         list.Add("A", _ => { });
         list.Add("B", _ => { });
         using var world = new World(list, log, new PreferenceStore(_dir, log));
+        world.AddPlugins(FixturePlugins.All);
         var notice = world.AddSystem(new SaveProblemNotice(world));
         world.Scenes.Load("A");
         world.Frame(0.1f);

@@ -45,6 +45,7 @@ public class EveryComponentPlacedTests
     {
         var log = new Log { ToConsole = false, KeepLines = true };
         var world = new World(GameBuild.Create(), log, new PreferenceStore(null, log));
+        world.AddPlugins(FixturePlugins.All);
         world.AddSystem(new PlaceholderVideoService(world, false));
         world.AddSystem(new DesktopPlatform(mobile));
         world.AddSystem(new DesktopAddressOpener(log, _ => true));

@@ -185,7 +185,7 @@ public class LevelAddOnsTests
             w.Frame();
             Assert.Equal(0f, AudioSystem.Of(w.World).ListenerVolume);
         }
-        using var next = new TestWorld(Skyrill.Content.GameBuild.Create(), store);
+        using var next = new TestWorld(Skyrill.Content.GameBuild.Create(), store, plugins: FixturePlugins.All);
         next.LoadScene("Level01");
         Assert.Equal(0f, AudioSystem.Of(next.World).ListenerVolume);
         next.World.FindFirst<PauseController>()!.Pause();

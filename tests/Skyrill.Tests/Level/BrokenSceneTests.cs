@@ -50,7 +50,7 @@ public sealed class BrokenSceneTests
     [MemberData(nameof(Cases))]
     public void A_scene_that_cannot_be_built_shows_why_and_leads_back_to_the_main_menu(string scene, string why, bool stack, WayBack way)
     {
-        using var t = new TestWorld(Build());
+        using var t = new TestWorld(Build(), plugins: FixturePlugins.All);
         var devices = new ManualInputSource();
         t.World.Input.Source = devices;
         t.LoadScene(scene);

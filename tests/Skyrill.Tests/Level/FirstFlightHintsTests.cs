@@ -11,7 +11,7 @@ internal sealed class HintWorld : TestWorld
 {
     public HintWorld(PreferenceStore? prefs = null)
         : base(BuildListOf(("Test", _ => { }
-    )), prefs)
+    )), prefs, plugins: FixturePlugins.All)
     {
         PickupSphere.growingEnabled = false;
         World.Scenes.Load("Test");

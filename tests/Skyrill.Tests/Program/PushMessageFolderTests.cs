@@ -53,7 +53,7 @@ public sealed class PushMessageFolderTests : HeadlessRunTestBase
     public void A_message_shows_as_a_notification_a_scene_load_does_not_repeat_it_and_a_fresh_broken_file_waits()
     {
         var log = TestWorld.QuietLog();
-        using var w = new TestWorld(Skyrill.Content.GameBuild.Create(), new PreferenceStore(null, log));
+        using var w = new TestWorld(Skyrill.Content.GameBuild.Create(), new PreferenceStore(null, log), plugins: FixturePlugins.All);
         var service = w.World.AddSystem(new DesktopPushMessaging());
         // The files age on a clock of the test's own: a slow machine must not make a fresh file old.
         var now = DateTime.UtcNow;

@@ -94,6 +94,7 @@ public class LevelUnlockInGameTests
         var prefs = new PreferenceStore(null, log);
         prefs.SetInt(LevelManager.UnlockedLevelCountKey, 0);
         using var world = new World(GameBuild.Create(), log, prefs);
+        world.AddPlugins(FixturePlugins.All);
         try
         {
             world.Scenes.Load(MainMenuScene.Name);

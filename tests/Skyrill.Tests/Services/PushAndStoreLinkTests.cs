@@ -7,7 +7,7 @@ namespace Skyrill.Tests.Services;
 
 public class PushAndStoreLinkTests : IDisposable
 {
-    private readonly World _world = new(log: new Log { ToConsole = false, KeepLines = true });
+    private readonly World _world = FixturePlugins.NewWorld(log: new Log { ToConsole = false, KeepLines = true });
 
     public void Dispose() => _world.Dispose();
 
@@ -130,6 +130,7 @@ public class PushAndStoreLinkTests : IDisposable
         foreach (var mobile in new[] { false, true })
         {
             using var world = new World(log: new Log { ToConsole = false });
+            world.AddPlugins(FixturePlugins.All);
             world.AddSystem(new DesktopPlatform(actAsMobile: mobile));
             var objects = world.Build(w =>
             {

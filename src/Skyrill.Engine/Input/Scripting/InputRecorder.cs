@@ -12,6 +12,9 @@ public sealed class InputRecorder : IWorldSystem
     /// <inheritdoc />
     public SystemStage Stage => SystemStage.Input;
 
+    /// <summary>It records what the registry settled for the frame.</summary>
+    public IReadOnlyList<Type> RunsAfter => [typeof(InputRegistry)];
+
     /// <summary>The named axes the game reads.</summary>
     public static readonly string[] DefaultAxes = { "Roll", "Pitch", "Yaw", "Horizontal", "Vertical", "Mouse X", "Mouse Y" };
 

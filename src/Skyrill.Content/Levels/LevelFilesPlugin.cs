@@ -1,0 +1,11 @@
+using Skyrill.Engine;
+
+namespace Skyrill.Content.Levels;
+
+/// <summary>The level files' systems: the last level a world built, kept for its restarts.</summary>
+public sealed class LevelFilesPlugin : IWorldPlugin
+{
+    public string Name => "level files";
+
+    public void AddSystems(World world) => world.AddSystem(new LevelPreparation.KeptLevel());
+}

@@ -1,0 +1,11 @@
+using Skyrill.Engine;
+
+namespace Skyrill;
+
+/// <summary>The level's systems: the pickups' growth switch.</summary>
+public sealed class LevelPlugin : IWorldPlugin
+{
+    public string Name => "level";
+
+    public void AddSystems(World world) => world.AddSystem(new PickupSphere.Growth());
+}
