@@ -2,6 +2,7 @@ using Skyrill.Content;
 using Skyrill.Engine;
 using Skyrill.Headless;
 using Skyrill.Menus;
+using Skyrill.Program.Online;
 using Skyrill.Services;
 
 namespace Skyrill.Program;
@@ -101,7 +102,10 @@ public sealed class GameSession : IDisposable
         var autopilot = options.Autopilot ? Autopilot.Attach(world) : null;
         if (autopilot != null) autopilot.Waypoint = options.AutopilotWaypoint;
         var scripted = script != null ? ScriptedInput.Attach(world, script) : null;
-        session.Recording = RunRecording.Attach(session, autopilot, scripted);
+        // Runs are sent with their whole recording, so with the boards on the session keeps it all from the start.
+        var boardsOn = prefs.GetInt(LeaderboardPrefs.OnKey, 0) != 0;
+        session.Recording = RunRecording.Attach(session, autopilot, scripted, keepWhole: boardsOn);
+        world.AddSystem(new LeaderboardClient(world, Path.Combine(dataDir, "leaderboard"), () => session.Recording?.Snapshot()));
         return session;
     }
 

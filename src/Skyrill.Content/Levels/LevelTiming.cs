@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrill.Engine;
+using Skyrill.Progression;
 
 namespace Skyrill.Content.Levels;
 
@@ -46,6 +47,15 @@ public static class LevelTiming
         card.raceGhostButton = UiKit.Button(box, "RaceGhostButton", "Race your new ghost", new Vector2(125, -130), new Vector2(260, 52),
             fontSize: UiTypeScale.Small);
         card.raceGhostButton.Click.Add(retry.RaceNewGhost);
+        // Under those, with online leaderboards on: the level's board as it stands once this run is in, and its page.
+        var board = box.AddComponent<LevelBoardPanel>();
+        var name = watch.levelName;
+        board.levelOf = () => name.Length > 0 ? name : null;
+        board.earlyAsks = [1.5, 4, 10];
+        board.text = UiKit.Text(box, "CompletionBoard", "", new Vector2(0, -186), new Vector2(560, 34), 22, colour: Ink);
+        board.openButton = UiKit.Button(box, "CompletionOpenBoardButton", "Open the board in the browser", new Vector2(0, -230),
+            new Vector2(340, 44), fontSize: UiTypeScale.Small);
+        board.openButton.Click.Add(board.OpenInBrowser);
         return watch;
     }
 }

@@ -4,8 +4,9 @@ using Skyrill.Headless.Runs;
 namespace Skyrill.Headless.Replay;
 
 /// <summary>
-/// Replays a recorded run with the game's own simulation, headless, in a world of its own, and
-/// reads the result off the level's stopwatch: the first level completed, its time and medal.
+/// Replays a recorded run with the game's own simulation, headless, in a world of its own, to the
+/// recording's end, and reads the result off the level's stopwatch: the last level completed (a
+/// session's recording made at a completion ends just after it), its time and medal.
 /// Nothing is written anywhere; the world is disposed when the replay ends.
 /// </summary>
 public static class RunReplayer
@@ -48,46 +49,45 @@ public static class RunReplayer
         var input = ScriptedInput.Attach(world, script);
         input.LogsEntries = false;
         var watch = new StopwatchWatch(world);
-        var loop = new HeadlessLoop(world, fps, seconds + Overrun) { Kept = kept, StopWhen = watch.Finished };
+        var loop = new HeadlessLoop(world, fps, seconds + Overrun) { Kept = kept, StopWhen = watch.Look };
         var frames = 0;
         loop.FrameEnded = _ => frames++;
         loop.Run(start);
         if (world.Scenes.FailedBuilds > 0) return ReplayVerdict.Refused("replay-failed", "a scene failed to build during the replay",
             frames);
-        if (watch.Done is not { } done) return ReplayVerdict.Refused("incomplete", "the replayed run does not complete a level", frames);
-        return ReplayVerdict.Complete(watch.Level, done.Elapsed, done.Medal, frames);
+        if (watch.Last is not { } done) return ReplayVerdict.Refused("incomplete", "the replayed run does not complete a level", frames);
+        return ReplayVerdict.Complete(done.Level, done.Seconds, done.Medal, frames);
     }
 
-    /// <summary>Follows the active level's stopwatch; finds it once per scene.</summary>
+    /// <summary>Follows the active level's stopwatch (found once per scene) and keeps the last completion seen.</summary>
     private sealed class StopwatchWatch
     {
         private readonly World _world;
         private LevelStopwatch? _watch;
+        private bool _wasFinished;
 
         public StopwatchWatch(World world)
         {
             _world = world;
-            world.Scenes.SceneActivated += (name, _) =>
+            world.Scenes.SceneActivated += (_, _) =>
             {
                 _watch = null;
-                Level = name;
+                _wasFinished = false;
             };
         }
 
-        public string Level { get; private set; } = "";
+        public (string Level, double Seconds, Skyrill.Progression.Medal Medal)? Last { get; private set; }
 
-        public LevelStopwatch? Done { get; private set; }
-
-        public bool Finished()
+        /// <summary>Looks after each frame; never stops the run, which plays to the recording's end.</summary>
+        public bool Look()
         {
-            if (Done != null) return true;
             if (_watch == null || _watch.IsDestroyed) _watch = _world.FindFirst<LevelStopwatch>();
-            if (_watch is { IsFinished: true })
-            {
-                Level = _watch.LevelName;
-                Done = _watch;
-            }
-            return Done != null;
+            if (_watch == null) return false;
+            var finished = _watch.IsFinished;
+            // A retry starts the same stopwatch again; each time it stops is a completion of its own.
+            if (finished && !_wasFinished) Last = (_watch.LevelName, _watch.Elapsed, _watch.Medal);
+            _wasFinished = finished;
+            return false;
         }
     }
 }

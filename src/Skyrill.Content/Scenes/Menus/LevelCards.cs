@@ -78,6 +78,27 @@ public static class LevelCards
         record.text.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
         // On the picture's lower right, over the ground: clear of the sky and of the name below.
         record.medalBadge = MedalArt.Build(card, new Vector2(-22, -97), 34, new Vector2(1, 1), new Vector2(1, 1));
+        AddBoardLine(card, item);
+    }
+
+    /// <summary>
+    /// The online board's strip along the foot of a card's picture: the record, the player's rank
+    /// and a link to the level's page; shown only with online leaderboards on, and never on a locked card.
+    /// </summary>
+    private static void AddBoardLine(SceneObject card, LevelSelectItem item)
+    {
+        var strip = UiKit.Image(card, "OnlineBoard", new Vector2(0, -96), new Vector2(276, 56), new Colour(0f, 0f, 0f, 0.55f), null,
+            new Vector2(0.5f, 1));
+        strip.PointerTarget = false;
+        var board = card.AddComponent<LevelBoardPanel>();
+        board.levelOf = () => item.isLocked || item.levelToLoad.Length == 0 ? null : item.levelToLoad;
+        board.backing = strip.SceneObject;
+        board.text = UiKit.Text(strip.SceneObject, "OnlineBoardText", "", new Vector2(0, -3), new Vector2(268, 24), 16,
+            TextAlign.MiddleCentre,
+            Colour.White, new Vector2(0.5f, 1));
+        board.openButton = UiKit.Button(strip.SceneObject, "OpenBoardButton", "Open the board in the browser", new Vector2(0, 4),
+            new Vector2(250, 24), new Vector2(0.5f, 0), 14);
+        board.openButton.Click.Add(board.OpenInBrowser);
     }
 
     /// <summary>The player-facing name of a level scene ("River Valley"); the scene name for a scene without a level file.</summary>

@@ -111,13 +111,13 @@ public static class OptionsWindowBuilder
         return rect.SceneObject;
     }
 
-    /// <summary>How far apart the game body's rows stand, so that all nine fit the window.</summary>
-    private const float GameRowSpacing = 35f;
+    /// <summary>How far apart the game body's rows stand, so that all ten fit the window.</summary>
+    private const float GameRowSpacing = 31f;
 
     private static SceneObject GameBody(SceneObject area, MainMenuController menu, OptionsController_Game options, out UiControl first)
     {
         var body = UiKit.Stretched(area, "GamePanel").SceneObject;
-        // Nine rows, the last one (the sound buttons) with a line under it: closer than the other bodies' rows.
+        // Ten rows, the last one (the sound buttons) with a line under it: closer than the other bodies' rows.
         const float spacing = GameRowSpacing;
         var hud = OptionRow(body, menu, "HudButton", "HUD", 0, spacing);
         options.HUD_name = "Gauges";
@@ -137,7 +137,11 @@ public static class OptionsWindowBuilder
         hintsOption.label = hints.SceneObject.FindChild("Label")!.GetComponent<UiText>();
         hints.Click.Add(hintsOption.ShowAgain);
         PlayerAidRows.Add(body, menu, 6, spacing);
-        SoundButtonsArt.AddOptionRow(body, RowY(8, spacing));
+        var online = OptionRow(body, menu, "LeaderboardsButton", "Online leaderboards", 8, spacing);
+        var onlineOption = body.AddComponent<LeaderboardOption>();
+        onlineOption.label = online.SceneObject.FindChild("Label")!.GetComponent<UiText>();
+        online.Click.Add(onlineOption.Toggle);
+        SoundButtonsArt.AddOptionRow(body, RowY(9, spacing));
         first = hud;
         return body;
     }
