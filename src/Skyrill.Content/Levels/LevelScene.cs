@@ -161,6 +161,9 @@ public static class LevelScene
         fadeIn.mainMenu = hud.MainMenu;
         fadeIn.playButton = hud.PlayButton.SceneObject.GetComponent<CanvasGroup>();
         fadeIn.controlsButton = hud.ControlsButton.SceneObject.GetComponent<CanvasGroup>();
+        // The fades keep their timings; the look says at once what can be pressed and what cannot yet.
+        hud.PlayButton.SceneObject.AddComponent<ReadyLook>();
+        hud.ControlsButton.SceneObject.AddComponent<ReadyLook>();
         fadeIn.gameLogoImage = hud.Logo;
         fadeIn.instructionsImage = hud.Instructions;
         var fadeOut = level.AddComponent<MenuFadeOutController>();

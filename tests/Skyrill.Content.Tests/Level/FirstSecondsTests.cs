@@ -113,3 +113,31 @@ public class FirstSecondsTests
         Assert.False(pause.RefusalShowing);
     }
 }
+
+/// <summary>The level's start menu: what cannot be pressed yet looks so, what can looks ready at once; the fades keep their
+/// timing.</summary>
+public class StartMenuLookTests
+{
+    [Fact]
+    public void PlayLooksWaitingUntilItCanBePressedThenReadyAtOnceAndLeavesWithTheMenu()
+    {
+        using var w = new BuildWorld("Level01");
+        var play = w.World.FindObject("PlayButton")!;
+        var button = play.GetComponent<UiButton>()!;
+        w.Run(1f);
+        Assert.False(button.IsInteractable);
+        Assert.InRange(CanvasGroup.AlphaAt(play), 0.2f, 0.5f);
+        w.RunUntil(() => button.IsInteractable, 3f);
+        // Pressable at two seconds, as the start routine has it, and shown at full strength the same frame.
+        Assert.InRange(w.Clock.Time, 1.9, 2.3);
+        w.Frame();
+        Assert.Equal(1f, CanvasGroup.AlphaAt(play), 2);
+        w.Run(2f);
+        Assert.Equal(1f, CanvasGroup.AlphaAt(play), 2);
+        w.Click("PlayButton");
+        w.Run(0.5f);
+        Assert.InRange(CanvasGroup.AlphaAt(play), 0.3f, 0.7f);
+        w.Run(1f);
+        Assert.Equal(0f, CanvasGroup.AlphaAt(play), 2);
+    }
+}
