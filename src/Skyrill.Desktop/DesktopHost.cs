@@ -97,6 +97,7 @@ public sealed class DesktopHost
             renderer = world.AddSystem(
                 new SceneRenderer(world, Overlays) { PostEffectsEnabled = _options.PostEffects, ShedEffects = _options.ShedEffects },
                 SystemStage.Rendering);
+            world.AddSystem(new NativeHeapTrim(world));
             world.Input.Source = new RaylibInputSource(log);
             sound = RaylibAudioOutput.Open(log);
             AudioSystem.Of(world).AttachOutput(sound);

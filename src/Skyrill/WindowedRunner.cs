@@ -61,11 +61,14 @@ internal static class WindowedRunner
             recorded.ApplyTo(world);
             options.FrameStep = _ => recorded.TryNext(world.Clock, out var step) ? step : null;
         }
-        // Sound is heard in a window: its music is made on another core while the menu opens.
-        SoundWarmUp.Start();
         var host = new DesktopHost(options);
         if (session.Recording is { } recording) world.AddSystem(new InputTailKey(world, recording));
-        host.WindowOpened += w => w.Scenes.Load(start);
+        host.WindowOpened += w =>
+        {
+            // When sound is heard, its music is made on another core while the first scene opens.
+            if (AudioSystem.Of(w).IsHeard) SoundWarmUp.Start();
+            w.Scenes.Load(start);
+        };
         return host.Run(world);
     }
 }

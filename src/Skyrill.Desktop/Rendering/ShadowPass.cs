@@ -34,9 +34,29 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     public uint DepthTexture => _target?.Target.Depth.Id ?? 0;
 
+    /// <summary>Frames without shadows after which the map is freed.</summary>
+    public const int ReleaseAfterFrames = 300;
+
+    private int _framesUnused;
+
+    /// <summary>True while the map exists.</summary>
+    public bool HasMap => _target != null;
+
+    /// <summary>
+    /// A frame drawn without shadows (off, shed or no sun): after a few seconds of them the map,
+    /// the largest target of all, is freed until shadows are drawn again.
+    /// </summary>
+    public void NotUsed()
+    {
+        if (_target == null || ++_framesUnused < ReleaseAfterFrames) return;
+        _target.Dispose();
+        _target = null;
+    }
+
     /// <summary>Renders the casters; false when no map could be made.</summary>
     public bool Render(RenderScene scene, Light sun, in FrameView view, QualitySettings quality)
     {
+        _framesUnused = 0;
         var size = quality.ShadowResolution;
         if (_target == null || _target.Size != size)
         {

@@ -1,0 +1,69 @@
+using System.Runtime.InteropServices;
+using Skyrill.Engine;
+
+namespace Skyrill.Desktop;
+
+/// <summary>
+/// Gives memory the window no longer uses back to the system as each scene starts. In the build
+/// frame (long already) the old scene's garbage is collected and the heaps compacted; a few
+/// seconds later, past the frames a start is judged by, the C library's allocator hands back the
+/// pages that building the scene and compiling the driver's programs for it freed, tens of
+/// megabytes it would otherwise keep. The trim happens only where the C library offers it (glibc
+/// on Linux).
+/// </summary>
+internal sealed partial class NativeHeapTrim : IWorldSystem
+{
+    /// <summary>Frames after a scene's activation before the heap is trimmed: past the frames a start is judged by.</summary>
+    public const int FramesAfterStart = 200;
+
+    /// <summary>Real seconds after a scene's activation before the heap is trimmed, when frames come fast.</summary>
+    public const double SecondsAfterStart = 4;
+
+    private bool _unavailable = !OperatingSystem.IsLinux();
+    private readonly World _world;
+    private int _framesLeft = -1;
+    private double _due;
+
+    public NativeHeapTrim(World world)
+    {
+        _world = world;
+        world.Scenes.SceneActivated += (_, _) =>
+        {
+            // The build frame is long already: the old scene's garbage goes now, with the heap's free pages.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            Trim();
+            _framesLeft = FramesAfterStart;
+            _due = world.Clock.RealTime + SecondsAfterStart;
+        };
+    }
+
+    /// <summary>Trims done so far (each scene start gives two where the C library has the call).</summary>
+    public int Trims { get; private set; }
+
+    void IWorldSystem.EndFrame()
+    {
+        if (_framesLeft < 0) return;
+        if (_framesLeft > 0) _framesLeft--;
+        if (_framesLeft > 0 || _world.Clock.RealTime < _due) return;
+        _framesLeft = -1;
+        Trim();
+    }
+
+    private void Trim()
+    {
+        if (_unavailable) return;
+        try
+        {
+            MallocTrim(0);
+            Trims++;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library (musl): it has no such call.
+            _unavailable = true;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+}

@@ -1,0 +1,26 @@
+using Skyrill.Engine;
+
+namespace Skyrill.Desktop.Tests.Window;
+
+public class NativeHeapTrimTests
+{
+    [Fact]
+    public void Each_scene_start_trims_in_its_build_frame_and_once_more_after_the_frames_of_its_start()
+    {
+        using var test = new TestWorld(("A", w => new SceneObject(w, "a")), ("B", w => new SceneObject(w, "b")));
+        var trim = test.World.AddSystem(new NativeHeapTrim(test.World));
+        test.LoadScene("A");
+        var perStart = OperatingSystem.IsLinux() ? 1 : 0;
+        Assert.Equal(perStart, trim.Trims);
+        // Fast frames: the frames of the start are not enough, the seconds must pass too.
+        test.World.Run(NativeHeapTrim.FramesAfterStart + 10, 0.001f);
+        Assert.Equal(perStart, trim.Trims);
+        test.Run((float)NativeHeapTrim.SecondsAfterStart);
+        Assert.Equal(2 * perStart, trim.Trims);
+        test.Run(10);
+        Assert.Equal(2 * perStart, trim.Trims);
+        test.LoadScene("B");
+        test.Run((float)NativeHeapTrim.SecondsAfterStart + 4);
+        Assert.Equal(4 * perStart, trim.Trims);
+    }
+}
