@@ -42,7 +42,17 @@ public static class LevelAeroplane
         AddTrails(world, plane);
         AddPropeller(world, plane);
         AddShadow(world, plane);
+        AddRunningSounds(world, plane);
         return plane;
+    }
+
+    private static void AddRunningSounds(World world, SceneObject plane)
+    {
+        var sounds = plane.AddComponent<FlightSounds>();
+        sounds.engine = new SceneObject(world, "EngineSound", plane).AddComponent<AudioSource>();
+        sounds.engine.Clip = LevelSounds.EngineLoop;
+        sounds.wind = new SceneObject(world, "WindSound", plane).AddComponent<AudioSource>();
+        sounds.wind.Clip = LevelSounds.WindLoop;
     }
 
     private static void AddShadow(World world, SceneObject plane)
@@ -70,12 +80,13 @@ public static class LevelAeroplane
             var tip = new SceneObject(world, name, container);
             tip.Transform.LocalPosition = new Vector3(x, 0.1f, 0.1f);
             var trail = tip.AddComponent<TrailRenderer>();
-            trail.Lifetime = 0.32f;
-            trail.MinVertexDistance = 1.5f;
-            trail.StartWidth = 0.22f;
+            // A short ribbon that tapers to nothing and fades out well before it reaches the camera.
+            trail.Lifetime = 0.2f;
+            trail.MinVertexDistance = 1f;
+            trail.StartWidth = 0.16f;
             trail.EndWidth = 0f;
-            trail.StartColour = new Colour(1f, 1f, 1f, 0.35f);
-            trail.EndColour = new Colour(0.8f, 0.9f, 1f, 0f);
+            trail.StartColour = new Colour(1f, 1f, 1f, 0.45f);
+            trail.EndColour = new Colour(0.75f, 0.88f, 1f, 0f);
             trail.Material = material;
         }
         plane.AddComponent<AirplaneTrails>().trailsContainer = container;

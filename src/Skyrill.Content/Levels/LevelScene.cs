@@ -102,6 +102,7 @@ public static class LevelScene
         // Grey until take-off, then the saturation fade brings the colour in.
         cam.AddComponent<ColourCorrection>().saturation = 0f;
         cam.AddComponent<FilmNoise>().Enabled = false;
+        FlightFeelArt.AddToCamera(world, cam, plane);
     }
 
     /// <summary>The default sky, sun and fog of a level, for scenes that show a level's world without a file of their own.</summary>
@@ -115,6 +116,7 @@ public static class LevelScene
         fuel.pickupFuelAmount = layout.Tuning.PickupFuelAmount;
         fuel.reviveFuelAmount = layout.Tuning.ReviveFuelAmount;
 
+        FlightFeelArt.AddRingBursts(world, level);
         var progress = level.AddComponent<GameProgressTracker>();
         progress.pickupsCurrentText = hud.PickupsCurrent;
         progress.pickupsTotalText = hud.PickupsTotal;

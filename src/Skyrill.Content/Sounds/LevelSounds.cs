@@ -39,6 +39,12 @@ public static class LevelSounds
     /// <summary>A rising major arpeggio into a shimmering chord.</summary>
     public static AudioClip Revive => Get("LevelRevive", Effects.Revive);
 
+    /// <summary>The engine's drone, a seamless one-second loop: its pitch and loudness follow the throttle in flight.</summary>
+    public static AudioClip EngineLoop => Get("LevelEngine", Effects.Engine);
+
+    /// <summary>Rushing air, a seamless two-second loop that rises with speed.</summary>
+    public static AudioClip WindLoop => Get("LevelWind", Effects.Wind);
+
     /// <summary>Every sound of a level by name, for checks and previews.</summary>
     public static IReadOnlyDictionary<string, Func<AudioClip>> All { get; } = new Dictionary<string, Func<AudioClip>>
     {
@@ -51,6 +57,8 @@ public static class LevelSounds
         ["LowFuel"] = () => LowFuel,
         ["FuelEmpty"] = () => FuelEmpty,
         ["Revive"] = () => Revive,
+        ["Engine"] = () => EngineLoop,
+        ["Wind"] = () => WindLoop,
     };
 
     private static AudioClip Get(string name, Func<AudioClip> make)
@@ -305,6 +313,54 @@ public static class LevelSounds
             var clang = (Maths.Sin(Maths.Tau * 431f * t) + 0.6f * Maths.Sin(Maths.Tau * 1093f * t)) * Maths.Exp(-t * 9f) * 0.25f;
             return boom * 0.9f + crunch + clang;
         }, 2600f);
+
+        /// <summary>
+        /// A four-cylinder drone at 55 Hz: a soft saw fundamental, firing pulses twice a turn and a
+        /// little exhaust noise, all whole cycles in one second so the loop has no seam.
+        /// </summary>
+        public static AudioClip Engine()
+        {
+            var samples = new float[Rate];
+            var noise = new Oscillator(Waveform.Noise, 5150);
+            var body = new AudioFilter(FilterKind.LowPass, 0.3f);
+            var rasp = new AudioFilter(FilterKind.LowPass, 0.1f);
+            for (var i = 0; i < samples.Length; i++)
+            {
+                var t = (float)i / Rate;
+                var turn = t * 55f % 1f;
+                var saw = 2f * turn - 1f;
+                var firing = Maths.Pow(0.5f + 0.5f * Maths.Cos(Maths.Tau * 110f * t), 6f);
+                var throb = 0.75f + 0.25f * Maths.Sin(Maths.Tau * 5f * t);
+                var tone = body.Process(saw * 0.6f + firing * 0.9f, 900f, Rate);
+                samples[i] = (tone + rasp.Process(noise.Next(0, Rate), 1400f, Rate) * 0.25f * firing) * throb;
+            }
+            Normalise(samples, 0.7f);
+            return new AudioClip("Engine", Rate, 1, samples);
+        }
+
+        /// <summary>Band-limited noise with a slow swell; the second half is blended into the first so the loop has no seam.</summary>
+        public static AudioClip Wind()
+        {
+            var n = Rate * 2;
+            var raw = new float[n * 2];
+            var noise = new Oscillator(Waveform.Noise, 9191);
+            var low = new AudioFilter(FilterKind.LowPass, 0.5f);
+            var high = new AudioFilter(FilterKind.HighPass, 0.1f);
+            for (var i = 0; i < raw.Length; i++)
+            {
+                var t = (float)i / Rate;
+                var cutoff = 700f + 400f * Maths.Sin(Maths.Tau * 0.5f * t);
+                raw[i] = high.Process(low.Process(noise.Next(0, Rate), cutoff, Rate), 150f, Rate);
+            }
+            var samples = new float[n];
+            for (var i = 0; i < n; i++)
+            {
+                var k = (float)i / n;
+                samples[i] = raw[i + n] * k + raw[i] * (1f - k);
+            }
+            Normalise(samples, 0.7f);
+            return new AudioClip("Wind", Rate, 1, samples);
+        }
 
         /// <summary>Filtered noise whose colour rises over a second and a half, with a gliding tone under it.</summary>
         public static AudioClip Whoosh()

@@ -2,7 +2,7 @@ using Skyrill.Engine;
 
 namespace Skyrill;
 
-/// <summary>Widens the main camera's field of view with the square of the aeroplane's speed.</summary>
+/// <summary>Widens the main camera's field of view with the square of the aeroplane's speed, unless speed effects are off.</summary>
 public class FOVController : Behaviour
 {
     /// <summary>Field of view at full speed, as a multiple of the starting one.</summary>
@@ -37,6 +37,9 @@ public class FOVController : Behaviour
     protected override void OnFixedStep()
     {
         if (_mainCamera == null || _airplaneRigidBody == null || _maxSpeedSqr <= 0f) return;
-        _mainCamera.FieldOfView = _baseFov + _airplaneRigidBody.LinearVelocity.LengthSquared() / _maxSpeedSqr * _maxFovIncrease;
+        var widen = Assists.SpeedEffects(World.Prefs)
+            ? _airplaneRigidBody.LinearVelocity.LengthSquared() / _maxSpeedSqr * _maxFovIncrease
+            : 0f;
+        _mainCamera.FieldOfView = _baseFov + widen;
     }
 }

@@ -104,7 +104,12 @@ public class PickupSphere : Behaviour
         if (_activated || !other.HasTag(Tags.Player)) return;
         _activated = true;
         EventChannels.Raise<OnCollectAction>(this, CollectChannel, static h => h());
-        SceneObject.GetComponentInParent<AudioSource>()?.Play();
+        // The chime rises with each ring taken in quick succession.
+        if (SceneObject.GetComponentInParent<AudioSource>() is { } chime)
+        {
+            chime.Pitch = RingTaken.PitchIn(World);
+            chime.Play();
+        }
         _isTweeningOut = true;
         if (_bloom != null) _bloom.intensity = ReducedFlashing.Peak(World.Prefs, _bloomInitValue, 0.5f);
         // A flock that carries the pickup scatters wide when it is taken.
