@@ -25,6 +25,17 @@ public static class HudGuidesArt
         clock.text = time;
         clock.card = timer;
 
+        // Each pickup's split against the best flight, briefly, just under the timer.
+        var splitCard = UiKit.Image(root, "SplitCard", new Vector2(0, -86), new Vector2(110, 38), UiPalette.Panel, UiSprites.RoundedBox,
+            new Vector2(0.5f, 1));
+        splitCard.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);
+        splitCard.PointerTarget = false;
+        var splitText = UiKit.Text(splitCard.SceneObject, "SplitTime", "", Vector2.Zero, new Vector2(104, 36), UiTypeScale.Body,
+            TextAlign.MiddleCentre, UiPalette.Ink);
+        var split = root.AddComponent<SplitFlash>();
+        split.text = splitText;
+        split.card = splitCard;
+
         var arrow = UiKit.Image(root, "PickupArrow", Vector2.Zero, new Vector2(46, 46), UiPalette.Accent, UiSprites.Arrow, Vector2.Zero);
         arrow.PointerTarget = false;
         arrow.Enabled = false;

@@ -43,7 +43,8 @@ public static class LevelTiming
             colour: new Colour(0.55f, 0.3f, 0.05f));
         // Under the card: straight back to the runway, or back to race the flight just kept as the ghost.
         var retry = level.GetComponent<LevelRetry>() ?? level.AddComponent<LevelRetry>();
-        UiKit.Button(box, "RetryButton", "Retry", new Vector2(-125, -130), new Vector2(220, 52)).Click.Add(retry.Retry);
+        card.retryButton = UiKit.Button(box, "RetryButton", "Retry", new Vector2(-125, -130), new Vector2(220, 52));
+        card.retryButton.Click.Add(retry.Retry);
         card.raceGhostButton = UiKit.Button(box, "RaceGhostButton", "Race your new ghost", new Vector2(125, -130), new Vector2(260, 52),
             fontSize: UiTypeScale.Small);
         card.raceGhostButton.Click.Add(retry.RaceNewGhost);
@@ -56,6 +57,18 @@ public static class LevelTiming
         board.openButton = UiKit.Button(box, "CompletionOpenBoardButton", "Open the board in the browser", new Vector2(0, -230),
             new Vector2(340, 44), fontSize: UiTypeScale.Small);
         board.openButton.Click.Add(board.OpenInBrowser);
+        // The splits table stands left of the card, hanging from its top edge below the pickup counter; the card sizes it to the
+        // level's pickups.
+        var table = UiKit.Image(box, "SplitsTable", new Vector2(-420, 35), new Vector2(330, 60), CardColour, UiSprites.RoundedBox);
+        table.PointerTarget = false;
+        var tableRect = table.SceneObject.GetComponent<UiRect>()!;
+        tableRect.Pivot = new Vector2(0.5f, 1);
+        var title = UiKit.Text(table.SceneObject, "SplitsTitle", "Splits against your best", new Vector2(0, -18), new Vector2(320, 28),
+            UiTypeScale.Small, TextAlign.MiddleCentre, Ink);
+        var titleRect = title.SceneObject.GetComponent<UiRect>()!;
+        titleRect.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        card.splitsTable = tableRect;
+        card.tableInk = Ink;
         return watch;
     }
 }

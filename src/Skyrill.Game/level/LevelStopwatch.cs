@@ -6,7 +6,8 @@ namespace Skyrill;
 /// <summary>
 /// Times a level from its first take-off to its last pickup in game time (so pauses and the
 /// stops under menus do not count) and offers the finished time to the best times. The HUD
-/// timer, the completion glare and the ghost read it.
+/// timer, the completion glare and the ghost read it. Each pickup is a split: the time at the
+/// k-th pickup, against the best flight's time at its k-th (pickups may be taken in any order).
 /// </summary>
 public class LevelStopwatch : Behaviour
 {
@@ -19,6 +20,7 @@ public class LevelStopwatch : Behaviour
     private double _startedAt = -1;
     private double _lastCollectAt;
     private int _collectedAtLastCheck;
+    private readonly List<float> _splits = new();
 
     /// <summary>True from take-off until the last pickup.</summary>
     public bool IsRunning => _startedAt >= 0 && !IsFinished;
@@ -43,6 +45,19 @@ public class LevelStopwatch : Behaviour
     /// <summary>The medal the finished flight earned.</summary>
     public Medal Medal { get; private set; }
 
+    /// <summary>The flight's time at each pickup so far, in the order taken.</summary>
+    public IReadOnlyList<float> Splits => _splits;
+
+    /// <summary>The stored best flight's time at each pickup, or null when none is kept (a best kept before splits were).</summary>
+    public IReadOnlyList<float>? BestSplits { get; private set; }
+
+    /// <summary>This flight's split at <paramref name="index"/> against the best flight's, in seconds (negative: ahead), or null.</summary>
+    public float? SplitDelta(int index) =>
+        BestSplits is { } best && index >= 0 && index < best.Count && index < _splits.Count ? _splits[index] - best[index] : null;
+
+    /// <summary>Raised at each pickup of the running flight with the split's index (from 0).</summary>
+    public event Action<LevelStopwatch, int>? SplitTaken;
+
     /// <summary>Raised once when the level's last pickup stops the watch.</summary>
     public event Action<LevelStopwatch>? Finished;
 
@@ -66,7 +81,12 @@ public class LevelStopwatch : Behaviour
         PickupSphere.OnCollectEvent -= HandleCollect;
     }
 
-    protected override void OnFirstFrame() => PreviousBest = BestTimes.Of(World).Get(LevelName, par.LongestPlausible);
+    protected override void OnFirstFrame()
+    {
+        var best = BestTimes.Of(World);
+        PreviousBest = best.Get(LevelName, par.LongestPlausible);
+        if (PreviousBest is { } time) BestSplits = best.GetSplits(LevelName, time);
+    }
 
     protected override void OnFrame()
     {
@@ -84,7 +104,13 @@ public class LevelStopwatch : Behaviour
         if (_startedAt < 0) _startedAt = Clock.Time;
     }
 
-    private void HandleCollect() => _lastCollectAt = Clock.Time;
+    private void HandleCollect()
+    {
+        _lastCollectAt = Clock.Time;
+        if (_startedAt < 0 || IsFinished) return;
+        _splits.Add((float)(_lastCollectAt - _startedAt));
+        SplitTaken?.Invoke(this, _splits.Count - 1);
+    }
 
     private void Finish(double at)
     {
@@ -93,7 +119,7 @@ public class LevelStopwatch : Behaviour
         var time = Elapsed;
         var best = BestTimes.Of(World);
         IsAssisted = World.FindFirst<GameSpeedAssist>() is { WasSlowed: true };
-        IsNewBest = keepsRecords && !IsAssisted && best.Record(LevelName, time, par.LongestPlausible);
+        IsNewBest = keepsRecords && !IsAssisted && best.Record(LevelName, time, par.LongestPlausible, _splits);
         Medal = IsAssisted ? Medal.None : par.For(time);
         var shownBest = IsAssisted ? "assisted (slower game speed), not a record" : IsNewBest ? "a new best"
             : PreviousBest is { } b ? $"best {MedalTimes.Format(b)}" : "no best";
