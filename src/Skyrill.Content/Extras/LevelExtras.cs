@@ -40,8 +40,24 @@ public static class LevelExtras
         var foot = Math.Max(ground.HeightAt(bombAt.X, bombAt.Z), layout.Look.WaterHeight ?? float.MinValue);
         var bomb = BlastArt.AddLauncher(world, new Vector3(bombAt.X, foot, bombAt.Z));
         RadarArt.Mark(bomb.SceneObject, RadarArt.BlastIcon, 13f);
+        AnnounceBomb(world, bomb.Transform);
 
         if (world.GetSystem<IPlatformInfo>()?.IsMobilePlatform == true) MobileControlsArt.Add(world);
+    }
+
+    /// <summary>The first time the bomb comes into sight in flight, a note says where it is marked and what sets it off.</summary>
+    private static void AnnounceBomb(World world, Transform bomb)
+    {
+        var canvas = UiKit.Canvas(world, "BombNoteCanvas", sortOrder: 5).SceneObject;
+        var note = UiKit.Image(canvas, "BombNote", new Vector2(0, -270), new Vector2(860, 56), UiPalette.Shade, UiSprites.RoundedBox,
+            new Vector2(0.5f, 1f)).SceneObject;
+        note.GetComponent<UiImage>()!.PointerTarget = false;
+        var text = UiKit.Text(note, "Text", "", Vector2.Zero, new Vector2(840, 48), UiTypeScale.Body, TextAlign.MiddleCentre,
+            UiPalette.Title);
+        var told = canvas.AddComponent<BombAnnouncement>();
+        told.bomb = bomb;
+        told.note = note;
+        told.text = text;
     }
 
     /// <summary>An object that stays at the centre of the flock's birds, for the radar to mark.</summary>

@@ -41,6 +41,11 @@ public static class SkyboxViewerScene
         }
 
         new SceneObject(world, "SkyViewer").AddComponent<examplescene>();
+        // The way back: Escape (or the gamepad's Start) returns to the main menu, as the note says.
+        new SceneObject(world, "Back").AddComponent<Menus.LoadSceneOnCancel>().sceneName = MainMenuScene.Name;
+        var canvas = UiKit.Canvas(world, "ViewerCanvas").SceneObject;
+        UiKit.Text(canvas, "BackNote", "Esc: back to the menu", new Vector2(0, 28), new Vector2(520, 36), UiTypeScale.Body,
+            TextAlign.MiddleCentre, UiPalette.Ink, new Vector2(0.5f, 0f));
         new SceneObject(world, "DebugText").AddComponent<debug_text>();
     }
 }

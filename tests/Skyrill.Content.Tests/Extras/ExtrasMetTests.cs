@@ -115,4 +115,58 @@ public class ExtrasMetTests
         w.Run(LevelAddOns.OpeningFadeSeconds);
         Assert.Equal(1f, CanvasGroup.AlphaAt(radar), 2);
     }
+
+    [Fact]
+    public void TheSkyViewerOpensFromTheOptionsWindowAndEscapeLeavesIt()
+    {
+        using var w = new BuildWorld(MainMenuScene.Name);
+        var keys = new ManualInputSource();
+        w.World.Input.Source = keys;
+        w.Run(1f);
+        w.Click("OptionsButton");
+        w.Run(0.6f);
+        w.Click("SkiesButton");
+        w.RunUntil(() => w.Scene == SkyboxViewerScene.Name, 5f);
+        w.Run(0.5f);
+        Assert.NotNull(w.World.FindObject("BackNote"));
+        keys.SetKey(Key.Escape, true);
+        w.Frame();
+        keys.SetKey(Key.Escape, false);
+        w.RunUntil(() => w.Scene == MainMenuScene.Name, 5f);
+    }
+
+    [Fact]
+    public void TheBombIsAnnouncedTheFirstTimeItComesIntoSightInFlightAndOnlyThen()
+    {
+        using var w = new BuildWorld("Level01");
+        w.Run(4f);
+        var told = w.World.FindFirst<BombAnnouncement>()!;
+        var bomb = w.World.FindFirst<NukeBomb>()!.Transform.Position;
+        Assert.False(told.Showing);
+        w.Click("PlayButton");
+        w.Run(7f);
+        var body = w.World.FindFirst<AeroplaneController>()!.SceneObject.GetComponent<RigidBody>()!;
+        body.GravityEnabled = false;
+        var from = bomb + new Vector3(0, 150, -900);
+        body.Position = from;
+        body.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, 0f);
+        body.LinearVelocity = Vector3.Zero;
+        w.RunUntil(() => told.Showing, 2f);
+        Assert.Contains("red star on the radar", told.text!.Text);
+        Assert.Contains("LeftCtrl", told.text.Text.Replace(" ", ""));
+        Assert.Equal(1, w.Prefs.GetInt(BombAnnouncement.ToldKey));
+        w.Run(told.seconds + 0.5f);
+        Assert.False(told.Showing);
+
+        w.World.FindFirst<RestartLevelButton>()!.Restart();
+        w.Run(4f);
+        w.Click("PlayButton");
+        w.Run(7f);
+        body = w.World.FindFirst<AeroplaneController>()!.SceneObject.GetComponent<RigidBody>()!;
+        body.GravityEnabled = false;
+        body.Position = from;
+        body.Rotation = Quaternion.Identity;
+        w.Run(1f);
+        Assert.False(w.World.FindFirst<BombAnnouncement>()!.Showing);
+    }
 }

@@ -10,7 +10,7 @@ public sealed class OptionsWindowParts
     public SceneObject Frame = null!;
     public OptionsTabs Tabs = null!;
     public UiButton GameTab = null!, ControlsTab = null!, GraphicsTab = null!, KeysTab = null!, AssistsTab = null!;
-    public UiButton Back = null!;
+    public UiButton Back = null!, Skies = null!;
     public SceneObject Area = null!;
     public UiControl GameFirst = null!, GraphicsFirst = null!, KeysFirst = null!;
     public ControlsSetting Controls = null!;
@@ -71,6 +71,14 @@ public static class OptionsWindowBuilder
             new Vector2(1, 0), UiTypeScale.Body);
         parts.Back.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
         parts.Back.PointerEntered.Add(menu.playHoverClip);
+        // Bottom left: the sky viewer, a look at every sky of the game (Escape there comes back).
+        parts.Skies = UiKit.Button(frame.SceneObject, "SkiesButton", "View the skies", new Vector2(20, 12), new Vector2(220, 46),
+            new Vector2(0, 0), UiTypeScale.Body);
+        parts.Skies.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0);
+        parts.Skies.PointerEntered.Add(menu.playHoverClip);
+        var toSkies = parts.Skies.SceneObject.AddComponent<LoadSceneButton>();
+        toSkies.sceneName = SkyboxViewerScene.Name;
+        parts.Skies.Click.Add(toSkies.OnClick);
 
         // The bodies: the same rectangle under the tabs, above the footer.
         menu.MainOptionsPanel = UiKit.Stretched(tween, "MainOptionsPanel").SceneObject;
