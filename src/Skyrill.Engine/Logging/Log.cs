@@ -12,8 +12,10 @@ public enum LogLevel
 public readonly record struct LogLine(LogLevel Level, string Text, double Time);
 
 /// <summary>
-/// The engine's log: information, warning and error lines with the caller's exact text, sent to
-/// the console, an optional rotated log file, an optional in-memory list (tests) and listeners.
+/// The engine's log: information, warning and error lines with the caller's exact text (up to
+/// <see cref="LogText.MaxLength"/> characters), sent to the console and an optional rotated log
+/// file (both with control characters escaped, see <see cref="LogText"/>), an optional in-memory
+/// list (tests) and listeners.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -48,18 +50,20 @@ public sealed class Log : IDisposable
     /// <summary>Writes a line at the given level; never throws for a log file that cannot be written.</summary>
     public void Write(LogLevel level, string text)
     {
+        text = LogText.Bound(text);
         var line = new LogLine(level, text, TimeSource?.Invoke() ?? 0);
         string? fileFailure;
         lock (_gate)
         {
             if (KeepLines) _lines.Add(line);
             var prefix = Prefix(level);
+            var shown = ToConsole || _file != null ? LogText.Escaped(text) : text;
             if (ToConsole)
             {
                 var writer = level == LogLevel.Info ? Console.Out : Console.Error;
-                writer.WriteLine(prefix + text);
+                writer.WriteLine(prefix + shown);
             }
-            fileFailure = _file?.Write($"{LogFile.Stamp()} {prefix}{text}");
+            fileFailure = _file?.Write($"{LogFile.Stamp()} {prefix}{shown}");
         }
         Written?.Invoke(line);
         // Reported as a line of its own, which the failing file skips, so the player hears of it once.
