@@ -52,6 +52,8 @@ public sealed class LogFile : IDisposable
         try
         {
             Directory.CreateDirectory(_directory);
+            // A link in the log's place would have the game append wherever it points.
+            if (OwnFolder.IsLink(Path)) return $"{Path} is a link, and the game writes its log only into a file of its own";
             if (File.Exists(Path) && new FileInfo(Path).Length > _maxBytes) Rotate();
             var stream = _open(Path);
             _bytes = stream.CanSeek ? stream.Length : 0;

@@ -70,6 +70,8 @@ public class GhostRecorder : Behaviour
     {
         if (!watch.IsNewBest || _poses.Count == 0) return;
         var run = new GhostRun(watch.LevelName, watch.Elapsed, new List<GhostPose>(_poses));
+        // The progress first: a game killed while the ghost is written keeps the completion it has logged.
+        if (World.Prefs.IsDirty) World.Prefs.Save();
         if (GhostStore.Of(World).Save(run)) World.Log.Info(
             $"SKYRILL: the flight is kept as the ghost of {run.Level} ({run.Poses.Count} samples).");
     }

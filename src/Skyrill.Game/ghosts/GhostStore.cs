@@ -66,6 +66,7 @@ public sealed class GhostStore : IWorldSystem
         }
         try
         {
+            if (!OwnFolder.Prepare(_folder!, out var why)) throw new IOException(why);
             AtomicFile.Write(path, stream => GhostFile.Write(stream, run));
             return true;
         }

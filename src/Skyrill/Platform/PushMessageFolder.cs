@@ -28,6 +28,7 @@ public sealed class PushMessageFolder : IWorldSystem
     private readonly DesktopPushMessaging _service;
     private readonly HashSet<string> _stuck = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
+    private bool _folderRefused;
     private readonly Func<DateTime> _utcNow;
     private double _nextPoll;
 
@@ -59,6 +60,17 @@ public sealed class PushMessageFolder : IWorldSystem
         string[] files;
         try
         {
+            if (OwnFolder.IsLink(Folder))
+            {
+                if (!_folderRefused)
+                {
+                    _world.Log.Warning(
+                        $"Push messages are not read: {Folder} is a link, and the game reads and moves messages only in a folder of " +
+                        "its own.");
+                }
+                _folderRefused = true;
+                return;
+            }
             if (!Directory.Exists(Folder)) return;
             files = Directory.GetFiles(Folder, "*.json");
         }
@@ -202,7 +214,7 @@ public sealed class PushMessageFolder : IWorldSystem
         try
         {
             var dir = Path.Combine(Folder, into);
-            Directory.CreateDirectory(dir);
+            if (!OwnFolder.Prepare(dir, out var why)) throw new IOException(why);
             var target = Path.Combine(dir, Path.GetFileName(file));
             for (var n = 2; File.Exists(target); n++) target =
                 Path.Combine(dir, $"{Path.GetFileNameWithoutExtension(file)}-{n}{Path.GetExtension(file)}");
