@@ -28,6 +28,13 @@ public static class HeadlessRunner
         if (starts != null) loop.FrameEnded = starts.FrameEnded;
         loop.Run(start);
         if (timing != null) Console.Out.WriteLine(timing.Summary());
+        // Closed here, so that a last write the disk refuses still decides the exit code.
+        trace?.Dispose();
+        if (trace?.Failure is { } failure)
+        {
+            error.WriteLine($"The trace {trace.FilePath} could not be written: {failure}");
+            return 2;
+        }
         if (world.Scenes.FailedBuilds > 0)
         {
             error.WriteLine($"{world.Scenes.FailedBuilds} scene build(s) failed in this run; the log has the error.");

@@ -43,7 +43,8 @@ public static class Program
             var written = options.WriteIconPath.EndsWith(".ico", StringComparison.OrdinalIgnoreCase)
                 ? WindowIcon.WriteIco(GameIcon.Pixels, options.WriteIconPath, log)
                 : WindowIcon.WritePng(GameIcon.Pixels(256), 256, options.WriteIconPath, log);
-            return written ? 0 : 1;
+            // A path it cannot write to is the caller's input at fault.
+            return written ? 0 : 2;
         }
         GameSession session;
         try

@@ -15,6 +15,7 @@ public sealed class TraceWriter : IDisposable
     private readonly Stream _stream;
     private readonly Utf8JsonWriter _json;
     private static readonly byte[] NewLine = [(byte)'\n'];
+    private bool _disposed;
 
     private TraceWriter(World world, Stream stream)
     {
@@ -39,14 +40,30 @@ public sealed class TraceWriter : IDisposable
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // CreateNew after a delete rather than Create: a link put in the file's place meanwhile is not followed.
-            if (File.Exists(full)) File.Delete(full);
-            return new TraceWriter(world, new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 1 << 16));
+            // Only a file or a link is removed, never a device or a FIFO standing under the name.
+            if (OwnFolder.IsLink(full)) File.Delete(full);
+            else if (File.Exists(full))
+            {
+                if (!OutsideFile.IsRegular(full)) throw new IOException("it is not a regular file");
+                File.Delete(full);
+            }
+            var stream = new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 1 << 16);
+            return new TraceWriter(world, stream) { FilePath = full };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new UsageException($"Option --trace cannot write \"{path}\": {ex.Message}");
         }
     }
+
+    /// <summary>Writes the trace to a stream the caller opened and the writer then owns (tools, tests).</summary>
+    public static TraceWriter ToStream(World world, Stream stream) => new(world, stream);
+
+    /// <summary>The file written, or null for a stream.</summary>
+    public string? FilePath { get; private init; }
+
+    /// <summary>Why the trace stopped being written (a full disk), or null while it is whole.</summary>
+    public string? Failure { get; private set; }
 
     /// <summary>The trace the session's options ask for (--trace, --trace-state) with its probes added to the world, or null.</summary>
     public static TraceWriter? Attach(GameSession session)
@@ -65,28 +82,62 @@ public sealed class TraceWriter : IDisposable
     }
 
     /// <summary>Writes one line of the given kind; <paramref name="fields"/> adds the kind's own fields.</summary>
+    /// <summary>
+    /// Writes one line of the given kind; <paramref name="fields"/> adds the kind's own fields. Once a
+    /// write fails (a full disk) the trace stops, and <see cref="Failure"/> says why; the run goes on.
+    /// </summary>
     public void Write(string kind, Action<Utf8JsonWriter>? fields = null)
     {
+        if (Failure != null) return;
         var clock = _world.Clock;
-        _json.WriteStartObject();
-        _json.WriteNumber("t", Math.Round(clock.Time, 4));
-        _json.WriteNumber("rt", Math.Round(clock.RealTime, 4));
-        _json.WriteNumber("frame", clock.FrameCount);
-        _json.WriteString("kind", kind);
-        fields?.Invoke(_json);
-        _json.WriteEndObject();
-        _json.Flush();
-        _json.Reset();
-        _stream.Write(NewLine);
+        try
+        {
+            _json.WriteStartObject();
+            _json.WriteNumber("t", Math.Round(clock.Time, 4));
+            _json.WriteNumber("rt", Math.Round(clock.RealTime, 4));
+            _json.WriteNumber("frame", clock.FrameCount);
+            _json.WriteString("kind", kind);
+            fields?.Invoke(_json);
+            _json.WriteEndObject();
+            _json.Flush();
+            _json.Reset();
+            _stream.Write(NewLine);
+        }
+        catch (IOException ex)
+        {
+            Stop(ex.Message);
+        }
     }
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        Unsubscribe();
+        try
+        {
+            _json.Dispose();
+            _stream.Dispose();
+        }
+        catch (IOException ex)
+        {
+            Failure ??= ex.Message;
+        }
+    }
+
+    private void Stop(string reason)
+    {
+        Failure = reason;
+        // Said once, without the trace listening, so the line does not try the full disk again.
+        Unsubscribe();
+        _world.Log.Error($"The trace {FilePath ?? "stream"} could not be written ({reason}); it stops here and the run goes on.");
+    }
+
+    private void Unsubscribe()
+    {
         EventChannels.Raised -= OnRaised;
         _world.Log.Written -= OnLog;
         _world.Scenes.SceneActivated -= OnScene;
-        _json.Dispose();
-        _stream.Dispose();
     }
 
     private void OnRaised(string channel) => Write("event", j => j.WriteString("name", channel));

@@ -13,12 +13,27 @@ public static unsafe class WindowIcon
     /// <summary>Writes the icon as a PNG file; false (logged) when it could not be written.</summary>
     public static bool WritePng(byte[] rgba, int size, string path, Log log)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Directory.Exists(path)) throw new IOException("it is a folder");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"The icon could not be written to {path}: {ex.Message}.");
+            return false;
+        }
         var ok = false;
         // Without a window the library's own progress lines would only clutter the console.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WithImage(rgba, size, image => ok = Raylib.ExportImage(image, path));
+        // A full disk leaves an empty or cut file that the library calls written.
+        if (ok && !Screenshots.IsWhole(path))
+        {
+            ok = false;
+            Screenshots.TryDelete(path);
+        }
         if (!ok) log.Error($"The icon could not be written to {path}.");
         return ok;
     }

@@ -40,6 +40,22 @@ public static class OutsideFile
         }
     }
 
+    /// <summary>True when <paramref name="path"/> is a regular file or a link to one (checked without blocking on a FIFO).</summary>
+    public static bool IsRegular(string path)
+    {
+        try
+        {
+            var opened = Open(path);
+            opened.Handle?.Dispose();
+            // A file the game may not read is still a file; only its type decides here.
+            return opened.Handle != null || opened.Refusal.Outcome == OutsideFileOutcome.Denied;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Describes a limit in the words of a warning ("64 KB", "16 MB").</summary>
     public static string DescribeSize(long bytes) => bytes switch
     {
