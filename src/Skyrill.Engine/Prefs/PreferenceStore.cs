@@ -410,7 +410,7 @@ public sealed class PreferenceStore
         {
             kept = FreeDamagedName(path);
             File.Copy(path, kept);
-            PruneDamagedCopies(path);
+            PruneDamagedCopies(path, kept);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -430,7 +430,7 @@ public sealed class PreferenceStore
             var aside = FreeDamagedName(path);
             File.Move(path, aside);
             _log.Warning($"Preference file {path} could not be read ({reason}); moved it to {aside} and started with empty preferences.");
-            PruneDamagedCopies(path);
+            PruneDamagedCopies(path, aside);
         }
         catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
         {
@@ -452,12 +452,17 @@ public sealed class PreferenceStore
         var highest = taken.Max(t => CopyNumber(t));
         return $"{stem}-{highest + 1}";
     }
-    private void PruneDamagedCopies(string path)
+    /// <summary>
+    /// Deletes the oldest copies beyond <see cref="DamagedCopiesKept"/>, never <paramref name="newest"/>, the one just made:
+    /// the names carry the clock's time, and a clock set back would make the newest copy look the oldest.
+    /// </summary>
+    private void PruneDamagedCopies(string path, string newest)
     {
         var dir = Path.GetDirectoryName(path)!;
         var copies = System.IO.Directory.GetFiles(dir, Path.GetFileName(path) + ".damaged-*")
+            .Where(c => !string.Equals(Path.GetFullPath(c), Path.GetFullPath(newest), StringComparison.Ordinal))
             .OrderByDescending(DamagedCopyOrder, StringComparer.Ordinal)
-            .Skip(DamagedCopiesKept);
+            .Skip(DamagedCopiesKept - 1);
         foreach (var old in copies) TryDelete(old);
     }
 

@@ -90,4 +90,21 @@ public sealed class PreferenceFileFaultTests : IDisposable
         Assert.Equal(1, new PreferenceStore(Dir, _log).GetInt("unlocked"));
         Assert.DoesNotContain(_log.Lines.Skip(count), l => l.Text.Contains("changed by another program"));
     }
+
+    [Fact]
+    public void The_copy_of_a_damaged_file_just_moved_aside_is_kept_even_with_the_clock_set_back()
+    {
+        Directory.CreateDirectory(Dir);
+        var path = Path.Combine(Dir, PreferenceStore.FileName);
+        // Copies named by a clock that ran ahead (or this one set back since): all look newer than today's.
+        for (var i = 0; i < PreferenceStore.DamagedCopiesKept + 2; i++)
+        {
+            File.WriteAllText($"{path}.damaged-2099010100000{i}", $"future {i}");
+        }
+        File.WriteAllText(path, "{ damaged today");
+        _ = new PreferenceStore(Dir, _log);
+        var kept = Directory.GetFiles(Dir, PreferenceStore.FileName + ".damaged-*").Select(File.ReadAllText).ToList();
+        Assert.Equal(PreferenceStore.DamagedCopiesKept, kept.Count);
+        Assert.Contains("{ damaged today", kept);
+    }
 }
