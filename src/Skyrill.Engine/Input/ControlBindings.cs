@@ -137,13 +137,18 @@ public sealed class ControlBindings
     private static ControlBindings ReadAll(PreferenceStore prefs, Log? log)
     {
         var b = new ControlBindings();
+        var keyChosen = new bool[Controls.Count];
+        var padChosen = new bool[Controls.Count];
+        Func<Key, bool> usableKey = k => k != Key.None && !ReservedKeys.Contains(k);
         for (var i = 0; i < Controls.Count; i++)
         {
             var c = Controls[i];
-            b._keys[i] = Read(prefs, log, c, c.KeyPref, "key", c.DefaultKey, b._keys, i, k => k != Key.None && !ReservedKeys.Contains(k),
-                KeyName);
-            b._pads[i] = Read(prefs, log, c, c.PadPref, "gamepad button", c.DefaultPad, b._pads, i, _ => true, PadName);
+            b._keys[i] = Read(prefs, log, c, c.KeyPref, "key", c.DefaultKey, b._keys, i, usableKey, KeyName, keyChosen, out keyChosen[i]);
+            b._pads[i] = Read(prefs, log, c, c.PadPref, "gamepad button", c.DefaultPad, b._pads, i, _ => true, PadName, padChosen,
+                out padChosen[i]);
         }
+        Settle(b._keys, keyChosen, usableKey, KeyName, "key", log);
+        Settle(b._pads, padChosen, _ => true, PadName, "gamepad button", log);
         return b;
     }
 
@@ -260,27 +265,62 @@ public sealed class ControlBindings
     }
 
     private static T Read<T>(PreferenceStore prefs, Log? log, BindableControl c, string pref, string what, T fallback, T[] slots, int index,
-        Func<T, bool> allowed, Func<T, string> name)
+        Func<T, bool> allowed, Func<T, string> name, bool[] chosenBefore, out bool chosen)
         where T : struct, Enum
     {
+        chosen = false;
         if (!prefs.HasKey(pref)) return fallback;
         var stored = prefs.GetString(pref, "");
         string? why = null;
         if (!Enum.TryParse<T>(stored, ignoreCase: false, out var value) || !Enum.IsDefined(value) || int.TryParse(stored, out _)
             || !allowed(value))
             why = $"\"{stored}\" is not a {what} it can use";
-        else if (ClashWithEarlier(slots, index, value) is { } clash)
+        else if (ClashWithEarlier(slots, chosenBefore, index, value) is { } clash)
             why = $"{name(value)} is already on {clash.Label}";
+        chosen = why == null;
         if (why == null) return value;
         log?.Warning($"Input: the stored {what} of {c.Label} is ignored ({why}); it is back on {name(fallback)}.");
         return fallback;
     }
 
-    private static BindableControl? ClashWithEarlier<T>(T[] slots, int index, T value) where T : struct, Enum
+    /// <summary>
+    /// Leaves no two controls of one context on the same key once all are read: a default that a stored
+    /// choice took moves to the chooser's old default (the swap a rebinding makes), else to its own
+    /// default or the first free one, so every control keeps a key that works and the Keys tab shows each once.
+    /// </summary>
+    private static void Settle<T>(T[] slots, bool[] chosen, Func<T, bool> allowed, Func<T, string> name, string what, Log? log)
+        where T : struct, Enum
+    {
+        for (var i = 0; i < slots.Length; i++)
+        {
+            for (var j = 0; j < slots.Length; j++)
+            {
+                if (j == i || !Clash(slots, i, j, slots[i])) continue;
+                // The one that keeps the key: a stored choice over a default, else the earlier one.
+                if (chosen[i] && !chosen[j] || (chosen[i] == chosen[j] && i < j)) continue;
+                var taken = slots[i];
+                var candidates = new[] { DefaultOf<T>(j), DefaultOf<T>(i) }.Concat(Enum.GetValues<T>());
+                bool Free(T v) => allowed(v) && !Enumerable.Range(0, slots.Length).Any(k => k != i && Clash(slots, i, k, v));
+                slots[i] = candidates.First(Free);
+                log?.Warning($"Input: {Controls[i].Label} and {Controls[j].Label} were both on {name(taken)}; {Controls[i].Label} is now " +
+                    $"on {name(slots[i])} (the {what} can be changed in the Keys tab).");
+                break;
+            }
+        }
+    }
+
+    private static bool Clash<T>(T[] slots, int i, int j, T value) where T : struct, Enum
+        => (Controls[j].Context & Controls[i].Context) != 0 && EqualityComparer<T>.Default.Equals(slots[j], value);
+
+    private static T DefaultOf<T>(int index) where T : struct, Enum
+        => typeof(T) == typeof(Key) ? (T)(object)Controls[index].DefaultKey : (T)(object)Controls[index].DefaultPad;
+
+    // Only an earlier stored choice counts here; a default in the way moves aside once all are read (Settle).
+    private static BindableControl? ClashWithEarlier<T>(T[] slots, bool[] chosen, int index, T value) where T : struct, Enum
     {
         for (var j = 0; j < index; j++)
         {
-            if ((Controls[j].Context & Controls[index].Context) != 0
+            if (chosen[j] && (Controls[j].Context & Controls[index].Context) != 0
                 && EqualityComparer<T>.Default.Equals(slots[j], value)) return Controls[j];
         }
         return null;

@@ -102,6 +102,39 @@ public class ControlBindingsTests
         Assert.Contains(why, warning.Text);
     }
 
+    [Theory]
+    // Roll left stored on D, roll right left on its default, D: roll right takes roll left's old key.
+    [InlineData("RollLeft=D", "RollLeft:D RollRight:A")]
+    // Both stored on D: the first keeps it, the second moves to the first one's old key.
+    [InlineData("RollLeft=D RollRight=D", "RollLeft:D RollRight:A")]
+    [InlineData("Brakes=E", "Brakes:E YawRight:Space")]
+    // The swap's key and its own default are taken as well: the control goes to the first free key.
+    [InlineData("RollLeft=D PitchDown=A", "RollLeft:D PitchDown:A RollRight:B")]
+    public void A_stored_key_that_clashes_with_another_leaves_every_control_on_a_key_of_its_own(string stored, string expected)
+    {
+        var log = new Log { ToConsole = false, KeepLines = true };
+        var prefs = new PreferenceStore(null, log);
+        foreach (var pair in stored.Split(' '))
+        {
+            var (id, key) = (pair.Split('=')[0], pair.Split('=')[1]);
+            prefs.SetString(C(id).KeyPref, key);
+        }
+        var b = ControlBindings.Load(prefs, log);
+        foreach (var pair in expected.Split(' '))
+        {
+            var (id, key) = (pair.Split(':')[0], Enum.Parse<Key>(pair.Split(':')[1]));
+            Assert.Equal(key, b.KeyOf(C(id)));
+        }
+        foreach (var a in ControlBindings.Controls)
+        {
+            foreach (var other in ControlBindings.Controls.Where(o => o != a && (o.Context & a.Context) != 0))
+            {
+                Assert.NotEqual(b.KeyOf(a), b.KeyOf(other));
+            }
+        }
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("were both on"));
+    }
+
     [Fact]
     public void While_the_devices_are_captured_every_named_input_reads_idle()
     {
