@@ -16,6 +16,12 @@ bash scenarios/run.sh "$out/levels"
 run --scene FlightTest --seconds 60 --trace-state 1 --trace "$out/flight.jsonl"
 python3 .ci/check_flight.py "$out/flight.jsonl"
 
+# The level editor from nothing: rings placed by the editor's keys and axes, the level validated
+# by the autopilot and saved, then chosen on the level list's Custom levels page and flown.
+dotnet run -c Release --no-build --project src/Skyrill -- --headless --data-dir "$out/data-editor" --autopilot \
+  --script scenarios/editor-run.json --seconds 150 --trace "$out/editor-run.jsonl"
+python3 scenarios/check_editor_run.py "$out/editor-run.jsonl" --data-dir "$out/data-editor" --rings 4
+
 set +e
 run --scene NoSuchScene --seconds 1 2>"$out/unknown.txt"
 rc=$?

@@ -313,7 +313,7 @@ public static class MainMenuScene
         rect.Stretch();
         cover.SceneObject.AddComponent<CanvasGroup>();
         cover.SceneObject.AddComponent<PointerOnceShown>();
-        UiKit.Text(cover.SceneObject, "LevelSelectTitle", "Choose a level", new Vector2(0, -50), new Vector2(800, 70), UiTypeScale.Heading,
+        var title = UiKit.Text(cover.SceneObject, "LevelSelectTitle", "Choose a level", new Vector2(0, -50), new Vector2(800, 70), UiTypeScale.Heading,
             anchor: new Vector2(0.5f, 1));
         // Four cards a row: the eight levels in two rows.
         var items = UiKit.Rect(cover.SceneObject, "LevelItems", Vector2.Zero, new Vector2(1260, 460));
@@ -329,6 +329,7 @@ public static class MainMenuScene
         levelSelect.LevelItemPrefab = LevelItem;
         var unlocked = LevelManager.UnlockedCount(world.Prefs, world.Scenes.BuildList.Names.Count(MenuServices.IsLevel));
         LevelCards.Configure(levelSelect, world, unlocked);
+        Editor.CustomLevelCards.AddPage(cover.SceneObject, items.SceneObject, title, world);
         return cover.SceneObject;
     }
 
