@@ -30,11 +30,13 @@ public static class CustomLevelCards
         var grid = UiKit.Rect(page, "CustomLevelItems", Vector2.Zero, new Vector2(1260, 460));
         grid.SceneObject.AddComponent<ItemGridLayout>().spacing = new Vector2(20, 20);
         grid.SceneObject.AddComponent<FitCanvasWidth>();
-        var note = UiKit.Text(page, "CustomLevelsNote", "", new Vector2(40, 40), new Vector2(440, 60), UiTypeScale.Small, TextAlign.MiddleLeft,
+        var note = UiKit.Text(page, "CustomLevelsNote", "", new Vector2(40, 40), new Vector2(440, 60), UiTypeScale.Small,
+            TextAlign.MiddleLeft,
             UiPalette.InkMuted, Vector2.Zero);
         note.Wrap = true;
         note.SceneObject.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
-        var import = UiKit.Button(page, "ImportButton", "Import", new Vector2(-40, 40), new Vector2(200, 56), new Vector2(1, 0), UiTypeScale.Body);
+        var import = UiKit.Button(page, "ImportButton", "Import", new Vector2(-40, 40), new Vector2(200, 56), new Vector2(1, 0),
+            UiTypeScale.Body);
         import.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
         Fill(grid.SceneObject, note, world);
         import.Click.Add(() =>
@@ -46,7 +48,8 @@ public static class CustomLevelCards
         });
         page.SetActive(false);
 
-        var toggle = UiKit.Button(cover, "CustomLevelsButton", "Custom levels", new Vector2(-40, -50), new Vector2(220, 50), new Vector2(1, 1),
+        var toggle = UiKit.Button(cover, "CustomLevelsButton", "Custom levels", new Vector2(-40, -50), new Vector2(220, 50),
+            new Vector2(1, 1),
             UiTypeScale.Small);
         toggle.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
         var label = toggle.SceneObject.GetComponentInChildren<UiText>()!;
@@ -90,10 +93,12 @@ public static class CustomLevelCards
         var button = root.AddComponent<UiButton>();
         button.TargetGraphic = frame;
         var item = root.AddComponent<LevelSelectItem>();
-        item.LevelImage = UiKit.Image(root, "Picture", new Vector2(0, -12), new Vector2(276, 140), Colour.White, null, new Vector2(0.5f, 1));
+        item.LevelImage = UiKit.Image(root, "Picture", new Vector2(0, -12), new Vector2(276, 140), Colour.White, null, new Vector2(0.5f,
+            1));
         item.LevelImage.PointerTarget = false;
         item.levelName = UiKit.Text(root, "Name", "", new Vector2(0, 36), new Vector2(280, 34), 26, anchor: new Vector2(0.5f, 0));
-        item.levelSubName = UiKit.Text(root, "SubName", "", new Vector2(0, 8), new Vector2(280, 28), 20, colour: new Colour(0.8f, 0.85f, 0.9f),
+        item.levelSubName = UiKit.Text(root, "SubName", "", new Vector2(0, 8), new Vector2(280, 28), 20, colour: new Colour(0.8f, 0.85f,
+            0.9f),
             anchor: new Vector2(0.5f, 0));
         item.setLevelItem(PictureOf(KeyOf(level)) ?? MenuArt.Landscape(1), 0, layout.Title, layout.Subtitle.Length > 0, layout.Subtitle,
             level.LevelName, false);

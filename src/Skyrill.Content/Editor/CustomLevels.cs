@@ -44,7 +44,9 @@ public static class CustomLevels
         IEnumerable<string> files;
         try
         {
-            files = Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal).Take(MaxFiles).ToList();
+            files = Directory.EnumerateFiles(folder, "*.json").OrderBy(Path.GetFileNameWithoutExtension,
+                StringComparer.Ordinal).Take(MaxFiles)
+                .ToList();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

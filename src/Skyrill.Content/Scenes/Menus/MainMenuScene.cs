@@ -313,7 +313,8 @@ public static class MainMenuScene
         rect.Stretch();
         cover.SceneObject.AddComponent<CanvasGroup>();
         cover.SceneObject.AddComponent<PointerOnceShown>();
-        var title = UiKit.Text(cover.SceneObject, "LevelSelectTitle", "Choose a level", new Vector2(0, -50), new Vector2(800, 70), UiTypeScale.Heading,
+        var title = UiKit.Text(cover.SceneObject, "LevelSelectTitle", "Choose a level", new Vector2(0, -50), new Vector2(800, 70),
+            UiTypeScale.Heading,
             anchor: new Vector2(0.5f, 1));
         // Four cards a row: the eight levels in two rows.
         var items = UiKit.Rect(cover.SceneObject, "LevelItems", Vector2.Zero, new Vector2(1260, 460));

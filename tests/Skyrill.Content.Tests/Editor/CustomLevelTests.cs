@@ -1,0 +1,186 @@
+using System.Numerics;
+using System.Text;
+using Skyrill.Content.Editor;
+using Skyrill.Content.Levels;
+using Skyrill.Editing;
+using Skyrill.Engine;
+
+namespace Skyrill.Content.Tests.Editor;
+
+/// <summary>The player's level files: saved, listed only once proven, exported and imported, and refused with a message when they do not
+/// read.</summary>
+public sealed class CustomLevelTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "skyrill-custom-" + Guid.NewGuid().ToString("N"));
+
+    public CustomLevelTests() => Directory.CreateDirectory(_data);
+
+    public void Dispose() => Directory.Delete(_data, true);
+
+    private TestWorld World(string? scene = null)
+    {
+        var log = TestWorld.QuietLog();
+        var w = new TestWorld(GameBuild.Create(), new PreferenceStore(_data, log));
+        if (scene != null) w.LoadScene(scene);
+        return w;
+    }
+
+    private static LevelLayout Proven()
+    {
+        var layout = LevelFileReader.ReadShipped("Level01.json") with { Title = "My Valley", Subtitle = "Mine" };
+        using var flight = new ValidationFlight(layout) { FramesPerStep = 900 };
+        Assert.Equal(ValidationState.Passed, flight.RunToEnd());
+        return flight.Proven!;
+    }
+
+    [Fact]
+    public void A_saved_level_reads_back_is_listed_once_proven_and_a_draft_is_not()
+    {
+        using var w = World();
+        var proven = Proven();
+        var saved = CustomLevels.Save(w.World, proven);
+        Assert.Equal("my-valley", saved.Id);
+        var draft = CustomLevels.Save(w.World, proven with { Title = "Rough", Pickups = proven.Pickups.Skip(1).ToList() });
+        var listed = CustomLevels.List(w.World);
+        Assert.Equal(new[] { "my-valley", "rough" }, listed.Select(l => l.Id));
+        Assert.True(listed[0].IsPlayable);
+        Assert.False(listed[1].IsPlayable);
+        Assert.Equal(LevelFileWriter.Write(proven), LevelFileWriter.Write(listed[0].Layout!));
+        Assert.Equal(draft.Path, listed[1].Path);
+
+        // The level list's page shows the proven level's card, named from its file, and counts the draft.
+        w.LoadScene(MainMenuScene.Name);
+        w.Run(1.5f);
+        w.Click("PlayButton");
+        w.Run(1f);
+        w.Click("NewGameButton");
+        w.Run(1f);
+        w.Click("CustomLevelsButton");
+        w.Run(0.2f);
+        var cards = w.World.FindAll<Skyrill.Progression.LevelSelectItem>().Where(i => i.SceneObject.Name == "CustomLevelItem").ToList();
+        Assert.Single(cards);
+        Assert.Equal("My Valley", cards[0].levelName!.Text);
+        Assert.Equal("Not flown yet", cards[0].SceneObject.FindChild("BestTime")!.GetComponent<UiText>()!.Text);
+        Assert.Contains("1 draft not listed", w.World.FindObject("CustomLevelsNote")!.GetComponent<UiText>()!.Text);
+    }
+
+    public static TheoryData<string, byte[], string> Hostile() => new()
+    {
+        { "not JSON", Encoding.UTF8.GetBytes("{ \"terrain\": "), "not valid JSON" },
+        { "a field of the wrong type", Encoding.UTF8.GetBytes(LevelFileWriter.Write(LevelEdits.AddRing(LevelEdits.NewLevel(),
+            new Vector3(0, 200, 0)))
+            .Replace("\"seed\": 2027", "\"seed\": \"x\"")), "terrain.seed" },
+        { "no rings", Encoding.UTF8.GetBytes(LevelFileWriter.Write(LevelEdits.NewLevel())), "pickups" },
+        { "not UTF-8", new byte[] { 0x7b, 0xff, 0xfe, 0x7d }, "" },
+        { "deeply nested", Encoding.UTF8.GetBytes(new string('[', 5000) + new string(']', 5000)), "" },
+        { "too large", new byte[(1 << 20) + 10], "" },
+        { "a ring count beyond the limit", Encoding.UTF8.GetBytes("{\"pickups\": [" + string.Join(",", Enumerable.Repeat("[0,1,2]",
+            100_000)) + "]}"), "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void A_broken_or_hostile_level_file_is_refused_with_a_message_and_never_listed(string what, byte[] bytes, string names)
+    {
+        using var w = World();
+        var folder = Path.Combine(_data, CustomLevels.FolderName);
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "bad.json");
+        File.WriteAllBytes(path, bytes);
+        var level = CustomLevels.Read(path);
+        Assert.Null(level.Layout);
+        Assert.StartsWith("Level file \"bad.json\"", level.Problem);
+        Assert.Contains(names, level.Problem);
+        Assert.False(level.IsPlayable, what);
+        var listed = CustomLevels.List(w.World);
+        Assert.Single(listed);
+        Assert.Contains(w.Warnings, t => t.Contains("bad.json", StringComparison.Ordinal));
+        // Chosen anyway (a stale preference), it stands in with the error screen, not a crash.
+        w.Prefs.SetString(CustomLevelScene.ChosenKey, "bad");
+        w.World.Scenes.Load(CustomLevelScene.Name);
+        w.Run(0.2f);
+        Assert.Equal(1, w.World.Scenes.FailedBuilds);
+    }
+
+    [Fact]
+    public void A_folder_or_a_link_where_a_level_file_should_be_is_refused()
+    {
+        var folder = Path.Combine(_data, CustomLevels.FolderName);
+        Directory.CreateDirectory(Path.Combine(folder, "dir.json"));
+        Assert.Null(CustomLevels.Read(Path.Combine(folder, "dir.json")).Layout);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.CreateSymbolicLink(Path.Combine(folder, "null.json"), "/dev/zero");
+            var level = CustomLevels.Read(Path.Combine(folder, "null.json"));
+            Assert.Null(level.Layout);
+            Assert.Contains("could not be read", level.Problem);
+        }
+    }
+
+    [Fact]
+    public void Export_writes_one_file_that_import_takes_back_and_a_refused_import_stays_and_is_named()
+    {
+        using var w = World();
+        var saved = CustomLevels.Save(w.World, Proven());
+        var (exported, problem) = CustomLevels.Export(w.World, saved);
+        Assert.Equal("", problem);
+        Assert.Equal(File.ReadAllText(saved.Path), File.ReadAllText(exported!));
+
+        var import = Path.Combine(_data, CustomLevels.ImportFolder);
+        Directory.CreateDirectory(import);
+        File.Copy(exported!, Path.Combine(import, "from-a-friend.json"));
+        File.WriteAllText(Path.Combine(import, "broken.json"), "{ nope");
+        var report = CustomLevels.Import(w.World);
+        Assert.Contains(report, r => r.StartsWith("Refused broken.json: Level file \"broken.json\": not valid JSON",
+            StringComparison.Ordinal));
+        Assert.Contains("Imported \"My Valley\".", report);
+        Assert.True(File.Exists(Path.Combine(import, "broken.json")));
+        Assert.False(File.Exists(Path.Combine(import, "from-a-friend.json")));
+        // The name was taken: the import comes in beside the original, proven as it was.
+        var listed = CustomLevels.List(w.World);
+        Assert.Equal(new[] { "my-valley", "my-valley-2" }, listed.Select(l => l.Id));
+        Assert.True(listed[1].IsPlayable);
+    }
+
+    [Fact]
+    public void A_test_flight_comes_back_to_the_editor_where_it_was_left()
+    {
+        using var w = World(EditorScene.Name);
+        w.Run(0.3f);
+        var session = EditorSession.Of(w.World);
+        session.Draft.Apply(LevelFileReader.ReadShipped("Level01.json") with { Title = "Trial" });
+        w.World.Input.FeedAxis(EditorInputs.Forward, 1f);
+        w.Run(0.5f);
+        w.World.Input.FeedAxis(EditorInputs.Forward, 0f);
+        w.Frame();
+        var rig = w.World.FindFirst<EditorCamera>()!;
+        var pose = (rig.Transform.Position, rig.Yaw);
+        var bench = (EditorWorkbench)w.World.FindFirst<LevelEditor>()!.workbench!;
+        bench.Selected = new EditorItem(EditorItemKind.Ring, 3);
+        var steps = session.Draft.UndoCount;
+
+        w.World.Input.FeedButton(EditorInputs.TestFly, true);
+        w.Frame();
+        w.World.Input.FeedButton(EditorInputs.TestFly, false);
+        w.Frame();
+        Assert.Equal(CustomLevelScene.TestFlightName, w.Scene);
+        Assert.NotNull(w.World.FindObject("PlayButton"));
+        w.Run(1f);
+        // The same key leads back.
+        w.World.Input.FeedButton(EditorInputs.TestFly, true);
+        w.Frame();
+        w.World.Input.FeedButton(EditorInputs.TestFly, false);
+        w.Frame();
+        w.Frame();
+        Assert.Equal(EditorScene.Name, w.Scene);
+        var back = w.World.FindFirst<EditorCamera>()!;
+        Assert.Equal(pose.Position, back.Transform.Position);
+        Assert.Equal(pose.Yaw, back.Yaw);
+        Assert.Equal("Trial", session.Draft.Layout.Title);
+        Assert.Equal(steps, session.Draft.UndoCount);
+        Assert.Equal(new EditorItem(EditorItemKind.Ring, 3), session.Selected);
+        Assert.Empty(w.Errors);
+        // A test flight keeps no best time.
+        Assert.False(w.Prefs.HasKey(Skyrill.Progression.BestTimes.KeyOf("EditorTestFlight")));
+    }
+}
