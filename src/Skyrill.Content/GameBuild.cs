@@ -6,7 +6,8 @@ namespace Skyrill.Content;
 public static class GameBuild
 {
     /// <summary>The systems the build's scenes need: the game's features, then the level files'.</summary>
-    public static IReadOnlyList<IWorldPlugin> Plugins { get; } = [.. GamePlugins.Features, new Levels.LevelFilesPlugin()];
+    public static IReadOnlyList<IWorldPlugin> Plugins { get; } =
+        [.. GamePlugins.Features, new Levels.LevelFilesPlugin(), new Editor.EditorPlugin()];
 
     /// <summary>
     /// Creates the build list; the first scene is the one the game starts in. The levels follow

@@ -27,8 +27,8 @@ public sealed class EditorSession : IWorldSystem
     /// <summary>The level a test flight flies, set as it is started.</summary>
     public LevelLayout? TestFlight { get; set; }
 
-    /// <summary>The world's session, made on first use.</summary>
-    public static EditorSession Of(World world) => world.GetSystem<EditorSession>() ?? world.AddSystem(new EditorSession());
+    /// <summary>The world's session (added by <see cref="EditorPlugin"/>).</summary>
+    public static EditorSession Of(World world) => world.Require<EditorSession>();
 
     /// <summary>Starts over with <paramref name="layout"/> and an empty history.</summary>
     public void Start(LevelLayout layout, string? savedAs)

@@ -20,7 +20,7 @@ public sealed class CustomLevelTests : IDisposable
     private TestWorld World(string? scene = null)
     {
         var log = TestWorld.QuietLog();
-        var w = new TestWorld(GameBuild.Create(), new PreferenceStore(_data, log));
+        var w = new TestWorld(GameBuild.Create(), new PreferenceStore(_data, log), plugins: FixturePlugins.All);
         if (scene != null) w.LoadScene(scene);
         return w;
     }
@@ -179,7 +179,7 @@ public sealed class CustomLevelTests : IDisposable
         Assert.Equal("Trial", session.Draft.Layout.Title);
         Assert.Equal(steps, session.Draft.UndoCount);
         Assert.Equal(new EditorItem(EditorItemKind.Ring, 3), session.Selected);
-        Assert.Empty(w.Errors);
+        Assert.True(!w.Errors.Any(), string.Join("\n", w.Errors));
         // A test flight keeps no best time.
         Assert.False(w.Prefs.HasKey(Skyrill.Progression.BestTimes.KeyOf("EditorTestFlight")));
     }

@@ -21,7 +21,10 @@ public sealed class SystemListTests : HeadlessRunTestBase
         var world = session.World;
 
         Assert.Equal(
-            new[] { "flight", "level", "progression", "menus", "extras", "ghosts", "level files", "services", "desktop platform" },
+            new[]
+            {
+                "flight", "level", "progression", "menus", "extras", "ghosts", "level files", "editor", "services", "desktop platform",
+            },
             world.Plugins.Select(p => p.Name));
         Assert.Empty(SystemOrder.Broken(world.Systems, world.StageOf));
         foreach (var kind in new[]
