@@ -52,6 +52,8 @@ internal static class WindowedRunner
         var start = session.StartIndex(Console.Error);
         if (start < 0) return 2;
         var world = session.World;
+        // The menu's pictures and landscape are made on other cores while the window opens.
+        ContentWarmUp.Start();
         // Frames go on drawing the loading screen while the next scene is prepared.
         world.Scenes.PrepareOffMainThread = true;
         using var trace = TraceWriter.Attach(session);

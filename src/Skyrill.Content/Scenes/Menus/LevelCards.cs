@@ -39,8 +39,8 @@ public static class LevelCards
                 subLevelName = sub,
                 isLocked = n >= unlocked,
                 levelToLoad = scene,
-                // A plain landscape until the level's own picture is drawn; the card's record line swaps it in.
-                levelImage = (file != null ? LevelCardArt.Drawn(file) : null) ?? MenuArt.Landscape(n + 1),
+                // A small plain landscape until the level's own picture is drawn; the card's record line swaps it in.
+                levelImage = (file != null ? LevelCardArt.Drawn(file) : null) ?? MenuArt.StandIn(n + 1),
             });
             if (layout != null) files.Add(file!);
             n++;
@@ -58,7 +58,7 @@ public static class LevelCards
                 subLevelName = sub,
                 levelToLoad = scene,
                 levelLabel = label,
-                levelImage = (file != null ? LevelCardArt.Drawn(file) : null) ?? MenuArt.Landscape(n + 1),
+                levelImage = (file != null ? LevelCardArt.Drawn(file) : null) ?? MenuArt.StandIn(n + 1),
             });
             if (layout != null) files.Add(file!);
             n++;

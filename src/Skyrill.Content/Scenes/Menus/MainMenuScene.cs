@@ -240,7 +240,7 @@ public static class MainMenuScene
         card.PointerEntered.Add(menu.playHoverClip);
         card.SceneObject.FindChild("Label")?.Destroy();
         var picture = UiKit.Image(card.SceneObject, "Picture", new Vector2(7, 0), new Vector2(100, 76), Colour.White,
-            MenuArt.Landscape(1), new Vector2(0, 0.5f));
+            MenuArt.StandIn(1), new Vector2(0, 0.5f));
         picture.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
         picture.PointerTarget = false;
         var heading = UiKit.Text(card.SceneObject, "Heading", "", new Vector2(116, -6), new Vector2(120, 32), UiTypeScale.Body,

@@ -7,20 +7,36 @@ namespace Skyrill.Content;
 /// <summary>Pictures and shared widgets of the menu scenes, made in code: skies over hills, the screen fader, tween states.</summary>
 public static class MenuArt
 {
-    private static readonly Dictionary<int, UiSprite> Landscapes = new();
+    private static readonly Dictionary<(int Seed, int Width), UiSprite> Landscapes = new();
+
+    /// <summary>Width of the small landscape that stands on a card until its own picture is drawn.</summary>
+    public const int StandInWidth = 96;
 
     /// <summary>A sky gradient over two rows of hills; the seed picks the colours and the hill shapes.</summary>
-    public static UiSprite Landscape(int seed)
+    public static UiSprite Landscape(int seed) => Landscape(seed, 960, 540);
+
+    /// <summary>
+    /// The same landscape drawn small, a hundredth of the pixels: what a card shows for the moment
+    /// until its own picture, drawn away from the frame loop, takes its place.
+    /// </summary>
+    public static UiSprite StandIn(int seed) => Landscape(seed, StandInWidth, StandInWidth * 9 / 16);
+
+    /// <summary>Draws the full-size landscapes of <paramref name="seeds"/> on a pool thread, for the scenes that show them.</summary>
+    public static Task PrepareLandscapes(params int[] seeds) => Task.Run(() =>
+    {
+        foreach (var seed in seeds) Landscape(seed);
+    });
+
+    private static UiSprite Landscape(int seed, int width, int height)
     {
         lock (Landscapes)
         {
-            if (Landscapes.TryGetValue(seed, out var cached)) return cached;
+            if (Landscapes.TryGetValue((seed, width), out var cached)) return cached;
             var hue = (seed * 0.37f) % 1f;
             var top = Mix(new Colour(0.18f, 0.35f, 0.7f), new Colour(0.45f, 0.25f, 0.55f), hue);
             var horizon = Mix(new Colour(0.95f, 0.75f, 0.5f), new Colour(0.7f, 0.85f, 0.95f), hue);
             var far = Mix(new Colour(0.35f, 0.5f, 0.55f), new Colour(0.4f, 0.45f, 0.6f), hue);
             var near = Mix(new Colour(0.2f, 0.42f, 0.25f), new Colour(0.3f, 0.35f, 0.2f), hue);
-            const int width = 960, height = 540;
             var sprite = UiSprite.FromFunction("Landscape" + seed, width, height, uv =>
             {
                 var farHill = 0.32f + 0.07f * Maths.Sin(uv.X * 7f + seed) + 0.03f * Maths.Sin(uv.X * 19f + seed * 2f);
@@ -32,7 +48,7 @@ public static class MenuArt
                 picture = Mix(picture, far, Coverage(farHill - uv.Y, height));
                 return Mix(picture, near, Coverage(nearHill - uv.Y, height));
             });
-            Landscapes[seed] = sprite;
+            Landscapes[(seed, width)] = sprite;
             return sprite;
         }
     }

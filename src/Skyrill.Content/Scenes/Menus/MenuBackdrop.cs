@@ -26,6 +26,9 @@ public static class MenuBackdrop
     /// <summary>The backdrop's ground, or why there is none.</summary>
     private sealed record Landscape(LevelLayout? Layout, Heightfield? Field, IReadOnlyList<Mesh> Chunks, string? Problem);
 
+    /// <summary>Starts making the landscape on a pool thread, so the menu's build finds it made; returns at once.</summary>
+    public static Task Prepare() => Task.Run(static () => _ = Land.Value);
+
     /// <summary>Builds the scenery and the flying camera; without the level file the camera shows the sky alone.</summary>
     public static Camera Build(World world)
     {
