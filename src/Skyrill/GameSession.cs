@@ -90,10 +90,26 @@ public sealed class GameSession : IDisposable
                 throw;
             }
         }
-        var prefs = new PreferenceStore(dataDir, log);
+        // A level run recorded in a running world plays on the preferences it was flown with, kept in memory.
+        var prefs = script?.Header?.Prefs is { } flownWith
+            ? PreferenceStore.FromSnapshot(flownWith, log)
+            : new PreferenceStore(dataDir, log);
         Progression.ProgressMerge.Guard(prefs);
         var world = GameWorld.Create(build, log, prefs, options.Seed, options.AdsNeverReady,
             new DesktopPlatformPlugin(options.Mobile, log, dataDir));
+        if (script?.Header?.Start is [var time, var realTime])
+        {
+            // The clock reads as it did, and the random numbers are seeded as they were, when that scene was built.
+            world.Clock.StartAt(time, realTime);
+            var seed = options.Seed;
+            Action<string, int>? reseed = null;
+            reseed = (_, _) =>
+            {
+                world.Random.Reseed(seed);
+                world.Scenes.SceneActivating -= reseed;
+            };
+            world.Scenes.SceneActivating += reseed;
+        }
         world.AddSystem(new StopSignals(world));
         // F11 and Alt+Enter are the player's choice as much as the options' button: kept for the next start.
         ScreenSettings.Of(world).FullscreenChosen += on => prefs.SetInt(GraphicsChoices.FullscreenKey, on ? 1 : 0);

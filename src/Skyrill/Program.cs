@@ -68,6 +68,16 @@ public static class Program
             return 1;
         }
         foreach (var warning in options.Warnings) session.Log.Warning(warning);
+        if (options.ImportPath != null)
+        {
+            var kept = RunCheck.Import(session.World, options.ImportPath, out var message);
+            (kept ? output : error).WriteLine(message);
+            if (options.Headless)
+            {
+                session.Dispose();
+                return kept ? 0 : 2;
+            }
+        }
         return RunSession(session, error);
     }
 

@@ -57,6 +57,8 @@ internal static class WindowedRunner
         // Frames go on drawing the loading screen while the next scene is prepared.
         world.Scenes.PrepareOffMainThread = true;
         using var trace = TraceWriter.Attach(session);
+        // Every completed level run is kept for the replays; a playback of a recording keeps none.
+        if (session.Script == null) world.AddSystem(new Replays.LevelTapes(world, GameVersion.Text, RunCheck.LevelHash));
         // A recording plays its own frames, whatever the window's pace, and the run ends with them.
         if (session.Script != null && RecordedFrames.Of(session.Script) is { } recorded)
         {

@@ -29,6 +29,16 @@ public static class LevelFileReader
         return Parse(file, reader.ReadToEnd());
     }
 
+    /// <summary>The bytes of a shipped level file, or null when no such file is shipped.</summary>
+    public static byte[]? ShippedBytes(string file)
+    {
+        using var stream = typeof(LevelFileReader).Assembly.GetManifestResourceStream(ResourcePrefix + file);
+        if (stream == null) return null;
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+
     /// <summary>The largest level file read from disk; the shipped ones are a few kilobytes.</summary>
     public const int MaxFileBytes = 1 << 20;
 

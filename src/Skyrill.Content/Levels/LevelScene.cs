@@ -26,6 +26,21 @@ public static class LevelScene
         { ("Level01", "Level01.json"), ("Level02", "Level02.json"), ("Level03", "Level03.json"), ("Level04", "Level04.json"),
         ("Level05", "Level05.json"), ("Level06", "Level06.json"), ("Level07", "Level07.json"), ("Level08", "Level08.json") };
 
+    /// <summary>
+    /// The content hash of a level scene of the build, as shared runs carry it: the SHA-256 of its
+    /// file's bytes, in lower-case hex; null for a scene that is not one of the shipped levels.
+    /// </summary>
+    public static string? ContentHash(string scene)
+    {
+        foreach (var (name, file) in Levels)
+        {
+            if (name != scene) continue;
+            return LevelFileReader.ShippedBytes(file) is { } bytes
+                ? Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes)) : null;
+        }
+        return null;
+    }
+
     /// <summary>Adds the level scenes to a build list at consecutive build indices.</summary>
     public static void AddTo(SceneBuildList list)
     {

@@ -160,6 +160,25 @@ public sealed class PreferenceStore
         Save();
     }
 
+    /// <summary>Every value, as the file holds them (a snapshot that <see cref="FromSnapshot"/> reads back).</summary>
+    public string Snapshot()
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream)) WriteJson(writer);
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>
+    /// A store held in memory only (it writes no file) with the values of <paramref name="snapshot"/>;
+    /// entries that cannot be read are left out. Throws <see cref="JsonException"/> for text that is not a snapshot.
+    /// </summary>
+    public static PreferenceStore FromSnapshot(string snapshot, Log log)
+    {
+        var store = new PreferenceStore(null, log);
+        foreach (var (key, entry) in ReadAll(System.Text.Encoding.UTF8.GetBytes(snapshot))) store._values[key] = entry;
+        return store;
+    }
+
     private void Set(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -19,6 +19,9 @@ public sealed class SceneLoader
 
     public SceneBuildList BuildList { get; }
 
+    /// <summary>Raised as a scene is about to be built (the old one gone), with its name and build index.</summary>
+    public event Action<string, int>? SceneActivating;
+
     /// <summary>Raised after a scene became active, with its name and build index.</summary>
     public event Action<string, int>? SceneActivated;
 
@@ -235,6 +238,7 @@ public sealed class SceneLoader
         _world.Clock.ResetForNewScene();
         ActiveName = scene.Name;
         ActiveIndex = index;
+        SceneActivating?.Invoke(scene.Name, index);
         _prepared = prepared;
         Exception? failure;
         try

@@ -93,6 +93,17 @@ public sealed class Clock
         if (ReferenceEquals(TimeScaleDriver, driver)) TimeScaleDriver = null;
     }
 
+    /// <summary>
+    /// Starts the clock at these readings, before the first frame: a run recorded from the middle of
+    /// a world's life replays with the same readings, so sums of time come out bit for bit the same.
+    /// </summary>
+    public void StartAt(double time, double realTime)
+    {
+        if (FrameCount > 0) throw new InvalidOperationException("The clock can only be started at a time before the first frame.");
+        Time = time;
+        RealTime = realTime;
+    }
+
     /// <summary>Time as a newly loaded scene starts it: scale 1, the default fixed step, no driver.</summary>
     internal void ResetForNewScene()
     {

@@ -39,6 +39,9 @@ public sealed class LaunchOptions
     /// <summary>Where to write the run's input as a timeline, or null.</summary>
     public string? RecordPath { get; set; }
 
+    /// <summary>A shared run to check and keep among the replays (--import).</summary>
+    public string? ImportPath { get; set; }
+
     /// <summary>Fly the level with the scenario autopilot.</summary>
     public bool Autopilot { get; set; }
 

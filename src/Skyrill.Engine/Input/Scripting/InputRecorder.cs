@@ -95,6 +95,29 @@ public sealed class InputRecorder : IWorldSystem
         if (RecordsFrames) _frames.Add(_world.Clock.RealDelta);
     }
 
+    /// <summary>
+    /// Forgets everything kept and starts the timeline again now: the buttons held and the axes set
+    /// become its first entries, at this time.
+    /// </summary>
+    public void Restart()
+    {
+        _entries.Clear();
+        _frames.Clear();
+        _readyFrames.Clear();
+        Array.Clear(_windowHeld);
+        Array.Clear(_windowAxes);
+        var now = _world.Clock.RealTime;
+        _windowStart = now;
+        for (var i = 0; i < _buttons.Length; i++)
+        {
+            if (_held[i]) Add(new InputScriptEntry(now, InputScriptAction.Press, _buttons[i], 0f, 0));
+        }
+        for (var i = 0; i < _axes.Length; i++)
+        {
+            if (_axisValues[i] != 0f) Add(new InputScriptEntry(now, InputScriptAction.Axis, _axes[i], _axisValues[i], 0));
+        }
+    }
+
     /// <summary>The whole kept timeline, with times since the start of the run.</summary>
     public List<InputScriptEntry> Entries() => new(_entries);
 

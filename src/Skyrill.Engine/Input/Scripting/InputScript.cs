@@ -151,6 +151,8 @@ public sealed class InputScript
         int? fps = null;
         double? seconds = null;
         List<long>? ready = null;
+        double[]? start = null;
+        string? prefs = null;
         string? scene = null;
         foreach (var p in e.EnumerateObject())
         {
@@ -192,11 +194,22 @@ public sealed class InputScript
                         ready.Add(frame);
                     }
                     break;
+                case "start":
+                    if (p.Value.ValueKind != JsonValueKind.Array || p.Value.GetArrayLength() != 2
+                        || p.Value.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number || !double.IsFinite(v.GetDouble())
+                            || v.GetDouble() < 0))
+                        throw Fail("\"start\" must be the clock's game and real seconds, [t, rt]");
+                    start = p.Value.EnumerateArray().Select(v => v.GetDouble()).ToArray();
+                    break;
+                case "prefs":
+                    if (p.Value.ValueKind != JsonValueKind.String) throw Fail("\"prefs\" must be the preferences as text");
+                    prefs = p.Value.GetString();
+                    break;
                 default:
                     throw Fail($"unknown field \"{p.Name}\"");
             }
         }
-        return new InputScriptHeader(version, scene, seed, fps, seconds, ready);
+        return new InputScriptHeader(version, scene, seed, fps, seconds, ready, start, prefs);
     }
 
     private static JsonDocument ParseJson(string text, string source, int? line)

@@ -36,6 +36,13 @@ public static class InputScriptWriter
             foreach (var frame in ready) json.WriteNumberValue(frame);
             json.WriteEndArray();
         }
+        if (header.Start is { } clock)
+        {
+            json.WriteStartArray("start");
+            foreach (var t in clock) json.WriteNumberValue(t);
+            json.WriteEndArray();
+        }
+        if (header.Prefs is { } prefs) json.WriteString("prefs", prefs);
         json.WriteEndObject();
         NewLine(json, stream);
         for (var start = 0; frames != null && start < frames.Count; start += FramesPerLine)

@@ -12,6 +12,7 @@ public sealed class RecordedFrames
     private readonly float _fixed;
     private readonly double _seconds;
     private int _next;
+    private bool _leadIn;
 
     private RecordedFrames(IReadOnlyList<float>? steps, float fixedStep, double seconds, IReadOnlyList<long>? ready)
     {
@@ -25,7 +26,8 @@ public sealed class RecordedFrames
     public static RecordedFrames? Of(InputScript script)
     {
         if (script.Header is not { } header) return null;
-        if (script.Frames.Count > 0) return new RecordedFrames(script.Frames, 0f, 0, header.Ready);
+        // A run recorded from a scene's start builds that scene in an empty frame, then runs its frames.
+        if (script.Frames.Count > 0) return new RecordedFrames(script.Frames, 0f, 0, header.Ready) { _leadIn = header.Start != null };
         return new RecordedFrames(null, 1f / (header.Fps ?? 60), header.Seconds ?? 10, null);
     }
 
@@ -51,6 +53,12 @@ public sealed class RecordedFrames
     /// <summary>The next frame's real time step; false once the recorded run is over.</summary>
     public bool TryNext(Clock clock, out float delta)
     {
+        if (_leadIn)
+        {
+            _leadIn = false;
+            delta = 0f;
+            return true;
+        }
         if (_steps != null)
         {
             delta = _next < _steps.Count ? _steps[_next] : 0f;
