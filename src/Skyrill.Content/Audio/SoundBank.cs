@@ -15,6 +15,7 @@ public static class SoundBank
         ["TestTone"] = () => TestToneClip(440f, 2f),
         ["Click"] = MakeClick,
         ["Hover"] = MakeHover,
+        ["Refused"] = MakeRefused,
         ["LowFuel"] = MakeLowFuel,
         ["LevelFail"] = MakeLevelFail,
         ["Revive"] = MakeRevive,
@@ -27,6 +28,8 @@ public static class SoundBank
         ["GameplayMusic"] = MakeGameplayMusic,
     };
 
+    private static void LevelAsMusic(float[] samples) => Loudness.Level(samples, 44100, 1, Sounds.LevelSounds.MusicLoudness, 0.8f);
+
     /// <summary>The names of every sound in the bank.</summary>
     public static IEnumerable<string> Names => Makers.Keys;
 
@@ -38,6 +41,8 @@ public static class SoundBank
             if (Made.TryGetValue(name, out var clip)) return clip;
             if (!Makers.TryGetValue(name, out var make)) return null;
             clip = make();
+            // The interface's blips are levelled together, a touch under the effects of a flight.
+            if (name is "Click" or "Refused") Loudness.Level(clip.Samples, clip.SampleRate, clip.Channels, -22, 0.85f);
             Made.Add(name, clip);
             return clip;
         }
@@ -48,6 +53,9 @@ public static class SoundBank
     public static AudioClip Click => Get("Click")!;
 
     public static AudioClip Hover => Get("Hover")!;
+
+    /// <summary>The interface's refusal, of the click's family.</summary>
+    public static AudioClip Refused => Get("Refused")!;
 
     public static AudioClip LowFuel => Get("LowFuel")!;
 
@@ -133,6 +141,10 @@ public static class SoundBank
     private static AudioClip MakeClick() => new NoteSequence(120, 0.25f).Note(0, 0.05f, 84, Blip).Render("Click", false);
 
     private static AudioClip MakeHover() => new NoteSequence(120, 0.25f).Note(0, 0.03f, 91, Blip, 0.45f).Render("Hover", false);
+
+    /// <summary>The interface's "not now": the click's blip, twice and falling.</summary>
+    private static AudioClip MakeRefused() => new NoteSequence(120, 0.5f).Note(0, 0.05f, 79, Blip, 0.8f).Note(0.18f, 0.07f, 72, Blip, 0.8f)
+        .Render("Refused", false);
 
     private static AudioClip MakeLowFuel() => new NoteSequence(120, 1f)
         .Note(0, 0.2f, 81, Beep).Note(0.5f, 0.2f, 81, Beep).Render("LowFuel", false);
@@ -240,7 +252,7 @@ public static class SoundBank
             s.Note(bar * 4, 3.5f, c[0] - 12, bass);
             s.Pattern(bar * 4, 0.5f, arp, 0.7f, c[0] + 12, c[1] + 12, c[2] + 12, c[1] + 12, c[0] + 24, c[2] + 12, c[1] + 12, null);
         }
-        return s.RenderWhenNeeded("MenuMusic", true);
+        return s.RenderWhenNeeded("MenuMusic", true, finish: LevelAsMusic);
     }
 
     private static AudioClip MakeGameplayMusic()
@@ -318,6 +330,6 @@ public static class SoundBank
         int?[] melody = { 69, null, 72, 74, 76, null, 74, 72, 71, null, 69, 67, 69, null, null, null };
         s.Pattern(0, 0.5f, lead, 0.9f, melody);
         s.Pattern(16, 0.5f, lead, 0.9f, 76, null, 79, 81, 79, null, 76, 74, 72, null, 74, 76, 74, null, null, null);
-        return s.RenderWhenNeeded("GameplayMusic", true);
+        return s.RenderWhenNeeded("GameplayMusic", true, finish: LevelAsMusic);
     }
 }

@@ -151,7 +151,7 @@ public static class LevelScene
         refused.SetActive(false);
         pause.refusedNote = refused;
         pause.refusedSound = new SceneObject(world, "PauseRefusedSound", level).AddComponent<AudioSource>();
-        pause.refusedSound.Clip = SoundBank.Click;
+        pause.refusedSound.Clip = SoundBank.Refused;
         // Pausing becomes possible when the level starts.
         pause.Enabled = false;
         level.AddComponent<FocusLossPause>();
@@ -199,7 +199,8 @@ public static class LevelScene
 
         var musicObject = new SceneObject(world, "Music");
         var menuTrack = Track(world, musicObject, "MenuMusic", LevelSounds.MenuMusic, 0.55f);
-        var flightTrack = Track(world, musicObject, "GameplayMusic", LevelSounds.GameplayMusic, 0.5f);
+        var place = Array.FindIndex(Levels, l => l.File == layout.File);
+        var flightTrack = Track(world, musicObject, "GameplayMusic", LevelSounds.FlightMusicFor(place), 0.5f);
         var music = musicObject.AddComponent<MusicController>();
         music.menu = menuTrack;
         music.gameplay = flightTrack;

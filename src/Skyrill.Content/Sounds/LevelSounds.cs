@@ -18,26 +18,39 @@ public static class LevelSounds
     public static AudioClip GameplayMusic =>
         Get("LevelGameplayMusic", () => Music.Render(Scores.Gameplay, echoSeconds: 0.352f, echoMix: 0.18f));
 
+    /// <summary>
+    /// The flight music of the level with the given place in the campaign (0 for the first): the
+    /// first keeps the lively loop above, the others each their own mood; any other level (one
+    /// made in the editor, say) flies to the first.
+    /// </summary>
+    public static AudioClip FlightMusicFor(int level)
+    {
+        if (level < 1 || level > MoodScores.Levels.Count) return GameplayMusic;
+        var mood = MoodScores.Levels[level - 1];
+        return Get("LevelMusic" + mood.Name, () => Music.Render(MoodScores.Write(mood), echoSeconds: 60f / mood.BeatsPerMinute * 0.75f,
+            echoMix: mood.Drive == 0 ? 0.3f : 0.18f));
+    }
+
     /// <summary>A bright rising chime for a collected pickup.</summary>
-    public static AudioClip Pickup => Get("LevelPickup", Effects.Pickup);
+    public static AudioClip Pickup => Effect("LevelPickup", Effects.Pickup, -20);
 
     /// <summary>A dull knock for a moderate hit.</summary>
-    public static AudioClip Knock => Get("LevelKnock", Effects.Knock);
+    public static AudioClip Knock => Effect("LevelKnock", Effects.Knock, -22);
 
     /// <summary>A crunch with a low boom for a crash.</summary>
-    public static AudioClip Crash => Get("LevelCrash", Effects.Crash);
+    public static AudioClip Crash => Effect("LevelCrash", Effects.Crash, -21);
 
     /// <summary>A rising whoosh as the aeroplane leaves the flyable space and is brought back.</summary>
-    public static AudioClip LeftLevel => Get("LevelLeft", Effects.Whoosh);
+    public static AudioClip LeftLevel => Effect("LevelLeft", Effects.Whoosh, -22);
 
     /// <summary>Three two-tone warning beeps.</summary>
-    public static AudioClip LowFuel => Get("LevelLowFuel", Effects.LowFuel);
+    public static AudioClip LowFuel => Effect("LevelLowFuel", Effects.LowFuel, -21);
 
     /// <summary>A falling minor phrase as the engine dies.</summary>
-    public static AudioClip FuelEmpty => Get("LevelFuelEmpty", Effects.FuelEmpty);
+    public static AudioClip FuelEmpty => Effect("LevelFuelEmpty", Effects.FuelEmpty, -21);
 
     /// <summary>A rising major arpeggio into a shimmering chord.</summary>
-    public static AudioClip Revive => Get("LevelRevive", Effects.Revive);
+    public static AudioClip Revive => Effect("LevelRevive", Effects.Revive, -21);
 
     /// <summary>The engine's drone, a seamless one-second loop: its pitch and loudness follow the throttle in flight.</summary>
     public static AudioClip EngineLoop => Get("LevelEngine", Effects.Engine);
@@ -60,6 +73,19 @@ public static class LevelSounds
         ["Engine"] = () => EngineLoop,
         ["Wind"] = () => WindLoop,
     };
+
+    /// <summary>The loudness every piece of music is levelled to (LUFS, before its track's volume of about a half).</summary>
+    public const double MusicLoudness = -18.5;
+
+    /// <summary>
+    /// An effect, levelled to <paramref name="lufs"/> (peaks held under -1.4 dBFS) so the effects sit evenly over the music.
+    /// </summary>
+    private static AudioClip Effect(string name, Func<AudioClip> make, double lufs) => Get(name, () =>
+    {
+        var clip = make();
+        Loudness.Level(clip.Samples, clip.SampleRate, clip.Channels, lufs, 0.85f);
+        return clip;
+    });
 
     private static AudioClip Get(string name, Func<AudioClip> make)
     {
@@ -94,6 +120,7 @@ public static class LevelSounds
             {
                 Echo(samples, (int)(echoSeconds * Rate), echoMix, wrap: true);
                 Normalise(samples, 0.8f);
+                Loudness.Level(samples, Rate, 1, MusicLoudness, 0.8f);
             });
         }
     }

@@ -168,12 +168,24 @@ public sealed class VoiceMixer
                 Mix(v, stereo, frames);
             }
         }
-        for (var i = 0; i < stereo.Length; i++)
-        {
-            var s = stereo[i];
-            // Soft limit: transparent for quiet mixes, no hard clipping for loud ones.
-            stereo[i] = s is > -0.8f and < 0.8f ? s : Maths.Tanh(s);
-        }
+        for (var i = 0; i < stereo.Length; i++) stereo[i] = Limit(stereo[i]);
+    }
+
+    /// <summary>The loudest sample the mix ever gives: -1 dBFS, a little headroom for the device and the converter after it.</summary>
+    public const float Ceiling = 0.89f;
+
+    private const float Knee = 0.75f;
+
+    /// <summary>
+    /// The soft limit on the mix: untouched up to the knee, then bent smoothly (with a matching
+    /// slope, so there is no hard corner) towards <see cref="Ceiling"/>, which no mix can pass.
+    /// </summary>
+    public static float Limit(float s)
+    {
+        if (s is > -Knee and < Knee) return s;
+        if (float.IsNaN(s)) return 0f;
+        var over = (Maths.Abs(s) - Knee) / (Ceiling - Knee);
+        return Math.Sign(s) * (Knee + (Ceiling - Knee) * Maths.Tanh(over));
     }
 
     private void Mix(Voice v, Span<float> stereo, int frames)

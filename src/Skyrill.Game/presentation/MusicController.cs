@@ -54,18 +54,33 @@ public class MusicController : Behaviour
         }
     }
 
-    /// <summary>Pauses each track that is playing.</summary>
+    /// <summary>The share of its loudness a playing track keeps under the pause menu.</summary>
+    public const float DuckShare = 0.3f;
+
+    private readonly List<(AudioSource Track, float Volume)> _ducked = new();
+
+    /// <summary>True while the tracks are ducked under a pause.</summary>
+    public bool IsDucked => _ducked.Count > 0;
+
+    /// <summary>Ducks each playing track under the pause menu: the music goes on, quietly, under it.</summary>
     public virtual void Pause()
     {
-        if (menu != null && menu.IsPlaying) menu.Pause();
-        if (gameplay != null && gameplay.IsPlaying) gameplay.Pause();
+        if (IsDucked) return;
+        foreach (var track in new[] { menu, gameplay })
+        {
+            if (track == null || !track.IsPlaying) continue;
+            _ducked.Add((track, track.Volume));
+            track.Volume *= DuckShare;
+        }
     }
 
-    /// <summary>Resumes each paused track; a stopped track stays silent.</summary>
+    /// <summary>Brings ducked tracks back to their loudness and resumes paused ones; a stopped track stays silent.</summary>
     public virtual void UnPause()
     {
-        if (menu != null && !menu.IsPlaying) menu.Resume();
-        if (gameplay != null && !gameplay.IsPlaying) gameplay.Resume();
+        foreach (var (track, volume) in _ducked) track.Volume = volume;
+        _ducked.Clear();
+        if (menu != null && menu.IsPaused) menu.Resume();
+        if (gameplay != null && gameplay.IsPaused) gameplay.Resume();
     }
 
     private void OnPlayClicked() => StartRoutine(FadeOutMenu());

@@ -48,7 +48,10 @@ public class LevelSoundsTests
             var clip = get();
             var peak = clip.Samples.Max(Maths.Abs);
             var rms = Maths.Sqrt(clip.Samples.Average(s => s * s));
-            Assert.True(peak is > 0.3f and <= 0.9f, $"{name} peak {peak}");
+            // Levelled by loudness, not by peak: a pure beep may peak low and still be as loud as the rest.
+            Assert.True(peak is > 0.1f and <= 0.9f, $"{name} peak {peak}");
+            var lufs = Loudness.Integrated(clip.Samples, clip.SampleRate, clip.Channels);
+            Assert.True(lufs > -30, $"{name} is only {lufs:0.0} LUFS");
             Assert.True(rms > 0.02f, $"{name} rms {rms}");
         }
         var menuBeats = NoteLine.Length(Scores.Menu.Parts[0].Notes);

@@ -214,8 +214,9 @@ public class PauseMusicTests
         pause.Enabled = true;
         f.Run(0.1f);
         pause.Pause();
-        Assert.True(gameplay.IsPaused);
+        // Under the pause menu the music plays on, ducked.
+        Assert.True(gameplay.IsPlaying && gameplay.Volume < 0.5f);
         pause.Unpause();
-        Assert.True(gameplay.IsPlaying);
+        Assert.True(gameplay.IsPlaying && gameplay.Volume == 1f);
     }
 }

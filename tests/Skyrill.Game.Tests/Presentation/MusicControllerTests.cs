@@ -119,6 +119,21 @@ public class MusicControllerTests
     }
 
     [Fact]
+    public void A_pause_ducks_the_playing_track_and_the_end_of_the_pause_brings_it_back()
+    {
+        var (fx, s) = Build();
+        using var _ = fx;
+        s.Gameplay.Play();
+        var loud = s.Gameplay.Volume;
+        s.Music.Pause();
+        s.Music.Pause();
+        Assert.True(s.Gameplay.IsPlaying);
+        Assert.Equal(loud * MusicController.DuckShare, s.Gameplay.Volume, 0.001f);
+        s.Music.UnPause();
+        Assert.Equal(loud, s.Gameplay.Volume);
+    }
+
+    [Fact]
     public void Unpausing_leaves_a_stopped_menu_track_silent()
     {
         var (fx, s) = Build();
