@@ -70,7 +70,10 @@ public static class ScreenShaders
             float y = rd.y;
             vec3 colour;
             if (y >= 0.0) colour = mix(_HorizonColor.rgb, _SkyTint.rgb, pow(y, 0.45));
-            else colour = mix(_HorizonColor.rgb * 0.85, _GroundColor.rgb, pow(min(-y * 5.0, 1.0), 0.7));
+            // Below the horizon the darker ground colour sets in over a short band, so that no seam
+            // (a one-pixel line where the ground colour shows before the fog takes over) runs along it.
+            else colour = mix(_HorizonColor.rgb, mix(_HorizonColor.rgb * 0.85, _GroundColor.rgb, pow(min(-y * 5.0, 1.0), 0.7)),
+                smoothstep(0.0, 0.03, -y));
 
             if (y > 0.0)
             {
