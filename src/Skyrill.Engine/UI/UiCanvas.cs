@@ -34,6 +34,26 @@ public sealed class UiCanvas : Component
     /// <summary>Pixels per canvas unit in <see cref="CanvasScaling.ConstantPixelSize"/> mode.</summary>
     public float ScaleFactor { get; set; } = 1f;
 
+    /// <summary>
+    /// When above zero, the widest aspect the layout is made for: on a wider window the canvas scales
+    /// by height and lays its anchored widgets out in a centred area of this aspect, so a menu stays
+    /// balanced at 21:9 or 32:9 as at 16:9; widgets stretched over the whole canvas still cover it.
+    /// </summary>
+    public float MaxAspect { get; set; }
+
+    /// <summary>The centred area anchored widgets are laid out in: the whole canvas unless it is wider than
+    /// <see cref="MaxAspect"/>.</summary>
+    public (Vector2 Min, Vector2 Size) LayoutArea
+    {
+        get
+        {
+            var size = Size;
+            if (!(MaxAspect > 0f) || size.X <= size.Y * MaxAspect) return (Vector2.Zero, size);
+            var width = size.Y * MaxAspect;
+            return (new Vector2((size.X - width) * 0.5f, 0f), new Vector2(width, size.Y));
+        }
+    }
+
     /// <summary>Drawing order among canvases; higher is drawn later (on top).</summary>
     public int SortOrder { get; set; }
 
@@ -52,6 +72,8 @@ public sealed class UiCanvas : Component
             var sw = Math.Max(1f, screen.X) / rw;
             var sh = Math.Max(1f, screen.Y) / rh;
             if (Scaling == CanvasScaling.FitReference) return Math.Min(sw, sh);
+            // Wider than the layout is made for: the height decides, and the layout area is centred.
+            if (MaxAspect > 0f && Math.Max(1f, screen.X) > Math.Max(1f, screen.Y) * MaxAspect) return sh;
             var m = Math.Clamp(MatchWidthOrHeight, 0, 1);
             return Maths.Exp(Maths.Log(sw) * (1 - m) + Maths.Log(sh) * m);
         }

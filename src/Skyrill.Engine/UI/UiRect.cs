@@ -121,6 +121,14 @@ public sealed class UiRect : Component
 
         var parentSize = parent.Compute(out var parentToCanvas, out canvas);
         var parentMin = -parent.Pivot * parentSize;
+        // On a canvas made for a narrower aspect, anchored widgets keep to its centred layout area.
+        if (parent.ParentRect == null && parent.SceneObject.GetComponent<UiCanvas>() is { MaxAspect: > 0f } narrow
+            && (AnchorMin != Vector2.Zero || AnchorMax != Vector2.One))
+        {
+            var (areaMin, areaSize) = narrow.LayoutArea;
+            parentMin += areaMin;
+            parentSize = areaSize;
+        }
         var aMin = parentMin + AnchorMin * parentSize;
         var aMax = parentMin + AnchorMax * parentSize;
         var span = aMax - aMin;

@@ -127,3 +127,34 @@ public class TopPanelFocusTests
         return false;
     }
 }
+
+/// <summary>The main menu and its options window keep the balance they have at 16:9 on wider windows.</summary>
+public class WideMenuBalanceTests
+{
+    /// <summary>The free room left of the menu's first column over the room right of the open options window.</summary>
+    private static float Balance(float width, float height)
+    {
+        using var w = new BuildWorld(MainMenuScene.Name);
+        w.World.Input.Devices.ScreenSize = new System.Numerics.Vector2(width, height);
+        w.Run(1f);
+        w.Click("OptionsButton");
+        w.Run(1f);
+        var canvas = w.World.FindObject("MenuCanvas")!.GetComponent<UiCanvas>()!;
+        var play = w.World.FindObject("PlayButton")!.GetComponent<UiRect>()!;
+        var window = w.World.FindObject("OptionsWindow")!.GetComponent<UiRect>()!;
+        var left = canvas.CanvasToScreen(play.PointOnCanvas(new System.Numerics.Vector2(0, 0.5f))).X;
+        var right = width - canvas.CanvasToScreen(window.PointOnCanvas(new System.Numerics.Vector2(1, 0.5f))).X;
+        return left / right;
+    }
+
+    [Theory]
+    [InlineData(2560, 1080)]
+    [InlineData(3840, 1080)]
+    public void AtTwentyOneAndThirtyTwoByNineTheMenuSitsAsAtSixteenByNine(float width, float height)
+    {
+        var wide = Balance(width, height);
+        var usual = Balance(1280, 720);
+        // At 16:9 the menu stands a little left of centre; on a wider window it may not slide to the left edge.
+        Assert.InRange(wide, usual * 0.7f, Math.Max(1f, usual * 1.5f));
+    }
+}

@@ -54,6 +54,27 @@ public class LayoutTests
         Assert.Equal(bh, bounds.W, 0.2f);
     }
 
+    [Theory]
+    // window, then the pixel x of a box pinned 40 units in from the top-left and of one pinned 40 in from the top-right,
+    // on a canvas made for 16:9: wider windows scale by height and keep the layout in a centred 16:9 area.
+    [InlineData(1280, 720, 40, 840)]
+    [InlineData(2560, 1080, 380, 1580)]
+    [InlineData(3840, 1080, 1020, 2220)]
+    [InlineData(1024, 768, 42.67f, 554.67f)]
+    public void ACanvasMadeFor16By9KeepsItsLayoutCentredOnWiderWindowsWhileCoversSpanThem(float w, float h, float left, float right)
+    {
+        var f = new UiFixture(w, h);
+        f.Canvas.MaxAspect = 16f / 9f;
+        var a = UiKit.Rect(f.Root, "Left", new Vector2(40, -40), new Vector2(200, 100), new Vector2(0, 1));
+        var b = UiKit.Rect(f.Root, "Right", new Vector2(-240, -40), new Vector2(200, 100), new Vector2(1, 1));
+        var cover = UiKit.Stretched(f.Root, "Cover");
+        var context = new UiDrawContext(f.Canvas.Scale, h);
+        Assert.Equal(left, context.Bounds(a).X, 1f);
+        Assert.Equal(right, context.Bounds(b).X, 1f);
+        Assert.Equal(0f, context.Bounds(cover).X, 0.5f);
+        Assert.Equal(w, context.Bounds(cover).Z, 0.5f);
+    }
+
     [Fact]
     public void StretchedChildrenFollowTheirParentAndPivotTurnsAndScales()
     {

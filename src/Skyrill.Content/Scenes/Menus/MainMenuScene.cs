@@ -55,6 +55,8 @@ public static class MainMenuScene
         var events = UiKit.EventSystem(world);
 
         var canvas = UiKit.Canvas(world, "MenuCanvas");
+        // On a window wider than 16:9 the menu keeps its 16:9 balance, centred over the backdrop.
+        canvas.MaxAspect = 16f / 9f;
         var root = canvas.SceneObject;
         MenuLogo.Build(root, new Vector2(36, -24));
 
