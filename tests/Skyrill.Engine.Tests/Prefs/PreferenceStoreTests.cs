@@ -33,6 +33,35 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(5f, again.GetFloat("count", 5f));
     }
 
+    [Theory]
+    [InlineData("int", "float")]
+    [InlineData("int", "string")]
+    [InlineData("float", "int")]
+    [InlineData("float", "string")]
+    [InlineData("string", "int")]
+    [InlineData("string", "float")]
+    public void A_key_read_as_another_type_than_it_holds_gives_the_callers_default_before_and_after_a_restart(string stored, string read)
+    {
+        var store = new PreferenceStore(_dir, _log);
+        switch (stored)
+        {
+            case "int": store.SetInt("key", 3); break;
+            case "float": store.SetFloat("key", 2.5f); break;
+            default: store.SetString("key", "text"); break;
+        }
+        Assert.True(store.Save());
+        foreach (var s in new[] { store, new PreferenceStore(_dir, _log) })
+        {
+            Assert.True(s.HasKey("key"));
+            switch (read)
+            {
+                case "int": Assert.Equal(-9, s.GetInt("key", -9)); break;
+                case "float": Assert.Equal(-9.5f, s.GetFloat("key", -9.5f)); break;
+                default: Assert.Equal("default", s.GetString("key", "default")); break;
+            }
+        }
+    }
+
     [Fact]
     public void WritesReachTheDiskAtTheEndOfTheFrame()
     {
