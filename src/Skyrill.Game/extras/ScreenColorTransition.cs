@@ -62,19 +62,7 @@ public sealed class ScreenColorTransition : ImageEffect
             Enabled = false;
             return;
         }
-        try
-        {
-            material = new Material(shader, "ScreenColorTransition");
-        }
-        catch (Exception)
-        {
-            material = null;
-        }
-        if (material == null)
-        {
-            Enabled = false;
-            return;
-        }
+        material = new Material(shader, "ScreenColorTransition");
         if (fadeIn)
         {
             alpha = 1f;
