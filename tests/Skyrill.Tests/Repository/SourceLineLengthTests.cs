@@ -29,7 +29,7 @@ public class SourceLineLengthTests
         Assert.Empty(tooLong);
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
