@@ -7,7 +7,8 @@ namespace Skyrill.Program;
 
 /// <summary>
 /// The desktop's source of push messages: JSON files dropped into the "messages" folder of the
-/// data directory. Twice a second of real time the folder is read, oldest name first; each file
+/// data directory. Twice a second of real time the folder is read, oldest name first, and a few
+/// files a frame are handled (a backlog is worked off over the frames that follow); each file
 /// is handed to the push service once and then moved into "handled" (a token file is deleted), or, when it is not a
 /// message, logged and moved into "rejected". A message is
 /// <c>{"from": "…", "title": "…", "body": "…"}</c> (only "from" is required) and is also shown
@@ -21,6 +22,9 @@ public sealed class PushMessageFolder : IWorldSystem
     public const string FolderName = "messages";
     public const int MaxFileBytes = 64 * 1024;
     public const int MaxTextLength = 500;
+    /// <summary>The most files handled in one frame.</summary>
+    public const int MaxPerFrame = 4;
+
     private const double PollSeconds = 0.5;
     private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(2);
 
@@ -28,6 +32,7 @@ public sealed class PushMessageFolder : IWorldSystem
     private readonly DesktopPushMessaging _service;
     private readonly HashSet<string> _stuck = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
+    private readonly Queue<string> _waiting = new();
     private bool _folderRefused;
     private readonly Func<DateTime> _utcNow;
     private double _nextPoll;
@@ -47,16 +52,30 @@ public sealed class PushMessageFolder : IWorldSystem
 
     public void BeginFrame()
     {
-        var now = _world.Clock.RealTime;
-        if (now < _nextPoll) return;
-        _nextPoll = now + PollSeconds;
-        Poll();
+        if (_service.SubscriberCount == 0) return;
+        if (_waiting.Count == 0)
+        {
+            var now = _world.Clock.RealTime;
+            if (now < _nextPoll) return;
+            _nextPoll = now + PollSeconds;
+            List();
+        }
+        // A few a frame: ten thousand messages at once are worked off over the next frames, none of them long.
+        for (var n = 0; n < MaxPerFrame && _waiting.TryDequeue(out var file); n++) Handle(file);
     }
 
     /// <summary>Handles every file waiting in the folder now; while nothing listens to the service yet, they wait.</summary>
     public void Poll()
     {
         if (_service.SubscriberCount == 0) return;
+        _waiting.Clear();
+        List();
+        while (_waiting.TryDequeue(out var file)) Handle(file);
+    }
+
+    /// <summary>The files waiting in the folder, oldest name first, into the queue; nothing when the folder is not the game's own.</summary>
+    private void List()
+    {
         string[] files;
         try
         {
@@ -81,7 +100,7 @@ public sealed class PushMessageFolder : IWorldSystem
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var file in files)
         {
-            if (!_stuck.Contains(file)) Handle(file);
+            if (!_stuck.Contains(file)) _waiting.Enqueue(file);
         }
     }
 
