@@ -106,13 +106,19 @@ public sealed class DataFolderProcessTests : IDisposable
         var path = Path.Combine(Data, PreferenceStore.FileName);
         const string Progress = "{\"VW5sb2NrZWRMZXZlbENvdW50S2V5\":{\"int\":6}}";
         File.WriteAllText(path, Progress);
-        // The system's permissions refuse the game the file; a superuser is refused only when running as another user.
+        var messages = Path.Combine(Data, "messages");
+        Directory.CreateDirectory(messages);
+        var message = Path.Combine(messages, "secret.json");
+        File.WriteAllText(message, """{"from": "crew"}""");
+        // The system's permissions refuse the game the files; a superuser is refused only when running as another user.
         var asRoot = Environment.UserName == "root";
         File.SetUnixFileMode(path, UnixFileMode.None);
+        File.SetUnixFileMode(message, UnixFileMode.None);
         if (asRoot)
         {
             File.SetUnixFileMode(_dir, (UnixFileMode)0x1ED);
             Chown(Data);
+            Chown(messages);
         }
         var run = Start(asRoot, "--headless", "--scene", "MainMenu", "--seconds", "2", "--data-dir", Data);
         Assert.True(run.WaitForExit(Patience));
@@ -122,6 +128,9 @@ public sealed class DataFolderProcessTests : IDisposable
         Assert.Empty(Directory.GetFiles(Data, "prefs.json.damaged-*"));
         var log = File.ReadAllText(Path.Combine(Data, "skyrill.log"));
         Assert.Contains("could not be read (permission denied); it is left as it is", log);
+        // A message the game may not read is refused once, with the reason, not tried again for ever in silence.
+        Assert.Contains("Push message \"secret.json\" skipped: permission denied.", log);
+        Assert.True(File.Exists(Path.Combine(messages, "rejected", "secret.json")));
     }
 
     private static void Chown(string folder)
