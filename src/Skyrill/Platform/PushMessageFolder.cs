@@ -73,7 +73,7 @@ public sealed class PushMessageFolder : IWorldSystem
         while (_waiting.TryDequeue(out var file)) Handle(file);
     }
 
-    /// <summary>The files waiting in the folder, oldest name first, into the queue; nothing when the folder is not the game's own.</summary>
+    /// <summary>Queues the files waiting in the folder, oldest name first; none when the folder is not the game's own.</summary>
     private void List()
     {
         string[] files;
