@@ -61,10 +61,7 @@ public static class EventChannels
     /// <summary>Raises a channel of <see cref="GameActions.SimpleAction"/> handlers in the world <paramref name="raiser"/> is in;
     /// a gone raiser raises to nobody.</summary>
     public static void Raise(Component raiser, ChannelId<GameActions.SimpleAction> channel)
-    {
-        if (raiser.IsRemoved) return;
-        Raise(WorldOf(raiser), channel);
-    }
+        => Raise(raiser, channel, static h => h());
 
     /// <summary>The number of subscriptions on a channel of the world <paramref name="raiser"/> is in.</summary>
     public static int Count<T>(Component raiser, ChannelId<T> channel) where T : Delegate => Count(channel, WorldOf(raiser));

@@ -156,4 +156,45 @@ public class EventChannelTests
         world.Frame(0.016f);
         Assert.Equal(0, Owner.Count);
     }
+
+    public delegate void Counted(int n);
+
+    private static readonly ChannelId<Counted> CountedChannel = new("OnCounted");
+
+    /// <summary>Raises both kinds of channel from its own object.</summary>
+    private sealed class Raiser : Behaviour
+    {
+        public void Both()
+        {
+            EventChannels.Raise(this, Owner.SomethingChannel);
+            EventChannels.Raise<Counted>(this, CountedChannel, static h => h(1));
+        }
+    }
+
+    [Fact]
+    public void A_raiser_reaches_the_listeners_of_its_own_world_and_once_its_object_is_gone_nobody()
+    {
+        using var other = FixturePlugins.NewWorld();
+        using var world = FixturePlugins.NewWorld();
+        var journal = new List<string>();
+        var announced = new List<string>();
+        world.Channels.Raised += announced.Add;
+        other.Channels.Raised += announced.Add;
+        world.Channels.Get(Owner.SomethingChannel).Subscribe(() => journal.Add("something"));
+        world.Channels.Get(CountedChannel).Subscribe(n => journal.Add("counted " + n));
+        other.Channels.Get(Owner.SomethingChannel).Subscribe(() => journal.Add("other world"));
+        var raiser = world.Build(w => new SceneObject(w, "Raiser").AddComponent<Raiser>());
+
+        raiser.Both();
+        Assert.Equal(new[] { "something", "counted 1" }, journal);
+        Assert.Equal(new[] { "OnSomething", "OnCounted" }, announced);
+
+        raiser.SceneObject.Destroy();
+        world.Frame(0.02f);
+        journal.Clear();
+        announced.Clear();
+        raiser.Both();
+        Assert.Empty(journal);
+        Assert.Empty(announced);
+    }
 }
