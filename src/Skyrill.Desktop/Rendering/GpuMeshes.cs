@@ -146,18 +146,18 @@ public static class MeshUpload
 
     // The buffers on the GPU are what is drawn; the library's copy in main memory would only
     // hold a second (with the driver's, a third) copy of every mesh for as long as it is kept.
+    // The index array stays: the library draws a mesh without one as a plain list of vertices,
+    // which turns every indexed mesh into scattered shards.
     private static unsafe void FreeCpuCopy(ref RlMesh rl)
     {
         Raylib_cs.Raylib.MemFree(rl.Vertices);
         Raylib_cs.Raylib.MemFree(rl.Normals);
         Raylib_cs.Raylib.MemFree(rl.TexCoords);
         Raylib_cs.Raylib.MemFree(rl.Colors);
-        Raylib_cs.Raylib.MemFree(rl.Indices);
         rl.Vertices = null;
         rl.Normals = null;
         rl.TexCoords = null;
         rl.Colors = null;
-        rl.Indices = null;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)Maths.Round(v * 255f), 0, 255);
