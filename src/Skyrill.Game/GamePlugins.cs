@@ -2,6 +2,7 @@ using Skyrill.Engine;
 using Skyrill.Ghosts;
 using Skyrill.Menus;
 using Skyrill.Progression;
+using Skyrill.Replays;
 
 namespace Skyrill;
 
@@ -20,5 +21,6 @@ public static class GamePlugins
         new MenusPlugin(),
         new ExtrasPlugin(),
         new GhostsPlugin(),
+        new ReplaysPlugin(),
     ];
 }

@@ -44,8 +44,8 @@ public sealed class RetryStart : IWorldSystem
     /// <summary>True from a retry until the rebuilt level takes it.</summary>
     public bool Pending { get; set; }
 
-    /// <summary>The world's retry flag.</summary>
-    public static RetryStart Of(World world) => world.GetSystem<RetryStart>() ?? world.AddSystem(new RetryStart());
+    /// <summary>The world's retry flag (the level plugin adds it).</summary>
+    public static RetryStart Of(World world) => world.Require<RetryStart>();
 
     /// <summary>True (once) when the level being started comes from a retry.</summary>
     public static bool Take(World world)

@@ -26,9 +26,8 @@ public sealed class RunStore : IWorldSystem
         _log = log;
     }
 
-    /// <summary>The world's store, kept in the directory of its preference store.</summary>
-    public static RunStore Of(World world) =>
-        world.GetSystem<RunStore>() ?? world.AddSystem(new RunStore(world.Prefs.Directory, world.Log));
+    /// <summary>The world's store (the replays plugin adds it, in the directory of the preference store).</summary>
+    public static RunStore Of(World world) => world.Require<RunStore>();
 
     /// <summary>The folder of the player's own runs, or null in memory.</summary>
     public string? Folder => _folder;

@@ -23,7 +23,8 @@ public sealed class SystemListTests : HeadlessRunTestBase
         Assert.Equal(
             new[]
             {
-                "flight", "level", "progression", "menus", "extras", "ghosts", "level files", "editor", "services", "desktop platform",
+                "flight", "level", "progression", "menus", "extras", "ghosts", "replays", "level files", "editor", "services",
+                "desktop platform",
             },
             world.Plugins.Select(p => p.Name));
         Assert.Empty(SystemOrder.Broken(world.Systems, world.StageOf));
@@ -31,6 +32,7 @@ public sealed class SystemListTests : HeadlessRunTestBase
         {
             typeof(ControlsPrefs.State), typeof(PickupSphere.Growth), typeof(WorldSingleton<LevelManager>), typeof(BestTimes),
             typeof(WorldSingleton<Sonavo>), typeof(WorldSingleton<MapCanvasController>), typeof(FlockGrid), typeof(GhostStore),
+            typeof(RetryStart), typeof(Skyrill.Replays.RunStore),
             typeof(UiSystem), typeof(AudioSystem), typeof(PushToasts), typeof(AssetLibrary), typeof(RenderScene),
             typeof(QualitySettings), typeof(ScreenSettings), typeof(InputRegistry),
         })
