@@ -18,7 +18,8 @@ public static class RunReplayer
     private const double Overrun = 1.0;
 
     /// <summary>Replays <paramref name="recording"/> (the text of a recorded timeline); never throws for bad input.</summary>
-    public static ReplayVerdict Replay(string recording, double maxSeconds = DefaultMaxSeconds)
+    public static ReplayVerdict Replay(string recording, double maxSeconds = DefaultMaxSeconds,
+        IReadOnlyDictionary<string, int>? settings = null)
     {
         InputScript script;
         try
@@ -42,6 +43,7 @@ public static class RunReplayer
             return ReplayVerdict.Refused("too-long", $"the recording lasts {seconds:0.#} s; runs of at most {maxSeconds:0} s are replayed");
         using var log = new Log { ToConsole = false };
         var prefs = new PreferenceStore(null, log);
+        if (settings != null) ReplaySettings.ApplyTo(settings, prefs);
         using var world = GameWorld.Create(log, prefs, header.Seed, adsNeverReady: false, w => w.AddSystem(new HeadlessPlatform()));
         var start = header.Scene == null ? -1 : world.Scenes.BuildList.IndexOf(header.Scene);
         if (start < 0) return ReplayVerdict.Refused("malformed",

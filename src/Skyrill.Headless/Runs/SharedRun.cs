@@ -19,6 +19,9 @@ public sealed record SharedRun(string Level, string ContentHash, string GameVers
     /// <summary>The most bytes a shared-run file may have.</summary>
     public const int DefaultMaxBytes = 8 * 1024 * 1024;
 
+    /// <summary>The player's settings the run was flown with (see <see cref="ReplaySettings"/>); none means the defaults.</summary>
+    public IReadOnlyDictionary<string, int> Settings { get; init; } = new Dictionary<string, int>();
+
     /// <summary>The SHA-256 of the recording's UTF-8 text, in lower-case hex.</summary>
     public string RecordingHash => HashOf(Recording);
 
@@ -39,6 +42,12 @@ public sealed record SharedRun(string Level, string ContentHash, string GameVers
             json.WriteString("gameVersion", GameVersion);
             json.WriteNumber("seconds", Seconds);
             json.WriteString("name", Name);
+            if (Settings.Count > 0)
+            {
+                json.WriteStartObject("settings");
+                foreach (var (key, value) in Settings.OrderBy(p => p.Key, StringComparer.Ordinal)) json.WriteNumber(key, value);
+                json.WriteEndObject();
+            }
             json.WriteString("recordingSha256", RecordingHash);
             json.WriteString("recording", Recording);
             json.WriteEndObject();
@@ -87,8 +96,23 @@ public sealed record SharedRun(string Level, string ContentHash, string GameVers
             var hash = Text(root, "recordingSha256", 64);
             if (!string.Equals(hash, HashOf(recording), StringComparison.Ordinal))
                 throw new SharedRunException("tampered", "the recording does not match its SHA-256: it was damaged or edited");
-            return new SharedRun(level, contentHash, gameVersion, seconds, name, recording);
+            return new SharedRun(level, contentHash, gameVersion, seconds, name, recording) { Settings = ReadSettings(root) };
         }
+    }
+
+    private static Dictionary<string, int> ReadSettings(JsonElement root)
+    {
+        var settings = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (!root.TryGetProperty("settings", out var given)) return settings;
+        if (given.ValueKind != JsonValueKind.Object) throw new SharedRunException("malformed", "\"settings\" is not an object");
+        foreach (var p in given.EnumerateObject())
+        {
+            if (!ReplaySettings.Keys.Contains(p.Name) || p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v)
+                || v is not (0 or 1)
+                || !settings.TryAdd(p.Name, v))
+                throw new SharedRunException("malformed", "\"settings\" holds something other than the known switches, each 0 or 1");
+        }
+        return settings;
     }
 
     private static string Text(JsonElement root, string field, int maxLength)

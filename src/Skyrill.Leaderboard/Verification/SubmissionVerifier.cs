@@ -37,7 +37,7 @@ public sealed class SubmissionVerifier(int maxBytes, double maxReplaySeconds)
                 $"the run was flown with game version {run.GameVersion}; this board replays {GameVersion}");
         if (DisplayName.Validate(run.Name, out var why) is not { } name) return SubmissionVerdict.Refuse("bad-name", why);
         var started = Stopwatch.GetTimestamp();
-        var verdict = RunReplayer.Replay(run.Recording, maxReplaySeconds);
+        var verdict = RunReplayer.Replay(run.Recording, maxReplaySeconds, run.Settings);
         var spent = Stopwatch.GetElapsedTime(started).TotalSeconds;
         if (!verdict.Completed) return SubmissionVerdict.Refuse(verdict.Code, verdict.Reason) with { ReplaySeconds = spent };
         if (verdict.Level != run.Level)

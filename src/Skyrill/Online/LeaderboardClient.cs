@@ -140,6 +140,8 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
         _reported = true;
         var level = watch.LevelName;
         if (RankedLevels.Find(level) is not { } ranked) return;
+        // A slowed game keeps no record and wins no medal: it is not a run for the boards either.
+        if (watch.IsAssisted) return;
         var write = _snapshot();
         if (write == null)
         {
@@ -150,12 +152,15 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
         }
         var seconds = (double)watch.Elapsed;
         var name = NameOrDefault();
+        var settings = ReplaySettings.Of(_world.Prefs);
         Interlocked.Increment(ref _waiting);
         var queued = Task.Run(() =>
         {
             try
             {
-                var run = new SharedRun(level, ranked.ContentHash, SimulationVersion.Current, seconds, name, write());
+                var run = new SharedRun(level, ranked.ContentHash, SimulationVersion.Current, seconds, name,
+                    write())
+                { Settings = settings };
                 _outbox.Add(level, run.ToJson());
                 _logs.Enqueue((LogLevel.Info, $"Online leaderboards: the {level} run of {seconds:0.00} s is queued to be sent."));
             }

@@ -75,6 +75,8 @@ public class SubmissionTests
         { "name too long", "bad-name", 400 },
         { "empty name", "bad-name", 400 },
         { "not a shared run", "malformed", 400 },
+        { "replayed with other controls than flown", "incomplete", 422 },
+        { "a setting the run may not carry", "malformed", 400 },
     };
 
     [Theory]
@@ -164,6 +166,21 @@ public class SubmissionTests
                 return RecordedRun.Run(seconds, name: new string('x', DisplayName.MaxLength + 1)).ToJson();
             case "empty name":
                 return RecordedRun.Run(seconds, name: "   ").ToJson();
+            case "replayed with other controls than flown":
+                return (RecordedRun.Run(seconds) with
+                {
+                    // The game's usual controls but for the pitch, turned over.
+                    Settings = new Dictionary<string, int>
+                    {
+                        [Skyrill.ControlsPrefs.PREF_KEY_ROLL_ENABLED] = 1,
+                        [Skyrill.ControlsPrefs.PREF_KEY_MOUSE_ENABLED] = 0,
+                        [Skyrill.ControlsPrefs.PREF_KEY_TILT_ENABLED] = 1,
+                        [Skyrill.ControlsPrefs.PREF_KEY_INVERSE_PITCH] = 1,
+                    },
+                }).ToJson();
+            case "a setting the run may not carry":
+                return Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(RecordedRun.Run(seconds).ToJson())
+                    .Replace("\"name\":", "\"settings\":{\"gameSpeed\":1},\"name\":", StringComparison.Ordinal));
             case "not a shared run":
                 return Encoding.UTF8.GetBytes("{\"level\":\"Level01\",\"seconds\":1}");
             default:
