@@ -54,7 +54,11 @@ public static class LevelTiming
         board.levelOf = () => name.Length > 0 ? name : null;
         board.earlyAsks = [1.5, 4, 10];
         board.text = UiKit.Text(box, "CompletionBoard", "", new Vector2(0, -186), new Vector2(560, 34), 22, colour: Ink);
-        board.openButton = UiKit.Button(box, "CompletionOpenBoardButton", "Open the board in the browser", new Vector2(0, -230),
+        board.raceButton = UiKit.Button(box, "RaceRecordButton", "Race the record", new Vector2(-175, -230), new Vector2(220, 44),
+            fontSize: UiTypeScale.Small);
+        board.raceButton.Click.Add(board.RaceRecord);
+        board.raceReady = retry.Retry;
+        board.openButton = UiKit.Button(box, "CompletionOpenBoardButton", "Open the board in the browser", new Vector2(120, -230),
             new Vector2(340, 44), fontSize: UiTypeScale.Small);
         board.openButton.Click.Add(board.OpenInBrowser);
         // The splits table stands left of the card, hanging from its top edge below the pickup counter; the card sizes it to the

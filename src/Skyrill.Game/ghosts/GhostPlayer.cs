@@ -34,7 +34,7 @@ public class GhostPlayer : Behaviour
     protected override void OnFirstFrame()
     {
         _watch = World.FindFirst<LevelStopwatch>();
-        if (_watch != null && GhostOptions.AreOn(World.Prefs)) Run = GhostStore.Of(World).Load(_watch.LevelName);
+        if (_watch != null && GhostOptions.AreOn(World.Prefs)) Run = GhostStore.Of(World).ToRace(_watch.LevelName);
         _alpha = material?.Colour.A ?? 1f;
         art?.SetActive(false);
     }

@@ -55,6 +55,15 @@ public sealed class GhostStore : IWorldSystem
         return null;
     }
 
+    private readonly Dictionary<string, GhostRun> _toRace = new(StringComparer.Ordinal);
+
+    /// <summary>Makes <paramref name="run"/> (another player's flight, say) the ghost of its level's next flights in this session, in
+    /// place of the kept best.</summary>
+    public void RaceNext(GhostRun run) => _toRace[run.Level] = run;
+
+    /// <summary>The ghost a flight of <paramref name="level"/> races: one set with <see cref="RaceNext"/>, else the kept best.</summary>
+    public GhostRun? ToRace(string level) => _toRace.GetValueOrDefault(level) ?? Load(level);
+
     /// <summary>Keeps <paramref name="run"/> as its level's ghost; false (logged) when it could not be written.</summary>
     public bool Save(GhostRun run)
     {

@@ -25,6 +25,12 @@ public class LevelBoardPanel : Behaviour
     /// <summary>"Open the board in the browser".</summary>
     public UiButton? openButton;
 
+    /// <summary>"Race the record": fetches the level's record run as the ghost of the next flights; optional.</summary>
+    public UiButton? raceButton;
+
+    /// <summary>What "Race the record" does once the record's ghost is ready (start the level again, say).</summary>
+    public Action? raceReady;
+
     /// <summary>What stands behind the line (shown with it).</summary>
     public SceneObject? backing;
 
@@ -76,6 +82,22 @@ public class LevelBoardPanel : Behaviour
         text.Text = Describe(view);
     }
 
+    /// <summary>Press handler: races the level's record run from the next flight on.</summary>
+    public void RaceRecord()
+    {
+        var service = World.GetSystem<ILeaderboardService>();
+        var level = levelOf?.Invoke();
+        if (service == null || level == null) return;
+        var label = raceButton?.SceneObject.FindChild("Label")?.GetComponent<UiText>();
+        if (!service.RaceRecordGhost(level, () =>
+            {
+                if (label != null) label.Text = "Race the record";
+                raceReady?.Invoke();
+            }))
+            return;
+        if (label != null) label.Text = "Getting the record…";
+    }
+
     /// <summary>Press handler: opens the level's page on the configured service.</summary>
     public void OpenInBrowser()
     {
@@ -112,6 +134,7 @@ public class LevelBoardPanel : Behaviour
         _visible = on;
         if (text != null) text.Enabled = on;
         openButton?.SceneObject.SetActive(on);
+        raceButton?.SceneObject.SetActive(on);
         backing?.SetActive(on);
     }
 }

@@ -23,9 +23,12 @@ public interface ILeaderboardService
     /// <summary>Runs waiting on disk to be sent.</summary>
     int Waiting { get; }
 
-    /// <summary>Fetches the record run of <paramref name="level"/> and makes it the ghost to race there; false when there is none known
-    /// yet.</summary>
-    bool RaceRecordGhost(string level);
+    /// <summary>
+    /// Fetches the record run of <paramref name="level"/> in the background, replays it into a
+    /// ghost and makes that the ghost of the level's next flights, then calls <paramref name="ready"/>
+    /// on the frame's thread; false when no record is known yet.
+    /// </summary>
+    bool RaceRecordGhost(string level, Action ready);
 }
 
 /// <summary>One line of a board: the rank, the name, the time, the medal, and whether it is the player's own run.</summary>

@@ -19,7 +19,23 @@ public static class RunReplayer
 
     /// <summary>Replays <paramref name="recording"/> (the text of a recorded timeline); never throws for bad input.</summary>
     public static ReplayVerdict Replay(string recording, double maxSeconds = DefaultMaxSeconds,
+        IReadOnlyDictionary<string, int>? settings = null) => Replay(recording, maxSeconds, settings, null);
+
+    /// <summary>
+    /// Replays a run and takes the flight of its completed level as a ghost to race (null when the
+    /// run completes no level); never throws for bad input.
+    /// </summary>
+    public static (ReplayVerdict Verdict, Skyrill.Ghosts.GhostRun? Ghost) ReplayToGhost(string recording,
         IReadOnlyDictionary<string, int>? settings = null)
+    {
+        Skyrill.Ghosts.GhostRun? ghost = null;
+        var verdict = Replay(recording, DefaultMaxSeconds, settings, (world, level) => ghost = Skyrill.Ghosts.GhostStore.Of(world).Load(
+            level));
+        return (verdict, verdict.Completed ? ghost : null);
+    }
+
+    private static ReplayVerdict Replay(string recording, double maxSeconds, IReadOnlyDictionary<string, int>? settings,
+        Action<World, string>? read)
     {
         InputScript script;
         try
@@ -58,6 +74,7 @@ public static class RunReplayer
         if (world.Scenes.FailedBuilds > 0) return ReplayVerdict.Refused("replay-failed", "a scene failed to build during the replay",
             frames);
         if (watch.Last is not { } done) return ReplayVerdict.Refused("incomplete", "the replayed run does not complete a level", frames);
+        read?.Invoke(world, done.Level);
         return ReplayVerdict.Complete(done.Level, done.Seconds, done.Medal, frames);
     }
 

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Net;
 using Skyrill.Engine;
+using Skyrill.Ghosts;
+using Skyrill.Headless.Replay;
 using Skyrill.Headless.Runs;
 using Skyrill.Services;
 
@@ -33,6 +35,8 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
     private readonly ConcurrentDictionary<string, LeaderboardView> _boards = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> _fetching = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<(LogLevel Level, string Text)> _logs = new();
+    private readonly ConcurrentQueue<Action> _onFrame = new();
+    private readonly ConcurrentDictionary<string, byte> _racing = new(StringComparer.Ordinal);
     private readonly SemaphoreSlim _wake = new(0);
     private readonly CancellationTokenSource _stop = new();
     private readonly List<Task> _queueing = new();
@@ -99,12 +103,51 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
     }
 
     /// <inheritdoc />
-    public bool RaceRecordGhost(string level) => false;
+    public bool RaceRecordGhost(string level, Action ready)
+    {
+        if (_address is not { } address || BoardOf(level) is not { Top.Count: > 0 } board || RankedLevels.Find(level) is not { } ranked)
+            return false;
+        if (!_racing.TryAdd(level, 0)) return true;
+        var record = board.Top[0];
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                var (status, file) = await GetBounded(new Uri(address, $"api/v1/runs/{record.RunId}"), SharedRun.DefaultMaxBytes);
+                if (status != HttpStatusCode.OK) throw new SharedRunException("missing", $"the service answered {(int)status}");
+                var run = SharedRun.Parse(file);
+                if (run.Level != level || run.ContentHash != ranked.ContentHash || run.GameVersion != SimulationVersion.Current)
+                    throw new SharedRunException("other", "it was flown on other content or another version of the game");
+                // Replayed here as the service did, on this thread, with a world of its own.
+                var (verdict, ghost) = RunReplayer.ReplayToGhost(run.Recording, run.Settings);
+                if (ghost == null) throw new SharedRunException(verdict.Code, verdict.Reason.Length > 0 ? verdict.Reason
+                    : "it gave no ghost");
+                _onFrame.Enqueue(() =>
+                {
+                    GhostStore.Of(_world).RaceNext(ghost);
+                    _world.Log.Info(
+                        $"Online leaderboards: the next flights of {level} race the record, "
+                        + $"{MedalTimesText(record.TimeMs)} by {record.Name}.");
+                    ready();
+                });
+            }
+            catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or IOException or SharedRunException)
+            {
+                _logs.Enqueue((LogLevel.Warning, $"Online leaderboards: the record of {level} cannot be raced: {ex.Message}"));
+            }
+            finally
+            {
+                _racing.TryRemove(level, out _);
+            }
+        });
+        return true;
+    }
 
     /// <inheritdoc />
     public void EndFrame()
     {
         while (_logs.TryDequeue(out var line)) _world.Log.Write(line.Level, line.Text);
+        while (_onFrame.TryDequeue(out var action)) action();
         if (_world.Clock.RealTime >= _nextSettingsLook)
         {
             _nextSettingsLook = _world.Clock.RealTime + 1.0;
@@ -313,6 +356,12 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
                 null)) with
             { Problem = "offline" };
         }
+    }
+
+    private async Task<(HttpStatusCode Status, byte[] Body)> GetBounded(Uri uri, int max)
+    {
+        using var reply = await _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, _stop.Token);
+        return (reply.StatusCode, await ReadBounded(reply, max, _stop.Token));
     }
 
     private async Task<(HttpStatusCode Status, byte[] Body)> Get(Uri uri, string? key)

@@ -80,6 +80,45 @@ public class GameSendsRunsTests
         Assert.False(Directory.Exists(Path.Combine(game.Data, "leaderboard")));
     }
 
+    [Fact]
+    public async Task Another_player_races_the_record_as_a_ghost_replayed_from_its_recording()
+    {
+        await using var host = await BoardHost.StartAsync(loopback: true);
+        using var holder = new GameFolder(host.Address, "Record Holder");
+        holder.Fly("--scene", "Level01", "--seconds", "80", "--autopilot");
+        var record = Assert.Single(await host.Store.TopAsync("Level01", 0, 1));
+
+        // A second player, on a folder of their own (no ghost of their own), asks to race the record.
+        using var racer = new GameFolder(host.Address, "Racer");
+        using var session = Skyrill.Program.GameSession.Create(
+            Skyrill.Program.CommandLine.Parse(["--headless", "--scene", "MainMenu", "--data-dir", racer.Data]));
+        var world = session.World;
+        var boards = world.GetSystem<Skyrill.Services.ILeaderboardService>()!;
+        world.Scenes.Load(0);
+        world.Frame(0f);
+        boards.Refresh("Level01");
+        Pump(world, () => boards.BoardOf("Level01") is { Top.Count: > 0 }, "the board to arrive");
+        var ready = false;
+        Assert.True(boards.RaceRecordGhost("Level01", () => ready = true));
+        Pump(world, () => ready, "the record's ghost to be made");
+        var ghost = Skyrill.Ghosts.GhostStore.Of(world).ToRace("Level01");
+        Assert.NotNull(ghost);
+        Assert.Equal(record.TimeMs / 1000.0, ghost.Duration, 0.2);
+        Assert.True(ghost.Poses.Count > 100);
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/>, with real time for the background work, at most 60 s.</summary>
+    private static void Pump(Skyrill.Engine.World world, Func<bool> done, string what)
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < until, $"waited 60 s for {what}");
+            world.Frame(1f / 60);
+            Thread.Sleep(10);
+        }
+    }
+
     /// <summary>A data folder of the game's own with the boards' settings in its preferences.</summary>
     private sealed class GameFolder : IDisposable
     {
