@@ -44,6 +44,7 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
     private volatile Uri? _address;
     private volatile string? _key;
     private volatile bool _sending;
+    private volatile bool _unreachable;
     private int _waiting;
     private double _nextSettingsLook;
     private LevelStopwatch? _watch;
@@ -209,11 +210,12 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
+                Interlocked.Decrement(ref _waiting);
                 _logs.Enqueue((LogLevel.Warning, $"Online leaderboards: the run could not be queued: {ex.Message}"));
             }
             finally
             {
-                Interlocked.Decrement(ref _waiting);
+                // The run counts as waiting until the sender has sent it (or set it aside).
                 _wake.Release();
             }
         });
@@ -265,6 +267,7 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
                 if (failed) break;
                 Interlocked.Decrement(ref _waiting);
             }
+            _unreachable = failed;
             backoff = failed ? Math.Min(MaxBackoffSeconds, backoff <= 0 ? FirstBackoffSeconds : backoff * 2) * (
                 0.8 + Random.Shared.NextDouble() * 0.4) : 0;
         }
@@ -394,8 +397,11 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
         Task[] queueing;
         lock (_queueing) queueing = _queueing.ToArray();
         Task.WaitAll(queueing, TimeSpan.FromSeconds(CloseWaitSeconds));
+        // One more try at once; an answer that the service cannot be reached ends the wait.
+        _unreachable = false;
         if (_address != null) _wake.Release();
-        while (DateTime.UtcNow < until && (Waiting > 0 || _sending) && _sender is { IsCompleted: false }) Thread.Sleep(20);
+        while (DateTime.UtcNow < until && !_unreachable && (_sending || _outbox.Queued().Count > 0) && _sender is { IsCompleted: false })
+            Thread.Sleep(20);
         _stop.Cancel();
         try
         {
