@@ -17,7 +17,6 @@ internal sealed class WindowController
     private int _windowedHeight;
     private (int w, int h)? _verifyExclusive;
     private double _checkFullscreenAt = double.PositiveInfinity;
-    private (int w, int h) _fullscreenWanted;
     private bool _fullscreenRefusedBefore;
     private bool _vsyncRequested;
     private int _frameCountForSync;
@@ -119,9 +118,9 @@ internal sealed class WindowController
     {
         _checkFullscreenAt = double.PositiveInfinity;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var coversMonitor = w >= _monitor.Width && h >= _monitor.Height;
-        var exclusive = Raylib.IsWindowFullscreen() && w == _fullscreenWanted.w && h == _fullscreenWanted.h;
-        if (coversMonitor || exclusive) return;
+        // The monitor's mode as it is now: an exclusive switch that took has changed it to the asked size.
+        AskMonitor();
+        if (FullscreenCheck.Took(w, h, _monitor.Width, _monitor.Height)) return;
         if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         // A display without a window manager refuses every time the stored choice is applied:
@@ -141,7 +140,6 @@ internal sealed class WindowController
         {
             // Window managers take a moment; whether it took is checked a little later.
             _checkFullscreenAt = Raylib.GetTime() + 0.6;
-            _fullscreenWanted = (w, h);
             if (!IsFullscreen)
             {
                 _windowedWidth = Raylib.GetScreenWidth();
@@ -163,6 +161,7 @@ internal sealed class WindowController
         else
         {
             _checkFullscreenAt = double.PositiveInfinity;
+            var wasFullscreen = IsFullscreen;
             if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
             if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
             var ww = w > 0 ? w : _windowedWidth;
@@ -172,7 +171,17 @@ internal sealed class WindowController
                 ww = Math.Min(ww, mw);
                 wh = Math.Min(wh, mh);
             }
-            if (Raylib.GetScreenWidth() != ww || Raylib.GetScreenHeight() != wh) Raylib.SetWindowSize(ww, wh);
+            if (Raylib.GetScreenWidth() != ww || Raylib.GetScreenHeight() != wh || wasFullscreen)
+            {
+                if (Raylib.GetScreenWidth() != ww || Raylib.GetScreenHeight() != wh) Raylib.SetWindowSize(ww, wh);
+                // A new size keeps the window centred on its monitor, not grown from its top-left corner.
+                if (mw > 0 && mh > 0)
+                {
+                    var at = Raylib.GetMonitorPosition(monitor);
+                    var place = WindowPlacement.Centred(new MonitorArea((int)at.X, (int)at.Y, mw, mh), ww, wh, monitor, false);
+                    Raylib.SetWindowPosition(place.X, place.Y);
+                }
+            }
         }
 
         if (screen.VSync != _vsyncRequested || !_syncChecked)

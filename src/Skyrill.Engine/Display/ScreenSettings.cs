@@ -21,7 +21,7 @@ public sealed class ScreenSettings : IWorldSystem
     /// <summary>Fullscreen as asked for and, once the host reports, as the window really is.</summary>
     public bool Fullscreen { get; private set; }
 
-    /// <summary>True when the display refused the last fullscreen request (a virtual screen, no window manager).</summary>
+    /// <summary>True once the display has refused fullscreen in this run (a virtual screen, no window manager).</summary>
     public bool FullscreenRefused { get; private set; }
 
     /// <summary>Raised when the player switches fullscreen outside the options (the window's own keys), with the new choice.</summary>
@@ -101,8 +101,9 @@ public sealed class ScreenSettings : IWorldSystem
         if (width <= 0 || height <= 0) return;
         Width = width;
         Height = height;
-        Fullscreen = fullscreen;
-        FullscreenRefused = false;
+        // A display that refused fullscreen once refuses it for the rest of the run: the request
+        // becomes a window, and the option keeps saying so whatever is pressed next.
+        Fullscreen = fullscreen && !FullscreenRefused;
         Version++;
     }
 
@@ -113,7 +114,8 @@ public sealed class ScreenSettings : IWorldSystem
         FullscreenChosen?.Invoke(fullscreen);
     }
 
-    /// <summary>The host found that a fullscreen request did not take: the window stays a window.</summary>
+    /// <summary>The host found that a fullscreen request did not take: the window stays a window, and this display is taken
+    /// not to offer fullscreen for the rest of the run.</summary>
     public void ReportFullscreenRefused()
     {
         FullscreenRefused = true;
@@ -141,7 +143,8 @@ public sealed class ScreenSettings : IWorldSystem
     {
         Width = width;
         Height = height;
-        Fullscreen = fullscreen;
+        // On a display that refuses fullscreen, a window's flags may still claim it.
+        Fullscreen = fullscreen && !FullscreenRefused;
         if (monitor != CurrentResolution || _resolutions.Count == 0)
         {
             CurrentResolution = monitor;
