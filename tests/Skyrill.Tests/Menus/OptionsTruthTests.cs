@@ -31,10 +31,11 @@ public sealed class OptionsTruthTests : HeadlessRunTestBase
         world.Run(2);
         Assert.Equal(FullscreenLabel.RefusedText, Label());
 
-        // F11 back to a window: the label follows, the choice is stored and is the option's choice.
+        // F11 back to a window: the choice is stored and is the option's choice; the display still has no
+        // fullscreen, and the label goes on saying so, as the filtering label does, whatever is chosen.
         screen.ChooseFullscreen(1280, 720, false);
         world.Run(2);
-        Assert.Equal("No", Label());
+        Assert.Equal(FullscreenLabel.RefusedText, Label());
         Assert.Equal(0, session.Prefs.GetInt(GraphicsChoices.FullscreenKey, -1));
         world.ClickNamed("OptionsButton");
         world.RunSeconds(0.5f);
@@ -42,7 +43,8 @@ public sealed class OptionsTruthTests : HeadlessRunTestBase
         world.RunSeconds(0.5f);
         world.ClickNamed("FullscreenButton");
         world.Run(2);
-        Assert.Equal("Yes", Label());
+        Assert.Equal(FullscreenLabel.RefusedText, Label());
+        Assert.False(screen.Fullscreen);
         Assert.Equal(1, session.Prefs.GetInt(GraphicsChoices.FullscreenKey, -1));
     }
 
