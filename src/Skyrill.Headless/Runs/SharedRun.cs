@@ -66,7 +66,8 @@ public sealed record SharedRun(string Level, string ContentHash, string GameVers
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(utf8.ToArray(), new JsonDocumentOptions { MaxDepth = 4 });
+            // The engine's outside reader: a text that names no character fails here as JSON, not later as another exception.
+            doc = Engine.OutsideJson.Parse(utf8.ToArray(), new JsonDocumentOptions { MaxDepth = 4 });
         }
         catch (JsonException ex)
         {
