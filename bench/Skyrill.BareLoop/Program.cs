@@ -10,10 +10,25 @@ using Skyrill.Engine;
 var mode = args.Length > 0 ? args[0] : "";
 var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 8.0;
 var scene = args.Length > 2 ? args[2] : "Level01";
-if (mode is not ("engine" or "engine-no-ui" or "bare"))
+if (mode is not ("engine" or "engine-no-ui" or "bare" or "window"))
 {
-    Console.Error.WriteLine("usage: Skyrill.BareLoop engine|engine-no-ui|bare [seconds] [scene]");
+    Console.Error.WriteLine("usage: Skyrill.BareLoop engine|engine-no-ui|bare|window [seconds] [scene]");
     return 2;
+}
+if (mode == "window")
+{
+    // The floor of a start: the same window opened and one cleared frame drawn, nothing else.
+    Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+    Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
+    Raylib_cs.Raylib.InitWindow(1280, 720, "bare window");
+    var opened = ProcessClock.SecondsSinceStart();
+    Raylib_cs.Raylib.BeginDrawing();
+    Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+    Raylib_cs.Raylib.EndDrawing();
+    Console.WriteLine($"window: the first frame was drawn {ProcessClock.SecondsSinceStart():0.000} s after the process started, "
+        + $"the window having opened at {opened:0.000} s.");
+    Raylib_cs.Raylib.CloseWindow();
+    return 0;
 }
 
 var log = new Log { ToConsole = false, KeepLines = true };

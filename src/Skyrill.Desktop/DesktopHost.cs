@@ -80,6 +80,7 @@ public sealed class DesktopHost
         {
             held?.Dispose();
         }
+        _windowOpenedAt = ProcessClock.SecondsSinceStart();
         if (!opened)
         {
             log.Error("The window could not be opened: the display refused it or has no OpenGL 3.3 driver.");
@@ -129,6 +130,8 @@ public sealed class DesktopHost
         }
     }
 
+    private double _windowOpenedAt;
+
     private void Loop(World world, WindowController window, ScreenSettings screen, SceneRenderer renderer)
     {
         var clock = Stopwatch.StartNew();
@@ -139,6 +142,7 @@ public sealed class DesktopHost
         long allocatedAtStart = 0;
         FramesDrawn = 0;
         var starts = _options.ReportFrameRate ? new SceneStartWatch(world) : null;
+        var firstShown = !_options.ReportFrameRate;
         var pointer = new PointerVisibility();
         while (!Raylib.WindowShouldClose())
         {
@@ -152,6 +156,7 @@ public sealed class DesktopHost
             }
 
             Raylib.BeginDrawing();
+            var showing = world.Scenes.ActiveName;
             world.Frame(delta);
             // The window's own keys, read from the frame's device snapshot.
             var keys = world.Input.Devices;
@@ -172,6 +177,13 @@ public sealed class DesktopHost
             renderer.TargetFrameRate = window.MonitorRate;
             FramesDrawn++;
             starts?.FrameEnded(clock.Elapsed.TotalSeconds - now);
+            if (!firstShown && showing.Length > 0)
+            {
+                // The first frame that began with a scene active has drawn it: the start a player sees.
+                firstShown = true;
+                world.Log.Info($"Start: the first frame of \"{showing}\" was drawn {ProcessClock.SecondsSinceStart():0.000} s after the "
+                    + $"process started, the window having opened at {_windowOpenedAt:0.000} s.");
+            }
 
             if (now >= 1.0)
             {
