@@ -12,6 +12,27 @@ internal static class WindowedRunner
     /// <summary>The side of the window's icon in pixels (the desktop scales it).</summary>
     public const int GameIconSize = 128;
 
+    /// <summary>Loads the first scene, with its preparation when one was made; a failed one is logged and the scene builds without.</summary>
+    private static void LoadFirst(World world, int start, Task<object?>? prepared)
+    {
+        if (prepared == null)
+        {
+            world.Scenes.Load(start);
+            return;
+        }
+        object? result = null;
+        try
+        {
+            result = prepared.GetAwaiter().GetResult();
+        }
+        catch (Exception ex)
+        {
+            world.Log.Warning($"Preparing scene \"{world.Scenes.BuildList[start].Name}\" failed ({ex.GetType().Name}: {ex.Message}); "
+                + "it is built without it.");
+        }
+        world.Scenes.Load(start, result);
+    }
+
     /// <summary>Opens the window and runs the session; returns the process exit code.</summary>
     public static int Run(GameSession session)
     {
@@ -65,13 +86,15 @@ internal static class WindowedRunner
             recorded.ApplyTo(world);
             options.FrameStep = _ => recorded.TryNext(world.Clock, out var step) ? step : null;
         }
+        // A start straight into a scene that prepares (a level) prepares it on another core while the window opens.
+        var prepared = world.Scenes.BuildList[start].Prepare is { } prepare ? Task.Run(() => prepare(new ScenePreparation())) : null;
         var host = new DesktopHost(options);
         if (session.Recording is { } recording) world.AddSystem(new InputTailKey(world, recording));
         host.WindowOpened += w =>
         {
             // When sound is heard, its music is made on another core while the first scene opens.
             if (AudioSystem.Of(w).IsHeard) SoundWarmUp.Start();
-            w.Scenes.Load(start);
+            LoadFirst(w, start, prepared);
         };
         return host.Run(world);
     }

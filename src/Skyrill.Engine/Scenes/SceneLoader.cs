@@ -8,6 +8,7 @@ public sealed class SceneLoader
 {
     private readonly World _world;
     private int _pendingIndex = -1;
+    private object? _pendingPrepared;
     private SceneLoadOperation? _background;
     private object? _prepared;
 
@@ -94,9 +95,21 @@ public sealed class SceneLoader
         }
         CancelBackground();
         _pendingIndex = buildIndex;
+        _pendingPrepared = null;
         // The old scene is on its way out: its routines and delayed calls must not write the
         // clock, the UI or anything else between this request and the end of the frame.
         _world.Routines.HoldSceneRoutines();
+        return true;
+    }
+
+    /// <summary>
+    /// Requests a load by build index with its preparation already made (by the scene's own
+    /// <see cref="SceneDefinition.Prepare"/>, elsewhere), which the build takes as a background load's.
+    /// </summary>
+    public bool Load(int buildIndex, object? prepared)
+    {
+        if (!Load(buildIndex)) return false;
+        _pendingPrepared = prepared;
         return true;
     }
 
@@ -204,8 +217,10 @@ public sealed class SceneLoader
         }
         if (_pendingIndex < 0) return;
         var index = _pendingIndex;
+        var preparedFirst = _pendingPrepared;
         _pendingIndex = -1;
-        Activate(index);
+        _pendingPrepared = null;
+        Activate(index, preparedFirst);
     }
 
     internal bool HasPending => _pendingIndex >= 0;

@@ -120,4 +120,20 @@ public class ScenePreparationTests
         Assert.Equal("One", world.Scenes.ActiveName);
         Assert.Empty(scene.Built);
     }
+
+    [Fact]
+    public void A_load_handed_a_preparation_made_elsewhere_builds_with_it_and_a_later_load_replaces_it()
+    {
+        var (world, scene) = NewWorld(offThread: false);
+        // Made before the window opened: the build frame takes it and does not prepare again.
+        Assert.True(world.Scenes.Load(1, "made at launch"));
+        world.Run(1);
+        Assert.Equal("Two", world.Scenes.ActiveName);
+        // A plain load asked for after one that was handed a preparation gets none.
+        world.Scenes.Load(1, "superseded");
+        world.Scenes.Load(1);
+        world.Run(1);
+        Assert.Equal(new string?[] { "made at launch", null }, scene.Built);
+        Assert.False(world.Scenes.Load(7, "out of range"));
+    }
 }
