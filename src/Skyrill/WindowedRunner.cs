@@ -12,7 +12,7 @@ internal static class WindowedRunner
     /// <summary>The side of the window's icon in pixels (the desktop scales it).</summary>
     public const int GameIconSize = 128;
 
-    /// <summary>Loads the first scene, with its preparation when one was made; a failed one is logged and the scene builds without.</summary>
+    /// <summary>Loads the first scene with its preparation when one was made; a failed one is logged, the scene built without it.</summary>
     private static void LoadFirst(World world, int start, Task<object?>? prepared)
     {
         if (prepared == null)

@@ -7,7 +7,11 @@ namespace Skyrill.Content.Levels;
 /// <summary>A level's heavy parts made ahead of its build: the layout, the heights, and the terrain and rock meshes with their collision
 /// trees.</summary>
 public sealed record PreparedLevel(string File, LevelLayout Layout, Heightfield Field, IReadOnlyList<Mesh> TerrainChunks,
-    IReadOnlyList<Mesh> RockShapes);
+    IReadOnlyList<Mesh> RockShapes) : IHasMeshesToDraw
+{
+    /// <inheritdoc />
+    public IEnumerable<Mesh> MeshesToDraw => TerrainChunks.Concat(RockShapes);
+}
 
 /// <summary>
 /// Makes a level's heavy parts while the loading screen shows, on a worker thread: reading the

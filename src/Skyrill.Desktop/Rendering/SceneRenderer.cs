@@ -54,7 +54,13 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
         _trails = new TrailPass(_programs);
         _post = new PostChain(_programs, world.Log);
         _maxSamples = Gl.Available ? Gl.GetInteger(Gl.MaxSamples) : 0;
+        _uploadAhead = UploadAhead.Of(world);
     }
+
+    /// <summary>Milliseconds a frame may spend uploading the next scene's meshes ahead of its build.</summary>
+    public const double UploadAheadBudgetMs = 4;
+
+    private readonly UploadAhead _uploadAhead;
 
     /// <summary>False draws the camera's picture without its screen effects.</summary>
     public bool PostEffectsEnabled
@@ -95,6 +101,13 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
 
     void IWorldSystem.EndFrame()
     {
+        // A few of the next scene's meshes a frame, while the loading screen shows; at least one.
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_uploadAhead.TryTake(out var mesh))
+        {
+            _meshes.Get(mesh);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= UploadAheadBudgetMs) break;
+        }
         _meshes.EndFrame();
         _textures.EndFrame();
     }

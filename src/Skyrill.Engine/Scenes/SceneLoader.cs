@@ -57,6 +57,12 @@ public sealed class SceneLoader
     public event Action<long>? PreparationReady;
 
     /// <summary>
+    /// Raised on the main thread with a background load's preparation result when it is first seen
+    /// done, before the scene is built.
+    /// </summary>
+    public event Action<object?>? PreparedResultReady;
+
+    /// <summary>
     /// When set, the frames at which background preparations count as done, in order: a playback holds
     /// each to its recorded frame (and waits for a slower worker there), so it runs the recorded frames.
     /// </summary>
@@ -165,7 +171,11 @@ public sealed class SceneLoader
         if (!op.ReadySeen && IsReadyNow(op))
         {
             op.ReadySeen = true;
-            if (op.PrepareWork != null) PreparationReady?.Invoke(_world.Clock.FrameCount);
+            if (op.PrepareWork != null)
+            {
+                PreparationReady?.Invoke(_world.Clock.FrameCount);
+                if (op.PrepareTask!.IsCompletedSuccessfully) PreparedResultReady?.Invoke(op.PrepareTask.Result);
+            }
         }
         var timed = op.Duration <= 0 ? 1f : Math.Min(1f, op.Elapsed / op.Duration);
         // The last step of the work is only counted once the work is done.

@@ -136,4 +136,33 @@ public class ScenePreparationTests
         Assert.Equal(new string?[] { "made at launch", null }, scene.Built);
         Assert.False(world.Scenes.Load(7, "out of range"));
     }
+
+    private sealed record MadeMeshes(IEnumerable<Mesh> MeshesToDraw) : IHasMeshesToDraw;
+
+    private static Mesh Triangle(string name) =>
+        new(name, new[] { System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitX, System.Numerics.Vector3.UnitZ }, new[] { 0, 1, 2 });
+
+    [Fact]
+    public void The_meshes_a_preparation_made_wait_for_a_renderer_until_their_scene_is_built()
+    {
+        var meshes = new[] { Triangle("A"), Triangle("B") };
+        var world = Harness.NewWorld(new SceneBuildList().Add("One", _ => { })
+            .Add("Two", _ => { }, _ => new MadeMeshes(meshes)));
+        var ahead = UploadAhead.Of(world);
+        world.Scenes.BackgroundLoadSeconds = 0f;
+        world.Scenes.Load("One");
+        world.Run(1);
+        var op = world.Scenes.LoadInBackground("Two")!;
+        op.AllowActivation = false;
+        world.Run(2);
+        // Ready and held: a renderer takes them one by one while the loading screen shows.
+        Assert.Equal(2, ahead.Count);
+        Assert.True(ahead.TryTake(out var first));
+        Assert.Same(meshes[0], first);
+        op.AllowActivation = true;
+        world.Run(1);
+        Assert.Equal("Two", world.Scenes.ActiveName);
+        // The rest is the built scene's to draw.
+        Assert.Equal(0, ahead.Count);
+    }
 }
