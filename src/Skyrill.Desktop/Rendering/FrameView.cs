@@ -10,7 +10,8 @@ internal readonly struct FrameView
     {
         Width = width;
         Height = height;
-        Aspect = width / (float)Math.Max(1, height);
+        // A minimised window can report no width or height: the picture keeps a finite shape.
+        Aspect = Math.Max(1, width) / (float)Math.Max(1, height);
         Position = camera.Transform.Position;
         Forward = camera.Transform.Forward;
         Near = camera.NearClip;
