@@ -6,9 +6,10 @@ using Skyrill.Menus;
 namespace Skyrill.Content;
 
 /// <summary>
-/// The secret field, found through a hidden gate: the wide flying field with no fuel to watch
-/// and no rings to chase, just flying. A greeting fades after a few seconds; Escape pauses with
-/// the ways on: back to the air, the bonus level, or the main menu.
+/// The secret field, found through a hidden gate: the wide flying field with no fuel to watch, a
+/// course of violet hoops to fly against the clock, standing stones on the far hill and a golden
+/// gate under a beam of light that goes back. A greeting fades after a few seconds; Escape pauses
+/// with the ways on: back to the air, the bonus level, or the main menu.
 /// </summary>
 public static class SecretFieldScene
 {
@@ -29,7 +30,8 @@ public static class SecretFieldScene
         group.BlocksPointer = false;
         UiKit.Text(greeting, "Title", "THE SECRET FIELD", new Vector2(0, 230), new Vector2(900, 90), 64, TextAlign.MiddleCentre, Title);
         // Narrower than a 4:3 window: there the line wraps in two even halves instead of touching the edges.
-        var hint = UiKit.Text(greeting, "Hint", "No fuel to watch, no rings to chase: fly free.  Esc for the way back.",
+        var hint = UiKit.Text(greeting, "Hint",
+            "No fuel to watch: fly the violet hoops in order, or just fly. The golden gate under the beam goes back.  Esc: pause.",
             new Vector2(0, 155), new Vector2(880, 56), 26, TextAlign.MiddleCentre, Colour.White);
         hint.Wrap = true;
         var fade = greeting.AddComponent<Animator>();
@@ -38,6 +40,8 @@ public static class SecretFieldScene
             .Add("", AnimatedProperty.Alpha, KeyInterpolation.Smooth, (0f, 0f), (1f, 1f), (6f, 1f), (8f, 0f))
             .Add("", AnimatedProperty.Active, KeyInterpolation.Step, (0f, 1f), (8f, 0f)));
         fade.DefaultState = "Greet";
+
+        SecretFieldCourse.Build(world, canvas);
 
         var menus = UiKit.Canvas(world, "MenuCanvas", sortOrder: 10).SceneObject;
         var panel = UiKit.Stretched(menus, "PausePanel").SceneObject;
