@@ -112,10 +112,10 @@ public static class CustomLevelCards
         record.medalBadge = MedalArt.Build(root, new Vector2(-22, -97), 34, new Vector2(1, 1), new Vector2(1, 1));
         var ghost = GhostStore.Of(world).Load(level.LevelName);
         var ghostText = ghost != null ? $"Ghost {MedalTimes.Format(ghost.Duration)}" : "No ghost yet";
-        UiKit.Text(root, "GhostLine", ghostText, new Vector2(14, -126), new Vector2(150, 24), 18, TextAlign.MiddleLeft, Colour.White,
+        UiKit.Text(root, "GhostLine", ghostText, new Vector2(18, -88), new Vector2(150, 24), 18, TextAlign.MiddleLeft, Colour.White,
             new Vector2(0, 1)).SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
 
-        var export = Small(root, "ExportButton", "Export", new Vector2(14, -16));
+        var export = Small(root, "ExportButton", "Export", new Vector2(18, -118));
         export.Click.Add(() =>
         {
             var (path, problem) = CustomLevels.Export(world, level);
@@ -123,7 +123,7 @@ public static class CustomLevelCards
             world.Log.Info($"SKYRILL: {shown}");
             if (world.FindObject("CustomLevelsNote")?.GetComponent<UiText>() is { } note) note.Text = shown;
         });
-        var edit = Small(root, "EditButton", "Edit", new Vector2(98, -16));
+        var edit = Small(root, "EditButton", "Edit", new Vector2(102, -118));
         edit.Click.Add(() =>
         {
             EditorSession.Of(world).Start(layout, level.Id);

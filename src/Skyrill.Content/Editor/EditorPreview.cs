@@ -16,7 +16,8 @@ public sealed class EditorPreview
 {
     private static readonly Colour StalkColour = new(1f, 0.85f, 0.35f);
     private static readonly Colour ProblemColour = new(1f, 0.15f, 0.1f);
-    private static Material? _stalk, _problem;
+    private static readonly Colour RouteColour = new(0.4f, 0.85f, 1f);
+    private static Material? _stalk, _problem, _route;
 
     private readonly World _world;
     private readonly List<SceneObject> _built = new();
@@ -98,6 +99,27 @@ public sealed class EditorPreview
         foreach (var obj in _rings) obj.Destroy();
         _rings.Clear();
         var root = _built.FirstOrDefault(o => o.Name == "Pickups" && !o.IsDestroyed) ?? new SceneObject(_world, "Pickups");
+        // The route in the order the rings are listed, from the runway's take-off point.
+        var from = RouteFairness.TakeOffPoint(layout);
+        for (var i = 0; i < layout.Pickups.Count; i++)
+        {
+            var to = layout.Pickups[i];
+            var leg = to - from;
+            if (leg.LengthSquared() > 1f)
+            {
+                var line = new SceneObject(_world, $"RouteLeg{i + 1:00}");
+                line.Transform.Position = (from + to) / 2f;
+                line.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(leg), Math.Abs(leg.Y) < leg.Length() * 0.99f
+                    ? WorldAxes.Up : WorldAxes.Right);
+                line.Transform.LocalScale = new Vector3(2f, 2f, leg.Length());
+                var lr = line.AddComponent<MeshRenderer>();
+                lr.Mesh = UnitBox;
+                lr.Material = LazyInitializer.EnsureInitialized(ref _route, () => PropMaterials.Glowing("EditorRoute", RouteColour));
+                lr.CastShadows = false;
+                _rings.Add(line);
+            }
+            from = to;
+        }
         for (var i = 0; i < layout.Pickups.Count; i++)
         {
             var p = layout.Pickups[i];

@@ -55,8 +55,7 @@ public static class EditorScene
         var subtitle = Wide(l, "SubtitleField", ref y);
         var undo = Row(l, "UndoButton", "Undo", "RedoButton", "Redo", ref y);
         var history = Line(l, "HistoryText", ref y);
-        var menuButton = Wide(l, "EditorMenuButton", ref y);
-        menuButton.Label.Text = "Main menu";
+        var menuRow = Row(l, "OverviewButton", "Overview (V)", "EditorMenuButton", "Main menu", ref y);
 
         // Top right: what the checks find.
         var right = UiKit.Image(root, "ChecksPanel", new Vector2(-8, -8), new Vector2(560, 250), UiPalette.Panel, UiSprites.RoundedBox,
@@ -81,7 +80,7 @@ public static class EditorScene
             new Vector2(EditorWorkbench.FuelBarWidth * Levels.PlacementChecks.StraightReserve, 0), new Vector2(3, 28), UiPalette.Ink,
                 null, new Vector2(0, 0.5f));
         mark.PointerTarget = false;
-        var problems = UiKit.Text(r, "ProblemsText", "", new Vector2(12, -126), new Vector2(536, 118), Small, TextAlign.UpperLeft,
+        var problems = UiKit.Text(r, "ProblemsText", "", new Vector2(12, -126), new Vector2(516, 80), Small, TextAlign.UpperLeft,
             UiPalette.Ink, new Vector2(0, 1));
         problems.Wrap = true;
         Pivot(problems);
@@ -102,7 +101,7 @@ public static class EditorScene
         bar.SceneObject.SetActive(false);
         UiKit.Text(root, "KeysHelp",
             "WASD fly, R/F up/down, Q/E turn, right drag look; click places, drag lifts (Shift: along the ground); "
-                + "N place at +, G carry, Del delete, Ctrl+Z/Y undo/redo",
+                + "N place at +, G carry, Del delete, Ctrl+Z/Y undo/redo, F6 validate, V overview, Esc menu",
             new Vector2(348, 4), new Vector2(430, 60), 15, TextAlign.LowerLeft, UiPalette.Ink, Vector2.Zero).Wrap = true;
 
         var panel = new EditorPanel(status, terrain, look, tool, name.Label, subtitle.Label, fill.SceneObject.GetComponent<UiRect>()!,
@@ -157,15 +156,15 @@ public static class EditorScene
         validate.Click.Add(bench.ToggleValidation);
         testFly.Click.Add(bench.TestFly);
         save.Click.Add(bench.Save);
-        menuButton.Button.Click.Add(() =>
+        menuRow.A.Click.Add(bench.Overview);
+        menuRow.B.Click.Add(() =>
         {
             bench.RememberCamera();
             world.Scenes.Load(MainMenuScene.Name);
         });
         // Arrows and the stick fly the camera here; the panel is reached by the pointer and Tab.
         foreach (var control in root.GetComponentsInChildren<UiControl>(true)) control.Navigation = UiNavigation.None;
-        var leave = root.AddComponent<LoadSceneOnCancel>();
-        leave.sceneName = MainMenuScene.Name;
+        editor.leaveTo = MainMenuScene.Name;
         MenuServices.AddAudioPlayer(world);
         world.Log.Info("SKYRILL: level editor open.");
     }

@@ -441,6 +441,23 @@ public sealed class EditorWorkbench : ILevelWorkbench
     public void TurnRunway() => Draft.Apply(LevelEdits.WithRunway(Layout, Layout.Platform.Position.X, Layout.Platform.Position.Z,
         Layout.Platform.Heading + 45f));
 
+    /// <summary>Puts the camera high behind the runway, looking over the runway and every ring.</summary>
+    public void Overview()
+    {
+        if (Rig == null) return;
+        var layout = Layout;
+        var points = layout.Pickups.Append(layout.Platform.Position).ToList();
+        var centre = points.Aggregate(Vector3.Zero, (a, b) => a + b) / points.Count;
+        var extent = Math.Max(300f, points.Max(p => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(centre.X, centre.Z))));
+        var back = new Vector3(centre.X - layout.Platform.Position.X, 0, centre.Z - layout.Platform.Position.Z);
+        back = back.LengthSquared() < 1f ? Vector3.Transform(WorldAxes.Forward, LevelGround.Heading(layout.Platform))
+            : Vector3.Normalize(back);
+        const float tilt = 38f;
+        var distance = extent * 1.35f + 200f;
+        var eye = centre - back * distance * Maths.Cos(tilt * Maths.Deg2Rad) + WorldAxes.Up * distance * Maths.Sin(tilt * Maths.Deg2Rad);
+        Rig.Place(eye, Maths.Atan2(back.X, back.Z) * Maths.Rad2Deg, tilt);
+    }
+
     /// <summary>Starts a new level from nothing (the old one stays in the history).</summary>
     public void NewLevel()
     {

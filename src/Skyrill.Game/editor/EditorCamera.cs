@@ -25,7 +25,8 @@ public class EditorCamera : Behaviour
     /// <summary>The height of the ground under a point, to keep above it; none keeps no floor.</summary>
     public Func<float, float, float>? groundAt;
 
-    /// <summary>True while the movement axes move something else.</summary>
+    /// <summary>True while the editor's axes do something else (carry a thing, type its name): the camera keeps still but for the
+    /// mouse.</summary>
     public bool Held { get; set; }
 
     /// <summary>Heading and tilt, in degrees.</summary>
@@ -40,8 +41,11 @@ public class EditorCamera : Behaviour
         var input = World.Input;
         var dt = Clock.RealDelta;
         var devices = input.Devices;
-        Yaw += input.Axis(EditorInputs.Turn) * turnSpeed * dt;
-        Tilt -= input.Axis(EditorInputs.Pitch) * turnSpeed * dt;
+        if (!Held)
+        {
+            Yaw += input.Axis(EditorInputs.Turn) * turnSpeed * dt;
+            Tilt -= input.Axis(EditorInputs.Pitch) * turnSpeed * dt;
+        }
         if (devices.IsDown(MouseButton.Right))
         {
             Yaw += devices.MouseDelta.X * dragTurn;

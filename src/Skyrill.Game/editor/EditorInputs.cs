@@ -7,7 +7,7 @@ namespace Skyrill.Editing;
 /// Flying: "EditorForward", "EditorStrafe", "EditorRise", "EditorTurn", "EditorPitch". Holding
 /// "EditorCarry" makes the movement axes move the selected thing instead of the camera. Buttons:
 /// "EditorPlace", "EditorDelete", "EditorNext", "EditorPrevious", "EditorUndo", "EditorRedo",
-/// "EditorTestFly", "EditorValidate".
+/// "EditorTestFly", "EditorValidate", "EditorOverview".
 /// </summary>
 public static class EditorInputs
 {
@@ -25,6 +25,7 @@ public static class EditorInputs
     public const string Redo = "EditorRedo";
     public const string TestFly = "EditorTestFly";
     public const string Validate = "EditorValidate";
+    public const string Overview = "EditorOverview";
 
     /// <summary>Binds the editor's inputs in <paramref name="input"/>, replacing what a previous visit bound.</summary>
     public static void Bind(InputRegistry input)
@@ -41,8 +42,9 @@ public static class EditorInputs
         Set(input, Previous, InputBinding.Of(Key.Comma), InputBinding.Of(GamepadButton.LeftStick));
         Set(input, Undo, InputBinding.Of(GamepadButton.Select));
         Set(input, Redo, InputBinding.Stick(GamepadAxis.LeftTrigger));
-        Set(input, TestFly, InputBinding.Of(Key.F5), InputBinding.Of(GamepadButton.Start));
+        Set(input, TestFly, InputBinding.Of(Key.F5), InputBinding.Of(GamepadButton.DPadDown));
         Set(input, Validate, InputBinding.Of(Key.F6), InputBinding.Of(GamepadButton.East));
+        Set(input, Overview, InputBinding.Of(Key.V), InputBinding.Of(GamepadButton.DPadUp));
     }
 
     private static void Set(InputRegistry input, string name, params InputBinding[] bindings)

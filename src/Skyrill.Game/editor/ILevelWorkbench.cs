@@ -77,6 +77,9 @@ public interface ILevelWorkbench
 
     void Save();
 
+    /// <summary>Puts the camera where it sees the whole route.</summary>
+    void Overview();
+
     /// <summary>The editor's work each frame, after the controls: views, checks and validation catch up.</summary>
     void Frame();
 

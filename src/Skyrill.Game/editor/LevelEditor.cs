@@ -21,6 +21,9 @@ public class LevelEditor : Behaviour
     /// <summary>The editor's camera.</summary>
     public EditorCamera? cameraRig;
 
+    /// <summary>The scene that Escape leads to.</summary>
+    public string leaveTo = "MainMenu";
+
     private EditorItem _dragged;
     private Vector3 _dragStart;
     private float _dragMouseY;
@@ -45,6 +48,12 @@ public class LevelEditor : Behaviour
             bench.Type(devices.TypedText, devices.WentDown(Key.Backspace), done);
             if (cameraRig != null) cameraRig.Held = true;
             bench.Frame();
+            return;
+        }
+        // Escape (the gamepad's Start) leaves the editor; while typing it only ends the text.
+        if (World.Input.WentDown("Cancel"))
+        {
+            World.Scenes.Load(leaveTo);
             return;
         }
         Mouse(bench, camera, devices, screen);
@@ -109,6 +118,7 @@ public class LevelEditor : Behaviour
         if (input.WentDown(EditorInputs.Previous)) bench.SelectNext(-1);
         if (input.WentDown(EditorInputs.TestFly)) bench.TestFly();
         if (input.WentDown(EditorInputs.Validate)) bench.ToggleValidation();
+        if (input.WentDown(EditorInputs.Overview)) bench.Overview();
         Carry(bench, input);
     }
 
