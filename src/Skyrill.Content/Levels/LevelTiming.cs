@@ -53,7 +53,11 @@ public static class LevelTiming
         var name = watch.levelName;
         board.levelOf = () => name.Length > 0 ? name : null;
         board.earlyAsks = [1.5, 4, 10];
-        board.text = UiKit.Text(box, "CompletionBoard", "", new Vector2(0, -186), new Vector2(560, 34), 22, colour: Ink);
+        // On a strip of the card's own colour, so that it reads over the scenery as well as the glare.
+        var strip = UiKit.Image(box, "CompletionBoardStrip", new Vector2(0, -186), new Vector2(460, 36), CardColour, UiSprites.RoundedBox);
+        strip.PointerTarget = false;
+        board.backing = strip.SceneObject;
+        board.text = UiKit.Text(strip.SceneObject, "CompletionBoard", "", Vector2.Zero, new Vector2(450, 34), 22, colour: Ink);
         board.raceButton = UiKit.Button(box, "RaceRecordButton", "Race the record", new Vector2(-175, -230), new Vector2(220, 44),
             fontSize: UiTypeScale.Small);
         board.raceButton.Click.Add(board.RaceRecord);

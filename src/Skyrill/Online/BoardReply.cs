@@ -43,12 +43,13 @@ public static class BoardReply
     }
 
     /// <summary>The standing in a submission's answer.</summary>
-    public static (string Level, int Players, LeaderboardLine Line)? ReadSubmitted(byte[] body)
+    public static (string Level, int Players, LeaderboardLine Line, bool NewBest, long TimeMs)? ReadSubmitted(byte[] body)
     {
         var root = Parse(body);
         if (root is not { } r || !r.TryGetProperty("standing", out var standing) || Line(standing, mine: true) is not { } line) return null;
         var level = Text(r, "level") is { } l && RankedLevels.Find(l) != null ? l : "";
-        return (level, Players(r), line);
+        var newBest = r.TryGetProperty("newBest", out var b) && b.ValueKind == JsonValueKind.True;
+        return (level, Players(r), line, newBest, Whole(r, "timeMs", 1, 24L * 3600 * 1000, out var ms) ? ms : line.TimeMs);
     }
 
     /// <summary>The refusal's code and reason, made safe to log (bounded, printable).</summary>

@@ -314,8 +314,11 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
                 if (BoardReply.ReadSubmitted(body) is { } sent)
                 {
                     var line = sent.Line;
-                    _logs.Enqueue((LogLevel.Info, $"Online leaderboards: {sent.Level} run ranked {line.Rank} of {sent.Players} with "
-                        + $"{MedalTimesText(line.TimeMs)} ({Seconds(line.TimeMs)} s)."));
+                    _logs.Enqueue((LogLevel.Info, sent.NewBest
+                        ? $"Online leaderboards: {sent.Level} run ranked {line.Rank} of {sent.Players} with {MedalTimesText(line.TimeMs)} "
+                            + $"({Seconds(line.TimeMs)} s)."
+                        : $"Online leaderboards: {sent.Level} run verified ({Seconds(sent.TimeMs)} s), not better than your "
+                            + $"{MedalTimesText(line.TimeMs)} ranked {line.Rank} of {sent.Players}."));
                 }
                 return true;
             }

@@ -93,11 +93,13 @@ public static class LevelCards
         var board = card.AddComponent<LevelBoardPanel>();
         board.levelOf = () => item.isLocked || item.levelToLoad.Length == 0 ? null : item.levelToLoad;
         board.backing = strip.SceneObject;
-        board.text = UiKit.Text(strip.SceneObject, "OnlineBoardText", "", new Vector2(0, -3), new Vector2(268, 24), 16,
-            TextAlign.MiddleCentre,
-            Colour.White, new Vector2(0.5f, 1));
-        board.openButton = UiKit.Button(strip.SceneObject, "OpenBoardButton", "Open the board in the browser", new Vector2(0, 4),
-            new Vector2(250, 24), new Vector2(0.5f, 0), 14);
+        // Left of the medal badge, which stands on the picture's lower right.
+        board.text = UiKit.Text(strip.SceneObject, "OnlineBoardText", "", new Vector2(8, -3), new Vector2(210, 24), 14,
+            TextAlign.MiddleLeft, Colour.White, new Vector2(0, 1));
+        board.text.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
+        board.openButton = UiKit.Button(strip.SceneObject, "OpenBoardButton", "Open the board in the browser", new Vector2(8, 4),
+            new Vector2(200, 24), new Vector2(0, 0), 13);
+        board.openButton.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0);
         board.openButton.Click.Add(board.OpenInBrowser);
     }
 
