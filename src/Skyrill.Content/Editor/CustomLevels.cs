@@ -6,11 +6,10 @@ namespace Skyrill.Content.Editor;
 
 /// <summary>A level file of the player's: its name in the folder, the level when it reads, whether it is proven, or why it is
 /// refused.</summary>
-public sealed record CustomLevel(string Id, string Path, LevelLayout? Layout, string Problem)
+/// <param name="IsPlayable">True when the file reads and its validation, made here, proves the level as it is: it is listed for
+/// play.</param>
+public sealed record CustomLevel(string Id, string Path, LevelLayout? Layout, string Problem, bool IsPlayable = false)
 {
-    /// <summary>True when the file reads and its validation proves the level as it is: it is listed for play.</summary>
-    public bool IsPlayable => Layout != null && LevelProof.IsProven(Layout);
-
     /// <summary>The name its best time and ghost are kept under.</summary>
     public string LevelName => LevelNameOf(Id);
 
@@ -39,6 +38,7 @@ public static class CustomLevels
     {
         var levels = new List<CustomLevel>();
         if (DataFolder(world) is not { } data) return levels;
+        var proof = LevelProof.Of(world);
         var folder = Path.Combine(data, FolderName);
         if (!Directory.Exists(folder)) return levels;
         IEnumerable<string> files;
@@ -55,20 +55,22 @@ public static class CustomLevels
         }
         foreach (var file in files)
         {
-            var level = Read(file);
+            var level = Read(file, proof);
             if (level.Layout == null) world.Log.Warning($"SKYRILL: the custom level {file} is refused: {level.Problem}");
             levels.Add(level);
         }
         return levels;
     }
 
-    /// <summary>Reads one level file from outside the game; never throws for what the file holds.</summary>
-    public static CustomLevel Read(string path)
+    /// <summary>Reads one level file from outside the game, judging its validation by <paramref name="proof"/>; never throws for what the
+    /// file holds.</summary>
+    public static CustomLevel Read(string path, LevelProof? proof = null)
     {
         var id = Path.GetFileNameWithoutExtension(path);
         try
         {
-            return new CustomLevel(id, path, LevelFileReader.ReadFile(path), "");
+            var layout = LevelFileReader.ReadFile(path);
+            return new CustomLevel(id, path, layout, "", proof?.IsProven(layout) == true);
         }
         catch (LevelFileException ex)
         {
@@ -82,7 +84,7 @@ public static class CustomLevels
         id ??= IdFor(layout.Title);
         if (DataFolder(world) is not { } data) return new CustomLevel(id, "", null, "There is no data folder to save in.");
         var path = Path.Combine(data, FolderName, id + ".json");
-        return Write(world, path, id, layout);
+        return Write(world, path, id, layout, LevelProof.Of(world));
     }
 
     /// <summary>Writes a copy of a saved level to the "exports" folder; returns its path or the problem.</summary>
@@ -90,7 +92,7 @@ public static class CustomLevels
     {
         if (level.Layout == null) return (null, level.Problem);
         if (DataFolder(world) is not { } data) return (null, "There is no data folder to export to.");
-        var written = Write(world, Path.Combine(data, ExportFolder, level.Id + ".json"), level.Id, level.Layout);
+        var written = Write(world, Path.Combine(data, ExportFolder, level.Id + ".json"), level.Id, level.Layout, LevelProof.Of(world));
         return written.Layout != null ? (written.Path, "") : (null, written.Problem);
     }
 
@@ -108,17 +110,19 @@ public static class CustomLevels
             report.Add($"Nothing to import: put level files in {folder}.");
             return report;
         }
+        var proof = LevelProof.Of(world);
         foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal).Take(MaxFiles).ToList())
         {
-            var level = Read(file);
+            var level = Read(file, proof);
             if (level.Layout == null)
             {
                 report.Add($"Refused {Path.GetFileName(file)}: {level.Problem}");
                 world.Log.Warning($"SKYRILL: the imported level {file} is refused: {level.Problem}");
                 continue;
             }
-            var id = FreeId(world, IdFor(level.Layout.Title.Length > 0 ? level.Layout.Title : level.Id));
-            var saved = Save(world, level.Layout, id);
+            var (layout, note) = Prove(level, proof);
+            var id = FreeId(world, IdFor(layout.Title.Length > 0 ? layout.Title : level.Id));
+            var saved = Save(world, layout, id);
             if (saved.Layout == null)
             {
                 report.Add($"Could not import {Path.GetFileName(file)}: {saved.Problem}");
@@ -132,10 +136,24 @@ public static class CustomLevels
             {
                 world.Log.Warning($"SKYRILL: the imported level {file} could not be removed: {ex.Message}");
             }
-            report.Add($"Imported \"{level.Layout.Title}\"{(saved.IsPlayable ? "" : " (a draft: validate it in the editor)")}.");
+            report.Add($"Imported \"{layout.Title}\"{note}.");
         }
         if (report.Count == 0) report.Add($"Nothing to import: put level files in {folder}.");
         return report;
+    }
+
+    /// <summary>
+    /// An imported level as it may be kept: one validated here keeps its proof; one that claims a
+    /// validation made elsewhere is flown again here and keeps only what that flight proves.
+    /// </summary>
+    private static (LevelLayout Layout, string Note) Prove(CustomLevel level, LevelProof proof)
+    {
+        var layout = level.Layout!;
+        if (level.IsPlayable) return (layout, "");
+        if (layout.Validation == null) return (layout, " (a draft: validate it in the editor)");
+        using var flight = new ValidationFlight(layout, proof);
+        if (flight.RunToEnd() == ValidationState.Passed) return (flight.Proven!, ", validated again here");
+        return (layout with { Validation = null }, $" as a draft: its validation did not hold here ({flight.Message})");
     }
 
     /// <summary>A file name made from a level's title: letters, digits and dashes.</summary>
@@ -160,13 +178,13 @@ public static class CustomLevels
         return candidate;
     }
 
-    private static CustomLevel Write(World world, string path, string id, LevelLayout layout)
+    private static CustomLevel Write(World world, string path, string id, LevelLayout layout, LevelProof proof)
     {
         try
         {
             var text = LevelFileWriter.Write(layout);
             AtomicFile.Write(path, s => s.Write(Encoding.UTF8.GetBytes(text)));
-            return new CustomLevel(id, path, layout with { File = Path.GetFileName(path) }, "");
+            return new CustomLevel(id, path, layout with { File = Path.GetFileName(path) }, "", proof.IsProven(layout));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

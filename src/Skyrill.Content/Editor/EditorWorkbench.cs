@@ -327,7 +327,7 @@ public sealed class EditorWorkbench : ILevelWorkbench
             return;
         }
         _validation?.Dispose();
-        _validation = new ValidationFlight(Layout);
+        _validation = new ValidationFlight(Layout, LevelProof.Of(_world));
         _validatedVersion = Draft.Version;
         _world.Log.Info("SKYRILL: editor: validation started.");
     }
@@ -557,7 +557,7 @@ public sealed class EditorWorkbench : ILevelWorkbench
         _panel.Name.Text = (l.Title.Length > 0 ? l.Title : "(no name)") + (_typing == 0 ? "_" : "");
         _panel.Subtitle.Text = (l.Subtitle.Length > 0 ? l.Subtitle : "(no subtitle)") + (_typing == 1 ? "_" : "");
         _panel.History.Text = $"Undo {Draft.UndoCount}  Redo {Draft.RedoCount}";
-        var proven = LevelProof.IsProven(l);
+        var proven = LevelProof.Of(_world).IsProven(l);
         _panel.Status.Text = $"{l.Pickups.Count} rings, {l.Rocks.Count} rocks, {l.Landmarks.Count} landmarks, {l.Flocks.Count} flocks  -  "
             + (proven ? $"Validated ({MedalTimes.Format(l.Validation!.Seconds)})" : "Draft") + (_message.Length > 0 ? "\n" + _message : "");
         var worst = Math.Clamp(_preview.StraightWorst, 0f, 1f);

@@ -33,6 +33,7 @@ public sealed class ValidationFlight : IDisposable
     private const string SceneName = "Validation";
 
     private readonly LevelLayout _layout;
+    private readonly LevelProof _proof;
     private readonly object _gate = new();
     private World? _world;
     private Task? _step;
@@ -40,10 +41,12 @@ public sealed class ValidationFlight : IDisposable
     private float _lowest = 1f;
     private int _frames;
 
-    /// <summary>Starts the validation of <paramref name="layout"/>; nothing runs until the first step.</summary>
-    public ValidationFlight(LevelLayout layout)
+    /// <summary>Starts the validation of <paramref name="layout"/>, to be proven by <paramref name="proof"/>; nothing runs until the first
+    /// step.</summary>
+    public ValidationFlight(LevelLayout layout, LevelProof proof)
     {
         _layout = layout with { Validation = null };
+        _proof = proof;
     }
 
     /// <summary>Frames each step flies: at 60 frames a second of display, this many times faster than real time.</summary>
@@ -194,7 +197,7 @@ public sealed class ValidationFlight : IDisposable
             }
             Result = new LevelValidation(MathF.Round(watch.Elapsed, 2), MathF.Round(_lowest, 4), "");
             var medalled = _layout with { Medals = MedalsFor(watch.Elapsed) };
-            Result = Result with { Proof = LevelProof.Of(medalled) };
+            Result = Result with { Proof = _proof.For(medalled) };
             Proven = medalled with { Validation = Result };
             Finish(ValidationState.Passed, $"Validated: {MedalTimes.Format(watch.Elapsed)} with {_lowest:P0} of a tank at the lowest.");
         }

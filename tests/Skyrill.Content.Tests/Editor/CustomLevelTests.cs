@@ -25,10 +25,10 @@ public sealed class CustomLevelTests : IDisposable
         return w;
     }
 
-    private static LevelLayout Proven()
+    private static LevelLayout Proven(World world, LevelProof? proof = null)
     {
         var layout = LevelFileReader.ReadShipped("Level01.json") with { Title = "My Valley", Subtitle = "Mine" };
-        using var flight = new ValidationFlight(layout) { FramesPerStep = 900 };
+        using var flight = new ValidationFlight(layout, proof ?? LevelProof.Of(world)) { FramesPerStep = 900 };
         Assert.Equal(ValidationState.Passed, flight.RunToEnd());
         return flight.Proven!;
     }
@@ -37,7 +37,7 @@ public sealed class CustomLevelTests : IDisposable
     public void A_saved_level_reads_back_is_listed_once_proven_and_a_draft_is_not()
     {
         using var w = World();
-        var proven = Proven();
+        var proven = Proven(w.World);
         var saved = CustomLevels.Save(w.World, proven);
         Assert.Equal("my-valley", saved.Id);
         var draft = CustomLevels.Save(w.World, proven with { Title = "Rough", Pickups = proven.Pickups.Skip(1).ToList() });
@@ -121,7 +121,7 @@ public sealed class CustomLevelTests : IDisposable
     public void Export_writes_one_file_that_import_takes_back_and_a_refused_import_stays_and_is_named()
     {
         using var w = World();
-        var saved = CustomLevels.Save(w.World, Proven());
+        var saved = CustomLevels.Save(w.World, Proven(w.World));
         var (exported, problem) = CustomLevels.Export(w.World, saved);
         Assert.Equal("", problem);
         Assert.Equal(File.ReadAllText(saved.Path), File.ReadAllText(exported!));
@@ -140,6 +140,30 @@ public sealed class CustomLevelTests : IDisposable
         var listed = CustomLevels.List(w.World);
         Assert.Equal(new[] { "my-valley", "my-valley-2" }, listed.Select(l => l.Id));
         Assert.True(listed[1].IsPlayable);
+    }
+
+    [Fact]
+    public void An_import_whose_validation_was_made_elsewhere_is_flown_again_and_kept_only_if_it_holds()
+    {
+        using var w = World();
+        var elsewhere = new LevelProof(Enumerable.Repeat((byte)9, 32).ToArray());
+        var fair = Proven(w.World, elsewhere);
+        // The same claim on a level whose tank runs dry: a made-up or stale proof.
+        var unfair = fair with { Title = "Thirsty", Tuning = fair.Tuning with { ConsumptionRate = 4f, PickupFuelAmount = 0.05f } };
+        unfair = unfair with { Validation = fair.Validation! with { Proof = elsewhere.For(unfair) } };
+        var import = Path.Combine(_data, CustomLevels.ImportFolder);
+        Directory.CreateDirectory(import);
+        File.WriteAllText(Path.Combine(import, "a.json"), LevelFileWriter.Write(fair));
+        File.WriteAllText(Path.Combine(import, "b.json"), LevelFileWriter.Write(unfair));
+
+        var report = CustomLevels.Import(w.World);
+        Assert.Contains("Imported \"My Valley\", validated again here.", report);
+        Assert.Contains(report, r => r.StartsWith("Imported \"Thirsty\" as a draft: its validation did not hold here",
+            StringComparison.Ordinal));
+        var listed = CustomLevels.List(w.World).ToDictionary(l => l.Id);
+        Assert.True(listed["my-valley"].IsPlayable);
+        Assert.False(listed["thirsty"].IsPlayable);
+        Assert.Null(listed["thirsty"].Layout!.Validation);
     }
 
     [Fact]

@@ -57,14 +57,17 @@ public class LevelFileRoundTripTests
     public void A_validation_is_kept_and_proves_only_the_level_it_was_made_for()
     {
         var layout = LevelFileReader.ReadShipped("Level01.json");
-        var proven = layout with { Validation = new LevelValidation(69.3f, 0.42f, LevelProof.Of(layout)) };
+        var proof = new LevelProof(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+        var proven = layout with { Validation = new LevelValidation(69.3f, 0.42f, proof.For(layout)) };
         var back = LevelFileReader.Parse("Mine.json", LevelFileWriter.Write(proven));
         Assert.Equal(proven.Validation, back.Validation);
-        Assert.True(LevelProof.IsProven(back));
+        Assert.True(proof.IsProven(back));
         var moved = back with { Pickups = back.Pickups.Select((p, i) => i == 3 ? p + new System.Numerics.Vector3(0, 1, 0) : p).ToList() };
-        Assert.False(LevelProof.IsProven(moved));
-        Assert.False(LevelProof.IsProven(back with { Medals = back.Medals with { Gold = back.Medals.Gold - 1 } }));
-        Assert.False(LevelProof.IsProven(layout));
+        Assert.False(proof.IsProven(moved));
+        Assert.False(proof.IsProven(back with { Medals = back.Medals with { Gold = back.Medals.Gold - 1 } }));
+        Assert.False(proof.IsProven(layout));
+        // Another data folder's key proves nothing here.
+        Assert.False(new LevelProof(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)).IsProven(back));
     }
 
     /// <summary>Every object of the built scene: its path, pose, components and the size of its mesh.</summary>
