@@ -11,7 +11,9 @@ namespace Skyrill.Benchmarks;
 /// autopilot with the seed the roads use. <see cref="ThreeMinuteRun"/> is one whole run of three
 /// minutes of game time in the process (the session's creation, the level's build and every
 /// frame, with the state trace the roads write); <see cref="AutopilotFrame"/> is one frame of the
-/// autopilot's flight, measured over the forty seconds after play is pressed.
+/// autopilot's flight, measured over the forty seconds after play is pressed;
+/// <see cref="VerifyRecordedFlight"/> replays a recorded autopilot flight of Level01 (80 s, the
+/// level completed at 1:09) as the leaderboard's verification replays a submitted run.
 /// </summary>
 [MemoryDiagnoser]
 public class HeadlessRunBenchmarks
@@ -20,8 +22,32 @@ public class HeadlessRunBenchmarks
     private string _dataDir = null!;
     private GameSession? _session;
 
+    private string _recording = "";
+
     [GlobalSetup]
-    public void Setup() => _dataDir = Directory.CreateTempSubdirectory("skyrill-bench-").FullName;
+    public void Setup()
+    {
+        _dataDir = Directory.CreateTempSubdirectory("skyrill-bench-").FullName;
+        // Recorded as the leaderboard's tests record their run.
+        var file = Path.Combine(_dataDir, "level01.json");
+        var output = new StringWriter();
+        var code = Skyrill.Program.Program.Run(
+            ["--headless", "--scene", "Level01", "--autopilot", "--seconds", "80", "--record", file,
+                "--data-dir", Path.Combine(_dataDir, "rec")],
+            output, output);
+        if (code != 0) throw new InvalidOperationException($"The recorded flight failed ({code}): {output}");
+        _recording = File.ReadAllText(file);
+    }
+
+    /// <summary>A recorded flight replayed to its verdict, the level completed and its time read from the level's own stopwatch.</summary>
+    [Benchmark]
+    [InvocationCount(1, 1)]
+    public bool VerifyRecordedFlight()
+    {
+        var verdict = Skyrill.Headless.Replay.RunReplayer.Replay(_recording);
+        if (!verdict.Completed) throw new InvalidOperationException($"the recorded flight did not verify: {verdict.Code} {verdict.Reason}");
+        return verdict.Completed;
+    }
 
     [GlobalCleanup]
     public void Cleanup()
