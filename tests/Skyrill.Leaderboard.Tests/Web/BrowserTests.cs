@@ -58,6 +58,34 @@ public class BrowserTests
     {
         public static string? Path { get; } = Find();
 
+        /// <summary>Why the Chromium found cannot be used here (it does not start: a library it needs is missing), or null.</summary>
+        public static string? Unusable { get; } = Path == null ? null : Probe(Path);
+
+        // One start with --version: a browser that cannot start at all fails every test in the same way.
+        private static string? Probe(string path)
+        {
+            try
+            {
+                using var process = Process.Start(new ProcessStartInfo(path, "--version")
+                {
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                })!;
+                var errors = process.StandardError.ReadToEndAsync();
+                process.StandardOutput.ReadToEndAsync();
+                if (!process.WaitForExit(20_000))
+                {
+                    process.Kill(entireProcessTree: true);
+                    return "it did not answer --version within 20 s";
+                }
+                return process.ExitCode == 0 ? null : $"it exits {process.ExitCode}: {errors.Result.Trim()}";
+            }
+            catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+            {
+                return ex.Message;
+            }
+        }
+
         public static async Task<string> Run(string[] args)
         {
             var profile = Directory.CreateTempSubdirectory("skyrill-lb-chromium-").FullName;
@@ -120,5 +148,7 @@ public sealed class ChromiumFactAttribute : FactAttribute
     {
         if (BrowserTests.Chromium.Path == null)
             Skip = "Chromium is not installed: install Debian's chromium or set SKYRILL_CHROMIUM (.ci/run installs it)";
+        else if (BrowserTests.Chromium.Unusable is { } why)
+            Skip = $"Chromium at {BrowserTests.Chromium.Path} cannot start here ({why})";
     }
 }
