@@ -31,7 +31,7 @@ sys.exit("e2e: the service did not answer within 60 s")
 PY
 
 mkdir -p "$work/game"
-printf '{"onlineLeaderboards":{"int":1},"leaderboardAddress":{"string":"http://127.0.0.1:%s"},"leaderboardName":{"string":"CI Pilot"}}\n' \
+printf '{"onlineLeaderboards":{"int":1},"leaderboardAddress":{"string":"http://127.0.0.1:%s"},"playerName":{"string":"CI Pilot"}}\n' \
   "$port" >"$work/game/prefs.json"
 timeout 300 dotnet run -c Release --no-build --project src/Skyrill -- --headless --scene Level01 --seconds 90 --autopilot \
   --data-dir "$work/game" >"$work/game.out" 2>&1 || { cat "$work/game.out" >&2; exit 1; }

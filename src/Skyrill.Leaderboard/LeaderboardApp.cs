@@ -57,7 +57,7 @@ public static class LeaderboardApp
         var workers = options.Workers > 0 ? options.Workers : Math.Max(1, Environment.ProcessorCount - 1);
         var verifier = new SubmissionVerifier(options.MaxRunBytes, options.MaxReplaySeconds)
         {
-            GameVersion = options.GameVersion.Length > 0 ? options.GameVersion : SimulationVersion.Current,
+            GameVersion = options.GameVersion.Length > 0 ? options.GameVersion : null,
         };
         builder.Services.AddSingleton(_ => new VerificationPool(verifier, workers, options.QueueCapacity));
         builder.Services.AddOutputCache(o => o.AddPolicy(BoardCache, p => p.Expire(TimeSpan.FromSeconds(Math.Max(1, options.CacheSeconds)))

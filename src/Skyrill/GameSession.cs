@@ -91,25 +91,12 @@ public sealed class GameSession : IDisposable
             }
         }
         // A level run recorded in a running world plays on the preferences it was flown with, kept in memory.
-        var prefs = script?.Header?.Prefs is { } flownWith
-            ? PreferenceStore.FromSnapshot(flownWith, log)
-            : new PreferenceStore(dataDir, log);
+        var prefs = RecordedStart.Prefs(script?.Header, log, () => new PreferenceStore(dataDir, log));
         Progression.ProgressMerge.Guard(prefs);
         var world = GameWorld.Create(build, log, prefs, options.Seed, options.AdsNeverReady,
             new DesktopPlatformPlugin(options.Mobile, log, dataDir));
-        if (script?.Header?.Start is [var time, var realTime])
-        {
-            // The clock reads as it did, and the random numbers are seeded as they were, when that scene was built.
-            world.Clock.StartAt(time, realTime);
-            var seed = options.Seed;
-            Action<string, int>? reseed = null;
-            reseed = (_, _) =>
-            {
-                world.Random.Reseed(seed);
-                world.Scenes.SceneActivating -= reseed;
-            };
-            world.Scenes.SceneActivating += reseed;
-        }
+        // The clock reads as it did, and the random numbers are seeded as they were, when that scene was built.
+        RecordedStart.Apply(world, script?.Header, options.Seed);
         world.AddSystem(new StopSignals(world));
         // F11 and Alt+Enter are the player's choice as much as the options' button: kept for the next start.
         ScreenSettings.Of(world).FullscreenChosen += on => prefs.SetInt(GraphicsChoices.FullscreenKey, on ? 1 : 0);
@@ -118,10 +105,11 @@ public sealed class GameSession : IDisposable
         var autopilot = options.Autopilot ? Autopilot.Attach(world) : null;
         if (autopilot != null) autopilot.Waypoint = options.AutopilotWaypoint;
         var scripted = script != null ? ScriptedInput.Attach(world, script) : null;
-        // Runs are sent with their whole recording, so with the boards on the session keeps it all from the start.
-        var boardsOn = prefs.GetInt(LeaderboardPrefs.OnKey, 0) != 0;
-        session.Recording = RunRecording.Attach(session, autopilot, scripted, keepWhole: boardsOn);
-        world.AddSystem(new LeaderboardClient(world, Path.Combine(dataDir, "leaderboard"), () => session.Recording?.Snapshot()));
+        session.Recording = RunRecording.Attach(session, autopilot, scripted);
+        // The boards take the runs the level tapes keep; a window run keeps them anyway, a headless one with the boards on.
+        if (options.Headless && script == null && prefs.GetInt(LeaderboardPrefs.OnKey, 0) != 0)
+            world.AddSystem(new Replays.LevelTapes(world, GameVersion.Text, RunCheck.LevelHash));
+        world.AddSystem(new LeaderboardClient(world, Path.Combine(dataDir, "leaderboard")));
         return session;
     }
 

@@ -64,49 +64,21 @@ public sealed class RunRecording
     /// While a run records, its input sources do not log each input: the recording holds them,
     /// and its playback then writes the same trace as the run.
     /// </summary>
-    public static RunRecording? Attach(GameSession session, Autopilot? autopilot, ScriptedInput? script, bool keepWhole = false)
+    public static RunRecording? Attach(GameSession session, Autopilot? autopilot, ScriptedInput? script)
     {
         var options = session.Options;
         var path = options.RecordPath;
-        // Online leaderboards send a run's whole recording, so they keep it all from the start as --record does.
-        var whole = path != null || keepWhole;
-        if (!whole && options.Headless) return null;
+        if (path == null && options.Headless) return null;
         var recorder = session.World.AddSystem(new InputRecorder(session.World));
-        if (!whole) recorder.Window = TailSeconds;
+        if (path == null) recorder.Window = TailSeconds;
         else
         {
             // A window's frames are uneven: the recording keeps each one's step so any host replays the same frames.
             recorder.RecordsFrames = !options.Headless;
-            if (path != null && autopilot != null) autopilot.LogsActions = false;
-            if (path != null && script != null) script.LogsEntries = false;
+            if (autopilot != null) autopilot.LogsActions = false;
+            if (script != null) script.LogsEntries = false;
         }
         return new RunRecording(session, recorder, path);
-    }
-
-    /// <summary>True when the run is kept from its first frame, not only its last two minutes.</summary>
-    public bool IsWhole => _recorder.Window == null && !_finished;
-
-    /// <summary>
-    /// The run up to now as a recording that replays to this moment and a second past it: what
-    /// is needed is copied here, on the frame's thread; the returned function writes the text, on
-    /// any thread. Null when the run is not kept whole.
-    /// </summary>
-    public Func<string>? Snapshot()
-    {
-        if (!IsWhole) return null;
-        var frames = _recorder.RecordsFrames ? _recorder.FrameDeltas.ToArray() : null;
-        var ready = _recorder.RecordsFrames ? _recorder.ReadyFrames.ToList() : null;
-        var options = _session.Options;
-        var time = _session.World.Clock.Time;
-        var header = new InputScriptHeader(InputScriptHeader.CurrentVersion, StartScene(), options.Seed,
-            options.Headless ? options.Fps : null, options.Headless ? time + 1.0 : Math.Max(time, 0.001), ready);
-        var entries = _recorder.Entries();
-        return () =>
-        {
-            using var buffer = new MemoryStream();
-            InputScriptWriter.Write(buffer, header, entries, frames);
-            return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
-        };
     }
 
     /// <summary>Writes the recording named on the command line, once; false (with a message) when it could not be written.</summary>

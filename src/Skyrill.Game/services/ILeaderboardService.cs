@@ -46,8 +46,6 @@ public static class LeaderboardPrefs
     /// <summary>The service's address, http or https.</summary>
     public const string AddressKey = "leaderboardAddress";
 
-    /// <summary>The name shown on the boards; a default is made from the player key when unset.</summary>
-    public const string NameKey = "leaderboardName";
 
     /// <summary>The address used until another is set: a service run on this machine.</summary>
     public const string DefaultAddress = "http://127.0.0.1:5080";

@@ -58,9 +58,19 @@ public static class RunReplayer
         if (seconds <= 0 || seconds > maxSeconds)
             return ReplayVerdict.Refused("too-long", $"the recording lasts {seconds:0.#} s; runs of at most {maxSeconds:0} s are replayed");
         using var log = new Log { ToConsole = false };
-        var prefs = new PreferenceStore(null, log);
-        if (settings != null) ReplaySettings.ApplyTo(settings, prefs);
+        PreferenceStore prefs;
+        try
+        {
+            // A level's tape carries the preferences it was flown with; an older recording the few settings sent beside it.
+            prefs = RecordedStart.Prefs(header, log, () => new PreferenceStore(null, log));
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return ReplayVerdict.Refused("malformed", "the recording's preferences do not read");
+        }
+        if (settings != null && header.Prefs == null) ReplaySettings.ApplyTo(settings, prefs);
         using var world = GameWorld.Create(log, prefs, header.Seed, adsNeverReady: false, w => w.AddSystem(new HeadlessPlatform()));
+        RecordedStart.Apply(world, header, header.Seed);
         var start = header.Scene == null ? -1 : world.Scenes.BuildList.IndexOf(header.Scene);
         if (start < 0) return ReplayVerdict.Refused("malformed",
             $"the recording starts in \"{header.Scene}\", which is not a scene of this build");

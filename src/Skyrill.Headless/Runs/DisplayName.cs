@@ -4,14 +4,14 @@ using System.Text;
 namespace Skyrill.Headless.Runs;
 
 /// <summary>
-/// The rules for a player's display name: 1 to 24 characters after trimming, letters, marks,
+/// The rules for a player's display name: 1 to 32 characters (as the game's run files allow) after trimming, letters, marks,
 /// digits, punctuation, symbols and plain spaces only (no control, format, private-use or
 /// unpaired surrogate characters, no line breaks), normalised to form C.
 /// </summary>
 public static class DisplayName
 {
     /// <summary>The most characters (text elements) a name may have.</summary>
-    public const int MaxLength = 24;
+    public const int MaxLength = 32;
 
     /// <summary>Checks <paramref name="raw"/>; returns the normalised name, or null with the reason.</summary>
     public static string? Validate(string? raw, out string reason)

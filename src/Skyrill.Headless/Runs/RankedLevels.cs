@@ -59,6 +59,9 @@ public static class RankedLevels
 /// <summary>The version of the simulation that made or replays a run: the game's version with the commit it was built from.</summary>
 public static class SimulationVersion
 {
+    /// <summary>The game's version without the commit, as the game's run files carry it ("1.0.0").</summary>
+    public static string Release => Current.Split('+')[0];
+
     /// <summary>This build's version, for example "1.0.0+e63da52…".</summary>
     public static string Current { get; } =
         typeof(Skyrill.Engine.World).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion

@@ -13,28 +13,29 @@ namespace Skyrill.Leaderboard.Verification;
 /// </summary>
 public sealed class SubmissionVerifier(int maxBytes, double maxReplaySeconds)
 {
-    /// <summary>The version runs must be flown with (this build's, unless a test says otherwise).</summary>
-    public string GameVersion { get; init; } = SimulationVersion.Current;
+    /// <summary>The version runs must be flown with; null takes this build's, as each form of run names it.</summary>
+    public string? GameVersion { get; init; }
 
     /// <summary>Verifies the bytes of a shared run; never throws for bad input.</summary>
     public SubmissionVerdict Verify(ReadOnlySpan<byte> body)
     {
-        SharedRun run;
+        SubmittedRun run;
         try
         {
-            run = SharedRun.Parse(body, maxBytes);
+            run = SubmittedRun.Parse(body, maxBytes);
         }
         catch (SharedRunException ex)
         {
             return SubmissionVerdict.Refuse(ex);
         }
-        if (RankedLevels.Find(run.Level) is not { } level) return SubmissionVerdict.Refuse("unknown-level",
-            $"\"{run.Level}\" is not a ranked level");
-        if (run.ContentHash != level.ContentHash)
+        if (RankedLevels.Find(run.Level) == null || run.ExpectedContentHash is not { } hash)
+            return SubmissionVerdict.Refuse("unknown-level", $"\"{run.Level}\" is not a ranked level");
+        if (run.ContentHash != hash)
             return SubmissionVerdict.Refuse("other-content", $"the run was flown on other content of {run.Level} than this board ranks");
-        if (run.GameVersion != GameVersion)
+        var version = GameVersion ?? run.ExpectedVersion;
+        if (run.GameVersion != version)
             return SubmissionVerdict.Refuse("other-version",
-                $"the run was flown with game version {run.GameVersion}; this board replays {GameVersion}");
+                $"the run was flown with game version {run.GameVersion}; this board replays {version}");
         if (DisplayName.Validate(run.Name, out var why) is not { } name) return SubmissionVerdict.Refuse("bad-name", why);
         var started = Stopwatch.GetTimestamp();
         var verdict = RunReplayer.Replay(run.Recording, maxReplaySeconds, run.Settings);

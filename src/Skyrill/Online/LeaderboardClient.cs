@@ -4,13 +4,14 @@ using Skyrill.Engine;
 using Skyrill.Ghosts;
 using Skyrill.Headless.Replay;
 using Skyrill.Headless.Runs;
+using Skyrill.Replays;
 using Skyrill.Services;
 
 namespace Skyrill.Program.Online;
 
 /// <summary>
 /// The game's side of the online leaderboards. When a ranked level is completed with the boards
-/// on, the session's whole recording up to that moment becomes a shared-run file queued on disk;
+/// on, the run file its level tape keeps (see <see cref="LevelTapes"/>) is queued on disk;
 /// a background sender posts queued runs with the player's key, retrying with growing waits while
 /// the service cannot be reached, so a frame never waits on the network and the game plays offline
 /// as before. Boards are fetched in the background too and kept for the screens. Everything the
@@ -28,7 +29,6 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
     public const double CloseWaitSeconds = 4;
 
     private readonly World _world;
-    private readonly Func<Func<string>?> _snapshot;
     private readonly RunOutbox _outbox;
     private readonly string _keyPath;
     private readonly HttpClient _http;
@@ -47,27 +47,17 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
     private volatile bool _unreachable;
     private int _waiting;
     private double _nextSettingsLook;
-    private LevelStopwatch? _watch;
-    private bool _reported;
+    private LevelTapes? _tapes;
 
-    /// <summary>
-    /// A client for the session's world: runs queue under <paramref name="folder"/>, and
-    /// <paramref name="snapshot"/> gives the run's recording so far (null when it is not kept whole).
-    /// </summary>
-    public LeaderboardClient(World world, string folder, Func<Func<string>?> snapshot, HttpMessageHandler? handler = null)
+    /// <summary>A client for the session's world: runs queue under <paramref name="folder"/>.</summary>
+    public LeaderboardClient(World world, string folder, HttpMessageHandler? handler = null)
     {
         _world = world;
-        _snapshot = snapshot;
         _outbox = new RunOutbox(folder);
         _keyPath = Path.Combine(folder, "player.key");
         _http = handler == null ? new HttpClient() : new HttpClient(handler);
         _http.Timeout = TimeSpan.FromSeconds(15);
         _http.MaxResponseContentBufferSize = SharedRun.DefaultMaxBytes;
-        world.Scenes.SceneActivated += (_, _) =>
-        {
-            _watch = null;
-            _reported = false;
-        };
         ReadSettings();
     }
 
@@ -106,8 +96,7 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
     /// <inheritdoc />
     public bool RaceRecordGhost(string level, Action ready)
     {
-        if (_address is not { } address || BoardOf(level) is not { Top.Count: > 0 } board || RankedLevels.Find(level) is not { } ranked)
-            return false;
+        if (_address is not { } address || BoardOf(level) is not { Top.Count: > 0 } board || RankedLevels.Find(level) == null) return false;
         if (!_racing.TryAdd(level, 0)) return true;
         var record = board.Top[0];
         _ = Task.Run(async () =>
@@ -116,8 +105,8 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
             {
                 var (status, file) = await GetBounded(new Uri(address, $"api/v1/runs/{record.RunId}"), SharedRun.DefaultMaxBytes);
                 if (status != HttpStatusCode.OK) throw new SharedRunException("missing", $"the service answered {(int)status}");
-                var run = SharedRun.Parse(file);
-                if (run.Level != level || run.ContentHash != ranked.ContentHash || run.GameVersion != SimulationVersion.Current)
+                var run = SubmittedRun.Parse(file);
+                if (run.Level != level || run.ContentHash != run.ExpectedContentHash || run.GameVersion != run.ExpectedVersion)
                     throw new SharedRunException("other", "it was flown on other content or another version of the game");
                 // Replayed here as the service did, on this thread, with a world of its own.
                 var (verdict, ghost) = RunReplayer.ReplayToGhost(run.Recording, run.Settings);
@@ -154,7 +143,7 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
             _nextSettingsLook = _world.Clock.RealTime + 1.0;
             ReadSettings();
         }
-        WatchCompletion();
+        WatchTapes();
     }
 
     private void ReadSettings()
@@ -176,37 +165,26 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
         if (changed && address != null) _wake.Release();
     }
 
-    private void WatchCompletion()
+    private void WatchTapes()
     {
-        if (_reported || _address == null) return;
-        if (_watch == null || _watch.IsDestroyed) _watch = _world.FindFirst<LevelStopwatch>();
-        if (_watch is not { IsFinished: true } watch) return;
-        _reported = true;
-        var level = watch.LevelName;
-        if (RankedLevels.Find(level) is not { } ranked) return;
-        // A slowed game keeps no record and wins no medal: it is not a run for the boards either.
-        if (watch.IsAssisted) return;
-        var write = _snapshot();
-        if (write == null)
-        {
-            _world.Log.Warning(
-                "Online leaderboards: this run is not sent, as they were turned on after the game started; runs are sent from the next "
-                + "start.");
-            return;
-        }
-        var seconds = (double)watch.Elapsed;
-        var name = NameOrDefault();
-        var settings = ReplaySettings.Of(_world.Prefs);
+        if (_tapes != null) return;
+        _tapes = _world.GetSystem<LevelTapes>();
+        if (_tapes != null) _tapes.Kept += OnKept;
+    }
+
+    /// <summary>A completed run the level tapes kept (not imported, not assisted): queued to be sent when the boards are on.</summary>
+    private void OnKept(KeptRun kept)
+    {
+        if (_address == null || kept.Imported || RankedLevels.Find(kept.Run.Level) == null) return;
+        var run = kept.Run;
         Interlocked.Increment(ref _waiting);
         var queued = Task.Run(() =>
         {
             try
             {
-                var run = new SharedRun(level, ranked.ContentHash, SimulationVersion.Current, seconds, name,
-                    write())
-                { Settings = settings };
-                _outbox.Add(level, run.ToJson());
-                _logs.Enqueue((LogLevel.Info, $"Online leaderboards: the {level} run of {seconds:0.00} s is queued to be sent."));
+                _outbox.Add(run.Level, run.ToBytes());
+                _logs.Enqueue((LogLevel.Info, $"Online leaderboards: the {run.Level} run of {run.Time.ToString("0.00",
+                    System.Globalization.CultureInfo.InvariantCulture)} s is queued to be sent."));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -221,18 +199,6 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
         });
         lock (_queueing) _queueing.Add(queued);
     }
-
-    private string NameOrDefault()
-    {
-        var chosen = DisplayName.Validate(_world.Prefs.GetString(LeaderboardPrefs.NameKey, ""), out _);
-        if (chosen != null) return chosen;
-        // A name of its own for every player until one is chosen, not the system's user name.
-        var tag = _key is { } key ? PlayerKeyTag(key) : "0000";
-        return "Pilot " + tag;
-    }
-
-    private static string PlayerKeyTag(string key)
-        => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.ASCII.GetBytes(key)))[..4];
 
     private async Task SendLoop()
     {
@@ -397,6 +363,8 @@ public sealed class LeaderboardClient : ILeaderboardService, IWorldSystem, IDisp
     {
         // Closing: runs just completed get their moment to be queued and sent, but never more than a few seconds.
         var until = DateTime.UtcNow.AddSeconds(CloseWaitSeconds);
+        // A level completed just before the game closes is kept by its tape now, so that it is queued too.
+        _tapes?.Dispose();
         Task[] queueing;
         lock (_queueing) queueing = _queueing.ToArray();
         Task.WaitAll(queueing, TimeSpan.FromSeconds(CloseWaitSeconds));

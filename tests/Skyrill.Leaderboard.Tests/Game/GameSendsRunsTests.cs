@@ -143,7 +143,7 @@ public class GameSendsRunsTests
             {
                 ["onlineLeaderboards"] = new { @int = _on ? 1 : 0 },
                 ["leaderboardAddress"] = new { @string = address },
-                ["leaderboardName"] = new { @string = _name },
+                ["playerName"] = new { @string = _name },
             };
             File.WriteAllText(Path.Combine(Data, "prefs.json"), System.Text.Json.JsonSerializer.Serialize(prefs));
         }
