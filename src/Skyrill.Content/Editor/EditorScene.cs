@@ -46,6 +46,7 @@ public static class EditorScene
         var time = Row(l, "TimeButton", "Time of day", "FogButton", "Fog", ref y);
         var water = Row(l, "WaterButton", "Water", "RunwayHereButton", "Runway here", ref y);
         var turn = Row(l, "RunwayTurnButton", "Turn runway", "NewLevelButton", "New level", ref y);
+        var open = Row(l, "OpenButton", "Open saved", "DeleteButton", "Delete selected", ref y);
         Heading(l, "PlaceHeading", "Place with a click", ref y);
         var tool = Line(l, "ToolText", ref y);
         var rings = Row(l, "ToolRingsButton", "Rings", "ToolRocksButton", "Rocks", ref y);
@@ -145,6 +146,12 @@ public static class EditorScene
         water.B.Click.Add(() => bench.RunwayHere(editor.Crosshair));
         turn.A.Click.Add(bench.TurnRunway);
         turn.B.Click.Add(bench.NewLevel);
+        open.A.Click.Add(bench.OpenNextSaved);
+        open.B.Click.Add(() =>
+        {
+            bench.Delete(bench.Selected);
+            bench.Selected = EditorItem.None;
+        });
         rings.A.Click.Add(() => SetTool(bench, EditorTool.Ring));
         rings.B.Click.Add(() => SetTool(bench, EditorTool.Rock));
         marks.A.Click.Add(() => SetTool(bench, EditorTool.Landmark));

@@ -458,6 +458,26 @@ public sealed class EditorWorkbench : ILevelWorkbench
         Rig.Place(eye, Maths.Atan2(back.X, back.Z) * Maths.Rad2Deg, tilt);
     }
 
+    /// <summary>Opens the next of the levels saved in the data folder, drafts too, in turn; the one being edited stays in the
+    /// history.</summary>
+    public void OpenNextSaved()
+    {
+        var saved = CustomLevels.List(_world).Where(l => l.Layout != null).ToList();
+        if (saved.Count == 0)
+        {
+            Say("No saved levels yet.");
+            return;
+        }
+        var at = saved.FindIndex(l => l.Id == _session.SavedAs);
+        var next = saved[(at + 1) % saved.Count];
+        CancelValidation();
+        Draft.Apply(next.Layout!);
+        _session.SavedAs = next.Id;
+        Selected = EditorItem.None;
+        Overview();
+        Say($"Opened {next.Id}.json ({(next.IsPlayable ? "validated" : "a draft")}).");
+    }
+
     /// <summary>Starts a new level from nothing (the old one stays in the history).</summary>
     public void NewLevel()
     {

@@ -167,6 +167,32 @@ public sealed class CustomLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_draft_opens_again_in_the_editor_in_a_later_run()
+    {
+        using (var first = World(EditorScene.Name))
+        {
+            var session = EditorSession.Of(first.World);
+            session.Draft.Apply(LevelEdits.AddRing(session.Draft.Layout with { Title = "Half done" }, new Vector3(0, 300, 0)));
+            first.Run(0.2f);
+            first.Click("SaveButton");
+            first.Run(0.1f);
+            Assert.Contains("Saved as half-done.json (a draft until it is validated)",
+                first.World.FindObject("StatusText")!.GetComponent<UiText>()!.Text);
+        }
+        using var later = World(EditorScene.Name);
+        later.Run(0.2f);
+        var draft = EditorSession.Of(later.World).Draft;
+        Assert.Empty(draft.Layout.Pickups);
+        later.Click("OpenButton");
+        later.Run(0.1f);
+        Assert.Equal("Half done", draft.Layout.Title);
+        Assert.Single(draft.Layout.Pickups);
+        // Saving again keeps the same file.
+        later.Click("SaveButton");
+        Assert.Single(CustomLevels.List(later.World));
+    }
+
+    [Fact]
     public void A_test_flight_comes_back_to_the_editor_where_it_was_left()
     {
         using var w = World(EditorScene.Name);
