@@ -29,6 +29,7 @@ public static class GameBuild
         EndScenes.AddTo(list);
         list.Add(Editor.EditorScene.Name, Editor.EditorScene.Build);
         Editor.CustomLevelScene.AddTo(list);
+        list.Add(ReplaysScene.Name, ReplaysScene.Build);
         return list;
     }
 }

@@ -25,6 +25,19 @@ public sealed class DesktopHost
     /// window closes.</summary>
     public ScreenOverlays Overlays { get; } = new();
 
+    /// <summary>Raised with the paths of files dropped on the window.</summary>
+    public event Action<World, IReadOnlyList<string>>? FilesDropped;
+
+    /// <summary>
+    /// Shows <paramref name="guest"/>'s world in the window in place of the running one from the next
+    /// frame on, drawn by the window's renderer and heard through its sound device, until the guest
+    /// ends the visit; the running world then goes on where it stood. The guest's named inputs get
+    /// nothing from the devices.
+    /// </summary>
+    public void Visit(IWindowGuest guest) => _nextGuest = guest;
+
+    private IWindowGuest? _nextGuest;
+
     /// <summary>Called once the window, the renderer and the sound device exist, before the first frame.</summary>
     public event Action<World>? WindowOpened;
 
@@ -103,7 +116,7 @@ public sealed class DesktopHost
             sound = RaylibAudioOutput.Open(log);
             AudioSystem.Of(world).AttachOutput(sound);
             WindowOpened?.Invoke(world);
-            Loop(world, window, screen, renderer);
+            Loop(world, window, screen, renderer, sound);
             return 0;
         }
         catch (InvalidOperationException ex) when (renderer == null)
@@ -132,7 +145,71 @@ public sealed class DesktopHost
 
     private double _windowOpenedAt;
 
-    private void Loop(World world, WindowController window, ScreenSettings screen, SceneRenderer renderer)
+    private void TakeDroppedFiles(World world)
+    {
+        var dropped = Raylib.LoadDroppedFiles();
+        var paths = new List<string>();
+        unsafe
+        {
+            for (var i = 0; i < dropped.Count; i++) paths.Add(new string((sbyte*)dropped.Paths[i]));
+        }
+        Raylib.UnloadDroppedFiles(dropped);
+        FilesDropped?.Invoke(world, paths);
+    }
+
+    /// <summary>Runs a guest's frames in the window until it ends the visit or the window closes.</summary>
+    private void RunVisit(IWindowGuest guest, World home, WindowController window, ScreenSettings screen, RaylibAudioOutput? sound,
+        Stopwatch clock, SceneRenderer renderer)
+    {
+        var world = guest.World;
+        if (sound != null)
+        {
+            AudioSystem.Of(home).DetachOutput(sound);
+            AudioSystem.Of(world).AttachOutput(sound);
+        }
+        var last = clock.Elapsed.TotalSeconds;
+        var pressed = new HashSet<KeyboardKey>();
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                // Every key pressed since the last frame, however short the press.
+                pressed.Clear();
+                for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) pressed.Add((KeyboardKey)key);
+                if (!ReferenceEquals(guest.World, world))
+                {
+                    // The guest started over in a new world: the sound moves to it.
+                    if (sound != null) AudioSystem.Of(world).DetachOutput(sound);
+                    guest.Retire(world);
+                    world = guest.World;
+                    if (sound != null) AudioSystem.Of(world).AttachOutput(sound);
+                }
+                var now = clock.Elapsed.TotalSeconds;
+                var delta = (float)(now - last);
+                last = now;
+                Raylib.BeginDrawing();
+                var going = guest.Advance(delta, renderer, pressed);
+                var shot = pressed.Contains(KeyboardKey.F12);
+                if (shot) Screenshots.Save(_options.DataDirectory, home.Log);
+                Raylib.EndDrawing();
+                if (shot) Screenshots.DropLibraryCaptures(_options.DataDirectory);
+                window.Update(screen);
+                FramesDrawn++;
+                if (!going) break;
+            }
+        }
+        finally
+        {
+            if (sound != null)
+            {
+                AudioSystem.Of(world).DetachOutput(sound);
+                AudioSystem.Of(home).AttachOutput(sound);
+            }
+            guest.Ended();
+        }
+    }
+
+    private void Loop(World world, WindowController window, ScreenSettings screen, SceneRenderer renderer, RaylibAudioOutput? sound)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -149,6 +226,13 @@ public sealed class DesktopHost
             var now = clock.Elapsed.TotalSeconds;
             var delta = (float)(now - last);
             last = now;
+            if (_nextGuest is { } guest)
+            {
+                _nextGuest = null;
+                RunVisit(guest, world, window, screen, sound, clock, renderer);
+                last = clock.Elapsed.TotalSeconds;
+                continue;
+            }
             if (_options.FrameStep is { } step)
             {
                 if (step(delta) is not { } given) break;
@@ -163,6 +247,7 @@ public sealed class DesktopHost
             var alt = keys.IsDown(Key.LeftAlt) || keys.IsDown(Key.RightAlt);
             if (keys.WentDown(Key.F11) || (alt && keys.WentDown(Key.Enter))) window.ToggleFullscreenRequest(screen);
             var screenshotKey = keys.WentDown(Key.F12);
+            if (Raylib.IsFileDropped()) TakeDroppedFiles(world);
             if (screenshotKey) Screenshots.Save(_options.DataDirectory, world.Log);
             if (!screenshotDone && now >= _options.ScreenshotAfter)
             {

@@ -89,6 +89,7 @@ internal static class WindowedRunner
         // A start straight into a scene that prepares (a level) prepares it on another core while the window opens.
         var prepared = world.Scenes.BuildList[start].Prepare is { } prepare ? Task.Run(() => prepare(new ScenePreparation())) : null;
         var host = new DesktopHost(options);
+        world.AddSystem(new ReplayServices(world, host));
         if (session.Recording is { } recording) world.AddSystem(new InputTailKey(world, recording));
         host.WindowOpened += w =>
         {

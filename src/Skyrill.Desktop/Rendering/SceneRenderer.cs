@@ -14,9 +14,9 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
     /// <inheritdoc />
     public SystemStage Stage => SystemStage.Rendering;
 
-    private readonly World _world;
+    private World _world;
     private readonly ScreenOverlays _overlays;
-    private readonly RenderScene _scene;
+    private RenderScene _scene;
     private readonly QualitySettings _quality;
     private readonly GpuPrograms _programs;
     private readonly GpuMeshes _meshes = new();
@@ -97,6 +97,25 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
     void IWorldSystem.AfterLateFrame()
     {
         if (!_disposed) Render();
+    }
+
+    /// <summary>
+    /// Draws <paramref name="other"/>'s scene and interface onto the window with this renderer's GPU
+    /// resources and picture settings (a replay shown in the window, which has no renderer of its own).
+    /// </summary>
+    public void Render(World other)
+    {
+        var (world, scene) = (_world, _scene);
+        _world = other;
+        _scene = RenderScene.Of(other);
+        try
+        {
+            Render();
+        }
+        finally
+        {
+            (_world, _scene) = (world, scene);
+        }
     }
 
     void IWorldSystem.EndFrame()

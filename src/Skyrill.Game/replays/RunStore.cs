@@ -32,6 +32,42 @@ public sealed class RunStore : IWorldSystem
     /// <summary>The folder of the player's own runs, or null in memory.</summary>
     public string? Folder => _folder;
 
+    /// <summary>Where the player puts shared runs to import ("import" in the data folder), or null in memory.</summary>
+    public string? ImportFolder => _folder == null ? null : System.IO.Path.Combine(System.IO.Path.GetDirectoryName(_folder)!, "import");
+
+    /// <summary>Counts the changes to the kept runs, so a screen listing them knows when to list them again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// What the last import from outside the screen (a dropped file) did, for the Replays screen to show; null when
+    /// none.
+    /// </summary>
+    public string? LastNotice { get; set; }
+
+    /// <summary>
+    /// Copies a kept run into the data folder's "exports" folder; its path, or null (logged) when it could not be
+    /// copied.
+    /// </summary>
+    public string? Export(KeptRun kept)
+    {
+        if (_folder == null) return null;
+        var run = kept.Run;
+        var dir = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(_folder)!, "exports");
+        var time = run.Time.ToString("0.0", CultureInfo.InvariantCulture).Replace('.', '_');
+        var path = System.IO.Path.Combine(dir, $"{Safe(run.Level)}-{time}s-{Safe(run.Player)}{RunFile.Extension}");
+        try
+        {
+            AtomicFile.Write(path, stream => stream.Write(run.ToBytes()));
+            _log.Info($"SKYRILL: the run of {run.Level} was exported to {path}.");
+            return path;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"SKYRILL: the run of {run.Level} could not be exported to {path}: {ex.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Keeps a run the player completed; then lets go of the runs of its level that are neither the best nor the latest.</summary>
     public KeptRun? Keep(RunFile run) => Add(run, imported: false);
 
@@ -63,6 +99,7 @@ public sealed class RunStore : IWorldSystem
 
     private KeptRun? Add(RunFile run, bool imported)
     {
+        Version++;
         if (_folder == null)
         {
             var kept = new KeptRun($"memory:{_memory.Count}", run, imported);

@@ -21,7 +21,7 @@ public sealed class RunShareTests : HeadlessRunTestBase
     /// Flies Level01 with the autopilot the window's way (uneven frames, the tapes on); the kept run
     /// and its frames from build to finish.
     /// </summary>
-    private static (KeptRun Run, long Frames) FlyAndKeep(string data)
+    internal static (KeptRun Run, long Frames) FlyAndKeep(string data)
     {
         var options = CommandLine.Parse(["--scene", "Level01", "--autopilot", "--data-dir", data]);
         long built = -1, finished = -1;

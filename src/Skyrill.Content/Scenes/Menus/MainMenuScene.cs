@@ -83,6 +83,12 @@ public static class MainMenuScene
         toEditor.sceneName = Editor.EditorScene.Name;
         create.Click.Add(menu.playClickSound);
         create.Click.Add(toEditor.OnClick);
+        // The replays: every completed run kept, to watch, export and import.
+        var replays = Button(root, menu, "ReplaysButton", "Replays", SecondaryCell(2), size: SecondarySize);
+        var toReplays = replays.SceneObject.AddComponent<LoadSceneButton>();
+        toReplays.sceneName = ReplaysScene.Name;
+        replays.Click.Add(menu.playClickSound);
+        replays.Click.Add(toReplays.OnClick);
 
         // Beside them, one at a time: the options window or the start-game choices.
         var tween = UiKit.Rect(root, "ButtonTween", TweenAt, new Vector2(960, 720), new Vector2(0, 1));

@@ -1,0 +1,126 @@
+using System.Globalization;
+using Skyrill.Engine;
+using Skyrill.Progression;
+using Skyrill.Services;
+
+namespace Skyrill.Replays;
+
+/// <summary>
+/// The Replays screen: the kept runs, newest first (level, time, medal, date, player), each with
+/// "Watch" (the replay theatre) and "Export" (a copy in the data folder's "exports" folder to pass
+/// on); "Import" takes in the shared runs put in the data folder's "import" folder (files dropped on
+/// the window are taken at once); a line under the list says what the last action did.
+/// </summary>
+public class ReplaysScreen : Behaviour
+{
+    /// <summary>Rows shown at most.</summary>
+    public const int MaxRows = 10;
+
+    /// <summary>
+    /// The list's rows, built by the scene: each with texts "RunLevel", "RunTime", "RunMedal",
+    /// "RunDate", "RunPlayer" and buttons "WatchButton", "ExportButton".
+    /// </summary>
+    public SceneObject[] rows = Array.Empty<SceneObject>();
+
+    /// <summary>Shown when there is no run to list.</summary>
+    public UiText? emptyText;
+
+    /// <summary>What the last action did.</summary>
+    public UiText? notice;
+
+    private List<KeptRun> _runs = new();
+    private int _seenVersion = -1;
+
+    protected override void OnFirstFrame() => Refresh();
+
+    protected override void OnFrame()
+    {
+        if (RunStore.Of(World).Version != _seenVersion) Refresh();
+    }
+
+    /// <summary>Lists the kept runs again.</summary>
+    public void Refresh()
+    {
+        var store = RunStore.Of(World);
+        _seenVersion = store.Version;
+        _runs = store.All();
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var row = rows[i];
+            if (i >= _runs.Count)
+            {
+                row.SetActive(false);
+                continue;
+            }
+            row.SetActive(true);
+            var run = _runs[i].Run;
+            Set(row, "RunLevel", run.Level);
+            Set(row, "RunTime", MedalTimes.Format(run.Time));
+            Set(row, "RunMedal", CultureInfo.InvariantCulture.TextInfo.ToTitleCase(run.Medal));
+            Set(row, "RunDate", run.Date.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture));
+            Set(row, "RunPlayer", _runs[i].Imported ? run.Player + " (imported)" : run.Player);
+        }
+        if (emptyText != null) emptyText.Enabled = _runs.Count == 0;
+        if (store.LastNotice is { } text) Tell(text);
+    }
+
+    /// <summary>Plays the run of row <paramref name="index"/> in the replay theatre.</summary>
+    public void Watch(int index)
+    {
+        if (index >= _runs.Count) return;
+        if (World.GetSystem<IRunServices>() is not { } services)
+        {
+            Tell("Replays play in the game's window.");
+            return;
+        }
+        if (!services.Watch(_runs[index], out var message)) Tell(message);
+    }
+
+    /// <summary>Copies the run of row <paramref name="index"/> into the data folder's "exports" folder, to pass on.</summary>
+    public void Export(int index)
+    {
+        if (index >= _runs.Count) return;
+        var path = RunStore.Of(World).Export(_runs[index]);
+        Tell(path != null ? $"Exported to {path}" : "The run could not be exported (the log says why).");
+    }
+
+    /// <summary>Takes in every shared run in the data folder's "import" folder.</summary>
+    public void ImportFolder()
+    {
+        var store = RunStore.Of(World);
+        if (store.ImportFolder is not { } folder || World.GetSystem<IRunServices>() is not { } services)
+        {
+            Tell("Runs are imported in the game's window.");
+            return;
+        }
+        Directory.CreateDirectory(folder);
+        var files = Directory.GetFiles(folder, "*" + RunFile.Extension);
+        if (files.Length == 0)
+        {
+            Tell($"Put .skyrun files in {folder} (or drop them on the window), then press Import.");
+            return;
+        }
+        var kept = 0;
+        var last = "";
+        foreach (var file in files)
+        {
+            if (services.Import(file, out last))
+            {
+                kept++;
+                File.Delete(file);
+            }
+        }
+        Tell(files.Length == 1 ? last : $"{kept} of {files.Length} runs imported. {(kept < files.Length ? last : "")}");
+        Refresh();
+    }
+
+    private void Tell(string text)
+    {
+        if (notice != null) notice.Text = text;
+    }
+
+    private static void Set(SceneObject row, string name, string text)
+    {
+        if (row.FindChild(name)?.GetComponent<UiText>() is { } t) t.Text = text;
+    }
+}

@@ -1,0 +1,259 @@
+using Raylib_cs;
+using Skyrill.Content;
+using Skyrill.Desktop;
+using Skyrill.Engine;
+using Skyrill.Headless;
+using Skyrill.Replays;
+
+namespace Skyrill.Program;
+
+/// <summary>
+/// The replay theatre: a kept run played in a world of its own, from its recording, in the window.
+/// The recorded frames drive the real simulation, as <c>--script</c> does; the viewer picks the
+/// speed (0.25x to 4x), pauses, steps a frame, restarts or skips ten seconds ahead (the run is
+/// flown again from the start, fast and unseen), picks the camera, hides the HUD, and takes photos:
+/// photo mode stops the run, frees the camera and hides everything drawn over the picture, and F12
+/// saves the window at its full resolution.
+/// </summary>
+public sealed class TheatreGuest : IWindowGuest
+{
+    /// <summary>The speeds the theatre steps through.</summary>
+    public static readonly float[] Speeds = { 0.25f, 0.5f, 1f, 2f, 4f };
+
+    private const int MaxFramesPerDraw = 16;
+
+    private readonly KeptRun _run;
+    private readonly InputScript _script;
+    private readonly Log _homeLog;
+    private readonly string _platformDir;
+    private RecordedFrames _frames = null!;
+    private float[] _steps = Array.Empty<float>();
+    private double _owed;
+    private IReadOnlySet<KeyboardKey> _pressed = new HashSet<KeyboardKey>();
+
+    private TheatreGuest(KeptRun run, InputScript script, Log homeLog)
+    {
+        _run = run;
+        _script = script;
+        _homeLog = homeLog;
+        _platformDir = Path.Combine(Path.GetTempPath(), "skyrill-theatre-" + Guid.NewGuid().ToString("N"));
+        World = Build();
+    }
+
+    public World World { get; private set; }
+
+    /// <summary>The run being played.</summary>
+    public RunFile Run => _run.Run;
+
+    public TheatreCamera Camera { get; } = new();
+
+    public int SpeedIndex { get; private set; } = 2;
+
+    public float Speed => Speeds[SpeedIndex];
+
+    public bool Paused { get; private set; }
+
+    public bool HudHidden { get; private set; }
+
+    public bool PhotoMode { get; private set; }
+
+    /// <summary>True once every recorded frame has been played.</summary>
+    public bool AtEnd { get; private set; }
+
+    /// <summary>Seconds of the level's stopwatch now.</summary>
+    public float Elapsed => World.FindFirst<LevelStopwatch>()?.Elapsed ?? 0f;
+
+    /// <summary>A theatre for <paramref name="run"/>, or null with the reason when its recording cannot be played.</summary>
+    public static TheatreGuest? For(KeptRun run, Log homeLog, out string why)
+    {
+        why = "";
+        try
+        {
+            var script = InputScript.Parse(run.Run.Recording, $"the replay of {run.Run.Level}");
+            if (script.Header is not { Start: not null, Prefs: not null } || script.Frames.Count == 0)
+            {
+                why = "This run's recording cannot be replayed here.";
+                return null;
+            }
+            return new TheatreGuest(run, script, homeLog);
+        }
+        catch (InputScriptException ex)
+        {
+            why = $"This run cannot be replayed: {ex.Message}";
+            homeLog.Warning(why);
+            return null;
+        }
+    }
+
+    public bool Advance(float realDelta, SceneRenderer renderer, IReadOnlySet<KeyboardKey> pressed)
+    {
+        _pressed = pressed;
+        if (!Keys(out var going)) return going;
+        if (!Paused && !AtEnd)
+        {
+            _owed += realDelta * Speed;
+            var ran = 0;
+            // The recorded frames are the run's own clock: as many as the time owed at this speed pays for.
+            while (ran < MaxFramesPerDraw && _owed > 0 && !AtEnd)
+            {
+                var next = _frames.Played < _steps.Length ? _steps[_frames.Played] : 0f;
+                if (ran > 0 && next > _owed) break;
+                StepFrame();
+                _owed -= next;
+                ran++;
+            }
+            if (ran == MaxFramesPerDraw) _owed = 0;
+        }
+        // A hidden HUD is left out of the drawing only: the run's interface goes on as it did.
+        if (HudHidden || PhotoMode) UiSystem.Of(World).DrawList.Clear();
+        Draw(renderer, realDelta);
+        return true;
+    }
+
+    public void Retire(World old) => old.Dispose();
+
+    public void Ended()
+    {
+        World.Dispose();
+        try
+        {
+            if (Directory.Exists(_platformDir)) Directory.Delete(_platformDir, true);
+        }
+        catch (IOException)
+        {
+            // A folder left in the temporary folder is no harm.
+        }
+    }
+
+    /// <summary>Plays one recorded frame.</summary>
+    public void StepFrame()
+    {
+        if (AtEnd) return;
+        if (!_frames.TryNext(World.Clock, out var delta))
+        {
+            AtEnd = true;
+            return;
+        }
+        World.Frame(delta);
+    }
+
+    /// <summary>Flies the run again from its start, unseen, up to <paramref name="seconds"/> of its stopwatch (scrubbing).</summary>
+    public void SeekTo(float seconds)
+    {
+        // The world shown so far goes when the window takes up the new one (see Retire).
+        World = Build();
+        var guard = 0;
+        while (!AtEnd && Elapsed < seconds && guard++ < 200000) StepFrame();
+        _owed = 0;
+    }
+
+    private World Build()
+    {
+        var header = _script.Header!;
+        var log = new Log { ToConsole = false };
+        log.Written += line =>
+        {
+            if (line.Level != LogLevel.Info) _homeLog.Warning($"Replay: {line.Text}");
+        };
+        var prefs = PreferenceStore.FromSnapshot(header.Prefs!, log);
+        Directory.CreateDirectory(_platformDir);
+        var platform = new DesktopPlatformPlugin(false, log, _platformDir);
+        var world = GameWorld.Create(GameBuild.Create(), log, prefs, header.Seed, false, platform);
+        world.Clock.StartAt(header.Start![0], header.Start[1]);
+        var seed = header.Seed;
+        Action<string, int>? reseed = null;
+        reseed = (_, _) =>
+        {
+            world.Random.Reseed(seed);
+            world.Scenes.SceneActivating -= reseed;
+        };
+        world.Scenes.SceneActivating += reseed;
+        ScriptedInput.Attach(world, _script);
+        _frames = RecordedFrames.Of(_script)!;
+        _frames.ApplyTo(world);
+        // The lead-in frame (below) builds the level; the recorded steps follow.
+        _steps = _script.Frames.ToArray();
+        world.Scenes.Load(header.Scene!);
+        AtEnd = false;
+        World = world;
+        StepFrame();
+        return world;
+    }
+
+    private void Draw(SceneRenderer renderer, float realDelta)
+    {
+        var main = Engine.Camera.Main(World);
+        var plane = World.FindFirst<TakeOffPublisher>()?.SceneObject.Transform;
+        var keys = PhotoMode || Camera.View == TheatreView.Free ? FreeKeysNow() : default;
+        var pose = main != null && plane != null ? Camera.Pose(plane, realDelta, keys) : null;
+        if (main == null || pose is not { } p)
+        {
+            renderer.Render(World);
+            return;
+        }
+        // The theatre's viewpoint holds for the drawing only: the run's own camera is given back at once.
+        var t = main.Transform;
+        var (position, rotation) = (t.Position, t.Rotation);
+        t.Position = p.Position;
+        t.Rotation = p.Rotation;
+        renderer.Render(World);
+        t.Position = position;
+        t.Rotation = rotation;
+    }
+
+    /// <summary>The theatre's keys; false when the visit ends (Escape) or the frame is done.</summary>
+    private bool Pressed(KeyboardKey key) => _pressed.Contains(key);
+
+    private bool Keys(out bool going)
+    {
+        going = true;
+        if (Pressed(KeyboardKey.Escape) || Pressed(KeyboardKey.Backspace))
+        {
+            if (PhotoMode)
+            {
+                PhotoMode = false;
+                return true;
+            }
+            going = false;
+            return false;
+        }
+        if (Pressed(KeyboardKey.P)) SetPhotoMode(!PhotoMode);
+        if (Pressed(KeyboardKey.Space)) Paused = !Paused;
+        if (Pressed(KeyboardKey.Period) && Paused) StepFrame();
+        if (Pressed(KeyboardKey.RightBracket) || Pressed(KeyboardKey.Equal)) SpeedIndex = Math.Min(Speeds.Length - 1, SpeedIndex + 1);
+        if (Pressed(KeyboardKey.LeftBracket) || Pressed(KeyboardKey.Minus)) SpeedIndex = Math.Max(0, SpeedIndex - 1);
+        if (Pressed(KeyboardKey.H)) HudHidden = !HudHidden;
+        if (Pressed(KeyboardKey.Home)) SeekTo(0f);
+        if (Pressed(KeyboardKey.PageDown)) SeekTo(Elapsed + 10f);
+        if (Pressed(KeyboardKey.PageUp)) SeekTo(Math.Max(0f, Elapsed - 10f));
+        if (!PhotoMode)
+        {
+            if (Pressed(KeyboardKey.One)) Camera.View = TheatreView.Flight;
+            if (Pressed(KeyboardKey.Two)) Camera.View = TheatreView.Chase;
+            if (Pressed(KeyboardKey.Three)) Camera.View = TheatreView.Orbit;
+            if (Pressed(KeyboardKey.Four))
+            {
+                Camera.Reset();
+                Camera.View = TheatreView.Free;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Photo mode: the run stands still, the camera is free, and nothing is drawn over the picture.</summary>
+    public void SetPhotoMode(bool on)
+    {
+        PhotoMode = on;
+        if (!on) return;
+        Paused = true;
+        Camera.Reset();
+        Camera.View = TheatreView.Free;
+    }
+
+    private static FreeKeys FreeKeysNow()
+    {
+        static float Axis(KeyboardKey minus, KeyboardKey plus) => (Raylib.IsKeyDown(plus) ? 1f : 0f) - (Raylib.IsKeyDown(minus) ? 1f : 0f);
+        return new FreeKeys(Axis(KeyboardKey.S, KeyboardKey.W), Axis(KeyboardKey.A, KeyboardKey.D), Axis(KeyboardKey.Q, KeyboardKey.E),
+            Axis(KeyboardKey.Left, KeyboardKey.Right), Axis(KeyboardKey.Up, KeyboardKey.Down));
+    }
+}
