@@ -47,7 +47,21 @@ public static class RunCheck
     /// The time and splits the recording flies when replayed headless in a world of its own, with the
     /// frames from the level's build to its finish; null when it completes nothing.
     /// </summary>
-    public static (float Time, IReadOnlyList<float> Splits, long Frames)? Replay(string recording)
+    public static (float Time, IReadOnlyList<float> Splits, long Frames)? Replay(string recording) =>
+        Replay(recording, null) is { } flown ? (flown.Time, flown.Splits, flown.Frames) : null;
+
+    /// <summary>
+    /// The ghost of a run: its recording replayed headless in a world of its own, the aeroplane's pose
+    /// sampled as the ghost recorder samples a flight; null when the recording completes nothing.
+    /// </summary>
+    public static Ghosts.GhostRun? GhostOf(RunFile run, string ghostName)
+    {
+        var poses = new List<Ghosts.GhostPose>();
+        if (Replay(run.Recording, poses) is not { } flown || poses.Count == 0) return null;
+        return new Ghosts.GhostRun(ghostName, flown.Time, poses);
+    }
+
+    private static (float Time, IReadOnlyList<float> Splits, long Frames)? Replay(string recording, List<Ghosts.GhostPose>? poses)
     {
         var dir = Path.Combine(Path.GetTempPath(), "skyrill-run-check-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -64,6 +78,8 @@ public static class RunCheck
             {
                 if (result != null || world.FindFirst<LevelStopwatch>() is not { } watch) return;
                 var built = world.Clock.FrameCount;
+                if (poses != null && world.FindFirst<TakeOffPublisher>()?.SceneObject is { } plane)
+                    world.AddSystem(new PoseSampler(watch, plane, poses));
                 watch.Finished += w =>
                 {
                     result ??= (w.Elapsed, w.Splits.ToList(), world.Clock.FrameCount - built);
@@ -83,6 +99,35 @@ public static class RunCheck
             {
                 // A folder left in the temporary folder is no harm.
             }
+        }
+    }
+
+    /// <summary>Samples the aeroplane's pose at the ghost's rate of the stopwatch's time, between frames interpolated.</summary>
+    private sealed class PoseSampler(LevelStopwatch watch, SceneObject plane, List<Ghosts.GhostPose> poses) : IWorldSystem
+    {
+        private Ghosts.GhostPose _last;
+        private float _lastAt;
+        private float _nextAt;
+
+        public void EndFrame()
+        {
+            if (!watch.IsRunning && !(watch.IsFinished && poses.Count > 0 && _lastAt < watch.Elapsed)) return;
+            var at = watch.Elapsed;
+            var now = new Ghosts.GhostPose(plane.Transform.Position, plane.Transform.Rotation);
+            if (poses.Count == 0)
+            {
+                poses.Add(now);
+                _nextAt = Ghosts.GhostRun.Interval;
+                (_last, _lastAt) = (now, at);
+            }
+            while (_nextAt <= at && poses.Count < Ghosts.GhostFile.MaxSamples)
+            {
+                var f = at > _lastAt ? (_nextAt - _lastAt) / (at - _lastAt) : 1f;
+                poses.Add(new Ghosts.GhostPose(System.Numerics.Vector3.Lerp(_last.Position, now.Position, f),
+                    System.Numerics.Quaternion.Slerp(_last.Rotation, now.Rotation, f)));
+                _nextAt += Ghosts.GhostRun.Interval;
+            }
+            (_last, _lastAt) = (now, at);
         }
     }
 

@@ -117,6 +117,11 @@ public static class LevelHud
 
         parts.PlayButton = MenuButton(menu, "PlayButton", "PLAY", new Vector2(0, -30), new Vector2(280, 76), UiTypeScale.Heading);
         parts.ControlsButton = MenuButton(menu, "ControlsButton", "CONTROLS", new Vector2(0, -118), new Vector2(280, 60), UiTypeScale.Body);
+        // Under the start menu's buttons: which ghost to race.
+        var ghost = MenuButton(menu, "GhostPicker", "Ghost: your best", new Vector2(0, -190), new Vector2(280, 48), UiTypeScale.Small);
+        var picker = ghost.SceneObject.AddComponent<Ghosts.GhostPicker>();
+        picker.label = ghost.SceneObject.GetComponentInChildren<UiText>();
+        ghost.Click.Add(picker.Next);
 
         parts.Instructions =
             UiKit.Image(menu, "Instructions", new Vector2(0, 40), new Vector2(880, 92), Dim, UiSprites.RoundedBox, new Vector2(0.5f, 0f));

@@ -8,11 +8,8 @@ public enum GhostKind
     /// <summary>The player's own best flight.</summary>
     Best,
 
-    /// <summary>The flight the level ships for its gold time.</summary>
-    Gold,
-
-    /// <summary>The flight the level ships for its ace time.</summary>
-    Ace,
+    /// <summary>A kept or imported run the player chose to race (the Replays screen's "Race").</summary>
+    Raced,
 
     /// <summary>No ghost.</summary>
     None,
@@ -20,23 +17,28 @@ public enum GhostKind
 
 /// <summary>
 /// The player's choice of ghost, in the preference store: "ghostChoice", one of "best" (the
-/// default), "gold", "ace", "none".
+/// default), "raced", "none"; and the run chosen to race in each level, whose ghost is kept as
+/// "LEVEL~raced" with its label under "racedGhost_" + the level's name.
 /// </summary>
 public static class GhostChoice
 {
     public const string Key = "ghostChoice";
 
+    public const string RacedLabelPrefix = "racedGhost_";
+
     /// <summary>The stored choice; anything unknown reads as the player's best.</summary>
     public static GhostKind Get(PreferenceStore prefs) => prefs.GetString(Key, "best") switch
     {
-        "gold" => GhostKind.Gold,
-        "ace" => GhostKind.Ace,
+        "raced" => GhostKind.Raced,
         "none" => GhostKind.None,
         _ => GhostKind.Best,
     };
 
-    public static void Set(PreferenceStore prefs, GhostKind kind) => prefs.SetString(Key, NameOf(kind));
+    public static void Set(PreferenceStore prefs, GhostKind kind) => prefs.SetString(Key, kind.ToString().ToLowerInvariant());
 
-    /// <summary>The choice's stored name, which is also its label's word.</summary>
-    public static string NameOf(GhostKind kind) => kind.ToString().ToLowerInvariant();
+    /// <summary>The ghost store's name for the run raced in <paramref name="level"/>.</summary>
+    public static string RacedOf(string level) => level + "~raced";
+
+    /// <summary>Who flew the run raced in <paramref name="level"/> and in what time ("Ana 1:08.2"), or "" when none is chosen.</summary>
+    public static string RacedLabel(PreferenceStore prefs, string level) => prefs.GetString(RacedLabelPrefix + level, "");
 }

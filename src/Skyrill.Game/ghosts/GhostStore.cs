@@ -61,6 +61,9 @@ public sealed class GhostStore : IWorldSystem
     /// place of the kept best.</summary>
     public void RaceNext(GhostRun run) => _toRace[run.Level] = run;
 
+    /// <summary>True when a flight of <paramref name="level"/> races one set with <see cref="RaceNext"/>.</summary>
+    public bool HasRaceNext(string level) => _toRace.ContainsKey(level);
+
     /// <summary>The ghost a flight of <paramref name="level"/> races: one set with <see cref="RaceNext"/>, else the kept best.</summary>
     public GhostRun? ToRace(string level) => _toRace.GetValueOrDefault(level) ?? Load(level);
 

@@ -7,9 +7,10 @@ namespace Skyrill.Replays;
 
 /// <summary>
 /// The Replays screen: the kept runs, newest first (level, time, medal, date, player), each with
-/// "Watch" (the replay theatre) and "Export" (a copy in the data folder's "exports" folder to pass
-/// on); "Import" takes in the shared runs put in the data folder's "import" folder (files dropped on
-/// the window are taken at once); a line under the list says what the last action did.
+/// "Watch" (the replay theatre), "Race" (the level's ghost becomes that run) and "Export" (a copy in
+/// the data folder's "exports" folder to pass on); "Import" takes in the shared runs put in the
+/// data folder's "import" folder (files dropped on the window are taken at once); a line under the
+/// list says what the last action did.
 /// </summary>
 public class ReplaysScreen : Behaviour
 {
@@ -74,6 +75,19 @@ public class ReplaysScreen : Behaviour
             return;
         }
         if (!services.Watch(_runs[index], out var message)) Tell(message);
+    }
+
+    /// <summary>Makes the run of row <paramref name="index"/> the ghost its level races.</summary>
+    public void Race(int index)
+    {
+        if (index >= _runs.Count) return;
+        if (World.GetSystem<IRunServices>() is not { } services)
+        {
+            Tell("Runs are raced in the game's window.");
+            return;
+        }
+        services.Race(_runs[index], out var message);
+        Tell(message);
     }
 
     /// <summary>Copies the run of row <paramref name="index"/> into the data folder's "exports" folder, to pass on.</summary>

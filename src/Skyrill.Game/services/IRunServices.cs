@@ -19,4 +19,7 @@ public interface IRunServices
     /// it.
     /// </summary>
     bool Import(string path, out string message);
+
+    /// <summary>Makes <paramref name="run"/> the ghost its level races; the message says what became of it.</summary>
+    bool Race(KeptRun run, out string message);
 }

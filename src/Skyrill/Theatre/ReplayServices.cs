@@ -37,6 +37,24 @@ internal sealed class ReplayServices : IWorldSystem, IRunServices
 
     public bool Import(string path, out string message) => RunCheck.Import(_world, path, out message);
 
+    public bool Race(KeptRun kept, out string message)
+    {
+        var run = kept.Run;
+        var level = run.Level;
+        if (RunCheck.GhostOf(run, Ghosts.GhostChoice.RacedOf(level)) is not { } ghost || !Ghosts.GhostStore.Of(_world).Save(ghost))
+        {
+            message = $"The run of {level} could not be made a ghost (the log says why).";
+            return false;
+        }
+        var prefs = _world.Prefs;
+        prefs.SetString(Ghosts.GhostChoice.RacedLabelPrefix + level, $"{run.Player} {Progression.MedalTimes.Format(run.Time)}");
+        Ghosts.GhostOptions.Set(prefs, true);
+        Ghosts.GhostChoice.Set(prefs, Ghosts.GhostKind.Raced);
+        message = $"{run.Player}'s {Progression.MedalTimes.Format(run.Time)} is the ghost of {level} now: race it from the level list.";
+        _world.Log.Info("SKYRILL: " + message);
+        return true;
+    }
+
     private void OnDropped(World world, IReadOnlyList<string> paths)
     {
         foreach (var path in paths)

@@ -5,7 +5,7 @@ using Skyrill.Replays;
 
 namespace Skyrill.Content;
 
-/// <summary>The Replays screen: the kept runs with Watch and Export, Import, and the way back to the main menu.</summary>
+/// <summary>The Replays screen: the kept runs with Watch, Race and Export, Import, and the way back to the main menu.</summary>
 public static class ReplaysScene
 {
     public const string Name = "Replays";
@@ -14,7 +14,7 @@ public static class ReplaysScene
     private static readonly Colour Dim = new(0.7f, 0.76f, 0.86f);
 
     /// <summary>Column centres of a row: level, time, medal, date, player, then the two buttons.</summary>
-    private static readonly float[] Columns = { -470, -330, -220, -60, 130, 330, 440 };
+    private static readonly float[] Columns = { -490, -360, -260, -110, 60, 250, 355, 460 };
 
     public static void Build(World world)
     {
@@ -49,7 +49,9 @@ public static class ReplaysScene
             var index = i;
             UiKit.Button(row, "WatchButton", "Watch", new Vector2(Columns[5], 0), new Vector2(100, 36), fontSize: UiTypeScale.Small)
                 .Click.Add(() => screen.Watch(index));
-            UiKit.Button(row, "ExportButton", "Export", new Vector2(Columns[6], 0), new Vector2(100, 36), fontSize: UiTypeScale.Small)
+            UiKit.Button(row, "RaceButton", "Race", new Vector2(Columns[6], 0), new Vector2(100, 36), fontSize: UiTypeScale.Small)
+                .Click.Add(() => screen.Race(index));
+            UiKit.Button(row, "ExportButton", "Export", new Vector2(Columns[7], 0), new Vector2(100, 36), fontSize: UiTypeScale.Small)
                 .Click.Add(() => screen.Export(index));
             rows[i] = row;
         }
