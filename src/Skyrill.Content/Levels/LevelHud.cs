@@ -172,6 +172,9 @@ public static class LevelHud
             MenuButton(panel, "PauseControlsButton", "CONTROLS", new Vector2(0, -134), new Vector2(300, 60), UiTypeScale.Body);
         parts.MainMenuButton =
             MenuButton(panel, "MainMenuButton", "MAIN MENU", new Vector2(0, -214), new Vector2(300, 60), UiTypeScale.Body);
+        // Beside the column: photo mode over the paused level, a free camera and nothing drawn over the picture.
+        var photo = MenuButton(panel, "PhotoButton", "PHOTO", new Vector2(250, -134), new Vector2(160, 60), UiTypeScale.Body);
+        photo.Click.Add(photo.SceneObject.AddComponent<PhotoModeButton>().Open);
         panel.AddComponent<UiFocusScope>();
         panel.SetActive(false);
         parts.PausePanel = panel;

@@ -20,6 +20,9 @@ public interface IRunServices
     /// </summary>
     bool Import(string path, out string message);
 
+    /// <summary>Opens photo mode over the running (paused) level; false (with <paramref name="message"/>) when it cannot here.</summary>
+    bool Photo(out string message);
+
     /// <summary>Makes <paramref name="run"/> the ghost its level races; the message says what became of it.</summary>
     bool Race(KeptRun run, out string message);
 }

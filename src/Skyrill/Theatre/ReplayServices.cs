@@ -37,6 +37,13 @@ internal sealed class ReplayServices : IWorldSystem, IRunServices
 
     public bool Import(string path, out string message) => RunCheck.Import(_world, path, out message);
 
+    public bool Photo(out string message)
+    {
+        message = "";
+        _host.Visit(new PhotoVisit(_world));
+        return true;
+    }
+
     public bool Race(KeptRun kept, out string message)
     {
         var run = kept.Run;
