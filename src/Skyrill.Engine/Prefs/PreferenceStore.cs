@@ -281,12 +281,60 @@ public sealed class PreferenceStore
             }
             if (unreadable.Count > 0) KeepCopyOf(path, unreadable);
         }
+        catch (JsonException ex) when (Salvage(read.Bytes) is { Count: > 0 } whole)
+        {
+            // Broken off or damaged part-way (a disk that filled, an edit): the entries before the damage are kept.
+            _values.Clear();
+            foreach (var (key, entry) in whole) _values[key] = entry;
+            var why = $"the file is not valid JSON from line {(ex.LineNumber ?? 0) + 1} on";
+            KeepCopyOf(path, [("(every entry after the last one kept)", why)]);
+        }
         catch (Exception ex) when (ex is not (OutOfMemoryException or InsufficientExecutionStackException))
         {
             // Whatever is wrong with the file, the game starts: the file is kept aside for the player and the store starts empty.
             _values.Clear();
             MoveAside(path, ex.Message);
         }
+    }
+
+    /// <summary>The whole entries of a top-level object up to the first place the JSON breaks; empty when none.</summary>
+    private static Dictionary<string, Entry> Salvage(byte[] bytes)
+    {
+        var kept = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        var span = bytes.AsSpan();
+        if (span.StartsWith("\uFEFF"u8)) span = span[3..];
+        var reader = new Utf8JsonReader(span, new JsonReaderOptions { MaxDepth = 8 });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return kept;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string? key;
+                try
+                {
+                    key = reader.GetString();
+                }
+                catch (InvalidOperationException)
+                {
+                    key = null;
+                }
+                if (!reader.Read()) break;
+                using var value = JsonDocument.ParseValue(ref reader);
+                try
+                {
+                    if (key != null && ReadEntry(key, value.RootElement) is { } entry) kept[key] = entry;
+                }
+                catch (Exception ex) when (ex is FormatException or InvalidOperationException)
+                {
+                    // One bad entry costs only itself, here too.
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            // The damage: what was read whole before it is kept.
+        }
+        return kept;
     }
 
     private static (long Length, long Ticks)? StampOf(string path)

@@ -107,4 +107,28 @@ public sealed class PreferenceFileFaultTests : IDisposable
         Assert.Equal(PreferenceStore.DamagedCopiesKept, kept.Count);
         Assert.Contains("{ damaged today", kept);
     }
+
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("a stray byte after two entries")]
+    public void A_file_broken_part_way_keeps_the_entries_before_the_damage_and_a_copy_of_itself(string damage)
+    {
+        var store = new PreferenceStore(Dir, _log);
+        store.SetInt("a_unlocked", 4);
+        store.SetFloat("b_best", 61.5f);
+        store.SetString("c_name", "Pilot");
+        Assert.True(store.Save());
+        var path = Path.Combine(Dir, PreferenceStore.FileName);
+        var text = File.ReadAllText(path);
+        var cut = text.IndexOf("\"c_name\"", StringComparison.Ordinal);
+        File.WriteAllText(path, damage == "cut short" ? text[..(cut + 10)] : text[..cut] + "\u0001" + text[cut..]);
+
+        var again = new PreferenceStore(Dir, _log);
+        Assert.Equal(4, again.GetInt("a_unlocked"));
+        Assert.Equal(61.5f, again.GetFloat("b_best"));
+        Assert.False(again.HasKey("c_name"));
+        Assert.Single(Directory.GetFiles(Dir, PreferenceStore.FileName + ".damaged-*"));
+        Assert.True(again.Save());
+        Assert.Equal(4, new PreferenceStore(Dir, _log).GetInt("a_unlocked"));
+    }
 }

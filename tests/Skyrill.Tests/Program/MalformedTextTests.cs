@@ -89,8 +89,9 @@ public sealed class MalformedTextTests : HeadlessRunTestBase
         var store = new PreferenceStore(Dir, log);
         if (kind == "deep nesting" || kind == "a control character")
         {
-            // Not JSON at all: the whole file is moved aside, and kept.
+            // Not JSON from the bad entry on: what came before it is kept, and the file as it was beside it.
             Assert.Single(Directory.GetFiles(Dir, "prefs.json.damaged-*"));
+            Assert.Equal(1, store.GetInt("Level01_Completed"));
             return;
         }
         Assert.Equal(1, store.GetInt("Level01_Completed"));
