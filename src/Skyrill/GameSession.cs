@@ -53,22 +53,29 @@ public sealed class GameSession : IDisposable
                 Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)),
             DataDirectory.ResolveFolders(options.DataDir));
         var dataDir = moved.Folders.Data;
+        // From here on a SIGTERM or Ctrl+C ends the run through its own close, however early it comes.
+        var signals = new StopSignals();
         // Before anything is written: a second copy on the folder leaves it to the first.
-        var folderLock = DataFolderLock.TryTake(dataDir, out var holder)
-            ?? throw new DataFolderInUseException(dataDir, holder);
+        var folderLock = DataFolderLock.TryTake(dataDir, out var holder);
+        if (folderLock == null)
+        {
+            signals.Dispose();
+            throw new DataFolderInUseException(dataDir, holder);
+        }
         try
         {
-            return Build(options, build, script, moved, folderLock);
+            return Build(options, build, script, moved, folderLock, signals);
         }
         catch
         {
+            signals.Dispose();
             folderLock.Dispose();
             throw;
         }
     }
 
     private static GameSession Build(LaunchOptions options, SceneBuildList build, InputScript? script, LegacyFolderMove.Result moved,
-        DataFolderLock folderLock)
+        DataFolderLock folderLock, StopSignals signals)
     {
         var dataDir = moved.Folders.Data;
         var log = new Log();
@@ -97,7 +104,7 @@ public sealed class GameSession : IDisposable
             new DesktopPlatformPlugin(options.Mobile, log, dataDir));
         // The clock reads as it did, and the random numbers are seeded as they were, when that scene was built.
         RecordedStart.Apply(world, script?.Header, options.Seed);
-        world.AddSystem(new StopSignals(world));
+        world.AddSystem(signals.For(world));
         // F11 and Alt+Enter are the player's choice as much as the options' button: kept for the next start.
         ScreenSettings.Of(world).FullscreenChosen += on => prefs.SetInt(GraphicsChoices.FullscreenKey, on ? 1 : 0);
         var session = new GameSession(options, dataDir, log, prefs, world) { Script = script, _folderLock = folderLock };

@@ -11,15 +11,20 @@ namespace Skyrill.Program;
 /// </summary>
 public sealed class StopSignals : IWorldSystem, IDisposable
 {
-    private readonly World _world;
     private readonly List<PosixSignalRegistration> _registrations = new();
+    private World? _world;
     private volatile string? _received;
     private bool _handled;
 
     /// <summary>Listens for the signals on behalf of <paramref name="world"/> until disposed.</summary>
-    public StopSignals(World world)
+    public StopSignals(World world) : this() => _world = world;
+
+    /// <summary>
+    /// Listens for the signals from now on, before there is a world (a run starting up); the world
+    /// given to <see cref="For"/> takes up a signal that came meanwhile at its first frame.
+    /// </summary>
+    public StopSignals()
     {
-        _world = world;
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
         {
             try
@@ -33,6 +38,13 @@ public sealed class StopSignals : IWorldSystem, IDisposable
         }
     }
 
+    /// <summary>Makes <paramref name="world"/> the one that quits; returns this, to be added to it as a system.</summary>
+    public StopSignals For(World world)
+    {
+        _world = world;
+        return this;
+    }
+
     /// <summary>The signal received, or null.</summary>
     public string? Received => _received;
 
@@ -41,7 +53,7 @@ public sealed class StopSignals : IWorldSystem, IDisposable
 
     public void BeginFrame()
     {
-        if (_handled || _received is not { } signal) return;
+        if (_handled || _world == null || _received is not { } signal) return;
         _handled = true;
         _world.Log.Info($"Received {signal}: saving and closing.");
         _world.RequestQuit();

@@ -37,12 +37,15 @@ public sealed class DataFolderProcessTests : IDisposable
 
         var first = Start("--headless", "--scene", "MainMenu", "--seconds", "86400", "--data-dir", Data);
         WaitForLock(first);
+        // The first stands still (holding its lock) while the second runs, so any change to the folder is the second's.
+        Signal(first, "STOP");
         var before = Snapshot();
         var second = Start("--headless", "--scene", "MainMenu", "--seconds", "1", "--data-dir", Data);
         Assert.True(second.WaitForExit(Patience));
         Assert.Equal(3, second.ExitCode);
         Assert.Contains($"already running with the data folder {Data} (process {first.Id})", second.StandardError.ReadToEnd());
         Assert.Equal(before, Snapshot());
+        Signal(first, "CONT");
 
         Signal(first, "TERM");
         Assert.True(first.WaitForExit(Patience));
