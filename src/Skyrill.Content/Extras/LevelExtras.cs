@@ -49,11 +49,13 @@ public static class LevelExtras
     private static void AnnounceBomb(World world, Transform bomb)
     {
         var canvas = UiKit.Canvas(world, "BombNoteCanvas", sortOrder: 5).SceneObject;
-        var note = UiKit.Image(canvas, "BombNote", new Vector2(0, -270), new Vector2(860, 56), UiPalette.Shade, UiSprites.RoundedBox,
+        // Under the first-flight hint, clear of the radar beside it and of the aeroplane below, at every window shape.
+        var note = UiKit.Image(canvas, "BombNote", new Vector2(0, -240), new Vector2(500, 70), UiPalette.Shade, UiSprites.RoundedBox,
             new Vector2(0.5f, 1f)).SceneObject;
         note.GetComponent<UiImage>()!.PointerTarget = false;
-        var text = UiKit.Text(note, "Text", "", Vector2.Zero, new Vector2(840, 48), UiTypeScale.Body, TextAlign.MiddleCentre,
+        var text = UiKit.Text(note, "Text", "", Vector2.Zero, new Vector2(480, 62), UiTypeScale.Small, TextAlign.MiddleCentre,
             UiPalette.Title);
+        text.Wrap = true;
         var told = canvas.AddComponent<BombAnnouncement>();
         told.bomb = bomb;
         told.note = note;

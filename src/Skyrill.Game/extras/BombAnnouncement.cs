@@ -37,7 +37,7 @@ public class BombAnnouncement : Behaviour
 
     /// <summary>The note's words for the player's binding of the fire control.</summary>
     public static string TextFor(ControlBindings bindings)
-        => $"A bomb stands out there: the red star on the radar. {bindings.KeyNameOf("Fire")} or a click sets it off.";
+        => $"A bomb: the red star on the radar. {bindings.KeyNameOf("Fire")} or a click sets it off.";
 
     protected override void OnEnabled() => TakeOffPublisher.OnTakeOffEvent += OnTakeOff;
 
