@@ -126,6 +126,16 @@ public class SubmissionTests
         Assert.Equal(HttpStatusCode.BadRequest, (await Send(client, BoardHost.NewKey(), Encoding.UTF8.GetBytes("{}"))).StatusCode);
     }
 
+    [Fact]
+    public async Task Reads_past_an_addresss_budget_are_told_to_wait()
+    {
+        await using var host = await BoardHost.StartAsync(new() { ["Leaderboard:ReadsPerAddressPerMinute"] = "3" });
+        using var client = host.Client();
+        var codes = new List<HttpStatusCode>();
+        for (var i = 0; i < 4; i++) codes.Add((await client.GetAsync("/api/v1/levels/Level01/top")).StatusCode);
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests], codes);
+    }
+
     private static byte[] Forge(string kind)
     {
         var seconds = ReplayedSeconds;
