@@ -107,7 +107,8 @@ public sealed class DesktopHost
         RaylibAudioOutput? sound = null;
         try
         {
-            // The renderer draws after the UI has laid out the frame's draw list.
+            // The renderer uploads the next scene's meshes ahead, and draws after the UI has laid out the frame's draw list.
+            world.AddSystem(new UploadAhead(world));
             renderer = world.AddSystem(
                 new SceneRenderer(world, Overlays) { PostEffectsEnabled = _options.PostEffects, ShedEffects = _options.ShedEffects },
                 SystemStage.Rendering);

@@ -21,14 +21,15 @@ public sealed class UploadAhead : IWorldSystem
 {
     private readonly Queue<Mesh> _waiting = new();
 
-    private UploadAhead(World world) => world.Scenes.PreparedResultReady += result =>
+    /// <summary>A queue fed by <paramref name="world"/>'s background preparations; a host with a renderer adds one.</summary>
+    public UploadAhead(World world) => world.Scenes.PreparedResultReady += result =>
     {
         if (result is not IHasMeshesToDraw made) return;
         foreach (var mesh in made.MeshesToDraw) _waiting.Enqueue(mesh);
     };
 
-    /// <summary>The world's queue, added on first use.</summary>
-    public static UploadAhead Of(World world) => world.GetSystem<UploadAhead>() ?? world.AddSystem(new UploadAhead(world));
+    /// <summary>The world's queue (the host that draws adds it with its renderer).</summary>
+    public static UploadAhead Of(World world) => world.Require<UploadAhead>();
 
     /// <summary>Meshes waiting.</summary>
     public int Count => _waiting.Count;

@@ -148,7 +148,7 @@ public class ScenePreparationTests
         var meshes = new[] { Triangle("A"), Triangle("B") };
         var world = Harness.NewWorld(new SceneBuildList().Add("One", _ => { })
             .Add("Two", _ => { }, _ => new MadeMeshes(meshes)));
-        var ahead = UploadAhead.Of(world);
+        var ahead = world.AddSystem(new UploadAhead(world));
         world.Scenes.BackgroundLoadSeconds = 0f;
         world.Scenes.Load("One");
         world.Run(1);
