@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Windowed smoke runs: opens the game in a virtual X screen on the software GL driver, once in the
-# RenderTest scene and once in Level01 with the autopilot flying, and checks that each run exits
-# cleanly, logs no error line and saves a screenshot that is not blank.
+# RenderTest scene, once in Level01 with the autopilot flying and once in the level editor validating
+# a level it builds, and checks that each run exits cleanly, logs no error line and saves a
+# screenshot that is not blank.
 # Installs Xvfb and Mesa's GL when they are missing. Expects a Release build (as .ci/run makes);
 # builds one when it is not there.
 set -euo pipefail
@@ -58,6 +59,14 @@ render=$(windowed render-test 3 5 --scene RenderTest)
 level=$(windowed level-flight 14 15 --scene Level01 --autopilot)
 if ! grep -q 'Autopilot: pressed play.' "$data/level-flight/skyrill.log"; then
   echo "window-smoke: the level run never started the flight" >&2
+  exit 1
+fi
+# The level editor in a window: a level built by the editor's keys and axes, then validated by the
+# autopilot's flight in its own world beside the window's frames.
+windowed editor 17 24 --scene Editor --script scenarios/editor-window.json >/dev/null
+if ! grep -q 'editor: Validated:' "$data/editor/skyrill.log"; then
+  echo "window-smoke: the editor run did not validate its level:" >&2
+  grep 'editor:' "$data/editor/skyrill.log" >&2 || true
   exit 1
 fi
 # A window-made recording (uneven frames) replays to the same run headless and in the window.

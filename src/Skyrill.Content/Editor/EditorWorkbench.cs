@@ -530,6 +530,13 @@ public sealed class EditorWorkbench : ILevelWorkbench
         if (v == null) return;
         if (v.State == ValidationState.Running)
         {
+            // In a window the step fills most of a frame, beside the drawing; a headless run keeps
+            // the fixed step, so its trace is the same every time.
+            if (UiSystem.Of(_world).BuildsDrawList && v.LastStepMilliseconds > 0.5)
+            {
+                var budget = Math.Max(12.0, _world.Clock.RealDelta * 1000.0 * 0.8);
+                v.FramesPerStep = (int)Math.Clamp(v.FramesPerStep * budget / v.LastStepMilliseconds, 20, 2000);
+            }
             v.Pump();
             var full = _panel.ValidationBar.GetComponent<UiRect>()!.Size.X;
             _panel.ValidationFill.Size = new Vector2(Math.Max(4f, full * v.Progress), _panel.ValidationFill.Size.Y);

@@ -72,6 +72,9 @@ public sealed class ValidationFlight : IDisposable
     /// <summary>The level with its proof and the medal times derived from the flight; null unless passed.</summary>
     public LevelLayout? Proven { get; private set; }
 
+    /// <summary>Milliseconds the last step took on its thread.</summary>
+    public double LastStepMilliseconds { get; private set; }
+
     /// <summary>True while a step runs on the worker.</summary>
     public bool IsStepping => _step is { IsCompleted: false };
 
@@ -93,6 +96,7 @@ public sealed class ValidationFlight : IDisposable
         lock (_gate)
         {
             if (State != ValidationState.Running) return;
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 if (_world == null)
@@ -116,6 +120,7 @@ public sealed class ValidationFlight : IDisposable
             {
                 Finish(ValidationState.Failed, $"The validation flight stopped: {ex.Message}");
             }
+            LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             if (State != ValidationState.Running) DisposeWorld();
         }
     }
