@@ -9,7 +9,10 @@ namespace Skyrill.Engine.Tests.Fuzzing;
 public sealed class ReaderFuzzTests : IDisposable
 {
     private static readonly string[] ScriptKeys =
-        ["t", "press", "release", "click", "axis", "value", "nth", "recording", "scene", "seed", "fps", "seconds"];
+    [
+        "t", "press", "release", "click", "axis", "value", "nth", "recording", "scene", "seed", "fps", "seconds", "ready", "start",
+        "prefs",
+    ];
 
     private readonly string _dir = Directory.CreateTempSubdirectory("skyrill-fuzz-").FullName;
 
@@ -48,6 +51,8 @@ public sealed class ReaderFuzzTests : IDisposable
             {
                 var script = InputScript.Load(path);
                 Assert.All(script.Entries, e => Assert.True(double.IsFinite(e.Time) && e.Time >= 0 && e.Name.Length > 0));
+                // What a header carries is taken up as it stands: the preferences it was flown with open.
+                if (script.Header?.Prefs is { } prefs) _ = PreferenceStore.FromSnapshot(prefs, new Log { ToConsole = false });
             }
             catch (InputScriptException ex)
             {

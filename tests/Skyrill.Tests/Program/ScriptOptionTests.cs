@@ -47,6 +47,7 @@ public sealed class ScriptOptionTests : HeadlessRunTestBase
     [InlineData("\"fps\":100000000", "\"fps\" is 100000000", new string[0])]
     [InlineData("\"seconds\":1e308", "\"seconds\" is 1E+308", new string[0])]
     [InlineData("\"fps\":0", "\"fps\" must be a positive", new string[0])]
+    [InlineData("\"prefs\":\"{not json\"", "\"prefs\" must be the preferences", new string[0])]
     [InlineData("\"fps\":5000", "", new[] { "--fps", "30", "--seconds", "0.5" })]
     public void A_recording_header_keeps_to_the_command_lines_ranges_unless_the_command_line_overrides_it(
         string field, string named, string[] extra)

@@ -202,7 +202,8 @@ public sealed class InputScript
                     start = p.Value.EnumerateArray().Select(v => v.GetDouble()).ToArray();
                     break;
                 case "prefs":
-                    if (p.Value.ValueKind != JsonValueKind.String) throw Fail("\"prefs\" must be the preferences as text");
+                    if (p.Value.ValueKind != JsonValueKind.String || !IsObject(p.Value.GetString()!))
+                        throw Fail("\"prefs\" must be the preferences as the text of a JSON object");
                     prefs = p.Value.GetString();
                     break;
                 default:
@@ -210,6 +211,20 @@ public sealed class InputScript
             }
         }
         return new InputScriptHeader(version, scene, seed, fps, seconds, ready, start, prefs);
+    }
+
+    // The preferences a run was flown with are outside text as well: read here, so a run that holds none fails as the script it is.
+    private static bool IsObject(string json)
+    {
+        try
+        {
+            using var doc = OutsideJson.Parse(json);
+            return doc.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     private static JsonDocument ParseJson(string text, string source, int? line)
