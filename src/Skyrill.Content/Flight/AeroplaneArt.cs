@@ -186,8 +186,8 @@ public static class AeroplaneArt
 
     private static void Fuselage(PropMeshBuilder b, Colour? tint)
     {
-        const int around = 28;
-        const int along = 26;
+        const int around = 24;
+        const int along = 20;
         var rings = new List<Vector3[]>();
         var zs = new float[along + 1];
         for (var j = 0; j <= along; j++)

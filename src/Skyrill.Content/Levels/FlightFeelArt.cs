@@ -10,7 +10,7 @@ namespace Skyrill.Content.Levels;
 /// </summary>
 public static class FlightFeelArt
 {
-    private const int StreakCount = 28;
+    private const int StreakCount = 14;
     private const int BurstCount = 3;
     private static Mesh? _streak, _burst;
 

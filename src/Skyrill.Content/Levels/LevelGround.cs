@@ -84,7 +84,8 @@ public static class LevelGround
                 rock.Seed, rocks, i < rockShapes.Count ? rockShapes[i] : null);
             // On a slope the downhill side would hang in the air.
             var t = built.Transform;
-            var shape = built.GetComponent<MeshRenderer>()!.Mesh!;
+            // Seated by its collider's shape, which the drawn facets follow.
+            var shape = built.GetComponent<MeshCollider>()?.Mesh ?? built.GetComponent<MeshRenderer>()!.Mesh!;
             t.Position -= new Vector3(0, GroundSeat.Drop(field, shape, t.Position, t.Rotation), 0);
         }
 

@@ -50,6 +50,7 @@ public static class LevelScenery
         }
         foreach (var flock in layout.Flocks) FlockScenery.Add(world, flock.At, 0f, flock.Count, flock.Radius);
         if (Math.Abs(layout.Look.PickupGlow - 1f) > 1e-3f) Brighten(pickups, layout.Look.PickupGlow);
+        LevelDressing.Build(world, layout, field);
     }
 
     private static void BuildWater(World world, LevelLayout layout, Heightfield field, float height)

@@ -3,7 +3,10 @@ using Skyrill.Engine;
 
 namespace Skyrill.Content.Props;
 
-/// <summary>A boulder: a lumpy, flattened ball shaded from lichen-grey to dark, with a collider.</summary>
+/// <summary>
+/// A boulder: a lumpy, flattened ball with a collider of that shape, drawn as a faceted stone
+/// (the same shape cut into flat faces, each a slightly different grey, darker towards the ground).
+/// </summary>
 public static class RockProp
 {
     private static Material? _material;
@@ -23,14 +26,64 @@ public static class RockProp
         obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, heading);
         var mesh = shape ?? Shape(seed, size);
         var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
+        r.Mesh = Faceted(seed, size);
         r.Material = LazyInitializer.EnsureInitialized(ref _material, () => PropMaterials.Lit("Rock", 0.15f, 0.1f));
         if (solid) obj.AddComponent<MeshCollider>().Mesh = mesh;
         return obj;
     }
 
+    private static readonly Dictionary<(int, float), Mesh> FacetedOf = new();
+
+    /// <summary>
+    /// The rock's looks: its very shape (so it sits and stands as the collider does) cut into flat
+    /// faces, each with its own normal and a grey that varies a little from face to face.
+    /// </summary>
+    public static Mesh Faceted(int seed, float size)
+    {
+        lock (FacetedOf)
+        {
+            if (FacetedOf.TryGetValue((seed, size), out var known)) return known;
+            var shape = Shape(seed, size);
+            var random = new Random(seed * 31 + 5);
+            var b = new PropMeshBuilder();
+            var indices = shape.Indices;
+            // The shape's quads come as two triangles (a, b, d) and (a, d, c): each becomes two flat faces.
+            for (var t = 0; t + 5 < indices.Length; t += 6)
+            {
+                var p = shape.Positions;
+                Face(b, p[indices[t]], p[indices[t + 1]], p[indices[t + 2]], p[indices[t + 5]], shape, indices[t], random);
+            }
+            var mesh = b.ToMesh(shape.Name + "Faceted");
+            FacetedOf[(seed, size)] = mesh;
+            return mesh;
+        }
+    }
+
+    private static void Face(PropMeshBuilder b, Vector3 a, Vector3 c, Vector3 d, Vector3 e, Mesh shape, int vertex, Random random)
+    {
+        var n = Vector3.Cross(c - a, d - a);
+        if (n.LengthSquared() < 1e-12f) return;
+        n = Vector3.Normalize(n);
+        var baseColour = shape.Colours?[vertex] ?? new Colour(0.5f, 0.5f, 0.48f);
+        var k = 0.88f + 0.24f * (float)random.NextDouble();
+        var colour = new Colour(baseColour.R * k, baseColour.G * k, baseColour.B * k * 0.98f);
+        var i0 = b.Vertex(a, n, Vector2.Zero, colour, Matrix4x4.Identity);
+        var i1 = b.Vertex(c, n, Vector2.UnitX, colour, Matrix4x4.Identity);
+        var i2 = b.Vertex(d, n, Vector2.One, colour, Matrix4x4.Identity);
+        b.Triangle(i0, i1, i2);
+        var n2 = Vector3.Cross(d - a, e - a);
+        if (n2.LengthSquared() < 1e-12f) return;
+        n2 = Vector3.Normalize(n2);
+        var k2 = 0.88f + 0.24f * (float)random.NextDouble();
+        var colour2 = new Colour(baseColour.R * k2, baseColour.G * k2, baseColour.B * k2 * 0.98f);
+        var j0 = b.Vertex(a, n2, Vector2.Zero, colour2, Matrix4x4.Identity);
+        var j1 = b.Vertex(d, n2, Vector2.One, colour2, Matrix4x4.Identity);
+        var j2 = b.Vertex(e, n2, Vector2.UnitY, colour2, Matrix4x4.Identity);
+        b.Triangle(j0, j1, j2);
+    }
+
     /// <summary>The rock's shape: a sphere pushed in and out by a few random bumps.</summary>
-    public static Mesh Shape(int seed, float size)
+    public static Mesh Shape(int seed, float size, int around = 20, int rings = 12)
     {
         var random = new Random(seed);
         var bumps = new (Vector3 Dir, float Height, float Width)[9];
@@ -44,7 +97,7 @@ public static class RockProp
         var b = new PropMeshBuilder();
         var light = new Colour(0.56f, 0.55f, 0.5f);
         var dark = new Colour(0.33f, 0.32f, 0.3f);
-        b.Surface(20, 12, (u, v) =>
+        b.Surface(around, rings, (u, v) =>
         {
             var lon = u * Maths.Tau;
             var lat = (v - 0.5f) * Maths.PI;

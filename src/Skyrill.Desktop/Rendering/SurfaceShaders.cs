@@ -141,9 +141,14 @@ public static class SurfaceShaders
                 specular += pointColor[i] * (pow(max(dot(n, normalize(ld + v)), 0.0), gloss) * specNorm * _Specular * pl * att);
             }
 
-            // A rim of sky light along the silhouette lifts painted shapes off the ground behind them.
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * _Rim;
-            vec3 colour = base.rgb * diffuse + specular + _EmissionColor.rgb + (ambientColor + sunColor * 0.3) * rim * (0.5 + 0.5 * n.y);
+            vec3 colour = base.rgb * diffuse + specular + _EmissionColor.rgb;
+            // A rim of sky light along the silhouette lifts painted shapes off the ground behind them;
+            // a uniform test, so the ground and the rest pay nothing for it.
+            if (_Rim > 0.0)
+            {
+                float edge = 1.0 - max(dot(n, v), 0.0);
+                colour += (ambientColor + sunColor * 0.3) * (edge * edge * edge * edge * _Rim * (0.5 + 0.5 * n.y));
+            }
             colour = mix(colour, fogColor.rgb, fogAmount(dist));
             finalColor = vec4(colour, base.a);
         }
