@@ -42,7 +42,16 @@ public sealed class RaylibInputSource : IInputSource
     private readonly GamepadReader _pads;
 
     /// <summary>Reads the devices; <paramref name="log"/> hears of gamepads plugged in or out.</summary>
-    public RaylibInputSource(Log? log = null) => _pads = new GamepadReader(PadButtons, log);
+    public RaylibInputSource(Log? log = null)
+    {
+        _pads = new GamepadReader(PadButtons, log);
+        _raw = RawButtonWatch.Open();
+    }
+
+    private readonly RawButtonWatch? _raw;
+
+    private static void SetButton(DeviceState state, Engine.MouseButton button, Raylib_cs.MouseButton library, int presses, bool over)
+        => state.SetMouseButton(button, ClickTaps.Down(Raylib.IsMouseButtonDown(library), presses, over));
 
     /// <summary>Dead zone of the gamepad sticks.</summary>
     public float StickDeadZone { get; set; } = 0.12f;
@@ -58,10 +67,16 @@ public sealed class RaylibInputSource : IInputSource
             if (ByLibraryKey.TryGetValue((KeyboardKey)k, out var key)) _tapped.Add(key);
         }
         foreach (var key in _tapped) state.SetKey(key, true);
-        state.SetMouseButton(Engine.MouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        state.SetMouseButton(Engine.MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-        state.SetMouseButton(Engine.MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
         state.MousePosition = Raylib.GetMousePosition();
+        var size0 = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A press heard by the server since the last frame while the window had the pointer counts as
+        // down for this frame even if the button is already up again, as a tapped key does.
+        Span<int> presses = stackalloc int[3];
+        _raw?.Drain(presses);
+        var over = Raylib.IsWindowFocused() && ClickTaps.Inside(state.MousePosition, size0);
+        SetButton(state, Engine.MouseButton.Left, Raylib_cs.MouseButton.Left, presses[0], over);
+        SetButton(state, Engine.MouseButton.Middle, Raylib_cs.MouseButton.Middle, presses[1], over);
+        SetButton(state, Engine.MouseButton.Right, Raylib_cs.MouseButton.Right, presses[2], over);
         state.MouseDelta = Raylib.GetMouseDelta();
         state.MouseWheel = Raylib.GetMouseWheelMove();
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
