@@ -146,6 +146,24 @@ public sealed class DesktopHost
 
     private double _windowOpenedAt;
 
+    /// <summary>
+    /// The key that ended a visit (Escape, say) must not act in the running world too: wait a moment
+    /// for the keys to be let go and forget the presses still queued.
+    /// </summary>
+    private static void LetGoOfKeys()
+    {
+        for (var i = 0; i < 50 && (Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace)
+            || Raylib.IsKeyDown(KeyboardKey.P)); i++)
+        {
+            Thread.Sleep(10);
+            Raylib.PollInputEvents();
+        }
+        Raylib.PollInputEvents();
+        while (Raylib.GetKeyPressed() != 0)
+        {
+        }
+    }
+
     private void TakeDroppedFiles(World world)
     {
         var dropped = Raylib.LoadDroppedFiles();
@@ -207,6 +225,7 @@ public sealed class DesktopHost
                 AudioSystem.Of(home).AttachOutput(sound);
             }
             guest.Ended();
+            LetGoOfKeys();
         }
     }
 
