@@ -14,6 +14,11 @@ start_postgres() {
     need_packages "$tag" postgresql
     bin=$(ls -d /usr/lib/postgresql/*/bin | sort -V | tail -n 1)
   fi
+  # Another run on this machine may hold the port: take a free one then.
+  if ! python3 -c 'import socket,sys; s=socket.socket(); s.bind(("127.0.0.1", int(sys.argv[1])))' "$port" 2>/dev/null; then
+    port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
+    echo "$tag: port $2 is taken; PostgreSQL uses $port"
+  fi
   PG_DIR=$(mktemp -d)
   PG_CTL="$bin/pg_ctl"
   if [ "$(id -u)" -eq 0 ]; then
