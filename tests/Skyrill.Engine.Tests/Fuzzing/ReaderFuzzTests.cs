@@ -42,8 +42,11 @@ public sealed class ReaderFuzzTests : IDisposable
         var lines = HostileJson.Document(ScriptKeys, 2).Array[1, 4].Select(docs => docs.SelectMany(d => d.Append((byte)'\n')).ToArray());
         var array = HostileJson.Value(ScriptKeys, 3).Array[0, 4].Select(items => Encoding.UTF8.GetBytes("[")
             .Concat(items.SelectMany((v, i) => i == 0 ? v : v.Prepend((byte)','))).Append((byte)']').ToArray());
+        // A recording's whole header with one value swapped reaches the fields behind the others.
+        const string Recorded = "{\"recording\":1,\"scene\":\"Sandbox\",\"seed\":0,\"fps\":60,\"seconds\":10,\"ready\":[1]," +
+            "\"start\":[0,0],\"prefs\":\"\\u007b\\u007d\"}\n{\"t\":0.1,\"press\":\"Cancel\"}\n";
         var n = 0;
-        Fuzz.Run(Gen.Frequency((3, lines), (1, HostileJson.Damaged(array))), bytes =>
+        Fuzz.Run(Gen.Frequency((3, lines), (1, HostileJson.Damaged(array)), (2, HostileJson.Mutated(Recorded, ScriptKeys))), bytes =>
         {
             var path = Path.Combine(_dir, $"script-{Interlocked.Increment(ref n)}.jsonl");
             File.WriteAllBytes(path, bytes);
