@@ -176,12 +176,7 @@ public static class EditorScene
         world.Log.Info("SKYRILL: level editor open.");
     }
 
-    private static void SetTool(EditorWorkbench bench, EditorTool tool)
-    {
-        bench.Tool = tool;
-        bench.Selected = EditorItem.None;
-        bench.Frame();
-    }
+    private static void SetTool(EditorWorkbench bench, EditorTool tool) => bench.ChooseTool(tool);
 
     private static void Pivot(UiGraphic graphic) => graphic.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
 

@@ -21,6 +21,9 @@ public sealed class EditorSession : IWorldSystem
 
     public EditorTool Tool { get; set; }
 
+    /// <summary>The kind of landmark a click places.</summary>
+    public Levels.LandmarkKind LandmarkKind { get; set; }
+
     /// <summary>The file name (without .json) the level was saved or opened as; null until saved.</summary>
     public string? SavedAs { get; set; }
 

@@ -168,7 +168,7 @@ public sealed class EditorWorkbench : ILevelWorkbench
                 Draft.Apply(LevelEdits.AddRock(layout, ground, 30f));
                 return new EditorItem(EditorItemKind.Rock, Layout.Rocks.Count - 1);
             case EditorTool.Landmark:
-                var kind = (LandmarkKind)(layout.Landmarks.Count % Enum.GetValues<LandmarkKind>().Length);
+                var kind = _session.LandmarkKind;
                 Draft.Apply(LevelEdits.AddLandmark(layout, kind, ground, kind == LandmarkKind.Arch ? 120f : 90f));
                 return new EditorItem(EditorItemKind.Landmark, Layout.Landmarks.Count - 1);
             default:
@@ -458,6 +458,19 @@ public sealed class EditorWorkbench : ILevelWorkbench
         Rig.Place(eye, Maths.Atan2(back.X, back.Z) * Maths.Rad2Deg, tilt);
     }
 
+    /// <summary>Takes up a tool; the landmark tool taken up again moves on to the next kind of landmark.</summary>
+    public void ChooseTool(EditorTool tool)
+    {
+        if (tool == EditorTool.Landmark && Tool == EditorTool.Landmark)
+        {
+            var kinds = Enum.GetValues<LandmarkKind>();
+            _session.LandmarkKind = kinds[(Array.IndexOf(kinds, _session.LandmarkKind) + 1) % kinds.Length];
+        }
+        Tool = tool;
+        Selected = EditorItem.None;
+        ShowPanel();
+    }
+
     /// <summary>Opens the next of the levels saved in the data folder, drafts too, in turn; the one being edited stays in the
     /// history.</summary>
     public void OpenNextSaved()
@@ -580,7 +593,8 @@ public sealed class EditorWorkbench : ILevelWorkbench
         var time = LevelEdits.Times.FirstOrDefault(x => x.Sun == l.Look.SunDirection)?.Name ?? "own";
         var water = l.Look.WaterHeight is { } w ? $"water {w:0} m" : "no water";
         _panel.Look.Text = $"{palette}, sky {l.Look.Sky}, {time}, fog {l.Look.FogDensity * 10000f:0}, {water}";
-        _panel.Tool.Text = $"Click places: {Tool}";
+        _panel.Tool.Text = Tool == EditorTool.Landmark ? $"Click places: {_session.LandmarkKind} (click Landmarks again: another)"
+            : $"Click places: {Tool}";
         _panel.Name.Text = (l.Title.Length > 0 ? l.Title : "(no name)") + (_typing == 0 ? "_" : "");
         _panel.Subtitle.Text = (l.Subtitle.Length > 0 ? l.Subtitle : "(no subtitle)") + (_typing == 1 ? "_" : "");
         _panel.History.Text = $"Undo {Draft.UndoCount}  Redo {Draft.RedoCount}";

@@ -150,6 +150,36 @@ public class EditorTests
         Assert.Equal(from, session.Draft.Layout.Pickups[0]);
     }
 
+    [Fact]
+    public void The_tools_place_rocks_landmarks_of_the_chosen_kind_and_flocks_and_their_label_follows()
+    {
+        using var w = new BuildWorld(EditorScene.Name);
+        w.Run(0.2f);
+        var session = EditorSession.Of(w.World);
+        var bench = (EditorWorkbench)w.World.FindFirst<LevelEditor>()!.workbench!;
+        var ground = new Vector3(200, bench.Preview.GroundAt(200, 300), 300);
+        var tool = w.World.FindObject("ToolText")!.GetComponent<UiText>()!;
+        w.Click("ToolRocksButton");
+        Assert.Equal("Click places: Rock", tool.Text);
+        bench.Place(ground);
+        w.Click("ToolLandmarksButton");
+        w.Click("ToolLandmarksButton");
+        Assert.StartsWith("Click places: Lighthouse", tool.Text);
+        var mark = bench.Place(ground + new Vector3(200, 0, 0));
+        w.Click("ToolFlocksButton");
+        bench.Place(ground);
+        w.Run(0.1f);
+        var l = session.Draft.Layout;
+        Assert.Single(l.Rocks);
+        Assert.Equal(LandmarkKind.Lighthouse, Assert.Single(l.Landmarks).Kind);
+        Assert.Equal(ground.Y + 80f, Assert.Single(l.Flocks).At.Y, 0.5f);
+        Assert.NotNull(w.World.FindObject("Lighthouse01"));
+        // A landmark dragged stays on the ground where it goes.
+        bench.Move(mark, ground + new Vector3(260, 500, 40));
+        w.Frame();
+        Assert.Equal(new Vector2(460, 340), new Vector2(session.Draft.Layout.Landmarks[0].X, session.Draft.Layout.Landmarks[0].Z));
+    }
+
     /// <summary>The live checks, one fault each, on a small level with a rock and a tower.</summary>
     public static TheoryData<string, string> Faults => new()
     {
