@@ -27,9 +27,15 @@ public static class LevelCardArt
         lock (Cache)
         {
             if (Cache.TryGetValue(file, out var sprite)) return sprite;
-            sprite = new UiSprite(Draw(LevelFileReader.ReadShipped(file), "Card " + file));
-            Cache[file] = sprite;
-            return sprite;
+        }
+        // Drawn outside the lock: the menu's frames ask whether a picture is ready while others are drawn.
+        var drawn = new UiSprite(Draw(LevelFileReader.ReadShipped(file), "Card " + file));
+        lock (Cache)
+        {
+            // Two threads may have drawn it at once: the first kept is the one every caller gets.
+            if (Cache.TryGetValue(file, out var sprite)) return sprite;
+            Cache[file] = drawn;
+            return drawn;
         }
     }
 

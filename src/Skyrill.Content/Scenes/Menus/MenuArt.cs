@@ -32,22 +32,28 @@ public static class MenuArt
         lock (Landscapes)
         {
             if (Landscapes.TryGetValue((seed, width), out var cached)) return cached;
-            var hue = (seed * 0.37f) % 1f;
-            var top = Mix(new Colour(0.18f, 0.35f, 0.7f), new Colour(0.45f, 0.25f, 0.55f), hue);
-            var horizon = Mix(new Colour(0.95f, 0.75f, 0.5f), new Colour(0.7f, 0.85f, 0.95f), hue);
-            var far = Mix(new Colour(0.35f, 0.5f, 0.55f), new Colour(0.4f, 0.45f, 0.6f), hue);
-            var near = Mix(new Colour(0.2f, 0.42f, 0.25f), new Colour(0.3f, 0.35f, 0.2f), hue);
-            var sprite = UiSprite.FromFunction("Landscape" + seed, width, height, uv =>
-            {
-                var farHill = 0.32f + 0.07f * Maths.Sin(uv.X * 7f + seed) + 0.03f * Maths.Sin(uv.X * 19f + seed * 2f);
-                var nearHill = 0.18f + 0.06f * Maths.Sin(uv.X * 4f + seed * 3f) + 0.02f * Maths.Sin(uv.X * 23f + seed);
-                // Edges blend over one pixel, so they stay smooth when the picture is scaled up.
-                var sky = Mix(horizon, top, Math.Clamp((uv.Y - farHill) / 0.6f, 0f, 1f));
-                var sun = Vector2.Distance(uv * new Vector2(width / (float)height, 1f), new Vector2(1.2f + 0.1f * (seed % 3), 0.55f));
-                var picture = Mix(sky, Mix(sky, new Colour(1f, 0.95f, 0.8f), 0.85f), Coverage(0.07f - sun, height));
-                picture = Mix(picture, far, Coverage(farHill - uv.Y, height));
-                return Mix(picture, near, Coverage(nearHill - uv.Y, height));
-            });
+        }
+        // Drawn outside the lock, so a small stand-in is never kept waiting behind a full-size picture.
+        var hue = (seed * 0.37f) % 1f;
+        var top = Mix(new Colour(0.18f, 0.35f, 0.7f), new Colour(0.45f, 0.25f, 0.55f), hue);
+        var horizon = Mix(new Colour(0.95f, 0.75f, 0.5f), new Colour(0.7f, 0.85f, 0.95f), hue);
+        var far = Mix(new Colour(0.35f, 0.5f, 0.55f), new Colour(0.4f, 0.45f, 0.6f), hue);
+        var near = Mix(new Colour(0.2f, 0.42f, 0.25f), new Colour(0.3f, 0.35f, 0.2f), hue);
+        var sprite = UiSprite.FromFunction("Landscape" + seed, width, height, uv =>
+        {
+            var farHill = 0.32f + 0.07f * Maths.Sin(uv.X * 7f + seed) + 0.03f * Maths.Sin(uv.X * 19f + seed * 2f);
+            var nearHill = 0.18f + 0.06f * Maths.Sin(uv.X * 4f + seed * 3f) + 0.02f * Maths.Sin(uv.X * 23f + seed);
+            // Edges blend over one pixel, so they stay smooth when the picture is scaled up.
+            var sky = Mix(horizon, top, Math.Clamp((uv.Y - farHill) / 0.6f, 0f, 1f));
+            var sun = Vector2.Distance(uv * new Vector2(width / (float)height, 1f), new Vector2(1.2f + 0.1f * (seed % 3), 0.55f));
+            var picture = Mix(sky, Mix(sky, new Colour(1f, 0.95f, 0.8f), 0.85f), Coverage(0.07f - sun, height));
+            picture = Mix(picture, far, Coverage(farHill - uv.Y, height));
+            return Mix(picture, near, Coverage(nearHill - uv.Y, height));
+        });
+        lock (Landscapes)
+        {
+            // Two threads may have drawn it at once: the first kept is the one every caller gets.
+            if (Landscapes.TryGetValue((seed, width), out var kept)) return kept;
             Landscapes[(seed, width)] = sprite;
             return sprite;
         }
