@@ -80,6 +80,8 @@ public class LevelBoardPanel : Behaviour
         if (text == null || (view == _shown && text.Text.Length > 0)) return;
         _shown = view;
         text.Text = Describe(view);
+        // Only a board with a record has one to race.
+        raceButton?.SceneObject.SetActive(view is { Top.Count: > 0 });
     }
 
     /// <summary>Press handler: races the level's record run from the next flight on.</summary>
@@ -134,7 +136,7 @@ public class LevelBoardPanel : Behaviour
         _visible = on;
         if (text != null) text.Enabled = on;
         openButton?.SceneObject.SetActive(on);
-        raceButton?.SceneObject.SetActive(on);
+        raceButton?.SceneObject.SetActive(on && _shown is { Top.Count: > 0 });
         backing?.SetActive(on);
     }
 }
