@@ -60,6 +60,20 @@ public sealed class MalformedTextTests : HeadlessRunTestBase
         Assert.Equal(0, Run("--headless", "--scene", "MainMenu", "--seconds", "2", "--data-dir", Dir));
         Assert.Empty(Directory.GetFiles(messages, "*.json"));
         Assert.Equal(4, Directory.GetFiles(Path.Combine(messages, "rejected")).Length);
+
+        // Dropped in the middle of a flight, the flight goes on.
+        var log = TestWorld.QuietLog();
+        using var w = new TestWorld(Skyrill.Content.GameBuild.Create(), new PreferenceStore(null, log), plugins: FixturePlugins.All);
+        var service = w.World.AddSystem(new DesktopPushMessaging());
+        w.World.AddSystem(new PushMessageFolder(w.World, service, Dir, () => DateTime.UtcNow.AddMinutes(1)));
+        w.LoadScene("MainMenu");
+        w.LoadScene("Level01");
+        w.Run(1f);
+        File.Copy(Path.Combine(messages, "rejected", "from.json"), Path.Combine(messages, "mid-flight.json"));
+        w.Run(1.5f);
+        Assert.Equal("Level01", w.World.Scenes.ActiveName);
+        Assert.Contains(w.LogTexts, l => l.StartsWith("Push message \"mid-flight.json\" skipped: not valid", StringComparison.Ordinal));
+        Assert.Empty(w.Errors);
     }
 
     [Theory]
