@@ -147,6 +147,7 @@ public sealed class EditorPreview
         if (Field == null) return;
         Problems.AddRange(PlacementChecks.Rings(layout, Field, Solids));
         Problems.AddRange(PlacementChecks.Runway(layout, Solids));
+        Problems.AddRange(PlacementChecks.Flocks(layout, Field));
         Problems.AddRange(PlacementChecks.Fuel(layout, Flight.AeroplaneTemplate.CruiseSpeed));
         var tank = RouteFairness.TankOnArrival(layout, Flight.AeroplaneTemplate.CruiseSpeed);
         StraightWorst = tank.Count == 0 ? 1f : tank.Min();

@@ -11,6 +11,7 @@ public enum CheckSubject
     Rock,
     Landmark,
     Route,
+    Flock,
 }
 
 /// <summary>One problem of a level's layout, at the ring or object that causes it (<see cref="Index"/> in its list).</summary>
@@ -36,6 +37,9 @@ public static class PlacementChecks
 
     /// <summary>Margin beyond a ring's reach that must stay clear, so a player sees it clear.</summary>
     public const float RingMargin = 4f;
+
+    /// <summary>How far above the ground a flock's birds must keep (they wheel a little above and below its centre).</summary>
+    public const float FlockClearance = 15f;
 
     /// <summary>Run-out past the runway's end that must stay clear.</summary>
     public const float RunwayRunOut = 150f;
@@ -75,6 +79,21 @@ public static class PlacementChecks
             }
             if (!layout.Bounds.Any(b => Inside(b, p))) problems.Add(new(CheckSubject.Ring, i, p,
                 $"Ring {i + 1} lies outside the flyable space"));
+        }
+        return problems;
+    }
+
+    /// <summary>The flocks whose circle of birds would dip into the ground or the water.</summary>
+    public static List<PlacementProblem> Flocks(LevelLayout layout, Heightfield field)
+    {
+        var problems = new List<PlacementProblem>();
+        var water = layout.Look.WaterHeight ?? float.MinValue;
+        for (var i = 0; i < layout.Flocks.Count; i++)
+        {
+            var f = layout.Flocks[i];
+            var under = Lowest(f.At, f.Radius, field, water, out var wet) + f.Radius - FlockClearance;
+            if (under < 0f) problems.Add(new(CheckSubject.Flock, i, f.At,
+                $"Flock {i + 1} circles {-under:0} into the {(wet ? "water" : "ground")}"));
         }
         return problems;
     }

@@ -190,6 +190,7 @@ public class EditorTests
         { "runway", "Rock01 stands on the runway" },
         { "fuel", "of a tank left flying straight" },
         { "dry", "the tank runs dry" },
+        { "flock", "Flock 1 circles" },
     };
 
     [Theory]
@@ -210,6 +211,7 @@ public class EditorTests
                 Rocks = new[] { new RockLayout(layout.Platform.Position.X, layout.Platform.Position.Z + 40, 20,
                 3) }
             },
+            "flock" => LevelEdits.AddFlock(layout, ground),
             "fuel" => layout with { Tuning = layout.Tuning with { ConsumptionRate = 3f, PickupFuelAmount = 0f } },
             _ => layout with { Tuning = layout.Tuning with { ConsumptionRate = 9f, PickupFuelAmount = 0f } },
         };

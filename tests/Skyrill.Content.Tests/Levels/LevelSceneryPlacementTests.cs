@@ -165,6 +165,7 @@ public class LevelSceneryPlacementTests
         var solids = PlacementChecks.SolidsOf(level.World.FindObject("Rocks"), level.World.FindObject("Landmarks"));
         Assert.NotEmpty(solids);
         Assert.Empty(PlacementChecks.Rings(level.Layout, level.Field, solids).Select(p => p.Text));
+        Assert.Empty(PlacementChecks.Flocks(level.Layout, level.Field).Select(p => p.Text));
     }
 
     [Theory]
