@@ -10,7 +10,7 @@ namespace Skyrill.Content.Levels;
 /// </summary>
 public static class FlightFeelArt
 {
-    private const int StreakCount = 14;
+    private const int StreakCount = 22;
     private const int BurstCount = 3;
     private static Mesh? _streak, _burst;
 
@@ -22,10 +22,11 @@ public static class FlightFeelArt
         var material = PropMaterials.Additive("WindStreak");
         material.Colour = new Colour(0.9f, 0.95f, 1f, 0f);
         streaks.material = material;
-        var mesh = LazyInitializer.EnsureInitialized(ref _streak, Streak);
-        for (var i = 0; i < StreakCount; i++)
+        var mesh = LazyInitializer.EnsureInitialized(ref _streak, Streaks);
+        // Two copies of the tube of streaks, one behind the other, slide back and wrap round.
+        for (var i = 0; i < 2; i++)
         {
-            var s = new SceneObject(world, "WindStreak", camera);
+            var s = new SceneObject(world, "WindStreaks", camera);
             var r = s.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.Material = material;
@@ -56,38 +57,46 @@ public static class FlightFeelArt
         }
     }
 
-    /// <summary>A long, thin quad along z, seen from both sides, brighter in its middle.</summary>
-    private static Mesh Streak()
+    /// <summary>
+    /// Streaks in a tube around the view (2.5 to 7 units out, flattened a little), spread over
+    /// 34 units of depth: each a long, thin quad along z, seen from both sides, brighter in its middle.
+    /// </summary>
+    private static Mesh Streaks()
     {
         var b = new PropMeshBuilder();
-        var mid = Colour.White;
-        var end = new Colour(1f, 1f, 1f, 0f);
-        foreach (var flip in new[] { false, true })
+        var random = new Random(12345);
+        for (var n = 0; n < StreakCount; n++)
         {
-            var start = b.VertexCount;
-            for (var k = 0; k < 3; k++)
+            var angle = (float)random.NextDouble() * Maths.Tau;
+            var radius = 2.5f + (float)random.NextDouble() * 4.5f;
+            var at = new Vector3(Maths.Cos(angle) * radius, Maths.Sin(angle) * radius * 0.7f, (float)random.NextDouble() * 29f);
+            var place = PropMeshBuilder.Place(at);
+            foreach (var flip in new[] { false, true })
             {
-                var z = k * 2.5f;
-                var c = k == 1 ? mid : end;
-                b.Vertex(new Vector3(-0.015f, 0, z), WorldAxes.Up, new Vector2(0, k / 2f), c, Matrix4x4.Identity);
-                b.Vertex(new Vector3(0.015f, 0, z), WorldAxes.Up, new Vector2(1, k / 2f), c, Matrix4x4.Identity);
-            }
-            for (var k = 0; k < 2; k++)
-            {
-                var a = start + k * 2;
-                if (flip)
+                var start = b.VertexCount;
+                for (var k = 0; k < 3; k++)
                 {
-                    b.Triangle(a, a + 1, a + 3);
-                    b.Triangle(a, a + 3, a + 2);
+                    var c = k == 1 ? Colour.White : new Colour(1f, 1f, 1f, 0f);
+                    b.Vertex(new Vector3(-0.015f, 0, k * 2.5f), WorldAxes.Up, new Vector2(0, k / 2f), c, place);
+                    b.Vertex(new Vector3(0.015f, 0, k * 2.5f), WorldAxes.Up, new Vector2(1, k / 2f), c, place);
                 }
-                else
+                for (var k = 0; k < 2; k++)
                 {
-                    b.Triangle(a, a + 3, a + 1);
-                    b.Triangle(a, a + 2, a + 3);
+                    var a = start + k * 2;
+                    if (flip)
+                    {
+                        b.Triangle(a, a + 1, a + 3);
+                        b.Triangle(a, a + 3, a + 2);
+                    }
+                    else
+                    {
+                        b.Triangle(a, a + 3, a + 1);
+                        b.Triangle(a, a + 2, a + 3);
+                    }
                 }
             }
         }
-        return b.ToMesh("WindStreak");
+        return b.ToMesh("WindStreaks");
     }
 
     /// <summary>A thin ring of radius 3 in the x–y plane with sparks flying out of it.</summary>

@@ -176,9 +176,10 @@ public static class LevelDressing
             // Between two rings, off the line a little and above it, so the route passes by or through.
             var t = 0.35f + (float)random.NextDouble() * 0.3f;
             var side = Vector3.Normalize(Vector3.Cross(WorldAxes.Up, c - a + new Vector3(0.001f, 0, 0)));
-            var centre = Vector3.Lerp(a, c,
-                t) + side * ((float)random.NextDouble() * 2f - 1f) * 60f + WorldAxes.Up * (25f + (float)random.NextDouble() * 35f);
-            var puffs = 4 + random.Next(3);
+            // Mostly beside the line, now and then across it: a cloud filling the whole view is costly to draw.
+            var across = (float)random.NextDouble() < 0.25f ? 0f : (random.Next(2) * 2 - 1) * (45f + (float)random.NextDouble() * 50f);
+            var centre = Vector3.Lerp(a, c, t) + side * across + WorldAxes.Up * (25f + (float)random.NextDouble() * 35f);
+            var puffs = 3 + random.Next(2);
             for (var k = 0; k < puffs; k++)
             {
                 var offset = new Vector3(((float)random.NextDouble() * 2f - 1f) * 26f, ((float)random.NextDouble() - 0.3f) * 8f,

@@ -4,14 +4,15 @@ using Skyrill.Engine;
 namespace Skyrill;
 
 /// <summary>
-/// Thin streaks of air rushing past the camera near top speed: a fixed set of streaks in a tube
-/// around the view, drifting back at the aeroplane's speed and wrapping round, showing from
-/// <see cref="fromShare"/> of the top speed and fully at it. The speed-effects option turns them
-/// off; reduced flashing keeps them faint.
+/// Thin streaks of air rushing past the camera near top speed. The streaks are one mesh (a
+/// tube of them around the view, <see cref="span"/> deep) drawn twice, one copy behind the other,
+/// both sliding back at the aeroplane's speed and wrapping round, so the air never runs out and
+/// the whole effect costs two draws. They show from <see cref="fromShare"/> of the top speed and
+/// fully at it. The speed-effects option turns them off; reduced flashing keeps them faint.
 /// </summary>
 public class WindStreaks : Behaviour
 {
-    /// <summary>The streak objects, children of the camera, drawn with one shared material.</summary>
+    /// <summary>The two copies of the streak mesh, children of the camera, drawn with one shared material.</summary>
     public readonly List<Transform> streaks = new();
 
     public Material? material;
@@ -20,12 +21,12 @@ public class WindStreaks : Behaviour
 
     public float strongest = 0.35f;
 
-    /// <summary>The tube the streaks fly in: radii across the view and the depth ahead of the camera.</summary>
-    public float innerRadius = 2.5f, outerRadius = 7f, near = 2f, far = 36f;
+    /// <summary>How deep one copy of the streaks reaches, and where the nearer copy starts.</summary>
+    public float span = 34f, near = 2f;
 
     private AeroplaneController? _airplane;
     private readonly List<MeshRenderer> _renderers = new();
-    private uint _seed = 12345u;
+    private float _travel;
 
     /// <summary>The streaks' present strength, 0 (hidden) to <see cref="strongest"/>.</summary>
     public float Strength { get; private set; }
@@ -35,7 +36,6 @@ public class WindStreaks : Behaviour
         _airplane = World.FindFirst<AeroplaneController>();
         foreach (var s in streaks)
         {
-            Place(s, Next() * (far - near) + near);
             if (s.SceneObject.GetComponent<MeshRenderer>() is { } r) _renderers.Add(r);
         }
     }
@@ -56,26 +56,7 @@ public class WindStreaks : Behaviour
         if (!visible || material == null) return;
         var c = material.Colour;
         if (MathF.Abs(c.A - Strength) > 0.003f) material.Colour = c with { A = Strength };
-        var travel = speed * 1.4f * Clock.FrameDelta;
-        foreach (var s in streaks)
-        {
-            var p = s.LocalPosition;
-            p.Z -= travel;
-            if (p.Z < near) Place(s, far);
-            else s.LocalPosition = p;
-        }
-    }
-
-    private void Place(Transform s, float z)
-    {
-        var angle = Next() * MathF.Tau;
-        var radius = innerRadius + Next() * (outerRadius - innerRadius);
-        s.LocalPosition = new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius * 0.7f, z);
-    }
-
-    private float Next()
-    {
-        _seed = _seed * 1664525u + 1013904223u;
-        return (_seed >> 8) / 16777216f;
+        _travel = (_travel + speed * 1.4f * Clock.FrameDelta) % span;
+        for (var i = 0; i < streaks.Count; i++) streaks[i].LocalPosition = new Vector3(0, 0, near + i * span - _travel);
     }
 }
