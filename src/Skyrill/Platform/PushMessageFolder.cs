@@ -34,6 +34,7 @@ public sealed class PushMessageFolder : IWorldSystem
     private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
     private readonly Queue<string> _waiting = new();
     private bool _folderRefused;
+    private bool _scrubbed;
     private readonly Func<DateTime> _utcNow;
     private double _nextPoll;
 
@@ -91,6 +92,7 @@ public sealed class PushMessageFolder : IWorldSystem
                 return;
             }
             if (!Directory.Exists(Folder)) return;
+            if (!_scrubbed) ScrubKeptTokens();
             files = Directory.GetFiles(Folder, "*.json");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -210,6 +212,25 @@ public sealed class PushMessageFolder : IWorldSystem
     {
         _world.Log.Warning($"Push message \"{name}\" skipped: {problem}.");
         MoveAside(file, "rejected");
+    }
+
+    /// <summary>
+    /// Earlier versions kept a token's file in "handled", the secret in full: such files are removed
+    /// once a run, so no token stays written in the clear.
+    /// </summary>
+    private void ScrubKeptTokens()
+    {
+        _scrubbed = true;
+        var handled = Path.Combine(Folder, "handled");
+        if (OwnFolder.IsLink(handled) || !Directory.Exists(handled)) return;
+        var removed = 0;
+        foreach (var file in Directory.GetFiles(handled, "*.json"))
+        {
+            var read = OutsideFile.Read(file, MaxFileBytes);
+            if (!read.Ok || Parse(read.Bytes).Item is not string) continue;
+            if (Delete(file)) removed++;
+        }
+        if (removed > 0) _world.Log.Info($"Push messages: removed {removed} registration token file(s) kept by an earlier version.");
     }
 
     private bool Delete(string file)

@@ -39,4 +39,21 @@ public sealed class PushMessageBacklogTests : IDisposable
         Assert.Empty(Directory.GetFiles(messages, "*.json"));
         Assert.Equal(Count, Directory.GetFiles(Path.Combine(messages, "handled")).Length);
     }
+
+    [Fact]
+    public void A_token_kept_in_handled_by_an_earlier_version_is_removed_and_messages_stay()
+    {
+        var log = TestWorld.QuietLog();
+        using var world = new World(null, log, new PreferenceStore(null, log));
+        var service = world.AddSystem(new DesktopPushMessaging());
+        service.MessageReceived += (_, _) => { };
+        var handled = Path.Combine(_dir, PushMessageFolder.FolderName, "handled");
+        Directory.CreateDirectory(handled);
+        File.WriteAllText(Path.Combine(handled, "token.json"), """{"token": "secret-4711"}""");
+        File.WriteAllText(Path.Combine(handled, "news.json"), """{"from": "crew"}""");
+        world.AddSystem(new PushMessageFolder(world, service, _dir, () => DateTime.UtcNow.AddMinutes(1)));
+        world.Frame(1f / 60);
+        Assert.Equal(["news.json"], Directory.GetFiles(handled).Select(Path.GetFileName));
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("secret-4711"));
+    }
 }
