@@ -19,6 +19,9 @@ internal sealed partial class NativeHeapTrim : IWorldSystem
     /// <summary>Real seconds after a scene's activation before the heap is trimmed, when frames come fast.</summary>
     public const double SecondsAfterStart = 4;
 
+    /// <summary>Real seconds after a scene's activation by which the heap is trimmed however few frames came.</summary>
+    public const double LatestAfterStart = 10;
+
     private bool _unavailable = !OperatingSystem.IsLinux();
     private readonly World _world;
     private int _framesLeft = -1;
@@ -44,7 +47,9 @@ internal sealed partial class NativeHeapTrim : IWorldSystem
     {
         if (_framesLeft < 0) return;
         if (_framesLeft > 0) _framesLeft--;
-        if (_framesLeft > 0 || _world.Clock.RealTime < _due) return;
+        // On a slow machine the frames of a start take long: ten seconds are enough either way.
+        var now = _world.Clock.RealTime;
+        if (now < _due || (_framesLeft > 0 && now < _due + LatestAfterStart - SecondsAfterStart)) return;
         _framesLeft = -1;
         Trim();
     }

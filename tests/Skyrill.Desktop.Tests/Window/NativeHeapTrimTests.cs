@@ -22,5 +22,11 @@ public class NativeHeapTrimTests
         test.LoadScene("B");
         test.Run((float)NativeHeapTrim.SecondsAfterStart + 4);
         Assert.Equal(4 * perStart, trim.Trims);
+        // Slow frames: past the seconds but short of the frames, it waits, though not for ever.
+        test.LoadScene("A");
+        test.Run((float)NativeHeapTrim.SecondsAfterStart + 1, 0.1f);
+        Assert.Equal(5 * perStart, trim.Trims);
+        test.Run((float)(NativeHeapTrim.LatestAfterStart - NativeHeapTrim.SecondsAfterStart), 0.1f);
+        Assert.Equal(6 * perStart, trim.Trims);
     }
 }
