@@ -41,6 +41,12 @@ public sealed class UiCanvas : Component
     /// </summary>
     public float MaxAspect { get; set; }
 
+    /// <summary>
+    /// When above zero, the narrowest aspect the layout is made for: on a narrower window (5:4, say) the
+    /// canvas scales by width so it stays this many reference heights wide and grows taller instead.
+    /// </summary>
+    public float MinAspect { get; set; }
+
     /// <summary>The centred area anchored widgets are laid out in: the whole canvas unless it is wider than
     /// <see cref="MaxAspect"/>.</summary>
     public (Vector2 Min, Vector2 Size) LayoutArea
@@ -74,6 +80,9 @@ public sealed class UiCanvas : Component
             if (Scaling == CanvasScaling.FitReference) return Math.Min(sw, sh);
             // Wider than the layout is made for: the height decides, and the layout area is centred.
             if (MaxAspect > 0f && Math.Max(1f, screen.X) > Math.Max(1f, screen.Y) * MaxAspect) return sh;
+            // Narrower than the layout is made for: the width decides, so nothing runs off the right edge.
+            if (MinAspect > 0f && Math.Max(1f, screen.X) < Math.Max(1f, screen.Y) * MinAspect)
+                return Math.Max(1f, screen.X) / (rh * MinAspect);
             var m = Math.Clamp(MatchWidthOrHeight, 0, 1);
             return Maths.Exp(Maths.Log(sw) * (1 - m) + Maths.Log(sh) * m);
         }

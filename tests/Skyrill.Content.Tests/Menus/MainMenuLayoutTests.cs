@@ -11,6 +11,7 @@ public class MainMenuLayoutTests
     [InlineData(800, 600)]
     [InlineData(1024, 768)]
     [InlineData(1920, 1200)]
+    [InlineData(1280, 1024)]
     [InlineData(2560, 1080)]
     public void The_options_window_and_the_choices_stay_on_screen_and_clear_of_the_menu_at_any_window_shape(float w, float h)
     {
@@ -73,6 +74,7 @@ public class MainMenuLayoutTests
     [InlineData(1024, 768)]
     [InlineData(1280, 720)]
     [InlineData(2560, 1080)]
+    [InlineData(1280, 1024)]
     public void Every_level_card_shows_whole_in_any_window_shape(float w, float h)
     {
         using var fx = PlayMenuIn(w, h, "NewGameButton");

@@ -75,6 +75,25 @@ public class LayoutTests
         Assert.Equal(w, context.Bounds(cover).Z, 0.5f);
     }
 
+    [Theory]
+    // window, then the canvas size and the pixel x of the right edge of a box pinned 40 units in from the top-right,
+    // on a canvas made for 4:3 to 16:9: a narrower window scales by width and grows taller.
+    [InlineData(1280, 720, 1280, 720, 1240)]
+    [InlineData(1024, 768, 960, 720, 981.33f)]
+    [InlineData(1280, 1024, 960, 768, 1226.67f)]
+    [InlineData(600, 800, 960, 1280, 575)]
+    public void ACanvasMadeFor4By3StaysThatWideOnNarrowerWindows(float w, float h, float width, float height, float right)
+    {
+        var f = new UiFixture(w, h);
+        f.Canvas.MaxAspect = 16f / 9f;
+        f.Canvas.MinAspect = 4f / 3f;
+        var box = UiKit.Rect(f.Root, "Right", new Vector2(-40, -40), new Vector2(200, 100), new Vector2(1, 1));
+        Assert.Equal(width, f.Canvas.Size.X, 0.5f);
+        Assert.Equal(height, f.Canvas.Size.Y, 0.5f);
+        var bounds = new UiDrawContext(f.Canvas.Scale, h).Bounds(box);
+        Assert.Equal(right, bounds.X + bounds.Z, 1f);
+    }
+
     [Fact]
     public void StretchedChildrenFollowTheirParentAndPivotTurnsAndScales()
     {

@@ -57,6 +57,8 @@ public static class MainMenuScene
         var canvas = UiKit.Canvas(world, "MenuCanvas");
         // On a window wider than 16:9 the menu keeps its 16:9 balance, centred over the backdrop.
         canvas.MaxAspect = 16f / 9f;
+        // The options window needs 960 units across: a 5:4 window keeps that width and grows taller.
+        canvas.MinAspect = 4f / 3f;
         var root = canvas.SceneObject;
         MenuLogo.Build(root, new Vector2(36, -24));
 
