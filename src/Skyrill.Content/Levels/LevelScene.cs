@@ -181,6 +181,10 @@ public static class LevelScene
         // The fades keep their timings; the look says at once what can be pressed and what cannot yet.
         hud.PlayButton.SceneObject.AddComponent<ReadyLook>();
         hud.ControlsButton.SceneObject.AddComponent<ReadyLook>();
+        // The ghost picker under CONTROLS fades, waits and leaves with it.
+        var ghostPicker = hud.MainMenu.FindChild("GhostPicker");
+        if (ghostPicker?.GetComponent<CanvasGroup>() != null)
+            ghostPicker.AddComponent<CanvasGroupFollower>().leader = fadeIn.controlsButton;
         fadeIn.gameLogoImage = hud.Logo;
         fadeIn.instructionsImage = hud.Instructions;
         var fadeOut = level.AddComponent<MenuFadeOutController>();

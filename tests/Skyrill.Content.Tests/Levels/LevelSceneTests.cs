@@ -215,6 +215,30 @@ public class LevelMenuTests
     }
 
     [Fact]
+    public void The_ghost_picker_fades_in_and_out_with_the_start_menu_and_takes_no_click_after_play()
+    {
+        using var fx = Load();
+        var ui = UiSystem.Of(fx.World);
+        var picker = fx.World.FindObject("GhostPicker")!;
+        var controls = fx.World.FindObject("ControlsButton")!;
+        // While the menu fades in, the picker is no stronger than CONTROLS and as usable as it.
+        fx.Run(0.3f);
+        Assert.False(controls.GetComponent<CanvasGroup>()!.Interactable);
+        Assert.True(CanvasGroup.AlphaAt(picker) <= CanvasGroup.AlphaAt(controls) + 0.01f,
+            $"picker alpha {CanvasGroup.AlphaAt(picker)} over CONTROLS {CanvasGroup.AlphaAt(controls)}");
+        Assert.False(ui.Click("GhostPicker"));
+        fx.Run(2.7f);
+        Assert.True(ui.Click("GhostPicker"));
+
+        // Once PLAY is pressed the picker leaves with the menu: fading, and no longer taking clicks during the take-off.
+        Assert.True(ui.Click("PlayButton"));
+        fx.Run(1f);
+        Assert.True(CanvasGroup.AlphaAt(picker) < 0.9f, $"picker alpha {CanvasGroup.AlphaAt(picker)} a second after PLAY");
+        Assert.False(CanvasGroup.InteractableAt(picker));
+        Assert.False(ui.Click("GhostPicker"));
+    }
+
+    [Fact]
     public void The_dial_gauge_label_stays_clear_of_the_needle_hub()
     {
         var layout = LevelFileReader.ReadShipped("Level01.json") with { FuelGauge = FuelGaugeKind.Dial };
