@@ -289,12 +289,7 @@ public sealed class EditorWorkbench : ILevelWorkbench
         var layout = Layout;
         var current = _typing == 0 ? layout.Title : layout.Subtitle;
         var limit = _typing == 0 ? 40 : 60;
-        var next = current;
-        if (backspace && next.Length > 0) next = next[..^1];
-        foreach (var c in text)
-        {
-            if (!char.IsControl(c) && next.Length < limit) next += c;
-        }
+        var next = TextEntry.Edit(current, text, backspace, limit);
         if (next != current) Draft.Apply(_typing == 0 ? layout with { Title = next } : layout with { Subtitle = next });
         if (done) _typing = -1;
     }

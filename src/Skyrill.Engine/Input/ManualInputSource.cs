@@ -17,6 +17,7 @@ public sealed class ManualInputSource : IInputSource
     private readonly HashSet<GamepadButton> _pad = new();
     private readonly Dictionary<GamepadAxis, float> _axes = new();
     private Vector2 _pendingMotion;
+    private string _pendingText = "";
 
     /// <summary>Whether a gamepad reads as connected.</summary>
     public bool GamepadConnected { get; set; }
@@ -52,6 +53,9 @@ public sealed class ManualInputSource : IInputSource
     /// <summary>Adds mouse motion, in pixels, reported in the next frame.</summary>
     public void MoveMouse(Vector2 delta) => _pendingMotion += delta;
 
+    /// <summary>Adds text typed, reported in the next frame.</summary>
+    public void Type(string text) => _pendingText += text;
+
     /// <inheritdoc />
     public void Read(DeviceState state)
     {
@@ -63,5 +67,7 @@ public sealed class ManualInputSource : IInputSource
         state.MousePosition = MousePosition;
         state.MouseDelta = _pendingMotion;
         _pendingMotion = Vector2.Zero;
+        state.TypedText = _pendingText;
+        _pendingText = "";
     }
 }

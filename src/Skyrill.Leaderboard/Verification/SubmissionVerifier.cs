@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Skyrill.Services;
 using Skyrill.Headless.Replay;
 using Skyrill.Headless.Runs;
 using Skyrill.Leaderboard.Storage;

@@ -39,13 +39,17 @@ public class MainMenuLayoutTests
     }
 
     [Theory]
-    [InlineData("GamePanel")]
-    [InlineData("ControlsPanel")]
-    [InlineData("GfxPanel")]
-    [InlineData("KeysBody")]
-    public void Every_row_of_a_tab_fits_its_window_without_touching_another(string body)
+    [InlineData("GamePanel", 1280, 720)]
+    [InlineData("ControlsPanel", 1280, 720)]
+    [InlineData("GfxPanel", 1280, 720)]
+    [InlineData("KeysBody", 1280, 720)]
+    [InlineData("AssistsPanel", 1280, 720)]
+    [InlineData("GamePanel", 1024, 768)]
+    [InlineData("AssistsPanel", 1024, 768)]
+    public void Every_row_of_a_tab_fits_its_window_without_touching_another(string body, float w, float h)
     {
         using var fx = new BuildWorld();
+        fx.World.Input.Devices.ScreenSize = new Vector2(w, h);
         fx.LoadScene(MainMenuScene.Name);
         fx.World.Run(1);
         var window = Bounds(fx.World, "OptionsWindow");

@@ -1,4 +1,5 @@
 using System.Text;
+using Skyrill.Services;
 using Skyrill.Program.Online;
 
 namespace Skyrill.Leaderboard.Tests.Game;

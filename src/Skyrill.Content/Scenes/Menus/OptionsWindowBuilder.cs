@@ -215,6 +215,19 @@ public static class OptionsWindowBuilder
         return button;
     }
 
+    /// <summary>A labelled click-to-type field in the body's row <paramref name="row"/>: a shorter name and a wider button than
+    /// <see cref="OptionRow"/>, for a value such as an address.</summary>
+    public static UiButton TextFieldRow(SceneObject body, MainMenuController menu, string name, string label, int row, float spacing)
+    {
+        var y = RowY(row, spacing);
+        var height = Math.Min(46f, spacing - 4f);
+        UiKit.Text(body, name + "Name", label, new Vector2(40, y), new Vector2(190, height), UiTypeScale.Body, TextAlign.MiddleLeft, null,
+            TopLeft);
+        var button = UiKit.Button(body, name, "", new Vector2(-40, y), new Vector2(340, height), new Vector2(1, 1), UiTypeScale.Small + 2);
+        button.PointerEntered.Add(menu.playHoverClip);
+        return button;
+    }
+
     private static UiSlider SliderRow(SceneObject body, string name, string label, int row, float min, float max,
         float spacing = RowSpacing)
     {

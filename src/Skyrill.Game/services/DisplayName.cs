@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Skyrill.Headless.Runs;
+namespace Skyrill.Services;
 
 /// <summary>
 /// The rules for a player's display name: 1 to 32 characters (as the game's run files allow) after trimming, letters, marks,

@@ -1,4 +1,4 @@
-namespace Skyrill.Program.Online;
+namespace Skyrill.Services;
 
 /// <summary>The leaderboard service's address as a setting: an absolute http or https address with a host, and nothing else.</summary>
 public static class ServiceAddress
