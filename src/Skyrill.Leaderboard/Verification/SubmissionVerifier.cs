@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Skyrill.Services;
 using Skyrill.Headless.Replay;
 using Skyrill.Headless.Runs;
 using Skyrill.Leaderboard.Storage;
+using Skyrill.Services;
 
 namespace Skyrill.Leaderboard.Verification;
 

@@ -1,6 +1,6 @@
 using System.Text;
-using Skyrill.Services;
 using Skyrill.Program.Online;
+using Skyrill.Services;
 
 namespace Skyrill.Leaderboard.Tests.Game;
 

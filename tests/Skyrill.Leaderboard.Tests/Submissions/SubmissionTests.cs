@@ -2,10 +2,10 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json;
-using Skyrill.Services;
 using Skyrill.Headless.Runs;
 using Skyrill.Leaderboard.Players;
 using Skyrill.Leaderboard.Tests.Fixtures;
+using Skyrill.Services;
 
 namespace Skyrill.Leaderboard.Tests.Submissions;
 
