@@ -15,6 +15,7 @@ internal sealed class GpuPrograms : IDisposable
         Depth = Require(log, "depth", SurfaceShaders.Vertex, SurfaceShaders.DepthFragment);
         Trail = Require(log, "trail", null, SurfaceShaders.TrailFragment);
         Sky = Require(log, "sky", null, ScreenShaders.Sky);
+        FocusBlur = Require(log, "depth of field", null, ScreenShaders.FocusBlur);
         BrightPass = Require(log, "bright pass", null, ScreenShaders.BrightPass);
         Downsample = Require(log, "downsample", null, ScreenShaders.Downsample);
         Upsample = Require(log, "upsample", null, ScreenShaders.Upsample);
@@ -35,6 +36,9 @@ internal sealed class GpuPrograms : IDisposable
     public GpuProgram Trail { get; }
 
     public GpuProgram Sky { get; }
+
+    /// <summary>Depth of field over the scene's picture, from its depth.</summary>
+    public GpuProgram FocusBlur { get; }
 
     public GpuProgram BrightPass { get; }
 

@@ -5,7 +5,8 @@ using Skyrill.Engine;
 namespace Skyrill.Desktop;
 
 /// <summary>
-/// Runs the main camera's screen effects over the rendered picture, in their order: bloom (bright
+/// Runs the main camera's screen effects over the rendered picture: depth of field first when a photo
+/// asks for it (on the scene's own picture, read with its depth), then the camera's, in their order: bloom (bright
 /// pass, a blur chain down and up through halved targets), colour grading and film noise (these
 /// three finish in one shared pass), then any effect that blits through its own material.
 /// Pictures pass between two targets.
@@ -20,6 +21,7 @@ internal sealed class PostChain : IDisposable, IImageBlit
     private readonly ColourTarget?[] _bloom = new ColourTarget?[MaxBloomLevels];
     private ColourTarget? _a;
     private ColourTarget? _b;
+    private ColourTarget? _focused;
     private Texture2D _current;
     private ColourTarget? _written;
     private float _realTime;
@@ -53,7 +55,8 @@ internal sealed class PostChain : IDisposable, IImageBlit
     public int EffectsRun { get; private set; }
 
     /// <summary>Runs the effects of <paramref name="camera"/> over <paramref name="scene"/>; returns the finished picture.</summary>
-    public Texture2D Run(RenderScene renderScene, Camera camera, Texture2D scene, int width, int height, float realTime)
+    public Texture2D Run(RenderScene renderScene, Camera camera, Texture2D scene, int width, int height, float realTime,
+        in FocusBlurInput? focus = null)
     {
         EnsureTargets(width, height);
         _current = scene;
@@ -61,6 +64,17 @@ internal sealed class PostChain : IDisposable, IImageBlit
         _realTime = realTime;
         EffectsRun = 0;
         if (!Enabled) return _current;
+        if (focus is { } blur)
+        {
+            RunFocusBlur(blur);
+            EffectsRun++;
+        }
+        else if (_focused != null)
+        {
+            // Photo mode has ended: its target goes until it is wanted again.
+            _focused.Dispose();
+            _focused = null;
+        }
         renderScene.EffectsOf(camera, _effects);
         // Consecutive built-in effects share one finishing pass, in the order bloom, saturation, noise.
         foreach (var effect in _effects)
@@ -122,12 +136,29 @@ internal sealed class PostChain : IDisposable, IImageBlit
     {
         _a?.Dispose();
         _b?.Dispose();
+        _focused?.Dispose();
+        _focused = null;
         for (var i = 0; i < _bloom.Length; i++)
         {
             _bloom[i]?.Dispose();
             _bloom[i] = null;
         }
         _a = _b = null;
+    }
+
+    /// <summary>Depth of field over the scene's picture into a target of its own, kept bright for the glow that follows.</summary>
+    private void RunFocusBlur(in FocusBlurInput blur)
+    {
+        _focused ??= new ColourTarget(Width, Height, hdr: true, depth: false);
+        var p = _programs.FocusBlur;
+        p.Set("resolution", new Vector2(Width, Height));
+        p.Set("nearClip", blur.Near);
+        p.Set("farClip", blur.Far);
+        p.Set("focusDistance", blur.Frame.FocusDistance);
+        p.Set("maxRadius", blur.Frame.MaxRadius);
+        p.Set("taps", blur.Frame.Taps);
+        Draw(_focused, _current, p, "depthTexture", blur.Depth);
+        _current = _focused.Texture;
     }
 
     /// <summary>The bright pass and the blur chain down and back up; the glow waits in the first level for the finishing pass.</summary>

@@ -2,13 +2,17 @@ using Raylib_cs;
 
 namespace Skyrill.Desktop;
 
-/// <summary>A texture to draw into, with a depth buffer when asked; floating-point colour for pictures brighter than white.</summary>
+/// <summary>
+/// A texture to draw into, with a depth buffer when asked (a texture a later pass can read, when
+/// <paramref name="depthTexture"/>); floating-point colour for pictures brighter than white.
+/// </summary>
 internal sealed unsafe class ColourTarget : IDisposable
 {
-    public ColourTarget(int width, int height, bool hdr, bool depth)
+    public ColourTarget(int width, int height, bool hdr, bool depth, bool depthTexture = false)
     {
         Width = width;
         Height = height;
+        DepthTexture = depth && depthTexture;
         var format = hdr ? PixelFormat.UncompressedR16G16B16A16 : PixelFormat.UncompressedR8G8B8A8;
         var fbo = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(fbo);
@@ -17,8 +21,9 @@ internal sealed unsafe class ColourTarget : IDisposable
         Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         if (depth)
         {
-            depthId = Rlgl.LoadTextureDepth(width, height, true);
-            Rlgl.FramebufferAttach(fbo, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+            depthId = Rlgl.LoadTextureDepth(width, height, !DepthTexture);
+            Rlgl.FramebufferAttach(fbo, depthId, FramebufferAttachType.Depth,
+                DepthTexture ? FramebufferAttachTextureType.Texture2D : FramebufferAttachTextureType.Renderbuffer, 0);
         }
         Complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
@@ -30,7 +35,15 @@ internal sealed unsafe class ColourTarget : IDisposable
         };
         Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(Target.Texture, TextureWrap.Clamp);
+        if (DepthTexture)
+        {
+            Raylib.SetTextureFilter(Target.Depth, TextureFilter.Point);
+            Raylib.SetTextureWrap(Target.Depth, TextureWrap.Clamp);
+        }
     }
+
+    /// <summary>True when the depth is a texture a later pass can sample.</summary>
+    public bool DepthTexture { get; }
 
     public int Width { get; }
 

@@ -190,7 +190,8 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
         // Below full scale the scene and its effects are drawn smaller and stretched onto the window; the UI is drawn after, at full size.
         var width = Math.Max(1, (int)Maths.Round(fullWidth * RenderScale));
         var height = Math.Max(1, (int)Maths.Round(fullHeight * RenderScale));
-        var (sceneW, sceneH, samples) = PrepareTargets(width, height);
+        var blur = FocusBlurPlan.For(_scene.DepthOfField, _post.Enabled, _post.LowDetail, height);
+        var (sceneW, sceneH, samples) = PrepareTargets(width, height, depthTexture: blur != null);
         var view = new FrameView(camera, sceneW, sceneH);
         var env = _scene.Environment;
         var sun = _scene.Sun;
@@ -225,24 +226,31 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
         Raylib.EndTextureMode();
 
         if (samples > 0) _multisample!.ResolveInto(_sceneTarget!);
-        return _post.Run(_scene, camera, _sceneTarget!.Texture, width, height, realTime);
+        // The same clip range the projection was built with, for the blur to turn depth back into distance.
+        var near = Math.Max(camera.NearClip, 1e-3f);
+        var far = Math.Max(camera.FarClip, near + 1e-2f);
+        FocusBlurInput? focus = blur is { } b ? new FocusBlurInput(b, _sceneTarget!.Target.Depth, near, far) : null;
+        return _post.Run(_scene, camera, _sceneTarget!.Texture, width, height, realTime, focus);
     }
 
-    /// <summary>Makes the scene targets for the window size and anti-aliasing setting; returns the scene size and samples in use.</summary>
-    private (int w, int h, int samples) PrepareTargets(int width, int height)
+    /// <summary>
+    /// Makes the scene targets for the window size and anti-aliasing setting; returns the scene size and samples in use.
+    /// A depth texture (for depth of field) is drawn straight into, so anti-aliasing is done by supersampling then.
+    /// </summary>
+    private (int w, int h, int samples) PrepareTargets(int width, int height, bool depthTexture)
     {
         var wanted = _quality.LowDetail ? 0 : _quality.AntiAliasing;
         var samples = Math.Min(wanted, _maxSamples);
-        if (_multisampleFailed) samples = 0;
+        if (_multisampleFailed || depthTexture) samples = 0;
         // Without multisampling, 2x supersampling stands in for any anti-aliasing asked for.
         var scale = wanted > 0 && samples < 2 ? 2 : 1;
         if (samples < 2) samples = 0;
         var sw = width * scale;
         var sh = height * scale;
-        if (_sceneTarget == null || _sceneTarget.Width != sw || _sceneTarget.Height != sh)
+        if (_sceneTarget == null || _sceneTarget.Width != sw || _sceneTarget.Height != sh || _sceneTarget.DepthTexture != depthTexture)
         {
             _sceneTarget?.Dispose();
-            _sceneTarget = new ColourTarget(sw, sh, hdr: true, depth: true);
+            _sceneTarget = new ColourTarget(sw, sh, hdr: true, depth: true, depthTexture);
             if (!_sceneTarget.Complete) _world.Log.Error($"Renderer: the {sw}x{sh} scene target is incomplete.");
         }
         if (samples > 0 && (_multisample == null || _multisample.Width != sw || _multisample.Height != sh
@@ -254,7 +262,7 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
             {
                 _multisampleFailed = true;
                 _world.Log.Warning($"Renderer: {samples}x multisampling is not available; using 2x supersampling.");
-                return PrepareTargets(width, height);
+                return PrepareTargets(width, height, depthTexture);
             }
         }
         else if (samples == 0 && _multisample != null)

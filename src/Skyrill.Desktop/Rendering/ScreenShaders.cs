@@ -2,7 +2,7 @@ namespace Skyrill.Desktop;
 
 /// <summary>
 /// GLSL 330 fragment programs drawn over the whole picture with the library's default vertex
-/// program: the sky, the glow chain, the finishing pass of the built-in effects and the colour fade.
+/// program: the sky, depth of field, the glow chain, the finishing pass of the built-in effects and the colour fade.
 /// </summary>
 public static class ScreenShaders
 {
@@ -223,6 +223,52 @@ public static class ScreenShaders
                 c *= 1.0 + (hash12(vec2(frame, 5.0)) - 0.5) * 0.06 * grainIntensity;
             }
             finalColor = vec4(max(c, 0.0), 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Depth of field: each pixel gathers the pixels around it whose blur reaches it, so what lies
+    /// nearer or farther than the focus spreads into a soft disc while the focused plane stays sharp.
+    /// The blur of a pixel grows with its distance's share away from the focus.
+    /// </summary>
+    public const string FocusBlur = Header + """
+        uniform sampler2D depthTexture;
+        uniform vec2 resolution;
+        uniform float nearClip;
+        uniform float farClip;
+        uniform float focusDistance;
+        uniform float maxRadius;
+        uniform int taps;
+
+        float distanceAt(vec2 uv)
+        {
+            float z = texture(depthTexture, uv).r * 2.0 - 1.0;
+            return 2.0 * nearClip * farClip / (farClip + nearClip - z * (farClip - nearClip));
+        }
+        float blurRadius(float d) { return clamp(abs(d - focusDistance) / max(d, 1e-3), 0.0, 1.0) * maxRadius; }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            float centreDistance = distanceAt(uv);
+            float centreRadius = blurRadius(centreDistance);
+            vec4 sum = texture(texture0, uv);
+            float weight = 1.0;
+            for (int i = 1; i < taps; i++)
+            {
+                // A golden-angle spiral fills the disc evenly whatever the count.
+                float r = sqrt(float(i) / float(taps)) * maxRadius;
+                float a = float(i) * 2.39996323;
+                vec2 at = uv + vec2(cos(a), sin(a)) * r / resolution;
+                float d = distanceAt(at);
+                float reach = blurRadius(d);
+                // What lies behind this pixel blurs into it no more than the pixel itself is blurred.
+                if (d > centreDistance) reach = min(reach, centreRadius);
+                float w = clamp(reach - r + 1.0, 0.0, 1.0);
+                sum += texture(texture0, at) * w;
+                weight += w;
+            }
+            finalColor = vec4((sum / weight).rgb, 1.0);
         }
         """;
 

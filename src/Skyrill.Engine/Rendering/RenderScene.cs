@@ -27,6 +27,9 @@ public sealed class RenderScene : IWorldSystem
     /// <summary>Enabled screen effects on any camera, in the order they were enabled.</summary>
     public IReadOnlyList<ImageEffect> Effects => _effects;
 
+    /// <summary>The picture's focus blur, off unless a photo mode turns it on.</summary>
+    public DepthOfField DepthOfField { get; } = new();
+
     /// <summary>Ambient light, fog and sky of the loaded scene; back to defaults when a scene unloads.</summary>
     public SceneEnvironment Environment { get; private set; } = new();
 

@@ -12,8 +12,8 @@ namespace Skyrill.Program;
 /// The recorded frames drive the real simulation, as <c>--script</c> does; the viewer picks the
 /// speed (0.25x to 4x), pauses, steps a frame, restarts or skips ten seconds ahead (the run is
 /// flown again from the start, fast and unseen), picks the camera, hides the HUD, and takes photos:
-/// photo mode stops the run, frees the camera and hides everything drawn over the picture, and F12
-/// saves the window at its full resolution.
+/// photo mode stops the run, frees the camera and hides everything drawn over the picture, offers
+/// depth of field (<see cref="PhotoFocus"/>), and F12 saves the window at its full resolution.
 /// </summary>
 public sealed class TheatreGuest : IWindowGuest
 {
@@ -30,6 +30,7 @@ public sealed class TheatreGuest : IWindowGuest
     private float[] _steps = Array.Empty<float>();
     private double _owed;
     private IReadOnlySet<KeyboardKey> _pressed = new HashSet<KeyboardKey>();
+    private float _photoShown;
 
     private TheatreGuest(KeptRun run, InputScript script, Log homeLog)
     {
@@ -56,6 +57,9 @@ public sealed class TheatreGuest : IWindowGuest
     public bool HudHidden { get; private set; }
 
     public bool PhotoMode { get; private set; }
+
+    /// <summary>The picture's focus blur in the world shown now; photo mode alone turns it on.</summary>
+    public DepthOfField Focus => RenderScene.Of(World).DepthOfField;
 
     /// <summary>True once every recorded frame has been played.</summary>
     public bool AtEnd { get; private set; }
@@ -140,8 +144,10 @@ public sealed class TheatreGuest : IWindowGuest
     /// <summary>Flies the run again from its start, unseen, up to <paramref name="seconds"/> of its stopwatch (scrubbing).</summary>
     public void SeekTo(float seconds)
     {
-        // The world shown so far goes when the window takes up the new one (see Retire).
+        // The world shown so far goes when the window takes up the new one (see Retire); the photo's focus goes along.
+        var focus = Focus;
         World = Build();
+        Focus.CopyFrom(focus);
         var guard = 0;
         while (!AtEnd && Elapsed < seconds && guard++ < 200000) StepFrame();
         _owed = 0;
@@ -191,6 +197,12 @@ public sealed class TheatreGuest : IWindowGuest
             renderer.Render(World);
             return;
         }
+        if (PhotoMode)
+        {
+            var focusKeys = PhotoFocus.KeysNow(_pressed, realDelta);
+            PhotoFocus.Apply(Focus, focusKeys, PhotoFocus.PlaneDistance(p.Position, plane));
+            _photoShown = focusKeys != default ? 0f : _photoShown + realDelta;
+        }
         // The theatre's viewpoint holds for the drawing only: the run's own camera is given back at once.
         var t = main.Transform;
         var (position, rotation) = (t.Position, t.Rotation);
@@ -199,7 +211,17 @@ public sealed class TheatreGuest : IWindowGuest
         renderer.Render(World);
         t.Position = position;
         t.Rotation = rotation;
+        // In photo mode a word on the keys at first (and after a change of focus), gone before the photo.
+        if (PhotoMode && _photoShown < PhotoHintSeconds && !Pressed(KeyboardKey.F12))
+        {
+            var h = Raylib.GetScreenHeight();
+            var colour = new Color(240, 244, 255, 230);
+            Raylib.DrawText("PHOTO MODE   WASD move   Q/E down/up   arrows turn   F12 photo   P or Esc back", 16, h - 60, 20, colour);
+            Raylib.DrawText(PhotoFocus.Hint + "   (" + PhotoFocus.State(Focus) + ")", 16, h - 34, 20, colour);
+        }
     }
+
+    private const float PhotoHintSeconds = 4f;
 
     /// <summary>The theatre's keys; false when the visit ends (Escape) or the frame is done.</summary>
     private bool Pressed(KeyboardKey key) => _pressed.Contains(key);
@@ -211,7 +233,7 @@ public sealed class TheatreGuest : IWindowGuest
         {
             if (PhotoMode)
             {
-                PhotoMode = false;
+                SetPhotoMode(false);
                 return true;
             }
             going = false;
@@ -244,6 +266,9 @@ public sealed class TheatreGuest : IWindowGuest
     public void SetPhotoMode(bool on)
     {
         PhotoMode = on;
+        // Depth of field starts off in photo mode and never outlasts it.
+        PhotoFocus.Leave(Focus);
+        _photoShown = 0f;
         if (!on) return;
         Paused = true;
         Camera.Reset();
