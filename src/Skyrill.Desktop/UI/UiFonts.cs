@@ -18,13 +18,18 @@ internal sealed unsafe class UiFonts : IDisposable
     private readonly bool _loaded;
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// The characters rasterised: Latin-1 and the general punctuation the game's texts use (dashes,
+    /// quotes, the ellipsis); any other draws as the font's "?".
+    /// </summary>
+    internal static int[] Codepoints { get; } = Enumerable.Range(32, 224).Concat(Enumerable.Range(0x2010, 0x2044 - 0x2010)).ToArray();
+
     public UiFonts(Log log)
     {
         var path = SystemFont.Find();
         if (path != null)
         {
-            var codepoints = new int[224];
-            for (var i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+            var codepoints = Codepoints;
             _small = Raylib.LoadFontEx(path, SmallSize, codepoints, codepoints.Length);
             _large = Raylib.LoadFontEx(path, LargeSize, codepoints, codepoints.Length);
             _loaded = Raylib.IsFontValid(_small) && Raylib.IsFontValid(_large);
