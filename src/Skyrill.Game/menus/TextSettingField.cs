@@ -114,8 +114,13 @@ public class TextSettingField : Behaviour
         if (status != null) status.Text = text;
     }
 
+    /// <summary>The most characters the button shows; a longer text shows its end while typed, its start once kept.</summary>
+    public const int ShownChars = 34;
+
     private void Show()
     {
-        if (label != null) label.Text = _typed != null ? _typed + "_" : Value;
+        if (label == null) return;
+        if (_typed != null) label.Text = (_typed.Length < ShownChars ? _typed : "..." + _typed[^(ShownChars - 4)..]) + "_";
+        else label.Text = Value.Length <= ShownChars ? Value : Value[..(ShownChars - 3)] + "...";
     }
 }

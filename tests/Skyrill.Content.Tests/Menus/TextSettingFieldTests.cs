@@ -76,6 +76,14 @@ public class TextSettingFieldTests
             Assert.False(Field(m, "BoardAddressField").IsTyping);
             // Neither the Enter nor the click that ended the typing closed the window.
             Assert.True(m.World.FindObject("AssistsPanel")!.ActiveInHierarchy);
+
+            // A long address is kept whole; the button shows its start, and while typing its end.
+            var longAddress = "https://boards.example.org/" + new string('a', 60);
+            Retype(m, keys, "BoardAddressField", longAddress);
+            Assert.Equal("..." + longAddress[^(TextSettingField.ShownChars - 4)..] + "_", Label(m, "BoardAddressField"));
+            Tap(m, keys, Key.Enter);
+            Assert.Equal(longAddress, m.Prefs.GetString(AddressKey, ""));
+            Assert.Equal(longAddress[..(TextSettingField.ShownChars - 3)] + "...", Label(m, "BoardAddressField"));
         }
     }
 

@@ -37,7 +37,7 @@ public static class AssistRows
         Field(body, menu, status, "PilotNameField", "Pilot name", 5, LevelTapes.PlayerKey, LevelTapes.DefaultPlayer,
             DisplayName.MaxLength * 2, text => (DisplayName.Validate(text, out var why), why));
         Field(body, menu, status, "BoardAddressField", "Board address", 6, LeaderboardPrefs.AddressKey, LeaderboardPrefs.DefaultAddress,
-            256, text => ServiceAddress.Parse(text) != null ? (text.Trim(), "") : (null, "the board address must be an absolute http or"
+            256, text => ServiceAddress.Parse(text) != null ? (text.Trim(), "") : (null, "it is not an absolute http or"
                 + " https address"));
         var note = UiKit.Text(body, "AssistsNote", "Flights at a slower game speed are marked assisted: their times win no medal.",
             new Vector2(40, -16 - 7 * Spacing - 30), new Vector2(560, 44), UiTypeScale.Small, TextAlign.UpperLeft, UiPalette.InkMuted,
