@@ -183,7 +183,7 @@ public static class CustomLevels
         try
         {
             var text = LevelFileWriter.Write(layout);
-            AtomicFile.Write(path, s => s.Write(Encoding.UTF8.GetBytes(text)));
+            AtomicFile.Write(path, s => s.Write(Encoding.UTF8.GetBytes(text)), DataFolder(world), null);
             return new CustomLevel(id, path, layout with { File = Path.GetFileName(path) }, "", proof.IsProven(layout));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -43,4 +43,45 @@ public static class OwnFolder
             return false;
         }
     }
+
+    /// <summary>
+    /// Makes sure <paramref name="folder"/> and every folder between <paramref name="root"/> (the data
+    /// folder, which may itself be a link) and it are real folders, creating the missing ones; false,
+    /// with <paramref name="why"/>, when one of them is a link, cannot be made, or the folder lies outside the root.
+    /// </summary>
+    public static bool PrepareWithin(string root, string folder, out string why)
+    {
+        why = "";
+        var top = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        var relative = Path.GetRelativePath(top, full);
+        var outside = relative == ".." || relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        if (outside || Path.IsPathRooted(relative))
+        {
+            why = $"{folder} is outside the data folder {root}";
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(top);
+            var current = top;
+            if (relative == ".") return true;
+            foreach (var part in relative.Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar))
+            {
+                current = Path.Combine(current, part);
+                if (IsLink(current))
+                {
+                    why = $"{current} is a link, and the game writes only into folders of its own";
+                    return false;
+                }
+                Directory.CreateDirectory(current);
+            }
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            why = $"{folder} could not be made: {ex.Message}";
+            return false;
+        }
+    }
 }

@@ -16,14 +16,31 @@ public static class AtomicFile
     /// (a link in its place is replaced, not followed); <paramref name="beforeReplace"/> runs between the two.
     /// </summary>
     public static void Write(string path, Action<Stream> write, Action? beforeReplace = null)
+        => Write(path, write, null, null, beforeReplace);
+
+    /// <summary>
+    /// As <see cref="Write(string, Action{Stream}, Action?)"/>, and when <paramref name="within"/> (the data folder) is
+    /// given, every folder from it down to the file must be a real folder, not a link (an <see cref="IOException"/>
+    /// says which is not); <paramref name="mode"/> sets the new file's permissions from its creation (not on Windows).
+    /// </summary>
+    public static void Write(string path, Action<Stream> write, string? within, UnixFileMode? mode, Action? beforeReplace = null)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (within != null && !string.IsNullOrEmpty(dir))
+        {
+            if (!OwnFolder.PrepareWithin(within, dir, out var why)) throw new IOException(why);
+        }
+        else if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
         var temp = TempOf(path);
         RemoveStale(temp);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (mode is { } m && !OperatingSystem.IsWindows()) options.UnixCreateMode = m;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, options))
             {
                 write(stream);
                 stream.Flush(true);

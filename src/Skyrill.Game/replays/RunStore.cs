@@ -32,6 +32,9 @@ public sealed class RunStore : IWorldSystem
     /// <summary>The folder of the player's own runs, or null in memory.</summary>
     public string? Folder => _folder;
 
+    // The data folder: what is written below it stays in folders of its own.
+    private string? DataRoot => _folder == null ? null : System.IO.Path.GetDirectoryName(_folder);
+
     /// <summary>Where the player puts shared runs to import ("import" in the data folder), or null in memory.</summary>
     public string? ImportFolder => _folder == null ? null : System.IO.Path.Combine(System.IO.Path.GetDirectoryName(_folder)!, "import");
 
@@ -57,7 +60,7 @@ public sealed class RunStore : IWorldSystem
         var path = System.IO.Path.Combine(dir, $"{Safe(run.Level)}-{time}s-{Safe(run.Player)}{RunFile.Extension}");
         try
         {
-            AtomicFile.Write(path, stream => stream.Write(run.ToBytes()));
+            AtomicFile.Write(path, stream => stream.Write(run.ToBytes()), DataRoot, null);
             _log.Info($"SKYRILL: the run of {run.Level} was exported to {path}.");
             return path;
         }
@@ -114,7 +117,7 @@ public sealed class RunStore : IWorldSystem
         for (var n = 2; File.Exists(path); n++) path = $"{stem}-{n}{RunFile.Extension}";
         try
         {
-            AtomicFile.Write(path, stream => stream.Write(run.ToBytes()));
+            AtomicFile.Write(path, stream => stream.Write(run.ToBytes()), DataRoot, null);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

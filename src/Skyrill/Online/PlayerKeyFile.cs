@@ -34,9 +34,10 @@ public static class PlayerKeyFile
         var key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            AtomicFile.Write(path, stream => stream.Write(Encoding.ASCII.GetBytes(key + "\n")));
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            // Readable by the player alone from the moment it exists, in a folder of the game's own.
+            var root = Path.GetDirectoryName(Path.GetDirectoryName(Path.GetFullPath(path)))!;
+            AtomicFile.Write(path, stream => stream.Write(Encoding.ASCII.GetBytes(key + "\n")), root,
+                UnixFileMode.UserRead | UnixFileMode.UserWrite);
             return key;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

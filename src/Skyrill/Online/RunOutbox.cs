@@ -18,9 +18,11 @@ public sealed class RunOutbox
 
     private readonly string _outbox;
     private readonly string _refused;
+    private readonly string _root;
 
     public RunOutbox(string folder)
     {
+        _root = Path.GetDirectoryName(Path.GetFullPath(folder))!;
         _outbox = Path.Combine(folder, "outbox");
         _refused = Path.Combine(folder, "refused");
     }
@@ -28,12 +30,12 @@ public sealed class RunOutbox
     /// <summary>Queues a run's file; returns its path.</summary>
     public string Add(string level, byte[] file)
     {
-        Directory.CreateDirectory(_outbox);
+        if (!OwnFolder.PrepareWithin(_root, _outbox, out var why)) throw new IOException(why);
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmssfff", CultureInfo.InvariantCulture);
         var safe = string.Concat(level.Select(c => char.IsAsciiLetterOrDigit(c) ? c : '_'));
         var path = Path.Combine(_outbox, $"{stamp}-{safe}.skyrun.json");
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(_outbox, $"{stamp}-{safe}-{n}.skyrun.json");
-        AtomicFile.Write(path, stream => stream.Write(file));
+        AtomicFile.Write(path, stream => stream.Write(file), _root, null);
         Trim(_outbox, MaxQueued);
         return path;
     }
@@ -50,7 +52,7 @@ public sealed class RunOutbox
     /// <summary>Moves a refused run aside.</summary>
     public void Refuse(string path)
     {
-        Directory.CreateDirectory(_refused);
+        if (!OwnFolder.PrepareWithin(_root, _refused, out var why)) throw new IOException(why);
         File.Move(path, Path.Combine(_refused, Path.GetFileName(path)), overwrite: true);
         Trim(_refused, MaxRefused);
     }
