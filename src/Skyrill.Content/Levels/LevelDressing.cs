@@ -98,7 +98,7 @@ public static class LevelDressing
 
         var patches = new Dictionary<(int, int), (PropMeshBuilder Near, PropMeshBuilder Far, Vector3 Sum, int Count)>();
         var half = field.Size * 0.5f;
-        var wanted = growth == Growth.Desert ? 180 : 280;
+        var wanted = growth == Growth.Desert ? 130 : 190;
         for (var tries = 0; tries < wanted * 6 && patches.Values.Sum(p => p.Count) < wanted; tries++)
         {
             // Plants come in clumps: a clump's centre, then a few around it.

@@ -13,7 +13,7 @@ public class DistanceLod : Behaviour
     /// <summary>The groups: where each stands, its detailed and its simple renderer.</summary>
     public readonly List<(Vector3 Centre, MeshRenderer Near, MeshRenderer Far)> groups = new();
 
-    public float nearWithin = 420f;
+    public float nearWithin = 320f;
 
     public float hideBeyond = 1900f;
 
