@@ -101,6 +101,7 @@ public class CompletionTimeCard : Behaviour
         if (watch.Splits.Count == 0) return shown;
         if (table.FindChild("SplitsTitle")?.GetComponent<UiText>() is { } title)
             title.Text = watch.BestSplits != null ? "Splits against your best" : "Splits";
+        FitBesideCard();
         var width = splitsTable.Size.X;
         splitsTable.Size = new System.Numerics.Vector2(width, TableHead + RowHeight * watch.Splits.Count + 10f);
         if (table.GetComponent<UiGraphic>() is { } panel) shown.Add(panel);
@@ -120,6 +121,31 @@ public class CompletionTimeCard : Behaviour
                 delta is { } e ? SplitFlash.ColourOf(e, tableInk, onLight: true) : tableInk));
         }
         return shown;
+    }
+
+    /// <summary>Widest the splits table is drawn, and its gap to the card.</summary>
+    public const float TableWidth = 330f, TableGap = 15f;
+
+    /// <summary>
+    /// Where the splits table stands left of a card <paramref name="cardWidth"/> wide in a canvas
+    /// <paramref name="canvasWidth"/> wide: its centre's offset from the card's centre and its width, narrowed
+    /// (down to 180) so that it stays on screen in a 4:3 or 5:4 window.
+    /// </summary>
+    public static (float X, float Width) BesideCard(float canvasWidth, float cardWidth)
+    {
+        var room = canvasWidth / 2f - cardWidth / 2f - TableGap - 10f;
+        var width = Math.Clamp(room, 180f, TableWidth);
+        return (-(cardWidth / 2f + TableGap + width / 2f), width);
+    }
+
+    private void FitBesideCard()
+    {
+        var canvas = splitsTable!.SceneObject.GetComponentInParent<UiCanvas>();
+        var cardRect = card?.GetComponent<UiRect>();
+        if (canvas == null || cardRect == null) return;
+        var (x, width) = BesideCard(canvas.Size.X, cardRect.Size.X);
+        splitsTable.Position = new System.Numerics.Vector2(x, splitsTable.Position.Y);
+        splitsTable.Size = new System.Numerics.Vector2(width, splitsTable.Size.Y);
     }
 
     private UiText Cell(SceneObject row, string name, string text, float at, Colour colour)

@@ -118,4 +118,18 @@ public class SplitTests
             Assert.Equal(12f, new BestTimes(l.F.World.Prefs, l.F.World.Log).Get("Test"));
         }
     }
+
+    [Theory]
+    // canvas width (16:9 at 720 high is 1280; 4:3 960; 5:4 900), the table's expected width
+    [InlineData(1280f, 330f)]
+    [InlineData(1707f, 330f)]
+    [InlineData(960f, 215f)]
+    [InlineData(900f, 185f)]
+    public void The_splits_table_stays_on_screen_beside_the_card_at_any_window_shape(float canvas, float width)
+    {
+        var (x, w) = CompletionTimeCard.BesideCard(canvas, 480f);
+        Assert.Equal(width, w, 3);
+        Assert.True(x - w / 2f >= -canvas / 2f, $"the table's left edge {x - w / 2f} leaves a canvas {canvas} wide");
+        Assert.True(x + w / 2f <= -240f, "the table overlaps the card");
+    }
 }
