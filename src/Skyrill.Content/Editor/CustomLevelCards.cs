@@ -18,6 +18,9 @@ public static class CustomLevelCards
     /// <summary>The most cards the page shows: two rows of four.</summary>
     public const int MaxCards = 8;
 
+    /// <summary>Half the level list's Back button (200 wide, centred at the bottom) and a margin.</summary>
+    private const float BackClearance = 120f;
+
     private static readonly Dictionary<string, UiSprite> Pictures = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -34,7 +37,11 @@ public static class CustomLevelCards
             TextAlign.MiddleLeft,
             UiPalette.InkMuted, Vector2.Zero);
         note.Wrap = true;
-        note.SceneObject.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
+        // The note runs from the left edge to short of the centred Back button, however narrow the window.
+        var noteRect = note.SceneObject.GetComponent<UiRect>()!;
+        noteRect.Pivot = Vector2.Zero;
+        noteRect.SetAnchors(Vector2.Zero, new Vector2(0.5f, 0f));
+        noteRect.Size = new Vector2(-BackClearance - 40f, 60f);
         var import = UiKit.Button(page, "ImportButton", "Import", new Vector2(-40, 40), new Vector2(200, 56), new Vector2(1, 0),
             UiTypeScale.Body);
         import.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);

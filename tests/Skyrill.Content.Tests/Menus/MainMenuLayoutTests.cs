@@ -107,6 +107,22 @@ public class MainMenuLayoutTests
     [Theory]
     [InlineData(1024, 768)]
     [InlineData(1280, 720)]
+    [InlineData(1280, 1024)]
+    public void The_custom_levels_page_keeps_its_note_and_buttons_on_screen_and_apart(float w, float h)
+    {
+        using var fx = PlayMenuIn(w, h, "NewGameButton");
+        fx.Click("CustomLevelsButton");
+        fx.Run(0.5f);
+        var canvas = fx.World.FindObject("MenuCanvas")!.GetComponent<UiCanvas>()!;
+        var screen = new Box(Vector2.Zero, canvas.Size);
+        var parts = new[] { "CustomLevelsNote", "ImportButton", "LevelBackButton", "CustomLevelsButton" }
+            .Select(n => (Name: n, Box: Bounds(fx.World, n))).ToList();
+        AssertInsideAndApart(parts, screen, $"a {w}x{h} window");
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
     [InlineData(1440, 900)]
     [InlineData(2560, 1080)]
     public void A_levels_start_menu_stays_on_screen_apart_and_off_the_aeroplane(float w, float h)
