@@ -76,6 +76,31 @@ public sealed class ReplaysScreenTests : IDisposable
         Assert.Equal("raced", w.World.FindObject("Notice")!.GetComponent<UiText>()!.Text);
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void Every_column_and_button_of_a_run_s_row_stays_on_screen_at_any_window_shape(float width, float height)
+    {
+        using var w = new BuildWorld();
+        w.World.Input.Devices.ScreenSize = new System.Numerics.Vector2(width, height);
+        w.World.AddSystem(new Services());
+        RunStore.Of(w.World).Keep(Run("Level01", 69.3f, 10));
+        w.LoadScene("Replays");
+        w.Run(0.2f);
+        var canvas = w.World.FindObject("Canvas")!.GetComponent<UiCanvas>()!;
+        var shown = w.World.FindAll<UiRect>().Where(r => r.SceneObject.ActiveInHierarchy && r.SceneObject.Parent != null
+            && (r.SceneObject.GetComponent<UiText>() != null || r.SceneObject.GetComponent<UiControl>() != null)).ToList();
+        Assert.Contains(shown, r => r.SceneObject.Name == "ExportButton");
+        foreach (var rect in shown)
+        {
+            var (min, max) = (rect.PointOnCanvas(System.Numerics.Vector2.Zero), rect.PointOnCanvas(System.Numerics.Vector2.One));
+            Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= canvas.Size.X + 0.01f && max.Y <= canvas.Size.Y + 0.01f,
+                $"{rect.SceneObject.Name} {min}..{max} leaves the {width}x{height} window ({canvas.Size})");
+        }
+    }
+
     [Fact]
     public void Of_each_level_the_best_run_and_the_latest_five_are_kept()
     {

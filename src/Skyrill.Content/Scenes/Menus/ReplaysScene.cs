@@ -22,7 +22,10 @@ public static class ReplaysScene
         camera.Clear = CameraClear.SolidColour;
         camera.BackgroundColour = new Colour(0.07f, 0.1f, 0.16f);
         if (UiSystem.Of(world).EventSystem == null) UiKit.EventSystem(world);
-        var canvas = UiKit.Canvas(world, "Canvas").SceneObject;
+        var ui = UiKit.Canvas(world, "Canvas");
+        // The run rows are 1180 units across: a narrower window keeps the 16:9 width and grows taller.
+        ui.MinAspect = 16f / 9f;
+        var canvas = ui.SceneObject;
         var screen = canvas.AddComponent<ReplaysScreen>();
         UiKit.Text(canvas, "Title", "Replays", new Vector2(0, 300), new Vector2(600, 70), UiTypeScale.Title, TextAlign.MiddleCentre, Title);
         var heads = new[] { "Level", "Time", "Medal", "Flown", "Pilot" };
