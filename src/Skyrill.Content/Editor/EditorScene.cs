@@ -24,6 +24,9 @@ public static class EditorScene
         MenuServices.AddLevelManager(world);
         UiKit.EventSystem(world);
         var canvas = UiKit.Canvas(world, "EditorCanvas");
+        // The panel, the checks and the bottom row of keys and buttons are laid out across a 16:9 width:
+        // a narrower window keeps that width and grows taller, so the key help never runs under the buttons.
+        canvas.MinAspect = 16f / 9f;
         var root = canvas.SceneObject;
 
         var markers = UiKit.Stretched(root, "ProblemMarkers").SceneObject;
