@@ -101,7 +101,7 @@ public static class LevelEdits
         var p = layout.Platform;
         var half = layout.Bounds[0].Size.X / 2f - p.Size.Z;
         var at = new Vector3(Math.Clamp(p.Position.X, -half, half), 0, Math.Clamp(p.Position.Z, -half, half));
-        var field = UnlevelledHeights(layout);
+        var field = LevelGround.UnlevelledHeights(layout);
         var heading = LevelGround.Heading(p);
         var ground = float.MinValue;
         for (var z = -0.5f; z <= 0.5f; z += 0.1f)
@@ -114,25 +114,6 @@ public static class LevelEdits
         }
         ground = Math.Max(ground, (layout.Look.WaterHeight ?? float.MinValue) + 2f);
         return layout with { Platform = p with { Position = new Vector3(at.X, ground + p.Size.Y, at.Z) } };
-    }
-
-    /// <summary>The ground of a layout before the runway's patch is levelled.</summary>
-    public static Heightfield UnlevelledHeights(LevelLayout layout)
-    {
-        var t = layout.Terrain;
-        var centre = layout.Bounds[0].Center;
-        var field = TerrainBuilder.Generate(new TerrainSettings
-        {
-            Seed = t.Seed,
-            Size = t.Size,
-            Height = t.Height,
-            Resolution = t.Resolution,
-            FeatureSize = t.FeatureSize,
-            Ridges = t.Ridges,
-            Centre = new Vector2(centre.X, centre.Z),
-        });
-        LevelTerrainShapes.Apply(field, layout);
-        return field;
     }
 
     /// <summary>A new ground; the flyable space follows it and the runway is seated on it again.</summary>

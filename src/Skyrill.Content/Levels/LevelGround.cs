@@ -25,6 +25,19 @@ public static class LevelGround
     /// </summary>
     public static Heightfield Heights(LevelLayout layout)
     {
+        var field = UnlevelledHeights(layout);
+        var p = layout.Platform;
+        var (size, _) = PlatformFootprint(p);
+        // A grid square more on each side, so no ground triangle reaching in from the slope rises through the deck.
+        field.Flatten(new Vector2(p.Position.X, p.Position.Z), size + new Vector2(20f + 2f * field.QuadSize), p.Position.Y - p.Size.Y,
+            PlatformMargin);
+        return field;
+    }
+
+    /// <summary>The ground of a layout before the runway's patch is levelled: the terrain generated from the file's settings,
+    /// centred on the first bounds volume, with the level's own shapes (a river bed, a sunken rim).</summary>
+    public static Heightfield UnlevelledHeights(LevelLayout layout)
+    {
         var t = layout.Terrain;
         var centre = layout.Bounds[0].Center;
         var field = TerrainBuilder.Generate(new TerrainSettings
@@ -38,11 +51,6 @@ public static class LevelGround
             Centre = new Vector2(centre.X, centre.Z),
         });
         LevelTerrainShapes.Apply(field, layout);
-        var p = layout.Platform;
-        var (size, _) = PlatformFootprint(p);
-        // A grid square more on each side, so no ground triangle reaching in from the slope rises through the deck.
-        field.Flatten(new Vector2(p.Position.X, p.Position.Z), size + new Vector2(20f + 2f * field.QuadSize), p.Position.Y - p.Size.Y,
-            PlatformMargin);
         return field;
     }
 

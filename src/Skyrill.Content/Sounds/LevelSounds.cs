@@ -139,8 +139,7 @@ public static class LevelSounds
                 Filter = FilterKind.LowPass,
                 CutoffLow = 450,
                 CutoffHigh = 1300,
-                Resonance =
-            0.1f,
+                Resonance = 0.1f,
                 Volume = 0.5f
             };
         private static readonly Instrument Bell =
@@ -165,8 +164,7 @@ public static class LevelSounds
                 Filter = FilterKind.LowPass,
                 CutoffLow = 900,
                 CutoffHigh = 3600,
-                Volume =
-            0.6f
+                Volume = 0.6f
             };
         private static readonly Instrument Bass =
             new()
@@ -180,8 +178,7 @@ public static class LevelSounds
                 Filter = FilterKind.LowPass,
                 CutoffLow = 220,
                 CutoffHigh = 900,
-                Resonance =
-            0.25f,
+                Resonance = 0.25f,
                 Volume = 0.75f
             };
         private static readonly Instrument Lead =
@@ -195,8 +192,7 @@ public static class LevelSounds
                 Envelope = new Envelope(0.012f, 0.25f, 0.55f, 0.18f),
                 Filter = FilterKind.LowPass,
                 CutoffLow = 1100,
-                CutoffHigh =
-            3800,
+                CutoffHigh = 3800,
                 VibratoDepth = 0.12f,
                 VibratoRate = 5.5f,
                 Volume = 0.55f
@@ -262,8 +258,7 @@ public static class LevelSounds
                 Filter = FilterKind.LowPass,
                 CutoffLow = 1800,
                 CutoffHigh = 2600,
-                Volume =
-            0.45f
+                Volume = 0.45f
             };
         private static readonly Instrument Sad =
             new()
@@ -275,8 +270,7 @@ public static class LevelSounds
                 Envelope = new Envelope(0.02f, 0.35f, 0.55f, 0.5f),
                 Filter = FilterKind.LowPass,
                 CutoffLow = 350,
-                CutoffHigh =
-            1600,
+                CutoffHigh = 1600,
                 VibratoDepth = 0.18f,
                 VibratoRate = 4.5f,
                 Volume = 0.5f

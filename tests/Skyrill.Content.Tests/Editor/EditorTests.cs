@@ -247,7 +247,7 @@ public class EditorTests
     private static LevelLayout CheckedLevel(out Vector3 rock, out Vector3 tower)
     {
         var l = LevelEdits.NewLevel(77);
-        var field = LevelEdits.UnlevelledHeights(l);
+        var field = LevelGround.UnlevelledHeights(l);
         Vector3 Above(float x, float z, float h) => new(x, field.HeightAt(x, z) + h, z);
         rock = Above(-500, 200, 0);
         tower = Above(500, -200, 0);
