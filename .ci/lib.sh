@@ -89,3 +89,14 @@ stop_screen() {
   [ -n "${SCREEN_DIR:-}" ] && rm -rf "$SCREEN_DIR"
   SCREEN_DIR=""
 }
+
+# publish_profile PROFILE: publishes the game with that publish profile, warnings as errors; its
+# output is shown only when it fails. Use it under retry: the runtime it carries may be fetched first.
+publish_profile() {
+  local log
+  log=$(mktemp)
+  if dotnet publish src/Skyrill -p:PublishProfile="$1" -warnaserror >"$log" 2>&1; then rm -f "$log"; return 0; fi
+  cat "$log" >&2
+  rm -f "$log"
+  return 1
+}

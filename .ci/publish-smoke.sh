@@ -11,15 +11,7 @@ cd "$(dirname "$0")/.."
 out=artifacts/publish/linux-x64
 rm -rf "$out" "$out-symbols"
 # The runtime it carries may have to be fetched first: a failed try is shown and tried again.
-publish() {
-  local log
-  log=$(mktemp)
-  if dotnet publish src/Skyrill -p:PublishProfile=linux-x64 -warnaserror >"$log" 2>&1; then rm -f "$log"; return 0; fi
-  cat "$log" >&2
-  rm -f "$log"
-  return 1
-}
-retry publish-smoke 2 publish || exit 1
+retry publish-smoke 2 publish_profile linux-x64 || exit 1
 for f in Skyrill libraylib.so skyrill.desktop skyrill.png install-desktop-entry.sh; do
   [ -e "$out/$f" ] || { echo "publish-smoke: $out/$f is missing" >&2; exit 1; }
 done

@@ -7,15 +7,7 @@ cd "$(dirname "$0")/.."
 . .ci/lib.sh
 out=artifacts/publish/win-x64
 rm -rf "$out" "$out-symbols"
-publish() {
-  local log
-  log=$(mktemp)
-  if dotnet publish src/Skyrill -p:PublishProfile=win-x64 -warnaserror >"$log" 2>&1; then rm -f "$log"; return 0; fi
-  cat "$log" >&2
-  rm -f "$log"
-  return 1
-}
-retry windows-build 2 publish || exit 1
+retry windows-build 2 publish_profile win-x64 || exit 1
 python3 .ci/pe-check.py "$out/Skyrill.exe" --gui --icon --version
 if ls "$out"/*.pdb >/dev/null 2>&1; then echo "windows-build: symbols inside the player build" >&2; exit 1; fi
 [ -f "$out-symbols/Skyrill.pdb" ] || { echo "windows-build: no symbols beside the build" >&2; exit 1; }
