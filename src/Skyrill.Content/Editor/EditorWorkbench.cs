@@ -560,8 +560,7 @@ public sealed class EditorWorkbench : ILevelWorkbench
         {
             Draft.Apply(v.Proven with { File = Layout.File });
             var m = Layout.Medals;
-            Say($"{v.Message} Medals: gold {MedalTimes.Format(m.Gold)}, silver {MedalTimes.Format(m.Silver)}, "
-                + $"bronze {MedalTimes.Format(m.Bronze)}.");
+            Say($"{v.Message} Medals: {m.Describe()}.");
         }
         else
         {

@@ -113,10 +113,13 @@ public static class LevelFileReader
     private static MedalTimes ReadMedals(Field f)
     {
         f.RequireObject();
-        f.AllowOnly("gold", "silver", "bronze");
+        f.AllowOnly("gold", "silver", "bronze", "ace");
+        // The ace par is optional: older files and most custom levels have none, and earn no ace.
         var medals = new MedalTimes(f.Required("gold").Number(1, 3600), f.Required("silver").Number(1, 3600), f.Required("bronze")
-            .Number(1, 3600));
-        if (!medals.IsValid) f.Fail("the par times must rise from gold to silver to bronze");
+            .Number(1, 3600), f.Optional("ace")?.Number(1, 3600) ?? 0f);
+        if (!medals.IsValid)
+            f.Fail(medals.HasAce && medals.Ace > medals.Gold ? "the ace par must not be slower than gold"
+                : "the par times must rise from gold to silver to bronze");
         return medals;
     }
 

@@ -28,6 +28,7 @@ public static class LevelFileWriter
                 j.WriteNumber("gold", layout.Medals.Gold);
                 j.WriteNumber("silver", layout.Medals.Silver);
                 j.WriteNumber("bronze", layout.Medals.Bronze);
+                if (layout.Medals.HasAce) j.WriteNumber("ace", layout.Medals.Ace);
                 j.WriteEndObject();
             }
             WriteLook(j, layout.Look);

@@ -4,7 +4,8 @@ namespace Skyrill.Progression;
 
 /// <summary>
 /// A medal as the player sees it on a level card or the completion card: a disc in the medal's
-/// metal with its rank on it (1 gold, 2 silver, 3 bronze) under a ribbon; hidden for no medal.
+/// metal with its rank on it (A ace, 1 gold, 2 silver, 3 bronze) under a ribbon; hidden for no medal.
+/// Ace is violet, so it never reads as another gold.
 /// </summary>
 public sealed class MedalBadge : Component
 {
@@ -20,15 +21,22 @@ public sealed class MedalBadge : Component
     /// <summary>The colour of a medal's metal.</summary>
     public static Colour ColourOf(Medal medal) => medal switch
     {
+        Medal.Ace => new Colour(0.72f, 0.5f, 1f),
         Medal.Gold => new Colour(1f, 0.8f, 0.25f),
         Medal.Silver => new Colour(0.82f, 0.85f, 0.9f),
         Medal.Bronze => new Colour(0.86f, 0.56f, 0.33f),
         _ => new Colour(1f, 1f, 1f, 0f),
     };
 
+    /// <summary>The medal a stored word names ("ace", "gold"), none for any other word.</summary>
+    public static Medal Parse(string word) =>
+        Enum.TryParse<Medal>(word, ignoreCase: true, out var medal) && Enum.IsDefined(medal) && !char.IsDigit(word.FirstOrDefault())
+            ? medal : Medal.None;
+
     /// <summary>The rank a medal stands for, "" for none.</summary>
     public static string RankOf(Medal medal) => medal switch
     {
+        Medal.Ace => "A",
         Medal.Gold => "1",
         Medal.Silver => "2",
         Medal.Bronze => "3",

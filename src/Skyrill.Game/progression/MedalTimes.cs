@@ -3,23 +3,33 @@ using Skyrill.Engine;
 
 namespace Skyrill.Progression;
 
-/// <summary>The medal a level's flight earns, from none to gold.</summary>
+/// <summary>The medal a level's flight earns, from none to ace.</summary>
 public enum Medal
 {
     None,
     Bronze,
     Silver,
     Gold,
+
+    /// <summary>Beyond gold: as fast as the level's ace flight (levels without an ace par have none).</summary>
+    Ace,
 }
 
-/// <summary>A level's par times in seconds: at or under <see cref="Gold"/> earns gold, and so on down to bronze.</summary>
-public readonly record struct MedalTimes(float Gold, float Silver, float Bronze)
+/// <summary>
+/// A level's par times in seconds: at or under <see cref="Gold"/> earns gold, and so on down to bronze; at or
+/// under <see cref="Ace"/> earns ace, where the level has an ace par (0 = none).
+/// </summary>
+public readonly record struct MedalTimes(float Gold, float Silver, float Bronze, float Ace = 0f)
 {
     /// <summary>How many times the bronze par a stored flight may take before it counts as damaged.</summary>
     public const float PlausibleFactor = 20f;
 
-    /// <summary>True when every par is positive and they rise from gold to bronze.</summary>
-    public bool IsValid => Gold > 0f && Gold <= Silver && Silver <= Bronze && float.IsFinite(Bronze);
+    /// <summary>True when the level has an ace par.</summary>
+    public bool HasAce => Ace > 0f;
+
+    /// <summary>True when every par is positive and they rise from ace (when there is one) to gold to bronze.</summary>
+    public bool IsValid => Gold > 0f && Gold <= Silver && Silver <= Bronze && float.IsFinite(Bronze)
+        && (Ace == 0f || (Ace > 0f && Ace <= Gold));
 
     /// <summary>The longest flight a stored best time may hold for this level.</summary>
     public float LongestPlausible => IsValid ? Bronze * PlausibleFactor : float.MaxValue;
@@ -28,10 +38,36 @@ public readonly record struct MedalTimes(float Gold, float Silver, float Bronze)
     public Medal For(float? seconds)
     {
         if (seconds is not { } s || !IsValid || !float.IsFinite(s) || s <= 0f) return Medal.None;
+        if (HasAce && s <= Ace) return Medal.Ace;
         if (s <= Gold) return Medal.Gold;
         if (s <= Silver) return Medal.Silver;
         return s <= Bronze ? Medal.Bronze : Medal.None;
     }
+
+    /// <summary>The par of <paramref name="medal"/> in seconds, or null for none or a level without an ace par.</summary>
+    public float? ParOf(Medal medal) => medal switch
+    {
+        Medal.Ace when HasAce => Ace,
+        Medal.Gold => Gold,
+        Medal.Silver => Silver,
+        Medal.Bronze => Bronze,
+        _ => null,
+    };
+
+    /// <summary>
+    /// The ace par a flight of <paramref name="seconds"/> sets: its time rounded up to the tenth, so the flight
+    /// itself earns ace and the par reads as a whole tenth.
+    /// </summary>
+    public static float AceParFor(float seconds)
+    {
+        var tenths = (int)Math.Ceiling(seconds * 10.0 - 1e-4);
+        while (tenths / 10f < seconds) tenths++;
+        return tenths / 10f;
+    }
+
+    /// <summary>The pars as a line of text: "ace 0:58.5, gold 1:06.0, silver 1:16.0, bronze 1:34.0" (no ace without its par).</summary>
+    public string Describe() =>
+        (HasAce ? $"ace {Format(Ace)}, " : "") + $"gold {Format(Gold)}, silver {Format(Silver)}, bronze {Format(Bronze)}";
 
     /// <summary>A flight time as the player reads it: minutes, seconds and tenths ("1:23.4").</summary>
     public static string Format(float seconds) => FormatTenths((int)Maths.Round(seconds * 10f));

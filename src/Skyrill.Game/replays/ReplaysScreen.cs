@@ -58,6 +58,9 @@ public class ReplaysScreen : Behaviour
             Set(row, "RunLevel", run.Level);
             Set(row, "RunTime", MedalTimes.Format(run.Time));
             Set(row, "RunMedal", CultureInfo.InvariantCulture.TextInfo.ToTitleCase(run.Medal));
+            // The medal in its metal, so an ace stands apart from a gold down the list.
+            if (row.FindChild("RunMedal")?.GetComponent<UiText>() is { } medalText)
+                medalText.Colour = MedalBadge.Parse(run.Medal) is var m and not Medal.None ? MedalBadge.ColourOf(m) : UiPalette.Ink;
             Set(row, "RunDate", run.Date.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture));
             Set(row, "RunPlayer", _runs[i].Imported ? run.Player + " (imported)" : run.Player);
         }

@@ -69,7 +69,9 @@ public static class WebPages
         var runs = await store.TopAsync(level, (number - 1) * options.PageSize, options.PageSize, cancel);
         var body = new Html().Raw("<h1>").Text(found.Title).Raw("</h1>");
         if (found.Subtitle.Length > 0) body.Raw("<p class=\"sub\">").Text(found.Subtitle).Raw("</p>");
-        body.Raw("<p class=\"pars\">Gold ").Text(Html.Time((long)(found.Medals.Gold * 1000))).Raw(" · Silver ").Text(Html.Time((long)(
+        body.Raw("<p class=\"pars\">");
+        if (found.Medals.HasAce) body.Raw("Ace ").Text(Html.Time((long)(found.Medals.Ace * 1000))).Raw(" · ");
+        body.Raw("Gold ").Text(Html.Time((long)(found.Medals.Gold * 1000))).Raw(" · Silver ").Text(Html.Time((long)(
             found.Medals.Silver * 1000)))
             .Raw(" · Bronze ").Text(Html.Time((long)(found.Medals.Bronze * 1000))).Raw(" · ").Text(players == 1 ? "1 player"
                 : $"{players} players").Raw("</p>");

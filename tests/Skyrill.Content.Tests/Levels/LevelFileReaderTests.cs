@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Skyrill.Content.Levels;
+using Skyrill.Progression;
 
 namespace Skyrill.Content.Tests.Levels;
 
@@ -51,6 +52,9 @@ public class LevelFileReaderTests
         { "medals={\"gold\": 90, \"silver\": 80, \"bronze\": 100}", "medals", "must rise from gold to silver to bronze",
             "pars out of order" },
         { "medals={\"gold\": 90, \"silver\": 95}", "medals.bronze", "is missing", "a par missing" },
+        { "medals={\"gold\": 90, \"silver\": 95, \"bronze\": 100, \"ace\": 91}", "medals", "ace par must not be slower than gold",
+            "ace slower than gold" },
+        { "medals={\"gold\": 90, \"silver\": 95, \"bronze\": 100, \"ace\": 0}", "medals.ace", "between 1 and 3600", "ace of nothing" },
         { "name=7", "name", "must be a text, found the number 7", "name not a text" },
     };
 
@@ -64,6 +68,22 @@ public class LevelFileReaderTests
         Assert.Equal(field, ex.Field);
         Assert.Contains(words, ex.Message);
         Assert.StartsWith($"Level file \"Broken.json\", field \"{field}\":", ex.Message);
+    }
+
+    [Theory]
+    [InlineData("{\"gold\": 90, \"silver\": 95, \"bronze\": 100}", 0f, Medal.Gold)]
+    [InlineData("{\"gold\": 90, \"silver\": 95, \"bronze\": 100, \"ace\": 80.5}", 80.5f, Medal.Ace)]
+    public void The_ace_par_is_optional_and_a_file_without_one_earns_no_ace(string medals, float ace, Medal fastest)
+    {
+        var layout = LevelFileReader.Parse("Test.json", Edit(Valid, "medals=" + medals));
+
+        Assert.Equal(ace, layout.Medals.Ace);
+        Assert.Equal(ace > 0f, layout.Medals.HasAce);
+        Assert.Equal(fastest, layout.Medals.For(70f));
+        // The writer keeps the field when there is one, and leaves it out when not.
+        var written = LevelFileWriter.Write(layout);
+        Assert.Equal(ace > 0f, written.Contains("\"ace\"", StringComparison.Ordinal));
+        Assert.Equal(layout.Medals, LevelFileReader.Parse("Test.json", written).Medals);
     }
 
     [Fact]

@@ -90,6 +90,31 @@ public class BestTimesTests
     public void MedalsFollowTheParTimesInclusive(float seconds, Medal expected)
         => Assert.Equal(expected, new MedalTimes(60f, 70f, 85f).For(seconds));
 
+    [Theory]
+    [InlineData(0f, 50f, Medal.Gold)] // no ace par: the fastest flight is gold
+    [InlineData(52.3f, 52.2f, Medal.Ace)]
+    [InlineData(52.3f, 52.3f, Medal.Ace)]
+    [InlineData(52.3f, 52.31f, Medal.Gold)]
+    [InlineData(52.3f, 60f, Medal.Gold)]
+    [InlineData(52.3f, 60.01f, Medal.Silver)]
+    [InlineData(60f, 60f, Medal.Ace)] // an ace par equal to gold: ace wins
+    [InlineData(61f, 50f, Medal.None)] // an ace slower than gold breaks the pars
+    public void AceIsEarnedAtOrUnderItsParAndOnlyWhereTheLevelHasOne(float ace, float seconds, Medal expected)
+        => Assert.Equal(expected, new MedalTimes(60f, 70f, 85f, ace).For(seconds));
+
+    [Theory]
+    [InlineData(58.43f, 58.5f)]
+    [InlineData(58.4f, 58.4f)]
+    [InlineData(58.41f, 58.5f)]
+    [InlineData(58.49f, 58.5f)]
+    [InlineData(69.3f, 69.3f)]
+    [InlineData(119.95f, 120f)]
+    public void AnAceParIsTheFlightRoundedUpToTheTenthSoTheFlightEarnsIt(float flight, float par)
+    {
+        Assert.Equal(par, MedalTimes.AceParFor(flight));
+        Assert.Equal(Medal.Ace, new MedalTimes(200f, 300f, 400f, MedalTimes.AceParFor(flight)).For(flight));
+    }
+
     [Fact]
     public void MedalsNeedParsThatRiseFromGoldToBronze()
     {
