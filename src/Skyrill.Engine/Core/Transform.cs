@@ -159,6 +159,22 @@ public sealed class Transform
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>The local pose and version as they are, to be put back exactly by <see cref="PutLocal"/> and
+    /// <see cref="PutVersion"/>.</summary>
+    internal HeldPose Hold() => new(_localPosition, _localRotation, _localScale, _version);
+
+    /// <summary>Shows a local pose without normalising it (a drawing's blend, or a held pose put back).</summary>
+    internal void PutLocal(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        MarkDirty();
+    }
+
+    /// <summary>Gives a held version back once every held pose is back, so caches that watch versions see no write.</summary>
+    internal void PutVersion(int version) => _version = version;
+
     internal void MarkDirty()
     {
         if (_dirty) { _version++; return; }
@@ -187,3 +203,6 @@ public sealed class Transform
         _dirty = false;
     }
 }
+
+/// <summary>A transform's local pose and version, held while a drawing shows another.</summary>
+internal readonly record struct HeldPose(Vector3 Position, Quaternion Rotation, Vector3 Scale, int Version);

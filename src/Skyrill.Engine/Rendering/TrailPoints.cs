@@ -11,7 +11,16 @@ internal sealed class TrailPoints : IReadOnlyList<TrailPoint>
     private TrailPoint[] _items = new TrailPoint[64];
     private int _start;
 
-    public int Count { get; private set; }
+    private int _count;
+
+    /// <summary>The points shown, all but the <see cref="Hidden"/> newest.</summary>
+    public int Count => _count - Hidden;
+
+    /// <summary>How many of the newest points a drawing leaves out (a picture shown between two frames).</summary>
+    public int Hidden { get; set; }
+
+    /// <summary>Every point held, hidden ones too.</summary>
+    public int Held => _count;
 
     public TrailPoint this[int index]
     {
@@ -24,24 +33,24 @@ internal sealed class TrailPoints : IReadOnlyList<TrailPoint>
 
     public void Add(TrailPoint point)
     {
-        if (Count == _items.Length) Grow();
-        _items[(_start + Count) % _items.Length] = point;
-        Count++;
+        if (_count == _items.Length) Grow();
+        _items[(_start + _count) % _items.Length] = point;
+        _count++;
     }
 
     /// <summary>Drops the <paramref name="count"/> oldest points.</summary>
     public void RemoveOldest(int count)
     {
-        count = Math.Min(count, Count);
+        count = Math.Min(count, _count);
         _start = (_start + count) % _items.Length;
-        Count -= count;
-        if (Count == 0) _start = 0;
+        _count -= count;
+        if (_count == 0) _start = 0;
     }
 
     public void Clear()
     {
         _start = 0;
-        Count = 0;
+        _count = 0;
     }
 
     public IEnumerator<TrailPoint> GetEnumerator()
@@ -54,7 +63,7 @@ internal sealed class TrailPoints : IReadOnlyList<TrailPoint>
     private void Grow()
     {
         var bigger = new TrailPoint[_items.Length * 2];
-        for (var i = 0; i < Count; i++) bigger[i] = this[i];
+        for (var i = 0; i < _count; i++) bigger[i] = this[i];
         _items = bigger;
         _start = 0;
     }

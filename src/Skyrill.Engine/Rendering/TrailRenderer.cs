@@ -40,7 +40,28 @@ public sealed class TrailRenderer : Behaviour
     public IReadOnlyList<TrailPoint> Points => _points;
 
     /// <summary>The position the ribbon runs to from its newest point (the object's position this frame).</summary>
-    public Vector3 HeadPosition { get; private set; }
+    public Vector3 HeadPosition => _shownHead ?? _head;
+
+    private Vector3 _head;
+    private Vector3? _shownHead;
+
+    /// <summary>For one drawing: the ribbon runs to <paramref name="head"/> and leaves out points newer than
+    /// <paramref name="time"/>.</summary>
+    internal void ShowAt(Vector3 head, double time)
+    {
+        _shownHead = head;
+        _points.Hidden = 0;
+        var hidden = 0;
+        while (hidden < _points.Held && _points[_points.Held - 1 - hidden].Time > time) hidden++;
+        _points.Hidden = hidden;
+    }
+
+    /// <summary>Ends <see cref="ShowAt"/>: the trail as the last frame left it.</summary>
+    internal void ShowAsIs()
+    {
+        _shownHead = null;
+        _points.Hidden = 0;
+    }
 
     /// <summary>Erases every recorded point.</summary>
     public void Clear() => _points.Clear();
@@ -51,7 +72,7 @@ public sealed class TrailRenderer : Behaviour
 
     protected override void OnEnabled()
     {
-        HeadPosition = Transform.Position;
+        _head = Transform.Position;
         RenderScene.Of(World).Add(this);
     }
 
@@ -65,7 +86,7 @@ public sealed class TrailRenderer : Behaviour
         if (expired > 0) _points.RemoveOldest(expired);
 
         var position = Transform.Position;
-        HeadPosition = position;
+        _head = position;
         if (!Emitting) return;
         if (_points.Count == 0 || Vector3.DistanceSquared(_points[_points.Count - 1].Position, position) >= MinVertexDistance
             * MinVertexDistance)

@@ -12,6 +12,8 @@ namespace Skyrill.Program;
 /// The recorded frames drive the real simulation, as <c>--script</c> does; the viewer picks the
 /// speed (0.25x to 4x), pauses, steps a frame, restarts or skips ten seconds ahead (the run is
 /// flown again from the start, fast and unseen), picks the camera, hides the HUD, and takes photos:
+/// slower than 1x the picture is drawn between the last two frames played (<see cref="FrameBlend"/>), so the
+/// run moves smoothly while the simulation plays its recorded frames exactly;
 /// photo mode stops the run, frees the camera and hides everything drawn over the picture, offers
 /// depth of field (<see cref="PhotoFocus"/>), and F12 saves the window at its full resolution.
 /// </summary>
@@ -29,6 +31,8 @@ public sealed class TheatreGuest : IWindowGuest
     private RecordedFrames _frames = null!;
     private float[] _steps = Array.Empty<float>();
     private double _owed;
+    private float _lastStep;
+    private FrameBlend _blend = null!;
     private IReadOnlySet<KeyboardKey> _pressed = new HashSet<KeyboardKey>();
     private float _photoShown;
 
@@ -48,7 +52,14 @@ public sealed class TheatreGuest : IWindowGuest
 
     public TheatreCamera Camera { get; } = new();
 
-    public int SpeedIndex { get; private set; } = 2;
+    /// <summary>Which of <see cref="Speeds"/> plays now.</summary>
+    public int SpeedIndex
+    {
+        get => _speedIndex;
+        set => _speedIndex = Math.Clamp(value, 0, Speeds.Length - 1);
+    }
+
+    private int _speedIndex = 2;
 
     public float Speed => Speeds[SpeedIndex];
 
@@ -93,25 +104,60 @@ public sealed class TheatreGuest : IWindowGuest
     {
         _pressed = pressed;
         if (!Keys(out var going)) return going;
-        if (!Paused && !AtEnd)
-        {
-            _owed += realDelta * Speed;
-            var ran = 0;
-            // The recorded frames are the run's own clock: as many as the time owed at this speed pays for.
-            while (ran < MaxFramesPerDraw && _owed > 0 && !AtEnd)
-            {
-                var next = _frames.Played < _steps.Length ? _steps[_frames.Played] : 0f;
-                if (ran > 0 && next > _owed) break;
-                StepFrame();
-                _owed -= next;
-                ran++;
-            }
-            if (ran == MaxFramesPerDraw) _owed = 0;
-        }
+        Play(realDelta);
         // A hidden HUD is left out of the drawing only: the run's interface goes on as it did.
         if (HudHidden || PhotoMode) UiSystem.Of(World).DrawList.Clear();
-        Draw(renderer, realDelta);
+        _blend.Show(DrawnShare);
+        try
+        {
+            Draw(renderer, realDelta);
+        }
+        finally
+        {
+            _blend.Restore();
+        }
         return true;
+    }
+
+    /// <summary>Plays as many recorded frames as <paramref name="realDelta"/> seconds pay for at this speed.</summary>
+    public void Play(float realDelta)
+    {
+        if (Paused || AtEnd) return;
+        _owed += realDelta * Speed;
+        var ran = 0;
+        // The recorded frames are the run's own clock: the next one is played as soon as any time is owed,
+        // so the picture runs up to one frame ahead of the viewer's time and is drawn back between the two.
+        while (ran < MaxFramesPerDraw && _owed > 0 && !AtEnd)
+        {
+            var next = _frames.Played < _steps.Length ? _steps[_frames.Played] : 0f;
+            if (ran > 0 && next > _owed) break;
+            _blend.Remember();
+            Step();
+            _owed -= next;
+            _lastStep = next;
+            ran++;
+        }
+        if (ran == MaxFramesPerDraw) _owed = 0;
+    }
+
+    /// <summary>
+    /// Where the picture stands between the frame before the last one played (0) and the last one (1): the
+    /// viewer's time at this speed; 1 when paused, stepped or at the end, which show a true frame.
+    /// </summary>
+    public float DrawnShare => Paused || AtEnd || _lastStep <= 0f ? 1f : Math.Clamp(1f + (float)(_owed / _lastStep), 0f, 1f);
+
+    /// <summary>What <paramref name="look"/> sees of the world as the next picture shows it.</summary>
+    public T AsDrawn<T>(Func<World, T> look)
+    {
+        _blend.Show(DrawnShare);
+        try
+        {
+            return look(World);
+        }
+        finally
+        {
+            _blend.Restore();
+        }
     }
 
     public void Retire(World old) => old.Dispose();
@@ -129,8 +175,15 @@ public sealed class TheatreGuest : IWindowGuest
         }
     }
 
-    /// <summary>Plays one recorded frame.</summary>
+    /// <summary>Plays one recorded frame; the picture shows it as it is.</summary>
     public void StepFrame()
+    {
+        Step();
+        _owed = 0;
+        _blend.Forget();
+    }
+
+    private void Step()
     {
         if (AtEnd) return;
         if (!_frames.TryNext(World.Clock, out var delta))
@@ -149,7 +202,7 @@ public sealed class TheatreGuest : IWindowGuest
         World = Build();
         Focus.CopyFrom(focus);
         var guard = 0;
-        while (!AtEnd && Elapsed < seconds && guard++ < 200000) StepFrame();
+        while (!AtEnd && Elapsed < seconds && guard++ < 200000) Step();
         _owed = 0;
     }
 
@@ -182,7 +235,9 @@ public sealed class TheatreGuest : IWindowGuest
         world.Scenes.Load(header.Scene!);
         AtEnd = false;
         World = world;
-        StepFrame();
+        _blend = new FrameBlend(world);
+        _lastStep = 0f;
+        Step();
         return world;
     }
 
@@ -203,14 +258,11 @@ public sealed class TheatreGuest : IWindowGuest
             PhotoFocus.Apply(Focus, focusKeys, PhotoFocus.PlaneDistance(p.Position, plane));
             _photoShown = focusKeys != default ? 0f : _photoShown + realDelta;
         }
-        // The theatre's viewpoint holds for the drawing only: the run's own camera is given back at once.
+        // The theatre's viewpoint holds for the drawing only: the blend gives the run's own camera back after it.
         var t = main.Transform;
-        var (position, rotation) = (t.Position, t.Rotation);
         t.Position = p.Position;
         t.Rotation = p.Rotation;
         renderer.Render(World);
-        t.Position = position;
-        t.Rotation = rotation;
         // In photo mode a word on the keys at first (and after a change of focus), gone before the photo.
         if (PhotoMode && _photoShown < PhotoHintSeconds && !Pressed(KeyboardKey.F12))
         {
@@ -240,10 +292,15 @@ public sealed class TheatreGuest : IWindowGuest
             return false;
         }
         if (Pressed(KeyboardKey.P)) SetPhotoMode(!PhotoMode);
-        if (Pressed(KeyboardKey.Space)) Paused = !Paused;
+        if (Pressed(KeyboardKey.Space))
+        {
+            // Paused shows the last frame played; going on starts the viewer's time from it.
+            Paused = !Paused;
+            _owed = 0;
+        }
         if (Pressed(KeyboardKey.Period) && Paused) StepFrame();
-        if (Pressed(KeyboardKey.RightBracket) || Pressed(KeyboardKey.Equal)) SpeedIndex = Math.Min(Speeds.Length - 1, SpeedIndex + 1);
-        if (Pressed(KeyboardKey.LeftBracket) || Pressed(KeyboardKey.Minus)) SpeedIndex = Math.Max(0, SpeedIndex - 1);
+        if (Pressed(KeyboardKey.RightBracket) || Pressed(KeyboardKey.Equal)) SpeedIndex++;
+        if (Pressed(KeyboardKey.LeftBracket) || Pressed(KeyboardKey.Minus)) SpeedIndex--;
         if (Pressed(KeyboardKey.H)) HudHidden = !HudHidden;
         if (Pressed(KeyboardKey.Home)) SeekTo(0f);
         if (Pressed(KeyboardKey.PageDown)) SeekTo(Elapsed + 10f);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyrill.Engine;
 using Skyrill.Program;
 using Skyrill.Tests.Program;
@@ -40,5 +41,75 @@ public sealed class TheatreTests : HeadlessRunTestBase
         {
             guest!.Ended();
         }
+    }
+
+    [Fact]
+    public void Slow_motion_draws_the_aeroplane_and_camera_between_the_last_two_frames_and_the_run_stays_exact()
+    {
+        var (kept, frames) = RunShareTests.FlyAndKeep(Path.Combine(Dir, "d1"));
+        var guest = TheatreGuest.For(kept, new Log { ToConsole = false }, out var why);
+        Assert.True(guest != null, why);
+        try
+        {
+            var world = guest!.World;
+            var watch = world.FindFirst<LevelStopwatch>()!;
+            var built = world.Clock.FrameCount;
+            while (watch.Elapsed < 20f && !guest.AtEnd) guest.StepFrame();
+            var plane = world.FindFirst<TakeOffPublisher>()!.SceneObject.Transform;
+            var camera = Camera.Main(world)!.Transform;
+
+            guest.SpeedIndex = 0;
+            Assert.Equal(0.25f, guest.Speed);
+            var (planeBefore, planeNow) = (plane.Position, plane.Position);
+            var (cameraBefore, cameraNow) = (camera.Position, camera.Position);
+            Vector3? drawnBefore = null;
+            var between = 0;
+            for (var draw = 0; draw < 240; draw++)
+            {
+                var frame = world.Clock.FrameCount;
+                var (planeWas, cameraWas) = (plane.Position, camera.Position);
+                guest.Play(1f / 60f);
+                var ran = world.Clock.FrameCount - frame;
+                Assert.InRange(ran, 0, 2);
+                if (ran > 0) (planeBefore, cameraBefore) = (planeWas, cameraWas);
+                (planeNow, cameraNow) = (plane.Position, camera.Position);
+                var version = plane.Version;
+                var (drawnPlane, drawnCamera) = guest.AsDrawn(_ => (plane.Position, camera.Position));
+                // Drawing leaves the run untouched: the true pose and its version are back.
+                Assert.Equal((planeNow, version), (plane.Position, plane.Version));
+                if (ran < 2)
+                {
+                    // Two frames played in one draw leave the frame before the last unseen here.
+                    AssertOnSegment(planeBefore, planeNow, drawnPlane);
+                    AssertOnSegment(cameraBefore, cameraNow, drawnCamera);
+                    between++;
+                }
+                // The aeroplane moves in every drawn frame, not once every few.
+                if (drawnBefore is { } last) Assert.True(Vector3.Distance(last, drawnPlane) > 0.01f, $"draw {draw} stood still");
+                drawnBefore = drawnPlane;
+            }
+            Assert.True(between > 200, $"{between} draws checked");
+
+            // Paused, and stepped while paused, the picture is the true frame.
+            guest.Play(1f / 60f);
+            Assert.True(guest.DrawnShare < 1f);
+            guest.StepFrame();
+            Assert.Equal(1f, guest.DrawnShare);
+            Assert.Equal(plane.Position, guest.AsDrawn(_ => plane.Position));
+
+            while (!watch.IsFinished && !guest.AtEnd) guest.StepFrame();
+            Assert.Equal((kept.Run.Time, frames), (watch.Elapsed, world.Clock.FrameCount - built));
+        }
+        finally
+        {
+            guest!.Ended();
+        }
+    }
+
+    private static void AssertOnSegment(Vector3 from, Vector3 to, Vector3 drawn)
+    {
+        var length = Vector3.Distance(from, to);
+        var detour = Vector3.Distance(from, drawn) + Vector3.Distance(drawn, to) - length;
+        Assert.True(detour < 1e-3f + length * 1e-3f, $"{drawn} is not between {from} and {to}");
     }
 }
