@@ -20,7 +20,8 @@ public static class UiKit
     public static readonly Colour Accent = UiPalette.Accent;
 
     /// <summary>A canvas object (root) scaled from a reference resolution by the window's height, so text keeps its share of the
-    /// window.</summary>
+    /// window; a window narrower than 4:3 (5:4, a portrait window) scales it by width instead, so a layout made to fit 4:3
+    /// fits there too and the canvas grows taller.</summary>
     public static UiCanvas Canvas(World world, string name, Vector2? referenceResolution = null, int sortOrder = 0)
     {
         var obj = new SceneObject(world, name);
@@ -29,6 +30,7 @@ public static class UiKit
         canvas.ReferenceResolution = referenceResolution ?? new Vector2(1280, 720);
         canvas.SortOrder = sortOrder;
         canvas.MatchWidthOrHeight = 1f;
+        canvas.MinAspect = 4f / 3f;
         return canvas;
     }
 
