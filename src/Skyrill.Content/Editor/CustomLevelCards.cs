@@ -12,11 +12,15 @@ namespace Skyrill.Content.Editor;
 /// pictured from the level itself, with its best time, medal and kept ghost; a card flies its
 /// level, its small buttons export it or open it in the editor. "Import" takes the level files
 /// of the data folder's "import" folder. Drafts are not listed; the page says how many wait.
+/// More levels than two rows hold are shown a page at a time (<see cref="PageTurner"/>).
 /// </summary>
 public static class CustomLevelCards
 {
-    /// <summary>The most cards the page shows: two rows of four.</summary>
+    /// <summary>The most cards a page shows: two rows of four.</summary>
     public const int MaxCards = 8;
+
+    /// <summary>The turning controls' width, from the page's top left corner.</summary>
+    public const float PagingWidth = 256f;
 
     /// <summary>Half the level list's Back button (200 wide, centred at the bottom) and a margin.</summary>
     private const float BackClearance = 120f;
@@ -45,12 +49,12 @@ public static class CustomLevelCards
         var import = UiKit.Button(page, "ImportButton", "Import", new Vector2(-40, 40), new Vector2(200, 56), new Vector2(1, 0),
             UiTypeScale.Body);
         import.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
-        Fill(grid.SceneObject, note, world);
+        var turner = Paging(page);
+        Fill(grid.SceneObject, note, turner, world);
         import.Click.Add(() =>
         {
             var report = CustomLevels.Import(world);
-            foreach (var card in grid.SceneObject.Children.ToList()) card.Destroy();
-            Fill(grid.SceneObject, note, world);
+            Fill(grid.SceneObject, note, turner, world);
             note.Text = string.Join("\n", report.Take(3)) + "\n" + note.Text;
         });
         page.SetActive(false);
@@ -71,20 +75,46 @@ public static class CustomLevelCards
         });
     }
 
-    private static void Fill(SceneObject grid, UiText note, World world)
+    /// <summary>"Previous", the page shown and "Next" in the page's top left corner, mirroring the page toggle top right.</summary>
+    private static PageTurner Paging(SceneObject page)
+    {
+        var turner = page.AddComponent<PageTurner>();
+        turner.pageSize = MaxCards;
+        var paging = UiKit.Rect(page, "CustomLevelsPaging", new Vector2(40, -50), new Vector2(PagingWidth, 50), new Vector2(0, 1));
+        paging.Pivot = new Vector2(0, 1);
+        var row = paging.SceneObject;
+        turner.previousButton = UiKit.Button(row, "CustomLevelsPreviousButton", "Previous", Vector2.Zero, new Vector2(96, 50),
+            new Vector2(0, 0.5f), UiTypeScale.Small);
+        turner.previousButton.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
+        turner.pageText = UiKit.Text(row, "CustomLevelsPageText", "", Vector2.Zero, new Vector2(64, 50), UiTypeScale.Small,
+            TextAlign.MiddleCentre, UiPalette.Ink);
+        turner.nextButton = UiKit.Button(row, "CustomLevelsNextButton", "Next", Vector2.Zero, new Vector2(96, 50), new Vector2(1, 0.5f),
+            UiTypeScale.Small);
+        turner.nextButton.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0.5f);
+        turner.controls = row;
+        turner.Wire();
+        return turner;
+    }
+
+    private static void Fill(SceneObject grid, UiText note, PageTurner turner, World world)
     {
         var levels = CustomLevels.List(world);
         var playable = levels.Where(l => l.IsPlayable).ToList();
         var drafts = levels.Count(l => l.Layout != null && !l.IsPlayable);
         var refused = levels.Count(l => l.Layout == null);
-        foreach (var level in playable.Take(MaxCards)) Card(grid, level, world);
+        turner.showPage = (first, count) =>
+        {
+            foreach (var card in grid.Children.ToList()) card.Destroy();
+            var shown = playable.Skip(first).Take(count).ToList();
+            foreach (var level in shown) Card(grid, level, world);
+            _ = DrawPictures(shown);
+        };
+        turner.Show(playable.Count);
         var lines = new List<string>();
         if (playable.Count == 0) lines.Add("No validated levels yet: make one with Create on the main menu, validate it and save it.");
-        if (playable.Count > MaxCards) lines.Add($"{playable.Count - MaxCards} more not shown.");
         if (drafts > 0) lines.Add($"{drafts} draft{(drafts == 1 ? "" : "s")} not listed: validate in the editor.");
         if (refused > 0) lines.Add($"{refused} file{(refused == 1 ? "" : "s")} refused (the log says why).");
         note.Text = string.Join(" ", lines);
-        _ = DrawPictures(playable.Take(MaxCards).ToList());
     }
 
     private static void Card(SceneObject grid, CustomLevel level, World world)

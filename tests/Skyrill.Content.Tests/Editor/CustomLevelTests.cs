@@ -233,4 +233,137 @@ public sealed class CustomLevelTests : IDisposable
         // A test flight keeps no best time.
         Assert.False(w.Prefs.HasKey(Skyrill.Progression.BestTimes.KeyOf("EditorTestFlight")));
     }
+
+    /// <summary>Saves <paramref name="count"/> validated levels, "Valley 01" on, from one validation flight.</summary>
+    private static void SaveLevels(World world, int count)
+    {
+        if (count == 0) return;
+        var proven = Proven(world);
+        var proof = LevelProof.Of(world);
+        for (var i = 1; i <= count; i++)
+        {
+            var level = proven with { Title = $"Valley {i:00}" };
+            CustomLevels.Save(world, level with { Validation = proven.Validation! with { Proof = proof.For(level) } });
+        }
+    }
+
+    private static void OpenCustomLevels(TestWorld w)
+    {
+        w.LoadScene(MainMenuScene.Name);
+        w.Run(1.5f);
+        w.Click("PlayButton");
+        w.Run(1f);
+        w.Click("NewGameButton");
+        w.Run(1f);
+        w.Click("CustomLevelsButton");
+        w.Run(0.2f);
+    }
+
+    private static List<string> CardNames(TestWorld w) => w.World.FindAll<Skyrill.Progression.LevelSelectItem>()
+        .Where(i => i.SceneObject.Name == "CustomLevelItem" && !i.SceneObject.IsDestroyed && i.SceneObject.ActiveInHierarchy)
+        .Select(i => i.levelName!.Text).ToList();
+
+    [Theory]
+    [InlineData(0, new[] { 0 })]
+    [InlineData(8, new[] { 8 })]
+    [InlineData(9, new[] { 8, 1 })]
+    [InlineData(17, new[] { 8, 8, 1 })]
+    public void Levels_past_a_page_are_reached_page_by_page_with_the_buttons_the_keys_and_the_pad(int levels, int[] pages)
+    {
+        using var w = World();
+        SaveLevels(w.World, levels);
+        var devices = new ManualInputSource();
+        w.World.Input.Source = devices;
+        OpenCustomLevels(w);
+        var turner = w.World.FindFirst<Skyrill.Menus.PageTurner>()!;
+        var (pageText, next, previous) = (turner.pageText!, turner.nextButton!, turner.previousButton!);
+        // One page shows no turning controls.
+        Assert.Equal(pages.Length > 1, turner.controls!.ActiveInHierarchy);
+        if (levels == 0) Assert.StartsWith("No validated levels yet", w.World.FindObject("CustomLevelsNote")!.GetComponent<UiText>()!.Text);
+
+        // Each way of turning in turn: the button, the key, the gamepad's shoulder.
+        void Turn(int way, bool forward)
+        {
+            switch (way % 3)
+            {
+                case 0:
+                    w.Click(forward ? "CustomLevelsNextButton" : "CustomLevelsPreviousButton");
+                    break;
+                case 1:
+                    var key = forward ? Key.PageDown : Key.PageUp;
+                    Tap(() => devices.SetKey(key, true), () => devices.SetKey(key, false));
+                    break;
+                default:
+                    var shoulder = forward ? GamepadButton.RightShoulder : GamepadButton.LeftShoulder;
+                    Tap(() => devices.SetGamepadButton(shoulder, true), () => devices.SetGamepadButton(shoulder, false));
+                    break;
+            }
+            w.Run(0.1f);
+        }
+        void Tap(Action down, Action up)
+        {
+            down();
+            w.Frame();
+            up();
+            w.Frame();
+        }
+        void AssertPage(int p)
+        {
+            Assert.Equal(pages[p], CardNames(w).Count);
+            if (pages.Length > 1) Assert.Equal($"{p + 1} / {pages.Length}", pageText.Text);
+            Assert.Equal((p > 0, p < pages.Length - 1), (previous.Interactable, next.Interactable));
+        }
+
+        var seen = new List<string>();
+        for (var p = 0; p < pages.Length; p++)
+        {
+            AssertPage(p);
+            seen.AddRange(CardNames(w));
+            if (p < pages.Length - 1) Turn(p, forward: true);
+        }
+        // Every level once, over all the pages.
+        Assert.Equal(Enumerable.Range(1, levels).Select(i => $"Valley {i:00}"), seen.Order());
+        if (pages.Length == 1) return;
+
+        // The last page turns no further by the key or the pad (its Next is not pressable, as asserted); then back to the first.
+        for (var way = 1; way < 3; way++) Turn(way, forward: true);
+        AssertPage(pages.Length - 1);
+        for (var p = pages.Length - 1; p > 0; p--) Turn(p, forward: false);
+        AssertPage(0);
+        Turn(1, forward: false);
+        AssertPage(0);
+        Assert.True(!w.Errors.Any(), string.Join("\n", w.Errors));
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void The_page_turning_stays_on_screen_clear_of_the_title_the_toggle_and_the_cards(float width, float height)
+    {
+        using var w = World();
+        SaveLevels(w.World, 9);
+        w.World.Input.Devices.ScreenSize = new Vector2(width, height);
+        OpenCustomLevels(w);
+        var canvas = w.World.FindObject("MenuCanvas")!.GetComponent<UiCanvas>()!;
+        CanvasBox Box(SceneObject o) => CanvasBox.Of(o.GetComponent<UiRect>()!);
+        var turning = new[] { "CustomLevelsPreviousButton", "CustomLevelsPageText", "CustomLevelsNextButton" }
+            .Select(n => (Name: n, Box: Box(w.World.FindObject(n)!))).ToList();
+        var others = new[] { "LevelSelectTitle", "CustomLevelsButton" }.Select(n => (Name: n, Box: Box(w.World.FindObject(n)!)))
+            .Concat(w.World.FindAll<Skyrill.Progression.LevelSelectItem>()
+                .Where(i => i.SceneObject.Name == "CustomLevelItem" && !i.SceneObject.IsDestroyed)
+                .Select(i => (Name: i.levelName!.Text, Box: Box(i.SceneObject))))
+            .ToList();
+        Assert.Equal(10, others.Count);
+        var where = $"in a {width}x{height} window";
+        for (var i = 0; i < turning.Count; i++)
+        {
+            var (name, box) = turning[i];
+            Assert.True(box.Min.X >= 0 && box.Min.Y >= 0 && box.Max.X <= canvas.Size.X && box.Max.Y <= canvas.Size.Y,
+                $"{name} {box} leaves the canvas {canvas.Size} {where}");
+            foreach (var (other, otherBox) in others.Concat(turning.Skip(i + 1)))
+                Assert.False(box.Overlaps(otherBox), $"{name} {box} runs into {other} {otherBox} {where}");
+        }
+    }
 }
