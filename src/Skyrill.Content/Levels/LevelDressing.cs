@@ -87,7 +87,7 @@ public static class LevelDressing
     private static void Plants(World world, LevelLayout layout, Heightfield field)
     {
         var growth = GrowthOf(layout.Look.Palette);
-        var random = new Random(layout.File.GetHashCode(StringComparison.Ordinal) & 0x7fffffff);
+        var random = new Random(StableSeed(layout.File));
         var water = layout.Look.WaterHeight;
         var keepClear = new List<(Vector2 At, float Radius)>();
         foreach (var p in layout.Pickups) keepClear.Add((new Vector2(p.X, p.Z), 90f));
@@ -139,6 +139,17 @@ public static class LevelDressing
             lod.groups.Add((patch.Sum / patch.Count, near, far));
             n++;
         }
+    }
+
+    /// <summary>
+    /// A seed from a level's file name that is the same in every process (a string's own hash code
+    /// changes from one start to the next, and the plants with it).
+    /// </summary>
+    private static int StableSeed(string text)
+    {
+        var hash = 2166136261u;
+        foreach (var c in text) hash = (hash ^ c) * 16777619u;
+        return (int)(hash & 0x7fffffff);
     }
 
     private static PlantArt.Kind PickKind(Growth growth, Random random, float y, Heightfield field)

@@ -71,3 +71,18 @@ public class LevelDressingTests
         Assert.Equal(collider.Bounds, drawn.Bounds);
     }
 }
+
+public class LevelDressingPlacementTests
+{
+    [Fact]
+    public void The_plants_stand_in_the_same_places_at_every_start()
+    {
+        // Recorded from a build; a string's own hash code would move them at every start of the process.
+        using var f = new BuildWorld("Level01");
+        f.World.Run(2);
+        var lod = f.World.FindFirst<DistanceLod>()!;
+        var (centre, _, _) = lod.groups[0];
+        var placed = FormattableString.Invariant($"{lod.groups.Count} {centre.X:0.0} {centre.Y:0.0} {centre.Z:0.0}");
+        Assert.Equal("25 -906.5 73.5 1385.9", placed);
+    }
+}
