@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Skyrill.Desktop;
@@ -10,218 +9,338 @@ using Shader = Raylib_cs.Shader;
 namespace Skyrill.BareLoop;
 
 /// <summary>
-/// The floor the engine is measured against: a plain window loop that draws a built scene's
-/// meshes with the renderer's own surface and sky programs into the same kind of target, with
-/// every mesh uploaded once and every location looked up once.
+/// The floor the engine is measured against: a plain window loop that draws a captured scene with
+/// the renderer's programs, targets and passes (shadow map, opaque surfaces, sky, blended surfaces,
+/// trails, screen effects, the picture onto the window, the UI) through the library's calls alone.
+/// Everything that does not change from frame to frame (uploads, culling, sorting, uniform
+/// locations, text layout) is done once before the first frame.
 /// </summary>
 internal sealed unsafe class BareRenderer : IDisposable
 {
-    private readonly List<Piece> _pieces = new();
-    private readonly Shader _lit;
-    private readonly Shader _unlit;
-    private readonly Shader _sky;
-    private readonly RenderTexture2D _target;
-    private readonly Camera _camera;
-    private readonly SceneEnvironment _env;
-    private readonly Light? _sun;
-    private readonly Engine.Material? _skyMaterial;
-    private readonly int _width;
-    private readonly int _height;
-    private RlMaterial _litMaterial;
-    private RlMaterial _unlitMaterial;
+    private const int ShadowSlot = 10;
+    private readonly SceneCapture _scene;
+    private readonly GpuPrograms _programs;
+    private readonly GpuMeshes _meshes = new();
+    private readonly GpuTextures _textures;
+    private readonly ColourTarget _sceneTarget;
+    private readonly DepthTarget? _shadowMap;
+    private readonly BarePost _post;
+    private readonly BareUi? _ui;
+    private readonly List<Item> _casters = new();
+    private readonly List<Item> _opaque = new();
+    private readonly List<Item> _blended = new();
+    private readonly Vector4[] _pointPositions;
+    private readonly Vector3[] _pointColours;
+    private readonly Color _background;
+    private readonly Uniforms _litFrame;
+    private readonly Uniforms _unlitFrame;
+    private readonly Uniforms _skyFrame;
+    private readonly int _skyTime;
+    private readonly int _trailColour;
+    private readonly int _shadowMapLocation;
+    private readonly int _pointPositionsLocation;
+    private readonly int _pointColoursLocation;
+    private RlMaterial _lit;
+    private RlMaterial _unlit;
+    private RlMaterial _depth;
 
-    public BareRenderer(World world, int width, int height)
+    public BareRenderer(World world, SceneCapture scene, BareUi? ui)
     {
-        _width = width;
-        _height = height;
-        var scene = RenderScene.Of(world);
-        _camera = scene.MainCamera ?? throw new InvalidOperationException("The scene has no camera.");
-        _env = scene.Environment;
-        _sun = scene.Sun;
-        _skyMaterial = _env.Sky;
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(width, height, "bare loop");
-        Raylib.SetTargetFPS(0);
-        _lit = Raylib.LoadShaderFromMemory(SurfaceShaders.Vertex, SurfaceShaders.LitFragment);
-        _unlit = Raylib.LoadShaderFromMemory(SurfaceShaders.Vertex, SurfaceShaders.UnlitFragment);
-        _sky = Raylib.LoadShaderFromMemory(null, ScreenShaders.Sky);
-        _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
-        _unlitMaterial = Raylib.LoadMaterialDefault();
-        _unlitMaterial.Shader = _unlit;
-        _target = LoadHdrTarget(width, height);
-        foreach (var r in scene.MeshRenderers)
-        {
-            if (r.Mesh == null || r.Material == null) continue;
-            var lit = r.Material.Shader.Name != ShaderNames.Unlit;
-            foreach (var chunk in MeshChunks.Split(r.Mesh))
-            {
-                _pieces.Add(new Piece(MeshUpload.Piece(chunk), Matrix4x4.Transpose(r.DrawMatrix), lit, r.Material.Blend,
-                    r.Material.GetColour("_Color", Colour.White),
-                    r.Material.GetColour("_EmissionColor", Colour.Black), r.Material.GetFloat("_Glossiness", 0.35f),
-                        r.Material.GetFloat("_Specular", 0.25f)));
-            }
-        }
-        // Opaque pieces first, then the blended ones, as the renderer draws them.
-        _pieces.Sort((a, b) => (b.Blend == Engine.BlendMode.Opaque).CompareTo(a.Blend == Engine.BlendMode.Opaque));
+        _scene = scene;
+        var log = world.Log;
+        _programs = new GpuPrograms(log);
+        _textures = new GpuTextures(Gl.IsSoftwareRasteriser ? 1 : 16);
+        _lit = MaterialFor(_programs.Lit.Shader);
+        _unlit = MaterialFor(_programs.Unlit.Shader);
+        _depth = MaterialFor(_programs.Depth.Shader);
+        _sceneTarget = new ColourTarget(scene.Width, scene.Height, hdr: true, depth: true);
+        if (scene.ShadowMode > 0) _shadowMap = new DepthTarget(scene.Quality.ShadowResolution);
+        var bg = scene.Camera.BackgroundColour;
+        _background = new Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255);
+        _pointPositions = scene.PointLights.Select(p => p.PositionRange).ToArray();
+        _pointColours = scene.PointLights.Select(p => p.Colour).ToArray();
+        _litFrame = LitFrameValues();
+        _unlitFrame = new Uniforms(_programs.Unlit.Shader)
+            .Vec4("fogColor", scene.Environment.FogColour).Vec4("fogParams", SurfacePass.FogValues(scene.Environment))
+            .Vec3("viewPos", scene.View.Position);
+        _skyFrame = SkyValues();
+        _skyTime = Raylib.GetShaderLocation(_programs.Sky.Shader, "time");
+        _trailColour = Raylib.GetShaderLocation(_programs.Trail.Shader, "_Color");
+        _shadowMapLocation = Raylib.GetShaderLocation(_programs.Lit.Shader, "shadowMap");
+        _pointPositionsLocation = Raylib.GetShaderLocation(_programs.Lit.Shader, "pointPosRange");
+        _pointColoursLocation = Raylib.GetShaderLocation(_programs.Lit.Shader, "pointColor");
+        TakeSurfaces();
+        _post = new BarePost(_programs, scene.Effects, scene.Width, scene.Height);
+        _ui = ui;
     }
 
-    /// <summary>Draws for <paramref name="seconds"/> of real time, counting each frame on <paramref name="meter"/>.</summary>
-    public void Run(double seconds, FrameMeter meter)
+    /// <summary>Draws one frame onto the window, between the library's begin and end of drawing.</summary>
+    public void DrawFrame()
     {
-        var view = ClipSpace.GlView(_camera.ViewMatrix);
-        var aspect = _width / (float)_height;
-        var projection =
-            ClipSpace.GlPerspective(_camera.FieldOfView * Maths.Deg2Rad, aspect, Math.Max(_camera.NearClip, 1e-3f), _camera.FarClip);
-        Matrix4x4.Invert(view * projection, out var inverse);
-        SetFrameValues(_lit);
-        SetFrameValues(_unlit);
-        var clock = Stopwatch.StartNew();
-        while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < seconds)
+        if (_shadowMap != null) DrawShadowMap();
+        Raylib.BeginTextureMode(_sceneTarget.Target);
+        Raylib.ClearBackground(_background);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_scene.View.GlProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_scene.View.GlView));
+        _litFrame.Apply();
+        if (_pointPositions.Length > 0)
         {
-            Raylib.BeginDrawing();
-            Raylib.BeginTextureMode(_target);
-            Raylib.ClearBackground(Color.Black);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableBackfaceCulling();
-            var blending = false;
-            foreach (var p in _pieces)
+            var lit = _programs.Lit.Shader;
+            fixed (Vector4* pp = _pointPositions)
             {
-                if (p.Blend != Engine.BlendMode.Opaque && !blending)
-                {
-                    DrawSky(inverse);
-                    Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-                    Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-                    Rlgl.DisableDepthMask();
-                    blending = true;
-                }
-                if (blending) Raylib.BeginBlendMode(p.Blend == Engine.BlendMode.Additive ? Raylib_cs.BlendMode.Additive
-                    : Raylib_cs.BlendMode.Alpha);
-                Draw(p);
-                if (blending) Raylib.EndBlendMode();
+                if (_pointPositionsLocation >= 0)
+                    Raylib.SetShaderValueV(lit, _pointPositionsLocation, pp, ShaderUniformDataType.Vec4, _pointPositions.Length);
             }
-            if (!blending) DrawSky(inverse);
-            Rlgl.EnableDepthMask();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthTest();
-            Raylib.EndTextureMode();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, _width, _height),
-                Vector2.Zero, 0, Color.White);
-            Raylib.EndDrawing();
-            meter.EndFrame();
+            fixed (Vector3* pc = _pointColours)
+            {
+                if (_pointColoursLocation >= 0)
+                    Raylib.SetShaderValueV(lit, _pointColoursLocation, pc, ShaderUniformDataType.Vec3, _pointColours.Length);
+            }
         }
-        var shot = Environment.GetEnvironmentVariable("SKYRILL_BARE_SCREENSHOT");
-        if (!string.IsNullOrEmpty(shot)) Raylib.TakeScreenshot(shot);
+        if (_shadowMap != null)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(_shadowMap.Target.Depth.Id);
+            Rlgl.ActiveTextureSlot(0);
+            var slot = ShadowSlot;
+            Raylib.SetShaderValue(_programs.Lit.Shader, _shadowMapLocation, &slot, ShaderUniformDataType.Int);
+        }
+        _unlitFrame.Apply();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        foreach (var item in _opaque) Draw(item);
+        if (_scene.Sky != null) DrawSky();
+        if (_blended.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var item in _blended)
+            {
+                Raylib.BeginBlendMode(item.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                Draw(item);
+                Raylib.EndBlendMode();
+            }
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableDepthTest();
+        DrawTrails();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Raylib.EndTextureMode();
+
+        var picture = _post.Run(_sceneTarget.Texture, (float)Raylib.GetTime());
+        Raylib.ClearBackground(Color.Black);
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height),
+            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
+        _ui?.Draw();
     }
 
     public void Dispose()
     {
-        foreach (var p in _pieces) Raylib.UnloadMesh(p.Mesh);
-        Raylib.UnloadShader(_lit);
-        Raylib.UnloadShader(_unlit);
-        Raylib.UnloadShader(_sky);
-        Raylib.UnloadRenderTexture(_target);
-        Raylib.CloseWindow();
+        _ui?.Dispose();
+        _post.Dispose();
+        _shadowMap?.Dispose();
+        _sceneTarget.Dispose();
+        foreach (var m in new[] { _lit, _unlit, _depth })
+        {
+            if (m.Maps != null) Raylib.MemFree(m.Maps);
+        }
+        _meshes.Dispose();
+        _textures.Dispose();
+        _programs.Dispose();
     }
 
-    private void Draw(in Piece p)
+    private void DrawShadowMap()
     {
-        var shader = p.Lit ? _lit : _unlit;
-        Set(shader, "_Color", p.Colour);
-        if (p.Lit)
+        Raylib.BeginTextureMode(_shadowMap!.Target);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_scene.ShadowProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_scene.ShadowView));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var item in _casters)
         {
-            Set(shader, "_EmissionColor", p.Emission);
-            SetFloat(shader, "_Glossiness", p.Glossiness);
-            SetFloat(shader, "_Specular", p.Specular);
-            SetInt(shader, "receiveShadows", 0);
+            foreach (var chunk in item.Chunks) Raylib.DrawMesh(chunk, _depth, item.Model);
         }
-        else
-        {
-            SetInt(shader, "additive", p.Blend == Engine.BlendMode.Additive ? 1 : 0);
-        }
-        Raylib.DrawMesh(p.Mesh, p.Lit ? _litMaterial : _unlitMaterial, p.Model);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Raylib.EndTextureMode();
     }
 
-    private void DrawSky(in Matrix4x4 inverseViewProjection)
+    private void Draw(Item item)
     {
-        if (_skyMaterial == null) return;
-        Raylib.BeginShaderMode(_sky);
-        Raylib.SetShaderValueMatrix(_sky, Raylib.GetShaderLocation(_sky, "invViewProj"), Matrix4x4.Transpose(inverseViewProjection));
-        Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "resolution"), new Vector2(_width, _height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "sunDir"), SunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "sunColor"), SunColour, ShaderUniformDataType.Vec3);
-        var sky = _skyMaterial;
-        SetFloat(_sky, "_Rotation", sky.GetFloat("_Rotation"));
-        Set(_sky, "_SkyTint", sky.GetColour("_SkyTint", new Colour(0.22f, 0.42f, 0.78f)));
-        Set(_sky, "_HorizonColor", sky.GetColour("_HorizonColor", new Colour(0.72f, 0.8f, 0.9f)));
-        Set(_sky, "_GroundColor", sky.GetColour("_GroundColor", new Colour(0.36f, 0.34f, 0.3f)));
-        SetFloat(_sky, "_Exposure", sky.GetFloat("_Exposure", 1f));
-        SetFloat(_sky, "_SunSize", sky.GetFloat("_SunSize", 0.035f));
-        SetFloat(_sky, "_CloudCover", sky.GetFloat("_CloudCover", 0.45f));
-        Set(_sky, "fogColor", _env.FogColour);
-        SetFloat(_sky, "fogHorizon", _env.FogEnabled ? sky.GetFloat("_FogHorizon", 0.6f) : 0f);
-        SetFloat(_sky, "time", (float)Raylib.GetTime());
+        item.Values.Apply();
+        ref var material = ref item.Lit ? ref _lit : ref _unlit;
+        material.Maps[0].Texture = item.Texture;
+        material.Maps[0].Color = Color.White;
+        if (item.DoubleSided) Rlgl.DisableBackfaceCulling();
+        foreach (var chunk in item.Chunks) Raylib.DrawMesh(chunk, material, item.Model);
+        if (item.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawSky()
+    {
+        var sky = _programs.Sky.Shader;
+        Raylib.BeginShaderMode(sky);
+        _skyFrame.Apply();
+        var time = (float)Raylib.GetTime();
+        Raylib.SetShaderValue(sky, _skyTime, &time, ShaderUniformDataType.Float);
         FarPlaneQuad.Draw();
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_scene.View.GlProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_scene.View.GlView));
     }
 
-    private Vector3 SunDirection => _sun != null ? -Vector3.Normalize(_sun.Transform.Forward) : WorldAxes.Up;
-
-    private Vector3 SunColour => _sun != null ? new Vector3(_sun.Colour.R, _sun.Colour.G, _sun.Colour.B) * _sun.Intensity : Vector3.Zero;
-
-    private void SetFrameValues(Shader s)
+    private void DrawTrails()
     {
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "viewPos"), _camera.Transform.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "sunDir"), SunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "sunColor"), SunColour, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "ambientColor"),
-            new Vector3(_env.AmbientColour.R, _env.AmbientColour.G, _env.AmbientColour.B), ShaderUniformDataType.Vec3);
-        SetInt(s, "pointCount", 0);
-        SetInt(s, "shadowMode", 0);
-        var mode = !_env.FogEnabled ? 0 : _env.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        Set(s, "fogColor", _env.FogColour);
-        Set(s, "fogParams", new Colour(mode, _env.FogDensity, _env.FogStart, _env.FogEnd));
-    }
-
-    private static void Set(Shader s, string name, Colour c)
-        => Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
-
-    private static void SetFloat(Shader s, string name, float v)
-        => Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), v, ShaderUniformDataType.Float);
-
-    private static void SetInt(Shader s, string name, int v)
-        => Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), v, ShaderUniformDataType.Int);
-
-    private static RenderTexture2D LoadHdrTarget(int width, int height)
-    {
-        var fbo = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(fbo);
-        var tex = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR16G16B16A16, 1);
-        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        var depth = Rlgl.LoadTextureDepth(width, height, true);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
-        Rlgl.DisableFramebuffer();
-        return new RenderTexture2D
+        if (_scene.Trails.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var trail in _scene.Trails)
         {
-            Id = fbo,
-            Texture = new Texture2D
+            Raylib.BeginShaderMode(_programs.Trail.Shader);
+            var colour = new Vector4(trail.Colour.R, trail.Colour.G, trail.Colour.B, trail.Colour.A);
+            Raylib.SetShaderValue(_programs.Trail.Shader, _trailColour, &colour, ShaderUniformDataType.Vec4);
+            Raylib.BeginBlendMode(trail.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Triangles);
+            foreach (var (p, c, v) in trail.Vertices)
             {
-                Id = tex,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR16G16B16A16
-            },
-            Depth = new Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1 },
-        };
+                Rlgl.Color4f(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1), Math.Clamp(c.A, 0, 1));
+                Rlgl.TexCoord2f(0.5f, v);
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+            Rlgl.End();
+            Raylib.EndBlendMode();
+            Raylib.EndShaderMode();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
-    private readonly record struct Piece(RlMesh Mesh, Matrix4x4 Model, bool Lit, Engine.BlendMode Blend, Colour Colour, Colour Emission,
-        float Glossiness, float Specular);
+    /// <summary>Uploads the renderers' meshes and textures and keeps, per pass, the pieces it draws.</summary>
+    private void TakeSurfaces()
+    {
+        var view = _scene.View;
+        var blended = new List<(Item item, float distance)>();
+        foreach (var r in _scene.Renderers)
+        {
+            var material = r.Material!;
+            var gpu = _meshes.Get(r.Mesh!);
+            var world = r.DrawMatrix;
+            var model = Matrix4x4.Transpose(world);
+            if (_shadowMap != null && r.CastShadows && material.Blend == Engine.BlendMode.Opaque)
+            {
+                var cast = Pieces(gpu, world, _scene.ShadowFrustum);
+                if (cast.Length > 0) _casters.Add(new Item(cast, model, true, false, false, default, Uniforms.None));
+            }
+            var seen = Pieces(gpu, world, view.Frustum);
+            if (seen.Length == 0) continue;
+            var lit = material.Shader.Name != ShaderNames.Unlit;
+            var texture = material.MainTexture != null ? _textures.Get(material.MainTexture, _scene.Quality) : WhiteTexture();
+            var item = new Item(seen, model, lit, material.Blend == Engine.BlendMode.Additive, material.GetFloat("_DoubleSided") > 0f,
+                texture, MaterialValues(material, lit, r.ReceiveShadows));
+            if (material.Blend == Engine.BlendMode.Opaque)
+            {
+                _opaque.Add(item);
+            }
+            else
+            {
+                var centre = Vector3.Transform(r.Mesh!.Bounds.Center, world);
+                blended.Add((item, Vector3.DistanceSquared(centre, view.Position)));
+            }
+        }
+        blended.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        _blended.AddRange(blended.Select(b => b.item));
+    }
+
+    private static RlMesh[] Pieces(GpuMesh gpu, in Matrix4x4 world, Frustum frustum)
+    {
+        var kept = new List<RlMesh>();
+        for (var c = 0; c < gpu.Chunks.Length; c++)
+        {
+            if (frustum.Intersects(Frustum.Transform(gpu.Bounds[c], world))) kept.Add(gpu.Chunks[c]);
+        }
+        return kept.ToArray();
+    }
+
+    /// <summary>The per-draw values the surface programs take, later values of one name winning as they do when set in turn.</summary>
+    private Uniforms MaterialValues(Engine.Material material, bool lit, bool receiveShadows)
+    {
+        var values = new Uniforms(lit ? _programs.Lit.Shader : _programs.Unlit.Shader).Vec4("_Color", material.Colour);
+        foreach (var kv in material.FloatTable) values.Float(kv.Key, kv.Value);
+        foreach (var kv in material.ColourTable) values.Vec4(kv.Key, kv.Value);
+        if (lit)
+        {
+            values.Float("_Glossiness", material.GetFloat("_Glossiness", 0.35f)).Float("_Specular", material.GetFloat("_Specular", 0.25f))
+                .Float("_Rim", material.GetFloat("_Rim")).Vec4("_EmissionColor", material.GetColour("_EmissionColor", Colour.Black))
+                .Int("receiveShadows", receiveShadows ? 1 : 0);
+        }
+        else
+        {
+            values.Int("additive", material.Blend == Engine.BlendMode.Additive ? 1 : 0);
+        }
+        return values;
+    }
+
+    private Uniforms LitFrameValues()
+    {
+        var s = _scene;
+        var env = s.Environment;
+        var values = new Uniforms(_programs.Lit.Shader).Vec3("viewPos", s.View.Position).Vec3("sunDir", s.SunDirection)
+            .Vec3("sunColor", s.SunColour).Vec3("ambientColor", new Vector3(env.AmbientColour.R, env.AmbientColour.G, env.AmbientColour.B))
+            .Int("pointCount", s.PointLights.Count).Int("shadowMode", s.ShadowMode);
+        if (s.ShadowMode > 0)
+        {
+            values.Matrix("lightVP", s.LightViewProjection).Float("shadowTexel", s.ShadowTexel)
+                .Float("shadowNormalOffset", s.ShadowTexelWorld * 1.2f);
+        }
+        return values.Vec4("fogColor", env.FogColour).Vec4("fogParams", SurfacePass.FogValues(env));
+    }
+
+    private Uniforms SkyValues()
+    {
+        var s = _scene;
+        var sky = s.Sky;
+        var values = new Uniforms(_programs.Sky.Shader).Matrix("invViewProj", s.View.InverseGlViewProjection)
+            .Vec2("resolution", new Vector2(s.View.Width, s.View.Height)).Vec3("sunDir", s.SunDirection).Vec3("sunColor", s.SunColour);
+        if (sky == null) return values;
+        return values.Float("_Rotation", sky.GetFloat("_Rotation"))
+            .Vec4("_SkyTint", sky.GetColour("_SkyTint", new Colour(0.22f, 0.42f, 0.78f)))
+            .Vec4("_HorizonColor", sky.GetColour("_HorizonColor", new Colour(0.72f, 0.8f, 0.9f)))
+            .Vec4("_GroundColor", sky.GetColour("_GroundColor", new Colour(0.36f, 0.34f, 0.3f)))
+            .Float("_Exposure", sky.GetFloat("_Exposure", 1f)).Float("_SunSize", sky.GetFloat("_SunSize", 0.035f))
+            .Float("_CloudCover", sky.GetFloat("_CloudCover", 0.45f)).Vec4("fogColor", s.Environment.FogColour)
+            .Float("fogHorizon", s.Environment.FogEnabled ? sky.GetFloat("_FogHorizon", 0.6f) : 0f);
+    }
+
+    private static RlMaterial MaterialFor(Shader shader)
+    {
+        var m = Raylib.LoadMaterialDefault();
+        m.Shader = shader;
+        return m;
+    }
+
+    private static Texture2D WhiteTexture() => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8
+    };
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)Maths.Round(v * 255f), 0, 255);
+
+    private sealed record Item(RlMesh[] Chunks, Matrix4x4 Model, bool Lit, bool Additive, bool DoubleSided, Texture2D Texture,
+        Uniforms Values);
 }
