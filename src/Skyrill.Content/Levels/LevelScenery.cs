@@ -12,9 +12,6 @@ namespace Skyrill.Content.Levels;
 /// </summary>
 public static class LevelScenery
 {
-    /// <summary>How far the water reaches past the terrain's edge, so the horizon never shows its border.</summary>
-    private const float WaterMargin = 3000f;
-
     private static readonly Dictionary<int, (Material Sphere, Material Ring)> GlowMaterials = new();
     private static Material? _landmarkMaterial;
 
@@ -41,36 +38,19 @@ public static class LevelScenery
     /// <summary>Adds water, landmarks, flocks and the pickups' glow to a level whose ground is <paramref name="field"/>.</summary>
     public static void Build(World world, LevelLayout layout, Heightfield field, SceneObject pickups)
     {
-        if (layout.Look.WaterHeight is { } water) BuildWater(world, layout, field, water);
+        if (layout.Look.WaterHeight is { } water) LevelWater.Build(world, layout.Look, field, water);
         var marks = new SceneObject(world, "Landmarks");
         for (var i = 0; i < layout.Landmarks.Count; i++)
         {
             var m = layout.Landmarks[i];
-            BuildLandmark(world, marks, $"{m.Kind}{i + 1:00}", m, field);
+            BuildLandmark(world, marks, $"{m.Kind}{i + 1:00}", m, field, layout.Look.Palette.Steep);
         }
         foreach (var flock in layout.Flocks) FlockScenery.Add(world, flock.At, 0f, flock.Count, flock.Radius);
         if (Math.Abs(layout.Look.PickupGlow - 1f) > 1e-3f) Brighten(pickups, layout.Look.PickupGlow);
         LevelDressing.Build(world, layout, field);
     }
 
-    private static void BuildWater(World world, LevelLayout layout, Heightfield field, float height)
-    {
-        var obj = new SceneObject(world, "Water");
-        obj.Transform.Position = new Vector3(field.Centre.X, height, field.Centre.Y);
-        var size = field.Size + WaterMargin * 2f;
-        var b = new PropMeshBuilder();
-        b.Box(new Vector3(size, 0.2f, size), layout.Look.WaterColour, PropMeshBuilder.Place(new Vector3(0, -0.1f, 0)));
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = b.ToMesh("Water");
-        r.Material = PropMaterials.Lit("Water", 0.85f, 0.7f);
-        r.CastShadows = false;
-        // Open water is as hard as the ground: flying into it resets the aeroplane like a crash.
-        var surface = new SceneObject(world, "WaterSurface", obj);
-        surface.Transform.LocalPosition = new Vector3(0, -1f, 0);
-        surface.AddComponent<BoxCollider>().Size = new Vector3(field.Size, 2f, field.Size);
-    }
-
-    private static void BuildLandmark(World world, SceneObject parent, string name, LandmarkLayout m, Heightfield field)
+    private static void BuildLandmark(World world, SceneObject parent, string name, LandmarkLayout m, Heightfield field, Colour rock)
     {
         var obj = new SceneObject(world, name, parent);
         var mesh = LandmarkMesh(m.Kind, m.Size);

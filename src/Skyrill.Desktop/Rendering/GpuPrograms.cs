@@ -12,6 +12,7 @@ internal sealed class GpuPrograms : IDisposable
     {
         Lit = Require(log, "lit", SurfaceShaders.Vertex, SurfaceShaders.LitFragment);
         Unlit = Require(log, "unlit", SurfaceShaders.Vertex, SurfaceShaders.UnlitFragment);
+        Water = Require(log, "water", SurfaceShaders.Vertex, WaterShaders.Fragment);
         Depth = Require(log, "depth", SurfaceShaders.Vertex, SurfaceShaders.DepthFragment);
         Trail = Require(log, "trail", null, SurfaceShaders.TrailFragment);
         Sky = Require(log, "sky", null, ScreenShaders.Sky);
@@ -23,6 +24,7 @@ internal sealed class GpuPrograms : IDisposable
         ColourTransition = Require(log, "colour transition", null, ScreenShaders.ColourTransition);
         _byEngineName[ShaderNames.Lit] = Lit;
         _byEngineName[ShaderNames.Unlit] = Unlit;
+        _byEngineName[ShaderNames.Water] = Water;
         _byEngineName[ShaderNames.ProceduralSky] = Sky;
         _byEngineName[ShaderNames.ScreenColorTransition] = ColourTransition;
     }
@@ -30,6 +32,9 @@ internal sealed class GpuPrograms : IDisposable
     public GpuProgram Lit { get; }
 
     public GpuProgram Unlit { get; }
+
+    /// <summary>Open water with its shore band and moving light.</summary>
+    public GpuProgram Water { get; }
 
     public GpuProgram Depth { get; }
 

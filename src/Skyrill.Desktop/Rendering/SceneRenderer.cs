@@ -183,6 +183,7 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
         }
         RenderScale = _governor.Scale;
         _post.LowDetail = _quality.LowDetail || _governor.ShedGlow;
+        _surfaces.LowDetail = _post.LowDetail;
     }
 
     private Texture2D RenderCamera(Camera camera, int fullWidth, int fullHeight)

@@ -22,6 +22,7 @@ internal sealed unsafe class SurfacePass : IDisposable
     private readonly Vector3[] _pointColours = new Vector3[MaxPointLights];
     private Raylib_cs.Material _lit;
     private Raylib_cs.Material _unlit;
+    private Raylib_cs.Material _water;
     private Texture2D _white;
 
     public SurfacePass(GpuPrograms programs, GpuMeshes meshes, GpuTextures textures)
@@ -33,6 +34,8 @@ internal sealed unsafe class SurfacePass : IDisposable
         _lit.Shader = programs.Lit.Shader;
         _unlit = Raylib.LoadMaterialDefault();
         _unlit.Shader = programs.Unlit.Shader;
+        _water = Raylib.LoadMaterialDefault();
+        _water.Shader = programs.Water.Shader;
         _white = new Texture2D
         {
             Id = Rlgl.GetTextureIdDefault(),
@@ -42,6 +45,9 @@ internal sealed unsafe class SurfacePass : IDisposable
             Format = PixelFormat.UncompressedR8G8B8A8
         };
     }
+
+    /// <summary>Draw the cheaper forms where there are any (the water's): low detail, or effects shed to hold the frame rate.</summary>
+    public bool LowDetail { get; set; }
 
     /// <summary>Pieces drawn in the last frame (after culling).</summary>
     public int DrawnPieces { get; private set; }
@@ -96,6 +102,14 @@ internal sealed unsafe class SurfacePass : IDisposable
         _programs.Unlit.Set("fogColor", env.FogColour);
         _programs.Unlit.Set("fogParams", fog);
         _programs.Unlit.Set("viewPos", view.Position);
+        var water = _programs.Water;
+        water.Set("viewPos", view.Position);
+        water.Set("sunDir", sunDir);
+        water.Set("sunColor", sunColour);
+        water.Set("ambientColor", new Vector3(env.AmbientColour.R, env.AmbientColour.G, env.AmbientColour.B));
+        water.Set("fogColor", env.FogColour);
+        water.Set("fogParams", fog);
+        water.Set("lowDetail", LowDetail ? 1 : 0);
     }
 
     /// <summary>Fog as the shaders take it: mode, density, start, end.</summary>
@@ -153,9 +167,10 @@ internal sealed unsafe class SurfacePass : IDisposable
     private void DrawRenderer(MeshRenderer r, in FrameView view, QualitySettings quality)
     {
         var material = r.Material!;
-        var lit = material.Shader.Name != ShaderNames.Unlit;
-        var program = lit ? _programs.Lit : _programs.Unlit;
-        var rl = lit ? _lit : _unlit;
+        var water = material.Shader.Name == ShaderNames.Water;
+        var lit = !water && material.Shader.Name != ShaderNames.Unlit;
+        var program = water ? _programs.Water : lit ? _programs.Lit : _programs.Unlit;
+        var rl = water ? _water : lit ? _lit : _unlit;
         program.SetMaterialValues(material);
         if (lit)
         {
@@ -165,7 +180,7 @@ internal sealed unsafe class SurfacePass : IDisposable
             program.Set("_EmissionColor", material.GetColour("_EmissionColor", Colour.Black));
             program.Set("receiveShadows", r.ReceiveShadows ? 1 : 0);
         }
-        else
+        else if (!water)
         {
             program.Set("additive", material.Blend == Engine.BlendMode.Additive ? 1 : 0);
         }
@@ -195,7 +210,9 @@ internal sealed unsafe class SurfacePass : IDisposable
         // The programs belong to the program set; only the materials' map tables are this pass's own.
         if (_lit.Maps != null) Raylib.MemFree(_lit.Maps);
         if (_unlit.Maps != null) Raylib.MemFree(_unlit.Maps);
+        if (_water.Maps != null) Raylib.MemFree(_water.Maps);
         _lit.Maps = null;
         _unlit.Maps = null;
+        _water.Maps = null;
     }
 }

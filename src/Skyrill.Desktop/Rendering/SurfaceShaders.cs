@@ -28,7 +28,7 @@ public static class SurfaceShaders
         """;
 
     /// <summary>Fog shared by the surface programs: mode 0 off, 1 linear, 2 exponential, 3 exponential squared.</summary>
-    private const string Fog = """
+    internal const string Fog = """
         uniform vec4 fogColor;
         uniform vec4 fogParams; // mode, density, start, end
         float fogAmount(float d)

@@ -58,6 +58,12 @@ public static class ShaderNames
     /// <summary>A full-screen blend of the picture towards a colour by "_Alpha".</summary>
     public const string ScreenColorTransition = "Hidden/ScreenColorTransition";
 
+    /// <summary>
+    /// Open water: ripples, the sun's reflection and glints moving with "_WaveTime" and "_GlintTime", and a shore band
+    /// (lighter shallows, foam) from the depth each vertex carries in its first texture coordinate.
+    /// </summary>
+    public const string Water = "Water";
+
     /// <summary>Every built-in shader name.</summary>
-    public static readonly string[] BuiltIn = { Lit, Unlit, ProceduralSky, ScreenColorTransition };
+    public static readonly string[] BuiltIn = { Lit, Unlit, ProceduralSky, ScreenColorTransition, Water };
 }

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Skyrill.Content.Levels;
+using Skyrill.Content.Procedural;
+using Skyrill.Engine;
+
+namespace Skyrill.Content.Tests.Levels;
+
+/// <summary>
+/// The water's shore band comes from the depth each vertex of its surface carries: that depth must
+/// be the ground's own depth under the water everywhere (so the band follows the real coast, not a
+/// ring), the surface must cover every wet point, and the water stays something only drawn.
+/// </summary>
+public class LevelWaterTests
+{
+    /// <summary>A small field of uneven ground around the water line, off the origin so a centring fault shows.</summary>
+    private static Heightfield UnevenField()
+    {
+        var field = new Heightfield(8, 160f, new Vector2(300f, -120f));
+        var random = new Random(5);
+        for (var j = 0; j <= 8; j++)
+        {
+            for (var i = 0; i <= 8; i++) field[i, j] = 10f + (float)random.NextDouble() * 16f - 8f + i * 0.5f;
+        }
+        return field;
+    }
+
+    /// <summary>The depth the surface gives at world (x, z), from the triangle under that point; null where the surface has none.</summary>
+    private static float? SurfaceDepth(Mesh mesh, Vector3 origin, float x, float z)
+    {
+        var p = new Vector2(x - origin.X, z - origin.Z);
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            int ia = mesh.Indices[t], ib = mesh.Indices[t + 1], ic = mesh.Indices[t + 2];
+            var a = new Vector2(mesh.Positions[ia].X, mesh.Positions[ia].Z);
+            var b = new Vector2(mesh.Positions[ib].X, mesh.Positions[ib].Z);
+            var c = new Vector2(mesh.Positions[ic].X, mesh.Positions[ic].Z);
+            var d = (b.Y - c.Y) * (a.X - c.X) + (c.X - b.X) * (a.Y - c.Y);
+            var wa = ((b.Y - c.Y) * (p.X - c.X) + (c.X - b.X) * (p.Y - c.Y)) / d;
+            var wb = ((c.Y - a.Y) * (p.X - c.X) + (a.X - c.X) * (p.Y - c.Y)) / d;
+            var wc = 1f - wa - wb;
+            if (wa < -1e-5f || wb < -1e-5f || wc < -1e-5f) continue;
+            return wa * mesh.Uvs[ia].X + wb * mesh.Uvs[ib].X + wc * mesh.Uvs[ic].X;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void The_depth_across_the_surface_is_the_grounds_own_so_the_shore_band_follows_the_coast()
+    {
+        var field = UnevenField();
+        const float height = 10f;
+        var mesh = LevelWater.Surface(field, height, new Colour(0.1f, 0.3f, 0.5f));
+        var origin = new Vector3(field.Centre.X, height, field.Centre.Y);
+        var random = new Random(9);
+        var (wet, dry, shore) = (0, 0, 0);
+        for (var k = 0; k < 400; k++)
+        {
+            var x = field.Centre.X + ((float)random.NextDouble() - 0.5f) * field.Size * 0.999f;
+            var z = field.Centre.Y + ((float)random.NextDouble() - 0.5f) * field.Size * 0.999f;
+            var want = height - field.HeightAt(x, z);
+            var got = SurfaceDepth(mesh, origin, x, z);
+            if (want < 0f && got == null)
+            {
+                // Left out under dry ground: fine, the ground hides it there.
+                dry++;
+                continue;
+            }
+            Assert.True(got != null, $"no water surface over the wet point ({x:0.0}, {z:0.0}), {want:0.00} deep");
+            Assert.Equal(want, got!.Value, 1e-3);
+            if (want >= 0f) wet++;
+            if (Math.Abs(want) < 1f) shore++;
+        }
+        // The fixture has all three: open water, dry land and a coast between them.
+        Assert.True(wet > 50 && dry > 20 && shore > 5, $"{wet} wet, {dry} dry, {shore} on the shore");
+    }
+
+    [Fact]
+    public void The_surface_runs_out_past_the_grounds_edge_as_open_sea_and_leaves_out_what_dry_ground_hides()
+    {
+        var layout = LevelFileReader.ReadShipped("Level03.json");
+        var field = LevelGround.Heights(layout);
+        var height = layout.Look.WaterHeight!.Value;
+        var mesh = LevelWater.Surface(field, height, layout.Look.WaterColour);
+        Assert.True(mesh.Bounds.Max.X >= field.Size * 0.5f + LevelWater.Margin - 1f);
+        Assert.True(mesh.Bounds.Min.Z <= -field.Size * 0.5f - LevelWater.Margin + 1f);
+        Assert.Equal(0f, mesh.Bounds.Size.Y);
+        // Beyond the ground the water is deep: no shore shows at the horizon.
+        var origin = new Vector3(field.Centre.X, height, field.Centre.Y);
+        var far = SurfaceDepth(mesh, origin, field.Centre.X + field.Size * 0.5f + LevelWater.Margin * 0.5f, field.Centre.Y);
+        Assert.True(far > 100f, $"{far} deep halfway across the open sea");
+        // A river valley is mostly dry ground: most of the grid's triangles are not drawn.
+        var grid = (field.Resolution + 2) * (field.Resolution + 2) * 2;
+        Assert.True(mesh.TriangleCount < grid / 2, $"{mesh.TriangleCount} of {grid} triangles kept");
+    }
+
+    [Theory]
+    [InlineData("Level03")]
+    [InlineData("Level04")]
+    [InlineData("Level08")]
+    public void A_level_with_water_draws_it_with_the_water_program_and_meets_only_the_old_box(string scene)
+    {
+        using var f = new BuildWorld(scene);
+        f.Run(0.5f);
+        var water = f.World.FindObject("Water")!;
+        var r = water.GetComponent<MeshRenderer>()!;
+        Assert.Equal(ShaderNames.Water, r.Material!.Shader.Name);
+        Assert.False(r.CastShadows);
+        // The only thing of the water that anything can hit is the flat box under it.
+        var box = Assert.Single(water.GetComponentsInChildren<Collider>());
+        Assert.IsType<BoxCollider>(box);
+        Assert.Equal("WaterSurface", box.SceneObject.Name);
+        // Its light moves with the game's time.
+        var before = r.Material.GetFloat(WaterMotion.WaveTime);
+        f.Run(0.5f);
+        Assert.True(r.Material.GetFloat(WaterMotion.WaveTime) > before);
+    }
+}
