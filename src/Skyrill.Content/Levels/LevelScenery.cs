@@ -60,7 +60,7 @@ public static class LevelScenery
         obj.Transform.Position = centre - new Vector3(0, GroundSeat.Drop(field, mesh, centre, rotation), 0);
         obj.Transform.Rotation = rotation;
         var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
+        r.Mesh = LandmarkArt.Mesh(m.Kind, m.Size, rock);
         r.Material = LazyInitializer.EnsureInitialized(ref _landmarkMaterial, () => PropMaterials.Lit("Landmark", 0.3f, 0.2f));
         obj.AddComponent<MeshCollider>().Mesh = mesh;
         if (m.Kind is LandmarkKind.Lighthouse or LandmarkKind.Beacon)
@@ -77,7 +77,8 @@ public static class LevelScenery
         }
     }
 
-    /// <summary>The landmark's shape, standing on its origin, <paramref name="size"/> units tall.</summary>
+    /// <summary>The landmark's solid shape (its collider, and what it is seated and checked by), standing on its origin,
+    /// <paramref name="size"/> units tall. What is drawn over it is <see cref="LandmarkArt"/>.</summary>
     public static Mesh LandmarkMesh(LandmarkKind kind, float size)
     {
         var b = new PropMeshBuilder();

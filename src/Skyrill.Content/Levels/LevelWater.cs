@@ -47,7 +47,7 @@ public static class LevelWater
         return m;
     }
 
-    /// <summary>Clear water over light ground: brighter and greener than the deep colour, with some of the ground showing through.</summary>
+    /// <summary>Clear water over light ground: brighter and greener than the deep colour, some of the ground showing through.</summary>
     public static Colour ShallowColour(Colour water, Colour ground)
     {
         var clear = new Colour(water.R * 1.25f + 0.05f, water.G * 1.25f + 0.11f, water.B * 1.1f + 0.08f);

@@ -176,7 +176,8 @@ public static class PlacementChecks
         var i = 0;
         foreach (var obj in root.Children)
         {
-            var mesh = obj.GetComponent<MeshRenderer>()?.Mesh;
+            // The solid shape where it has one: a landmark is drawn with detail over a simpler collider.
+            var mesh = obj.GetComponent<MeshCollider>()?.Mesh ?? obj.GetComponent<MeshRenderer>()?.Mesh;
             if (mesh == null) continue;
             var m = obj.Transform.WorldMatrix;
             var triangles = new Vector3[mesh.Indices.Length];
