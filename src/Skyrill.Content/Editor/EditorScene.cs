@@ -105,8 +105,9 @@ public static class EditorScene
         bar.SceneObject.SetActive(false);
         UiKit.Text(root, "KeysHelp",
             "WASD fly, R/F up/down, Q/E turn, right drag look; click places, drag lifts (Shift: along the ground); "
-                + "N place at +, G carry, Del delete, Ctrl+Z/Y undo/redo, F6 validate, V overview, Esc menu",
-            new Vector2(348, 4), new Vector2(430, 60), 15, TextAlign.LowerLeft, UiPalette.Ink, Vector2.Zero).Wrap = true;
+                + "N place at +, G carry, Del delete, Ctrl+Z/Y undo/redo, F6 validate, V overview, Esc menu; "
+                + "gamepad A or Enter: the panel's buttons, B or Esc: back to flying",
+            new Vector2(348, 4), new Vector2(430, 78), 15, TextAlign.LowerLeft, UiPalette.Ink, Vector2.Zero).Wrap = true;
 
         var panel = new EditorPanel(status, terrain, look, tool, name.Label, subtitle.Label, fill.SceneObject.GetComponent<UiRect>()!,
             fill, fuelText, problems, history,
@@ -172,8 +173,15 @@ public static class EditorScene
             bench.RememberCamera();
             world.Scenes.Load(MainMenuScene.Name);
         });
-        // Arrows and the stick fly the camera here; the panel is reached by the pointer and Tab.
-        foreach (var control in root.GetComponentsInChildren<UiControl>(true)) control.Navigation = UiNavigation.None;
+        // The sticks and the d-pad fly the camera here; the panel is reached by the pointer, Tab, and "Submit" (A, Enter).
+        var pad = camObj.AddComponent<EditorPanelPad>();
+        foreach (var control in root.GetComponentsInChildren<UiControl>(true))
+        {
+            control.Navigation = UiNavigation.None;
+            pad.controls.Add(control);
+        }
+        pad.first = shape.A;
+        editor.panelPad = pad;
         editor.leaveTo = MainMenuScene.Name;
         MenuServices.AddAudioPlayer(world);
         world.Log.Info("SKYRILL: level editor open.");

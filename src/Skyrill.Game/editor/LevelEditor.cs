@@ -24,6 +24,9 @@ public class LevelEditor : Behaviour
     /// <summary>The scene that Escape leads to.</summary>
     public string leaveTo = "MainMenu";
 
+    /// <summary>The panel's buttons by gamepad; while it has the pad, the camera and the pad's editing buttons wait.</summary>
+    public EditorPanelPad? panelPad;
+
     private EditorItem _dragged;
     private Vector3 _dragStart;
     private float _dragMouseY;
@@ -44,9 +47,19 @@ public class LevelEditor : Behaviour
         Crosshair = GroundHit(camera, screen / 2f, screen);
         if (bench.IsTyping)
         {
-            var done = devices.WentDown(Key.Enter) || devices.WentDown(Key.Escape) || devices.WentDown(MouseButton.Left);
+            // The gamepad types nothing: its east button (B) ends the text as Enter does.
+            var done = devices.WentDown(Key.Enter) || devices.WentDown(Key.Escape) || devices.WentDown(MouseButton.Left)
+                || devices.WentDown(GamepadButton.East);
             bench.Type(devices.TypedText, devices.WentDown(Key.Backspace), done);
             if (cameraRig != null) cameraRig.Held = true;
+            bench.Frame();
+            return;
+        }
+        if (panelPad != null && panelPad.Update())
+        {
+            EndCarry(bench);
+            if (cameraRig != null) cameraRig.Held = true;
+            Mouse(bench, camera, devices, screen);
             bench.Frame();
             return;
         }
@@ -127,18 +140,28 @@ public class LevelEditor : Behaviour
     {
         var carry = input.IsHeld(EditorInputs.Carry) && !bench.Selected.IsNone;
         if (cameraRig != null) cameraRig.Held = carry;
-        if (carry != _carrying)
+        if (!carry)
         {
-            if (carry) bench.BeginGesture();
-            else bench.EndGesture();
-            _carrying = carry;
+            EndCarry(bench);
+            return;
         }
-        if (!carry) return;
+        if (!_carrying)
+        {
+            bench.BeginGesture();
+            _carrying = true;
+        }
         var yaw = Quaternion.CreateFromAxisAngle(WorldAxes.Up, (cameraRig?.Yaw ?? 0f) * Maths.Deg2Rad);
         var move = Vector3.Transform(new Vector3(input.Axis(EditorInputs.Strafe), 0, input.Axis(EditorInputs.Forward)), yaw)
             + WorldAxes.Up * input.Axis(EditorInputs.Rise);
         if (move.LengthSquared() < 1e-4f) return;
         bench.Move(bench.Selected, bench.PositionOf(bench.Selected) + move * CarrySpeed * Clock.RealDelta);
+    }
+
+    private void EndCarry(ILevelWorkbench bench)
+    {
+        if (!_carrying) return;
+        bench.EndGesture();
+        _carrying = false;
     }
 
     private static bool Shift(DeviceState devices) => devices.IsDown(Key.LeftShift) || devices.IsDown(Key.RightShift);

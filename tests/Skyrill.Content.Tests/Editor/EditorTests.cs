@@ -260,6 +260,80 @@ public class EditorTests
         return l;
     }
 
+    [Fact]
+    public void The_gamepad_takes_the_focus_into_the_panel_moves_it_presses_with_A_and_gives_it_back_with_B()
+    {
+        using var w = new BuildWorld(EditorScene.Name);
+        var devices = new ManualInputSource { GamepadConnected = true };
+        w.World.Input.Source = devices;
+        w.Run(0.3f);
+        var session = EditorSession.Of(w.World);
+        var events = UiSystem.Of(w.World).EventSystem!;
+        var camera = w.World.FindFirst<EditorCamera>()!;
+        string Focused() => events.Selected?.Name ?? "nothing";
+
+        // Flying: the stick moves the camera and the focus is nowhere.
+        var at = camera.Transform.Position;
+        Hold(w, devices, GamepadAxis.LeftY, -1f, 0.3f);
+        Assert.NotEqual(at, camera.Transform.Position);
+        Assert.Equal("nothing", Focused());
+
+        // A: the focus is on the panel's first button; the d-pad and the stick move it, the camera stays.
+        Pad(w, devices, GamepadButton.South);
+        Assert.Equal("ShapeButton", Focused());
+        at = camera.Transform.Position;
+        Pad(w, devices, GamepadButton.DPadDown);
+        Assert.Equal("SizeButton", Focused());
+        Hold(w, devices, GamepadAxis.LeftX, 1f, 0.1f);
+        Assert.Equal("HeightButton", Focused());
+        Pad(w, devices, GamepadButton.DPadLeft);
+        Assert.Equal("SizeButton", Focused());
+        Assert.Equal(at, camera.Transform.Position);
+        // The d-pad's editing buttons wait (down is Test fly, up the overview): still the editor, the same view.
+        Pad(w, devices, GamepadButton.DPadUp);
+        Assert.Equal((EditorScene.Name, "ShapeButton"), (w.Scene, Focused()));
+        Pad(w, devices, GamepadButton.DPadDown);
+        Assert.Equal(EditorScene.Name, w.Scene);
+
+        // A presses the button under the focus.
+        var size = session.Draft.Layout.Terrain.Size;
+        Pad(w, devices, GamepadButton.South);
+        Assert.NotEqual(size, session.Draft.Layout.Terrain.Size);
+        Assert.Equal("SizeButton", Focused());
+
+        // B gives the pad back to the camera, without validating (B's editing job); the next A comes back to the same button.
+        Pad(w, devices, GamepadButton.East);
+        Assert.Equal("nothing", Focused());
+        Assert.False(w.World.FindObject("ValidationBar")?.ActiveInHierarchy ?? false);
+        at = camera.Transform.Position;
+        Hold(w, devices, GamepadAxis.LeftY, -1f, 0.3f);
+        Assert.NotEqual(at, camera.Transform.Position);
+        Pad(w, devices, GamepadButton.South);
+        Assert.Equal("SizeButton", Focused());
+        // Start backs out of the panel, not out of the editor; the next Start leaves.
+        Pad(w, devices, GamepadButton.Start);
+        Assert.Equal((EditorScene.Name, "nothing"), (w.Scene, Focused()));
+        Pad(w, devices, GamepadButton.Start);
+        w.Run(0.2f);
+        Assert.Equal(MainMenuScene.Name, w.Scene);
+    }
+
+    private static void Pad(BuildWorld w, ManualInputSource devices, GamepadButton button)
+    {
+        devices.SetGamepadButton(button, true);
+        w.Frame();
+        devices.SetGamepadButton(button, false);
+        w.Frame();
+    }
+
+    private static void Hold(BuildWorld w, ManualInputSource devices, GamepadAxis axis, float value, float seconds)
+    {
+        devices.SetGamepadAxis(axis, value);
+        w.Run(seconds);
+        devices.SetGamepadAxis(axis, 0f);
+        w.Frame();
+    }
+
     private static void Press(BuildWorld w, ManualInputSource devices, params Key[] keys)
     {
         foreach (var k in keys) devices.SetKey(k, true);
