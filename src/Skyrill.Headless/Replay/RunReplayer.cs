@@ -14,9 +14,6 @@ public static class RunReplayer
     /// <summary>The longest run, in game seconds, that is replayed at all.</summary>
     public const double DefaultMaxSeconds = 1800;
 
-    /// <summary>Seconds of game time the replay may run past the recording's own length before it counts as not completing.</summary>
-    private const double Overrun = 1.0;
-
     /// <summary>Replays <paramref name="recording"/> (the text of a recorded timeline); never throws for bad input.</summary>
     public static ReplayVerdict Replay(string recording, double maxSeconds = DefaultMaxSeconds,
         IReadOnlyDictionary<string, int>? settings = null) => Replay(recording, maxSeconds, settings, null);
@@ -77,13 +74,15 @@ public static class RunReplayer
         var input = ScriptedInput.Attach(world, script);
         input.LogsEntries = false;
         var watch = new StopwatchWatch(world);
-        var loop = new HeadlessLoop(world, fps, seconds + Overrun) { Kept = kept, StopWhen = watch.Look };
+        // Exactly the run the recording holds, as `--script` plays it: a completion after its end is not the recording's.
+        var loop = new HeadlessLoop(world, fps, seconds) { Kept = kept, StopWhen = watch.Look };
         var frames = 0;
         loop.FrameEnded = _ => frames++;
         loop.Run(start);
         if (world.Scenes.FailedBuilds > 0) return ReplayVerdict.Refused("replay-failed", "a scene failed to build during the replay",
             frames);
-        if (watch.Last is not { } done) return ReplayVerdict.Refused("incomplete", "the replayed run does not complete a level", frames);
+        if (watch.Last is not { } done)
+            return ReplayVerdict.Refused("incomplete", $"the replayed run does not complete a level within its {seconds:0.###} s", frames);
         read?.Invoke(world, done.Level);
         return ReplayVerdict.Complete(done.Level, done.Seconds, done.Medal, frames);
     }

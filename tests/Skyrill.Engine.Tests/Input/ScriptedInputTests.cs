@@ -98,6 +98,29 @@ public class ScriptedInputTests
         Assert.Equal(4, feed.Played);
     }
 
+    [Theory]
+    [InlineData("{\"recording\":1,\"scene\":\"S\",\"seed\":0,\"fps\":10,\"seconds\":0.5}\n", true)]
+    [InlineData("", false)]
+    public void A_recording_lets_go_of_everything_at_its_end_and_a_plain_script_holds_on(string header, bool isRecording)
+    {
+        var world = NewWorld();
+        var script = InputScript.Parse(header + """
+            {"t":0.1,"press":"Brakes"}
+            {"t":0.1,"axis":"Roll","value":0.4}
+            """, "s.json");
+        world.Input.AddFeed(new ScriptedInput(script));
+        var trace = new List<(bool Brakes, float Roll)>();
+        for (var i = 0; i < 9; i++)
+        {
+            world.Frame(Dt);
+            trace.Add((world.Input.IsHeld("Brakes"), world.Input.Axis("Roll")));
+        }
+        // Held from the frame starting at 0.1 s; a recording of 0.5 s holds nothing from the frame that starts at its end.
+        Assert.Equal(Enumerable.Range(0, 9).Select(i => i >= 1 && (!isRecording || i < 5) ? (true, 0.4f) : (false, 0f)), trace);
+        var warnings = world.Log.Lines.Where(l => l.Text.Contains("the recording ends at 0.5 s")).ToList();
+        Assert.Equal(isRecording ? 1 : 0, warnings.Count);
+    }
+
     [Fact]
     public void Script_times_are_unscaled_so_entries_fire_while_the_game_stands_still()
     {

@@ -5,7 +5,8 @@ namespace Skyrill.Engine;
 /// values until the next entry for that axis, and clicks controls by object name. Times count
 /// unscaled seconds since the world started, so a script still acts while the game stands
 /// still under a menu. Names must be named inputs of the registry; buttons and axes are fed
-/// beside what owns the name (an on-screen stick or switch), never taking it.
+/// beside what owns the name (an on-screen stick or switch), never taking it. A recording (a
+/// timeline with a header) ends at its length: a run that goes on past it lets go of every input.
 /// </summary>
 public sealed class ScriptedInput : IInputFeed
 {
@@ -13,6 +14,9 @@ public sealed class ScriptedInput : IInputFeed
     private const double Tolerance = 1e-6;
 
     private int _next;
+    private bool _recordingOver;
+    private readonly HashSet<string> _axes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _buttons = new(StringComparer.Ordinal);
 
     /// <summary>Plays <paramref name="script"/> from its first entry.</summary>
     public ScriptedInput(InputScript script)
@@ -52,6 +56,15 @@ public sealed class ScriptedInput : IInputFeed
     /// <inheritdoc />
     public void Feed(World world)
     {
+        // A recording holds what the player did until it ends and nothing after: a run that goes on
+        // past it lets everything go, so what follows cannot pass for part of the recorded run.
+        if (!_recordingOver && Script.Header?.Seconds is { } length && world.Clock.Time >= length)
+        {
+            _recordingOver = true;
+            LetGo(world, length);
+            return;
+        }
+        if (_recordingOver) return;
         var now = world.Clock.RealTime;
         var entries = Script.Entries;
         while (_next < entries.Count && entries[_next].Time <= now + Tolerance)
@@ -79,17 +92,27 @@ public sealed class ScriptedInput : IInputFeed
         {
             case InputScriptAction.Press:
                 world.Input.FeedButton(entry.Name, true);
+                _buttons.Add(entry.Name);
                 break;
             case InputScriptAction.Release:
                 world.Input.FeedButton(entry.Name, false);
                 break;
             case InputScriptAction.Axis:
                 world.Input.FeedAxis(entry.Name, entry.Value);
+                _axes.Add(entry.Name);
                 break;
             case InputScriptAction.Click:
                 Click(world, entry);
                 break;
         }
+    }
+
+    private void LetGo(World world, double length)
+    {
+        foreach (var name in _axes) world.Input.FeedAxis(name, 0f);
+        foreach (var name in _buttons) world.Input.FeedButton(name, false);
+        var end = length.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+        world.Log.Warning($"Input script \"{Script.Source}\": the recording ends at {end} s; the run goes on past it with no input held.");
     }
 
     private void Click(World world, InputScriptEntry entry)
