@@ -48,6 +48,7 @@ public sealed class GameSession : IDisposable
     {
         // A bad script stops the run before anything is opened; a recorded one sets scene and seed.
         var script = options.ScriptPath != null ? InputScript.Load(options.ScriptPath) : null;
+        var line = options.AutopilotLine != null ? RacingLine.Load(options.AutopilotLine) : null;
         var moved = LegacyFolderMove.Apply(
             DataDirectory.LegacyFolder(options.DataDir, Environment.GetEnvironmentVariable,
                 Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)),
@@ -64,7 +65,7 @@ public sealed class GameSession : IDisposable
         }
         try
         {
-            return Build(options, build, script, moved, folderLock, signals);
+            return Build(options, build, script, line, moved, folderLock, signals);
         }
         catch
         {
@@ -74,7 +75,8 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    private static GameSession Build(LaunchOptions options, SceneBuildList build, InputScript? script, LegacyFolderMove.Result moved,
+    private static GameSession Build(LaunchOptions options, SceneBuildList build, InputScript? script, RacingLine? line,
+        LegacyFolderMove.Result moved,
         DataFolderLock folderLock, StopSignals signals)
     {
         var dataDir = moved.Folders.Data;
@@ -110,7 +112,11 @@ public sealed class GameSession : IDisposable
         var session = new GameSession(options, dataDir, log, prefs, world) { Script = script, _folderLock = folderLock };
         EventChannels.HandlerFailed += session.OnHandlerFailed;
         var autopilot = options.Autopilot ? Autopilot.Attach(world) : null;
-        if (autopilot != null) autopilot.Waypoint = options.AutopilotWaypoint;
+        if (autopilot != null)
+        {
+            autopilot.Waypoint = options.AutopilotWaypoint;
+            autopilot.Line = line;
+        }
         var scripted = script != null ? ScriptedInput.Attach(world, script) : null;
         session.Recording = RunRecording.Attach(session, autopilot, scripted);
         // The boards take the runs the level tapes keep; a window run keeps them anyway, a headless one with the boards on.

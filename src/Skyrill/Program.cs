@@ -56,6 +56,11 @@ public static class Program
             error.WriteLine(ex.Message);
             return 2;
         }
+        catch (RacingLineException ex)
+        {
+            error.WriteLine(ex.Message);
+            return 2;
+        }
         catch (DataFolderInUseException ex)
         {
             error.WriteLine(ex.Message);

@@ -8,7 +8,8 @@ namespace Skyrill;
 /// nearest pickup not yet collected while keeping clear of the ground, by feeding the "Roll" and
 /// "Pitch" axes of the input registry (the pilot input reads them as wanted bank and pitch). A
 /// waypoint that hangs low is reached on a descent along a line clear of the ground
-/// (<see cref="LowApproach"/>).
+/// (<see cref="LowApproach"/>). With a <see cref="Line"/> it flies that tuned line instead
+/// (<see cref="LineSteering"/>).
 /// </summary>
 public sealed class Autopilot : IInputFeed
 {
@@ -35,7 +36,22 @@ public sealed class Autopilot : IInputFeed
     public bool LogsActions { get; set; } = true;
 
     /// <summary>The pickup being steered to, or null.</summary>
-    public PickupSphere? Target => _target;
+    public PickupSphere? Target => _steering != null ? _steering.Target : _target;
+
+    private LineSteering? _steering;
+
+    /// <summary>A tuned line to fly instead of the plain course (nearest pickup, fixed gains); null for the plain course.</summary>
+    public RacingLine? Line
+    {
+        get => _line;
+        set
+        {
+            _line = value;
+            _steering = value != null ? new LineSteering(value) : null;
+        }
+    }
+
+    private RacingLine? _line;
 
     /// <summary>Name of an object to fly through first in each scene (a gate), before the pickups; null for none.</summary>
     public string? Waypoint { get; set; }
@@ -50,6 +66,7 @@ public sealed class Autopilot : IInputFeed
         EventChannels.Raised += channel =>
         {
             if (channel == nameof(UIEventsPublisher.OnPlayEvent)) pilot._played = true;
+            else if (channel == nameof(TakeOffPublisher.OnTakeOffEvent)) pilot._steering?.TookOff();
         };
         world.Log.Info("Autopilot: on.");
         return pilot;
@@ -60,6 +77,7 @@ public sealed class Autopilot : IInputFeed
         _played = false;
         _playAt = -1;
         _target = null;
+        _steering?.Reset();
     }
 
     /// <inheritdoc />
@@ -76,6 +94,12 @@ public sealed class Autopilot : IInputFeed
         if (plane == null)
         {
             SetSteering(world, 0f, 0f);
+            return;
+        }
+        if (_steering != null)
+        {
+            var (roll, pitch) = _steering.Steer(world, plane, control?.maxRollAngle ?? 80f, control?.maxPitchAngle ?? 80f);
+            SetSteering(world, roll, pitch);
             return;
         }
         Steer(world, plane, control?.maxRollAngle ?? 80f, control?.maxPitchAngle ?? 80f);

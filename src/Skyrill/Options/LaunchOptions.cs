@@ -48,6 +48,9 @@ public sealed class LaunchOptions
     /// <summary>With the autopilot: the object to fly through first in each scene, or null.</summary>
     public string? AutopilotWaypoint { get; set; }
 
+    /// <summary>With the autopilot: the racing line file to fly, or null for the plain course.</summary>
+    public string? AutopilotLine { get; set; }
+
     /// <summary>The stand-in rewarded videos are never ready (tests the failed road).</summary>
     public bool AdsNeverReady { get; set; }
 

@@ -50,6 +50,11 @@ internal static class OptionTable
             "with --autopilot: in each scene, fly through the object NAME (a gate) before the pickups", RunModes.Any,
             new TextValue(), (o, v) => o.AutopilotWaypoint = v)
         { Requires = "--autopilot" },
+        new ValueOption<string>("--autopilot-line", "FILE",
+            "with --autopilot: fly the tuned racing line in FILE (pickup order, runway hold, aim and gains) instead of the plain course",
+            RunModes.Any,
+            new PathValue(PathKind.InputFile), (o, v) => o.AutopilotLine = v)
+        { Requires = "--autopilot" },
         new ValueOption<bool>("--ads", "MODE", "the stand-in rewarded videos: ready (default), or never-ready where every video fails",
             RunModes.Any,
             new ChoiceValue<bool>(("ready", false), ("never-ready", true)), (o, v) => o.AdsNeverReady = v),
