@@ -5,7 +5,8 @@ namespace Skyrill.Desktop;
 
 /// <summary>
 /// Gives memory the window no longer uses back to the system as each scene starts. In the build
-/// frame (long already) the old scene's garbage is collected and the heaps compacted; a few
+/// frame (long already) the old scene's garbage is collected and the heaps compacted (not for the
+/// run's first scene, which has none to give back); a few
 /// seconds later, past the frames a start is judged by, the C library's allocator hands back the
 /// pages that building the scene and compiling the driver's programs for it freed, tens of
 /// megabytes it would otherwise keep. The trim happens only where the C library offers it (glibc
@@ -25,6 +26,7 @@ internal sealed partial class NativeHeapTrim : IWorldSystem
     private bool _unavailable = !OperatingSystem.IsLinux();
     private readonly World _world;
     private int _framesLeft = -1;
+    private bool _sceneBefore;
     private double _due;
 
     public NativeHeapTrim(World world)
@@ -33,14 +35,19 @@ internal sealed partial class NativeHeapTrim : IWorldSystem
         world.Scenes.SceneActivated += (_, _) =>
         {
             // The build frame is long already: the old scene's garbage goes now, with the heap's free pages.
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-            Trim();
+            // The run's first scene has no old scene behind it, and its start is the one a player waits for.
+            if (_sceneBefore)
+            {
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+                Trim();
+            }
+            _sceneBefore = true;
             _framesLeft = FramesAfterStart;
             _due = world.Clock.RealTime + SecondsAfterStart;
         };
     }
 
-    /// <summary>Trims done so far (each scene start gives two where the C library has the call).</summary>
+    /// <summary>Trims done so far (each scene start gives two where the C library has the call, the first scene one).</summary>
     public int Trims { get; private set; }
 
     void IWorldSystem.EndFrame()
