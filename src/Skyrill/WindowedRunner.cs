@@ -73,8 +73,6 @@ internal static class WindowedRunner
         var start = session.StartIndex(Console.Error);
         if (start < 0) return 2;
         var world = session.World;
-        // The menu's pictures and landscape are made on other cores while the window opens.
-        ContentWarmUp.Start();
         // Frames go on drawing the loading screen while the next scene is prepared.
         world.Scenes.PrepareOffMainThread = true;
         using var trace = TraceWriter.Attach(session);
@@ -88,6 +86,11 @@ internal static class WindowedRunner
         }
         // A start straight into a scene that prepares (a level) prepares it on another core while the window opens.
         var prepared = world.Scenes.BuildList[start].Prepare is { } prepare ? Task.Run(() => prepare(new ScenePreparation())) : null;
+        // While the window opens (the main thread waits in the graphics driver), the menu's pictures and landscape are made on other
+        // cores and, when the menu comes first, a throwaway copy of it compiles its code. Not sooner: the session's own set-up would
+        // wait on the same compiling.
+        ContentWarmUp.Start();
+        if (world.Scenes.BuildList[start].Name == MainMenuScene.Name) MenuWarmUp.Start();
         var host = new DesktopHost(options);
         world.AddSystem(new ReplayServices(world, host));
         if (session.Recording is { } recording) world.AddSystem(new InputTailKey(world, recording));
