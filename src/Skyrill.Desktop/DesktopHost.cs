@@ -83,6 +83,9 @@ public sealed class DesktopHost
         var screen = ScreenSettings.Of(world);
         if (_options.FrameRateCap is { } cap) screen.PinFrameCap(cap);
         var window = new WindowController(log);
+        // While the window opens: the sound device opens and the UI's glyphs are drawn on other cores.
+        var soundOpening = Task.Run(() => RaylibAudioOutput.Open(log));
+        UiFonts.RasteriseAhead();
         bool opened;
         try
         {
@@ -96,6 +99,7 @@ public sealed class DesktopHost
         _windowOpenedAt = ProcessClock.SecondsSinceStart();
         if (!opened)
         {
+            soundOpening.GetAwaiter().GetResult().Dispose();
             log.Error("The window could not be opened: the display refused it or has no OpenGL 3.3 driver.");
             return 2;
         }
@@ -114,7 +118,7 @@ public sealed class DesktopHost
                 SystemStage.Rendering);
             world.AddSystem(new NativeHeapTrim(world));
             world.Input.Source = new RaylibInputSource(log);
-            sound = RaylibAudioOutput.Open(log);
+            sound = soundOpening.GetAwaiter().GetResult();
             AudioSystem.Of(world).AttachOutput(sound);
             WindowOpened?.Invoke(world);
             Loop(world, window, screen, renderer, sound);
@@ -128,6 +132,8 @@ public sealed class DesktopHost
         finally
         {
             world.Input.Source = null;
+            // Opened on its own thread: closed here even when the renderer could not start.
+            sound ??= soundOpening.GetAwaiter().GetResult();
             if (sound != null)
             {
                 AudioSystem.Of(world).DetachOutput(sound);

@@ -26,13 +26,20 @@ internal sealed unsafe class UiFonts : IDisposable
 
     public UiFonts(Log log)
     {
-        var path = SystemFont.Find();
-        if (path != null)
+        // Rasterised ahead on another core when the host asked for it; here otherwise.
+        var ahead = Interlocked.Exchange(ref _ahead, null);
+        var glyphs = ahead != null ? Taken(ahead) : Rasterise();
+        var path = glyphs.Path;
+        if (glyphs.Small is { } small && glyphs.Large is { } large)
         {
-            var codepoints = Codepoints;
-            _small = Raylib.LoadFontEx(path, SmallSize, codepoints, codepoints.Length);
-            _large = Raylib.LoadFontEx(path, LargeSize, codepoints, codepoints.Length);
+            _small = small.Upload();
+            _large = large.Upload();
             _loaded = Raylib.IsFontValid(_small) && Raylib.IsFontValid(_large);
+        }
+        else
+        {
+            glyphs.Small?.Free();
+            glyphs.Large?.Free();
         }
         if (_loaded)
         {
@@ -42,13 +49,129 @@ internal sealed unsafe class UiFonts : IDisposable
         }
         else
         {
-            if (path != null)
-            {
-                if (Raylib.IsFontValid(_small)) Raylib.UnloadFont(_small);
-                if (Raylib.IsFontValid(_large)) Raylib.UnloadFont(_large);
-            }
+            if (Raylib.IsFontValid(_small)) Raylib.UnloadFont(_small);
+            if (Raylib.IsFontValid(_large)) Raylib.UnloadFont(_large);
             _small = _large = Raylib.GetFontDefault();
-            log.Info("UI font: no TrueType font found; using the built-in font.");
+            log.Info(path != null ? $"UI font: {path} could not be read; using the built-in font."
+                : "UI font: no TrueType font found; using the built-in font.");
+        }
+    }
+
+    private static Task<Glyphs>? _ahead;
+
+    private static Glyphs Taken(Task<Glyphs> ahead)
+    {
+        try
+        {
+            return ahead.GetAwaiter().GetResult();
+        }
+        catch (Exception)
+        {
+            // What failed on the pool thread is tried once more here, where a fault is the frame's to report.
+            return Rasterise();
+        }
+    }
+
+    /// <summary>
+    /// Finds the system font and rasterises its glyphs on a pool thread, so that the first frame with
+    /// text only uploads them; the next <see cref="UiFonts"/> made takes the result. Returns at once.
+    /// </summary>
+    public static void RasteriseAhead()
+    {
+        var task = new Task<Glyphs>(Rasterise);
+        if (Interlocked.CompareExchange(ref _ahead, task, null) == null) task.Start();
+    }
+
+    /// <summary>The font found and its two sizes rasterised into atlas pictures, in main memory: pure work, for any thread.</summary>
+    private static Glyphs Rasterise()
+    {
+        var path = SystemFont.Find();
+        if (path == null) return new Glyphs(null, null, null);
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new Glyphs(path, null, null);
+        }
+        var small = Atlas.Of(data, SmallSize);
+        var large = Atlas.Of(data, LargeSize);
+        if (small != null && large != null) return new Glyphs(path, small, large);
+        small?.Free();
+        large?.Free();
+        return new Glyphs(path, null, null);
+    }
+
+    private sealed record Glyphs(string? Path, Atlas? Small, Atlas? Large);
+
+    /// <summary>One size's glyphs, their places in the atlas and the atlas picture, as the library lays a TrueType font out.</summary>
+    private sealed class Atlas
+    {
+        // The library's own spacing between glyphs in the atlas, for TrueType fonts.
+        private const int Padding = 4;
+        private GlyphInfo* _glyphs;
+        private Rectangle* _recs;
+        private Image _image;
+        private readonly int _size;
+        private readonly int _count;
+
+        private Atlas(GlyphInfo* glyphs, Rectangle* recs, Image image, int size, int count)
+        {
+            _glyphs = glyphs;
+            _recs = recs;
+            _image = image;
+            _size = size;
+            _count = count;
+        }
+
+        public static Atlas? Of(byte[] data, int size)
+        {
+            var codepoints = Codepoints;
+            GlyphInfo* glyphs;
+            fixed (byte* file = data)
+            fixed (int* points = codepoints)
+            {
+                glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+            }
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            return new Atlas(glyphs, recs, image, size, codepoints.Length);
+        }
+
+        /// <summary>Uploads the atlas (on the window's thread) and hands the glyphs to the font, which owns them from then on.</summary>
+        public Font Upload()
+        {
+            var font = new Font
+            {
+                BaseSize = _size,
+                GlyphCount = _count,
+                GlyphPadding = Padding,
+                Texture = Raylib.LoadTextureFromImage(_image),
+                Recs = _recs,
+                Glyphs = _glyphs,
+            };
+            Raylib.UnloadImage(_image);
+            Forget();
+            return font;
+        }
+
+        /// <summary>Frees what was never handed to a font.</summary>
+        public void Free()
+        {
+            if (_glyphs != null) Raylib.UnloadFontData(_glyphs, _count);
+            if (_recs != null) Raylib.MemFree(_recs);
+            if (_image.Data != null) Raylib.UnloadImage(_image);
+            Forget();
+        }
+
+        private void Forget()
+        {
+            _glyphs = null;
+            _recs = null;
+            _image = default;
         }
     }
 
