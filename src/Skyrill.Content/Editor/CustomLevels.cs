@@ -38,10 +38,9 @@ public static class CustomLevels
     {
         var levels = new List<CustomLevel>();
         if (DataFolder(world) is not { } data) return levels;
-        var proof = LevelProof.Of(world);
         var folder = Path.Combine(data, FolderName);
         if (!Directory.Exists(folder)) return levels;
-        IEnumerable<string> files;
+        List<string> files;
         try
         {
             files = Directory.EnumerateFiles(folder, "*.json").OrderBy(Path.GetFileNameWithoutExtension,
@@ -53,6 +52,8 @@ public static class CustomLevels
             world.Log.Warning($"SKYRILL: the custom levels in {folder} could not be listed: {ex.Message}");
             return levels;
         }
+        // The folder's key is made on first need: a menu with no custom levels neither makes nor stores one.
+        var proof = files.Count > 0 ? LevelProof.Of(world) : null;
         foreach (var file in files)
         {
             var level = Read(file, proof);

@@ -34,6 +34,19 @@ public sealed class CustomLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_menu_over_a_folder_without_custom_levels_makes_and_stores_no_proof_key()
+    {
+        using var w = World(MainMenuScene.Name);
+        w.Run(0.5f);
+        Directory.CreateDirectory(Path.Combine(_data, CustomLevels.FolderName));
+        Assert.Empty(CustomLevels.List(w.World));
+        Assert.Equal("", w.World.Prefs.GetString(LevelProof.KeyPreference, ""));
+        // The first level saved makes it.
+        CustomLevels.Save(w.World, LevelFileReader.ReadShipped("Level01.json"));
+        Assert.Equal(64, w.World.Prefs.GetString(LevelProof.KeyPreference, "").Length);
+    }
+
+    [Fact]
     public void A_saved_level_reads_back_is_listed_once_proven_and_a_draft_is_not()
     {
         using var w = World();
