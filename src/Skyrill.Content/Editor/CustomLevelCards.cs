@@ -19,8 +19,6 @@ public static class CustomLevelCards
     /// <summary>The most cards a page shows: two rows of four.</summary>
     public const int MaxCards = 8;
 
-    /// <summary>The turning controls' width, from the page's top left corner.</summary>
-    public const float PagingWidth = 256f;
 
     /// <summary>Half the level list's Back button (200 wide, centred at the bottom) and a margin.</summary>
     private const float BackClearance = 120f;
@@ -77,24 +75,7 @@ public static class CustomLevelCards
 
     /// <summary>"Previous", the page shown and "Next" in the page's top left corner, mirroring the page toggle top right.</summary>
     private static PageTurner Paging(SceneObject page)
-    {
-        var turner = page.AddComponent<PageTurner>();
-        turner.pageSize = MaxCards;
-        var paging = UiKit.Rect(page, "CustomLevelsPaging", new Vector2(40, -50), new Vector2(PagingWidth, 50), new Vector2(0, 1));
-        paging.Pivot = new Vector2(0, 1);
-        var row = paging.SceneObject;
-        turner.previousButton = UiKit.Button(row, "CustomLevelsPreviousButton", "Previous", Vector2.Zero, new Vector2(96, 50),
-            new Vector2(0, 0.5f), UiTypeScale.Small);
-        turner.previousButton.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
-        turner.pageText = UiKit.Text(row, "CustomLevelsPageText", "", Vector2.Zero, new Vector2(64, 50), UiTypeScale.Small,
-            TextAlign.MiddleCentre, UiPalette.Ink);
-        turner.nextButton = UiKit.Button(row, "CustomLevelsNextButton", "Next", Vector2.Zero, new Vector2(96, 50), new Vector2(1, 0.5f),
-            UiTypeScale.Small);
-        turner.nextButton.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0.5f);
-        turner.controls = row;
-        turner.Wire();
-        return turner;
-    }
+        => PagingRow.Add(page, page, "CustomLevels", new Vector2(40, -50), new Vector2(0, 1), MaxCards);
 
     private static void Fill(SceneObject grid, UiText note, PageTurner turner, World world)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skyrill.Engine;
+using Skyrill.Menus;
 using Skyrill.Progression;
 using Skyrill.Services;
 
@@ -10,11 +11,11 @@ namespace Skyrill.Replays;
 /// "Watch" (the replay theatre), "Race" (the level's ghost becomes that run) and "Export" (a copy in
 /// the data folder's "exports" folder to pass on); "Import" takes in the shared runs put in the
 /// data folder's "import" folder (files dropped on the window are taken at once); a line under the
-/// list says what the last action did.
+/// list says what the last action did. More runs than the rows hold are shown a page at a time.
 /// </summary>
 public class ReplaysScreen : Behaviour
 {
-    /// <summary>Rows shown at most.</summary>
+    /// <summary>Rows a page shows at most.</summary>
     public const int MaxRows = 10;
 
     /// <summary>
@@ -29,7 +30,11 @@ public class ReplaysScreen : Behaviour
     /// <summary>What the last action did.</summary>
     public UiText? notice;
 
+    /// <summary>Turns the pages of a list longer than the rows.</summary>
+    public PageTurner? pages;
+
     private List<KeptRun> _runs = new();
+    private int _first;
     private int _seenVersion = -1;
 
     protected override void OnFirstFrame() => Refresh();
@@ -45,16 +50,35 @@ public class ReplaysScreen : Behaviour
         var store = RunStore.Of(World);
         _seenVersion = store.Version;
         _runs = store.All();
+        if (pages != null)
+        {
+            pages.pageSize = Math.Max(1, rows.Length);
+            pages.showPage ??= (first, _) => ShowRows(first);
+            pages.Show(_runs.Count);
+        }
+        else
+        {
+            ShowRows(0);
+        }
+        if (emptyText != null) emptyText.Enabled = _runs.Count == 0;
+        if (store.LastNotice is { } text) Tell(text);
+    }
+
+    /// <summary>Fills the rows with the runs from <paramref name="first"/> on.</summary>
+    private void ShowRows(int first)
+    {
+        _first = first;
         for (var i = 0; i < rows.Length; i++)
         {
             var row = rows[i];
-            if (i >= _runs.Count)
+            if (first + i >= _runs.Count)
             {
                 row.SetActive(false);
                 continue;
             }
             row.SetActive(true);
-            var run = _runs[i].Run;
+            var kept = _runs[first + i];
+            var run = kept.Run;
             Set(row, "RunLevel", run.Level);
             Set(row, "RunTime", MedalTimes.Format(run.Time));
             Set(row, "RunMedal", CultureInfo.InvariantCulture.TextInfo.ToTitleCase(run.Medal));
@@ -62,42 +86,43 @@ public class ReplaysScreen : Behaviour
             if (row.FindChild("RunMedal")?.GetComponent<UiText>() is { } medalText)
                 medalText.Colour = MedalBadge.Parse(run.Medal) is var m and not Medal.None ? MedalBadge.ColourOf(m) : UiPalette.Ink;
             Set(row, "RunDate", run.Date.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture));
-            Set(row, "RunPlayer", _runs[i].Imported ? run.Player + " (imported)" : run.Player);
+            Set(row, "RunPlayer", kept.Imported ? run.Player + " (imported)" : run.Player);
         }
-        if (emptyText != null) emptyText.Enabled = _runs.Count == 0;
-        if (store.LastNotice is { } text) Tell(text);
     }
+
+    /// <summary>The run shown in row <paramref name="index"/> of the page, or null.</summary>
+    private KeptRun? RunIn(int index) => index >= 0 && _first + index < _runs.Count ? _runs[_first + index] : null;
 
     /// <summary>Plays the run of row <paramref name="index"/> in the replay theatre.</summary>
     public void Watch(int index)
     {
-        if (index >= _runs.Count) return;
+        if (RunIn(index) is not { } run) return;
         if (World.GetSystem<IRunServices>() is not { } services)
         {
             Tell("Replays play in the game's window.");
             return;
         }
-        if (!services.Watch(_runs[index], out var message)) Tell(message);
+        if (!services.Watch(run, out var message)) Tell(message);
     }
 
     /// <summary>Makes the run of row <paramref name="index"/> the ghost its level races.</summary>
     public void Race(int index)
     {
-        if (index >= _runs.Count) return;
+        if (RunIn(index) is not { } run) return;
         if (World.GetSystem<IRunServices>() is not { } services)
         {
             Tell("Runs are raced in the game's window.");
             return;
         }
-        services.Race(_runs[index], out var message);
+        services.Race(run, out var message);
         Tell(message);
     }
 
     /// <summary>Copies the run of row <paramref name="index"/> into the data folder's "exports" folder, to pass on.</summary>
     public void Export(int index)
     {
-        if (index >= _runs.Count) return;
-        var path = RunStore.Of(World).Export(_runs[index]);
+        if (RunIn(index) is not { } run) return;
+        var path = RunStore.Of(World).Export(run);
         Tell(path != null ? $"Exported to {path}" : "The run could not be exported (the log says why).");
     }
 

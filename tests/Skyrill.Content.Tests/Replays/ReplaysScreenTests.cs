@@ -1,4 +1,5 @@
 using Skyrill.Engine;
+using Skyrill.Progression;
 using Skyrill.Replays;
 using Skyrill.Services;
 
@@ -117,5 +118,88 @@ public sealed class ReplaysScreenTests : IDisposable
         // An export is a copy of the file, to pass on.
         var exported = store.Export(kept[0])!;
         Assert.Equal(File.ReadAllBytes(kept[0].Path), File.ReadAllBytes(exported));
+    }
+
+    private static readonly string[] Levels = Enumerable.Range(1, 8).Select(i => $"Level{i:00}").ToArray();
+
+    /// <summary>Keeps <paramref name="count"/> runs, one a minute, over the eight levels (three a level at most, all kept).</summary>
+    private static void KeepRuns(RunStore store, int count)
+    {
+        for (var m = 0; m < count; m++) store.Keep(Run(Levels[m % 8], 60f + m, m));
+    }
+
+    [Theory]
+    [InlineData(10, new[] { 10 })]
+    [InlineData(23, new[] { 10, 10, 3 })]
+    public void More_runs_than_the_rows_are_listed_a_page_at_a_time_and_each_row_acts_on_its_own_run(int count, int[] pages)
+    {
+        using var w = new BuildWorld();
+        var services = w.World.AddSystem(new Services());
+        var devices = new ManualInputSource();
+        w.World.Input.Source = devices;
+        KeepRuns(RunStore.Of(w.World), count);
+        w.LoadScene("Replays");
+        w.Run(0.2f);
+        var turner = w.World.FindFirst<Skyrill.Menus.PageTurner>()!;
+        Assert.Equal(pages.Length > 1, turner.controls!.ActiveInHierarchy);
+        string[] Times() => w.World.FindAll<UiText>().Where(t => t.SceneObject.Name == "RunTime" && t.SceneObject.ActiveInHierarchy)
+            .Select(t => t.Text).ToArray();
+        var seen = new List<string>();
+        for (var p = 0; p < pages.Length; p++)
+        {
+            Assert.Equal(pages[p], Times().Length);
+            seen.AddRange(Times());
+            if (pages.Length > 1) Assert.Equal($"{p + 1} / {pages.Length}", turner.pageText!.Text);
+            if (p == 1)
+            {
+                // The second page's second row is the twelfth newest run.
+                w.World.FindObject("WatchButton", 2)!.GetComponent<IClickTarget>()!.PerformClick();
+                Assert.Equal($"watch {Levels[(count - 12) % 8]}", services.Calls[^1]);
+                Assert.Equal(MedalTimes.Format(60f + count - 12), Times()[1]);
+            }
+            if (p == pages.Length - 1) break;
+            if (p % 2 == 0)
+            {
+                w.Click("ReplaysNextButton");
+            }
+            else
+            {
+                devices.SetKey(Key.PageDown, true);
+                w.Frame();
+                devices.SetKey(Key.PageDown, false);
+                w.Frame();
+            }
+            w.Run(0.1f);
+        }
+        // Every run once, newest first across the pages.
+        Assert.Equal(Enumerable.Range(0, count).Reverse().Select(m => MedalTimes.Format(60f + m)), seen);
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void The_page_turning_stays_on_screen_clear_of_the_title_and_the_list(float width, float height)
+    {
+        using var w = new BuildWorld();
+        w.World.Input.Devices.ScreenSize = new System.Numerics.Vector2(width, height);
+        w.World.AddSystem(new Services());
+        KeepRuns(RunStore.Of(w.World), 11);
+        w.LoadScene("Replays");
+        w.Run(0.2f);
+        var canvas = w.World.FindObject("Canvas")!.GetComponent<UiCanvas>()!;
+        CanvasBox Box(string name) => CanvasBox.Of(w.World.FindObject(name)!.GetComponent<UiRect>()!);
+        var others = new[] { "Title", "HeadLevel", "HeadTime", "RunRow" }.Select(n => (Name: n, Box: Box(n))).ToList();
+        var turning = new[] { "ReplaysPreviousButton", "ReplaysPageText", "ReplaysNextButton" }
+            .Select(n => (Name: n, Box: Box(n))).ToList();
+        for (var i = 0; i < turning.Count; i++)
+        {
+            var (name, box) = turning[i];
+            Assert.True(box.Min.X >= 0 && box.Min.Y >= 0 && box.Max.X <= canvas.Size.X && box.Max.Y <= canvas.Size.Y,
+                $"{name} {box} leaves the {width}x{height} window ({canvas.Size})");
+            foreach (var (other, otherBox) in others.Concat(turning.Skip(i + 1)))
+                Assert.False(box.Overlaps(otherBox), $"{name} {box} runs into {other} {otherBox} in a {width}x{height} window");
+        }
     }
 }

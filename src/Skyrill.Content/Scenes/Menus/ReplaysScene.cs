@@ -59,6 +59,8 @@ public static class ReplaysScene
             rows[i] = row;
         }
         screen.rows = rows;
+        // A list longer than the rows turns its pages from the top left, beside the title.
+        screen.pages = PagingRow.Add(canvas, canvas, "Replays", new Vector2(-590, 325), new Vector2(0.5f, 0.5f), ReplaysScreen.MaxRows);
         screen.emptyText = UiKit.Text(canvas, "NoRuns", "No runs yet: every level you complete is kept here.", new Vector2(0, 100),
             new Vector2(900, 40), UiTypeScale.Body, TextAlign.MiddleCentre, Dim);
         screen.notice = UiKit.Text(canvas, "Notice", "", new Vector2(0, -275), new Vector2(1180, 36), UiTypeScale.Small,
