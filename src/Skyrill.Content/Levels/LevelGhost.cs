@@ -5,14 +5,14 @@ using Skyrill.Ghosts;
 namespace Skyrill.Content.Levels;
 
 /// <summary>
-/// The level's ghost: a pale, see-through copy of the aeroplane's body that flies the kept best
-/// flight, and the recorder that keeps a new one. Nothing on it collides or carries a tag.
+/// The level's ghost: a pale, see-through copy of the aeroplane's body that flies the chosen ghost
+/// (tinted by which it is), and the recorder that keeps a new best. Nothing on it collides or carries a tag.
 /// </summary>
 public static class LevelGhost
 {
     public const string ObjectName = "Ghost";
 
-    private static readonly Colour Tint = new(0.78f, 0.9f, 1f, 0.4f);
+    private const float SeeThrough = 0.4f;
 
     public static GhostPlayer Build(World world)
     {
@@ -20,10 +20,11 @@ public static class LevelGhost
         ghost.AddComponent<GhostRecorder>();
         var art = new SceneObject(world, "GhostArt", ghost);
         var renderer = art.AddComponent<MeshRenderer>();
-        renderer.Mesh = AeroplaneTemplate.BodyMesh(Tint with { A = 1f });
+        // A white body under the material's colour, which the player tints for the ghost being flown.
+        renderer.Mesh = AeroplaneTemplate.BodyMesh(Colour.White);
         var material = Material.Of(ShaderNames.Unlit, "Ghost");
         material.Blend = BlendMode.Transparent;
-        material.Colour = Tint;
+        material.Colour = GhostPlayer.BestColour.WithAlpha(SeeThrough);
         renderer.Material = material;
         renderer.CastShadows = false;
         var player = ghost.AddComponent<GhostPlayer>();

@@ -8,6 +8,12 @@ public enum GhostKind
     /// <summary>The player's own best flight.</summary>
     Best,
 
+    /// <summary>The flight shipped with the level for its gold time.</summary>
+    Gold,
+
+    /// <summary>The flight shipped with the level that set its ace time.</summary>
+    Ace,
+
     /// <summary>A kept or imported run the player chose to race (the Replays screen's "Race").</summary>
     Raced,
 
@@ -17,7 +23,7 @@ public enum GhostKind
 
 /// <summary>
 /// The player's choice of ghost, in the preference store: "ghostChoice", one of "best" (the
-/// default), "raced", "none"; and the run chosen to race in each level, whose ghost is kept as
+/// default), "gold", "ace", "raced", "none"; and the run chosen to race in each level, whose ghost is kept as
 /// "LEVEL~raced" with its label under "racedGhost_" + the level's name.
 /// </summary>
 public static class GhostChoice
@@ -29,6 +35,8 @@ public static class GhostChoice
     /// <summary>The stored choice; anything unknown reads as the player's best.</summary>
     public static GhostKind Get(PreferenceStore prefs) => prefs.GetString(Key, "best") switch
     {
+        "gold" => GhostKind.Gold,
+        "ace" => GhostKind.Ace,
         "raced" => GhostKind.Raced,
         "none" => GhostKind.None,
         _ => GhostKind.Best,

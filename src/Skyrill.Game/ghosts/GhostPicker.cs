@@ -4,8 +4,9 @@ namespace Skyrill.Ghosts;
 
 /// <summary>
 /// The start menu's choice of ghost: each press moves to the next ghost there is to race in this
-/// level (the player's best, the run chosen on the Replays screen) or none, and the label says
-/// which ("Ghost: your best", "Ghost: Ana 1:08.2", "Ghost: none").
+/// level (the player's best, the shipped gold and ace flights, the run chosen on the Replays screen)
+/// or none, and the label says which in the ghost's colour ("Ghost: your best", "Ghost: gold 1:05.2",
+/// "Ghost: ace 0:58.4", "Ghost: Ana 1:08.2", "Ghost: none").
 /// </summary>
 public class GhostPicker : Behaviour
 {
@@ -27,6 +28,9 @@ public class GhostPicker : Behaviour
         if (_watch == null) return choices;
         var store = GhostStore.Of(World);
         if (store.Load(_watch.LevelName) != null) choices.Add(GhostKind.Best);
+        var shipped = World.GetSystem<MedalGhosts>();
+        if (shipped?.Load(_watch.LevelName, GhostKind.Gold) != null) choices.Add(GhostKind.Gold);
+        if (shipped?.Load(_watch.LevelName, GhostKind.Ace) != null) choices.Add(GhostKind.Ace);
         if (store.Load(GhostChoice.RacedOf(_watch.LevelName)) != null) choices.Add(GhostKind.Raced);
         choices.Add(GhostKind.None);
         return choices;
@@ -61,8 +65,11 @@ public class GhostPicker : Behaviour
         label.Text = "Ghost: " + kind switch
         {
             GhostKind.Best => "your best",
+            GhostKind.Gold or GhostKind.Ace => kind.ToString().ToLowerInvariant()
+                + (World.GetSystem<MedalGhosts>()?.Load(level, kind) is { } run ? " " + Progression.MedalTimes.Format(run.Duration) : ""),
             GhostKind.Raced => GhostChoice.RacedLabel(World.Prefs, level) is { Length: > 0 } name ? name : "a chosen run",
             _ => "none",
         };
+        label.Colour = kind == GhostKind.None ? UiPalette.Ink : GhostPlayer.ColourOf(kind);
     }
 }

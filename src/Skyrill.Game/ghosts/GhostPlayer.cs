@@ -4,7 +4,8 @@ using Skyrill.Engine;
 namespace Skyrill.Ghosts;
 
 /// <summary>
-/// Flies the ghost the player chose (their best flight, or a run chosen on the Replays screen) on
+/// Flies the ghost the player chose (their best flight, a shipped gold or ace flight, or a run chosen
+/// on the Replays screen) on
 /// its own scene object, in step with the level's stopwatch: it appears when the player takes off
 /// (so the camera never rolls through it on the runway), follows the recorded poses, fades away
 /// where it comes close to the camera (so it never fills the view) and fades out once it has
@@ -24,10 +25,14 @@ public class GhostPlayer : Behaviour
     /// <summary>Beyond this distance from the camera the ghost is shown by its marker too.</summary>
     public const float FarDistance = 70f;
 
-    /// <summary>The marker's colour for the player's best, and for a raced run.</summary>
+    /// <summary>The ghost's colour for the player's best, a raced run, and the shipped gold and ace flights.</summary>
     public static readonly Colour BestColour = new(0.62f, 0.86f, 1f);
 
-    public static readonly Colour RacedColour = new(1f, 0.72f, 0.3f);
+    public static readonly Colour RacedColour = new(1f, 0.6f, 0.3f);
+
+    public static readonly Colour GoldColour = new(1f, 0.84f, 0.2f);
+
+    public static readonly Colour AceColour = new(0.78f, 0.52f, 1f);
 
     /// <summary>The ghost's visible part, shown only while there is a flight to fly.</summary>
     public SceneObject? art;
@@ -49,6 +54,9 @@ public class GhostPlayer : Behaviour
 
     /// <summary>The ghost's name as its marker shows it ("Your best", "Ana 1:08.2").</summary>
     public string Label { get; private set; } = "";
+
+    /// <summary>The far marker's label (the ghost's name in its colour), once a ghost has been chosen.</summary>
+    public UiText? MarkerLabel => _markerText;
 
     /// <summary>True while the far marker shows.</summary>
     public bool MarkerShown => _marker != null && _marker.SceneObject.ActiveSelf;
@@ -84,6 +92,11 @@ public class GhostPlayer : Behaviour
             Run = store.Load(GhostChoice.RacedOf(level));
             Label = GhostChoice.RacedLabel(World.Prefs, level);
         }
+        else if (kind is GhostKind.Gold or GhostKind.Ace)
+        {
+            Run = World.GetSystem<MedalGhosts>()?.Load(level, kind);
+            Label = kind.ToString();
+        }
         if (Run == null && kind != GhostKind.None)
         {
             kind = GhostKind.Best;
@@ -92,13 +105,24 @@ public class GhostPlayer : Behaviour
         }
         if (Run == null) return;
         if (!store.HasRaceNext(level)) Kind = kind;
+        if (material != null) material.Colour = ColourOf(Kind).WithAlpha(material.Colour.A);
         if (_marker == null) BuildMarker();
         if (_markerText != null)
         {
             _markerText.Text = Label;
-            _markerText.Colour = Kind == GhostKind.Raced ? RacedColour : BestColour;
+            _markerText.Colour = ColourOf(Kind);
         }
     }
+
+    /// <summary>The colour a ghost of <paramref name="kind"/> flies and is marked in: pale blue for the player's best, the medal's
+    /// metal for gold and ace, amber for a raced run.</summary>
+    public static Colour ColourOf(GhostKind kind) => kind switch
+    {
+        GhostKind.Gold => GoldColour,
+        GhostKind.Ace => AceColour,
+        GhostKind.Raced => RacedColour,
+        _ => BestColour,
+    };
 
     private void BuildMarker()
     {

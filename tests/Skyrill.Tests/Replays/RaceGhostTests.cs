@@ -29,11 +29,13 @@ public sealed class RaceGhostTests : HeadlessRunTestBase
         var picker = w.World.FindFirst<GhostPicker>()!;
         var label = picker.label!;
         Assert.Equal("Ghost: Ana 1:09.3", label.Text);
-        // No best flight of the player's own yet: the picker steps between the raced run and none.
-        Assert.Equal(new[] { GhostKind.Raced, GhostKind.None }, picker.Choices());
+        // No best flight of the player's own yet: the picker steps through the shipped medal flights, the raced run and none.
+        Assert.Equal(new[] { GhostKind.Gold, GhostKind.Ace, GhostKind.Raced, GhostKind.None }, picker.Choices());
         picker.Next();
         Assert.Equal(("Ghost: none", GhostKind.None), (label.Text, player.Kind));
         Assert.Null(player.Run);
+        picker.Next();
+        picker.Next();
         picker.Next();
         Assert.Equal(("Ghost: Ana 1:09.3", GhostKind.Raced), (label.Text, player.Kind));
     }
