@@ -122,6 +122,7 @@ public static class LevelHud
         var picker = ghost.SceneObject.AddComponent<Ghosts.GhostPicker>();
         picker.label = ghost.SceneObject.GetComponentInChildren<UiText>();
         ghost.Click.Add(picker.Next);
+        BuildMedalPanel(menu);
 
         parts.Instructions =
             UiKit.Image(menu, "Instructions", new Vector2(0, 40), new Vector2(880, 92), Dim, UiSprites.RoundedBox, new Vector2(0.5f, 0f));
@@ -134,6 +135,24 @@ public static class LevelHud
         instructions.Wrap = true;
         instructions.SceneObject.GetComponent<UiRect>()!.Stretch(8);
         parts.Instructions.SceneObject.AddComponent<GraphicAlphaLink>();
+    }
+
+    /// <summary>Under the video offer, left of the ghost picker: the best time's medal and the gold and ace pars to beat.</summary>
+    private static void BuildMedalPanel(SceneObject menu)
+    {
+        var panel = UiKit.Image(menu, "MedalPanel", new Vector2(-300, -182), new Vector2(260, 76), Dim, UiSprites.RoundedBox);
+        panel.PointerTarget = false;
+        var box = panel.SceneObject;
+        box.AddComponent<CanvasGroup>();
+        var medals = box.AddComponent<Progression.StartMenuMedals>();
+        medals.medalBadge = MedalArt.Build(box, new Vector2(28, 0), 30, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f));
+        medals.bestText = UiKit.Text(box, "MedalBest", "", new Vector2(22, 16), new Vector2(200, 30), UiTypeScale.Small,
+            TextAlign.MiddleLeft, UiPalette.Ink);
+        medals.goldText = UiKit.Text(box, "MedalGoldPar", "", new Vector2(-28, -17), new Vector2(100, 28), UiTypeScale.Small,
+            TextAlign.MiddleLeft);
+        medals.aceText = UiKit.Text(box, "MedalAcePar", "", new Vector2(78, -17), new Vector2(100, 28), UiTypeScale.Small,
+            TextAlign.MiddleLeft);
+        foreach (var graphic in box.GetComponentsInChildren<UiGraphic>(includeInactive: true)) graphic.PointerTarget = false;
     }
 
     private static void BuildControlsPanel(SceneObject canvas, LevelHudParts parts)

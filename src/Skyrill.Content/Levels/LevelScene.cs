@@ -185,6 +185,9 @@ public static class LevelScene
         var ghostPicker = hud.MainMenu.FindChild("GhostPicker");
         if (ghostPicker?.GetComponent<CanvasGroup>() != null)
             ghostPicker.AddComponent<CanvasGroupFollower>().leader = fadeIn.controlsButton;
+        // So does the medal panel beside them.
+        if (hud.MainMenu.FindChild("MedalPanel") is { } medalPanel && medalPanel.GetComponent<CanvasGroup>() != null)
+            medalPanel.AddComponent<CanvasGroupFollower>().leader = fadeIn.controlsButton;
         fadeIn.gameLogoImage = hud.Logo;
         fadeIn.instructionsImage = hud.Instructions;
         var fadeOut = level.AddComponent<MenuFadeOutController>();
