@@ -145,12 +145,12 @@ public static class LevelHud
         var box = panel.SceneObject;
         box.AddComponent<CanvasGroup>();
         var medals = box.AddComponent<Progression.StartMenuMedals>();
-        medals.medalBadge = MedalArt.Build(box, new Vector2(28, 0), 30, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f));
-        medals.bestText = UiKit.Text(box, "MedalBest", "", new Vector2(22, 16), new Vector2(200, 30), UiTypeScale.Small,
+        medals.medalBadge = MedalArt.Build(box, new Vector2(24, 0), 30, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f));
+        medals.bestText = UiKit.Text(box, "MedalBest", "", new Vector2(16, 16), new Vector2(200, 30), UiTypeScale.Small,
             TextAlign.MiddleLeft, UiPalette.Ink);
-        medals.goldText = UiKit.Text(box, "MedalGoldPar", "", new Vector2(-28, -17), new Vector2(100, 28), UiTypeScale.Small,
+        medals.goldText = UiKit.Text(box, "MedalGoldPar", "", new Vector2(-34, -17), new Vector2(100, 28), UiTypeScale.Small,
             TextAlign.MiddleLeft);
-        medals.aceText = UiKit.Text(box, "MedalAcePar", "", new Vector2(78, -17), new Vector2(100, 28), UiTypeScale.Small,
+        medals.aceText = UiKit.Text(box, "MedalAcePar", "", new Vector2(82, -17), new Vector2(96, 28), UiTypeScale.Small,
             TextAlign.MiddleLeft);
         foreach (var graphic in box.GetComponentsInChildren<UiGraphic>(includeInactive: true)) graphic.PointerTarget = false;
     }
