@@ -28,11 +28,6 @@ public sealed class MedalBadge : Component
         _ => new Colour(1f, 1f, 1f, 0f),
     };
 
-    /// <summary>The medal a stored word names ("ace", "gold"), none for any other word.</summary>
-    public static Medal Parse(string word) =>
-        Enum.TryParse<Medal>(word, ignoreCase: true, out var medal) && Enum.IsDefined(medal) && !char.IsDigit(word.FirstOrDefault())
-            ? medal : Medal.None;
-
     /// <summary>The rank a medal stands for, "" for none.</summary>
     public static string RankOf(Medal medal) => medal switch
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Skyrill.Engine;
 
@@ -68,6 +69,29 @@ public readonly record struct MedalTimes(float Gold, float Silver, float Bronze,
     /// <summary>The pars as a line of text: "ace 0:58.5, gold 1:06.0, silver 1:16.0, bronze 1:34.0" (no ace without its par).</summary>
     public string Describe() =>
         (HasAce ? $"ace {Format(Ace)}, " : "") + $"gold {Format(Gold)}, silver {Format(Silver)}, bronze {Format(Bronze)}";
+
+    /// <summary>The word files and services store a medal as: "none", "bronze", "silver", "gold", "ace".</summary>
+    public static string WordOf(Medal medal) => medal switch
+    {
+        Medal.Bronze => "bronze",
+        Medal.Silver => "silver",
+        Medal.Gold => "gold",
+        Medal.Ace => "ace",
+        _ => "none",
+    };
+
+    /// <summary>The medal a stored <paramref name="word"/> names; false for anything but the words <see cref="WordOf"/> writes.</summary>
+    public static bool TryReadWord([NotNullWhen(true)] string? word, out Medal medal)
+    {
+        foreach (var m in Enum.GetValues<Medal>())
+        {
+            if (word != WordOf(m)) continue;
+            medal = m;
+            return true;
+        }
+        medal = Medal.None;
+        return false;
+    }
 
     /// <summary>A flight time as the player reads it: minutes, seconds and tenths ("1:23.4").</summary>
     public static string Format(float seconds) => FormatTenths((int)Maths.Round(seconds * 10f));

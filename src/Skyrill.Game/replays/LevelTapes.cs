@@ -100,7 +100,7 @@ public sealed class LevelTapes : IWorldSystem, IDisposable
             Math.Max(_world.Clock.Time, 0.001), Array.Empty<long>(), new[] { tape.Time, tape.RealTime }, tape.Prefs);
         using var text = new MemoryStream();
         InputScriptWriter.Write(text, header, _recorder.Entries(), _recorder.FrameDeltas);
-        var run = new RunFile(_game, done.Level, hash, PlayerOf(_world.Prefs), done.Time, done.Medal.ToString().ToLowerInvariant(), done.At,
+        var run = new RunFile(_game, done.Level, hash, PlayerOf(_world.Prefs), done.Time, MedalTimes.WordOf(done.Medal), done.At,
             done.Splits, System.Text.Encoding.UTF8.GetString(text.ToArray()));
         if (RunStore.Of(_world).Keep(run) is not { } kept) return;
         LastKept = kept;

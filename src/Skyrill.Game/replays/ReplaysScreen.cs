@@ -84,7 +84,8 @@ public class ReplaysScreen : Behaviour
             Set(row, "RunMedal", CultureInfo.InvariantCulture.TextInfo.ToTitleCase(run.Medal));
             // The medal in its metal, so an ace stands apart from a gold down the list.
             if (row.FindChild("RunMedal")?.GetComponent<UiText>() is { } medalText)
-                medalText.Colour = MedalBadge.Parse(run.Medal) is var m and not Medal.None ? MedalBadge.ColourOf(m) : UiPalette.Ink;
+                medalText.Colour = MedalTimes.TryReadWord(run.Medal, out var m) && m != Medal.None ? MedalBadge.ColourOf(m)
+                    : UiPalette.Ink;
             Set(row, "RunDate", run.Date.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture));
             Set(row, "RunPlayer", kept.Imported ? run.Player + " (imported)" : run.Player);
         }

@@ -96,7 +96,7 @@ public sealed record RunFile(string Game, string Level, string LevelHash, string
             var player = Text(root, "player", MaxPlayer);
             var time = Number(root, "time");
             var medal = Text(root, "medal", 10);
-            if (medal is not ("none" or "bronze" or "silver" or "gold" or "ace"))
+            if (!MedalTimes.TryReadWord(medal, out _))
                 throw new RunFileException($"its medal \"{medal}\" is not one");
             if (!DateTime.TryParse(Text(root, "date", 40), CultureInfo.InvariantCulture,
                     DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var date))

@@ -55,7 +55,7 @@ public sealed class SubmissionVerifier(int maxBytes, double maxReplaySeconds)
                 $"the run claims {said} s but its replay completes in {shown} s") with
             { ReplaySeconds = spent };
         }
-        var medal = verdict.Medal.ToString().ToLowerInvariant();
+        var medal = Progression.MedalTimes.WordOf(verdict.Medal);
         return new SubmissionVerdict(new VerifiedRun(run.Level, verdict.Milliseconds, medal, run.GameVersion, run.ContentHash,
             body.ToArray()), name, "", "", spent);
     }

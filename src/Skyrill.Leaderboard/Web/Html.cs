@@ -47,7 +47,7 @@ public sealed class Html
     /// <summary>A medal word with its badge.</summary>
     public static string MedalBadge(string medal)
     {
-        var known = medal is "ace" or "gold" or "silver" or "bronze" ? medal : "none";
+        var known = MedalTimes.TryReadWord(medal, out var m) ? MedalTimes.WordOf(m) : "none";
         var label = known == "none" ? "—" : char.ToUpperInvariant(known[0]) + known[1..];
         return $"<span class=\"medal {known}\">{WebUtility.HtmlEncode(label)}</span>";
     }

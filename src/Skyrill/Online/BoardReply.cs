@@ -81,7 +81,7 @@ public static class BoardReply
             || !Whole(e, "runId", 1, long.MaxValue, out var id)) return null;
         var name = DisplayName.Validate(Text(e, "name"), out _);
         var medal = Text(e, "medal");
-        if (name == null || medal is not ("gold" or "silver" or "bronze" or "none")) return null;
+        if (name == null || !Progression.MedalTimes.TryReadWord(medal, out _)) return null;
         return new LeaderboardLine((int)rank, name, ms, medal, mine, id);
     }
 

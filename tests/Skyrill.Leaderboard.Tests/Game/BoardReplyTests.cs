@@ -15,7 +15,9 @@ public class BoardReplyTests
     [InlineData("{\"rank\":1,\"runId\":7,\"name\":\"Ada\",\"timeMs\":-5,\"medal\":\"silver\"}", false)]
     [InlineData("{\"rank\":1,\"runId\":7,\"name\":\"Ada\\u0007\",\"timeMs\":69300,\"medal\":\"silver\"}", false)]
     [InlineData("{\"rank\":1,\"runId\":7,\"name\":\"\",\"timeMs\":69300,\"medal\":\"silver\"}", false)]
+    [InlineData("{\"rank\":1,\"runId\":7,\"name\":\"Ada\",\"timeMs\":60300,\"medal\":\"ace\"}", true)]
     [InlineData("{\"rank\":1,\"runId\":7,\"name\":\"Ada\",\"timeMs\":69300,\"medal\":\"platinum\"}", false)]
+    [InlineData("{\"rank\":1,\"runId\":7,\"name\":\"Ada\",\"timeMs\":69300,\"medal\":\"Gold\"}", false)]
     [InlineData("{\"rank\":\"1\",\"runId\":7,\"name\":\"Ada\",\"timeMs\":69300,\"medal\":\"silver\"}", false)]
     public void A_board_line_is_kept_only_when_every_field_holds(string line, bool kept)
     {
