@@ -45,6 +45,7 @@ public class GhostPlayer : Behaviour
 
     private UiRect? _marker;
     private UiText? _markerText;
+    private UiImage? _markerDot;
 
     /// <summary>The flight being flown, or null.</summary>
     public GhostRun? Run { get; private set; }
@@ -112,6 +113,7 @@ public class GhostPlayer : Behaviour
             _markerText.Text = Label;
             _markerText.Colour = ColourOf(Kind);
         }
+        if (_markerDot != null) _markerDot.Colour = ColourOf(Kind);
     }
 
     /// <summary>The colour a ghost of <paramref name="kind"/> flies and is marked in: pale blue for the player's best, the medal's
@@ -132,6 +134,7 @@ public class GhostPlayer : Behaviour
         var dot = UiKit.Image(parent, "GhostMarker", Vector2.Zero, new Vector2(18, 18), Colour.White, UiSprites.RoundedBox, Vector2.Zero);
         dot.PointerTarget = false;
         _marker = dot.SceneObject.GetComponent<UiRect>();
+        _markerDot = dot;
         _markerText = UiKit.Text(dot.SceneObject, "GhostLabel", Label, new Vector2(0, 22), new Vector2(220, 26), UiTypeScale.Small,
             TextAlign.MiddleCentre, BestColour);
         dot.SceneObject.SetActive(false);

@@ -60,6 +60,12 @@ public class MedalGhostPickerTests
         var watch = world.FindFirst<LevelStopwatch>()!;
         w.RunUntil(() => watch.Elapsed >= 6f, 60f);
         AssertFlying(world, ace, "Ace");
+        // Drawing ahead, beyond the near distance its labelled marker shows where it flies, in its colour.
+        var ghost = world.FindFirst<GhostPlayer>()!;
+        w.RunUntil(() => ghost.MarkerShown, 50f);
+        var camera = Camera.Main(world)!.Transform.Position;
+        Assert.True(Vector3.Distance(camera, ghost.Transform.Position) > GhostPlayer.FarDistance);
+        Assert.Equal(GhostPlayer.AceColour, ghost.MarkerLabel!.SceneObject.Parent!.GetComponent<UiImage>()!.Colour);
 
         // The retry rebuilds the level at once; the rebuilt ghost is the ace again, and flies again from take-off.
         var before = world.FindFirst<GhostPlayer>();
