@@ -32,7 +32,7 @@ public class GhostPlayer : Behaviour
 
     public static readonly Colour GoldColour = new(1f, 0.84f, 0.2f);
 
-    public static readonly Colour AceColour = new(0.78f, 0.52f, 1f);
+    public static readonly Colour AceColour = new(0.8f, 0.64f, 1f);
 
     /// <summary>The ghost's visible part, shown only while there is a flight to fly.</summary>
     public SceneObject? art;

@@ -14,14 +14,14 @@ public sealed class MedalGhosts : IWorldSystem
     private readonly Log _log;
     private readonly Dictionary<(string, Medal), GhostRun?> _cache = new();
 
-    /// <summary>Shipped ghosts read through <paramref name="read"/>: the ghost file of a level and medal, or null when none ships.</summary>
+    /// <summary>Shipped ghosts read through <paramref name="read"/>: a level's ghost file for a medal, null when none ships.</summary>
     public MedalGhosts(Func<string, Medal, byte[]?> read, Log log)
     {
         _read = read;
         _log = log;
     }
 
-    /// <summary>The shipped ghost of <paramref name="level"/> for <paramref name="medal"/> (gold or ace), or null when none ships.</summary>
+    /// <summary>The shipped ghost of <paramref name="level"/> for <paramref name="medal"/> (gold or ace), null when none ships.</summary>
     public GhostRun? Load(string level, Medal medal)
     {
         if (medal is not (Medal.Gold or Medal.Ace)) return null;
@@ -43,7 +43,7 @@ public sealed class MedalGhosts : IWorldSystem
         return run;
     }
 
-    /// <summary>The shipped ghost of <paramref name="level"/> for the ghost choice <paramref name="kind"/> (gold or ace), else null.</summary>
+    /// <summary>The shipped ghost of <paramref name="level"/> for the ghost choice <paramref name="kind"/> (gold, ace), else null.</summary>
     public GhostRun? Load(string level, GhostKind kind) => kind switch
     {
         GhostKind.Gold => Load(level, Medal.Gold),

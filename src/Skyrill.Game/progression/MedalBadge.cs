@@ -21,7 +21,7 @@ public sealed class MedalBadge : Component
     /// <summary>The colour of a medal's metal.</summary>
     public static Colour ColourOf(Medal medal) => medal switch
     {
-        Medal.Ace => new Colour(0.72f, 0.5f, 1f),
+        Medal.Ace => new Colour(0.8f, 0.64f, 1f),
         Medal.Gold => new Colour(1f, 0.8f, 0.25f),
         Medal.Silver => new Colour(0.82f, 0.85f, 0.9f),
         Medal.Bronze => new Colour(0.86f, 0.56f, 0.33f),
@@ -42,7 +42,8 @@ public sealed class MedalBadge : Component
     public void Show(Medal medal)
     {
         Shown = medal;
-        if (disc != null) disc.Colour = ColourOf(medal);
+        // A hidden badge keeps its last face, so its rank never sits on a see-through disc.
+        if (disc != null && medal != Medal.None) disc.Colour = ColourOf(medal);
         if (rank != null) rank.Text = RankOf(medal);
         // The badge is a child of the card: switching it off leaves the card's own components running.
         SceneObject.SetActive(medal != Medal.None);

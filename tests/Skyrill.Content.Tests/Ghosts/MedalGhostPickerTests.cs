@@ -72,7 +72,8 @@ public class MedalGhostPickerTests
         world.Input.FeedButton(LevelRetry.Button, true);
         w.Frame();
         world.Input.FeedButton(LevelRetry.Button, false);
-        w.RunUntil(() => world.FindFirst<GhostPlayer>() is { } p && p != before && world.FindFirst<LevelStopwatch>() is { IsRunning: false }, 5f);
+        w.RunUntil(() => world.FindFirst<GhostPlayer>() is { } p && p != before
+            && world.FindFirst<LevelStopwatch>() is { IsRunning: false }, 5f);
         Assert.Equal("ace", world.Prefs.GetString(GhostChoice.Key, ""));
         watch = world.FindFirst<LevelStopwatch>()!;
         w.RunUntil(() => watch.Elapsed >= 4f, 60f);

@@ -20,10 +20,10 @@ public class AssistsTests
     }
 
     [Theory]
-    [InlineData(100, false, Medal.Gold, 1.0f)]
+    [InlineData(100, false, Medal.Ace, 1.0f)]
     [InlineData(75, true, Medal.None, 0.75f)]
     [InlineData(50, true, Medal.None, 0.5f)]
-    [InlineData(60, false, Medal.Gold, 1.0f)] // not an offered speed: the normal one
+    [InlineData(60, false, Medal.Ace, 1.0f)] // not an offered speed: the normal one
     public void A_slower_game_speed_slows_the_clock_and_its_finished_time_is_assisted_with_no_medal_and_no_record(int percent,
         bool assisted, Medal medal, float rate)
     {

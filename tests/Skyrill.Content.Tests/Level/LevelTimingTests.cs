@@ -1,4 +1,5 @@
 using Skyrill.Content;
+using Skyrill.Content.Levels;
 using Skyrill.Engine;
 using Skyrill.Game.Tests.Level;
 using Skyrill.Progression;
@@ -18,7 +19,9 @@ public class LevelTimingTests
         Assert.Null(f.World.FindObject("CompletionCard"));
         f.World.ClickNamed("PlayButton");
         var watch = f.World.FindFirst<LevelStopwatch>()!;
-        Assert.Equal(new MedalTimes(66, 76, 94), watch.par);
+        // The pars of Level01's file, with the ace par its shipped ace flight set.
+        Assert.Equal(new MedalTimes(66, 76, 94, LevelFileReader.ReadShipped("Level01.json").Medals.Ace), watch.par);
+        Assert.True(watch.par.HasAce);
         f.RunUntil(() => watch.IsRunning, 60f);
         f.Run(20f);
         var player = f.World.FindFirst<TakeOffPublisher>()!.SceneObject.GetComponentsInChildren<Collider>()
@@ -29,9 +32,10 @@ public class LevelTimingTests
         Assert.True(watch.IsNewBest);
         var shown = f.World.FindObject("CompletionTime")!.GetComponent<UiText>()!.Text;
         Assert.Equal(MedalTimes.Format(watch.Elapsed), shown);
-        Assert.StartsWith("New best!  Gold medal", f.World.FindObject("CompletionBest")!.GetComponent<UiText>()!.Text);
+        // Twenty seconds is beyond gold: the ace.
+        Assert.StartsWith("New best!  Ace medal", f.World.FindObject("CompletionBest")!.GetComponent<UiText>()!.Text);
         var medal = f.World.FindObject("CompletionCard")!.GetComponentInChildren<MedalBadge>()!;
-        Assert.Equal((Medal.Gold, "1"), (medal.Shown, medal.rank!.Text));
+        Assert.Equal((Medal.Ace, "A"), (medal.Shown, medal.rank!.Text));
         Assert.True(medal.SceneObject.ActiveInHierarchy);
         Assert.Equal(watch.Elapsed, BestTimes.Of(f.World).Get("Level01"));
         // The glare slows the game to a stop; the shown time does not move while it runs.

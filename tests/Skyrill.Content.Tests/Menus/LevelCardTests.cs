@@ -39,11 +39,13 @@ public class LevelCardTests
 
         var records = items.Select(i => i.SceneObject.GetComponent<LevelCardRecord>()!).ToList();
         // Level 3 is locked: no "Not flown yet" over its "Locked".
-        Assert.Equal(new[] { "Best 1:01.0  Gold", "Not flown yet", "" }, records.Select(r => r.text!.Text));
-        var gold = records[0].medalBadge!;
-        Assert.True(gold.SceneObject.ActiveInHierarchy);
-        Assert.Equal(MedalBadge.ColourOf(Medal.Gold), gold.disc!.Colour);
-        Assert.Equal("1", gold.rank!.Text);
+        // 1:01.0 is under Level01's ace par as well as its gold: the card shows the ace, violet and lettered, not gold's "1".
+        Assert.Equal(new[] { "Best 1:01.0  Ace", "Not flown yet", "" }, records.Select(r => r.text!.Text));
+        var ace = records[0].medalBadge!;
+        Assert.True(ace.SceneObject.ActiveInHierarchy);
+        Assert.Equal(MedalBadge.ColourOf(Medal.Ace), ace.disc!.Colour);
+        Assert.NotEqual(MedalBadge.ColourOf(Medal.Gold), ace.disc.Colour);
+        Assert.Equal("A", ace.rank!.Text);
         Assert.False(records[1].medalBadge!.SceneObject.ActiveSelf);
         // The damaged time of the second level is reported once, however often the card looks.
         Assert.Single(m.World.Log.Lines, l =>
@@ -57,6 +59,7 @@ public class LevelCardTests
     }
 
     [Theory]
+    [InlineData(Medal.Ace)]
     [InlineData(Medal.Gold)]
     [InlineData(Medal.Silver)]
     [InlineData(Medal.Bronze)]
