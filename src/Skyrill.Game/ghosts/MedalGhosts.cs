@@ -43,7 +43,7 @@ public sealed class MedalGhosts : IWorldSystem
         return run;
     }
 
-    /// <summary>The shipped ghost of <paramref name="level"/> for the ghost choice <paramref name="kind"/> (gold, ace), else null.</summary>
+    /// <summary>The shipped ghost of <paramref name="level"/> for the ghost choice <paramref name="kind"/>, else null.</summary>
     public GhostRun? Load(string level, GhostKind kind) => kind switch
     {
         GhostKind.Gold => Load(level, Medal.Gold),
