@@ -106,6 +106,37 @@ public sealed class TheatreTests : HeadlessRunTestBase
         }
     }
 
+    [Fact]
+    public void The_theatre_s_bar_leaves_the_run_s_fuel_gauge_in_sight_at_any_window_shape()
+    {
+        var (kept, _) = RunShareTests.FlyAndKeep(Path.Combine(Dir, "d1"));
+        var guest = TheatreGuest.For(kept, new Log { ToConsole = false }, out var why);
+        Assert.True(guest != null, why);
+        try
+        {
+            while (guest!.Elapsed < 5f) guest.StepFrame();
+            var gauge = guest.World.FindObject("FuelGauge")!;
+            var canvas = gauge.GetComponentInParent<UiCanvas>()!;
+            foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (1280, 1024), (2560, 1080), (3840, 2160) })
+            {
+                guest.World.Input.Devices.ScreenSize = new Vector2(w, h);
+                var rect = gauge.GetComponent<UiRect>()!;
+                var a = canvas.CanvasToScreen(rect.PointOnCanvas(Vector2.Zero));
+                var b = canvas.CanvasToScreen(rect.PointOnCanvas(Vector2.One));
+                var (left, top, height) = TheatreOverlay.BarIn(guest.World, w, h);
+                // The gauge's pixels lie left of the bar or above it; the bar keeps the window's bottom and most of its width.
+                Assert.True(Math.Max(a.X, b.X) <= left || Math.Max(a.Y, b.Y) <= top,
+                    $"the bar ({left}, {top}) covers the gauge {a}..{b} at {w}x{h}");
+                Assert.Equal(h, top + height);
+                Assert.InRange(left, 1, w / 2);
+            }
+        }
+        finally
+        {
+            guest!.Ended();
+        }
+    }
+
     private static void AssertOnSegment(Vector3 from, Vector3 to, Vector3 drawn)
     {
         var length = Vector3.Distance(from, to);
