@@ -324,7 +324,7 @@ public static class MainMenuScene
         cover.SceneObject.AddComponent<CanvasGroup>();
         cover.SceneObject.AddComponent<PointerOnceShown>();
         // Narrow enough to leave the custom levels' page turning (top left) and the page toggle (top right) room at 4:3.
-        var title = UiKit.Text(cover.SceneObject, "LevelSelectTitle", "Choose a level", new Vector2(0, -50), new Vector2(340, 70),
+        var title = UiKit.Text(cover.SceneObject, "LevelSelectTitle", "Choose a level", new Vector2(0, -50), new Vector2(300, 70),
             UiTypeScale.Heading,
             anchor: new Vector2(0.5f, 1));
         // Four cards a row: the eight levels in two rows.

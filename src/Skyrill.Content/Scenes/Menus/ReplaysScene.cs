@@ -27,7 +27,7 @@ public static class ReplaysScene
         ui.MinAspect = 16f / 9f;
         var canvas = ui.SceneObject;
         var screen = canvas.AddComponent<ReplaysScreen>();
-        UiKit.Text(canvas, "Title", "Replays", new Vector2(0, 300), new Vector2(600, 70), UiTypeScale.Title, TextAlign.MiddleCentre, Title);
+        UiKit.Text(canvas, "Title", "Replays", new Vector2(0, 300), new Vector2(560, 70), UiTypeScale.Title, TextAlign.MiddleCentre, Title);
         var heads = new[] { "Level", "Time", "Medal", "Flown", "Pilot" };
         for (var c = 0; c < heads.Length; c++)
         {
