@@ -11,6 +11,7 @@ internal sealed class GpuPrograms : IDisposable
     public GpuPrograms(Log log)
     {
         Lit = Require(log, "lit", SurfaceShaders.Vertex, SurfaceShaders.LitFragment);
+        LitShadowed = Require(log, "lit with shadows", SurfaceShaders.Vertex, SurfaceShaders.LitShadowedFragment);
         Unlit = Require(log, "unlit", SurfaceShaders.Vertex, SurfaceShaders.UnlitFragment);
         Water = Require(log, "water", SurfaceShaders.Vertex, WaterShaders.Fragment);
         Depth = Require(log, "depth", SurfaceShaders.Vertex, SurfaceShaders.DepthFragment);
@@ -29,7 +30,11 @@ internal sealed class GpuPrograms : IDisposable
         _byEngineName[ShaderNames.ScreenColorTransition] = ColourTransition;
     }
 
+    /// <summary>Lit surfaces without the sun's shadow map.</summary>
     public GpuProgram Lit { get; }
+
+    /// <summary>Lit surfaces that receive the sun's shadows, while the shadow map is drawn.</summary>
+    public GpuProgram LitShadowed { get; }
 
     public GpuProgram Unlit { get; }
 

@@ -21,8 +21,10 @@ internal sealed unsafe class SurfacePass : IDisposable
     private readonly Vector4[] _pointPositions = new Vector4[MaxPointLights];
     private readonly Vector3[] _pointColours = new Vector3[MaxPointLights];
     private Raylib_cs.Material _lit;
+    private Raylib_cs.Material _litShadowed;
     private Raylib_cs.Material _unlit;
     private Raylib_cs.Material _water;
+    private int _shadowMode;
     private Texture2D _white;
 
     public SurfacePass(GpuPrograms programs, GpuMeshes meshes, GpuTextures textures)
@@ -32,6 +34,8 @@ internal sealed unsafe class SurfacePass : IDisposable
         _textures = textures;
         _lit = Raylib.LoadMaterialDefault();
         _lit.Shader = programs.Lit.Shader;
+        _litShadowed = Raylib.LoadMaterialDefault();
+        _litShadowed.Shader = programs.LitShadowed.Shader;
         _unlit = Raylib.LoadMaterialDefault();
         _unlit.Shader = programs.Unlit.Shader;
         _water = Raylib.LoadMaterialDefault();
@@ -58,14 +62,9 @@ internal sealed unsafe class SurfacePass : IDisposable
     /// <summary>Sets the per-frame lighting, shadow and fog values of the surface programs.</summary>
     public void SetFrameValues(RenderScene scene, in FrameView view, Light? sun, int shadowMode, ShadowPass shadows)
     {
-        var env = scene.Environment;
-        var lit = _programs.Lit;
+        _shadowMode = shadowMode;
         var sunDir = sun != null ? -Vector3.Normalize(sun.Transform.Forward) : WorldAxes.Up;
         var sunColour = sun != null ? new Vector3(sun.Colour.R, sun.Colour.G, sun.Colour.B) * sun.Intensity : Vector3.Zero;
-        lit.Set("viewPos", view.Position);
-        lit.Set("sunDir", sunDir);
-        lit.Set("sunColor", sunColour);
-        lit.Set("ambientColor", new Vector3(env.AmbientColour.R, env.AmbientColour.G, env.AmbientColour.B));
 
         var count = 0;
         var lights = scene.Lights;
@@ -80,13 +79,25 @@ internal sealed unsafe class SurfacePass : IDisposable
             _pointColours[count] = new Vector3(l.Colour.R, l.Colour.G, l.Colour.B) * l.Intensity;
             count++;
         }
-        lit.Set("pointCount", count);
-        fixed (Vector4* pp = _pointPositions) lit.SetArray("pointPosRange", pp, count);
-        fixed (Vector3* pc = _pointColours) lit.SetArray("pointColor", pc, count);
+        var env = scene.Environment;
+        var fog = FogValues(env);
+        foreach (var lit in (ReadOnlySpan<GpuProgram>)[_programs.Lit, _programs.LitShadowed])
+        {
+            lit.Set("viewPos", view.Position);
+            lit.Set("sunDir", sunDir);
+            lit.Set("sunColor", sunColour);
+            lit.Set("ambientColor", new Vector3(env.AmbientColour.R, env.AmbientColour.G, env.AmbientColour.B));
+            lit.Set("pointCount", count);
+            fixed (Vector4* pp = _pointPositions) lit.SetArray("pointPosRange", pp, count);
+            fixed (Vector3* pc = _pointColours) lit.SetArray("pointColor", pc, count);
+            lit.Set("fogColor", env.FogColour);
+            lit.Set("fogParams", fog);
+        }
 
-        lit.Set("shadowMode", shadowMode);
         if (shadowMode > 0)
         {
+            var lit = _programs.LitShadowed;
+            lit.Set("shadowMode", shadowMode);
             lit.SetMatrix("lightVP", shadows.LightViewProjection);
             lit.Set("shadowTexel", shadows.Texel);
             lit.Set("shadowNormalOffset", shadows.TexelWorld * 1.2f);
@@ -96,9 +107,6 @@ internal sealed unsafe class SurfacePass : IDisposable
             lit.Set("shadowMap", ShadowSlot);
         }
 
-        var fog = FogValues(env);
-        lit.Set("fogColor", env.FogColour);
-        lit.Set("fogParams", fog);
         _programs.Unlit.Set("fogColor", env.FogColour);
         _programs.Unlit.Set("fogParams", fog);
         _programs.Unlit.Set("viewPos", view.Position);
@@ -164,13 +172,17 @@ internal sealed unsafe class SurfacePass : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
+    /// <summary>True when a lit surface is drawn with the shadow map: shadows are drawn this frame and it receives them.</summary>
+    public static bool ReceivesShadowMap(int shadowMode, bool receiveShadows) => shadowMode > 0 && receiveShadows;
+
     private void DrawRenderer(MeshRenderer r, in FrameView view, QualitySettings quality)
     {
         var material = r.Material!;
         var water = material.Shader.Name == ShaderNames.Water;
         var lit = !water && material.Shader.Name != ShaderNames.Unlit;
-        var program = water ? _programs.Water : lit ? _programs.Lit : _programs.Unlit;
-        var rl = water ? _water : lit ? _lit : _unlit;
+        var shadowed = lit && ReceivesShadowMap(_shadowMode, r.ReceiveShadows);
+        var program = water ? _programs.Water : !lit ? _programs.Unlit : shadowed ? _programs.LitShadowed : _programs.Lit;
+        var rl = water ? _water : !lit ? _unlit : shadowed ? _litShadowed : _lit;
         program.SetMaterialValues(material);
         if (lit)
         {
@@ -178,7 +190,6 @@ internal sealed unsafe class SurfacePass : IDisposable
             program.Set("_Specular", material.GetFloat("_Specular", 0.25f));
             program.Set("_Rim", material.GetFloat("_Rim"));
             program.Set("_EmissionColor", material.GetColour("_EmissionColor", Colour.Black));
-            program.Set("receiveShadows", r.ReceiveShadows ? 1 : 0);
         }
         else if (!water)
         {
@@ -209,9 +220,11 @@ internal sealed unsafe class SurfacePass : IDisposable
     {
         // The programs belong to the program set; only the materials' map tables are this pass's own.
         if (_lit.Maps != null) Raylib.MemFree(_lit.Maps);
+        if (_litShadowed.Maps != null) Raylib.MemFree(_litShadowed.Maps);
         if (_unlit.Maps != null) Raylib.MemFree(_unlit.Maps);
         if (_water.Maps != null) Raylib.MemFree(_water.Maps);
         _lit.Maps = null;
+        _litShadowed.Maps = null;
         _unlit.Maps = null;
         _water.Maps = null;
     }

@@ -52,7 +52,19 @@ public static class SurfaceShaders
         uniform vec4 _Color;
         """;
 
-    public const string LitFragment = SurfaceInputs + """
+    /// <summary>The lit program for surfaces no shadow falls on (shadows off, shed, or not received).</summary>
+    public const string LitFragment = SurfaceInputs + LitBody;
+
+    /// <summary>The lit program with the sun's shadow map: only for surfaces that receive shadows while the map is drawn.</summary>
+    public const string LitShadowedFragment = SurfaceInputs + """
+
+        #define SHADOWS 1
+        """ + LitBody;
+
+    // The shadow lookup stays out of the plain program entirely: a software rasteriser runs a
+    // per-pixel branch's both sides under a mask, so even a shadow test that is always off would
+    // cost every lit pixel its matrix product and map reads.
+    private const string LitBody = """
 
         uniform vec4 _EmissionColor;
         uniform float _Glossiness;
@@ -65,14 +77,15 @@ public static class SurfaceShaders
         uniform int pointCount;
         uniform vec4 pointPosRange[8];
         uniform vec3 pointColor[8];
+        out vec4 finalColor;
+        """ + Fog + """
+
+        #ifdef SHADOWS
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
         uniform int shadowMode;
-        uniform int receiveShadows;
         uniform float shadowTexel;
         uniform float shadowNormalOffset;
-        out vec4 finalColor;
-        """ + Fog + """
 
         const vec2 poisson[12] = vec2[](
             vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
@@ -81,7 +94,6 @@ public static class SurfaceShaders
 
         float shadowTerm(vec3 pos, vec3 n, float ndl)
         {
-            if (shadowMode == 0 || receiveShadows == 0) return 1.0;
             vec4 lp = lightVP * vec4(pos + n * shadowNormalOffset * (1.5 - ndl), 1.0);
             vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
@@ -110,6 +122,7 @@ public static class SurfaceShaders
             float edge = max(abs(c.x - 0.5), abs(c.y - 0.5)) * 2.0;
             return mix(lit, 1.0, smoothstep(0.85, 1.0, edge));
         }
+        #endif
 
         void main()
         {
@@ -123,7 +136,11 @@ public static class SurfaceShaders
             float specNorm = (gloss + 8.0) / 50.0;
 
             float ndl = max(dot(n, sunDir), 0.0);
+        #ifdef SHADOWS
             float sh = ndl > 0.0 ? shadowTerm(fragPosition, n, ndl) : 1.0;
+        #else
+            const float sh = 1.0;
+        #endif
             vec3 h = normalize(sunDir + v);
             vec3 hemi = ambientColor * (0.7 + 0.3 * n.y);
             vec3 diffuse = hemi + sunColor * ndl * sh;
