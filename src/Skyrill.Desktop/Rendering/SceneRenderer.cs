@@ -205,7 +205,7 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
             if (wanted != LightShadows.None && _shadows.Render(_scene, sun, view, _quality)) shadowMode =
                 wanted == LightShadows.Soft ? 2 : 1;
         }
-        if (shadowMode == 0) _shadows.NotUsed();
+        if (shadowMode == 0) _shadows.NotUsed(_world.Clock.RealTime);
 
         var target = samples > 0 ? _multisample!.Target : _sceneTarget!.Target;
         Raylib.BeginTextureMode(target);

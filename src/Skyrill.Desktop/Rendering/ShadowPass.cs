@@ -34,29 +34,32 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     public uint DepthTexture => _target?.Target.Depth.Id ?? 0;
 
-    /// <summary>Frames without shadows after which the map is freed.</summary>
-    public const int ReleaseAfterFrames = 300;
+    /// <summary>Real seconds without shadows after which the map is freed (a slow machine draws few frames in them).</summary>
+    public const double ReleaseAfterSeconds = 3;
 
-    private int _framesUnused;
+    private double _unusedSince = -1;
 
     /// <summary>True while the map exists.</summary>
     public bool HasMap => _target != null;
 
     /// <summary>
-    /// A frame drawn without shadows (off, shed or no sun): after a few seconds of them the map,
-    /// the largest target of all, is freed until shadows are drawn again.
+    /// A frame drawn without shadows (off, shed or no sun) at <paramref name="realTime"/> seconds: after a few seconds
+    /// of them the map, the largest target of all, is freed until shadows are drawn again.
     /// </summary>
-    public void NotUsed()
+    public void NotUsed(double realTime)
     {
-        if (_target == null || ++_framesUnused < ReleaseAfterFrames) return;
+        if (_target == null) return;
+        if (_unusedSince < 0) _unusedSince = realTime;
+        if (realTime - _unusedSince < ReleaseAfterSeconds) return;
         _target.Dispose();
         _target = null;
+        _unusedSince = -1;
     }
 
     /// <summary>Renders the casters; false when no map could be made.</summary>
     public bool Render(RenderScene scene, Light sun, in FrameView view, QualitySettings quality)
     {
-        _framesUnused = 0;
+        _unusedSince = -1;
         var size = quality.ShadowResolution;
         if (_target == null || _target.Size != size)
         {
