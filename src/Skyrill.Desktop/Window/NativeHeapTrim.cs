@@ -58,6 +58,9 @@ internal sealed partial class NativeHeapTrim : IWorldSystem
         var now = _world.Clock.RealTime;
         if (now < _due || (_framesLeft > 0 && now < _due + LatestAfterStart - SecondsAfterStart)) return;
         _framesLeft = -1;
+        // What building the scene left behind is garbage by now: the managed heap gives its pages back
+        // too (a quiet, unhurried collection would keep them committed for the rest of the flight).
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Trim();
     }
 
