@@ -33,14 +33,14 @@ internal sealed unsafe class BareRenderer : IDisposable
     private readonly Vector3[] _pointColours;
     private readonly Color _background;
     private readonly Uniforms _litFrame;
+    private readonly Uniforms _litShadowedFrame;
     private readonly Uniforms _unlitFrame;
     private readonly Uniforms _skyFrame;
     private readonly int _skyTime;
     private readonly int _trailColour;
     private readonly int _shadowMapLocation;
-    private readonly int _pointPositionsLocation;
-    private readonly int _pointColoursLocation;
     private RlMaterial _lit;
+    private RlMaterial _litShadowed;
     private RlMaterial _unlit;
     private RlMaterial _depth;
 
@@ -51,6 +51,7 @@ internal sealed unsafe class BareRenderer : IDisposable
         _programs = new GpuPrograms(log);
         _textures = new GpuTextures(Gl.IsSoftwareRasteriser ? 1 : 16);
         _lit = MaterialFor(_programs.Lit.Shader);
+        _litShadowed = MaterialFor(_programs.LitShadowed.Shader);
         _unlit = MaterialFor(_programs.Unlit.Shader);
         _depth = MaterialFor(_programs.Depth.Shader);
         _sceneTarget = new ColourTarget(scene.Width, scene.Height, hdr: true, depth: true);
@@ -59,16 +60,15 @@ internal sealed unsafe class BareRenderer : IDisposable
         _background = new Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255);
         _pointPositions = scene.PointLights.Select(p => p.PositionRange).ToArray();
         _pointColours = scene.PointLights.Select(p => p.Colour).ToArray();
-        _litFrame = LitFrameValues();
+        _litFrame = LitFrameValues(_programs.Lit.Shader);
+        _litShadowedFrame = LitFrameValues(_programs.LitShadowed.Shader);
         _unlitFrame = new Uniforms(_programs.Unlit.Shader)
             .Vec4("fogColor", scene.Environment.FogColour).Vec4("fogParams", SurfacePass.FogValues(scene.Environment))
             .Vec3("viewPos", scene.View.Position);
         _skyFrame = SkyValues();
         _skyTime = Raylib.GetShaderLocation(_programs.Sky.Shader, "time");
         _trailColour = Raylib.GetShaderLocation(_programs.Trail.Shader, "_Color");
-        _shadowMapLocation = Raylib.GetShaderLocation(_programs.Lit.Shader, "shadowMap");
-        _pointPositionsLocation = Raylib.GetShaderLocation(_programs.Lit.Shader, "pointPosRange");
-        _pointColoursLocation = Raylib.GetShaderLocation(_programs.Lit.Shader, "pointColor");
+        _shadowMapLocation = Raylib.GetShaderLocation(_programs.LitShadowed.Shader, "shadowMap");
         TakeSurfaces();
         _post = new BarePost(_programs, scene.Effects, scene.Width, scene.Height);
         _ui = ui;
@@ -84,18 +84,21 @@ internal sealed unsafe class BareRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_scene.View.GlProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_scene.View.GlView));
         _litFrame.Apply();
+        _litShadowedFrame.Apply();
         if (_pointPositions.Length > 0)
         {
-            var lit = _programs.Lit.Shader;
-            fixed (Vector4* pp = _pointPositions)
+            foreach (var lit in new[] { _programs.Lit.Shader, _programs.LitShadowed.Shader })
             {
-                if (_pointPositionsLocation >= 0)
-                    Raylib.SetShaderValueV(lit, _pointPositionsLocation, pp, ShaderUniformDataType.Vec4, _pointPositions.Length);
-            }
-            fixed (Vector3* pc = _pointColours)
-            {
-                if (_pointColoursLocation >= 0)
-                    Raylib.SetShaderValueV(lit, _pointColoursLocation, pc, ShaderUniformDataType.Vec3, _pointColours.Length);
+                var positions = Raylib.GetShaderLocation(lit, "pointPosRange");
+                var colours = Raylib.GetShaderLocation(lit, "pointColor");
+                fixed (Vector4* pp = _pointPositions)
+                {
+                    if (positions >= 0) Raylib.SetShaderValueV(lit, positions, pp, ShaderUniformDataType.Vec4, _pointPositions.Length);
+                }
+                fixed (Vector3* pc = _pointColours)
+                {
+                    if (colours >= 0) Raylib.SetShaderValueV(lit, colours, pc, ShaderUniformDataType.Vec3, _pointColours.Length);
+                }
             }
         }
         if (_shadowMap != null)
@@ -104,7 +107,7 @@ internal sealed unsafe class BareRenderer : IDisposable
             Rlgl.EnableTexture(_shadowMap.Target.Depth.Id);
             Rlgl.ActiveTextureSlot(0);
             var slot = ShadowSlot;
-            Raylib.SetShaderValue(_programs.Lit.Shader, _shadowMapLocation, &slot, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(_programs.LitShadowed.Shader, _shadowMapLocation, &slot, ShaderUniformDataType.Int);
         }
         _unlitFrame.Apply();
         Rlgl.EnableDepthTest();
@@ -145,7 +148,7 @@ internal sealed unsafe class BareRenderer : IDisposable
         _post.Dispose();
         _shadowMap?.Dispose();
         _sceneTarget.Dispose();
-        foreach (var m in new[] { _lit, _unlit, _depth })
+        foreach (var m in new[] { _lit, _litShadowed, _unlit, _depth })
         {
             if (m.Maps != null) Raylib.MemFree(m.Maps);
         }
@@ -176,7 +179,7 @@ internal sealed unsafe class BareRenderer : IDisposable
     private void Draw(Item item)
     {
         item.Values.Apply();
-        ref var material = ref item.Lit ? ref _lit : ref _unlit;
+        ref var material = ref !item.Lit ? ref _unlit : ref item.Shadowed ? ref _litShadowed : ref _lit;
         material.Maps[0].Texture = item.Texture;
         material.Maps[0].Color = Color.White;
         if (item.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -241,14 +244,16 @@ internal sealed unsafe class BareRenderer : IDisposable
             if (_shadowMap != null && r.CastShadows && material.Blend == Engine.BlendMode.Opaque)
             {
                 var cast = Pieces(gpu, world, _scene.ShadowFrustum);
-                if (cast.Length > 0) _casters.Add(new Item(cast, model, true, false, false, default, Uniforms.None));
+                if (cast.Length > 0) _casters.Add(new Item(cast, model, true, false, false, false, default, Uniforms.None));
             }
             var seen = Pieces(gpu, world, view.Frustum);
             if (seen.Length == 0) continue;
             var lit = material.Shader.Name != ShaderNames.Unlit;
+            var shadowed = lit && SurfacePass.ReceivesShadowMap(_scene.ShadowMode, r.ReceiveShadows);
             var texture = material.MainTexture != null ? _textures.Get(material.MainTexture, _scene.Quality) : WhiteTexture();
-            var item = new Item(seen, model, lit, material.Blend == Engine.BlendMode.Additive, material.GetFloat("_DoubleSided") > 0f,
-                texture, MaterialValues(material, lit, r.ReceiveShadows));
+            var program = !lit ? _programs.Unlit : shadowed ? _programs.LitShadowed : _programs.Lit;
+            var item = new Item(seen, model, lit, shadowed, material.Blend == Engine.BlendMode.Additive,
+                material.GetFloat("_DoubleSided") > 0f, texture, MaterialValues(material, program, lit));
             if (material.Blend == Engine.BlendMode.Opaque)
             {
                 _opaque.Add(item);
@@ -274,16 +279,15 @@ internal sealed unsafe class BareRenderer : IDisposable
     }
 
     /// <summary>The per-draw values the surface programs take, later values of one name winning as they do when set in turn.</summary>
-    private Uniforms MaterialValues(Engine.Material material, bool lit, bool receiveShadows)
+    private static Uniforms MaterialValues(Engine.Material material, GpuProgram program, bool lit)
     {
-        var values = new Uniforms(lit ? _programs.Lit.Shader : _programs.Unlit.Shader).Vec4("_Color", material.Colour);
+        var values = new Uniforms(program.Shader).Vec4("_Color", material.Colour);
         foreach (var kv in material.FloatTable) values.Float(kv.Key, kv.Value);
         foreach (var kv in material.ColourTable) values.Vec4(kv.Key, kv.Value);
         if (lit)
         {
             values.Float("_Glossiness", material.GetFloat("_Glossiness", 0.35f)).Float("_Specular", material.GetFloat("_Specular", 0.25f))
-                .Float("_Rim", material.GetFloat("_Rim")).Vec4("_EmissionColor", material.GetColour("_EmissionColor", Colour.Black))
-                .Int("receiveShadows", receiveShadows ? 1 : 0);
+                .Float("_Rim", material.GetFloat("_Rim")).Vec4("_EmissionColor", material.GetColour("_EmissionColor", Colour.Black));
         }
         else
         {
@@ -292,11 +296,11 @@ internal sealed unsafe class BareRenderer : IDisposable
         return values;
     }
 
-    private Uniforms LitFrameValues()
+    private Uniforms LitFrameValues(Shader program)
     {
         var s = _scene;
         var env = s.Environment;
-        var values = new Uniforms(_programs.Lit.Shader).Vec3("viewPos", s.View.Position).Vec3("sunDir", s.SunDirection)
+        var values = new Uniforms(program).Vec3("viewPos", s.View.Position).Vec3("sunDir", s.SunDirection)
             .Vec3("sunColor", s.SunColour).Vec3("ambientColor", new Vector3(env.AmbientColour.R, env.AmbientColour.G, env.AmbientColour.B))
             .Int("pointCount", s.PointLights.Count).Int("shadowMode", s.ShadowMode);
         if (s.ShadowMode > 0)
@@ -341,6 +345,6 @@ internal sealed unsafe class BareRenderer : IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)Maths.Round(v * 255f), 0, 255);
 
-    private sealed record Item(RlMesh[] Chunks, Matrix4x4 Model, bool Lit, bool Additive, bool DoubleSided, Texture2D Texture,
-        Uniforms Values);
+    private sealed record Item(RlMesh[] Chunks, Matrix4x4 Model, bool Lit, bool Shadowed, bool Additive, bool DoubleSided,
+        Texture2D Texture, Uniforms Values);
 }
