@@ -116,6 +116,7 @@ public sealed class DesktopHost
             renderer = world.AddSystem(
                 new SceneRenderer(world, Overlays) { PostEffectsEnabled = _options.PostEffects, ShedEffects = _options.ShedEffects },
                 SystemStage.Rendering);
+            renderer.StartScaleFrom(RenderScaleMemory.StartScale(world.Prefs, Gl.IsSoftwareRasteriser));
             world.AddSystem(new NativeHeapTrim(world));
             world.Input.Source = new RaylibInputSource(log);
             sound = soundOpening.GetAwaiter().GetResult();
@@ -144,6 +145,7 @@ public sealed class DesktopHost
             {
                 if (overlay is IDisposable d) d.Dispose();
             }
+            if (renderer != null) RenderScaleMemory.Remember(world.Prefs, renderer.SteeredScale);
             renderer?.Dispose();
             if (_options.KeepPlacement) WindowPlacementKeeper.Remember(world.Prefs);
             Raylib.CloseWindow();

@@ -78,6 +78,17 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
     /// <summary>How many passes dynamic resolution leaves out to hold the frame rate: 1 the shadows, 2 the glow and grain too.</summary>
     public int PassesShed => _governor.Shed;
 
+    /// <summary>Starts dynamic resolution from <paramref name="scale"/> rather than full scale (see
+    /// <see cref="RenderScaleGovernor.StartFrom"/>).</summary>
+    public void StartScaleFrom(float scale)
+    {
+        _governor.StartFrom(scale);
+        RenderScale = _governor.Scale;
+    }
+
+    /// <summary>The scale dynamic resolution holds now; null when it is not steering (switched off, or held at its lowest).</summary>
+    public float? SteeredScale => _quality.DynamicResolution && !ShedEffects && !_governor.HeldAtLowest ? _governor.Scale : null;
+
     /// <summary>Draws as dynamic resolution does on a slow machine: lowest scale, no shadows, no glow or grain.</summary>
     public bool ShedEffects { get; set; }
 
@@ -175,7 +186,7 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
         if (ShedEffects && !_governor.HeldAtLowest) _governor.HoldAtLowest();
         if (!_quality.DynamicResolution && !ShedEffects)
         {
-            if (_governor.Scale != 1f) _governor.Reset();
+            if (_governor.Scale != 1f || _governor.Shed != 0) _governor.Reset();
         }
         else
         {

@@ -58,6 +58,17 @@ public sealed class RenderScaleGovernor
         Shed = MostShed;
     }
 
+    /// <summary>
+    /// A fresh start from <paramref name="scale"/> instead of full scale (where a slow machine settled before, say): it moves from
+    /// there as from any other scale, up in steps once frames hold the target.
+    /// </summary>
+    public void StartFrom(float scale)
+    {
+        Reset();
+        if (HeldAtLowest || !float.IsFinite(scale)) return;
+        Scale = Math.Clamp(Quantise(scale), MinimumScale, 1f);
+    }
+
     /// <summary>Back to full scale and a fresh start (when the option is switched or the scene changes).</summary>
     public void Reset()
     {

@@ -22,6 +22,24 @@ public class RenderScaleGovernorTests
         Assert.Equal(settled < 1f, g.ShedShadows);
     }
 
+    [Theory]
+    [InlineData(0.7f, 1f / 60f, 0.7f, 1f)] // frames hold the target: up from there to full scale
+    [InlineData(0.7f, 1f / 12f, 0.7f, 0.5f)] // far too slow: down from there
+    [InlineData(0.2f, 1f / 60f, 0.5f, 1f)] // below the floor: starts at the floor
+    [InlineData(0.73f, 1f / 60f, 0.75f, 1f)] // on the governor's own steps
+    [InlineData(float.NaN, 1f / 60f, 1f, 1f)] // nothing known: full scale
+    public void A_start_from_a_scale_draws_there_first_then_moves_as_from_any_scale(float from, float frameTime, float first,
+        float settled)
+    {
+        var g = new RenderScaleGovernor();
+        Feed(g, 1f / 12f, 5f);
+        g.StartFrom(from);
+        Assert.Equal(first, g.Scale, 3);
+        // A fresh start: no pass shed, whatever came before.
+        Assert.Equal(0, g.Shed);
+        Assert.Equal(settled, Feed(g, frameTime, 30f), 3);
+    }
+
     [Fact]
     public void Passes_are_shed_one_at_a_time_and_come_back_last_shed_first()
     {
