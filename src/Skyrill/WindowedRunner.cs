@@ -85,7 +85,9 @@ internal static class WindowedRunner
             options.FrameStep = _ => recorded.TryNext(world.Clock, out var step) ? step : null;
         }
         // A start straight into a scene that prepares (a level) prepares it on another core while the window opens.
-        var prepared = world.Scenes.BuildList[start].Prepare is { } prepare ? Task.Run(() => prepare(new ScenePreparation())) : null;
+        var prepared = world.Scenes.BuildList[start].Prepare is { } prepare
+            ? Task.Run(() => prepare(new ScenePreparation { BesideTheFrames = true }))
+            : null;
         // While the window opens (the main thread waits in the graphics driver), the menu's pictures and landscape are made on other
         // cores and, when the menu comes first, a throwaway copy of it compiles its code. Not sooner: the session's own set-up would
         // wait on the same compiling.

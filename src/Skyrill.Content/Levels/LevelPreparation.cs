@@ -58,11 +58,14 @@ public static class LevelPreparation
         HudArt.Prepare();
         FlightTimeTexts.Prepare();
         Extras.RadarArt.Prepare();
-        // The level's first physics step should not be the one that compiles the physics code.
-        PhysicsWarmUp.Run();
         var level = new PreparedLevel(file, layout, field, chunks, rocks);
-        // Nor should its first frames be the ones that compile the level's code.
-        LevelWarmUp.Run(level);
+        // The level's first physics step and frames should not be the ones that compile its code; where a frame waits for this
+        // work (a headless run) the copies would only add to that frame.
+        if (progress.BesideTheFrames)
+        {
+            PhysicsWarmUp.Run();
+            LevelWarmUp.Run(level);
+        }
         return level;
     }
 

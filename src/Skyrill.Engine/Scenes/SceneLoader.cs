@@ -148,7 +148,7 @@ public sealed class SceneLoader
         if (scene.Prepare != null)
         {
             op.Cancel = new CancellationTokenSource();
-            op.Preparation = new ScenePreparation(op.Cancel.Token);
+            op.Preparation = new ScenePreparation(op.Cancel.Token) { BesideTheFrames = PrepareOffMainThread };
             op.PrepareWork = scene.Prepare;
             if (PrepareOffMainThread)
             {

@@ -12,6 +12,12 @@ public sealed class ScenePreparation
     /// <summary>A preparation that <paramref name="cancellation"/> can stop; the loader makes one per background load.</summary>
     public ScenePreparation(CancellationToken cancellation = default) => Cancellation = cancellation;
 
+    /// <summary>
+    /// True when the work runs beside the frames (on a worker while the loading screen shows or the window opens); false when a
+    /// frame waits for it. Work that only readies later frames (compiling code ahead) is worth doing only beside them.
+    /// </summary>
+    public bool BesideTheFrames { get; init; }
+
     /// <summary>Set when the load was replaced by another; the work may stop early.</summary>
     public CancellationToken Cancellation { get; }
 
