@@ -41,6 +41,9 @@ public sealed class DesktopHost
     /// <summary>Called once the window, the renderer and the sound device exist, before the first frame.</summary>
     public event Action<World>? WindowOpened;
 
+    /// <summary>Called once, after the first frame that began with a scene active was drawn: the start a player sees.</summary>
+    public event Action<World>? FirstFrameShown;
+
     /// <summary>Frames drawn in the last run.</summary>
     public long FramesDrawn { get; private set; }
 
@@ -247,7 +250,7 @@ public sealed class DesktopHost
         long allocatedAtStart = 0;
         FramesDrawn = 0;
         var starts = _options.ReportFrameRate ? new SceneStartWatch(world) : null;
-        var firstShown = !_options.ReportFrameRate;
+        var firstShown = false;
         var pointer = new PointerVisibility();
         while (!Raylib.WindowShouldClose())
         {
@@ -294,8 +297,12 @@ public sealed class DesktopHost
             {
                 // The first frame that began with a scene active has drawn it: the start a player sees.
                 firstShown = true;
-                world.Log.Info($"Start: the first frame of \"{showing}\" was drawn {ProcessClock.SecondsSinceStart():0.000} s after the "
-                    + $"process started, the window having opened at {_windowOpenedAt:0.000} s.");
+                if (_options.ReportFrameRate)
+                {
+                    world.Log.Info($"Start: the first frame of \"{showing}\" was drawn {ProcessClock.SecondsSinceStart():0.000} s after "
+                        + $"the process started, the window having opened at {_windowOpenedAt:0.000} s.");
+                }
+                FirstFrameShown?.Invoke(world);
             }
 
             if (now >= 1.0)

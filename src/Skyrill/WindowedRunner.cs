@@ -88,12 +88,13 @@ internal static class WindowedRunner
         var prepared = world.Scenes.BuildList[start].Prepare is { } prepare
             ? Task.Run(() => prepare(new ScenePreparation { BesideTheFrames = true }))
             : null;
-        // While the window opens (the main thread waits in the graphics driver), the menu's pictures and landscape are made on other
-        // cores and, when the menu comes first, a throwaway copy of it compiles its code. Not sooner: the session's own set-up would
-        // wait on the same compiling.
+        // While the window opens (the main thread waits in the graphics driver), the menu backdrop's landscape is made on other cores
+        // and, when the menu comes first, a throwaway copy of it compiles its code. Not sooner: the session's own set-up would wait on
+        // the same compiling. The other pictures wait for the first frame: made meanwhile, they slowed the window's opening.
         ContentWarmUp.Start();
         if (world.Scenes.BuildList[start].Name == MainMenuScene.Name) MenuWarmUp.Start();
         var host = new DesktopHost(options);
+        host.FirstFrameShown += _ => ContentWarmUp.StartRest();
         world.AddSystem(new ReplayServices(world, host));
         if (session.Recording is { } recording) world.AddSystem(new InputTailKey(world, recording));
         host.WindowOpened += w =>
