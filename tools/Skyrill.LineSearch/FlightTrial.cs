@@ -14,8 +14,10 @@ public sealed record TrialResult(bool Completed, double Seconds, string Why)
     public override string ToString() => Completed ? $"{Seconds:0.000} s" : $"not finished ({Why})";
 }
 
-/// <summary>What a level offers a line: its pickups by number, the aeroplane's start and the gold par.</summary>
-public sealed record LevelSurvey(string Level, IReadOnlyList<Vector3> Pickups, Vector3 Start, Vector3 StartForward, float Gold);
+/// <summary>What a level offers a line: its pickups by number, the aeroplane's start, the reach of a pickup's trigger at
+/// the start with the aeroplane's half span, and the gold par.</summary>
+public sealed record LevelSurvey(string Level, IReadOnlyList<Vector3> Pickups, Vector3 Start, Vector3 StartForward, float TouchRadius,
+    float Gold);
 
 /// <summary>
 /// Flies a level with the autopilot on a racing line, headless, in a world of its own built as every
@@ -70,14 +72,19 @@ public static class FlightTrial
         var pickups = new List<PickupSphere>();
         world.FindAll(pickups);
         var numbered = new SortedDictionary<int, Vector3>();
+        var touch = 0f;
         foreach (var p in pickups)
         {
             var name = p.SceneObject.Name;
             if (name.StartsWith("Pickup", StringComparison.Ordinal) && int.TryParse(name.AsSpan(6), out var n))
+            {
                 numbered[n - 1] = p.Transform.Position;
+                touch = Math.Max(touch, (p.SceneObject.GetComponent<SphereCollider>()?.Radius ?? 0f) * p.Transform.LocalScale.X);
+            }
         }
         var plane = world.FindFirst<AirplaneUserControl>()?.SceneObject ?? throw new InvalidOperationException($"{level} has no aeroplane");
         var par = world.FindFirst<LevelStopwatch>()?.par.Gold ?? 0f;
-        return new LevelSurvey(level, numbered.Values.ToList(), plane.Transform.Position, plane.Transform.Forward, par);
+        // The wings reach some four metres past the fuselage.
+        return new LevelSurvey(level, numbered.Values.ToList(), plane.Transform.Position, plane.Transform.Forward, touch + 4f, par);
     }
 }

@@ -74,20 +74,87 @@ public sealed class LineSearch
         return best < 0 ? null : (lines[best], results[best]);
     }
 
-    /// <summary>Runs the search from <paramref name="start"/> with at most <paramref name="rounds"/> rounds of descent.</summary>
-    public (RacingLine Line, TrialResult Result) Run(LevelSurvey survey, RacingLine start, int rounds)
+    /// <summary>
+    /// Runs the search from <paramref name="start"/>: the order, then descent of at most <paramref name="rounds"/> rounds,
+    /// then <paramref name="kicks"/> times a descent again from the best line with every setting pushed a random step.
+    /// </summary>
+    public (RacingLine Line, TrialResult Result) Run(LevelSurvey survey, RacingLine start, int rounds, int kicks = 3)
     {
         var orders = new List<IReadOnlyList<int>>();
         if (start.Order.Count > 0) orders.Add(start.Order);
         var n = survey.Pickups.Count;
         orders.Add(Enumerable.Range(0, n).ToList());
         orders.Add(Enumerable.Range(0, n).Reverse().ToList());
-        orders.Add(Tour.Shortest(survey));
+        orders.Add(Tour.Shortest(survey, 0f));
+        orders.Add(Tour.Shortest(survey, survey.TouchRadius));
         var distinct = orders.DistinctBy(o => string.Join(',', o)).Select(o => start with { Order = o }).ToList();
         var first = Best(distinct) ?? throw new InvalidOperationException($"{_level}: no pickup order finishes with the start settings");
         var (line, result) = first;
         _say($"{_level}: order [{string.Join(',', line.Order)}] {result}");
+        (line, result) = Descend(line, result, rounds);
+        // A fixed seed: the same search kicks the same way every time.
+        var random = new Random(7);
+        for (var kick = 0; kick < kicks; kick++)
+        {
+            var pushed = line;
+            foreach (var knob in Knobs)
+            {
+                var v = Math.Clamp(knob.Get(pushed) + (random.Next(3) - 1) * knob.Step, knob.Min, knob.Max);
+                pushed = knob.Set(pushed, MathF.Round(v, 4));
+            }
+            var r = Fly(pushed);
+            if (!r.Completed) continue;
+            var (kicked, kickedResult) = Descend(pushed, r, rounds);
+            _say($"{_level}: kick {kick + 1}: {kickedResult}");
+            if (kickedResult.Seconds < result.Seconds - 1e-6) (line, result) = (kicked, kickedResult);
+        }
+        return Refine(line, result, rounds);
+    }
 
+    /// <summary>
+    /// Last, each pickup's own factors on the lead and the turn-in: a step up and down for each every round, as the
+    /// descent, from a fifth down to a fiftieth.
+    /// </summary>
+    private (RacingLine Line, TrialResult Result) Refine(RacingLine line, TrialResult result, int rounds)
+    {
+        var n = line.Order.Count;
+        if (line.Leads.Count < n) line = line with { Leads = [.. line.Leads, .. Enumerable.Repeat(1f, n - line.Leads.Count)] };
+        if (line.TurnIns.Count < n) line = line with { TurnIns = [.. line.TurnIns, .. Enumerable.Repeat(1f, n - line.TurnIns.Count)] };
+        var step = 0.2f;
+        for (var round = 0; round < rounds * 2 && step >= 0.02f; round++)
+        {
+            var candidates = new List<RacingLine>();
+            for (var i = 0; i < n; i++)
+            {
+                foreach (var sign in (ReadOnlySpan<float>)[1f, -1f])
+                {
+                    var leads = line.Leads.ToArray();
+                    var v = Math.Clamp(leads[i] + sign * step, 0f, 3f);
+                    if (v != leads[i])
+                    {
+                        leads[i] = MathF.Round(v, 4);
+                        candidates.Add(line with { Leads = leads });
+                    }
+                    var turns = line.TurnIns.ToArray();
+                    var u = Math.Clamp(turns[i] + sign * step, 0f, 3f);
+                    if (u == turns[i] || line.TurnIn <= 0f) continue;
+                    turns[i] = MathF.Round(u, 4);
+                    candidates.Add(line with { TurnIns = turns });
+                }
+            }
+            var best = Best(candidates);
+            if (best is { } b && b.Result.Seconds < result.Seconds - 1e-6)
+            {
+                (line, result) = b;
+                _say($"{_level}: each pickup's lead, round {round + 1}: {result} ({Flights} flights)");
+            }
+            else step *= 0.5f;
+        }
+        return (line, result);
+    }
+
+    private (RacingLine Line, TrialResult Result) Descend(RacingLine line, TrialResult result, int rounds)
+    {
         var steps = Knobs.Select(k => k.Step).ToArray();
         var restarted = false;
         for (var round = 0; round < rounds; round++)
@@ -149,27 +216,30 @@ public sealed class LineSearch
     private static string Describe(RacingLine l) => string.Join(' ', Knobs.Select(k => $"{k.Name}={k.Get(l):0.###}"));
 }
 
-/// <summary>The shortest open tour through a level's pickups in straight lines from its runway's end (2-opt and moves of one).</summary>
+/// <summary>
+/// The shortest open tour through a level's pickups from its runway's end (2-opt and moves of one): in straight lines
+/// between their centres, or, with a touch radius, between the points where such a way touches each pickup's ball.
+/// </summary>
 public static class Tour
 {
     /// <summary>Metres from the aeroplane's start to where it leaves a runway.</summary>
     private const float RunUp = 200f;
 
-    public static IReadOnlyList<int> Shortest(LevelSurvey survey)
+    public static IReadOnlyList<int> Shortest(LevelSurvey survey, float touch)
     {
         var from = survey.Start + survey.StartForward * RunUp;
         var p = survey.Pickups;
-        var best = Improve(Enumerable.Range(0, p.Count).ToList(), from, p);
+        var best = Improve(Enumerable.Range(0, p.Count).ToList(), from, p, touch);
         var random = new Random(1);
-        for (var trial = 0; trial < 60; trial++)
+        for (var trial = 0; trial < (touch > 0f ? 12 : 60); trial++)
         {
-            var o = Improve(Enumerable.Range(0, p.Count).OrderBy(_ => random.Next()).ToList(), from, p);
-            if (Length(o, from, p) < Length(best, from, p) - 1e-3f) best = o;
+            var o = Improve(Enumerable.Range(0, p.Count).OrderBy(_ => random.Next()).ToList(), from, p, touch);
+            if (Length(o, from, p, touch) < Length(best, from, p, touch) - 1e-3f) best = o;
         }
         return best;
     }
 
-    private static List<int> Improve(List<int> o, Vector3 from, IReadOnlyList<Vector3> p)
+    private static List<int> Improve(List<int> o, Vector3 from, IReadOnlyList<Vector3> p, float touch)
     {
         var improved = true;
         while (improved)
@@ -181,7 +251,7 @@ public static class Tour
                 {
                     var t = o.ToList();
                     t.Reverse(i, j - i + 1);
-                    if (Length(t, from, p) < Length(o, from, p) - 1e-3f)
+                    if (Length(t, from, p, touch) < Length(o, from, p, touch) - 1e-3f)
                     {
                         o = t;
                         improved = true;
@@ -197,7 +267,7 @@ public static class Tour
                     var x = t[i];
                     t.RemoveAt(i);
                     t.Insert(j, x);
-                    if (Length(t, from, p) < Length(o, from, p) - 1e-3f)
+                    if (Length(t, from, p, touch) < Length(o, from, p, touch) - 1e-3f)
                     {
                         o = t;
                         improved = true;
@@ -208,15 +278,24 @@ public static class Tour
         return o;
     }
 
-    public static float Length(IReadOnlyList<int> o, Vector3 from, IReadOnlyList<Vector3> p)
+    /// <summary>The tour's length; with a touch radius, through touch points found by a few rounds of bisector steps.</summary>
+    public static float Length(IReadOnlyList<int> o, Vector3 from, IReadOnlyList<Vector3> p, float touch = 0f)
     {
-        var at = from;
-        var sum = 0f;
-        foreach (var i in o)
+        Span<Vector3> at = stackalloc Vector3[o.Count];
+        for (var k = 0; k < o.Count; k++) at[k] = p[o[k]];
+        for (var round = 0; touch > 0f && round < 12; round++)
         {
-            sum += Vector3.Distance(at, p[i]);
-            at = p[i];
+            for (var k = 0; k < o.Count; k++)
+            {
+                var centre = p[o[k]];
+                var back = Vector3.Normalize((k == 0 ? from : at[k - 1]) - centre);
+                var on = k + 1 < o.Count ? Vector3.Normalize(at[k + 1] - centre) : back;
+                var bisector = back + on;
+                at[k] = centre + (bisector.LengthSquared() > 1e-8f ? Vector3.Normalize(bisector) : back) * touch;
+            }
         }
+        var sum = Vector3.Distance(from, at[0]);
+        for (var k = 1; k < o.Count; k++) sum += Vector3.Distance(at[k - 1], at[k]);
         return sum;
     }
 }

@@ -3,12 +3,14 @@ using Skyrill;
 using Skyrill.LineSearch;
 
 // Finds fast racing lines for levels by flying them headless:
-//   dotnet run -c Release --project tools/Skyrill.LineSearch -- [--out DIR] [--rounds N] [--threads T] [--start FILE|DIR] LEVEL...
+//   dotnet run -c Release --project tools/Skyrill.LineSearch -- [--out DIR] [--rounds N] [--kicks K] [--threads T]
+//       [--start FILE|DIR] LEVEL...
 // starting from the line FILE, or from DIR/LEVEL.ace.json where there is one (a search goes on from
 // an earlier one), and writes DIR/LEVEL.ace.json (the fastest line found) and DIR/LEVEL.gold.json (the
 // slowest line flown that still finishes at or under the level's gold par), each with its time.
 var outDir = ".";
 var rounds = 40;
+var kicks = 3;
 var threads = Math.Max(1, Environment.ProcessorCount / 4);
 string? startFrom = null;
 var levels = new List<string>();
@@ -18,6 +20,7 @@ for (var i = 0; i < args.Length; i++)
     {
         case "--out": outDir = args[++i]; break;
         case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--kicks": kicks = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--threads": threads = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--start": startFrom = args[++i]; break;
         default:
@@ -32,7 +35,7 @@ for (var i = 0; i < args.Length; i++)
 }
 if (levels.Count == 0)
 {
-    Console.Error.WriteLine("usage: Skyrill.LineSearch [--out DIR] [--rounds N] [--threads T] [--start FILE|DIR] LEVEL...");
+    Console.Error.WriteLine("usage: Skyrill.LineSearch [--out DIR] [--rounds N] [--kicks K] [--threads T] [--start FILE|DIR] LEVEL...");
     return 2;
 }
 Directory.CreateDirectory(outDir);
@@ -44,7 +47,18 @@ foreach (var level in levels)
     var search = new LineSearch(level, threads, Math.Max(survey.Gold * 1.6, 120) + 15, Console.WriteLine);
     var plain = FlightTrial.Fly(level, null, Math.Max(survey.Gold * 2.0, 150) + 15);
     Console.WriteLine($"{level}: gold {survey.Gold} s; the plain course flies {plain}");
-    var (ace, aceResult) = search.Run(survey, start, rounds);
+    RacingLine ace;
+    TrialResult aceResult;
+    try
+    {
+        (ace, aceResult) = search.Run(survey, start, rounds, kicks);
+    }
+    catch (InvalidOperationException ex)
+    {
+        Console.WriteLine(ex.Message);
+        failed = true;
+        continue;
+    }
     var aceJson = ace.ToJson();
     Write(Path.Combine(outDir, $"{level}.ace.json"), ace, level, aceResult, survey.Gold);
     Console.WriteLine($"{level}: ace {aceResult} after {search.Flights} flights");

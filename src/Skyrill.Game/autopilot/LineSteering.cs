@@ -20,6 +20,7 @@ internal sealed class LineSteering
     private readonly List<PickupSphere?> _numbered = new();
     private bool _tookOff;
     private bool _extending;
+    private Vector3 _from;
 
     public LineSteering(RacingLine line) => _line = line;
 
@@ -52,17 +53,22 @@ internal sealed class LineSteering
         Course(world, pos);
         var target = _course.Count > 0 ? _course[0] : null;
         var next = _course.Count > 1 ? _course[1] : null;
-        if (target != Target) _extending = false;
+        if (target != Target)
+        {
+            _extending = false;
+            // The way in is fixed where the course turned to this pickup, so its aim point holds still as the aeroplane nears.
+            _from = pos;
+        }
         Target = target;
 
         var bank = 0f;
         var climb = 4f;
         if (target != null)
         {
-            var aim = AimPoint(target, pos, next);
+            var aim = AimPoint(target, _from, next);
             var flatSpeed = Math.Max(new Vector2(velocity.X, velocity.Z).Length(), 1f);
             // Close enough that the turn to the pickup after it can begin: the momentum carries the aeroplane through.
-            if (next != null && line.TurnIn > 0f && Vector3.Distance(aim, pos) / flatSpeed < line.TurnIn)
+            if (next != null && line.TurnIn > 0f && Vector3.Distance(aim, pos) / flatSpeed < line.TurnIn * Factor(line.TurnIns, target))
                 aim = AimPoint(next, target.Transform.Position, _course.Count > 2 ? _course[2] : null);
             var to = aim - pos;
             var flat = new Vector2(to.X, to.Z);
@@ -102,16 +108,31 @@ internal sealed class LineSteering
 
     /// <summary>
     /// Where to fly for <paramref name="pickup"/> coming from <paramref name="from"/>: its centre moved by the line's lead
-    /// times its trigger radius along the bisector of the ways in and out, so a turn is cut inside the volume; for the
-    /// last pickup, towards the side the aeroplane comes from.
+    /// times its trigger radius along the bisector of the ways in and out, so a turn is cut at the inside of the volume;
+    /// for the last pickup, towards the side the aeroplane comes from.
     /// </summary>
     private Vector3 AimPoint(PickupSphere pickup, Vector3 from, PickupSphere? next)
     {
         var centre = pickup.Transform.Position;
         if (_line.Lead <= 0f) return centre;
         var inward = Unit(from - centre);
-        var shift = next != null ? (inward + Unit(next.Transform.Position - centre)) * 0.5f : inward;
-        return centre + shift * (_line.Lead * TriggerRadius(pickup));
+        // The shortest way from one side to the other that touches a ball meets it where its normal halves the angle
+        // between the two: the whole lead goes that way, however gentle the turn.
+        var shift = next != null ? Unit(inward + Unit(next.Transform.Position - centre)) : inward;
+        return centre + shift * (_line.Lead * Factor(_line.Leads, pickup) * TriggerRadius(pickup));
+    }
+
+    /// <summary>The line's factor from <paramref name="factors"/> for <paramref name="pickup"/>, by its place in the line's order.</summary>
+    private float Factor(IReadOnlyList<float> factors, PickupSphere pickup)
+    {
+        if (factors.Count == 0) return 1f;
+        var number = _numbered.IndexOf(pickup);
+        var place = -1;
+        for (var i = 0; i < _line.Order.Count && place < 0; i++)
+        {
+            if (_line.Order[i] == number) place = i;
+        }
+        return place >= 0 && place < factors.Count ? factors[place] : 1f;
     }
 
     /// <summary>The radius of the pickup's trigger volume as it stands (pickups grow during a level).</summary>

@@ -34,6 +34,12 @@ public sealed record RacingLine
     /// centre).</summary>
     public float Lead { get; init; }
 
+    /// <summary>A factor on <see cref="Lead"/> for each pickup of <see cref="Order"/>, in its order (missing ones: 1).</summary>
+    public IReadOnlyList<float> Leads { get; init; } = [];
+
+    /// <summary>A factor on <see cref="TurnIn"/> for each pickup of <see cref="Order"/>, in its order (missing ones: 1).</summary>
+    public IReadOnlyList<float> TurnIns { get; init; } = [];
+
     /// <summary>Degrees of bank asked per degree of heading error.</summary>
     public float TurnGain { get; init; } = 1.6f;
 
@@ -83,6 +89,8 @@ public sealed record RacingLine
                     "holdRunway" => line with { HoldRunway = ReadBool(field, source) },
                     "runwayPitch" => line with { RunwayPitch = ReadNumber(field, source, 0f, 1f) },
                     "lead" => line with { Lead = ReadNumber(field, source, 0f, 1.5f) },
+                    "leads" => line with { Leads = ReadFactors(field, source) },
+                    "turnIns" => line with { TurnIns = ReadFactors(field, source) },
                     "turnGain" => line with { TurnGain = ReadNumber(field, source, 0.1f, 20f) },
                     "maxBank" => line with { MaxBank = ReadNumber(field, source, 1f, 80f) },
                     "climbGain" => line with { ClimbGain = ReadNumber(field, source, 0.1f, 20f) },
@@ -125,6 +133,10 @@ public sealed record RacingLine
         b.Append(",\"holdRunway\":").Append(HoldRunway ? "true" : "false");
         Number(b, "runwayPitch", RunwayPitch);
         Number(b, "lead", Lead);
+        if (Leads.Count > 0)
+        {
+            b.Append(",\"leads\":[").AppendJoin(',', Leads.Select(f => f.ToString("R", CultureInfo.InvariantCulture))).Append(']');
+        }
         Number(b, "turnGain", TurnGain);
         Number(b, "maxBank", MaxBank);
         Number(b, "climbGain", ClimbGain);
@@ -133,6 +145,10 @@ public sealed record RacingLine
         Number(b, "safeHeight", SafeHeight);
         Number(b, "lookAhead", LookAhead);
         Number(b, "turnIn", TurnIn);
+        if (TurnIns.Count > 0)
+        {
+            b.Append(",\"turnIns\":[").AppendJoin(',', TurnIns.Select(f => f.ToString("R", CultureInfo.InvariantCulture))).Append(']');
+        }
         if (notes != null)
         {
             foreach (var (key, value) in notes) b.Append(",\"_").Append(key).Append("\":").Append(JsonSerializer.Serialize(value));
@@ -155,6 +171,20 @@ public sealed record RacingLine
             order.Add(n);
         }
         return order;
+    }
+
+    private static IReadOnlyList<float> ReadFactors(JsonProperty field, string source)
+    {
+        if (field.Value.ValueKind != JsonValueKind.Array || field.Value.GetArrayLength() > 1000)
+            throw new RacingLineException($"Racing line \"{source}\": \"{field.Name}\" must be an array of at most 1000 numbers");
+        var factors = new List<float>();
+        foreach (var item in field.Value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out var v) || !double.IsFinite(v) || v < 0 || v > 3)
+                throw new RacingLineException($"Racing line \"{source}\": \"{field.Name}\" holds numbers from 0 to 3");
+            factors.Add((float)v);
+        }
+        return factors;
     }
 
     private static bool ReadBool(JsonProperty field, string source) => field.Value.ValueKind switch

@@ -11,6 +11,7 @@ public class RacingLineTests
             HoldRunway = true,
             RunwayPitch = 0.15f,
             Lead = 1.1f,
+            Leads = [1f, 0.5f, 1.25f, 0.8f],
             TurnGain = 2.5f,
             MaxBank = 58f,
             ClimbGain = 0.9f,
@@ -35,6 +36,7 @@ public class RacingLineTests
     [InlineData("{\"order\":[0,1,0]}", "names pickup 0 twice")]
     [InlineData("{\"order\":[0,-1]}", "pickup numbers from 0")]
     [InlineData("{\"holdRunway\":1}", "\"holdRunway\" must be true or false")]
+    [InlineData("{\"leads\":[1,4]}", "\"leads\" holds numbers from 0 to 3")]
     [InlineData("{\"lede\":1}", "unknown field \"lede\"")]
     [InlineData("{\"lead\":", "is not JSON")]
     public void A_bad_line_is_refused_naming_the_file_and_the_field(string json, string expected)
