@@ -76,9 +76,10 @@ public sealed class LineSearch
 
     /// <summary>
     /// Runs the search from <paramref name="start"/>: the order, then descent of at most <paramref name="rounds"/> rounds,
-    /// then <paramref name="kicks"/> times a descent again from the best line with every setting pushed a random step.
+    /// then <paramref name="kicks"/> times a descent again from the best line with every setting pushed a random step
+    /// (random numbers from <paramref name="seed"/>).
     /// </summary>
-    public (RacingLine Line, TrialResult Result) Run(LevelSurvey survey, RacingLine start, int rounds, int kicks = 3)
+    public (RacingLine Line, TrialResult Result) Run(LevelSurvey survey, RacingLine start, int rounds, int kicks = 3, int seed = 7)
     {
         var orders = new List<IReadOnlyList<int>>();
         if (start.Order.Count > 0) orders.Add(start.Order);
@@ -93,7 +94,7 @@ public sealed class LineSearch
         _say($"{_level}: order [{string.Join(',', line.Order)}] {result}");
         (line, result) = Descend(line, result, rounds);
         // A fixed seed: the same search kicks the same way every time.
-        var random = new Random(7);
+        var random = new Random(seed);
         for (var kick = 0; kick < kicks; kick++)
         {
             var pushed = line;

@@ -3,7 +3,7 @@ using Skyrill;
 using Skyrill.LineSearch;
 
 // Finds fast racing lines for levels by flying them headless:
-//   dotnet run -c Release --project tools/Skyrill.LineSearch -- [--out DIR] [--rounds N] [--kicks K] [--threads T]
+//   dotnet run -c Release --project tools/Skyrill.LineSearch -- [--out DIR] [--rounds N] [--kicks K] [--seed S] [--threads T]
 //       [--start FILE|DIR] LEVEL...
 // starting from the line FILE, or from DIR/LEVEL.ace.json where there is one (a search goes on from
 // an earlier one), and writes DIR/LEVEL.ace.json (the fastest line found) and DIR/LEVEL.gold.json (the
@@ -11,6 +11,7 @@ using Skyrill.LineSearch;
 var outDir = ".";
 var rounds = 40;
 var kicks = 3;
+var seed = 7;
 var threads = Math.Max(1, Environment.ProcessorCount / 4);
 string? startFrom = null;
 var levels = new List<string>();
@@ -21,6 +22,7 @@ for (var i = 0; i < args.Length; i++)
         case "--out": outDir = args[++i]; break;
         case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--kicks": kicks = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--threads": threads = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--start": startFrom = args[++i]; break;
         default:
@@ -35,7 +37,8 @@ for (var i = 0; i < args.Length; i++)
 }
 if (levels.Count == 0)
 {
-    Console.Error.WriteLine("usage: Skyrill.LineSearch [--out DIR] [--rounds N] [--kicks K] [--threads T] [--start FILE|DIR] LEVEL...");
+    Console.Error.WriteLine(
+        "usage: Skyrill.LineSearch [--out DIR] [--rounds N] [--kicks K] [--seed S] [--threads T] [--start FILE|DIR] LEVEL...");
     return 2;
 }
 Directory.CreateDirectory(outDir);
@@ -51,7 +54,7 @@ foreach (var level in levels)
     TrialResult aceResult;
     try
     {
-        (ace, aceResult) = search.Run(survey, start, rounds, kicks);
+        (ace, aceResult) = search.Run(survey, start, rounds, kicks, seed);
     }
     catch (InvalidOperationException ex)
     {
