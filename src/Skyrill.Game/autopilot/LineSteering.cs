@@ -122,7 +122,7 @@ internal sealed class LineSteering
         return centre + shift * (_line.Lead * Factor(_line.Leads, pickup) * TriggerRadius(pickup));
     }
 
-    /// <summary>The line's factor from <paramref name="factors"/> for <paramref name="pickup"/>, by its place in the line's order.</summary>
+    /// <summary>The factor from <paramref name="factors"/> for <paramref name="pickup"/>, by its place in the line's order.</summary>
     private float Factor(IReadOnlyList<float> factors, PickupSphere pickup)
     {
         if (factors.Count == 0) return 1f;
