@@ -10,7 +10,7 @@ namespace Skyrill.Desktop;
 /// seconds later, past the frames a start is judged by, the C library's allocator hands back the
 /// pages that building the scene and compiling the driver's programs for it freed, tens of
 /// megabytes it would otherwise keep. The trim happens only where the C library offers it (glibc
-/// on Linux).
+/// on Linux). Between trims the heap's top is held (<see cref="HoldHeapTop"/>).
 /// </summary>
 internal sealed partial class NativeHeapTrim : IWorldSystem
 {
@@ -29,9 +29,16 @@ internal sealed partial class NativeHeapTrim : IWorldSystem
     private bool _sceneBefore;
     private double _due;
 
+    /// <summary>Free bytes at the heap's top the C library keeps between trims instead of handing them back at once.</summary>
+    public const int HeldTop = 16 << 20;
+
+    /// <summary>Blocks from this size up are mapped on their own (and handed back when freed) rather than taken from the heap.</summary>
+    public const int OwnMappingFrom = 8 << 20;
+
     public NativeHeapTrim(World world)
     {
         _world = world;
+        HoldHeapTop();
         world.Scenes.SceneActivated += (_, _) =>
         {
             // The build frame is long already: the old scene's garbage goes now, with the heap's free pages.
@@ -78,6 +85,31 @@ internal sealed partial class NativeHeapTrim : IWorldSystem
             _unavailable = true;
         }
     }
+
+    /// <summary>
+    /// The driver allocates and frees a few hundred kilobytes at the heap's top in every draw; by
+    /// default the C library hands such a top back to the system at each free and asks for it again
+    /// at the next allocation, ten times a frame, each time faulting the pages in anew (0.8 ms of
+    /// the main thread's time in a software-rendered frame of Level01). Held, the top is reused; the trims at each
+    /// scene start still give it back. Process-wide; where the call is missing nothing changes.
+    /// </summary>
+    public static void HoldHeapTop()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            const int mmapThreshold = -3, trimThreshold = -1;
+            MallOpt(mmapThreshold, OwnMappingFrom);
+            MallOpt(trimThreshold, HeldTop);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: its own policy stands.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int parameter, int value);
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
