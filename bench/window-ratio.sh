@@ -15,18 +15,26 @@ if ! dotnet "$dll" check 0 "$scene" >/tmp/window-ratio-check.$$ 2>&1; then
   cat /tmp/window-ratio-check.$$; rm -f /tmp/window-ratio-check.$$; exit 1
 fi
 tail -n 1 /tmp/window-ratio-check.$$; rm -f /tmp/window-ratio-check.$$
-cpu() { dotnet "$dll" "$1" "$seconds" "$scene" 2>/dev/null | sed -n 's/.*, \([0-9.]*\) ms of processor time a frame/\1/p'; }
-engine=(); noui=(); bare=(); barenoui=()
+# Prints "ALL MAIN": processor time a frame in all threads and on the main thread.
+cpu() { dotnet "$dll" "$1" "$seconds" "$scene" 2>/dev/null \
+  | sed -n 's/.*, \([0-9.]*\) ms of processor time a frame, \([0-9.]*\) ms on the main thread/\1 \2/p'; }
+rounds=()
 for i in $(seq "$pairs"); do
   e=$(cpu engine); b=$(cpu bare); n=$(cpu engine-no-ui); m=$(cpu bare-no-ui)
-  echo "round $i: engine $e ms, bare $b ms; without UI: engine $n ms, bare $m ms of processor time a frame"
-  engine+=("$e"); bare+=("$b"); noui+=("$n"); barenoui+=("$m")
+  echo "round $i (ms of processor time a frame, all threads/main thread): engine $e, bare $b; without UI: engine $n, bare $m" \
+    | sed 's|\([0-9.]\+\) \([0-9.]\+\)|\1/\2|g'
+  rounds+=("$e $b $n $m")
 done
-python3 - "${engine[*]}" "${bare[*]}" "${noui[*]}" "${barenoui[*]}" <<'PY'
+printf '%s\n' "${rounds[@]}" | python3 -c '
 import statistics, sys
-e, b, n, m = ([float(x) for x in a.split()] for a in sys.argv[1:5])
-for name, xs in (("engine", e), ("bare", b), ("engine without UI", n), ("bare without UI", m)):
-    print(f"median {name}: {statistics.median(xs):.2f} ms of processor time a frame")
-print(f"engine frame / bare frame, median of rounds: {statistics.median([x / y for x, y in zip(e, b)]):.3f} with UI, "
-      f"{statistics.median([x / y for x, y in zip(n, m)]):.3f} without")
-PY
+rows = [[float(x) for x in line.split()] for line in sys.stdin if line.strip()]
+names = ("engine", "bare", "engine without UI", "bare without UI")
+for k, name in enumerate(names):
+    print(f"median {name}: {statistics.median(r[2 * k] for r in rows):.2f} ms of processor time a frame, "
+          f"{statistics.median(r[2 * k + 1] for r in rows):.2f} on the main thread")
+ratio = lambda a, b: statistics.median(r[2 * a] / r[2 * b] for r in rows)
+main = lambda a, b: statistics.median((r[2 * a + 1] - r[2 * b + 1]) / r[2 * b] for r in rows)
+print(f"engine frame / bare frame, median of rounds: {ratio(0, 1):.3f} with UI, {ratio(2, 3):.3f} without")
+print(f"the main thread'"'"'s extra time over the bare frame, median of rounds: {100 * main(0, 1):.1f} % with UI, "
+      f"{100 * main(2, 3):.1f} % without")
+' 

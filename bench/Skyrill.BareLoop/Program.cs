@@ -64,7 +64,7 @@ var world = SettledWorld(scene);
 if (mode.StartsWith("engine", StringComparison.Ordinal))
 {
     var shots = Environment.GetEnvironmentVariable("SKYRILL_ENGINE_SCREENSHOTS");
-    var host = Host(mode == "engine-no-ui", new DesktopOptions
+    var host = Host(mode == "engine-no-ui", counted: false, new DesktopOptions
     {
         VSync = false,
         FrameRateCap = 0,
@@ -109,10 +109,11 @@ static World SettledWorld(string scene)
     return world;
 }
 
-static DesktopHost Host(bool withoutUi, DesktopOptions options)
+// The draws are counted only when a tally is asked for: counting costs a little on every draw.
+static DesktopHost Host(bool withoutUi, bool counted, DesktopOptions options)
 {
     var host = new DesktopHost(options);
-    host.WindowOpened += _ => DrawTally.Install();
+    if (counted) host.WindowOpened += _ => DrawTally.Install();
     if (withoutUi)
     {
         foreach (var ui in host.Overlays.Items.OfType<UiOverlayRenderer>().ToList()) host.Overlays.Remove(ui);
@@ -120,14 +121,16 @@ static DesktopHost Host(bool withoutUi, DesktopOptions options)
     return host;
 }
 
-static BareLoop OpenBare(World world, bool withUi, int framesBeforeCapture = 1)
+static BareLoop OpenBare(World world, bool withUi, bool counted = false, int framesBeforeCapture = 1)
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
     Raylib.InitWindow(Width, Height, "bare loop");
     Raylib.SetTargetFPS(0);
     Gl.Load();
-    DrawTally.Install();
+    // The same C heap policy as the engine's window (a process setting, not per-frame work).
+    NativeHeapTrim.HoldHeapTop();
+    if (counted) DrawTally.Install();
     // The UI lays out with the fonts it is drawn in from the next frame on, as in the engine's window.
     var ui = withUi ? new BareUi(world, world.Log) : null;
     for (var i = 0; i < framesBeforeCapture; i++) world.Frame(1f / 60f);
@@ -142,7 +145,7 @@ static FrameTally? EngineTally(string scene)
     using var world = SettledWorld(scene);
     var tallies = new List<FrameTally>();
     var calls = 0;
-    var host = Host(false, new DesktopOptions
+    var host = Host(false, counted: true, new DesktopOptions
     {
         VSync = false,
         FrameRateCap = 0,
@@ -160,15 +163,19 @@ static FrameTally? EngineTally(string scene)
     return null;
 }
 
-// The bare loop's draws of the same moment: settled as long, one frame drawn.
+// The bare loop's draws of the same moment: settled as long.
 static FrameTally? BareTally(string scene)
 {
     using var world = SettledWorld(scene);
-    using var loop = OpenBare(world, withUi: true, framesBeforeCapture: CheckFrames);
-    DrawTally.EndFrame();
-    Raylib.BeginDrawing();
-    loop.Renderer.DrawFrame();
-    Raylib.EndDrawing();
+    using var loop = OpenBare(world, withUi: true, counted: true, framesBeforeCapture: CheckFrames);
+    // The second frame is counted, as the engine's frames after its first are: nothing is left to upload.
+    for (var i = 0; i < 2; i++)
+    {
+        DrawTally.EndFrame();
+        Raylib.BeginDrawing();
+        loop.Renderer.DrawFrame();
+        Raylib.EndDrawing();
+    }
     return DrawTally.EndFrame();
 }
 
