@@ -34,7 +34,7 @@ internal sealed class FrameMeter : IWorldSystem
         _counted = 0;
     }
 
-    /// <summary>"N frames, X ms a frame, Y ms of processor time a frame (Z on the main thread)" over the frames after the settling start.</summary>
+    /// <summary>Frames counted, real and processor time a frame (all threads, then the main thread), after the settling start.</summary>
     public string Report()
     {
         var counted = _counted;
