@@ -39,6 +39,7 @@ public static class HudGuidesArt
         var arrow = UiKit.Image(root, "PickupArrow", Vector2.Zero, new Vector2(46, 46), UiPalette.Accent, UiSprites.Arrow, Vector2.Zero);
         arrow.PointerTarget = false;
         arrow.Enabled = false;
+        arrow.SceneObject.AddComponent<UiViewAnchored>();
         root.AddComponent<PickupGuideArrow>().arrow = arrow;
 
         BuildHints(canvas);

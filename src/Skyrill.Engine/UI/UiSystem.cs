@@ -143,19 +143,7 @@ public sealed class UiSystem : IWorldSystem
         for (var i = 0; i < _controls.Count; i++) _controls[i].RefreshTint(realDelta);
         for (var i = 0; i < _layouts.Count; i++) _layouts[i].Arrange();
 
-        DrawList.Clear();
-        if (BuildsDrawList)
-        {
-            SortCanvases();
-            var screenHeight = ScreenSize.Y;
-            for (var i = 0; i < _canvases.Count; i++)
-            {
-                var canvas = _canvases[i];
-                var context = new UiDrawContext(canvas.Scale, screenHeight, TextScale, TextFit);
-                DrawTree(canvas.SceneObject, context);
-                DrawFocusFrame(canvas, context);
-            }
-        }
+        DrawTrees(false);
 
         Overlay.Begin(Devices, BuildsDrawList ? DrawList : null);
         for (var i = 0; i < _overlays.Count; i++)
@@ -175,6 +163,33 @@ public sealed class UiSystem : IWorldSystem
     }
 
     void IWorldSystem.AfterLateFrame() => Prepare();
+
+    /// <summary>
+    /// Builds the draw list again from the widgets as they stand, for a picture drawn between frames: nothing
+    /// steps (fades, tints, layouts) and the immediate-mode overlays are not run again. With
+    /// <paramref name="leaveOutViewAnchored"/> the widgets marked <see cref="UiViewAnchored"/> are left out (a
+    /// picture from a viewpoint other than the main camera's).
+    /// </summary>
+    public void Redraw(bool leaveOutViewAnchored) => DrawTrees(leaveOutViewAnchored);
+
+    private bool _leavingOutAnchored;
+
+    private void DrawTrees(bool leaveOutViewAnchored)
+    {
+        DrawList.Clear();
+        if (!BuildsDrawList) return;
+        _leavingOutAnchored = leaveOutViewAnchored;
+        SortCanvases();
+        var screenHeight = ScreenSize.Y;
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            var context = new UiDrawContext(canvas.Scale, screenHeight, TextScale, TextFit);
+            DrawTree(canvas.SceneObject, context);
+            DrawFocusFrame(canvas, context);
+        }
+        _leavingOutAnchored = false;
+    }
 
     internal void AddCanvas(UiCanvas c)
     {
@@ -310,6 +325,7 @@ public sealed class UiSystem : IWorldSystem
     private void DrawTree(SceneObject obj, in UiDrawContext context)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        if (_leavingOutAnchored && obj.GetComponent<UiViewAnchored>() != null) return;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {

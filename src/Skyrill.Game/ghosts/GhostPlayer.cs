@@ -133,6 +133,8 @@ public class GhostPlayer : Behaviour
         if (parent == null) return;
         var dot = UiKit.Image(parent, "GhostMarker", Vector2.Zero, new Vector2(18, 18), Colour.White, UiSprites.RoundedBox, Vector2.Zero);
         dot.PointerTarget = false;
+        // Placed for the main camera: a picture from elsewhere (the replay theatre's orbit) leaves it out.
+        dot.SceneObject.AddComponent<UiViewAnchored>();
         _marker = dot.SceneObject.GetComponent<UiRect>();
         _markerDot = dot;
         _markerText = UiKit.Text(dot.SceneObject, "GhostLabel", Label, new Vector2(0, 22), new Vector2(220, 26), UiTypeScale.Small,

@@ -105,8 +105,7 @@ public sealed class TheatreGuest : IWindowGuest
         _pressed = pressed;
         if (!Keys(out var going)) return going;
         Play(realDelta);
-        // A hidden HUD is left out of the drawing only: the run's interface goes on as it did.
-        if (HudHidden || PhotoMode) UiSystem.Of(World).DrawList.Clear();
+        LayInterface();
         _blend.Show(DrawnShare);
         try
         {
@@ -118,6 +117,20 @@ public sealed class TheatreGuest : IWindowGuest
         }
         return true;
     }
+
+    /// <summary>
+    /// The run's interface as the picture shows it: as it stands, less what it placed for the run's own camera in a
+    /// view from elsewhere; a hidden HUD is left out of the drawing only, the interface goes on as it did.
+    /// </summary>
+    public void LayInterface()
+    {
+        var ui = UiSystem.Of(World);
+        ui.Redraw(ViewedFromElsewhere);
+        if (HudHidden || PhotoMode) ui.DrawList.Clear();
+    }
+
+    /// <summary>True while the camera looks from somewhere the run's own camera never was (orbit, free).</summary>
+    public bool ViewedFromElsewhere => Camera.View is TheatreView.Orbit or TheatreView.Free;
 
     /// <summary>Plays as many recorded frames as <paramref name="realDelta"/> seconds pay for at this speed.</summary>
     public void Play(float realDelta)

@@ -137,6 +137,45 @@ public sealed class TheatreTests : HeadlessRunTestBase
         }
     }
 
+    [Fact]
+    public void A_far_ghost_s_label_is_drawn_from_the_run_s_own_camera_and_left_out_of_the_orbit_and_free_views()
+    {
+        // A run raced against the level's gold flight: the ghost draws ahead, far enough for its labelled marker.
+        var data = Path.Combine(Dir, "d1");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ghostChoice\": {\"string\": \"gold\"}}");
+        var (kept, _) = RunShareTests.FlyAndKeep(data);
+        var guest = TheatreGuest.For(kept, new Log { ToConsole = false }, out var why);
+        Assert.True(guest != null, why);
+        try
+        {
+            var ghost = guest!.World.FindFirst<Skyrill.Ghosts.GhostPlayer>()!;
+            while (!ghost.MarkerShown && !guest.AtEnd) guest.StepFrame();
+            Assert.True(ghost.MarkerShown, "the gold ghost drew far ahead");
+            var ui = UiSystem.Of(guest.World);
+            bool Drawn(string text)
+            {
+                foreach (var c in ui.DrawList.Commands)
+                {
+                    if (c.Kind == UiDrawKind.Text && c.Text == text) return true;
+                }
+                return false;
+            }
+            var timer = guest.World.FindObject("FlightTimer")!.GetComponentInChildren<UiText>()!.Text;
+            foreach (var (view, label) in new[]
+                { (TheatreView.Flight, true), (TheatreView.Chase, true), (TheatreView.Orbit, false), (TheatreView.Free, false) })
+            {
+                guest.Camera.View = view;
+                guest.LayInterface();
+                Assert.Equal((view, label, true), (view, Drawn("Gold"), Drawn(timer)));
+            }
+        }
+        finally
+        {
+            guest!.Ended();
+        }
+    }
+
     private static void AssertOnSegment(Vector3 from, Vector3 to, Vector3 drawn)
     {
         var length = Vector3.Distance(from, to);
