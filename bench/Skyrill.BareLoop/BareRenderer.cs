@@ -29,18 +29,24 @@ internal sealed unsafe class BareRenderer : IDisposable
     private readonly List<Item> _casters = new();
     private readonly List<Item> _opaque = new();
     private readonly List<Item> _blended = new();
+    private readonly List<InstancedItem> _instanced = new();
     private readonly Vector4[] _pointPositions;
     private readonly Vector3[] _pointColours;
     private readonly Color _background;
     private readonly Uniforms _litFrame;
     private readonly Uniforms _litShadowedFrame;
+    private readonly Uniforms _litInstancedFrame;
+    private readonly Uniforms _litInstancedShadowedFrame;
     private readonly Uniforms _unlitFrame;
     private readonly Uniforms _skyFrame;
     private readonly int _skyTime;
     private readonly int _trailColour;
     private readonly int _shadowMapLocation;
+    private readonly int _instancedShadowMapLocation;
     private RlMaterial _lit;
     private RlMaterial _litShadowed;
+    private RlMaterial _litInstanced;
+    private RlMaterial _litInstancedShadowed;
     private RlMaterial _unlit;
     private RlMaterial _depth;
 
@@ -52,6 +58,8 @@ internal sealed unsafe class BareRenderer : IDisposable
         _textures = new GpuTextures(Gl.IsSoftwareRasteriser ? 1 : 16);
         _lit = MaterialFor(_programs.Lit.Shader);
         _litShadowed = MaterialFor(_programs.LitShadowed.Shader);
+        _litInstanced = MaterialFor(_programs.LitInstanced.Shader);
+        _litInstancedShadowed = MaterialFor(_programs.LitInstancedShadowed.Shader);
         _unlit = MaterialFor(_programs.Unlit.Shader);
         _depth = MaterialFor(_programs.Depth.Shader);
         _sceneTarget = new ColourTarget(scene.Width, scene.Height, hdr: true, depth: true);
@@ -62,6 +70,8 @@ internal sealed unsafe class BareRenderer : IDisposable
         _pointColours = scene.PointLights.Select(p => p.Colour).ToArray();
         _litFrame = LitFrameValues(_programs.Lit.Shader);
         _litShadowedFrame = LitFrameValues(_programs.LitShadowed.Shader);
+        _litInstancedFrame = LitFrameValues(_programs.LitInstanced.Shader);
+        _litInstancedShadowedFrame = LitFrameValues(_programs.LitInstancedShadowed.Shader);
         _unlitFrame = new Uniforms(_programs.Unlit.Shader)
             .Vec4("fogColor", scene.Environment.FogColour).Vec4("fogParams", SurfacePass.FogValues(scene.Environment))
             .Vec3("viewPos", scene.View.Position);
@@ -69,6 +79,7 @@ internal sealed unsafe class BareRenderer : IDisposable
         _skyTime = Raylib.GetShaderLocation(_programs.Sky.Shader, "time");
         _trailColour = Raylib.GetShaderLocation(_programs.Trail.Shader, "_Color");
         _shadowMapLocation = Raylib.GetShaderLocation(_programs.LitShadowed.Shader, "shadowMap");
+        _instancedShadowMapLocation = Raylib.GetShaderLocation(_programs.LitInstancedShadowed.Shader, "shadowMap");
         TakeSurfaces();
         _post = new BarePost(_programs, scene.Effects, scene.Width, scene.Height);
         _ui = ui;
@@ -85,9 +96,12 @@ internal sealed unsafe class BareRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_scene.View.GlView));
         _litFrame.Apply();
         _litShadowedFrame.Apply();
+        _litInstancedFrame.Apply();
+        _litInstancedShadowedFrame.Apply();
         if (_pointPositions.Length > 0)
         {
-            foreach (var lit in new[] { _programs.Lit.Shader, _programs.LitShadowed.Shader })
+            foreach (var lit in new[] { _programs.Lit.Shader, _programs.LitShadowed.Shader, _programs.LitInstanced.Shader,
+                _programs.LitInstancedShadowed.Shader })
             {
                 var positions = Raylib.GetShaderLocation(lit, "pointPosRange");
                 var colours = Raylib.GetShaderLocation(lit, "pointColor");
@@ -108,12 +122,14 @@ internal sealed unsafe class BareRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
             var slot = ShadowSlot;
             Raylib.SetShaderValue(_programs.LitShadowed.Shader, _shadowMapLocation, &slot, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(_programs.LitInstancedShadowed.Shader, _instancedShadowMapLocation, &slot, ShaderUniformDataType.Int);
         }
         _unlitFrame.Apply();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         foreach (var item in _opaque) Draw(item);
+        foreach (var item in _instanced) Draw(item);
         if (_scene.Sky != null) DrawSky();
         if (_blended.Count > 0)
         {
@@ -148,7 +164,7 @@ internal sealed unsafe class BareRenderer : IDisposable
         _post.Dispose();
         _shadowMap?.Dispose();
         _sceneTarget.Dispose();
-        foreach (var m in new[] { _lit, _litShadowed, _unlit, _depth })
+        foreach (var m in new[] { _lit, _litShadowed, _litInstanced, _litInstancedShadowed, _unlit, _depth })
         {
             if (m.Maps != null) Raylib.MemFree(m.Maps);
         }
@@ -184,6 +200,17 @@ internal sealed unsafe class BareRenderer : IDisposable
         material.Maps[0].Color = Color.White;
         if (item.DoubleSided) Rlgl.DisableBackfaceCulling();
         foreach (var chunk in item.Chunks) Raylib.DrawMesh(chunk, material, item.Model);
+        if (item.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Draw(InstancedItem item)
+    {
+        item.Values.Apply();
+        ref var material = ref item.Shadowed ? ref _litInstancedShadowed : ref _litInstanced;
+        material.Maps[0].Texture = item.Texture;
+        material.Maps[0].Color = Color.White;
+        if (item.DoubleSided) Rlgl.DisableBackfaceCulling();
+        foreach (var chunk in item.Chunks) Raylib.DrawMeshInstanced(chunk, material, item.Poses, item.Poses.Length);
         if (item.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -264,8 +291,31 @@ internal sealed unsafe class BareRenderer : IDisposable
                 blended.Add((item, Vector3.DistanceSquared(centre, view.Position)));
             }
         }
+        foreach (var r in _scene.Instanced) TakeInstanced(r);
         blended.Sort(static (a, b) => b.distance.CompareTo(a.distance));
         _blended.AddRange(blended.Select(b => b.item));
+    }
+
+    /// <summary>Per distance level, the poses of the instances in view at that level's distance.</summary>
+    private void TakeInstanced(InstancedMeshRenderer r)
+    {
+        var material = r.Material!;
+        var view = _scene.View;
+        var shadowed = SurfacePass.ReceivesShadowMap(_scene.ShadowMode, r.ReceiveShadows);
+        var program = shadowed ? _programs.LitInstancedShadowed : _programs.LitInstanced;
+        var texture = material.MainTexture != null ? _textures.Get(material.MainTexture, _scene.Quality) : WhiteTexture();
+        var owner = r.Transform.WorldMatrix;
+        for (var level = 0; level < r.Levels.Count; level++)
+        {
+            var mesh = r.Levels[level].Mesh;
+            var poses = r.Instances.Select(pose => pose * owner)
+                .Where(w => r.LevelFor(Vector3.Distance(w.Translation, view.Position)) == level)
+                .Where(w => view.Frustum.Intersects(Frustum.Transform(mesh.Bounds, w)))
+                .Select(Matrix4x4.Transpose).ToArray();
+            if (poses.Length == 0) continue;
+            _instanced.Add(new InstancedItem(_meshes.Get(mesh).Chunks, poses, shadowed, material.GetFloat("_DoubleSided") > 0f, texture,
+                MaterialValues(material, program, lit: true)));
+        }
     }
 
     private static RlMesh[] Pieces(GpuMesh gpu, in Matrix4x4 world, Frustum frustum)
@@ -344,6 +394,9 @@ internal sealed unsafe class BareRenderer : IDisposable
     };
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)Maths.Round(v * 255f), 0, 255);
+
+    private sealed record InstancedItem(RlMesh[] Chunks, Matrix4x4[] Poses, bool Shadowed, bool DoubleSided, Texture2D Texture,
+        Uniforms Values);
 
     private sealed record Item(RlMesh[] Chunks, Matrix4x4 Model, bool Lit, bool Shadowed, bool Additive, bool DoubleSided,
         Texture2D Texture, Uniforms Values);

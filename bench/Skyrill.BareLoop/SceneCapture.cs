@@ -43,6 +43,7 @@ internal sealed class SceneCapture
             PointLights.Add((new Vector4(p, l.Range), new Vector3(l.Colour.R, l.Colour.G, l.Colour.B) * l.Intensity));
         }
         Renderers = scene.MeshRenderers.Where(r => r.Mesh != null && r.Material != null).ToList();
+        Instanced = scene.InstancedRenderers.Where(r => r.Material != null && r.Levels.Count > 0 && r.Instances.Count > 0).ToList();
         Trails = scene.Trails.Where(t => t.Points.Count > 0).Select(t => new TrailRibbon(t, View.Position)).ToList();
         var effects = new List<ImageEffect>();
         scene.EffectsOf(Camera, effects);
@@ -89,6 +90,9 @@ internal sealed class SceneCapture
 
     /// <summary>Every renderer with a mesh and a material, in the scene's order.</summary>
     public List<MeshRenderer> Renderers { get; }
+
+    /// <summary>Every instanced renderer with a material, levels and instances, in the scene's order.</summary>
+    public List<InstancedMeshRenderer> Instanced { get; }
 
     public List<TrailRibbon> Trails { get; }
 

@@ -10,12 +10,18 @@ namespace Skyrill.Content.Levels;
 /// shadows under the rocks, plants as the level's palette calls for them (broadleaf trees and
 /// pines on green ground, shrubs and palms above a shore, cacti and dry bushes on sand and red
 /// rock), kept clear of the route's rings and the runway, and a few clouds along the route to fly
-/// past or through. None of it has a collider. Plants are merged into patches, each drawn in
-/// detail near the camera and simpler far off (<see cref="DistanceLod"/>).
+/// past or through. None of it has a collider. Plants are drawn instanced, one renderer a kind in
+/// each patch, in detail near the camera and simpler far off (<see cref="InstancedMeshRenderer"/>).
 /// </summary>
 public static class LevelDressing
 {
     private const float Patch = 600f;
+
+    /// <summary>Plants nearer the camera than this are drawn in detail.</summary>
+    public const float PlantDetailWithin = 320f;
+
+    /// <summary>Plants further than this are not drawn.</summary>
+    public const float PlantsWithin = 1900f;
     private static Material? _shadowMaterial, _plantMaterial, _cloudMaterial;
 
     /// <summary>What grows on a level's ground.</summary>
@@ -96,7 +102,7 @@ public static class LevelDressing
         var runway = layout.Platform;
         keepClear.Add((new Vector2(runway.Position.X, runway.Position.Z), Math.Max(runway.Size.X, runway.Size.Z) * 0.6f + 30f));
 
-        var patches = new Dictionary<(int, int), (PropMeshBuilder Near, PropMeshBuilder Far, Vector3 Sum, int Count)>();
+        var patches = new Dictionary<(int, int), List<(PlantArt.Kind Kind, Matrix4x4 Pose)>>();
         var half = field.Size * 0.5f;
         var wanted = growth == Growth.Desert ? 130 : 190;
         for (var tries = 0; tries < wanted * 6 && patches.Values.Sum(p => p.Count) < wanted; tries++)
@@ -117,28 +123,42 @@ public static class LevelDressing
                 if (normal.Y < 0.86f) continue;
                 var size = (0.7f + (float)random.NextDouble() * 0.7f) * 2.2f;
                 var key = ((int)MathF.Floor(x / Patch), (int)MathF.Floor(z / Patch));
-                if (!patches.TryGetValue(key, out var patch)) patch = (new PropMeshBuilder(), new PropMeshBuilder(), Vector3.Zero, 0);
+                if (!patches.TryGetValue(key, out var patch)) patches[key] = patch = new();
                 var ground = new Vector3(x, y - 0.3f, z);
                 var turn = Quaternion.CreateFromAxisAngle(WorldAxes.Up, (float)random.NextDouble() * Maths.Tau);
                 var kind = PickKind(growth, random, y, field);
-                PlantArt.Add(patch.Near, kind, ground, turn, size, detailed: true, layout.Look.Palette);
-                PlantArt.Add(patch.Far, kind, ground, turn, size, detailed: false, layout.Look.Palette);
-                patches[key] = (patch.Near, patch.Far, patch.Sum + ground, patch.Count + 1);
+                patch.Add((kind, PropMeshBuilder.Place(ground, turn, new Vector3(size))));
             }
         }
         if (patches.Count == 0) return;
         var root = new SceneObject(world, "Plants");
-        var lod = root.AddComponent<DistanceLod>();
         var material = LazyInitializer.EnsureInitialized(ref _plantMaterial, () => PropMaterials.Lit("Plants", 0.2f, 0.1f));
+        // One detailed and one simple mesh a kind, in the level's colours; every plant is one of them at its pose.
+        var meshes = new Dictionary<PlantArt.Kind, (Mesh Near, Mesh Far)>();
         var n = 0;
-        foreach (var (key, patch) in patches)
+        foreach (var patch in patches.Values)
         {
-            var near = Renderer(world, root, $"PlantsNear{n}", patch.Near.ToMesh($"Plants{key}"), material);
-            var far = Renderer(world, root, $"PlantsFar{n}", patch.Far.ToMesh($"PlantsFar{key}"), material);
-            far.Enabled = false;
-            lod.groups.Add((patch.Sum / patch.Count, near, far));
-            n++;
+            foreach (var group in patch.GroupBy(p => p.Kind))
+            {
+                if (!meshes.TryGetValue(group.Key, out var kindMeshes))
+                {
+                    meshes[group.Key] = kindMeshes = (PlantMesh(group.Key, detailed: true, layout.Look.Palette),
+                        PlantMesh(group.Key, detailed: false, layout.Look.Palette));
+                }
+                var obj = new SceneObject(world, $"Plants{n++}", root);
+                var r = obj.AddComponent<InstancedMeshRenderer>();
+                r.Material = material;
+                r.AddLevel(kindMeshes.Near, PlantDetailWithin).AddLevel(kindMeshes.Far, PlantsWithin);
+                foreach (var (_, pose) in group) r.AddInstance(pose);
+            }
         }
+    }
+
+    private static Mesh PlantMesh(PlantArt.Kind kind, bool detailed, TerrainPalette palette)
+    {
+        var b = new PropMeshBuilder();
+        PlantArt.Add(b, kind, Vector3.Zero, Quaternion.Identity, 1f, detailed, palette);
+        return b.ToMesh($"{kind}{(detailed ? "" : "Far")}");
     }
 
     /// <summary>
@@ -161,16 +181,6 @@ public static class LevelDressing
             Growth.Shore => roll < 0.4 ? PlantArt.Kind.Palm : roll < 0.8 ? PlantArt.Kind.Shrub : PlantArt.Kind.Broadleaf,
             _ => roll < 0.45 ? PlantArt.Kind.Cactus : PlantArt.Kind.DryShrub,
         };
-    }
-
-    private static MeshRenderer Renderer(World world, SceneObject parent, string name, Mesh mesh, Material material)
-    {
-        var obj = new SceneObject(world, name, parent);
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        r.CastShadows = false;
-        return r;
     }
 
     /// <summary>A few soft clouds along the route, some at its height, to fly past or through.</summary>

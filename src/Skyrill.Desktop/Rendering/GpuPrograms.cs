@@ -12,6 +12,9 @@ internal sealed class GpuPrograms : IDisposable
     {
         Lit = Require(log, "lit", SurfaceShaders.Vertex, SurfaceShaders.LitFragment);
         LitShadowed = Require(log, "lit with shadows", SurfaceShaders.Vertex, SurfaceShaders.LitShadowedFragment);
+        LitInstanced = Instanced(Require(log, "lit instanced", SurfaceShaders.InstancedVertex, SurfaceShaders.LitFragment));
+        LitInstancedShadowed = Instanced(Require(log, "lit instanced with shadows", SurfaceShaders.InstancedVertex,
+            SurfaceShaders.LitShadowedFragment));
         Unlit = Require(log, "unlit", SurfaceShaders.Vertex, SurfaceShaders.UnlitFragment);
         Water = Require(log, "water", SurfaceShaders.Vertex, WaterShaders.Fragment);
         Depth = Require(log, "depth", SurfaceShaders.Vertex, SurfaceShaders.DepthFragment);
@@ -35,6 +38,12 @@ internal sealed class GpuPrograms : IDisposable
 
     /// <summary>Lit surfaces that receive the sun's shadows, while the shadow map is drawn.</summary>
     public GpuProgram LitShadowed { get; }
+
+    /// <summary>Lit meshes drawn at many poses at once, without the shadow map.</summary>
+    public GpuProgram LitInstanced { get; }
+
+    /// <summary>Lit meshes drawn at many poses at once that receive the sun's shadows.</summary>
+    public GpuProgram LitInstancedShadowed { get; }
 
     public GpuProgram Unlit { get; }
 
@@ -68,6 +77,15 @@ internal sealed class GpuPrograms : IDisposable
     {
         foreach (var p in _all) p.Dispose();
         _all.Clear();
+    }
+
+    // The library's instanced draw feeds each instance's pose to the attribute at the model
+    // matrix's location, which a program has to name itself.
+    private static unsafe GpuProgram Instanced(GpuProgram program)
+    {
+        program.Shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixModel] =
+            Raylib_cs.Raylib.GetShaderLocationAttrib(program.Shader, "instanceTransform");
+        return program;
     }
 
     private GpuProgram Require(Log log, string name, string? vertex, string fragment)

@@ -5,8 +5,9 @@ using Skyrill.Engine;
 namespace Skyrill.Desktop;
 
 /// <summary>
-/// Draws the mesh renderers seen by the camera: opaque ones first, then transparent and
-/// additive ones from far to near without writing depth. Pieces outside the view are skipped.
+/// Draws the mesh renderers seen by the camera: opaque ones first, then the instanced meshes, then
+/// transparent and additive ones from far to near without writing depth. Pieces outside the view
+/// are skipped.
 /// </summary>
 internal sealed unsafe class SurfacePass : IDisposable
 {
@@ -22,6 +23,9 @@ internal sealed unsafe class SurfacePass : IDisposable
     private readonly Vector3[] _pointColours = new Vector3[MaxPointLights];
     private Raylib_cs.Material _lit;
     private Raylib_cs.Material _litShadowed;
+    private Raylib_cs.Material _litInstanced;
+    private Raylib_cs.Material _litInstancedShadowed;
+    private Matrix4x4[] _poses = new Matrix4x4[64];
     private Raylib_cs.Material _unlit;
     private Raylib_cs.Material _water;
     private int _shadowMode;
@@ -36,6 +40,10 @@ internal sealed unsafe class SurfacePass : IDisposable
         _lit.Shader = programs.Lit.Shader;
         _litShadowed = Raylib.LoadMaterialDefault();
         _litShadowed.Shader = programs.LitShadowed.Shader;
+        _litInstanced = Raylib.LoadMaterialDefault();
+        _litInstanced.Shader = programs.LitInstanced.Shader;
+        _litInstancedShadowed = Raylib.LoadMaterialDefault();
+        _litInstancedShadowed.Shader = programs.LitInstancedShadowed.Shader;
         _unlit = Raylib.LoadMaterialDefault();
         _unlit.Shader = programs.Unlit.Shader;
         _water = Raylib.LoadMaterialDefault();
@@ -81,7 +89,8 @@ internal sealed unsafe class SurfacePass : IDisposable
         }
         var env = scene.Environment;
         var fog = FogValues(env);
-        foreach (var lit in (ReadOnlySpan<GpuProgram>)[_programs.Lit, _programs.LitShadowed])
+        foreach (var lit in (ReadOnlySpan<GpuProgram>)[_programs.Lit, _programs.LitShadowed, _programs.LitInstanced,
+            _programs.LitInstancedShadowed])
         {
             lit.Set("viewPos", view.Position);
             lit.Set("sunDir", sunDir);
@@ -96,15 +105,17 @@ internal sealed unsafe class SurfacePass : IDisposable
 
         if (shadowMode > 0)
         {
-            var lit = _programs.LitShadowed;
-            lit.Set("shadowMode", shadowMode);
-            lit.SetMatrix("lightVP", shadows.LightViewProjection);
-            lit.Set("shadowTexel", shadows.Texel);
-            lit.Set("shadowNormalOffset", shadows.TexelWorld * 1.2f);
+            foreach (var lit in (ReadOnlySpan<GpuProgram>)[_programs.LitShadowed, _programs.LitInstancedShadowed])
+            {
+                lit.Set("shadowMode", shadowMode);
+                lit.SetMatrix("lightVP", shadows.LightViewProjection);
+                lit.Set("shadowTexel", shadows.Texel);
+                lit.Set("shadowNormalOffset", shadows.TexelWorld * 1.2f);
+                lit.Set("shadowMap", ShadowSlot);
+            }
             Rlgl.ActiveTextureSlot(ShadowSlot);
             Rlgl.EnableTexture(shadows.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
-            lit.Set("shadowMap", ShadowSlot);
         }
 
         _programs.Unlit.Set("fogColor", env.FogColour);
@@ -149,6 +160,8 @@ internal sealed unsafe class SurfacePass : IDisposable
             }
             DrawRenderer(r, view, quality);
         }
+        var instanced = scene.InstancedRenderers;
+        for (var i = 0; i < instanced.Count; i++) DrawInstanced(instanced[i], view, quality);
         _blended.Sort(_farFirst);
     }
 
@@ -184,17 +197,8 @@ internal sealed unsafe class SurfacePass : IDisposable
         var program = water ? _programs.Water : !lit ? _programs.Unlit : shadowed ? _programs.LitShadowed : _programs.Lit;
         var rl = water ? _water : !lit ? _unlit : shadowed ? _litShadowed : _lit;
         program.SetMaterialValues(material);
-        if (lit)
-        {
-            program.Set("_Glossiness", material.GetFloat("_Glossiness", 0.35f));
-            program.Set("_Specular", material.GetFloat("_Specular", 0.25f));
-            program.Set("_Rim", material.GetFloat("_Rim"));
-            program.Set("_EmissionColor", material.GetColour("_EmissionColor", Colour.Black));
-        }
-        else if (!water)
-        {
-            program.Set("additive", material.Blend == Engine.BlendMode.Additive ? 1 : 0);
-        }
+        if (lit) SetLitValues(program, material);
+        else if (!water) program.Set("additive", material.Blend == Engine.BlendMode.Additive ? 1 : 0);
         rl.Maps[0].Texture = material.MainTexture != null ? _textures.Get(material.MainTexture, quality) : _white;
         rl.Maps[0].Color = Color.White;
         var doubleSided = material.GetFloat("_DoubleSided") > 0f;
@@ -216,15 +220,77 @@ internal sealed unsafe class SurfacePass : IDisposable
         if (doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
+    private static void SetLitValues(GpuProgram program, Engine.Material material)
+    {
+        program.Set("_Glossiness", material.GetFloat("_Glossiness", 0.35f));
+        program.Set("_Specular", material.GetFloat("_Specular", 0.25f));
+        program.Set("_Rim", material.GetFloat("_Rim"));
+        program.Set("_EmissionColor", material.GetColour("_EmissionColor", Colour.Black));
+    }
+
+    /// <summary>
+    /// One draw per distance level of an instanced mesh, of the instances at that level's distance
+    /// in view; those outside the view or past the last level are left out.
+    /// </summary>
+    private void DrawInstanced(InstancedMeshRenderer r, in FrameView view, QualitySettings quality)
+    {
+        var material = r.Material;
+        if (material == null || r.Levels.Count == 0 || r.Instances.Count == 0) return;
+        var shadowed = ReceivesShadowMap(_shadowMode, r.ReceiveShadows);
+        var program = shadowed ? _programs.LitInstancedShadowed : _programs.LitInstanced;
+        var rl = shadowed ? _litInstancedShadowed : _litInstanced;
+        var prepared = false;
+        var owner = r.Transform.WorldMatrix;
+        var doubleSided = material.GetFloat("_DoubleSided") > 0f;
+        for (var level = 0; level < r.Levels.Count; level++)
+        {
+            var mesh = r.Levels[level].Mesh;
+            var count = 0;
+            for (var k = 0; k < r.Instances.Count; k++)
+            {
+                var world = r.Instances[k] * owner;
+                if (r.LevelFor(Vector3.Distance(world.Translation, view.Position)) != level) continue;
+                if (!view.Frustum.Intersects(Frustum.Transform(mesh.Bounds, world)))
+                {
+                    CulledPieces++;
+                    continue;
+                }
+                if (count == _poses.Length) Array.Resize(ref _poses, count * 2);
+                _poses[count++] = Matrix4x4.Transpose(world);
+            }
+            if (count == 0) continue;
+            if (!prepared)
+            {
+                prepared = true;
+                program.SetMaterialValues(material);
+                SetLitValues(program, material);
+                rl.Maps[0].Texture = material.MainTexture != null ? _textures.Get(material.MainTexture, quality) : _white;
+                rl.Maps[0].Color = Color.White;
+                if (doubleSided) Rlgl.DisableBackfaceCulling();
+            }
+            var gpu = _meshes.Get(mesh);
+            for (var c = 0; c < gpu.Chunks.Length; c++)
+            {
+                Raylib.DrawMeshInstanced(gpu.Chunks[c], rl, _poses, count);
+                DrawnPieces++;
+            }
+        }
+        if (prepared && doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
     public void Dispose()
     {
         // The programs belong to the program set; only the materials' map tables are this pass's own.
         if (_lit.Maps != null) Raylib.MemFree(_lit.Maps);
         if (_litShadowed.Maps != null) Raylib.MemFree(_litShadowed.Maps);
+        if (_litInstanced.Maps != null) Raylib.MemFree(_litInstanced.Maps);
+        if (_litInstancedShadowed.Maps != null) Raylib.MemFree(_litInstancedShadowed.Maps);
         if (_unlit.Maps != null) Raylib.MemFree(_unlit.Maps);
         if (_water.Maps != null) Raylib.MemFree(_water.Maps);
         _lit.Maps = null;
         _litShadowed.Maps = null;
+        _litInstanced.Maps = null;
+        _litInstancedShadowed.Maps = null;
         _unlit.Maps = null;
         _water.Maps = null;
     }

@@ -27,6 +27,33 @@ public static class SurfaceShaders
         }
         """;
 
+    /// <summary>
+    /// The vertex program of instanced draws: each instance's pose comes as a per-instance attribute
+    /// ("mvp" is then the view and projection alone). Poses are scaled evenly, so normals turn with them.
+    /// </summary>
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     /// <summary>Fog shared by the surface programs: mode 0 off, 1 linear, 2 exponential, 3 exponential squared.</summary>
     internal const string Fog = """
         uniform vec4 fogColor;

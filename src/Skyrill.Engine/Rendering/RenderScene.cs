@@ -9,6 +9,7 @@ public sealed class RenderScene : IWorldSystem
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _meshRenderers = new();
+    private readonly List<InstancedMeshRenderer> _instanced = new();
     private readonly List<Light> _lights = new();
     private readonly List<TrailRenderer> _trails = new();
     private readonly List<ImageEffect> _effects = new();
@@ -19,6 +20,9 @@ public sealed class RenderScene : IWorldSystem
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => _meshRenderers;
+
+    /// <summary>The enabled renderers of meshes drawn at many poses.</summary>
+    public IReadOnlyList<InstancedMeshRenderer> InstancedRenderers => _instanced;
 
     public IReadOnlyList<Light> Lights => _lights;
 
@@ -86,6 +90,10 @@ public sealed class RenderScene : IWorldSystem
     internal void Add(MeshRenderer r) => AddOnce(_meshRenderers, r);
 
     internal void Remove(MeshRenderer r) => _meshRenderers.Remove(r);
+
+    internal void Add(InstancedMeshRenderer r) => AddOnce(_instanced, r);
+
+    internal void Remove(InstancedMeshRenderer r) => _instanced.Remove(r);
 
     internal void Add(Light l) => AddOnce(_lights, l);
 

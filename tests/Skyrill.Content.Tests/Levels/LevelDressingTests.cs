@@ -19,10 +19,11 @@ public class LevelDressingTests
         var layout = LevelFileReader.ReadShipped(file);
         Assert.Equal(growth, LevelDressing.GrowthOf(layout.Look.Palette));
         var plants = f.World.FindObject("Plants")!;
-        var lod = plants.GetComponent<DistanceLod>()!;
-        Assert.NotEmpty(lod.groups);
+        var renderers = plants.GetComponentsInChildren<InstancedMeshRenderer>();
+        Assert.NotEmpty(renderers);
         Assert.Empty(plants.GetComponentsInChildren<Collider>());
-        var vertices = lod.groups.SelectMany(g => g.Near.Mesh!.Positions).ToList();
+        var vertices = renderers.SelectMany(r => r.Instances.SelectMany(pose => r.Levels[0].Mesh.Positions.Select(
+            v => Vector3.Transform(v, pose * r.Transform.WorldMatrix)))).ToList();
         Assert.True(vertices.Count > 1000, $"{vertices.Count} vertices of plants");
         foreach (var ring in layout.Pickups)
         {
@@ -31,25 +32,15 @@ public class LevelDressingTests
         }
         var runway = new Vector2(layout.Platform.Position.X, layout.Platform.Position.Z);
         Assert.All(vertices, v => Assert.True(Vector2.Distance(new Vector2(v.X, v.Z), runway) > layout.Platform.Size.Z * 0.5f));
-        // The far version of a patch is lighter than the near one.
-        foreach (var (_, near, far) in lod.groups) Assert.True(far.Mesh!.TriangleCount < near.Mesh!.TriangleCount);
+        // Every plant is drawn in detail near by, lighter further off, and not at all far away; the meshes are shared.
+        foreach (var r in renderers)
+        {
+            Assert.Equal([LevelDressing.PlantDetailWithin, LevelDressing.PlantsWithin], r.Levels.Select(l => l.Within));
+            Assert.True(r.Levels[1].Mesh.TriangleCount < r.Levels[0].Mesh.TriangleCount);
+        }
+        Assert.InRange(renderers.SelectMany(r => r.Levels).Select(l => l.Mesh).Distinct().Count(), 2, 6);
         Assert.Empty(f.World.FindObject("Clouds")!.GetComponentsInChildren<Collider>());
         Assert.Empty(f.World.FindObject("RockShadows")!.GetComponentsInChildren<Collider>());
-    }
-
-    [Fact]
-    public void Near_patches_show_in_detail_far_ones_simple_and_the_farthest_not_at_all()
-    {
-        using var f = new BuildWorld("Level01");
-        f.World.Run(2);
-        var lod = f.World.FindFirst<DistanceLod>()!;
-        var camera = Camera.Main(f.World)!.Transform.Position;
-        foreach (var (centre, near, far) in lod.groups)
-        {
-            var d = Vector3.Distance(camera, centre);
-            Assert.Equal(d < lod.nearWithin, near.Enabled);
-            Assert.Equal(d >= lod.nearWithin && d < lod.hideBeyond, far.Enabled);
-        }
     }
 
     [Fact]
@@ -80,9 +71,9 @@ public class LevelDressingPlacementTests
         // Recorded from a build; a string's own hash code would move them at every start of the process.
         using var f = new BuildWorld("Level01");
         f.World.Run(2);
-        var lod = f.World.FindFirst<DistanceLod>()!;
-        var (centre, _, _) = lod.groups[0];
-        var placed = FormattableString.Invariant($"{lod.groups.Count} {centre.X:0.0} {centre.Y:0.0} {centre.Z:0.0}");
-        Assert.Equal("25 -906.5 73.5 1385.9", placed);
+        var renderers = f.World.FindObject("Plants")!.GetComponentsInChildren<InstancedMeshRenderer>();
+        var first = renderers[0].Instances[0].Translation;
+        var placed = FormattableString.Invariant($"{renderers.Sum(r => r.Instances.Count)} {first.X:0.0} {first.Y:0.0} {first.Z:0.0}");
+        Assert.Equal("192 -717.3 81.1 1330.4", placed);
     }
 }
