@@ -26,12 +26,17 @@ public static class LevelWater
     {
         var obj = new SceneObject(world, "Water");
         obj.Transform.Position = new Vector3(field.Centre.X, height, field.Centre.Y);
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = Surface(field, height, look.WaterColour);
-        r.Material = MaterialFor(look);
-        r.CastShadows = false;
-        r.ReceiveShadows = false;
-        obj.AddComponent<WaterMotion>().material = r.Material;
+        var material = MaterialFor(look);
+        // In pieces, so the renderer leaves out those outside the view, as it does the ground's.
+        foreach (var piece in Pieces(field, height, look.WaterColour))
+        {
+            var r = new SceneObject(world, piece.Name, obj).AddComponent<MeshRenderer>();
+            r.Mesh = piece;
+            r.Material = material;
+            r.CastShadows = false;
+            r.ReceiveShadows = false;
+        }
+        obj.AddComponent<WaterMotion>().material = material;
         // Open water is as hard as the ground: flying into it resets the aeroplane like a crash.
         var surface = new SceneObject(world, "WaterSurface", obj);
         surface.Transform.LocalPosition = new Vector3(0, -1f, 0);
@@ -56,67 +61,202 @@ public static class LevelWater
             clear.B + (ground.B - clear.B) * through);
     }
 
+    /// <summary>Cells a side of one piece of the surface.</summary>
+    public const int PieceCells = 32;
+
+    /// <summary>Cells a side of the largest block drawn as one fan where all of it is deep.</summary>
+    public const int BlockCells = 16;
+
+    /// <summary>Cells a side of the smallest such block: below it a fan saves too little.</summary>
+    private const int SmallestFan = 4;
+
+    /// <summary>Depth from which the water looks the same however deep: the water program's shallows and foam end there.</summary>
+    public const float DeepEnough = 8f;
+
     /// <summary>
     /// The water surface over <paramref name="field"/> at <paramref name="height"/>, in the space of an object standing at the
-    /// field's centre at that height: the ground's grid (its diagonals as the ground's), each vertex's first texture coordinate
-    /// the depth there, triangles wholly under dry ground left out, and one row of cells more on each side out to
-    /// <see cref="Margin"/> past the edge.
+    /// field's centre at that height, in square pieces. It lies on the ground's grid (its diagonals as the ground's), each vertex's
+    /// first texture coordinate the depth there, triangles wholly under dry ground left out, and one row of cells more on each side
+    /// out to <see cref="Margin"/> past the edge. A block deep all over is one fan round its edge instead of its cells: its edge
+    /// keeps every grid vertex, so it meets its neighbours' cells without a gap, and deep water looks alike at any depth.
     /// </summary>
-    public static Mesh Surface(Heightfield field, float height, Colour colour)
+    public static List<Mesh> Pieces(Heightfield field, float height, Colour colour)
     {
-        var n = field.Resolution;
-        // Grid lines: the outer strip's line, then the ground's n + 1, then the far strip's.
-        var lines = n + 3;
-        var half = field.Size * 0.5f;
-        float LineX(int i) => i == 0 ? -half - Margin : i == lines - 1 ? half + Margin : field.XOf(i - 1) - field.Centre.X;
-        float LineZ(int j) => j == 0 ? -half - Margin : j == lines - 1 ? half + Margin : field.ZOf(j - 1) - field.Centre.Y;
-        float DepthAt(int i, int j) => i == 0 || j == 0 || i == lines - 1 || j == lines - 1 ? OpenSeaDepth : height - field[i - 1, j - 1];
-
-        var depth = new float[lines * lines];
-        for (var j = 0; j < lines; j++)
+        var grid = new SurfaceGrid(field, height);
+        var pieces = new List<Mesh>();
+        for (var pj = 0; pj < grid.Cells; pj += PieceCells)
         {
-            for (var i = 0; i < lines; i++) depth[j * lines + i] = DepthAt(i, j);
-        }
-        var remap = new int[depth.Length];
-        Array.Fill(remap, -1);
-        var positions = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var indices = new List<int>();
-        int Use(int v)
-        {
-            if (remap[v] < 0)
+            for (var pi = 0; pi < grid.Cells; pi += PieceCells)
             {
-                remap[v] = positions.Count;
-                positions.Add(new Vector3(LineX(v % lines), 0f, LineZ(v / lines)));
-                uvs.Add(new Vector2(depth[v], 0f));
+                var piece = new PieceBuilder(grid);
+                for (var bj = pj; bj < Math.Min(pj + PieceCells, grid.Cells); bj += BlockCells)
+                {
+                    for (var bi = pi; bi < Math.Min(pi + PieceCells, grid.Cells); bi += BlockCells)
+                    {
+                        var w = Math.Min(BlockCells, Math.Min(pi + PieceCells, grid.Cells) - bi);
+                        var h = Math.Min(BlockCells, Math.Min(pj + PieceCells, grid.Cells) - bj);
+                        Block(grid, piece, bi, bj, w, h);
+                    }
+                }
+                if (!piece.Empty) pieces.Add(piece.ToMesh($"Water {pi / PieceCells},{pj / PieceCells}", colour));
             }
-            return remap[v];
         }
-        void Triangle(int a, int b, int c)
+        return pieces;
+    }
+
+    /// <summary>A block as one fan where it is deep all over; else its quarters likewise, down to <see cref="SmallestFan"/> cells a
+    /// side, and then its cells.</summary>
+    private static void Block(SurfaceGrid grid, PieceBuilder piece, int i0, int j0, int w, int h)
+    {
+        if (grid.DeepAll(i0, j0, w, h))
+        {
+            piece.Fan(i0, j0, w, h);
+        }
+        else if (w > SmallestFan || h > SmallestFan)
+        {
+            var (w0, h0) = ((w + 1) / 2, (h + 1) / 2);
+            Block(grid, piece, i0, j0, w0, h0);
+            if (w > w0) Block(grid, piece, i0 + w0, j0, w - w0, h0);
+            if (h > h0) Block(grid, piece, i0, j0 + h0, w0, h - h0);
+            if (w > w0 && h > h0) Block(grid, piece, i0 + w0, j0 + h0, w - w0, h - h0);
+        }
+        else
+        {
+            piece.Cells(i0, j0, w, h);
+        }
+    }
+
+    /// <summary>The grid lines of the surface and the depth at each crossing.</summary>
+    private sealed class SurfaceGrid
+    {
+        private readonly float[] _x;
+        private readonly float[] _z;
+
+        public SurfaceGrid(Heightfield field, float height)
+        {
+            var n = field.Resolution;
+            // Grid lines: the outer strip's line, then the ground's n + 1, then the far strip's.
+            Lines = n + 3;
+            var half = field.Size * 0.5f;
+            _x = new float[Lines];
+            _z = new float[Lines];
+            for (var i = 0; i < Lines; i++)
+            {
+                _x[i] = i == 0 ? -half - Margin : i == Lines - 1 ? half + Margin : field.XOf(i - 1) - field.Centre.X;
+                _z[i] = i == 0 ? -half - Margin : i == Lines - 1 ? half + Margin : field.ZOf(i - 1) - field.Centre.Y;
+            }
+            Depth = new float[Lines * Lines];
+            for (var j = 0; j < Lines; j++)
+            {
+                for (var i = 0; i < Lines; i++)
+                {
+                    var edge = i == 0 || j == 0 || i == Lines - 1 || j == Lines - 1;
+                    Depth[j * Lines + i] = edge ? OpenSeaDepth : height - field[i - 1, j - 1];
+                }
+            }
+        }
+
+        public int Lines { get; }
+
+        public int Cells => Lines - 1;
+
+        public float[] Depth { get; }
+
+        public Vector3 Position(int v) => new(_x[v % Lines], 0f, _z[v / Lines]);
+
+        public bool DeepAll(int i0, int j0, int w, int h)
+        {
+            for (var j = j0; j <= j0 + h; j++)
+            {
+                for (var i = i0; i <= i0 + w; i++)
+                {
+                    if (Depth[j * Lines + i] < DeepEnough) return false;
+                }
+            }
+            return true;
+        }
+    }
+
+    /// <summary>One piece's vertices and triangles, each grid vertex taken once.</summary>
+    private sealed class PieceBuilder(SurfaceGrid grid)
+    {
+        private readonly Dictionary<int, int> _local = new();
+        private readonly List<Vector3> _positions = new();
+        private readonly List<Vector2> _uvs = new();
+        private readonly List<int> _indices = new();
+
+        public bool Empty => _indices.Count == 0;
+
+        public void Cells(int i0, int j0, int w, int h)
+        {
+            var lines = grid.Lines;
+            for (var j = j0; j < j0 + h; j++)
+            {
+                for (var i = i0; i < i0 + w; i++)
+                {
+                    var a = j * lines + i;
+                    var b = a + 1;
+                    var c = a + lines;
+                    var d = c + 1;
+                    // Split as the ground's quads, so the depth between vertices is the ground's own.
+                    Triangle(a, c, d);
+                    Triangle(a, d, b);
+                }
+            }
+        }
+
+        public void Fan(int i0, int j0, int w, int h)
+        {
+            var lines = grid.Lines;
+            var rim = new List<int>();
+            for (var i = i0; i < i0 + w; i++) rim.Add(j0 * lines + i);
+            for (var j = j0; j < j0 + h; j++) rim.Add(j * lines + i0 + w);
+            for (var i = i0 + w; i > i0; i--) rim.Add((j0 + h) * lines + i);
+            for (var j = j0 + h; j > j0; j--) rim.Add(j * lines + i0);
+            var centre = _positions.Count;
+            var corners = new[] { j0 * lines + i0, j0 * lines + i0 + w, (j0 + h) * lines + i0, (j0 + h) * lines + i0 + w };
+            _positions.Add(corners.Aggregate(Vector3.Zero, (sum, v) => sum + grid.Position(v)) / 4f);
+            _uvs.Add(new Vector2(corners.Min(v => grid.Depth[v]), 0f));
+            for (var k = 0; k < rim.Count; k++) Add(centre, Use(rim[k]), Use(rim[(k + 1) % rim.Count]));
+        }
+
+        public Mesh ToMesh(string name, Colour colour)
+        {
+            var normals = new Vector3[_positions.Count];
+            Array.Fill(normals, WorldAxes.Up);
+            var colours = new Colour[_positions.Count];
+            Array.Fill(colours, colour);
+            return new Mesh(name, _positions.ToArray(), _indices.ToArray(), normals, _uvs.ToArray(), colours);
+        }
+
+        private void Triangle(int a, int b, int c)
         {
             // Under dry ground on all three corners the water is hidden everywhere between them.
+            var depth = grid.Depth;
             if (depth[a] < 0f && depth[b] < 0f && depth[c] < 0f) return;
-            indices.Add(Use(a));
-            indices.Add(Use(b));
-            indices.Add(Use(c));
+            Add(Use(a), Use(b), Use(c));
         }
-        for (var j = 0; j < lines - 1; j++)
+
+        /// <summary>Adds a triangle of local vertices, wound as the ground's: clockwise seen from above.</summary>
+        private void Add(int a, int b, int c)
         {
-            for (var i = 0; i < lines - 1; i++)
-            {
-                var a = j * lines + i;
-                var b = a + 1;
-                var c = a + lines;
-                var d = c + 1;
-                // Wound and split as the ground's quads, so the depth between vertices is the ground's own.
-                Triangle(a, c, d);
-                Triangle(a, d, b);
-            }
+            var (pa, pb, pc) = (_positions[a], _positions[b], _positions[c]);
+            var turn = (pb.X - pa.X) * (pc.Z - pa.Z) - (pb.Z - pa.Z) * (pc.X - pa.X);
+            _indices.Add(a);
+            _indices.Add(turn <= 0f ? b : c);
+            _indices.Add(turn <= 0f ? c : b);
         }
-        var normals = new Vector3[positions.Count];
-        Array.Fill(normals, WorldAxes.Up);
-        var colours = new Colour[positions.Count];
-        Array.Fill(colours, colour);
-        return new Mesh("Water", positions.ToArray(), indices.ToArray(), normals, uvs.ToArray(), colours);
+
+        private int Use(int v)
+        {
+            if (!_local.TryGetValue(v, out var local))
+            {
+                local = _positions.Count;
+                _local[v] = local;
+                _positions.Add(grid.Position(v));
+                _uvs.Add(new Vector2(grid.Depth[v], 0f));
+            }
+            return local;
+        }
     }
 }

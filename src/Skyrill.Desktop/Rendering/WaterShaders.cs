@@ -55,6 +55,7 @@ public static class WaterShaders
             }
             vec3 n = normalize(vec3(-s.x * near, 1.0, -s.y * near));
 
+            // Nothing below depends on depth past 8 units: the surface draws deep water in coarse fans on that promise.
             float depth = fragTexCoord.x;
             float shallow = 1.0 - smoothstep(0.0, 8.0, depth);
             vec3 body = mix(fragColor.rgb * _Color.rgb, _ShallowColor.rgb, shallow * shallow);
@@ -88,7 +89,7 @@ public static class WaterShaders
 
             // The shore: foam at the water's edge, and (in full detail) lines of it lapping in towards the land.
             float edge = 1.0 - smoothstep(0.0, 1.3, depth);
-            float broken = 0.75 + 0.25 * sin(p.x * 0.19 + sin(p.y * 0.23) * 2.0 + t * 0.3);
+            float broken = 0.6 + 0.4 * sin(p.x * 0.19 + sin(p.y * 0.23) * 2.0 + t * 0.3) * sin(p.y * 0.13 - p.x * 0.07 + t * 0.2);
             float foam = edge * broken;
             if (lowDetail == 0)
             {

@@ -12,19 +12,29 @@ namespace Skyrill.Content.Tests.Levels;
 /// </summary>
 public class LevelWaterTests
 {
-    /// <summary>A small field of uneven ground around the water line, off the origin so a centring fault shows.</summary>
+    /// <summary>
+    /// A field of uneven ground around the water line, off the origin so a centring fault shows: a deep basin on one side (drawn
+    /// as fans) and a ragged coast on the other.
+    /// </summary>
     private static Heightfield UnevenField()
     {
-        var field = new Heightfield(8, 160f, new Vector2(300f, -120f));
+        const int n = 40;
+        var field = new Heightfield(n, 800f, new Vector2(300f, -120f));
         var random = new Random(5);
-        for (var j = 0; j <= 8; j++)
+        for (var j = 0; j <= n; j++)
         {
-            for (var i = 0; i <= 8; i++) field[i, j] = 10f + (float)random.NextDouble() * 16f - 8f + i * 0.5f;
+            for (var i = 0; i <= n; i++)
+            {
+                field[i, j] = i < 20 ? -20f - (float)random.NextDouble() * 5f : (float)random.NextDouble() * 16f + (i - 20) * 0.6f;
+            }
         }
         return field;
     }
 
     /// <summary>The depth the surface gives at world (x, z), from the triangle under that point; null where the surface has none.</summary>
+    private static float? SurfaceDepth(List<Mesh> pieces, Vector3 origin, float x, float z)
+        => pieces.Select(m => SurfaceDepth(m, origin, x, z)).FirstOrDefault(d => d != null);
+
     private static float? SurfaceDepth(Mesh mesh, Vector3 origin, float x, float z)
     {
         var p = new Vector2(x - origin.X, z - origin.Z);
@@ -35,6 +45,8 @@ public class LevelWaterTests
             var b = new Vector2(mesh.Positions[ib].X, mesh.Positions[ib].Z);
             var c = new Vector2(mesh.Positions[ic].X, mesh.Positions[ic].Z);
             var d = (b.Y - c.Y) * (a.X - c.X) + (c.X - b.X) * (a.Y - c.Y);
+            // Seen from above every triangle turns the ground's way (clockwise), or it would be culled as a back face.
+            Assert.True(d < 0f, $"triangle {t / 3} of {mesh.Name} is wound the wrong way or flat");
             var wa = ((b.Y - c.Y) * (p.X - c.X) + (c.X - b.X) * (p.Y - c.Y)) / d;
             var wb = ((c.Y - a.Y) * (p.X - c.X) + (a.X - c.X) * (p.Y - c.Y)) / d;
             var wc = 1f - wa - wb;
@@ -49,16 +61,16 @@ public class LevelWaterTests
     {
         var field = UnevenField();
         const float height = 10f;
-        var mesh = LevelWater.Surface(field, height, new Colour(0.1f, 0.3f, 0.5f));
+        var pieces = LevelWater.Pieces(field, height, new Colour(0.1f, 0.3f, 0.5f));
         var origin = new Vector3(field.Centre.X, height, field.Centre.Y);
         var random = new Random(9);
-        var (wet, dry, shore) = (0, 0, 0);
-        for (var k = 0; k < 400; k++)
+        var (wet, dry, shore, deep) = (0, 0, 0, 0);
+        for (var k = 0; k < 500; k++)
         {
             var x = field.Centre.X + ((float)random.NextDouble() - 0.5f) * field.Size * 0.999f;
             var z = field.Centre.Y + ((float)random.NextDouble() - 0.5f) * field.Size * 0.999f;
             var want = height - field.HeightAt(x, z);
-            var got = SurfaceDepth(mesh, origin, x, z);
+            var got = SurfaceDepth(pieces, origin, x, z);
             if (want < 0f && got == null)
             {
                 // Left out under dry ground: fine, the ground hides it there.
@@ -66,12 +78,21 @@ public class LevelWaterTests
                 continue;
             }
             Assert.True(got != null, $"no water surface over the wet point ({x:0.0}, {z:0.0}), {want:0.00} deep");
+            if (want >= LevelWater.DeepEnough && got >= LevelWater.DeepEnough)
+            {
+                // Deep water may be drawn as one fan: any depth past the point where it looks alike is right.
+                deep++;
+                continue;
+            }
             Assert.Equal(want, got!.Value, 1e-3);
             if (want >= 0f) wet++;
             if (Math.Abs(want) < 1f) shore++;
         }
-        // The fixture has all three: open water, dry land and a coast between them.
-        Assert.True(wet > 50 && dry > 20 && shore > 5, $"{wet} wet, {dry} dry, {shore} on the shore");
+        // The fixture has them all: deep and shallow water, dry land and a coast between them.
+        Assert.True(deep > 50 && wet > 50 && dry > 20 && shore > 5, $"{deep} deep, {wet} wet, {dry} dry, {shore} on the shore");
+        // And the deep basin is drawn with far fewer triangles than its cells.
+        var cells = (field.Resolution + 2) * (field.Resolution + 2);
+        Assert.True(pieces.Sum(m => m.TriangleCount) < cells, $"{pieces.Sum(m => m.TriangleCount)} triangles over {cells} cells");
     }
 
     [Fact]
@@ -80,17 +101,18 @@ public class LevelWaterTests
         var layout = LevelFileReader.ReadShipped("Level03.json");
         var field = LevelGround.Heights(layout);
         var height = layout.Look.WaterHeight!.Value;
-        var mesh = LevelWater.Surface(field, height, layout.Look.WaterColour);
-        Assert.True(mesh.Bounds.Max.X >= field.Size * 0.5f + LevelWater.Margin - 1f);
-        Assert.True(mesh.Bounds.Min.Z <= -field.Size * 0.5f - LevelWater.Margin + 1f);
-        Assert.Equal(0f, mesh.Bounds.Size.Y);
+        var pieces = LevelWater.Pieces(field, height, layout.Look.WaterColour);
+        Assert.True(pieces.Max(m => m.Bounds.Max.X) >= field.Size * 0.5f + LevelWater.Margin - 1f);
+        Assert.True(pieces.Min(m => m.Bounds.Min.Z) <= -field.Size * 0.5f - LevelWater.Margin + 1f);
+        Assert.All(pieces, m => Assert.Equal(0f, m.Bounds.Size.Y));
         // Beyond the ground the water is deep: no shore shows at the horizon.
         var origin = new Vector3(field.Centre.X, height, field.Centre.Y);
-        var far = SurfaceDepth(mesh, origin, field.Centre.X + field.Size * 0.5f + LevelWater.Margin * 0.5f, field.Centre.Y);
+        var far = SurfaceDepth(pieces, origin, field.Centre.X + field.Size * 0.5f + LevelWater.Margin * 0.5f, field.Centre.Y);
         Assert.True(far > 100f, $"{far} deep halfway across the open sea");
         // A river valley is mostly dry ground: most of the grid's triangles are not drawn.
         var grid = (field.Resolution + 2) * (field.Resolution + 2) * 2;
-        Assert.True(mesh.TriangleCount < grid / 2, $"{mesh.TriangleCount} of {grid} triangles kept");
+        var kept = pieces.Sum(m => m.TriangleCount);
+        Assert.True(kept < grid / 2, $"{kept} of {grid} triangles kept");
     }
 
     [Theory]
@@ -102,15 +124,17 @@ public class LevelWaterTests
         using var f = new BuildWorld(scene);
         f.Run(0.5f);
         var water = f.World.FindObject("Water")!;
-        var r = water.GetComponent<MeshRenderer>()!;
-        Assert.Equal(ShaderNames.Water, r.Material!.Shader.Name);
-        Assert.False(r.CastShadows);
+        var pieces = water.GetComponentsInChildren<MeshRenderer>().ToList();
+        Assert.True(pieces.Count > 4, $"{pieces.Count} pieces");
+        Assert.All(pieces, r => Assert.Equal(ShaderNames.Water, r.Material!.Shader.Name));
+        Assert.All(pieces, r => Assert.False(r.CastShadows));
+        var r = pieces[0];
         // The only thing of the water that anything can hit is the flat box under it.
         var box = Assert.Single(water.GetComponentsInChildren<Collider>());
         Assert.IsType<BoxCollider>(box);
         Assert.Equal("WaterSurface", box.SceneObject.Name);
         // Its light moves with the game's time.
-        var before = r.Material.GetFloat(WaterMotion.WaveTime);
+        var before = r.Material!.GetFloat(WaterMotion.WaveTime);
         f.Run(0.5f);
         Assert.True(r.Material.GetFloat(WaterMotion.WaveTime) > before);
     }
