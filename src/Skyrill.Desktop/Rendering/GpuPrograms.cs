@@ -17,6 +17,7 @@ internal sealed class GpuPrograms : IDisposable
             SurfaceShaders.LitShadowedFragment));
         Unlit = Require(log, "unlit", SurfaceShaders.Vertex, SurfaceShaders.UnlitFragment);
         Water = Require(log, "water", SurfaceShaders.Vertex, WaterShaders.Fragment);
+        WaterCheap = Require(log, "cheap water", SurfaceShaders.Vertex, WaterShaders.CheapFragment);
         Depth = Require(log, "depth", SurfaceShaders.Vertex, SurfaceShaders.DepthFragment);
         Trail = Require(log, "trail", null, SurfaceShaders.TrailFragment);
         Sky = Require(log, "sky", null, ScreenShaders.Sky);
@@ -49,6 +50,9 @@ internal sealed class GpuPrograms : IDisposable
 
     /// <summary>Open water with its shore band and moving light.</summary>
     public GpuProgram Water { get; }
+
+    /// <summary>Open water's cheap form: the shore band and one ripple, no glints or lapping foam.</summary>
+    public GpuProgram WaterCheap { get; }
 
     public GpuProgram Depth { get; }
 

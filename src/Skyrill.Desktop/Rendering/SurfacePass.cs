@@ -28,6 +28,7 @@ internal sealed unsafe class SurfacePass : IDisposable
     private Matrix4x4[] _poses = new Matrix4x4[64];
     private Raylib_cs.Material _unlit;
     private Raylib_cs.Material _water;
+    private Raylib_cs.Material _waterCheap;
     private int _shadowMode;
     private Texture2D _white;
 
@@ -48,6 +49,8 @@ internal sealed unsafe class SurfacePass : IDisposable
         _unlit.Shader = programs.Unlit.Shader;
         _water = Raylib.LoadMaterialDefault();
         _water.Shader = programs.Water.Shader;
+        _waterCheap = Raylib.LoadMaterialDefault();
+        _waterCheap.Shader = programs.WaterCheap.Shader;
         _white = new Texture2D
         {
             Id = Rlgl.GetTextureIdDefault(),
@@ -121,14 +124,13 @@ internal sealed unsafe class SurfacePass : IDisposable
         _programs.Unlit.Set("fogColor", env.FogColour);
         _programs.Unlit.Set("fogParams", fog);
         _programs.Unlit.Set("viewPos", view.Position);
-        var water = _programs.Water;
+        var water = LowDetail ? _programs.WaterCheap : _programs.Water;
         water.Set("viewPos", view.Position);
         water.Set("sunDir", sunDir);
         water.Set("sunColor", sunColour);
         water.Set("ambientColor", new Vector3(env.AmbientColour.R, env.AmbientColour.G, env.AmbientColour.B));
         water.Set("fogColor", env.FogColour);
         water.Set("fogParams", fog);
-        water.Set("lowDetail", LowDetail ? 1 : 0);
     }
 
     /// <summary>Fog as the shaders take it: mode, density, start, end.</summary>
@@ -194,8 +196,9 @@ internal sealed unsafe class SurfacePass : IDisposable
         var water = material.Shader.Name == ShaderNames.Water;
         var lit = !water && material.Shader.Name != ShaderNames.Unlit;
         var shadowed = lit && ReceivesShadowMap(_shadowMode, r.ReceiveShadows);
-        var program = water ? _programs.Water : !lit ? _programs.Unlit : shadowed ? _programs.LitShadowed : _programs.Lit;
-        var rl = water ? _water : !lit ? _unlit : shadowed ? _litShadowed : _lit;
+        var (waterProgram, waterRl) = LowDetail ? (_programs.WaterCheap, _waterCheap) : (_programs.Water, _water);
+        var program = water ? waterProgram : !lit ? _programs.Unlit : shadowed ? _programs.LitShadowed : _programs.Lit;
+        var rl = water ? waterRl : !lit ? _unlit : shadowed ? _litShadowed : _lit;
         program.SetMaterialValues(material);
         if (lit) SetLitValues(program, material);
         else if (!water) program.Set("additive", material.Blend == Engine.BlendMode.Additive ? 1 : 0);
@@ -287,11 +290,13 @@ internal sealed unsafe class SurfacePass : IDisposable
         if (_litInstancedShadowed.Maps != null) Raylib.MemFree(_litInstancedShadowed.Maps);
         if (_unlit.Maps != null) Raylib.MemFree(_unlit.Maps);
         if (_water.Maps != null) Raylib.MemFree(_water.Maps);
+        if (_waterCheap.Maps != null) Raylib.MemFree(_waterCheap.Maps);
         _lit.Maps = null;
         _litShadowed.Maps = null;
         _litInstanced.Maps = null;
         _litInstancedShadowed.Maps = null;
         _unlit.Maps = null;
         _water.Maps = null;
+        _waterCheap.Maps = null;
     }
 }
