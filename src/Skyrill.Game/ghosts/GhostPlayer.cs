@@ -137,7 +137,11 @@ public class GhostPlayer : Behaviour
         dot.SceneObject.AddComponent<UiViewAnchored>();
         _marker = dot.SceneObject.GetComponent<UiRect>();
         _markerDot = dot;
-        _markerText = UiKit.Text(dot.SceneObject, "GhostLabel", Label, new Vector2(0, 22), new Vector2(220, 26), UiTypeScale.Small,
+        // On a shade of its own, so the name reads over a bright sky or a glowing ring.
+        var back = UiKit.Image(dot.SceneObject, "GhostLabelBack", new Vector2(0, 22), new Vector2(140, 26), UiPalette.Shade,
+            UiSprites.RoundedBox);
+        back.PointerTarget = false;
+        _markerText = UiKit.Text(back.SceneObject, "GhostLabel", Label, Vector2.Zero, new Vector2(220, 26), UiTypeScale.Small,
             TextAlign.MiddleCentre, BestColour);
         dot.SceneObject.SetActive(false);
     }

@@ -65,7 +65,7 @@ public class MedalGhostPickerTests
         w.RunUntil(() => ghost.MarkerShown, 50f);
         var camera = Camera.Main(world)!.Transform.Position;
         Assert.True(Vector3.Distance(camera, ghost.Transform.Position) > GhostPlayer.FarDistance);
-        Assert.Equal(GhostPlayer.AceColour, ghost.MarkerLabel!.SceneObject.Parent!.GetComponent<UiImage>()!.Colour);
+        Assert.Equal(GhostPlayer.AceColour, world.FindObject("GhostMarker")!.GetComponent<UiImage>()!.Colour);
 
         // The retry rebuilds the level at once; the rebuilt ghost is the ace again, and flies again from take-off.
         var before = world.FindFirst<GhostPlayer>();
