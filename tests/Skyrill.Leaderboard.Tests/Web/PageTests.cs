@@ -33,6 +33,25 @@ public class PageTests
     }
 
     [Theory]
+    [InlineData("Level01")] // it has an ace par
+    [InlineData("Level04")] // it may not have one yet
+    public async Task A_level_board_shows_its_ace_par_where_it_has_one_and_ace_runs_wear_their_badge(string level)
+    {
+        await using var host = await BoardHost.StartAsync();
+        await Seed.RunAsync(host.Store, "Ada", level, 50_000, "ace");
+        await Seed.RunAsync(host.Store, "Bo", level, 70_000, "gold");
+        using var client = host.Client();
+        var html = await client.GetStringAsync("/levels/" + level);
+        var pars = Regex.Match(html, "<p class=\"pars\">(.*?)</p>").Groups[1].Value;
+        var par = Skyrill.Content.Levels.LevelFileReader.ReadShipped(level + ".json").Medals;
+        Assert.True(par.HasAce || level != "Level01");
+        Assert.StartsWith(par.HasAce ? "Ace " + Progression.MedalTimes.Format(par.Ace) + " · Gold " : "Gold ", pars);
+        Assert.Contains("Gold " + Progression.MedalTimes.Format(par.Gold), pars);
+        Assert.Contains("<span class=\"medal ace\">Ace</span>", html);
+        Assert.Contains("<span class=\"medal gold\">Gold</span>", html);
+    }
+
+    [Theory]
     [InlineData("/levels/Level99")]
     [InlineData("/levels/Level01?page=2")]
     [InlineData("/levels/Level01?page=0")]
