@@ -24,6 +24,7 @@ public sealed class UiOverlayRenderer : IScreenOverlay, IDisposable
         var ui = context.World.GetSystem<UiSystem>();
         if (ui == null) return;
         var list = ui.DrawList;
+        _textures.EndFrame();
         if (list.CommandCount == 0) return;
         if (_fonts == null)
         {

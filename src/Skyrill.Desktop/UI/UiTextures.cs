@@ -3,10 +3,21 @@ using EngineTexture = Skyrill.Engine.Texture;
 
 namespace Skyrill.Desktop;
 
-/// <summary>GPU copies of the textures that UI sprites use, uploaded again when their pixels change.</summary>
+/// <summary>
+/// GPU copies of the textures that UI sprites use, uploaded again when their pixels change and
+/// freed when no sprite has drawn them for a while (a menu's pictures once a level flies).
+/// </summary>
 internal sealed unsafe class UiTextures : IDisposable
 {
-    private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version)> _cache = new();
+    /// <summary>Frames a texture may go undrawn before its copy is freed.</summary>
+    public const long FreeAfterFrames = 600;
+
+    private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version, long LastUsed)> _cache = new();
+    private readonly List<EngineTexture> _unused = new();
+    private long _frame;
+
+    /// <summary>Textures with a copy now.</summary>
+    public int Count => _cache.Count;
 
     /// <summary>The GPU texture id for an engine texture (the default white texture for null).</summary>
     public uint IdOf(EngineTexture? texture)
@@ -14,17 +25,38 @@ internal sealed unsafe class UiTextures : IDisposable
         if (texture == null) return Rlgl.GetTextureIdDefault();
         if (_cache.TryGetValue(texture, out var entry))
         {
-            if (entry.Version == texture.Version) return entry.Gpu.Id;
+            if (entry.Version == texture.Version)
+            {
+                if (entry.LastUsed != _frame) _cache[texture] = entry with { LastUsed = _frame };
+                return entry.Gpu.Id;
+            }
             Unload(entry.Gpu);
         }
         var gpu = Upload(texture);
-        _cache[texture] = (gpu, texture.Version);
+        _cache[texture] = (gpu, texture.Version, _frame);
         return Raylib.IsTextureValid(gpu) ? gpu.Id : Rlgl.GetTextureIdDefault();
+    }
+
+    /// <summary>Counts a frame; now and then frees the copies of textures left undrawn for <see cref="FreeAfterFrames"/>.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        foreach (var (texture, entry) in _cache)
+        {
+            if (_frame - entry.LastUsed > FreeAfterFrames) _unused.Add(texture);
+        }
+        foreach (var texture in _unused)
+        {
+            Unload(_cache[texture].Gpu);
+            _cache.Remove(texture);
+        }
+        _unused.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in _cache.Values) Unload(gpu);
+        foreach (var (gpu, _, _) in _cache.Values) Unload(gpu);
         _cache.Clear();
     }
 
