@@ -9,7 +9,8 @@ the shipped folder. Replayed again with a fresh data folder, it leaves the ghost
 recorder keeps, shipped beside it as LevelNN.gold.ghost / LevelNN.ace.ghost; the ace flight's time,
 rounded up to the tenth, becomes the level's ace par in Levels/Data/LevelNN.json. A level without
 both flights is skipped (it ships no medal ghosts and has no ace par). A gold flight
-slower than the level's gold par, or an ace flight not faster than the gold flight, stops the script.
+slower than the level's gold par, or an ace flight whose par is not under gold, leaves that level as it
+was, is named, and makes the script exit 1.
 Build Release first (dotnet build -c Release src/Skyrill)."""
 import json, math, os, re, shutil, struct, subprocess, sys, tempfile
 
@@ -101,17 +102,16 @@ def main():
     levels = sys.argv[2:] or sorted({f.split('.')[0] for f in os.listdir(flights) if re.match(r'Level\d\d\.(gold|ace)\.json$', f)})
     os.makedirs(SHIPPED, exist_ok=True)
     work = tempfile.mkdtemp(prefix='medal-ghosts-')
+    failed = False
     try:
         for level in levels:
             if not all(os.path.exists(os.path.join(flights, f'{level}.{m}.json')) for m in MEDALS):
                 # Half a set is no set: the level ships no medal ghosts and keeps no ace par until both are flown.
                 print(f'{level}: skipped, it has no gold and ace flight both')
                 continue
-            times = {}
+            times, ghosts = {}, {}
             for medal in MEDALS:
                 source = os.path.join(flights, f'{level}.{medal}.json')
-                if not os.path.exists(source):
-                    sys.exit(f'{source} is missing')
                 data = replay(source, work, trace=True)
                 done = completion_time(os.path.join(data, 'trace.jsonl'), level)
                 if done is None:
@@ -120,21 +120,28 @@ def main():
                 if os.path.abspath(source) != os.path.abspath(target):
                     cut(source, target, done)
                 data = replay(target, work)
-                ghost = os.path.join(data, 'ghosts', f'{level}.ghost')
-                if not os.path.exists(ghost):
+                ghosts[medal] = os.path.join(data, 'ghosts', f'{level}.ghost')
+                if not os.path.exists(ghosts[medal]):
                     sys.exit(f'{target} left no ghost of {level} (an assisted flight keeps none)')
-                shutil.copyfile(ghost, os.path.join(SHIPPED, f'{level}.{medal}.ghost'))
-                times[medal] = ghost_duration(ghost, level)
+                times[medal] = ghost_duration(ghosts[medal], level)
             gold = gold_par(level)
-            if times['gold'] > gold:
-                sys.exit(f'{level}: the gold flight takes {times["gold"]:.3f} s, over the gold par {gold:g} s')
-            if times['ace'] >= times['gold']:
-                sys.exit(f'{level}: the ace flight ({times["ace"]:.3f} s) is not faster than the gold one ({times["gold"]:.3f} s)')
             par = ace_par(times['ace'])
+            why = (f'the gold flight takes {times["gold"]:.3f} s, over the gold par {gold:g} s' if times['gold'] > gold
+                   else f'the ace flight ({times["ace"]:.3f} s) is not faster than the gold one' if times['ace'] >= times['gold']
+                   else f'the ace flight ({times["ace"]:.3f} s) sets an ace par of {par:.1f}, not under gold {gold:g}' if par >= gold
+                   else None)
+            if why:
+                # Nothing of the level is changed: its shipped ghosts and ace par (if any) stay as they were.
+                print(f'{level}: not shipped, {why}')
+                failed = True
+                continue
+            for medal in MEDALS:
+                shutil.copyfile(ghosts[medal], os.path.join(SHIPPED, f'{level}.{medal}.ghost'))
             set_ace_par(level, par)
             print(f'{level}: gold flight {times["gold"]:.3f} s (par {gold:g}), ace flight {times["ace"]:.3f} s -> ace par {par:.1f}')
     finally:
         shutil.rmtree(work, ignore_errors=True)
+    sys.exit(1 if failed else 0)
 
 
 if __name__ == '__main__':

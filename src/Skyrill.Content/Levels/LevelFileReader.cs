@@ -118,7 +118,7 @@ public static class LevelFileReader
         var medals = new MedalTimes(f.Required("gold").Number(1, 3600), f.Required("silver").Number(1, 3600), f.Required("bronze")
             .Number(1, 3600), f.Optional("ace")?.Number(1, 3600) ?? 0f);
         if (!medals.IsValid)
-            f.Fail(medals.HasAce && medals.Ace > medals.Gold ? "the ace par must not be slower than gold"
+            f.Fail(medals.HasAce && medals.Ace >= medals.Gold ? "the ace par must be faster than gold"
                 : "the par times must rise from gold to silver to bronze");
         return medals;
     }

@@ -28,9 +28,12 @@ public readonly record struct MedalTimes(float Gold, float Silver, float Bronze,
     /// <summary>True when the level has an ace par.</summary>
     public bool HasAce => Ace > 0f;
 
-    /// <summary>True when every par is positive and they rise from ace (when there is one) to gold to bronze.</summary>
+    /// <summary>
+    /// True when every par is positive and they rise from gold to bronze, with an ace par (when there is one) faster
+    /// than gold: one equal to it would leave no time that earns gold.
+    /// </summary>
     public bool IsValid => Gold > 0f && Gold <= Silver && Silver <= Bronze && float.IsFinite(Bronze)
-        && (Ace == 0f || (Ace > 0f && Ace <= Gold));
+        && (Ace == 0f || (Ace > 0f && Ace < Gold));
 
     /// <summary>The longest flight a stored best time may hold for this level.</summary>
     public float LongestPlausible => IsValid ? Bronze * PlausibleFactor : float.MaxValue;

@@ -52,8 +52,10 @@ public class LevelFileReaderTests
         { "medals={\"gold\": 90, \"silver\": 80, \"bronze\": 100}", "medals", "must rise from gold to silver to bronze",
             "pars out of order" },
         { "medals={\"gold\": 90, \"silver\": 95}", "medals.bronze", "is missing", "a par missing" },
-        { "medals={\"gold\": 90, \"silver\": 95, \"bronze\": 100, \"ace\": 91}", "medals", "ace par must not be slower than gold",
+        { "medals={\"gold\": 90, \"silver\": 95, \"bronze\": 100, \"ace\": 91}", "medals", "ace par must be faster than gold",
             "ace slower than gold" },
+        { "medals={\"gold\": 90, \"silver\": 95, \"bronze\": 100, \"ace\": 90}", "medals", "ace par must be faster than gold",
+            "ace equal to gold" },
         { "medals={\"gold\": 90, \"silver\": 95, \"bronze\": 100, \"ace\": 0}", "medals.ace", "between 1 and 3600", "ace of nothing" },
         { "name=7", "name", "must be a text, found the number 7", "name not a text" },
     };

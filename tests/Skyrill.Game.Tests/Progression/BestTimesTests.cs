@@ -97,7 +97,7 @@ public class BestTimesTests
     [InlineData(52.3f, 52.31f, Medal.Gold)]
     [InlineData(52.3f, 60f, Medal.Gold)]
     [InlineData(52.3f, 60.01f, Medal.Silver)]
-    [InlineData(60f, 60f, Medal.Ace)] // an ace par equal to gold: ace wins
+    [InlineData(60f, 59f, Medal.None)] // an ace par equal to gold would leave no gold: it breaks the pars
     [InlineData(61f, 50f, Medal.None)] // an ace slower than gold breaks the pars
     public void AceIsEarnedAtOrUnderItsParAndOnlyWhereTheLevelHasOne(float ace, float seconds, Medal expected)
         => Assert.Equal(expected, new MedalTimes(60f, 70f, 85f, ace).For(seconds));
