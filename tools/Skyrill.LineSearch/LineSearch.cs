@@ -48,6 +48,7 @@ public sealed class LineSearch
         new("safeHeight", l => l.SafeHeight, (l, v) => l with { SafeHeight = v }, 8f, 12f, 120f),
         new("lookAhead", l => l.LookAhead, (l, v) => l with { LookAhead = v }, 0.5f, 0f, 6f),
         new("turnIn", l => l.TurnIn, (l, v) => l with { TurnIn = v }, 0.4f, 0f, 3f),
+        new("runwayYaw", l => l.RunwayYaw, (l, v) => l with { RunwayYaw = v }, 0.1f, 0f, 2f),
         new("runwayPitch", l => l.RunwayPitch, (l, v) => l with { RunwayPitch = v }, 0.05f, 0.02f, 0.5f),
     ];
 
@@ -200,15 +201,15 @@ public sealed class LineSearch
     }
 
     /// <summary>
-    /// The gold line: of every line flown that finished at or under <paramref name="gold"/>, the slowest (so its time is
-    /// close to the par); null when none did.
+    /// The gold line: of every line flown that finished at least a frame under <paramref name="gold"/>, the slowest (so its
+    /// time is close to the par, and no rounding of the par's comparison can make it miss); null when none did.
     /// </summary>
     public (RacingLine Line, TrialResult Result)? GoldLine(float gold, string aceJson)
     {
         (string Json, TrialResult Result)? pick = null;
         foreach (var (json, r) in _flown.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            if (!r.Completed || r.Seconds > gold || json == aceJson) continue;
+            if (!r.Completed || r.Seconds > gold - 1.0 / 60 || json == aceJson) continue;
             if (pick == null || r.Seconds > pick.Value.Result.Seconds) pick = (json, r);
         }
         return pick is { } p ? (RacingLine.Parse(p.Json, "search"), p.Result) : null;

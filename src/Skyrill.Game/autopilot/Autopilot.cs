@@ -98,8 +98,9 @@ public sealed class Autopilot : IInputFeed
         }
         if (_steering != null)
         {
-            var (roll, pitch) = _steering.Steer(world, plane, control?.maxRollAngle ?? 80f, control?.maxPitchAngle ?? 80f);
+            var (roll, pitch, yaw) = _steering.Steer(world, plane, control?.maxRollAngle ?? 80f, control?.maxPitchAngle ?? 80f);
             SetSteering(world, roll, pitch);
+            world.Input.FeedAxis("Yaw", yaw);
             return;
         }
         Steer(world, plane, control?.maxRollAngle ?? 80f, control?.maxPitchAngle ?? 80f);

@@ -41,16 +41,27 @@ internal sealed class LineSteering
 
     /// <summary>The roll and pitch axes for this frame; a full deflection asks for <paramref name="rollDegrees"/> of bank or
     /// <paramref name="pitchDegrees"/> of pitch.</summary>
-    public (float Roll, float Pitch) Steer(World world, SceneObject plane, float rollDegrees, float pitchDegrees)
+    public (float Roll, float Pitch, float Yaw) Steer(World world, SceneObject plane, float rollDegrees, float pitchDegrees)
     {
         var line = _line;
-        if (line.HoldRunway && !_tookOff) return (0f, line.RunwayPitch);
         var t = plane.Transform;
         var pos = t.Position;
         var velocity = plane.GetComponent<RigidBody>()?.LinearVelocity ?? Vector3.Zero;
         var forward = t.Forward;
 
         Course(world, pos);
+        if (line.HoldRunway && !_tookOff)
+        {
+            // Still rolling: the rudder may already swing the nose towards the first pickup.
+            var yaw = 0f;
+            if (line.RunwayYaw > 0f && _course.Count > 0)
+            {
+                var to = AimPoint(_course[0], pos, _course.Count > 1 ? _course[1] : null) - pos;
+                var error = WrapRadians(Maths.Atan2(to.X, to.Z) - Maths.Atan2(forward.X, forward.Z)) * Maths.Rad2Deg;
+                yaw = Step(Math.Clamp(error / 30f * line.RunwayYaw, -1f, 1f));
+            }
+            return (0f, line.RunwayPitch, yaw);
+        }
         var target = _course.Count > 0 ? _course[0] : null;
         var next = _course.Count > 1 ? _course[1] : null;
         if (target != Target)
@@ -97,7 +108,7 @@ internal sealed class LineSteering
         var noseUp = Math.Clamp(climb + (climb - pathAngle) * 0.5f, -line.MaxDive, line.MaxClimb + 5f);
         var roll = Math.Clamp(bank / Math.Max(rollDegrees, 1f), -1f, 1f);
         var pitch = Math.Clamp(-noseUp / Math.Max(pitchDegrees, 1f), -1f, 1f);
-        return (Step(roll), Step(pitch));
+        return (Step(roll), Step(pitch), 0f);
     }
 
     /// <summary>

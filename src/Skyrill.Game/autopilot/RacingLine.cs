@@ -30,6 +30,9 @@ public sealed record RacingLine
     /// <summary>The pitch deflection that holds the nose down on the runway.</summary>
     public float RunwayPitch { get; init; } = 0.1f;
 
+    /// <summary>Rudder while rolling on the runway, per 30 degrees between the nose and the first pickup (0: none).</summary>
+    public float RunwayYaw { get; init; }
+
     /// <summary>How far the aim point moves inside the turn towards the next pickup, in the pickup's trigger radii (0: its
     /// centre).</summary>
     public float Lead { get; init; }
@@ -88,6 +91,7 @@ public sealed record RacingLine
                     "order" => line with { Order = ReadOrder(field.Value, source) },
                     "holdRunway" => line with { HoldRunway = ReadBool(field, source) },
                     "runwayPitch" => line with { RunwayPitch = ReadNumber(field, source, 0f, 1f) },
+                    "runwayYaw" => line with { RunwayYaw = ReadNumber(field, source, 0f, 5f) },
                     "lead" => line with { Lead = ReadNumber(field, source, 0f, 1.5f) },
                     "leads" => line with { Leads = ReadFactors(field, source) },
                     "turnIns" => line with { TurnIns = ReadFactors(field, source) },
@@ -132,6 +136,7 @@ public sealed record RacingLine
         b.Append("\"order\":[").AppendJoin(',', Order).Append(']');
         b.Append(",\"holdRunway\":").Append(HoldRunway ? "true" : "false");
         Number(b, "runwayPitch", RunwayPitch);
+        if (RunwayYaw > 0f) Number(b, "runwayYaw", RunwayYaw);
         Number(b, "lead", Lead);
         if (Leads.Count > 0)
         {

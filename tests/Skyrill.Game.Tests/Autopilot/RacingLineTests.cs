@@ -10,6 +10,7 @@ public class RacingLineTests
             Order = [3, 0, 2, 1],
             HoldRunway = true,
             RunwayPitch = 0.15f,
+            RunwayYaw = 0.4f,
             Lead = 1.1f,
             Leads = [1f, 0.5f, 1.25f, 0.8f],
             TurnGain = 2.5f,
