@@ -28,7 +28,7 @@ public sealed class MedalFlightTests : HeadlessRunTestBase
     }
 
     /// <summary>Levels whose racing line makes no gold yet: they ship no medal ghosts and have no ace par until one does.</summary>
-    private static readonly HashSet<string> NoGoldFlightYet = ["Level04", "Level05", "Level07"];
+    private static readonly HashSet<string> NoGoldFlightYet = [];
 
     [Theory]
     [MemberData(nameof(Flights))]
