@@ -12,10 +12,10 @@ namespace Skyrill.Program;
 /// The recorded frames drive the real simulation, as <c>--script</c> does; the viewer picks the
 /// speed (0.25x to 4x), pauses, steps a frame, restarts or skips ten seconds ahead (the run is
 /// flown again from the start, fast and unseen), picks the camera, hides the HUD, and takes photos:
-/// slower than 1x the picture is drawn between the last two frames played (<see cref="FrameBlend"/>), so the
-/// run moves smoothly while the simulation plays its recorded frames exactly;
 /// photo mode stops the run, frees the camera and hides everything drawn over the picture, offers
 /// depth of field (<see cref="PhotoFocus"/>), and F12 saves the window at its full resolution.
+/// The picture stands between the last two frames played (<see cref="FrameBlend"/>), so slow motion moves
+/// smoothly while the simulation plays its recorded frames exactly.
 /// </summary>
 public sealed class TheatreGuest : IWindowGuest
 {
