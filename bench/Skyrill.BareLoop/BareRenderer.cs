@@ -304,14 +304,12 @@ internal sealed unsafe class BareRenderer : IDisposable
         var shadowed = SurfacePass.ReceivesShadowMap(_scene.ShadowMode, r.ReceiveShadows);
         var program = shadowed ? _programs.LitInstancedShadowed : _programs.LitInstanced;
         var texture = material.MainTexture != null ? _textures.Get(material.MainTexture, _scene.Quality) : WhiteTexture();
-        var owner = r.Transform.WorldMatrix;
         for (var level = 0; level < r.Levels.Count; level++)
         {
             var mesh = r.Levels[level].Mesh;
-            var poses = r.Instances.Select(pose => pose * owner)
-                .Where(w => r.LevelFor(Vector3.Distance(w.Translation, view.Position)) == level)
-                .Where(w => view.Frustum.Intersects(Frustum.Transform(mesh.Bounds, w)))
-                .Select(Matrix4x4.Transpose).ToArray();
+            var selected = Array.Empty<Matrix4x4>();
+            var count = r.Select(level, view.Position, view.Frustum, ref selected, out _);
+            var poses = selected.Take(count).Select(Matrix4x4.Transpose).ToArray();
             if (poses.Length == 0) continue;
             _instanced.Add(new InstancedItem(_meshes.Get(mesh).Chunks, poses, shadowed, material.GetFloat("_DoubleSided") > 0f, texture,
                 MaterialValues(material, program, lit: true)));

@@ -243,25 +243,15 @@ internal sealed unsafe class SurfacePass : IDisposable
         var program = shadowed ? _programs.LitInstancedShadowed : _programs.LitInstanced;
         var rl = shadowed ? _litInstancedShadowed : _litInstanced;
         var prepared = false;
-        var owner = r.Transform.WorldMatrix;
         var doubleSided = material.GetFloat("_DoubleSided") > 0f;
         for (var level = 0; level < r.Levels.Count; level++)
         {
-            var mesh = r.Levels[level].Mesh;
-            var count = 0;
-            for (var k = 0; k < r.Instances.Count; k++)
-            {
-                var world = r.Instances[k] * owner;
-                if (r.LevelFor(Vector3.Distance(world.Translation, view.Position)) != level) continue;
-                if (!view.Frustum.Intersects(Frustum.Transform(mesh.Bounds, world)))
-                {
-                    CulledPieces++;
-                    continue;
-                }
-                if (count == _poses.Length) Array.Resize(ref _poses, count * 2);
-                _poses[count++] = Matrix4x4.Transpose(world);
-            }
+            var count = r.Select(level, view.Position, view.Frustum, ref _poses, out var culled);
+            CulledPieces += culled;
             if (count == 0) continue;
+            // The library takes its matrices in OpenGL's column-vector form.
+            for (var k = 0; k < count; k++) _poses[k] = Matrix4x4.Transpose(_poses[k]);
+            var mesh = r.Levels[level].Mesh;
             if (!prepared)
             {
                 prepared = true;

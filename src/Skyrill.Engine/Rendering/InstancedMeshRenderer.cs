@@ -46,6 +46,33 @@ public sealed class InstancedMeshRenderer : Component
         return -1;
     }
 
+    /// <summary>
+    /// The world poses of the instances drawn with <paramref name="level"/> from <paramref name="eye"/>:
+    /// those at that level's distance whose level mesh lies at least partly in <paramref name="view"/>.
+    /// Writes them into <paramref name="into"/> (grown when short) and returns how many; <paramref name="culled"/>
+    /// counts those at the level's distance left out of the view.
+    /// </summary>
+    public int Select(int level, Vector3 eye, in Frustum view, ref Matrix4x4[] into, out int culled)
+    {
+        culled = 0;
+        var bounds = _levels[level].Mesh.Bounds;
+        var owner = Transform.WorldMatrix;
+        var count = 0;
+        for (var k = 0; k < _instances.Count; k++)
+        {
+            var world = _instances[k] * owner;
+            if (LevelFor(Vector3.Distance(world.Translation, eye)) != level) continue;
+            if (!view.Intersects(Frustum.Transform(bounds, world)))
+            {
+                culled++;
+                continue;
+            }
+            if (count == into.Length) Array.Resize(ref into, Math.Max(16, count * 2));
+            into[count++] = world;
+        }
+        return count;
+    }
+
     protected override void OnEnabled() => RenderScene.Of(World).Add(this);
 
     protected override void OnDisabled() => RenderScene.Of(World).Remove(this);

@@ -77,3 +77,65 @@ public class LevelDressingPlacementTests
         Assert.Equal("192 -717.3 81.1 1330.4", placed);
     }
 }
+
+public class PlantDrawingTests
+{
+    public static TheoryData<string> Levels => new(LevelScene.Levels.Select(l => l.Scene));
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Along_the_route_every_plant_in_view_is_drawn_once_at_the_level_of_its_distance(string scene)
+    {
+        using var f = new BuildWorld(scene);
+        f.World.Run(2);
+        var renderers = f.World.FindObject("Plants")!.GetComponentsInChildren<InstancedMeshRenderer>();
+        var layout = LevelFileReader.ReadShipped(LevelScene.Levels.Single(l => l.Scene == scene).File);
+        var camera = Camera.Main(f.World)!;
+        const float aspect = 16f / 9f;
+        var seen = 0;
+        var poses = new Matrix4x4[4];
+        // From each ring towards the next one, as the route is flown.
+        for (var i = 0; i + 1 < layout.Pickups.Count; i++)
+        {
+            var eye = layout.Pickups[i];
+            var ahead = Vector3.Normalize(layout.Pickups[i + 1] - eye);
+            camera.Transform.Position = eye;
+            camera.Transform.Rotation = Engine.Transform.LookRotation(ahead, WorldAxes.Up);
+            var frustum = new Frustum(camera.ViewMatrix * camera.ProjectionMatrix(aspect));
+            foreach (var r in renderers)
+            {
+                var drawnAt = new Dictionary<Vector3, int>();
+                for (var level = 0; level < r.Levels.Count; level++)
+                {
+                    var count = r.Select(level, eye, frustum, ref poses, out _);
+                    for (var k = 0; k < count; k++)
+                    {
+                        Assert.True(drawnAt.TryAdd(poses[k].Translation, level), $"a plant drawn at two levels in {scene}");
+                    }
+                }
+                foreach (var pose in r.Instances)
+                {
+                    var world = pose * r.Transform.WorldMatrix;
+                    var at = world.Translation;
+                    var distance = Vector3.Distance(at, eye);
+                    // Any of three points of the plant (above its foot, its middle, its crown) on screen within reach: it must be drawn.
+                    var box = r.Levels[0].Mesh.Bounds;
+                    var middle = Vector3.Transform(box.Center, world);
+                    var crown = Vector3.Transform(new Vector3(box.Center.X, box.Max.Y, box.Center.Z), world);
+                    var onScreen = new[] { at + WorldAxes.Up * 0.5f, middle, crown }.Any(p =>
+                        camera.WorldToViewportPoint(p, aspect) is { X: > 0f and < 1f, Y: > 0f and < 1f } v && v.Z > camera.NearClip);
+                    if (distance >= LevelDressing.PlantsWithin)
+                    {
+                        Assert.False(drawnAt.ContainsKey(at), $"a plant {distance:0} units off is drawn in {scene}");
+                        continue;
+                    }
+                    if (!onScreen) continue;
+                    seen++;
+                    Assert.True(drawnAt.TryGetValue(at, out var level), $"a plant in view {distance:0} units off is not drawn in {scene}");
+                    Assert.Equal(distance < LevelDressing.PlantDetailWithin ? 0 : 1, level);
+                }
+            }
+        }
+        Assert.True(seen > 20, $"only {seen} plants in view along the route of {scene}");
+    }
+}
