@@ -27,22 +27,12 @@ public sealed class MedalFlightTests : HeadlessRunTestBase
         return data;
     }
 
-    /// <summary>Levels whose racing line makes no gold yet: they ship no medal ghosts and have no ace par until one does.</summary>
-    private static readonly HashSet<string> NoGoldFlightYet = [];
-
     [Theory]
     [MemberData(nameof(Flights))]
     public void A_shipped_flight_replays_to_its_ghost_and_earns_its_medal(string level, Medal medal)
     {
         var recording = Path.Combine(SourceLineLengthTests.RepositoryRoot(), "src", "Skyrill.Content", "Levels", "MedalFlights",
             MedalFlights.NameOf(level, medal) + ".json");
-        if (NoGoldFlightYet.Contains(level))
-        {
-            // Half a set is no set: no ghost to race and no ace par, which a flight under gold would set.
-            Assert.Null(MedalFlights.Ghost(level, medal));
-            Assert.False(LevelFileReader.ReadShipped(level + ".json").Medals.HasAce, $"{level} has an ace par but no gold flight");
-            return;
-        }
         Assert.True(File.Exists(recording), $"{recording} is not shipped");
         var shipped = MedalFlights.Ghost(level, medal);
         Assert.NotNull(shipped);
