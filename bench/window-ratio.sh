@@ -17,7 +17,7 @@ fi
 tail -n 1 /tmp/window-ratio-check.$$; rm -f /tmp/window-ratio-check.$$
 # Prints "ALL MAIN": processor time a frame in all threads and on the main thread.
 cpu() { dotnet "$dll" "$1" "$seconds" "$scene" 2>/dev/null \
-  | sed -n 's/.*, \([0-9.]*\) ms of processor time a frame, \([0-9.]*\) ms on the main thread/\1 \2/p'; }
+  | sed -n 's/.*, \([0-9.]*\) ms of processor time a frame, \([0-9.]*\) ms on the main thread.*/\1 \2/p'; }
 rounds=()
 for i in $(seq "$pairs"); do
   e=$(cpu engine); b=$(cpu bare); n=$(cpu engine-no-ui); m=$(cpu bare-no-ui)

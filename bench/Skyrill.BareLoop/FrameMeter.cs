@@ -16,6 +16,7 @@ internal sealed class FrameMeter : IWorldSystem
     private readonly Stopwatch _wall = new();
     private TimeSpan _cpuAtStart;
     private double _mainAtStart;
+    private long _allocatedAtStart;
     private long _counted = -1;
 
     /// <summary>Counts one frame; call once per drawn frame (the engine calls it as a world system).</summary>
@@ -30,6 +31,7 @@ internal sealed class FrameMeter : IWorldSystem
         if (_sinceFirst.Elapsed.TotalSeconds < 1.0) return;
         _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
         _mainAtStart = MainThreadMilliseconds();
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _wall.Start();
         _counted = 0;
     }
@@ -42,9 +44,10 @@ internal sealed class FrameMeter : IWorldSystem
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart).TotalMilliseconds;
         var main = MainThreadMilliseconds() - _mainAtStart;
         var wall = _wall.Elapsed.TotalMilliseconds;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         return string.Create(CultureInfo.InvariantCulture,
             $"{counted} frames, {wall / counted:0.00} ms a frame, {cpu / counted:0.00} ms of processor time a frame, "
-            + $"{main / counted:0.00} ms on the main thread");
+            + $"{main / counted:0.00} ms on the main thread, {allocated / counted} bytes allocated a frame");
     }
 
     /// <summary>The calling (main) thread's processor time, from the system's per-thread clock.</summary>
