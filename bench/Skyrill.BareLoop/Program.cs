@@ -8,16 +8,19 @@ using Skyrill.Engine;
 // Draws one level's opening view for a few seconds, either through the whole engine (frame loop,
 // systems, UI, renderer) or as a bare loop that draws the same captured scene with the same
 // programs and passes and nothing else; each prints its time a frame, so the engine's own cost is
-// the ratio. "check" draws a few frames both ways and compares their draws pass by pass.
+// the ratio. "check" draws a few frames both ways and compares their draws pass by pass. "bare-sim"
+// draws as bare-no-ui while the world also runs its frames, undrawn: it tells the renderer's share of
+// the engine's cost from the simulation's.
 const int Width = 1280, Height = 720;
 const int SettleFrames = 300;
 const int CheckFrames = 3;
 var mode = args.Length > 0 ? args[0] : "";
 var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 8.0;
 var scene = args.Length > 2 ? args[2] : "Level01";
-if (mode is not ("engine" or "engine-no-ui" or "bare" or "bare-no-ui" or "check" or "tally-engine" or "tally-bare" or "window"))
+if (mode is not ("engine" or "engine-no-ui" or "bare" or "bare-no-ui" or "bare-sim" or "check" or "tally-engine" or "tally-bare"
+    or "window"))
 {
-    Console.Error.WriteLine("usage: Skyrill.BareLoop engine|engine-no-ui|bare|bare-no-ui|check|window [seconds] [scene]");
+    Console.Error.WriteLine("usage: Skyrill.BareLoop engine|engine-no-ui|bare|bare-no-ui|bare-sim|check|window [seconds] [scene]");
     return 2;
 }
 if (mode == "window")
@@ -78,10 +81,13 @@ if (mode.StartsWith("engine", StringComparison.Ordinal))
 }
 else
 {
+    // bare-sim: the bare loop's frame (without the UI) while the world runs its frame too, undrawn: the engine less its renderer.
+    var simulate = mode == "bare-sim";
     using var loop = OpenBare(world, withUi: mode == "bare");
     var clock = System.Diagnostics.Stopwatch.StartNew();
     while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < seconds)
     {
+        if (simulate) world.Frame(1f / 60f);
         Raylib.BeginDrawing();
         loop.Renderer.DrawFrame();
         Raylib.EndDrawing();
