@@ -27,16 +27,20 @@ public static class LevelWater
         var obj = new SceneObject(world, "Water");
         obj.Transform.Position = new Vector3(field.Centre.X, height, field.Centre.Y);
         var material = MaterialFor(look);
+        var motion = obj.AddComponent<WaterMotion>();
+        motion.material = material;
         // In pieces, so the renderer leaves out those outside the view, as it does the ground's.
-        foreach (var piece in Pieces(field, height, look.WaterColour))
+        var far = Pieces(field, height, look.WaterColour, far: true);
+        var near = Pieces(field, height, look.WaterColour);
+        for (var i = 0; i < near.Count; i++)
         {
-            var r = new SceneObject(world, piece.Name, obj).AddComponent<MeshRenderer>();
-            r.Mesh = piece;
+            var r = new SceneObject(world, near[i].Name, obj).AddComponent<MeshRenderer>();
+            r.Mesh = near[i];
             r.Material = material;
             r.CastShadows = false;
             r.ReceiveShadows = false;
+            motion.pieces.Add(new WaterMotion.Piece(r, near[i], far[i]));
         }
-        obj.AddComponent<WaterMotion>().material = material;
         // Open water is as hard as the ground: flying into it resets the aeroplane like a crash.
         var surface = new SceneObject(world, "WaterSurface", obj);
         surface.Transform.LocalPosition = new Vector3(0, -1f, 0);
@@ -70,6 +74,9 @@ public static class LevelWater
     /// <summary>Cells a side of the smallest such block: below it a fan saves too little.</summary>
     private const int SmallestFan = 4;
 
+    /// <summary>Cells a side of the blocks along the coast that the far form draws as fans.</summary>
+    private const int FarFan = 8;
+
     /// <summary>Depth from which the water looks the same however deep: the water program's shallows and foam end there.</summary>
     public const float DeepEnough = 8f;
 
@@ -79,8 +86,11 @@ public static class LevelWater
     /// first texture coordinate the depth there, triangles wholly under dry ground left out, and one row of cells more on each side
     /// out to <see cref="Margin"/> past the edge. A block deep all over is one fan round its edge instead of its cells: its edge
     /// keeps every grid vertex, so it meets its neighbours' cells without a gap, and deep water looks alike at any depth.
+    /// The <paramref name="far"/> form, for pieces seen from afar, draws the smallest blocks along the coast as fans round their
+    /// edge and middle too: the coast line itself stays where the ground meets the water, only the shore band inside such a
+    /// block is smoothed; its edges match the near form's, so near and far pieces meet without a gap.
     /// </summary>
-    public static List<Mesh> Pieces(Heightfield field, float height, Colour colour)
+    public static List<Mesh> Pieces(Heightfield field, float height, Colour colour, bool far = false)
     {
         var grid = new SurfaceGrid(field, height);
         var pieces = new List<Mesh>();
@@ -95,7 +105,7 @@ public static class LevelWater
                     {
                         var w = Math.Min(BlockCells, Math.Min(pi + PieceCells, grid.Cells) - bi);
                         var h = Math.Min(BlockCells, Math.Min(pj + PieceCells, grid.Cells) - bj);
-                        Block(grid, piece, bi, bj, w, h);
+                        Block(grid, piece, bi, bj, w, h, far);
                     }
                 }
                 if (!piece.Empty) pieces.Add(piece.ToMesh($"Water {pi / PieceCells},{pj / PieceCells}", colour));
@@ -106,19 +116,23 @@ public static class LevelWater
 
     /// <summary>A block as one fan where it is deep all over; else its quarters likewise, down to <see cref="SmallestFan"/> cells a
     /// side, and then its cells.</summary>
-    private static void Block(SurfaceGrid grid, PieceBuilder piece, int i0, int j0, int w, int h)
+    private static void Block(SurfaceGrid grid, PieceBuilder piece, int i0, int j0, int w, int h, bool far)
     {
         if (grid.DeepAll(i0, j0, w, h))
         {
             piece.Fan(i0, j0, w, h);
         }
+        else if (far && w <= FarFan && h <= FarFan && w % 2 == 0 && h % 2 == 0 && 2 * (w + h) < grid.WetTriangles(i0, j0, w, h))
+        {
+            piece.Fan(i0, j0, w, h, middle: true);
+        }
         else if (w > SmallestFan || h > SmallestFan)
         {
             var (w0, h0) = ((w + 1) / 2, (h + 1) / 2);
-            Block(grid, piece, i0, j0, w0, h0);
-            if (w > w0) Block(grid, piece, i0 + w0, j0, w - w0, h0);
-            if (h > h0) Block(grid, piece, i0, j0 + h0, w0, h - h0);
-            if (w > w0 && h > h0) Block(grid, piece, i0 + w0, j0 + h0, w - w0, h - h0);
+            Block(grid, piece, i0, j0, w0, h0, far);
+            if (w > w0) Block(grid, piece, i0 + w0, j0, w - w0, h0, far);
+            if (h > h0) Block(grid, piece, i0, j0 + h0, w0, h - h0, far);
+            if (w > w0 && h > h0) Block(grid, piece, i0 + w0, j0 + h0, w - w0, h - h0, far);
         }
         else
         {
@@ -164,6 +178,24 @@ public static class LevelWater
 
         public Vector3 Position(int v) => new(_x[v % Lines], 0f, _z[v / Lines]);
 
+        /// <summary>How many of the block's cell triangles have a corner under water (the rest are left out).</summary>
+        public int WetTriangles(int i0, int j0, int w, int h)
+        {
+            var count = 0;
+            for (var j = j0; j < j0 + h; j++)
+            {
+                for (var i = i0; i < i0 + w; i++)
+                {
+                    var (a, b, c, d) = (D(i, j), D(i + 1, j), D(i, j + 1), D(i + 1, j + 1));
+                    if (a >= 0f || c >= 0f || d >= 0f) count++;
+                    if (a >= 0f || d >= 0f || b >= 0f) count++;
+                }
+            }
+            return count;
+        }
+
+        private float D(int i, int j) => Depth[j * Lines + i];
+
         public bool DeepAll(int i0, int j0, int w, int h)
         {
             for (var j = j0; j <= j0 + h; j++)
@@ -205,7 +237,9 @@ public static class LevelWater
             }
         }
 
-        public void Fan(int i0, int j0, int w, int h)
+        /// <summary>A fan round the block's edge, from a vertex of its own in the middle, or (<paramref name="middle"/>) from the grid
+        /// vertex there, with its own depth.</summary>
+        public void Fan(int i0, int j0, int w, int h, bool middle = false)
         {
             var lines = grid.Lines;
             var rim = new List<int>();
@@ -213,10 +247,18 @@ public static class LevelWater
             for (var j = j0; j < j0 + h; j++) rim.Add(j * lines + i0 + w);
             for (var i = i0 + w; i > i0; i--) rim.Add((j0 + h) * lines + i);
             for (var j = j0 + h; j > j0; j--) rim.Add(j * lines + i0);
-            var centre = _positions.Count;
-            var corners = new[] { j0 * lines + i0, j0 * lines + i0 + w, (j0 + h) * lines + i0, (j0 + h) * lines + i0 + w };
-            _positions.Add(corners.Aggregate(Vector3.Zero, (sum, v) => sum + grid.Position(v)) / 4f);
-            _uvs.Add(new Vector2(corners.Min(v => grid.Depth[v]), 0f));
+            int centre;
+            if (middle)
+            {
+                centre = Use((j0 + h / 2) * lines + i0 + w / 2);
+            }
+            else
+            {
+                centre = _positions.Count;
+                var corners = new[] { j0 * lines + i0, j0 * lines + i0 + w, (j0 + h) * lines + i0, (j0 + h) * lines + i0 + w };
+                _positions.Add(corners.Aggregate(Vector3.Zero, (sum, v) => sum + grid.Position(v)) / 4f);
+                _uvs.Add(new Vector2(corners.Min(v => grid.Depth[v]), 0f));
+            }
             for (var k = 0; k < rim.Count; k++) Add(centre, Use(rim[k]), Use(rim[(k + 1) % rim.Count]));
         }
 

@@ -90,10 +90,34 @@ public class LevelWaterTests
         }
         // The fixture has them all: deep and shallow water, dry land and a coast between them.
         Assert.True(deep > 50 && wet > 50 && dry > 20 && shore > 5, $"{deep} deep, {wet} wet, {dry} dry, {shore} on the shore");
+        // The far form covers the same water and keeps the same depths on the edges of its pieces (so near and far pieces meet),
+        // with fewer triangles.
+        var far = LevelWater.Pieces(field, height, new Colour(0.1f, 0.3f, 0.5f), far: true);
+        Assert.True(far.Sum(m => m.TriangleCount) < pieces.Sum(m => m.TriangleCount));
+        for (var k = 0; k < 300; k++)
+        {
+            var x = field.Centre.X + ((float)random.NextDouble() - 0.5f) * field.Size * 0.999f;
+            var z = field.Centre.Y + ((float)random.NextDouble() - 0.5f) * field.Size * 0.999f;
+            if (height - field.HeightAt(x, z) >= 0f) Assert.NotNull(SurfaceDepth(far, origin, x, z));
+        }
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var edge = pieces[i].Bounds;
+            var nearEdge = pieces[i].Positions.Select((p, v) => (p, d: pieces[i].Uvs[v].X)).Where(e => OnEdge(e.p, edge)).ToHashSet();
+            var farEdge = far[i].Positions.Select((p, v) => (p, d: far[i].Uvs[v].X)).Where(e => OnEdge(e.p, edge)).ToHashSet();
+            // Every point on the near form's edge is on the far form's, and the far form's other edge points lie under dry ground
+            // (where the near form leaves its triangles out): no edge meets a neighbour's with a point the other lacks.
+            Assert.True(nearEdge.IsSubsetOf(farEdge), $"the far form of {pieces[i].Name} lacks points of its near form's edge");
+            Assert.All(farEdge.Except(nearEdge), e => Assert.True(e.d < 0f, $"{pieces[i].Name}'s far edge adds a wet point {e.p}"));
+        }
         // And the deep basin is drawn with far fewer triangles than its cells.
         var cells = (field.Resolution + 2) * (field.Resolution + 2);
         Assert.True(pieces.Sum(m => m.TriangleCount) < cells, $"{pieces.Sum(m => m.TriangleCount)} triangles over {cells} cells");
     }
+
+    private static bool OnEdge(Vector3 p, BoundingBox b) =>
+        Math.Abs(p.X - b.Min.X) < 1e-3f || Math.Abs(p.X - b.Max.X) < 1e-3f
+        || Math.Abs(p.Z - b.Min.Z) < 1e-3f || Math.Abs(p.Z - b.Max.Z) < 1e-3f;
 
     [Fact]
     public void The_surface_runs_out_past_the_grounds_edge_as_open_sea_and_leaves_out_what_dry_ground_hides()
@@ -133,6 +157,18 @@ public class LevelWaterTests
         var box = Assert.Single(water.GetComponentsInChildren<Collider>());
         Assert.IsType<BoxCollider>(box);
         Assert.Equal("WaterSurface", box.SceneObject.Name);
+        // Pieces near the camera are drawn in their near form, far ones in their far form.
+        var motion = water.GetComponent<WaterMotion>()!;
+        var eye = Camera.Main(f.World)!.Transform.Position;
+        Assert.Equal(pieces.Count, motion.pieces.Count);
+        foreach (var p in motion.pieces)
+        {
+            var span = p.Near.Bounds;
+            var d = Vector3.Distance(eye, Vector3.Clamp(eye, water.Transform.Position + span.Min, water.Transform.Position + span.Max));
+            if (Math.Abs(d - motion.farFrom) > motion.farFrom * 0.1f) Assert.Same(d < motion.farFrom ? p.Near : p.Far, p.Renderer.Mesh);
+        }
+        Assert.Contains(motion.pieces, p => p.Renderer.Mesh == p.Near);
+        Assert.Contains(motion.pieces, p => p.Renderer.Mesh == p.Far);
         // Its light moves with the game's time.
         var before = r.Material!.GetFloat(WaterMotion.WaveTime);
         f.Run(0.5f);
