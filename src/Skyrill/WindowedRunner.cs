@@ -20,6 +20,8 @@ internal static class WindowedRunner
             world.Scenes.Load(start);
             return;
         }
+        // The first frame's render targets are made while the preparation is still being waited for.
+        if (!prepared.IsCompleted) world.GetSystem<SceneRenderer>()?.MakeTargetsAhead();
         object? result = null;
         try
         {

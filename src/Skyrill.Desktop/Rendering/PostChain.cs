@@ -255,6 +255,9 @@ internal sealed class PostChain : IDisposable, IImageBlit
         => Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height),
             Vector2.Zero, 0f, Color.White);
 
+    /// <summary>Makes the targets for a picture of this size now, rather than in the first frame that runs the effects.</summary>
+    public void MakeTargets(int width, int height) => EnsureTargets(width, height);
+
     private void EnsureTargets(int width, int height)
     {
         if (_a != null && Width == width && Height == height) return;

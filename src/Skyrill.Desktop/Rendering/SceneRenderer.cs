@@ -86,6 +86,19 @@ public sealed class SceneRenderer : IWorldSystem, IDisposable
         RenderScale = _governor.Scale;
     }
 
+    /// <summary>
+    /// Makes what the first frame would make first (the scene's targets at the scale it starts from, the screen effects' and, when
+    /// the quality draws shadows, the sun's map), for a start that waits for other work anyway (a level prepared on another core).
+    /// </summary>
+    public void MakeTargetsAhead()
+    {
+        var width = Math.Max(1, (int)Maths.Round(Math.Max(1, Raylib.GetRenderWidth()) * RenderScale));
+        var height = Math.Max(1, (int)Maths.Round(Math.Max(1, Raylib.GetRenderHeight()) * RenderScale));
+        PrepareTargets(width, height, depthTexture: false);
+        _post.MakeTargets(width, height);
+        if (_quality.Shadows != ShadowQuality.Off) _shadows.MakeMap(_quality);
+    }
+
     /// <summary>The scale dynamic resolution holds now; null when it is not steering (switched off, or held at its lowest).</summary>
     public float? SteeredScale => _quality.DynamicResolution && !ShedEffects && !_governor.HeldAtLowest ? _governor.Scale : null;
 

@@ -56,17 +56,21 @@ internal sealed unsafe class ShadowPass : IDisposable
         _unusedSince = -1;
     }
 
+    /// <summary>Makes the map at the quality's resolution now, rather than in the first frame with shadows.</summary>
+    public void MakeMap(QualitySettings quality)
+    {
+        if (_target != null && _target.Size == quality.ShadowResolution) return;
+        _target?.Dispose();
+        _target = new DepthTarget(quality.ShadowResolution);
+    }
+
     /// <summary>Renders the casters; false when no map could be made.</summary>
     public bool Render(RenderScene scene, Light sun, in FrameView view, QualitySettings quality)
     {
         _unusedSince = -1;
         var size = quality.ShadowResolution;
-        if (_target == null || _target.Size != size)
-        {
-            _target?.Dispose();
-            _target = new DepthTarget(size);
-        }
-        if (!_target.Complete) return false;
+        MakeMap(quality);
+        if (!_target!.Complete) return false;
 
         var dir = Vector3.Normalize(sun.Transform.Forward);
         var reach = Math.Min(quality.ShadowDistance, view.Far);
