@@ -2,7 +2,7 @@
 # Windowed smoke runs: opens the game in a virtual X screen on the software GL driver, once in the
 # RenderTest scene, once in Level01 with the autopilot flying and once in the level editor validating
 # a level it builds, and checks that each run exits cleanly, logs no error line and saves a
-# screenshot that is not blank.
+# screenshot that is not blank; then that the bare loop (bench) draws what the engine draws.
 # Installs Xvfb and Mesa's GL when they are missing. Expects a Release build (as .ci/run makes);
 # builds one when it is not there.
 set -euo pipefail
@@ -75,6 +75,16 @@ timeout 180 dotnet "$dll" --headless --script "$data/rec.json" --trace "$data/re
 windowed replay 6 60 --script "$data/rec.json" --trace "$data/rec-replay.jsonl" --trace-state 0.5 >/dev/null
 python3 .ci/same_run.py "$data/rec-window.jsonl" "$data/rec-headless.jsonl" >&2
 python3 .ci/same_run.py "$data/rec-window.jsonl" "$data/rec-replay.jsonl" >&2
+# The bare loop measures the engine's overhead only while it draws what the engine draws: its check
+# counts every GL draw of both in one scene, so a drawing change the bare loop misses fails here.
+bare=bench/Skyrill.BareLoop/bin/Release/net10.0/Skyrill.BareLoop.dll
+[ -f "$bare" ] || dotnet build bench/Skyrill.BareLoop -c Release -warnaserror >/dev/null
+if ! LP_NUM_THREADS=1 timeout 180 dotnet "$bare" check >"$data/bare-check.log" 2>&1; then
+  echo "window-smoke: the bare loop no longer draws what the engine draws:" >&2
+  tail -40 "$data/bare-check.log" >&2
+  exit 1
+fi
+tail -1 "$data/bare-check.log" >&2
 if [ -n "${SKYRILL_SMOKE_KEEP:-}" ]; then
   cp "$render" "$SKYRILL_SMOKE_KEEP"
   cp "$level" "${SKYRILL_SMOKE_KEEP%.png}-level.png"
