@@ -126,44 +126,16 @@ internal sealed class SceneCapture
 }
 
 /// <summary>A trail's ribbon as the trail pass builds it, facing the eye: six vertices a segment.</summary>
-internal sealed class TrailRibbon
+internal sealed class TrailRibbon : IRibbonVertices
 {
     public TrailRibbon(TrailRenderer t, Vector3 eye)
     {
         Colour = t.Material?.Colour ?? Engine.Colour.White;
         Additive = t.Material?.Blend != Engine.BlendMode.Transparent;
-        var points = t.Points;
-        var count = points.Count + 1;
-        Vector3 At(int k) => k < points.Count ? points[k].Position : t.HeadPosition;
-        float Age(int k) => k < points.Count ? t.AgeFraction(points[k].Time) : 0f;
-        Vector3 prevLeft = default, prevRight = default;
-        Colour prevColour = default;
-        for (var k = 0; k < count; k++)
-        {
-            var p = At(k);
-            var tangent = k + 1 < count ? At(k + 1) - At(Math.Max(k - 1, 0)) : p - At(Math.Max(k - 1, 0));
-            if (tangent.LengthSquared() < 1e-10f) tangent = WorldAxes.Forward;
-            var side = Vector3.Cross(tangent, eye - p);
-            side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) : WorldAxes.Right;
-            var age = Age(k);
-            var width = t.StartWidth + (t.EndWidth - t.StartWidth) * age;
-            var colour = Engine.Colour.Lerp(t.StartColour, t.EndColour, age);
-            var left = p - side * (width * 0.5f);
-            var right = p + side * (width * 0.5f);
-            if (k > 0)
-            {
-                Vertices.Add((prevLeft, prevColour, 0f));
-                Vertices.Add((left, colour, 0f));
-                Vertices.Add((prevRight, prevColour, 1f));
-                Vertices.Add((prevRight, prevColour, 1f));
-                Vertices.Add((left, colour, 0f));
-                Vertices.Add((right, colour, 1f));
-            }
-            prevLeft = left;
-            prevRight = right;
-            prevColour = colour;
-        }
+        TrailPass.BuildRibbon(t, eye, this);
     }
+
+    void IRibbonVertices.Add(Vector3 position, Colour colour, float v) => Vertices.Add((position, colour, v));
 
     public Colour Colour { get; }
 

@@ -4,8 +4,14 @@ using Skyrill.Engine;
 
 namespace Skyrill.Desktop;
 
+/// <summary>Receives a trail ribbon's vertices, three a triangle.</summary>
+internal interface IRibbonVertices
+{
+    void Add(Vector3 position, Colour colour, float v);
+}
+
 /// <summary>Draws trails as ribbons facing the camera, narrowing and fading with the age of their points.</summary>
-internal sealed class TrailPass
+internal sealed class TrailPass : IRibbonVertices
 {
     private readonly GpuProgram _program;
 
@@ -28,7 +34,7 @@ internal sealed class TrailPass
                 : Raylib_cs.BlendMode.Additive);
             Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Begin(DrawMode.Triangles);
-            DrawRibbon(t, view.Position);
+            BuildRibbon(t, view.Position, this);
             Rlgl.End();
             Raylib.EndBlendMode();
             Raylib.EndShaderMode();
@@ -38,7 +44,11 @@ internal sealed class TrailPass
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void DrawRibbon(TrailRenderer t, Vector3 eye)
+    /// <summary>
+    /// The ribbon of <paramref name="t"/> facing <paramref name="eye"/>: six vertices a segment, handed to
+    /// <paramref name="into"/>.
+    /// </summary>
+    internal static void BuildRibbon(TrailRenderer t, Vector3 eye, IRibbonVertices into)
     {
         var points = t.Points;
         var count = points.Count + 1; // the head runs to the object's position
@@ -61,12 +71,12 @@ internal sealed class TrailPass
             var right = p + side * (width * 0.5f);
             if (k > 0)
             {
-                Vertex(prevLeft, prevColour, 0f);
-                Vertex(left, colour, 0f);
-                Vertex(prevRight, prevColour, 1f);
-                Vertex(prevRight, prevColour, 1f);
-                Vertex(left, colour, 0f);
-                Vertex(right, colour, 1f);
+                into.Add(prevLeft, prevColour, 0f);
+                into.Add(left, colour, 0f);
+                into.Add(prevRight, prevColour, 1f);
+                into.Add(prevRight, prevColour, 1f);
+                into.Add(left, colour, 0f);
+                into.Add(right, colour, 1f);
             }
             prevLeft = left;
             prevRight = right;
@@ -74,7 +84,7 @@ internal sealed class TrailPass
         }
     }
 
-    private static void Vertex(Vector3 p, Colour c, float v)
+    void IRibbonVertices.Add(Vector3 p, Colour c, float v)
     {
         Rlgl.Color4f(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1), Math.Clamp(c.A, 0, 1));
         Rlgl.TexCoord2f(0.5f, v);
